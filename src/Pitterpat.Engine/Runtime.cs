@@ -74,6 +74,8 @@ public sealed class Runtime
     public EngineTimeProvider TimeProvider { get; }
     public MainThreadContext Context { get; }
     public EnginePreferences Preferences { get; internal set; }
+    /// <summary>Set by the UI system: what takes the pointer at a point.</summary>
+    public UI.IPointerHitTester? HitTester { get; set; }
     public bool IsQuitting { get; private set; }
     public bool QuitRequested { get; private set; }
     /// <summary>False while the window has no focus: game time stands still.</summary>
