@@ -25,7 +25,7 @@ public static class AtomicFile
     public static bool WriteText(string path, string text) => Write(path, Utf8.GetBytes(text));
 
     /// <summary>
-    /// Replaces the file's content. False when the content could not be written (a full disk, a
+    /// Replaces the file's content, making its folder if needed. False when the content could not be written (a full disk, a
     /// read-only folder, a folder that is not one); the file then keeps its old content.
     /// </summary>
     public static bool Write(string path, ReadOnlySpan<byte> content)
@@ -33,6 +33,7 @@ public static class AtomicFile
         string temp = TempPath(path);
         try
         {
+            if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } folder) Directory.CreateDirectory(folder);
             // FileMode.Create also clears a temporary file left by a crash during an earlier save.
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
             {
