@@ -66,6 +66,8 @@ public static class AtomicFile
     /// </summary>
     public static AtomicReadResult<T> Read<T>(string path, Func<byte[], T?> parse) where T : class
     {
+        // A temporary file can only be left by a save that a crash cut short: it never replaced anything.
+        TryDelete(TempPath(path));
         List<string>? setAside = null;
         var value = TryLoad(path, parse, ref setAside);
         if (value is not null) return new(value, false, (IReadOnlyList<string>?)setAside ?? []);

@@ -44,7 +44,10 @@ public sealed class PreferenceFile
     public static PreferenceFile Load(string path)
     {
         var read = AtomicFile.Read(path, Parse);
-        return new PreferenceFile(path, read.Value ?? new OrderedDictionary<string, Value>(StringComparer.Ordinal));
+        var file = new PreferenceFile(path, read.Value ?? new OrderedDictionary<string, Value>(StringComparer.Ordinal));
+        // Values taken from the previous copy are written back as the file at the first save.
+        file.IsDirty = read.FromBackup;
+        return file;
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);

@@ -82,17 +82,19 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void With_only_the_previous_copy_left_it_loads()
+    public void With_only_the_previous_copy_left_it_loads_and_a_cut_short_temporary_file_goes()
     {
         // A save cut off between the two renames of a replace leaves the previous copy alone.
         var path = folder.File("save.json");
         File.WriteAllText(AtomicFile.BackupPath(path), """{"v":1}""");
+        File.WriteAllText(AtomicFile.TempPath(path), "{");
 
         var read = AtomicFile.Read(path, ParseJson);
 
         Assert.Equal("""{"v":1}""", read.Value);
         Assert.True(read.FromBackup);
         Assert.Empty(read.SetAside);
+        Assert.Equal(["save.json.bak"], folder.Names()); // the cut-short temporary file is gone
     }
 
     // Permissions do not stop root, which runs the tests, so each case makes the write fail in a way

@@ -124,6 +124,9 @@ public sealed class PreferenceFileTests : IDisposable
 
         Assert.Equal(4, loaded.GetInt("stage", 0));
         Assert.True(File.Exists(PrefsPath + ".damaged"));
+        loaded.Save();
+        Assert.Equal(4, PreferenceFile.Load(PrefsPath).GetInt("stage", 0));
+        Assert.Equal(1, loaded.WriteCount);
     }
 
     [Fact]
