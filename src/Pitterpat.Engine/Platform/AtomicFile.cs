@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Pitterpat.Engine.Diagnostics;
 
@@ -15,7 +16,7 @@ public readonly record struct AtomicReadResult<T>(T? Value, bool FromBackup, IRe
 /// previous content stays beside it as <c>name.bak</c>. A read that finds the file damaged moves it
 /// aside (it is never overwritten or deleted) and falls back to the previous copy.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
@@ -50,6 +51,7 @@ public static class AtomicFile
             {
                 File.Move(temp, path, overwrite: false);
             }
+            SyncFolder(path);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -136,6 +138,32 @@ public static class AtomicFile
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// On Linux a rename reaches the disk with its folder, so the folder is flushed too; without it a
+    /// power cut could bring back the old name. Best effort: the save itself has already succeeded.
+    /// </summary>
+    static void SyncFolder(string path)
+    {
+        if (!OperatingSystem.IsLinux() || Path.GetDirectoryName(Path.GetFullPath(path)) is not { } folder) return;
+        const int ReadOnlyCloseOnExec = 0x80000; // O_RDONLY | O_CLOEXEC
+        int fd = Posix.Open(folder, ReadOnlyCloseOnExec);
+        if (fd < 0) return;
+        Posix.Fsync(fd);
+        Posix.Close(fd);
+    }
+
+    static partial class Posix
+    {
+        [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+        internal static partial int Open(string path, int flags);
+
+        [LibraryImport("libc", EntryPoint = "fsync")]
+        internal static partial int Fsync(int fd);
+
+        [LibraryImport("libc", EntryPoint = "close")]
+        internal static partial int Close(int fd);
     }
 
     static void TryDelete(string path)
