@@ -66,6 +66,15 @@ public sealed class ObjectRegistry
         else Activate(c);
     }
 
+    /// <summary>As <see cref="Attach"/>, but the creation step runs at once even inside a defer scope.</summary>
+    internal void AttachNow(GameObject obj, Component c)
+    {
+        c.GameObject = obj;
+        c.Traits = ComponentTraits.For(c.GetType());
+        obj.components.Add(c);
+        if (obj.ActiveInHierarchy) Activate(c);
+    }
+
     void Activate(Component c)
     {
         if (!c.Created)
