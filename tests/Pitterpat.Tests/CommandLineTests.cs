@@ -79,6 +79,24 @@ public sealed class CommandLineTests
         }
     }
 
+    [Fact]
+    public void WithNoDisplayTheWindowSaysSoInOneLine()
+    {
+        using var dir = new TempFolder();
+        var (code, _, stderr) = RunProgram(["--data-dir", dir.Path]);
+        Assert.NotEqual(0, code);
+        Assert.Contains("no display", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void AHeadlessRunNeedsNoDisplayAndEndsWhenTheGameQuits()
+    {
+        using var dir = new TempFolder();
+        var (code, _, stderr) = RunProgram(["--data-dir", dir.Path, "--autotest", "Easy", "--headless"]);
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+    }
+
     internal static (int Code, string Stdout, string Stderr) RunProgram(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
