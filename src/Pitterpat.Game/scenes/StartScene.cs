@@ -48,12 +48,17 @@ public sealed class StartButton : Component
     /// <summary>Presses on the button itself.</summary>
     public int Presses { get; private set; }
 
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     protected internal override void OnFrame()
     {
-        var events = Runtime.Current.Input.PointerEvents;
+        var input = Runtime.Current.Input;
+        if (Log.Enabled) LogKeysAndText(input);
+        var events = input.PointerEvents;
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
+            if (e.Kind == PointerEventKind.Wheel && Log.Enabled) Log.Info($"wheel {e.Wheel:0.#}");
             if (e.Kind != PointerEventKind.Down) continue;
             PointerPresses++;
             bool onButton = Face.Rect.Contains(e.Position.X, e.Position.Y);
@@ -64,5 +69,13 @@ public sealed class StartButton : Component
             }
             if (Log.Enabled) Log.Info($"pointer press {PointerPresses} at {e.Position.X:0},{e.Position.Y:0}{(onButton ? " on StartButton" : "")}");
         }
+    }
+
+    // With --log the first screen echoes what it receives, so that a check from outside can see input arrive.
+    static void LogKeysAndText(InputState input)
+    {
+        foreach (var key in AllKeys)
+            if (key != Key.None && input.KeyDown(key)) Log.Info($"key {key}");
+        if (input.Text.Length > 0) Log.Info($"text {input.Text}");
     }
 }
