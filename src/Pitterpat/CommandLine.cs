@@ -21,7 +21,7 @@ public static class CommandLine
           --seed N         the seed of all chance (a whole number, 0 or more)
           --dev            the debug keys, collider views, sound test and stage jump; without it they are inert
           --autotest MODE [--from N] [--to N] [--headless]
-                           play every stage of MODE unattended, from stage N to stage N, optionally with no window
+                           play every stage of MODE unattended, between the --from and --to stages, optionally with no window
           --help           show this text
         """;
 
