@@ -50,7 +50,7 @@ public readonly record struct ScoreNote(double Beat, double Length, int Midi, fl
 /// A piece parsed from its text: tempo, patches and the notes of its sections in play order.
 /// </summary>
 /// <remarks>
-/// The text, one statement a line, "#" to the end of a line is a comment:
+/// The text, one statement a line; "#" after a space runs a comment to the end of the line:
 /// <code>
 /// tempo 84                      beats (quarter notes) per minute
 /// meter 4                       beats per bar
@@ -101,8 +101,7 @@ public sealed class Score
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n];
-            int hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
+            line = StripComment(line);
             line = line.Trim();
             if (line.Length == 0) continue;
             try
@@ -157,6 +156,14 @@ public sealed class Score
         }
         score.LengthBeats = offset;
         return score;
+    }
+
+    /// <summary>A comment starts with "#" at the start of a line or after a space; "c#4" is a note.</summary>
+    static string StripComment(string line)
+    {
+        for (int i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return line[..i];
+        return line;
     }
 
     static Section AddDefault(List<Section> sections)
