@@ -10,6 +10,7 @@ public static class Synthesizer
     const int Rate = AudioMixer.SampleRate;
     const float MinAttack = 0.002f, MinRelease = 0.006f;
     const double MaxTail = 8.0;
+    const int Parts = 4;
 
     public static AudioPcm Render(Score score)
     {
@@ -30,10 +31,23 @@ public static class Synthesizer
         int body = score.Loop ? loopFrames : (int)Math.Ceiling(lastEnd * Rate);
         int total = Math.Max(body, (int)Math.Ceiling(lastEnd * Rate)) + (int)Math.Ceiling(tail * Rate) + 1;
 
-        var left = new float[total];
-        var right = new float[total];
-        var send = echo ? new float[total] : null;
-        for (int k = 0; k < score.Notes.Count; k++) RenderNote(score.Notes[k], k, spb, left, right, send);
+        // Long pieces render in a fixed number of parts, each its own notes into its own buffers, summed
+        // in order: the result is the same on any machine, however the parts are scheduled.
+        int parts = score.Notes.Count >= 64 ? Parts : 1;
+        var buffers = new (float[] L, float[] R, float[]? Send)[parts];
+        Parallel.For(0, parts, part =>
+        {
+            var b = (new float[total], new float[total], echo ? new float[total] : null);
+            for (int k = part; k < score.Notes.Count; k += parts) RenderNote(score.Notes[k], k, spb, b.Item1, b.Item2, b.Item3);
+            buffers[part] = b;
+        });
+        var (left, right, send) = buffers[0];
+        for (int part = 1; part < parts; part++)
+        {
+            Add(left, buffers[part].L);
+            Add(right, buffers[part].R);
+            if (send is not null) Add(send, buffers[part].Send!);
+        }
         if (send is not null) Echo(send, left, right, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
 
         int length;
@@ -145,6 +159,11 @@ public static class Synthesizer
             right[at] += y * panR;
             if (send is not null) send[at] += y * p.Echo;
         }
+    }
+
+    static void Add(float[] into, float[] from)
+    {
+        for (int i = 0; i < into.Length; i++) into[i] += from[i];
     }
 
     static double Envelope(double t, double attack, double decay, double sustain)

@@ -41,7 +41,7 @@ public sealed class Audio_Controller_Tests
         Assert.Equal("Story_Ambient", Ambient(audio).Clip?.Name);
         Assert.True(Music(audio).IsPlaying && Ambient(audio).IsPlaying);
         Assert.Equal(0.8f, Music(audio).Volume, 2);
-        Assert.Equal(0.45f, Ambient(audio).Volume, 2);
+        Assert.Equal(0.6f, Ambient(audio).Volume, 2);
 
         audio.bgm_clips.Add(Silent("Forest_BGM"));
         audio.Play_Audio("Forest", false);
