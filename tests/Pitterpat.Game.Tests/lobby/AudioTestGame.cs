@@ -49,5 +49,7 @@ sealed class AudioTestGame
             rt.Frame(1 / 60.0);
             rt.EndFrame();
         }
+        Xunit.Assert.Equal(0, Pitterpat.Engine.Diagnostics.Log.ExceptionCount);
+        Xunit.Assert.Equal(0, Pitterpat.Engine.Diagnostics.Log.MissingResourceCount);
     }
 }
