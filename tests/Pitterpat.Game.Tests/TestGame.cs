@@ -5,7 +5,6 @@ using Pitterpat.Engine.Platform;
 using Pitterpat.Engine.Resources;
 
 // Every test boots the one current game of the process, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Pitterpat.Game.Tests;
 
