@@ -10,6 +10,8 @@ public static class GameStarter
 {
     public static Runtime Boot(GameOptions options, IPlatform platform, ulong seed, string? assetsRoot = null)
     {
+        // The logger is off in a player's build; --log switches it on again.
+        Game.Utilities.ReleaseLogDisabler.DisableLogsInRelease();
         Engine.Diagnostics.Log.Enabled = options.Log;
         var rt = Runtime.Boot(new RuntimeOptions
         {
