@@ -29,7 +29,8 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            Runtime.Current.Objects.RefreshComponent(this);
+            // Set up before it is attached (in AddComponent's setup): attaching reads the switch.
+            if (GameObject is not null) Runtime.Current.Objects.RefreshComponent(this);
         }
     }
 
