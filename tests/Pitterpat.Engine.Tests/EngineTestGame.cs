@@ -82,6 +82,7 @@ public sealed class EngineTestGame : IDisposable
     public void Dispose()
     {
         Runtime.Shutdown();
+        SynchronizationContext.SetSynchronizationContext(null);
         try { Directory.Delete(root, true); }
         catch (IOException) { }
     }

@@ -45,7 +45,7 @@ public sealed class BodyTests
     public void An_unsimulated_or_disabled_body_neither_moves_nor_meets()
     {
         using var game = new EngineTestGame();
-        var ground = game.Create("Ground", o => { o.Tag = "Ground"; o.AddComponent<BoxTrigger>(b => b.Size = new Vector2(10, 1)); });
+        game.Create("Ground", o => { o.Tag = "Ground"; o.AddComponent<BoxTrigger>(b => b.Size = new Vector2(10, 1)); });
         var off = game.Create("Off", o => { o.AddComponent<Body>(b => b.Simulated = false); o.AddComponent<BoxTrigger>(); o.AddComponent<ContactProbe>(); });
         var disabled = game.Create("Disabled", o => { o.AddComponent<Body>(b => b.Enabled = false); });
         game.Run(0.5);
@@ -55,7 +55,6 @@ public sealed class BodyTests
         off.GetComponent<Body>()!.Simulated = true;
         game.Step(2);
         Assert.Equal(["enter Ground"], off.GetComponent<ContactProbe>()!.Heard);
-        _ = ground;
     }
 
     [Fact]

@@ -85,10 +85,10 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void A_fast_body_does_not_pass_through_a_player_that_walks_towards_it()
+    public void A_fast_body_does_not_pass_through_a_thin_player()
     {
         using var game = new EngineTestGame();
-        var player = game.Create("Player", o =>
+        game.Create("Player", o =>
         {
             o.Tag = "Player";
             o.Transform.Position = new Vector2(0, -2.2f);
@@ -97,7 +97,6 @@ public sealed class ContactTests
         var drop = Drop(game, new Vector2(0, -2.2f + 0.31f), 30, circle: true);
         game.Step(3);
         Assert.Contains("enter Player", drop.GetComponent<ContactProbe>()!.Heard);
-        _ = player;
     }
 
     [Fact]
@@ -179,11 +178,10 @@ public sealed class ContactTests
         using var game = new EngineTestGame();
         var player = game.Create("Player", o => { o.Tag = "Player"; o.AddComponent<BoxTrigger>(); o.AddComponent<ContactProbe>(); });
         var magnet = game.Create("Magnet", o => { o.Tag = "MagnetArea"; o.AddComponent<CircleTrigger>(c => c.Radius = 2); o.AddComponent<ContactProbe>(); }, player);
-        var coin = game.Create("Coin", o => { o.Tag = "Gold"; o.Transform.Position = new Vector2(1.5f, 0); o.AddComponent<CircleTrigger>(c => c.Radius = 0.2f); }, null);
+        game.Create("Coin", o => { o.Tag = "Gold"; o.Transform.Position = new Vector2(1.5f, 0); o.AddComponent<CircleTrigger>(c => c.Radius = 0.2f); }, null);
         game.Step(3);
         Assert.Empty(player.GetComponent<ContactProbe>()!.Heard);
         Assert.Equal(["enter Gold"], magnet.GetComponent<ContactProbe>()!.Heard);
-        _ = coin;
     }
 
     [Fact]
