@@ -84,19 +84,44 @@ public sealed class ContactTests
         Assert.Equal(["enter Ground", "exit Ground"], drop.GetComponent<ContactProbe>()!.Heard);
     }
 
-    [Fact]
-    public void A_fast_body_does_not_pass_through_a_thin_player()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_fast_body_does_not_pass_through_a_thin_player_walking_under_it(bool roundPlayer)
     {
         using var game = new EngineTestGame();
         game.Create("Player", o =>
         {
             o.Tag = "Player";
-            o.Transform.Position = new Vector2(0, -2.2f);
-            o.AddComponent<BoxTrigger>(b => b.Size = new Vector2(0.4f, 0.05f));
+            o.Transform.Position = new Vector2(-0.1f, -2.2f);
+            o.AddComponent<Body>(b => { b.IsKinematic = true; b.Velocity = new Vector2(5, 0); });
+            if (roundPlayer) o.AddComponent<CircleTrigger>(c => c.Radius = 0.05f);
+            else o.AddComponent<BoxTrigger>(b => b.Size = new Vector2(0.1f, 0.05f));
         });
         var drop = Drop(game, new Vector2(0, -2.2f + 0.31f), 30, circle: true);
         game.Step(3);
         Assert.Contains("enter Player", drop.GetComponent<ContactProbe>()!.Heard);
+    }
+
+    [Theory]
+    [InlineData(0.12f, false)]
+    [InlineData(0.08f, true)]
+    public void A_circle_swept_past_a_box_corner_meets_it_only_when_it_comes_within_its_radius(float closestDistance, bool meets)
+    {
+        using var game = new EngineTestGame();
+        game.Create("Box", o => { o.Tag = "Box"; o.AddComponent<BoxTrigger>(); });
+        // One step carries the circle diagonally past the corner (0.5, 0.5); its closest approach is mid-step.
+        // At 0.12 the path still crosses the box grown by the radius on each side, yet misses the corner's round.
+        var closest = new Vector2(0.5f) + new Vector2(closestDistance / MathF.Sqrt(2));
+        var ball = game.Create("Ball", o =>
+        {
+            o.Transform.Position = closest + new Vector2(-0.2f, 0.2f);
+            o.AddComponent<Body>(b => { b.IsKinematic = true; b.Velocity = new Vector2(20, -20); });
+            o.AddComponent<CircleTrigger>(c => c.Radius = 0.1f);
+            o.AddComponent<ContactProbe>();
+        });
+        game.Step(4);
+        Assert.Equal(meets ? ["enter Box", "exit Box"] : [], ball.GetComponent<ContactProbe>()!.Heard);
     }
 
     [Fact]
