@@ -19,8 +19,8 @@ namespace Pitterpat.Engine.Physics;
 /// <para>
 /// A collider that is switched off, deactivated or destroyed leaves the world at once; its contacts
 /// end at the next step, and the exit goes to whichever side is still active and enabled then.
-/// An enter is not delivered when either collider left the world during the same step's earlier
-/// callbacks, and such a pair then never reports an exit.
+/// A step's exits come before its enters. An enter is not delivered once either collider has left
+/// the world during the step's earlier callbacks; an exit goes only to a side that heard the enter.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld
@@ -132,7 +132,8 @@ public sealed class PhysicsWorld
                 if (Excluded(ca, cb, carriers[a.Index], carriers[b.Index])) continue;
                 if (!Shape.Touch(shapes[a.Index], shapes[b.Index], moves[a.Index] - moves[b.Index])) continue;
                 var key = PairKey.Of(ca, cb);
-                current[key] = ca.Id < cb.Id ? new Pair(ca, cb) : new Pair(cb, ca);
+                if (!previous.TryGetValue(key, out var pair)) pair = ca.Id < cb.Id ? new Pair(ca, cb) : new Pair(cb, ca);
+                current[key] = pair;
             }
         }
         for (int i = 0; i < n; i++) carriers[i] = null;
@@ -162,31 +163,32 @@ public sealed class PhysicsWorld
 
         for (int i = 0; i < events.Count; i++)
         {
-            var e = events[i];
-            if (e.Enter)
+            var (key, pair, enter) = events[i];
+            if (!enter)
             {
-                if (!e.Pair.A.InWorld || !e.Pair.B.InWorld)
-                {
-                    current.Remove(e.Key);
-                    continue;
-                }
-                Notify(e.Pair.A, e.Pair.B, true);
-                // The first side may have switched either collider off: then the second side never hears of it.
-                if (!e.Pair.A.InWorld || !e.Pair.B.InWorld)
-                {
-                    current.Remove(e.Key);
-                    continue;
-                }
-                Notify(e.Pair.B, e.Pair.A, true);
+                if (pair.ToldA) Notify(pair.A, pair.B, false);
+                if (pair.ToldB) Notify(pair.B, pair.A, false);
+                continue;
             }
-            else
+            // A side that switched either collider off keeps the rest of the step from hearing of the pair;
+            // the exit later goes only to the sides that heard the enter.
+            if (Live(pair))
             {
-                Notify(e.Pair.A, e.Pair.B, false);
-                Notify(e.Pair.B, e.Pair.A, false);
+                pair = pair with { ToldA = true };
+                Notify(pair.A, pair.B, true);
             }
+            if (Live(pair))
+            {
+                pair = pair with { ToldB = true };
+                Notify(pair.B, pair.A, true);
+            }
+            if (pair.ToldA) current[key] = pair;
+            else current.Remove(key);
         }
         events.Clear();
     }
+
+    static bool Live(in Pair p) => p.A.InWorld && p.B.InWorld;
 
     /// <summary>Tells the components of <paramref name="self"/>'s object about <paramref name="other"/>.</summary>
     static void Notify(Collider self, Collider other, bool enter)
@@ -220,7 +222,7 @@ public sealed class PhysicsWorld
         return c != 0 ? c : x.Id.CompareTo(y.Id);
     };
 
-    readonly record struct Pair(Collider A, Collider B);
+    readonly record struct Pair(Collider A, Collider B, bool ToldA = false, bool ToldB = false);
 
     readonly record struct ContactEvent(PairKey Key, Pair Pair, bool Enter);
 

@@ -183,18 +183,32 @@ public sealed class ContactTests
         Assert.Equal(["enter Player", "exit Player", "enter Player"], drop.GetComponent<ContactProbe>()!.Heard);
     }
 
-    [Fact]
-    public void A_collider_switched_off_by_an_enter_gets_no_later_enters_of_that_step()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_switched_off_by_an_enter_hears_no_more_enters_and_every_exit_matches_an_enter(bool dropFirst)
     {
         using var game = new EngineTestGame();
-        game.Create("Player", o => { o.Tag = "Player"; o.Transform.Position = new Vector2(0, -2.5f); o.AddComponent<BoxTrigger>(); });
-        Ground(game, 0.5f);
-        var drop = Drop(game, new Vector2(0, -2.6f), 0);
+        var drop = dropFirst ? Drop(game, new Vector2(0, -2.6f), 0) : null;
+        var player = game.Create("Player", o =>
+        {
+            o.Tag = "Player";
+            o.Transform.Position = new Vector2(0, -2.5f);
+            o.AddComponent<BoxTrigger>();
+            o.AddComponent<ContactProbe>();
+        });
+        var ground = Ground(game, 0.5f);
+        drop ??= Drop(game, new Vector2(0, -2.6f), 0);
         var probe = drop.GetComponent<ContactProbe>()!;
         probe.OnEnter = _ => drop.GetComponent<BoxTrigger>()!.Enabled = false;
         game.Step(5);
         Assert.Single(probe.Heard, h => h.StartsWith("enter", StringComparison.Ordinal));
-        Assert.Single(probe.Heard, h => h.StartsWith("exit", StringComparison.Ordinal));
+        Assert.Equal(1, game.Runtime.Physics.ContactCount); // the player stands on the ground
+        foreach (var heard in new[] { probe.Heard, player.GetComponent<ContactProbe>()!.Heard, ground.GetComponent<ContactProbe>()!.Heard })
+        {
+            var withDrop = heard.Where(h => h.EndsWith("Drop", StringComparison.Ordinal) || heard == probe.Heard).ToList();
+            Assert.Equal(withDrop.Count(h => h.StartsWith("enter", StringComparison.Ordinal)), withDrop.Count(h => h.StartsWith("exit", StringComparison.Ordinal)));
+        }
     }
 
     [Fact]
