@@ -1,4 +1,5 @@
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.Timing;
 using Xunit;
 
 namespace Pitterpat.Engine.Tests;
@@ -6,7 +7,13 @@ namespace Pitterpat.Engine.Tests;
 public sealed class StepCounter : Component
 {
     public int Steps;
-    protected internal override void OnPhysicsStep() => Steps++;
+    public double StepTime, FrameTime;
+    protected internal override void OnPhysicsStep()
+    {
+        Steps++;
+        StepTime += Time.Delta;
+    }
+    protected internal override void OnFrame() => FrameTime += Time.Delta;
 }
 
 public sealed class RuntimeTests
@@ -29,5 +36,20 @@ public sealed class RuntimeTests
         Assert.Equal(steps, counter.Steps);
         Assert.Equal(steps * 0.02, game.Runtime.Clock.FixedElapsed, 5);
         Assert.Equal(focus ? Math.Min(dt, 0.25) : 0, game.Runtime.Clock.UnscaledElapsed, 5);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    public void Deltas_add_up_to_the_game_time_in_frames_and_in_physics_steps(float timeScale)
+    {
+        using var game = new EngineTestGame();
+        var counter = new GameObject("c").AddComponent<StepCounter>();
+        game.Runtime.Clock.TimeScale = timeScale;
+        game.Step(120);
+        Assert.Equal(2.0 * timeScale, game.Runtime.Clock.Elapsed, 3);
+        Assert.Equal(game.Runtime.Clock.Elapsed, counter.FrameTime, 3);
+        Assert.Equal(game.Runtime.Clock.FixedElapsed, counter.StepTime, 3);
     }
 }
