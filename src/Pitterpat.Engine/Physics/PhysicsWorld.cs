@@ -109,7 +109,7 @@ public sealed class PhysicsWorld
             var body = c.AttachedBody;
             if (body is { Simulated: false }) continue;
             var shape = Shape.Of(c);
-            var move = body?.StepMove ?? Vector2.Zero;
+            var move = StepMoveOf(c);
             var from = shape.Center - move;
             var min = Vector2.Min(from, shape.Center) - shape.Extents;
             var max = Vector2.Max(from, shape.Center) + shape.Extents;
@@ -137,6 +137,19 @@ public sealed class PhysicsWorld
             }
         }
         for (int i = 0; i < n; i++) carriers[i] = null;
+    }
+
+    /// <summary>How far the step's bodies carried the collider: its own body's motion and that of every body above it.</summary>
+    static Vector2 StepMoveOf(Collider c)
+    {
+        var move = Vector2.Zero;
+        for (var o = c.GameObject; o is not null; o = o.Parent)
+        {
+            var list = o.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Body { WorldIndex: >= 0 } b) move += b.StepMove;
+        }
+        return move;
     }
 
     static bool Excluded(Collider a, Collider b, Body? ba, Body? bb)

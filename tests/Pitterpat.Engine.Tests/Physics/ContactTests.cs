@@ -125,6 +125,23 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_collider_carried_by_a_fast_parent_body_is_swept_too()
+    {
+        using var game = new EngineTestGame();
+        Ground(game);
+        var parent = Drop(game, new Vector2(3f, -2.75f + 0.29f), 30);
+        var child = game.Create("Marker", o =>
+        {
+            o.Transform.LocalPosition = new Vector2(-3f, 0);
+            o.AddComponent<Body>(b => b.IsKinematic = true); // a body of its own, standing still on the carrier
+            o.AddComponent<CircleTrigger>(c => c.Radius = 0.05f);
+            o.AddComponent<ContactProbe>();
+        }, parent);
+        game.Step(10);
+        Assert.Equal(["enter Ground", "exit Ground"], child.GetComponent<ContactProbe>()!.Heard);
+    }
+
+    [Fact]
     public void A_body_moved_by_code_is_not_swept_through_what_it_jumps_over()
     {
         using var game = new EngineTestGame();
