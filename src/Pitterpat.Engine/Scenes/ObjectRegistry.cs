@@ -89,9 +89,14 @@ public sealed class ObjectRegistry
     void Enable(Component c)
     {
         c.EnabledCalled = true;
-        if (c.Traits.Frame) frame.Add(c);
-        if (c.Traits.PhysicsStep) physics.Add(c);
-        if (c.Traits.LateFrame) late.Add(c);
+        // Shown again before the lists were compacted, it is still listed: list it once.
+        if (!c.Listed)
+        {
+            c.Listed = true;
+            if (c.Traits.Frame) frame.Add(c);
+            if (c.Traits.PhysicsStep) physics.Add(c);
+            if (c.Traits.LateFrame) late.Add(c);
+        }
         if (!c.Started) pendingStart.Add(c);
         if (c is Physics.Collider col) Runtime.Current.Physics.Add(col);
         if (c is Graphics.IRenderable r) Runtime.Current.Renderer.Add(r);
@@ -192,10 +197,17 @@ public sealed class ObjectRegistry
 
     void Compact()
     {
-        frame.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
-        physics.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
-        late.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
+        frame.RemoveAll(static c => Unlisted(c));
+        physics.RemoveAll(static c => Unlisted(c));
+        late.RemoveAll(static c => Unlisted(c));
         listsDirty = false;
+    }
+
+    static bool Unlisted(Component c)
+    {
+        if (c.EnabledCalled && !c.IsDestroyed) return false;
+        c.Listed = false;
+        return true;
     }
 
     internal void FlushDestroyed()
