@@ -5,7 +5,6 @@ using Pitterpat.Engine.Scenes;
 using Xunit;
 
 // One game runs per process at a time: its runtime and the main-thread context are shared.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Pitterpat.Engine.Tests;
 
