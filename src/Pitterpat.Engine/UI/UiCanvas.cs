@@ -78,6 +78,9 @@ public sealed class UiCanvas : Component, IRenderable
 
     protected internal override void OnFrame() => UiSystem.Current.Dispatch();
 
+    // Behaviours read rectangles during the frame, so the tree is laid out once the frame's updates are done.
+    protected internal override void OnLateFrame() => Layout();
+
     /// <summary>Places every element of the tree from the current settings.</summary>
     public void Layout()
     {

@@ -89,12 +89,14 @@ public sealed class UiScrollView : Component, IDragHandler, IScrollHandler, IRay
 
     protected internal override void OnCreated()
     {
-        if (Content is not null)
-        {
-            Content.AnchorMin = Content.AnchorMax = Vector2.Zero;
-            if (!Horizontal) { Content.AnchorMax = new Vector2(1, 0); }
-            Content.Pivot = Vector2.Zero;
-        }
+        // The content hangs from the viewport's top-left corner; a vertical list spans its width.
+        if (Content is null) return;
+        var size = Content.LayoutFrame >= 0 ? Content.Size : Content.SizeDelta;
+        Content.AnchorMin = Vector2.Zero;
+        Content.AnchorMax = Horizontal ? Vector2.Zero : new Vector2(1, 0);
+        Content.Pivot = Vector2.Zero;
+        Content.AnchoredPosition = Vector2.Zero;
+        Content.SizeDelta = new Vector2(Horizontal ? size.X : 0, size.Y);
     }
 
     public void OnBeginDrag(ref UiPointer e)
