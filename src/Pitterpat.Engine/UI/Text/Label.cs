@@ -91,7 +91,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     /// <summary>The size that the text was laid out at, after shrinking.</summary>
     public float UsedFontSize => usedSize;
     public IReadOnlyList<LaidLine> Lines => lines;
-    public IReadOnlyList<LaidGlyph> Glyphs => glyphs;
+    public IReadOnlyList<LaidGlyph> Glyphs { get { Parse(); return glyphs; } }
     bool DrawsOutline => outline ?? font?.Outline ?? false;
 
     /// <summary>Makes text safe to put inside markup: nothing in it can act as a tag.</summary>
