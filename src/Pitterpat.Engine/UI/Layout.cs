@@ -81,7 +81,7 @@ public static class UiLayout
         }
         else
         {
-            foreach (var c in obj.Components)
+            foreach (var c in obj.components)
                 if (c is IPreferredSize p && c.IsActiveAndEnabled)
                 {
                     size = p.PreferredSize(float.IsFinite(width) ? width : size.X);

@@ -125,7 +125,7 @@ public sealed class UiCanvas : Component, IRenderable
 
     internal static IUiLayoutGroup? FindLayoutGroup(GameObject obj)
     {
-        foreach (var c in obj.Components)
+        foreach (var c in obj.components)
             if (c is IUiLayoutGroup g && c.IsActiveAndEnabled) return g;
         return null;
     }
@@ -162,7 +162,7 @@ public sealed class UiCanvas : Component, IRenderable
         var own = obj.GetComponent<UiRect>();
         if (own is not null && !ReferenceEquals(own, Root)) canvas.SetMatrix(canvas.TotalMatrix.PreConcat(own.LocalMatrix()));
         UiMask? mask = null;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.components)
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c is UiGroup g) draw.Alpha *= g.Alpha;
@@ -170,7 +170,7 @@ public sealed class UiCanvas : Component, IRenderable
         }
         if (draw.Alpha > 0.001f)
         {
-            foreach (var c in obj.Components)
+            foreach (var c in obj.components)
             {
                 if (c is IUiGraphic graphic && c.IsActiveAndEnabled)
                 {
@@ -203,7 +203,7 @@ public sealed class UiCanvas : Component, IRenderable
         if (!obj.ActiveInHierarchy) return null;
         var rect = obj.GetComponent<UiRect>();
         bool target = false;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.components)
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c is UiGroup { BlocksRaycasts: false }) return null;

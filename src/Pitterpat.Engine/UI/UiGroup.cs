@@ -22,6 +22,7 @@ public sealed class UiGroup : Component
 /// <summary>Clips the children of its element to its rectangle, with rounded corners if wanted; also clips hits.</summary>
 public sealed class UiMask : Component
 {
+    readonly SKRoundRect shape = new();
     public float CornerRadius;
 
     internal void Clip(SKCanvas canvas, UiRect rect)
@@ -29,10 +30,12 @@ public sealed class UiMask : Component
         if (CornerRadius <= 0) canvas.ClipRect(rect.Rect, SKClipOperation.Intersect, true);
         else
         {
-            using var rr = new SKRoundRect(rect.Rect, CornerRadius);
-            canvas.ClipRoundRect(rr, SKClipOperation.Intersect, true);
+            shape.SetRect(rect.Rect, CornerRadius, CornerRadius);
+            canvas.ClipRoundRect(shape, SKClipOperation.Intersect, true);
         }
     }
+
+    protected internal override void OnDestroyed() => shape.Dispose();
 }
 
 /// <summary>Takes the pointer over its rectangle and does nothing with it: the dimmed background of a popup.</summary>

@@ -16,6 +16,8 @@ public sealed class UiImage : Component, IUiGraphic, IRaycastTarget
     static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
     readonly SKPaint paint = new() { IsAntialias = true };
     SKColor tintOfFilter = SKColors.White;
+    SKColorFilter? filter;
+    bool filterOnPaint;
     string? artPath;
     Art? art;
 
@@ -92,18 +94,20 @@ public sealed class UiImage : Component, IUiGraphic, IRaycastTarget
             float w = art.Width * s, h = art.Height * s;
             dest = SKRect.Create(r.MidX - w / 2, r.MidY - h / 2, w, h);
         }
-        ApplyTint(paint, color, ref tintOfFilter);
+        if (!filterOnPaint) { paint.ColorFilter = filter; filterOnPaint = true; }
+        ApplyTint(paint, color, ref tintOfFilter, ref filter);
         art!.Draw(canvas, dest, paint);
     }
 
     /// <summary>Tints art by a colour: white keeps the art as drawn, alpha fades it.</summary>
-    internal static void ApplyTint(SKPaint paint, SKColor color, ref SKColor cached)
+    internal static void ApplyTint(SKPaint paint, SKColor color, ref SKColor cached, ref SKColorFilter? filter)
     {
         var rgb = color.WithAlpha(255);
-        if (rgb != cached || (paint.ColorFilter is null && rgb != SKColors.White))
+        if (rgb != cached)
         {
-            paint.ColorFilter?.Dispose();
-            paint.ColorFilter = rgb == SKColors.White ? null : SKColorFilter.CreateBlendMode(rgb, SKBlendMode.Modulate);
+            filter?.Dispose();
+            filter = rgb == SKColors.White ? null : SKColorFilter.CreateBlendMode(rgb, SKBlendMode.Modulate);
+            paint.ColorFilter = filter;
             cached = rgb;
         }
         paint.Color = SKColors.White.WithAlpha(color.Alpha);
@@ -111,8 +115,7 @@ public sealed class UiImage : Component, IUiGraphic, IRaycastTarget
 
     void DrawShape(SKCanvas canvas, SKRect r, SKColor color, float alpha)
     {
-        paint.ColorFilter = null;
-        tintOfFilter = SKColors.White;
+        if (filterOnPaint) { paint.ColorFilter = null; filterOnPaint = false; }
         paint.Style = SKPaintStyle.Fill;
         paint.Color = color;
         DrawPath(canvas, r, 0);
@@ -146,7 +149,7 @@ public sealed class UiImage : Component, IUiGraphic, IRaycastTarget
 
     protected internal override void OnDestroyed()
     {
-        paint.ColorFilter?.Dispose();
+        filter?.Dispose();
         paint.Dispose();
     }
 }
@@ -159,6 +162,7 @@ public sealed class SlicedPanel : Component, IUiGraphic, IRaycastTarget
 {
     readonly SKPaint paint = new() { IsAntialias = true };
     SKColor tintOfFilter = SKColors.White;
+    SKColorFilter? filter;
     string? artPath;
     Art? art;
 
@@ -188,7 +192,7 @@ public sealed class SlicedPanel : Component, IUiGraphic, IRaycastTarget
     public void DrawUi(UiDrawContext ctx, UiRect rect)
     {
         if (art is null) return;
-        UiImage.ApplyTint(paint, Color.WithAlpha((byte)(Color.Alpha * ctx.Alpha)), ref tintOfFilter);
+        UiImage.ApplyTint(paint, Color.WithAlpha((byte)(Color.Alpha * ctx.Alpha)), ref tintOfFilter, ref filter);
         DrawNine(ctx.Canvas, art, rect.Rect, Margins, BorderScale, ctx.CurrentScale, paint);
     }
 
@@ -218,7 +222,7 @@ public sealed class SlicedPanel : Component, IUiGraphic, IRaycastTarget
 
     protected internal override void OnDestroyed()
     {
-        paint.ColorFilter?.Dispose();
+        filter?.Dispose();
         paint.Dispose();
     }
 }

@@ -128,7 +128,7 @@ public sealed class UiRect : Component, IScreenElement
     {
         get
         {
-            foreach (var c in GameObject.Components)
+            foreach (var c in GameObject.components)
                 if (c is IHasDisplayText t && !c.IsDestroyed) return t.DisplayText;
             return null;
         }

@@ -113,7 +113,7 @@ public sealed class UiSystem : IPointerHitTester
         dragTarget = Bubble<IDragHandler>(hit);
         if (pressTarget is null) return;
         var p = Pointer(screen);
-        foreach (var c in pressTarget.Components)
+        foreach (var c in pressTarget.components)
             if (c is IPointerDownHandler && c.IsActiveAndEnabled) Call(c, ref p, static (Component x, ref UiPointer ev) => ((IPointerDownHandler)x).OnPointerDown(ref ev));
     }
 
@@ -145,7 +145,7 @@ public sealed class UiSystem : IPointerHitTester
         var target = pressTarget;
         if (target is not null && !target.IsDestroyed)
         {
-            foreach (var c in target.Components)
+            foreach (var c in target.components)
                 if (c is IPointerUpHandler && c.IsActiveAndEnabled) Call(c, ref p, static (Component x, ref UiPointer ev) => ((IPointerUpHandler)x).OnPointerUp(ref ev));
         }
         if (dragging)
@@ -160,7 +160,7 @@ public sealed class UiSystem : IPointerHitTester
             if (pressClick is not null && pressClick == upClick)
             {
                 var c = Pointer(screen);
-                foreach (var comp in pressClick.Components)
+                foreach (var comp in pressClick.components)
                     if (comp is IPointerClickHandler && comp.IsActiveAndEnabled) Call(comp, ref c, static (Component x, ref UiPointer ev) => ((IPointerClickHandler)x).OnPointerClick(ref ev));
             }
         }
@@ -173,14 +173,14 @@ public sealed class UiSystem : IPointerHitTester
         var target = Bubble<IScrollHandler>(hit);
         if (target is null) return;
         var p = new UiPointer { Position = canvas?.ToCanvas(screen) ?? screen, Wheel = amount };
-        foreach (var c in target.Components)
+        foreach (var c in target.components)
             if (c is IScrollHandler && c.IsActiveAndEnabled) { Call(c, ref p, static (Component x, ref UiPointer ev) => ((IScrollHandler)x).OnScroll(ref ev)); break; }
     }
 
     void SendDrag(ref UiPointer p, int phase)
     {
         if (dragTarget is null || dragTarget.IsDestroyed) return;
-        foreach (var c in dragTarget.Components)
+        foreach (var c in dragTarget.components)
         {
             if (c is not IDragHandler || !c.IsActiveAndEnabled) continue;
             switch (phase)
@@ -265,7 +265,7 @@ public sealed class UiSystem : IPointerHitTester
     static GameObject? BubblePress(GameObject? from)
     {
         for (var o = from; o is not null; o = o.Parent)
-            foreach (var c in o.Components)
+            foreach (var c in o.components)
                 if (c.IsActiveAndEnabled && c is IPointerDownHandler or IPointerUpHandler or IPointerClickHandler) return o;
         return null;
     }
@@ -274,14 +274,14 @@ public sealed class UiSystem : IPointerHitTester
     public static GameObject? Bubble<T>(GameObject? from) where T : class
     {
         for (var o = from; o is not null; o = o.Parent)
-            foreach (var c in o.Components)
+            foreach (var c in o.components)
                 if (c is T && c.IsActiveAndEnabled) return o;
         return null;
     }
 
     static T? FindComponent<T>(GameObject o) where T : class
     {
-        foreach (var c in o.Components)
+        foreach (var c in o.components)
             if (c is T t && c.IsActiveAndEnabled) return t;
         return null;
     }

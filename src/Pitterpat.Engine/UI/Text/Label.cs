@@ -20,6 +20,8 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
 
     readonly List<LaidGlyph> glyphs = new();
     readonly List<LaidLine> lines = new();
+    readonly List<SKTextBlob?> blobs = new();
+    int blobsVersion = -1;
     readonly SKPaint paint = new() { IsAntialias = true };
     SKFont[] measureFonts = [];
     string text = "";
@@ -199,6 +201,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         laidW = boxW;
         laidH = boxH;
         imageVersion = -1;
+        blobsVersion = -1;
         var block = LayoutAt(fontSize, wrap, boxW);
         usedSize = fontSize;
         if (shrink && (block.X > boxW + 0.5f || block.Y > boxH + 0.5f) && minFontSize < fontSize)
@@ -248,6 +251,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         if (LetterScale is not null || LetterScales is not null)
         {
             byte a = (byte)(color.Alpha * ctx.Alpha);
+            MakeBlobs();
             DrawGlyphs(canvas, left + pad, top + pad, a, true);
             return;
         }
@@ -300,15 +304,16 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
                     var col = pass == 0 ? outlineColor : (g.HasColor ? g.Color : color);
                     paint.Color = col.WithAlpha((byte)(col.Alpha * alpha / 255));
                     if (pass == 0) paint.StrokeWidth = 2 * outlineWidth * g.Size;
-                    float s = live ? LetterScaleOf(i) : 1;
                     float x = x0 + g.X;
-                    if (s != 1)
+                    if (live)
                     {
+                        // Drawn every frame: each character's blob is made once per layout.
+                        if (blobs[i] is not { } blob) continue;
+                        float s = LetterScaleOf(i);
                         c.Save();
-                        float cx = x + g.Advance / 2;
-                        c.Translate(cx, baseline);
-                        c.Scale(s);
-                        c.DrawText(g.Piece, -g.Advance / 2, 0, SKTextAlign.Left, f, paint);
+                        c.Translate(x + g.Advance / 2, baseline);
+                        if (s != 1) c.Scale(s);
+                        c.DrawText(blob, -g.Advance / 2, 0, paint);
                         c.Restore();
                     }
                     else c.DrawText(g.Piece, x, baseline, SKTextAlign.Left, f, paint);
@@ -316,6 +321,19 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             }
         }
         paint.Style = SKPaintStyle.Fill;
+    }
+
+    void MakeBlobs()
+    {
+        if (blobsVersion == laidVersion && blobs.Count == glyphs.Count) return;
+        foreach (var b in blobs) b?.Dispose();
+        blobs.Clear();
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            blobs.Add(g.Rune == '\n' || TextLayout.IsSpace(g.Rune) ? null : SKTextBlob.Create(g.Piece, FontFor(g)));
+        }
+        blobsVersion = laidVersion;
     }
 
     float LetterScaleOf(int index)
@@ -329,6 +347,8 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     {
         image?.Dispose();
         image = null;
+        foreach (var b in blobs) b?.Dispose();
+        blobs.Clear();
         foreach (var m in measureFonts) m.Dispose();
         paint.Dispose();
     }
