@@ -39,12 +39,12 @@ public sealed class UiTestGame
     public UiCanvas Canvas { get; }
     public List<string> LogLines { get; } = new();
 
-    public UiTestGame(bool devMode = false)
+    public UiTestGame(bool devMode = false, string? assets = null)
     {
         Runtime = Runtime.Boot(new RuntimeOptions
         {
             Platform = new TestPlatform(),
-            Resources = new ResourceStore(FindAssets()),
+            Resources = new ResourceStore(assets ?? FindAssets()),
             DevMode = devMode,
         });
         Log.Enabled = true;

@@ -260,6 +260,20 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
         {
             double t = (Runtime.Current.Clock.UnscaledElapsed - focusTime) % BlinkPeriod;
             Caret.SetActive(t < BlinkPeriod / 2);
+            PlaceCaret();
         }
+    }
+
+    // The caret stands after the last character of a left-aligned text label.
+    void PlaceCaret()
+    {
+        if (TextLabel is null || Caret!.GetComponent<UiRect>() is not { } caret || TextLabel.GetComponent<UiRect>() is not { } box) return;
+        TextLabel.LayoutFor(box.Rect.Width, box.Rect.Height);
+        var lines = TextLabel.Lines;
+        float x = box.Rect.Left + (lines.Count > 0 && value.Length > 0 ? lines[^1].Width : 0);
+        var parent = Caret.Parent?.GetComponent<UiRect>();
+        float left = parent?.Rect.Left ?? 0;
+        caret.AnchorMin = caret.AnchorMax = new Vector2(0, 0.5f);
+        caret.AnchoredPosition = new Vector2(x - left + caret.SizeDelta.X * caret.Pivot.X + 2, 0);
     }
 }

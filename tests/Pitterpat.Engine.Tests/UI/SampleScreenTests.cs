@@ -106,7 +106,12 @@ public sealed class SampleScreenTests
         var pl = Text(ph, "Nickname / 닉네임 / ニックネーム", 34, new SKColor(0x9a, 0x8f, 0xa8));
         pl.AlignX = AlignX.Left;
         labels.Add(pl);
-        field.GameObject.AddComponent<UiTextInput>(i => { i.TextLabel = tv; i.Placeholder = pl; });
+        var caret = game.Element("caret", 0, 0, 4, 44, field.GameObject);
+        var caretImage = caret.GameObject.AddComponent<UiImage>();
+        caretImage.Shape = ImageShape.Rect;
+        caretImage.Color = Label.Ink;
+        caret.GameObject.SetActive(false);
+        field.GameObject.AddComponent<UiTextInput>(i => { i.TextLabel = tv; i.Placeholder = pl; i.Caret = caret.GameObject; });
 
         var view = game.Element("list", 40, 770, 560, 360, panel.GameObject);
         Shape(view.GameObject, new SKColor(0xf3, 0xe9, 0xd6), 24, 4);
@@ -137,6 +142,11 @@ public sealed class SampleScreenTests
         var game = new UiTestGame();
         var labels = Build(game);
         game.Frame(3);
+        var field = Runtime.Current.Objects.FindObject("field")!.GetComponent<UiTextInput>()!;
+        game.Click(UiTestGame.Center(field.GetComponent<UiRect>()!));
+        Runtime.Current.Input.QueueText("Pat 팻");
+        game.Frame(2);
+        Assert.Equal("Pat 팻", field.Value);
         using var bmp = game.Render(720, 1280);
         var path = Path.Combine(Path.GetTempPath(), "pitterpat-ui-sample.png");
         UiTestGame.SavePng(bmp, path);
@@ -149,5 +159,13 @@ public sealed class SampleScreenTests
             Assert.True(height <= r.Height + 1 && width <= r.Width + 1, $"'{l.DisplayText}' overflows {r}: {width} x {height}");
         }
         Assert.Empty(game.LogLines);
+
+        // Sharp at a large window too: labels and art are made again at the new scale.
+        using var large = game.Render(2160, 3840);
+        using var crop = new SKBitmap();
+        Assert.True(large.ExtractSubset(crop, SKRectI.Create(200, 550, 1000, 700)));
+        UiTestGame.SavePng(crop, Path.Combine(Path.GetTempPath(), "pitterpat-ui-sample-3x-crop.png"));
+        using var wide = game.Render(1000, 700);
+        UiTestGame.SavePng(wide, Path.Combine(Path.GetTempPath(), "pitterpat-ui-sample-wide.png"));
     }
 }

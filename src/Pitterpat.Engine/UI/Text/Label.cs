@@ -183,7 +183,8 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
                 ascent = -m.Ascent;
                 descent = m.Descent;
             }
-            float h = (ascent + descent) * lineSpacing;
+            // Some faces (Jua) have tight metrics; lines keep at least 1.2 sizes apart.
+            float h = MathF.Max(ascent + descent, lineSize * 1.2f) * lineSpacing;
             line.Baseline = y + (h - ascent - descent) / 2 + ascent;
             line.Height = h;
             lines[li] = line;
