@@ -10,7 +10,7 @@ namespace Pitterpat.Engine.UI;
 /// A pressable element. While held it sinks a few units and shows its pressed art; a press and
 /// release on it raises <see cref="OnClick"/> and the shared <see cref="ClickSound"/>.
 /// </summary>
-public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerHoverHandler
 {
     /// <summary>Every click of every button: the game's audio plays its click here.</summary>
     public static event Action? ClickSound;
@@ -24,6 +24,21 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     public event Action? OnClick;
 
     public bool IsPressed { get; private set; }
+    /// <summary>The mouse is over it; with <see cref="HoverScale"/> set it grows a little.</summary>
+    public bool IsHovered { get; private set; }
+    public float HoverScale = 1;
+
+    public void OnPointerEnter()
+    {
+        IsHovered = true;
+        if (HoverScale != 1 && IsInteractable && GetComponent<UiRect>() is { } r) r.Scale = new Vector2(HoverScale);
+    }
+
+    public void OnPointerExit()
+    {
+        IsHovered = false;
+        if (HoverScale != 1 && GetComponent<UiRect>() is { } r) r.Scale = Vector2.One;
+    }
     public bool IsInteractable => Interactable && UiGroup.AllowsInteraction(GameObject);
 
     static UiButton() => Runtime.Booting += ResetClickSound;

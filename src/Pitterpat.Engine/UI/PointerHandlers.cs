@@ -34,6 +34,13 @@ public interface IDragHandler
 
 public interface IScrollHandler { void OnScroll(ref UiPointer e); }
 
+/// <summary>The pointer came over the element or left it (a mouse hovering; no press needed).</summary>
+public interface IPointerHoverHandler
+{
+    void OnPointerEnter();
+    void OnPointerExit();
+}
+
 /// <summary>Takes typed text and keys while it has the focus.</summary>
 public interface IFocusable
 {

@@ -20,7 +20,7 @@ public sealed class UiSystem : IPointerHitTester
     long dispatchedFrame = -1;
     bool sortDirty = true;
 
-    GameObject? pressHit, pressTarget, dragTarget;
+    GameObject? pressHit, pressTarget, dragTarget, hovered;
     UiCanvas? pressCanvas;
     Vector2 pressPosition, lastPosition;
     bool pressing, dragging;
@@ -117,8 +117,23 @@ public sealed class UiSystem : IPointerHitTester
             if (c is IPointerDownHandler && c.IsActiveAndEnabled) Call(c, ref p, static (Component x, ref UiPointer ev) => ((IPointerDownHandler)x).OnPointerDown(ref ev));
     }
 
+    void Hover(Vector2 screen)
+    {
+        var now = Bubble<IPointerHoverHandler>(HitTest(screen, out _));
+        if (now == hovered) return;
+        var old = hovered;
+        hovered = now;
+        if (old is { IsDestroyed: false })
+            foreach (var c in old.components)
+                if (c is IPointerHoverHandler h && c.IsActiveAndEnabled) Safe(h.OnPointerExit, "hover");
+        if (now is not null)
+            foreach (var c in now.components)
+                if (c is IPointerHoverHandler h && c.IsActiveAndEnabled) Safe(h.OnPointerEnter, "hover");
+    }
+
     void Move(Vector2 screen)
     {
+        Hover(screen);
         if (!pressing) return;
         if (!dragging && dragTarget is not null && Vector2.Distance(screen, pressPosition) >= DragThreshold * Scale(pressCanvas))
         {

@@ -80,6 +80,23 @@ public sealed class PointerTests
     }
 
     [Fact]
+    public void The_mouse_hovering_over_a_button_grows_it_and_leaving_shrinks_it_back()
+    {
+        var game = new UiTestGame();
+        var b = Button(game, "ok", 100, 100);
+        b.HoverScale = 1.1f;
+        game.Frame();
+        game.MoveTo(new Vector2(200, 140));
+        game.Frame();
+        Assert.True(b.IsHovered);
+        Assert.Equal(new Vector2(1.1f), b.GetComponent<UiRect>()!.Scale);
+        game.MoveTo(new Vector2(600, 900));
+        game.Frame();
+        Assert.False(b.IsHovered);
+        Assert.Equal(Vector2.One, b.GetComponent<UiRect>()!.Scale);
+    }
+
+    [Fact]
     public void A_disabled_button_or_group_takes_the_press_but_does_nothing()
     {
         var game = new UiTestGame();
