@@ -7,6 +7,7 @@ using Pitterpat.Engine.Resources;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
 using SkiaSharp;
+using Xunit;
 
 namespace Pitterpat.Tests.Support;
 

@@ -3,6 +3,7 @@ using Pitterpat.Engine.Input;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
 using Pitterpat.Tests.Support;
+using Xunit;
 
 namespace Pitterpat.Engine.Tests.UI;
 

@@ -4,6 +4,7 @@ using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
 using Pitterpat.Tests.Support;
 using SkiaSharp;
+using Xunit;
 
 namespace Pitterpat.Engine.Tests.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pitterpat.Engine.UI;
 using Pitterpat.Tests.Support;
+using Xunit;
 
 namespace Pitterpat.Engine.Tests.UI;
 

@@ -1,6 +1,7 @@
 using Pitterpat.Engine.UI;
 using Pitterpat.Tests.Support;
 using SkiaSharp;
+using Xunit;
 
 namespace Pitterpat.Engine.Tests.UI;
 

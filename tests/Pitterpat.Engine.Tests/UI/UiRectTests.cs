@@ -2,6 +2,7 @@ using System.Numerics;
 using Pitterpat.Engine.UI;
 using Pitterpat.Tests.Support;
 using SkiaSharp;
+using Xunit;
 
 namespace Pitterpat.Engine.Tests.UI;
 
