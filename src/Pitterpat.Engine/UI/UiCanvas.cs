@@ -1,0 +1,218 @@
+using System.Numerics;
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Scenes;
+using SkiaSharp;
+
+namespace Pitterpat.Engine.UI;
+
+/// <summary>What UI graphics draw with: the canvas (in canvas units), the device scale and the inherited opacity.</summary>
+public sealed class UiDrawContext
+{
+    public SKCanvas Canvas { get; internal set; } = null!;
+    /// <summary>Device pixels per reference unit of the picture.</summary>
+    public float PixelScale { get; internal set; } = 1;
+    /// <summary>The opacity of the groups above, 0 to 1.</summary>
+    public float Alpha { get; internal set; } = 1;
+
+    /// <summary>Device pixels per unit at the current transform: label and art caches are made at this scale.</summary>
+    public float CurrentScale
+    {
+        get
+        {
+            var m = Canvas.TotalMatrix;
+            return MathF.Sqrt(MathF.Abs(m.ScaleX * m.ScaleY - m.SkewX * m.SkewY));
+        }
+    }
+}
+
+/// <summary>Something a UI element draws in its rectangle.</summary>
+public interface IUiGraphic
+{
+    void DrawUi(UiDrawContext ctx, UiRect rect);
+}
+
+/// <summary>A component that arranges the children of its element (a layout group).</summary>
+public interface IUiLayoutGroup
+{
+    void Arrange(UiRect self, List<UiRect> children);
+    Vector2 PreferredSize(UiRect self, List<UiRect> children, float width);
+}
+
+/// <summary>
+/// The root of one screen or popup layer. It lays out and draws its tree in hierarchy order
+/// (later siblings on top) and answers which element takes the pointer. Layers are ordered by
+/// <see cref="Order"/>, above every world layer.
+/// </summary>
+public sealed class UiCanvas : Component, IRenderable
+{
+    readonly UiDrawContext draw = new();
+    int order;
+
+    public int Order
+    {
+        get => order;
+        set
+        {
+            order = value;
+            if (IsActiveAndEnabled) UiSystem.Current.MarkOrderChanged();
+        }
+    }
+
+    public int SortLayer => Renderer.UiLayerBase;
+    public int SortOrder => order;
+    /// <summary>Canvas units are reference units times this (set by a scaler).</summary>
+    public float ScaleFactor { get; internal set; } = 1;
+    public SKMatrix ToScreen => SKMatrix.CreateScale(ScaleFactor, ScaleFactor);
+    public UiRect Root { get; private set; } = null!;
+
+    public Vector2 ToCanvas(Vector2 screen) => screen / ScaleFactor;
+
+    protected internal override void OnCreated()
+    {
+        Root = GetComponent<UiRect>() ?? GameObject.AddComponent<UiRect>();
+    }
+
+    protected internal override void OnEnabled() => UiSystem.Current.Add(this);
+    protected internal override void OnDisabled() => UiSystem.Current.Remove(this);
+    protected internal override void OnDestroyed() => UiSystem.Current.Remove(this);
+
+    protected internal override void OnFrame() => UiSystem.Current.Dispatch();
+
+    // Behaviours read rectangles during the frame, so the tree is laid out once the frame's updates are done.
+    protected internal override void OnLateFrame() => Layout();
+
+    /// <summary>Places every element of the tree from the current settings.</summary>
+    public void Layout()
+    {
+        if (GetComponent<CanvasScaler>() is { } scaler && scaler.IsActiveAndEnabled) ScaleFactor = scaler.ComputeScale();
+        float w = Renderer.ReferenceWidth / ScaleFactor, h = Renderer.ReferenceHeight / ScaleFactor;
+        Root.Rect = new SKRect(0, 0, w, h);
+        Root.Matrix = SKMatrix.Identity;
+        Root.Canvas = this;
+        Root.LayoutFrame = Runtime.Current.Clock.Frame;
+        LayoutChildren(GameObject, Root);
+    }
+
+    void LayoutChildren(GameObject obj, UiRect self)
+    {
+        var group = FindLayoutGroup(obj);
+        if (group is not null)
+        {
+            var list = UiLayout.Rent();
+            CollectLayoutChildren(obj, list);
+            group.Arrange(self, list);
+            UiLayout.Return(list);
+        }
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i];
+            if (!child.ActiveInHierarchy) continue;
+            var r = child.GetComponent<UiRect>();
+            if (r is null)
+            {
+                LayoutChildren(child, self);
+                continue;
+            }
+            if (child.GetComponent<ContentSizeFitter>() is { } fit && fit.IsActiveAndEnabled) fit.Fit(r, self.Rect);
+            r.Rect = r.ComputeRect(self.Rect);
+            r.Matrix = self.Matrix.PreConcat(r.LocalMatrix());
+            r.Canvas = this;
+            r.LayoutFrame = Runtime.Current.Clock.Frame;
+            LayoutChildren(child, r);
+        }
+    }
+
+    internal static IUiLayoutGroup? FindLayoutGroup(GameObject obj)
+    {
+        foreach (var c in obj.components)
+            if (c is IUiLayoutGroup g && c.IsActiveAndEnabled) return g;
+        return null;
+    }
+
+    internal static void CollectLayoutChildren(GameObject obj, List<UiRect> into)
+    {
+        var kids = obj.Children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i];
+            if (!child.ActiveInHierarchy) continue;
+            if (child.GetComponent<UiRect>() is not { } r) continue;
+            if (child.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
+            into.Add(r);
+        }
+    }
+
+    public void Render(RenderContext ctx)
+    {
+        Layout();
+        var canvas = ctx.Canvas;
+        canvas.Concat(ToScreen);
+        draw.Canvas = canvas;
+        draw.PixelScale = ctx.PixelScale * ScaleFactor;
+        draw.Alpha = 1;
+        DrawTree(GameObject, Root);
+    }
+
+    void DrawTree(GameObject obj, UiRect rect)
+    {
+        var canvas = draw.Canvas;
+        int save = canvas.Save();
+        float alphaBefore = draw.Alpha;
+        var own = obj.GetComponent<UiRect>();
+        if (own is not null && !ReferenceEquals(own, Root)) canvas.SetMatrix(canvas.TotalMatrix.PreConcat(own.LocalMatrix()));
+        UiMask? mask = null;
+        foreach (var c in obj.components)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is UiGroup g) draw.Alpha *= g.Alpha;
+            else if (c is UiMask m) mask = m;
+        }
+        if (draw.Alpha > 0.001f)
+        {
+            foreach (var c in obj.components)
+            {
+                if (c is IUiGraphic graphic && c.IsActiveAndEnabled)
+                {
+                    try { graphic.DrawUi(draw, rect); }
+                    catch (Exception ex) { Diagnostics.Log.Exception(ex, $"Drawing {c}"); }
+                }
+            }
+            if (mask is not null) mask.Clip(canvas, rect);
+            var kids = obj.Children;
+            for (int i = 0; i < kids.Count; i++)
+            {
+                var child = kids[i];
+                if (!child.ActiveInHierarchy) continue;
+                DrawTree(child, child.GetComponent<UiRect>() ?? rect);
+            }
+        }
+        draw.Alpha = alphaBefore;
+        canvas.RestoreToCount(save);
+    }
+
+    /// <summary>The element of this canvas that takes the pointer at a point of the picture, or null.</summary>
+    public GameObject? Raycast(Vector2 screen)
+    {
+        if (Root.LayoutFrame < 0) Layout();
+        return Hit(GameObject, ToCanvas(screen));
+    }
+
+    static GameObject? Hit(GameObject obj, Vector2 p)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var rect = obj.GetComponent<UiRect>();
+        bool target = false;
+        foreach (var c in obj.components)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is UiGroup { BlocksRaycasts: false }) return null;
+            if (c is UiMask && rect is not null && !rect.Contains(p)) return null;
+            if (c is IRaycastTarget { RaycastTarget: true }) target = true;
+        }
+        var kids = obj.Children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+            if (Hit(kids[i], p) is { } hit) return hit;
+        return target && rect is not null && rect.Contains(p) ? obj : null;
+    }
+}

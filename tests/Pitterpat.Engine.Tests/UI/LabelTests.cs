@@ -1,0 +1,191 @@
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
+using Pitterpat.Tests.Support;
+using SkiaSharp;
+using Xunit;
+
+namespace Pitterpat.Engine.Tests.UI;
+
+public sealed class LabelTests
+{
+    static Label NewLabel(UiTestGame game, string text, float w, float h, string? font = null)
+    {
+        var r = game.Element("label", 10, 10, w, h);
+        var l = r.GameObject.AddComponent<Label>();
+        if (font is not null) l.FontPath = font;
+        l.Text = text;
+        return l;
+    }
+
+    [Theory]
+    [InlineData("Localization/Font/Default_Font", "하늘에서 떨어지는 것을 피하세요! 빗방울이 반짝입니다.")]
+    [InlineData("Localization/Font/Default_Font", "避开从天上掉下来的东西！乌云偷走了阳光。")]
+    [InlineData("Localization/Font/Default_Font", "空から落ちてくるものをよけよう！ゴールドを集めてね。")]
+    [InlineData("Localization/Font/Default_Font", "¡Esquiva lo que cae del cielo! Canción, niño, acción.")]
+    [InlineData("Localization/Font/Default_Font", "Elakkan apa yang jatuh dari langit!")]
+    [InlineData("Localization/Font/JAPANESE_Font", "空から落ちてくるものをよけよう！")]
+    [InlineData("Localization/Font/CHINESESIMPLIFIED_Font_OL", "避开从天上掉下来的东西！")]
+    [InlineData("Localization/Font/SPANISH_Font", "¿Qué pasó? ¡Ñandú!")]
+    public void Every_character_of_the_six_languages_finds_a_real_glyph(string font, string text)
+    {
+        var game = new UiTestGame();
+        var label = NewLabel(game, text, 600, 300, font);
+        game.Frame();
+        using var bmp = game.Render();
+        Assert.Equal(0, label.MissingGlyphCount);
+        var f = label.Font!;
+        foreach (var g in label.Glyphs)
+        {
+            if (char.IsWhiteSpace((char)g.Rune) && g.Rune < 0x10000) continue;
+            using var probe = new SKFont(f.Faces[g.Face]);
+            Assert.True(probe.GetGlyph(g.Rune) != 0, $"U+{g.Rune:X4} draws as tofu from face {g.Face}");
+        }
+        Assert.True(CountInk(bmp, label.GetComponent<UiRect>()!.Rect) > 200, "nothing was drawn");
+    }
+
+    [Fact]
+    public void Accents_come_from_the_next_face_when_the_first_lacks_them()
+    {
+        var game = new UiTestGame();
+        var label = NewLabel(game, "né", 300, 100);
+        game.Frame();
+        Assert.Equal(0, label.Glyphs[0].Face);
+        Assert.Equal(1, label.Glyphs[1].Face);
+    }
+
+    static int CountInk(SKBitmap bmp, SKRect r)
+    {
+        int n = 0;
+        for (int y = (int)r.Top; y < (int)r.Bottom && y < bmp.Height; y++)
+            for (int x = (int)r.Left; x < (int)r.Right && x < bmp.Width; x++)
+                if (bmp.GetPixel(x, y).Red > 200) n++;
+        return n;
+    }
+
+    [Fact]
+    public void Long_text_wraps_inside_its_width_and_shrinks_when_it_would_overflow()
+    {
+        var game = new UiTestGame();
+        var label = NewLabel(game, "Small friends walk out to get the sunshine back from the sulky clouds.", 300, 400);
+        label.FontSize = 40;
+        label.LayoutFor(300, 400);
+        Assert.True(label.Lines.Count > 2);
+        Assert.Equal(40, label.UsedFontSize);
+        foreach (var line in label.Lines) Assert.True(line.Width <= 300, $"line width {line.Width}");
+
+        label.LayoutFor(300, 90);
+        Assert.True(label.UsedFontSize < 40 && label.UsedFontSize >= label.MinFontSize, $"size {label.UsedFontSize}");
+        float height = 0;
+        foreach (var line in label.Lines) { height += line.Height; Assert.True(line.Width <= 300); }
+        Assert.True(height <= 90.5f, $"height {height}");
+    }
+
+    [Fact]
+    public void Korean_breaks_at_spaces_and_Japanese_between_characters_but_not_before_closing_marks()
+    {
+        var game = new UiTestGame();
+        var ko = NewLabel(game, "빗방울을 피해서 햇빛을 되찾아요", 200, 400);
+        ko.FontSize = 36;
+        ko.LayoutFor(200, 400);
+        foreach (var line in ko.Lines)
+        {
+            // A Korean line ends at a word's end: the next glyph is a space or the end.
+            Assert.True(line.End == ko.Glyphs.Count || ko.Glyphs[line.End].Rune == ' ' || ko.Glyphs[line.End - 1].Rune == ' ');
+        }
+
+        var ja = NewLabel(game, "そらからおちてくるものをよけよう。", 150, 400);
+        ja.FontSize = 36;
+        ja.ShrinkToFit = false;
+        ja.LayoutFor(150, 400);
+        Assert.True(ja.Lines.Count >= 3);
+        foreach (var line in ja.Lines) Assert.NotEqual('。', ja.Glyphs[line.Start].Rune);
+    }
+
+    [Fact]
+    public void Newlines_start_new_lines_and_a_line_never_overflows_without_a_break()
+    {
+        var game = new UiTestGame();
+        var l = NewLabel(game, "First\nSecond", 600, 300);
+        l.LayoutFor(600, 300);
+        Assert.Equal(2, l.Lines.Count);
+        var word = NewLabel(game, "Supercalifragilistic", 120, 600);
+        word.ShrinkToFit = false;
+        word.LayoutFor(120, 600);
+        Assert.True(word.Lines.Count > 1);
+        foreach (var line in word.Lines) Assert.True(line.Width <= 120);
+    }
+
+    [Fact]
+    public void Markup_styles_text_only_when_rich_and_escaped_text_stays_literal()
+    {
+        var game = new UiTestGame();
+        var l = NewLabel(game, "a<b>b</b><color=#ff0000>c</color><size=20>d</size><x>", 600, 200);
+        Assert.Equal("a<b>b</b><color=#ff0000>c</color><size=20>d</size><x>", l.DisplayText);
+        l.RichText = true;
+        Assert.Equal("abcd<x>", l.DisplayText);
+        Assert.True(l.Glyphs[1].Bold);
+        Assert.False(l.Glyphs[2].Bold);
+        Assert.True(l.Glyphs[2].HasColor);
+        Assert.Equal(new SKColor(255, 0, 0), l.Glyphs[2].Color);
+        Assert.Equal(20, l.Glyphs[3].MarkupSize);
+
+        string player = "<color=#00ff00>Hacker</color> <<";
+        l.Text = "Name: " + Label.Escape(player);
+        Assert.Equal("Name: " + player, l.DisplayText);
+        foreach (var g in l.Glyphs) Assert.False(g.HasColor);
+    }
+
+    [Fact]
+    public void A_steady_label_is_baked_once_and_re_baked_only_when_it_changes()
+    {
+        var game = new UiTestGame();
+        var l = NewLabel(game, "Stage 27", 400, 100);
+        game.Frame();
+        using (game.Render()) { }
+        var glyphsBefore = l.Glyphs[0];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) { game.Frame(); using var b = game.Render(); }
+        l.Color = l.Color.WithAlpha(128); // a fade alone does not lay out again
+        using (game.Render()) { }
+        Assert.Equal(glyphsBefore.Advance, l.Glyphs[0].Advance);
+        l.Text = "Stage 28";
+        using (game.Render()) { }
+        Assert.Equal("Stage 28", l.DisplayText);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 20_000_000);
+    }
+
+    [Fact]
+    public void Per_letter_scales_draw_live_and_outline_thickens_the_ink()
+    {
+        var game = new UiTestGame();
+        var back = game.Element("back", 0, 0, 720, 1280).GameObject.AddComponent<UiImage>();
+        back.Shape = ImageShape.Rect;
+        back.Color = new SKColor(0xff, 0xf8, 0xea);
+        var plain = NewLabel(game, "PLAY", 300, 120);
+        plain.FontSize = 80;
+        game.Frame();
+        using var a = game.Render();
+        int ink = CountDark(a, plain.GetComponent<UiRect>()!.Rect);
+        plain.FontPath = "Localization/Font/Default_Font_OL";
+        using var b = game.Render();
+        int outlined = CountDark(b, plain.GetComponent<UiRect>()!.Rect);
+        Assert.True(outlined > ink + 500, $"outline added {outlined - ink} ink pixels");
+
+        plain.LetterScales = [1.5f, 1.5f, 1.5f, 1.5f];
+        using var c = game.Render();
+        Assert.True(CountDark(c, plain.GetComponent<UiRect>()!.Rect) > outlined, "letters did not grow");
+    }
+
+    static int CountDark(SKBitmap bmp, SKRect r)
+    {
+        int n = 0;
+        for (int y = (int)r.Top; y < (int)r.Bottom; y++)
+            for (int x = (int)r.Left; x < (int)r.Right; x++)
+            {
+                var p = bmp.GetPixel(x, y);
+                if (p.Red is > 40 and < 70 && p.Blue is > 65 and < 95) n++;
+            }
+        return n;
+    }
+}
