@@ -99,7 +99,7 @@ public static class Record_Json
                 foreach (var item in e.EnumerateArray()) list.Add(ReadValue(item));
                 return list;
             case JsonValueKind.String: return e.GetString() ?? "";
-            case JsonValueKind.Number: return e.TryGetInt64(out long l) ? l : e.GetDouble();
+            case JsonValueKind.Number: return e.TryGetInt64(out long l) ? (object)l : e.GetDouble();
             case JsonValueKind.True: return true;
             case JsonValueKind.False: return false;
             default: return "";
