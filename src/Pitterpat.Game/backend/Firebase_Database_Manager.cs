@@ -87,6 +87,8 @@ public sealed partial class Firebase_Database_Manager : Component
                 var record = json.Get_Json_Data_To_Dictionary();
                 if (record.Count > 0)
                 {
+                    // At an offline start the memory is still empty: defaults complete a partial file.
+                    Json_Database.Merge_Missing(record, User_Database.Default_Record(test: true));
                     user_database!.Set_User_Data_With_Json(record);
                     return true;
                 }
