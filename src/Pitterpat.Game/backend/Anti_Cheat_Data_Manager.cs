@@ -39,13 +39,10 @@ public sealed partial class Anti_Cheat_Data_Manager : Component
                 Save(userData, Record_Format.Product, Save_Product_Purchase_Information);
                 Save(userData, Record_Format.Tier, Save_Tier_Information);
                 Save(userData, Record_Format.Content, Save_Content_Information);
-                if (addTimestamp)
-                {
-                    store.Set("last_save_timestamp", Record_Format.NowStamp);
-                    store.Set("last_save_source", source);
-                }
+                if (addTimestamp) store.Set("last_save_timestamp", Record_Format.NowStamp);
             }
-            return store.LastBatchSaved;
+            // The last key is written after the batch, so its answer tells whether the record reached the disk.
+            return !addTimestamp || store.SetWithResult("last_save_source", source);
         }
         catch (Exception ex)
         {

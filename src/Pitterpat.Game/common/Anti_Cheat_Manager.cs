@@ -24,6 +24,12 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
 
     public bool IsInitialized => isInitialized;
 
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        Initialize_Anti_Cheat();
+    }
+
     public void Initialize_Anti_Cheat()
     {
         if (isInitialized)
@@ -64,10 +70,7 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
 
     public bool HasKey(string key) => isInitialized && values.ContainsKey(key);
 
-    public void DeleteKey(string key)
-    {
-        if (isInitialized && values.Remove(key)) Save();
-    }
+    public bool DeleteKey(string key) => isInitialized && values.Remove(key) && Save();
 
     /// <summary>Deletes every key.</summary>
     public void Remove()
@@ -84,9 +87,6 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
         return new BatchScope(this);
     }
 
-    /// <summary>Whether the last batch's closing save reached the disk.</summary>
-    public bool LastBatchSaved { get; private set; } = true;
-
     public readonly struct BatchScope(Anti_Cheat_Manager store) : IDisposable
     {
         public void Dispose() => store.EndBatch();
@@ -97,7 +97,7 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
         if (batchDepth == 0 || --batchDepth > 0) return;
         bool dirty = batchDirty;
         batchDirty = false;
-        LastBatchSaved = !dirty || Save();
+        if (dirty && !Save()) Log.Warning("[Anti_Cheat_Manager] the batch stays unsaved until the next save");
     }
 
     bool Save()

@@ -70,10 +70,11 @@ public class GoldWalletTests
         var (wallet, events) = Loaded(game, 10);
         Assert.True(wallet.SaveGoldToAntiCheat());
         game.BreakStoreFile();
+        wallet.free_gold = 11;
         Assert.False(wallet.SaveGoldToAntiCheat());
         wallet.Add_Free_Gold(5);
-        Assert.Equal(15, wallet.Get_Gold());
-        Assert.Equal("changed 15", events[^1]);
+        Assert.Equal(16, wallet.Get_Gold());
+        Assert.Equal("changed 16", events[^1]);
     }
 
     [Fact]

@@ -230,11 +230,10 @@ public sealed class StageRuleTests : IDisposable
     }
 
     [Fact]
-    public void A_closed_store_gives_first_stages_and_display_observers_hear_each_band()
+    public void An_empty_store_gives_first_stages_and_display_observers_hear_each_band()
     {
         using var game = new DataTestGame(assets: assets);
-        var store = Anti_Cheat_Manager.Instance!;
-        Assert.False(store.IsInitialized);
+        game.Store();
         var manager = Boot(game);
         Assert.Equal((1, 1, 1, 1), (manager.EasyStageNum, manager.HardStageNum, manager.OneCoinEasyNum, manager.OneCoinHardNum));
 

@@ -123,16 +123,17 @@ public class StoreMappingTests
     }
 
     [Fact]
-    public void A_save_reports_a_failed_disk_write_and_a_closed_store()
+    public void A_save_reports_a_failed_disk_write()
     {
         using var game = new DataTestGame();
         var mapper = NewMapper();
-        Assert.False(mapper.Save_All_Data_To_Anti_Cheat(User_Database.Default_Record(true), "unit"));
         Assert.False(mapper.Save_All_Data_To_Anti_Cheat(null, "unit"));
         var store = game.Store();
-        store.Set("score", 1);
+        var record = User_Database.Default_Record(true);
+        Assert.True(mapper.Save_All_Data_To_Anti_Cheat(record, "unit"));
         game.BreakStoreFile();
-        Assert.False(mapper.Save_All_Data_To_Anti_Cheat(User_Database.Default_Record(true), "unit"));
+        record["user_information"]["score"] = 999;
+        Assert.False(mapper.Save_All_Data_To_Anti_Cheat(record, "unit"));
     }
 
     public static TheoryData<object?, int, bool, string> Conversions => new()
