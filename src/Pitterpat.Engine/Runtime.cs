@@ -56,7 +56,7 @@ public sealed class Runtime
         Random = new GameRandom(options.Seed);
         TimeProvider = new EngineTimeProvider(Clock, options.StartDate);
         Context = new MainThreadContext();
-        Preferences = new EnginePreferences();
+        Preferences = EnginePreferences.Load(options.Platform.DataFolder);
     }
 
     public RuntimeOptions Options { get; }

@@ -1,4 +1,2 @@
-using Xunit;
-
-// Every test boots the one current game of the process, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests share the one running game of the process, so they run one at a time.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]

@@ -1,6 +1,119 @@
+using System.Globalization;
+using Pitterpat.Engine.Platform;
+using Pitterpat.Game;
+
 namespace Pitterpat.Tools;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.Length == 0 ? 2 : 2;
+    const string Usage = """
+        Usage: Pitterpat.Tools COMMAND [options] [game options]
+          drive SCRIPT     boot the real game headless (same options) and follow a script
+          gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
+        Options of both:
+          --size WxH       the size of the headless picture (540x960 by default; 720x1280 for full size)
+        Game options are those of the game itself (see Pitterpat --help); without --data-dir a fresh
+        temporary folder holds the saves.
+        A script has one step a line:
+          wait SECONDS | until OBJECT | click OBJECT | hold left|right SECONDS | key NAME | type TEXT | shot FILE | tree
+        """;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        if (args.Count == 0 || args[0] is "--help" or "-h" or "help")
+        {
+            (args.Count == 0 ? errors : output).WriteLine(Usage);
+            return args.Count == 0 ? 2 : 0;
+        }
+        string command = args[0];
+        if (command is not ("drive" or "gallery")) return Bad(errors, $"unknown command '{command}'");
+        if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
+            return Bad(errors, command == "drive" ? "drive needs a SCRIPT" : "gallery needs a DIR");
+        string target = args[1];
+
+        int width = HeadlessHost.DefaultWidth, height = HeadlessHost.DefaultHeight;
+        string? language = null;
+        var rest = new List<string>();
+        for (int i = 2; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--size":
+                    if (i + 1 >= args.Count || !TryParseSize(args[++i], out width, out height))
+                        return Bad(errors, "--size needs WIDTHxHEIGHT, such as 720x1280");
+                    break;
+                case "--language" when command == "gallery":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad(errors, "--language needs a NAME");
+                    language = args[++i];
+                    break;
+                default:
+                    rest.Add(args[i]);
+                    break;
+            }
+        }
+
+        string scratch = Path.Combine(Path.GetTempPath(), "pitterpat-tools-" + Guid.NewGuid().ToString("N"));
+        var parsed = CommandLine.Parse(rest, scratch);
+        if (parsed.Help) { output.WriteLine(CommandLine.Usage); return 0; }
+        if (parsed.Options is not { } options) return Bad(errors, parsed.Error!);
+        options = options with { Headless = true };
+
+        try
+        {
+            return command == "drive"
+                ? Drive(target, options, width, height, output, errors)
+                : MakeGallery(target, options, width, height, language, output);
+        }
+        finally
+        {
+            if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    static int Drive(string scriptPath, GameOptions options, int width, int height, TextWriter output, TextWriter errors)
+    {
+        if (!File.Exists(scriptPath)) return Bad(errors, $"no script at {scriptPath}");
+        var script = File.ReadAllText(scriptPath);
+        if (!SingleInstanceLock.TryAcquire(options.DataDir, out var instance))
+            return Fail(errors, $"another copy of the game is already using {options.DataDir}");
+        using (instance)
+        using (var host = new HeadlessHost(options, width, height))
+        {
+            var failure = new Driver(host, output).Run(script);
+            if (failure is null) return 0;
+            errors.WriteLine($"{scriptPath}:{failure.Line}: {failure.Message}");
+            return 1;
+        }
+    }
+
+    static int MakeGallery(string folder, GameOptions options, int width, int height, string? language, TextWriter output)
+    {
+        var files = new GalleryMaker(options, output) { Width = width, Height = height, Language = language }.Make(folder);
+        output.WriteLine($"{files.Count} picture(s) in {Path.GetFullPath(folder)}");
+        return 0;
+    }
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 8192 && height is > 0 and <= 8192;
+    }
+
+    static int Bad(TextWriter errors, string message)
+    {
+        errors.WriteLine($"pitterpat-tools: {message} (see --help)");
+        return 2;
+    }
+
+    static int Fail(TextWriter errors, string message)
+    {
+        errors.WriteLine($"pitterpat-tools: {message}");
+        return 1;
+    }
 }

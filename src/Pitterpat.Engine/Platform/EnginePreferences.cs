@@ -1,15 +1,29 @@
 namespace Pitterpat.Engine.Platform;
 
-/// <summary>The engine's own small preference store (engine.json in the data folder).</summary>
-public sealed partial class EnginePreferences
+/// <summary>The engine's own small preference store: engine.json in the data folder.</summary>
+public sealed class EnginePreferences
 {
-    readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+    public const string FileName = "engine.json";
 
-    public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) && int.TryParse(v, System.Globalization.CultureInfo.InvariantCulture, out var i) ? i : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    public string GetString(string key, string defaultValue) => values.TryGetValue(key, out var v) ? v : defaultValue;
-    public void SetString(string key, string value) => values[key] = value;
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
-    public void Save() { }
+    readonly PreferenceFile file;
+
+    EnginePreferences(PreferenceFile file) => this.file = file;
+
+    /// <summary>Opens engine.json in <paramref name="dataFolder"/>; nothing is written until a save.</summary>
+    public static EnginePreferences Load(string dataFolder) => new(PreferenceFile.Load(Path.Combine(dataFolder, FileName)));
+
+    public PreferenceFile File => file;
+
+    public int GetInt(string key, int defaultValue) => file.GetInt(key, defaultValue);
+    public void SetInt(string key, int value) => file.SetInt(key, value);
+    public bool GetBool(string key, bool defaultValue) => file.GetBool(key, defaultValue);
+    public void SetBool(string key, bool value) => file.SetBool(key, value);
+    public string GetString(string key, string defaultValue) => file.GetString(key, defaultValue);
+    public void SetString(string key, string value) => file.SetString(key, value);
+    public bool HasKey(string key) => file.HasKey(key);
+    public void DeleteKey(string key) => file.DeleteKey(key);
+    public PreferenceFile.BatchScope Batch() => file.Batch();
+
+    /// <summary>Writes engine.json if anything changed; a failed write is logged and retried at the next save.</summary>
+    public void Save() => file.TrySave();
 }

@@ -19,6 +19,8 @@ public abstract class Component
     internal bool Created;
     internal bool Started;
     internal bool EnabledCalled;
+    /// <summary>In the frame lists of its traits (they are compacted lazily, after it is disabled).</summary>
+    internal bool Listed;
     internal ComponentTraits Traits = null!;
 
     /// <summary>The component's own switch; it runs only when this is on and its object is active.</summary>
@@ -29,7 +31,8 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            Runtime.Current.Objects.RefreshComponent(this);
+            // Set up before it is attached (in AddComponent's setup): attaching reads the switch.
+            if (GameObject is not null) Runtime.Current.Objects.RefreshComponent(this);
         }
     }
 

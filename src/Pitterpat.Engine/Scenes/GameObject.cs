@@ -50,6 +50,14 @@ public sealed class GameObject
         return c;
     }
 
+    /// <summary>Adds a component whose creation step runs before this returns, even while a scene is being built.</summary>
+    internal T AddComponentNow<T>() where T : Component, new()
+    {
+        var c = new T();
+        Runtime.Current.Objects.AttachNow(this, c);
+        return c;
+    }
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)

@@ -66,6 +66,15 @@ public sealed class ObjectRegistry
         else Activate(c);
     }
 
+    /// <summary>As <see cref="Attach"/>, but the creation step runs at once even inside a defer scope.</summary>
+    internal void AttachNow(GameObject obj, Component c)
+    {
+        c.GameObject = obj;
+        c.Traits = ComponentTraits.For(c.GetType());
+        obj.components.Add(c);
+        if (obj.ActiveInHierarchy) Activate(c);
+    }
+
     void Activate(Component c)
     {
         if (!c.Created)
@@ -80,9 +89,14 @@ public sealed class ObjectRegistry
     void Enable(Component c)
     {
         c.EnabledCalled = true;
-        if (c.Traits.Frame) frame.Add(c);
-        if (c.Traits.PhysicsStep) physics.Add(c);
-        if (c.Traits.LateFrame) late.Add(c);
+        // Shown again before the lists were compacted, it is still listed: list it once.
+        if (!c.Listed)
+        {
+            c.Listed = true;
+            if (c.Traits.Frame) frame.Add(c);
+            if (c.Traits.PhysicsStep) physics.Add(c);
+            if (c.Traits.LateFrame) late.Add(c);
+        }
         if (!c.Started) pendingStart.Add(c);
         if (c is Physics.Collider col) Runtime.Current.Physics.Add(col);
         if (c is Graphics.IRenderable r) Runtime.Current.Renderer.Add(r);
@@ -183,10 +197,17 @@ public sealed class ObjectRegistry
 
     void Compact()
     {
-        frame.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
-        physics.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
-        late.RemoveAll(static c => !c.EnabledCalled || c.IsDestroyed);
+        frame.RemoveAll(static c => Unlisted(c));
+        physics.RemoveAll(static c => Unlisted(c));
+        late.RemoveAll(static c => Unlisted(c));
         listsDirty = false;
+    }
+
+    static bool Unlisted(Component c)
+    {
+        if (c.EnabledCalled && !c.IsDestroyed) return false;
+        c.Listed = false;
+        return true;
     }
 
     internal void FlushDestroyed()

@@ -1,3 +1,5 @@
+using Pitterpat.Engine.Diagnostics;
+
 namespace Pitterpat.Engine.Timing;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class EngineTimeProvider : TimeProvider
     readonly DateTimeOffset origin;
     readonly Lock gate = new();
     readonly List<EngineTimer> timers = new();
+    readonly List<EngineTimer> due = new();
 
     internal EngineTimeProvider(Clock clock, DateTimeOffset origin)
     {
@@ -38,15 +41,26 @@ public sealed class EngineTimeProvider : TimeProvider
     internal void Fire()
     {
         double now = clock.UnscaledElapsed;
-        EngineTimer[] due;
         lock (gate)
         {
-            bool any = false;
-            foreach (var t in timers) any |= t.Due <= now;
-            if (!any) return;
-            due = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ToArray();
+            foreach (var t in timers)
+                if (t.Due <= now) due.Add(t);
         }
-        foreach (var t in due) t.Fire(now);
+        if (due.Count == 0) return;
+        // Earliest first; timers due at one moment keep the order in which they were set.
+        for (int i = 1; i < due.Count; i++)
+        {
+            var t = due[i];
+            int j = i - 1;
+            for (; j >= 0 && due[j].Due > t.Due; j--) due[j + 1] = due[j];
+            due[j + 1] = t;
+        }
+        foreach (var t in due)
+        {
+            try { t.Fire(now); }
+            catch (Exception ex) { Log.Exception(ex, "Timer callback"); }
+        }
+        due.Clear();
     }
 
     sealed class EngineTimer(EngineTimeProvider owner, TimerCallback callback, object? state) : ITimer

@@ -24,7 +24,8 @@ public static class Time
 {
     static Clock Clock => Runtime.Current.Clock;
 
-    public static float Delta => Clock.InPhysicsStep ? Clock.FixedStep * Clock.TimeScale : Clock.Delta;
+    /// <summary>Game time of this frame, or of one physics step while it runs (steps come from scaled time, so each is a whole step).</summary>
+    public static float Delta => Clock.InPhysicsStep ? Clock.FixedStep : Clock.Delta;
     public static float UnscaledDelta => Clock.UnscaledDelta;
     public static float FixedDelta => Clock.FixedStep;
     public static double Elapsed => Clock.Elapsed;

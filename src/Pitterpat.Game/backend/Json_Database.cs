@@ -1,6 +1,7 @@
 using System.Text;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Platform;
 using Pitterpat.Engine.Scenes;
 
 namespace Pitterpat.Game;
@@ -168,19 +169,12 @@ public sealed partial class Json_Database : Component
     }
 
     /// <summary>
-    /// Replaces the file whole: the text goes to a temporary file beside it, is flushed to the disk, and
-    /// then takes the file's place, the previous copy kept as ".bak". A failure leaves the old file as it was.
+    /// Replaces the file whole through <see cref="AtomicFile"/> (a temporary file, flushed, then renamed
+    /// over it, with the previous copy kept beside it); a failure leaves the old file as it was and raises.
     /// </summary>
     void WriteFile(string text)
     {
         if (!HasPath) throw new InvalidOperationException("No acceptable user id is set for the JSON file.");
-        var temp = json_data_path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(Encoding.UTF8.GetBytes(text));
-            stream.Flush(flushToDisk: true);
-        }
-        if (File.Exists(json_data_path)) File.Replace(temp, json_data_path, json_data_path + ".bak", ignoreMetadataErrors: true);
-        else File.Move(temp, json_data_path);
+        if (!AtomicFile.WriteText(json_data_path, text)) throw new IOException("Could not write " + json_data_path);
     }
 }

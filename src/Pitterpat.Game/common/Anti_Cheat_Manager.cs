@@ -1,28 +1,41 @@
-using System.Text;
-using System.Text.Json;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Platform;
 
 namespace Pitterpat.Game;
 
 /// <summary>
-/// The local key-value store: typed values (bool, int, text) in preferences.json in the data folder.
-/// This is a plain stand-in with the store's API: every write saves the file at once, except inside a
-/// <see cref="Batch"/>, which saves once at its end.
+/// The local key-value store: typed values under string keys in preferences.json in the data folder.
+/// It never raises: reads answer the caller's default and writes answer false when the file cannot
+/// serve them, after a few attempts.
 /// </summary>
 public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
 {
     public const string FileName = "preferences.json";
+    const int WritePauseMs = 10;
 
-    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    /// <summary>Attempts per read and per write.</summary>
+    public int maxRetryAttempts = 3;
+    /// <summary>Seconds between two read attempts.</summary>
+    public float retryDelay = 0.1f;
+
     bool isInitialized;
-    int batchDepth;
-    bool batchDirty;
-    string path = "";
+    bool isQuitting;
+    PreferenceFile? file;
 
-    public Anti_Cheat_Manager() => destroy = false;
+    static Anti_Cheat_Manager() => Runtime.Booting += static () => OnAntiCheatInitialized = null;
+
+    /// <summary>Raised when the store has been opened.</summary>
+    public static event Action? OnAntiCheatInitialized;
 
     public bool IsInitialized => isInitialized;
+
+    /// <summary>The file under the store, for tools and tests; null until the store is open.</summary>
+    internal PreferenceFile? File => file;
+
+    PreferenceFile Prefs => file ?? throw new InvalidOperationException("The preference file is not open.");
+
+    bool Usable => !isQuitting && !IsDestroyed && GameObject is { IsDestroyed: false, ActiveInHierarchy: true };
 
     protected internal override void OnCreated()
     {
@@ -30,129 +43,256 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
         Initialize_Anti_Cheat();
     }
 
+    protected internal override void OnQuit()
+    {
+        base.OnQuit();
+        isQuitting = true;
+        // Deletions are kept in memory until a save; the file is written one last time on the way out.
+        if (file is { IsDirty: true } f) f.TrySave();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        isQuitting = true;
+    }
+
     public void Initialize_Anti_Cheat()
     {
         if (isInitialized)
         {
-            Log.Warning("[Anti_Cheat_Manager] already initialised");
+            Log.Warning("[Anti_Cheat_Manager] 이미 초기화되었습니다.");
             return;
         }
-        var folder = Runtime.Current.Platform.DataFolder;
-        path = Path.Combine(folder, FileName);
         try
         {
-            Directory.CreateDirectory(folder);
-            if (File.Exists(path)) Read(File.ReadAllText(path));
+            if (!EnsureDataDirectoryExists())
+                Log.Warning("[Anti_Cheat_Manager] 데이터 디렉토리 생성 실패, 계속 진행합니다.");
+            file = PreferenceFile.Load(Path.Combine(Runtime.Current.Platform.DataFolder, FileName));
+            isInitialized = true;
+            OnAntiCheatInitialized?.Invoke();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex)
         {
-            Log.Error("[Anti_Cheat_Manager] " + ex.Message);
+            Log.Error("[Anti_Cheat_Manager] 초기화 중 오류 발생: " + ex.Message);
+            isInitialized = true;
         }
-        isInitialized = true;
     }
 
-    public T Get<T>(string key, T defaultValue)
+    public bool EnsureDataDirectoryExists()
     {
-        if (!isInitialized || string.IsNullOrEmpty(key)) return defaultValue;
-        return values.TryGetValue(key, out var v) && v is T t ? t : defaultValue;
-    }
-
-    public void Set<T>(string key, T value) => SetWithResult(key, value);
-
-    /// <summary>Writes and saves; true when the value is in the saved file (inside a batch: in memory).</summary>
-    public bool SetWithResult<T>(string key, T value)
-    {
-        if (!isInitialized || string.IsNullOrEmpty(key) || value is null) return false;
-        if (value is not (bool or int or string)) throw new ArgumentException("The store keeps bool, int and text values.", nameof(value));
-        values[key] = value;
-        return Save();
-    }
-
-    public bool HasKey(string key) => isInitialized && values.ContainsKey(key);
-
-    public bool DeleteKey(string key) => isInitialized && values.Remove(key) && Save();
-
-    /// <summary>Deletes every key.</summary>
-    public void Remove()
-    {
-        if (!isInitialized) return;
-        values.Clear();
-        Save();
-    }
-
-    /// <summary>Holds the file's saving until the scope ends, then saves once.</summary>
-    public BatchScope Batch()
-    {
-        batchDepth++;
-        return new BatchScope(this);
-    }
-
-    public readonly struct BatchScope(Anti_Cheat_Manager store) : IDisposable
-    {
-        public void Dispose() => store.EndBatch();
-    }
-
-    void EndBatch()
-    {
-        if (batchDepth == 0 || --batchDepth > 0) return;
-        bool dirty = batchDirty;
-        batchDirty = false;
-        if (dirty && !Save()) Log.Warning("[Anti_Cheat_Manager] the batch stays unsaved until the next save");
-    }
-
-    bool Save()
-    {
-        if (batchDepth > 0)
-        {
-            batchDirty = true;
-            return true;
-        }
         try
         {
-            File.WriteAllText(path, Write(), Encoding.UTF8);
+            string folder = Runtime.Current.Platform.DataFolder;
+            if (!Directory.Exists(folder))
+            {
+                Directory.CreateDirectory(folder);
+                Log.Info("[Anti_Cheat_Manager] 데이터 디렉토리 생성됨: " + folder);
+            }
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex)
         {
-            Log.Error("[Anti_Cheat_Manager] save failed: " + ex.Message);
+            Log.Error("[Anti_Cheat_Manager] 데이터 디렉토리 생성 실패: " + ex.Message);
             return false;
         }
     }
 
-    void Read(string text)
+    /// <summary>
+    /// Within the scope every write still answers at once, but the file reaches the disk once, when the
+    /// scope ends: for callers that write a whole record.
+    /// </summary>
+    public PreferenceFile.BatchScope Batch() => file?.Batch() ?? default;
+
+    /// <summary>The value under the key, or <paramref name="defaultValue"/>. T is bool, int or string.</summary>
+    public T Get<T>(string key, T defaultValue)
     {
-        using var doc = JsonDocument.Parse(text);
-        foreach (var p in doc.RootElement.EnumerateObject())
+        if (string.IsNullOrEmpty(key))
         {
-            object? v = p.Value.ValueKind switch
+            Log.Warning("[Anti_Cheat_Manager] Get 호출 시 키가 null이거나 비어있습니다.");
+            return defaultValue;
+        }
+        if (!isInitialized)
+        {
+            Log.Warning("[Anti_Cheat_Manager] Anti-Cheat가 초기화되지 않았습니다. 기본값을 반환합니다.");
+            return defaultValue;
+        }
+        if (!Usable)
+        {
+            Log.Warning("[Anti_Cheat_Manager] 게임 종료 시점이므로 기본값을 반환합니다.");
+            return defaultValue;
+        }
+        for (int attempt = 1; attempt <= maxRetryAttempts; attempt++)
+        {
+            try
             {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                JsonValueKind.Number when p.Value.TryGetInt32(out int i) => i,
-                JsonValueKind.String => p.Value.GetString(),
-                _ => null,
-            };
-            if (v is not null) values[p.Name] = v;
+                return Prefs.Get(key, defaultValue);
+            }
+            catch (PreferenceTypeMismatchException ex)
+            {
+                Log.Error("[Anti_Cheat_Manager] 환경설정 파일 타입 변환 오류: " + ex.Message);
+                Log.Warning($"[Anti_Cheat_Manager] 기본값 반환: '{defaultValue}'");
+                return defaultValue;
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"[Anti_Cheat_Manager] Get 오류 (시도 {attempt}/{maxRetryAttempts}) - key: {key}, type: {typeof(T).Name}, error: {ex.Message}");
+                if (attempt == maxRetryAttempts)
+                    Log.Error("[Anti_Cheat_Manager] Get 최종 실패 - key: " + key + ", 기본값 반환");
+                else
+                    Pause((int)(retryDelay * 1000));
+            }
+        }
+        return defaultValue;
+    }
+
+    public void Set<T>(string key, T value) => SetWithResult(key, value);
+
+    /// <summary>Writes the value and saves the file; true when the value was written. T is bool, int or string.</summary>
+    public bool SetWithResult<T>(string key, T value)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            Log.Warning("[Anti_Cheat_Manager] Set 호출 시 키가 null이거나 비어있습니다.");
+            return false;
+        }
+        if (!isInitialized)
+        {
+            Log.Warning("[Anti_Cheat_Manager] Anti-Cheat가 초기화되지 않았습니다. 데이터 저장을 건너뜁니다.");
+            return false;
+        }
+        if (!Usable)
+        {
+            Log.Warning("[Anti_Cheat_Manager] 게임 종료 시점이므로 데이터 저장을 건너뜁니다.");
+            return false;
+        }
+        if (!ValidateDataType(key, value))
+        {
+            Log.Error("[Anti_Cheat_Manager] 타입 검증 실패 - key: '" + key + "'");
+            return false;
+        }
+        for (int attempt = 1; attempt <= maxRetryAttempts; attempt++)
+        {
+            bool written = false;
+            try
+            {
+                Prefs.Set(key, value);
+                Prefs.Save();
+                written = true;
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"[Anti_Cheat_Manager] Set 오류 (시도 {attempt}/{maxRetryAttempts}) - key: {key}, error: {ex.Message}");
+                Log.Error("[Anti_Cheat_Manager] 스택 트레이스: " + ex.StackTrace);
+            }
+            if (written)
+            {
+                try
+                {
+                    if (Prefs.HasKey(key)) return true;
+                    Log.Warning($"[Anti_Cheat_Manager] 저장 검증 실패 - hasKey: {false}");
+                }
+                catch (Exception ex)
+                {
+                    Log.Error("[Anti_Cheat_Manager] 저장 검증 중 오류: " + ex.Message);
+                    Log.Warning($"[Anti_Cheat_Manager] 저장소가 응답하지 않았지만 저장된 것으로 처리합니다 - key: '{key}'");
+                    return true;
+                }
+            }
+            if (attempt < maxRetryAttempts) Pause(WritePauseMs);
+        }
+        Log.Error("[Anti_Cheat_Manager] SetWithResult 최종 실패 - key: '" + key + "'");
+        return false;
+    }
+
+    /// <summary>True when the key may take a T: it is free, holds a T, or its value of another type was removed.</summary>
+    public bool ValidateDataType<T>(string key, T newValue)
+    {
+        try
+        {
+            if (!Prefs.HasKey(key)) return true;
+            Prefs.Get(key, newValue);
+            return true;
+        }
+        catch (PreferenceTypeMismatchException)
+        {
+            Log.Warning($"[Anti_Cheat_Manager] 타입 불일치 발견 - key: '{key}', 기존 타입과 새 타입: {typeof(T).Name}");
+            return SafeDeleteKey(key);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("[Anti_Cheat_Manager] 타입 검증 중 오류 - key: '" + key + "', error: " + ex.Message);
+            return SafeDeleteKey(key);
         }
     }
 
-    string Write()
+    public bool SafeDeleteKey(string key)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        try
         {
-            w.WriteStartObject();
-            foreach (var (k, v) in values)
+            if (Prefs.HasKey(key))
             {
-                switch (v)
-                {
-                    case bool b: w.WriteBoolean(k, b); break;
-                    case int i: w.WriteNumber(k, i); break;
-                    case string s: w.WriteString(k, s); break;
-                }
+                Prefs.DeleteKey(key);
+                Prefs.Save();
             }
-            w.WriteEndObject();
+            return true;
         }
-        return Encoding.UTF8.GetString(stream.ToArray());
+        catch (Exception ex)
+        {
+            Log.Error("[Anti_Cheat_Manager] 키 '" + key + "' 삭제 중 오류: " + ex.Message);
+            return false;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        if (string.IsNullOrEmpty(key) || !isInitialized) return false;
+        try
+        {
+            return Prefs.HasKey(key);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("[Anti_Cheat_Manager] HasKey 오류 - key: " + key + ", error: " + ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Deletes the key from memory; the file keeps it until the next save.</summary>
+    public bool DeleteKey(string key)
+    {
+        if (string.IsNullOrEmpty(key) || !isInitialized) return false;
+        try
+        {
+            Prefs.DeleteKey(key);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error("[Anti_Cheat_Manager] DeleteKey 오류 - key: " + key + ", error: " + ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Deletes every key from memory; the file keeps them until the next save.</summary>
+    public void Remove()
+    {
+        if (isQuitting) return;
+        try
+        {
+            Prefs.DeleteAll();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("[Anti_Cheat_Manager] 데이터 삭제 중 오류: " + ex.Message);
+        }
+    }
+
+    static void Pause(int milliseconds)
+    {
+        // The store answers synchronously on the main thread, so a retry can only wait by blocking it.
+#pragma warning disable RS0030
+        Thread.Sleep(milliseconds);
+#pragma warning restore RS0030
     }
 }

@@ -46,7 +46,8 @@ public abstract class Single_Ton<T> : Component where T : Single_Ton<T>, new()
                     return _instance;
                 }
                 var obj = new GameObject(typeof(T).Name + " (Singleton)");
-                _instance = obj.AddComponent<T>();
+                // The new manager is ready when Instance answers, even when asked for while a scene is built.
+                _instance = obj.AddComponentNow<T>();
                 obj.KeepAcrossLoads();
                 return _instance;
             }

@@ -1,0 +1,283 @@
+namespace Pitterpat.Engine.Audio;
+
+/// <summary>
+/// Renders a <see cref="Score"/> to stereo sound at the mixer's rate. The same score always gives
+/// the same samples. A looping piece is rendered with its tail (releases and echoes that ring past
+/// the end) folded back onto its start, so that the loop joins as it would in an endless play.
+/// </summary>
+public static class Synthesizer
+{
+    const int Rate = AudioMixer.SampleRate;
+    const float MinAttack = 0.002f, MinRelease = 0.006f;
+    const double MaxTail = 8.0;
+    const int Parts = 4;
+
+    public static AudioPcm Render(Score score)
+    {
+        double spb = score.SecondsPerBeat;
+        double lastEnd = 0, longestRelease = 0;
+        bool echo = false;
+        foreach (var n in score.Notes)
+        {
+            float release = MathF.Max(n.Patch.Release, MinRelease);
+            lastEnd = Math.Max(lastEnd, (n.Beat + n.Length * n.Patch.GateShare) * spb + release);
+            longestRelease = Math.Max(longestRelease, release);
+            echo |= n.Patch.Echo > 0;
+        }
+        double echoSeconds = score.EchoBeats * spb;
+        double echoTail = echo ? echoSeconds * Math.Ceiling(Math.Log(0.0005) / Math.Log(Math.Max(0.05, score.EchoFeedback)) + 1) : 0;
+        double tail = Math.Min(MaxTail, longestRelease + echoTail);
+        int loopFrames = (int)Math.Round(score.LengthBeats * spb * Rate);
+        int body = score.Loop ? loopFrames : (int)Math.Ceiling(lastEnd * Rate);
+        int total = Math.Max(body, (int)Math.Ceiling(lastEnd * Rate)) + (int)Math.Ceiling(tail * Rate) + 1;
+
+        // Long pieces render in a fixed number of parts, each its own notes into its own buffers, summed
+        // in order: the result is the same on any machine, however the parts are scheduled.
+        int parts = score.Notes.Count >= 64 ? Parts : 1;
+        var buffers = new (float[] L, float[] R, float[]? Send)[parts];
+        Parallel.For(0, parts, part =>
+        {
+            var b = (new float[total], new float[total], echo ? new float[total] : null);
+            for (int k = part; k < score.Notes.Count; k += parts) RenderNote(score.Notes[k], k, spb, b.Item1, b.Item2, b.Item3);
+            buffers[part] = b;
+        });
+        var (left, right, send) = buffers[0];
+        for (int part = 1; part < parts; part++)
+        {
+            Add(left, buffers[part].L);
+            Add(right, buffers[part].R);
+            if (send is not null) Add(send, buffers[part].Send!);
+        }
+        if (send is not null) Echo(send, left, right, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
+
+        int length;
+        if (score.Loop && loopFrames > 0)
+        {
+            for (int i = loopFrames; i < total; i++)
+            {
+                left[i % loopFrames] += left[i];
+                right[i % loopFrames] += right[i];
+            }
+            length = loopFrames;
+        }
+        else length = Trim(left, right, total);
+
+        Normalize(left, right, length, score.Level);
+        var samples = new float[length * 2];
+        for (int i = 0; i < length; i++)
+        {
+            samples[2 * i] = left[i];
+            samples[2 * i + 1] = right[i];
+        }
+        return new AudioPcm(samples, 2, 0, length);
+    }
+
+    static void RenderNote(ScoreNote note, int index, double spb, float[] left, float[] right, float[]? send)
+    {
+        var p = note.Patch;
+        int s0 = (int)Math.Round(note.Beat * spb * Rate);
+        double held = Math.Max(0.001, note.Length * spb * p.GateShare);
+        double attack = Math.Max(p.Attack, MinAttack), release = Math.Max(p.Release, MinRelease);
+        int frames = Math.Min(left.Length - s0, (int)((held + release) * Rate));
+        double freq = p.Frequency > 0 ? p.Frequency : 440.0 * Math.Pow(2, (note.Midi - 69) / 12.0);
+        if (note.Midi < 0 && p.Frequency <= 0) freq = 220;
+        double releaseLevel = Envelope(held, attack, p.Decay, p.Sustain);
+        float amp = p.Gain * note.Velocity;
+        float panL = MathF.Cos((p.Pan + 1) * MathF.PI / 4), panR = MathF.Sin((p.Pan + 1) * MathF.PI / 4);
+
+        uint noise = (uint)(index * 2654435761u) ^ 0x9E3779B9u;
+        if (noise == 0) noise = 1;
+        double phase = 0, phase2 = 0, subPhase = 0, modPhase = 0;
+        double detuneRatio = Math.Pow(2, p.Detune / 1200.0);
+        // Low-pass: a state-variable filter; high-pass: one pole.
+        double ic1 = 0, ic2 = 0, a1 = 1, a2 = 0, a3 = 0, k = 2 - 2 * p.Resonance;
+        double hpY = 0, hpX = 0, hpA = p.Highpass > 0 ? 1 / (1 + 2 * Math.PI * p.Highpass / Rate) : 0;
+
+        for (int i = 0; i < frames; i++)
+        {
+            double t = (double)i / Rate;
+            double env = t < held ? Envelope(t, attack, p.Decay, p.Sustain) : releaseLevel * Square(1 - (t - held) / release);
+            double semis = p.Sweep != 0 ? p.Sweep * Math.Exp(-t / Math.Max(0.001, p.SweepTime)) : 0;
+            if (p.Vibrato != 0) semis += p.Vibrato / 100 * Math.Sin(2 * Math.PI * p.VibratoRate * t) * Math.Min(1, t / 0.4);
+            double f = semis == 0 ? freq : freq * Math.Pow(2, semis / 12);
+            double dt = f / Rate;
+
+            double mod = 0;
+            if (p.FmIndex > 0)
+            {
+                modPhase = Frac(modPhase + dt * p.FmRatio);
+                mod = p.FmIndex * Math.Exp(-t / Math.Max(0.001, p.FmDecay)) * Math.Sin(2 * Math.PI * modPhase) / (2 * Math.PI);
+            }
+
+            double sig;
+            double white = NextNoise(ref noise);
+            if (p.Wave == Wave.Noise) sig = white;
+            else
+            {
+                sig = Osc(p.Wave, Frac(phase + mod), dt, p.Width);
+                if (p.Detune != 0)
+                {
+                    sig = 0.5 * (sig + Osc(p.Wave, Frac(phase2 + mod), dt * detuneRatio, p.Width));
+                    phase2 = Frac(phase2 + dt * detuneRatio);
+                }
+                if (p.Sub > 0)
+                {
+                    sig += p.Sub * Math.Sin(2 * Math.PI * subPhase);
+                    subPhase = Frac(subPhase + dt / 2);
+                }
+                if (p.NoiseMix > 0) sig = sig * (1 - p.NoiseMix) + white * p.NoiseMix;
+                phase = Frac(phase + dt);
+            }
+
+            if (p.Cutoff > 0)
+            {
+                if ((i & 15) == 0)
+                {
+                    double fc = Math.Clamp(p.Cutoff + p.FilterEnv * Math.Exp(-t / Math.Max(0.001, p.FilterDecay)), 20, Rate * 0.45);
+                    double g = Math.Tan(Math.PI * fc / Rate);
+                    a1 = 1 / (1 + g * (g + k));
+                    a2 = g * a1;
+                    a3 = g * a2;
+                }
+                double v3 = sig - ic2;
+                double v1 = a1 * ic1 + a2 * v3;
+                double v2 = ic2 + a2 * ic1 + a3 * v3;
+                ic1 = 2 * v1 - ic1;
+                ic2 = 2 * v2 - ic2;
+                sig = v2;
+            }
+            if (hpA > 0)
+            {
+                hpY = hpA * (hpY + sig - hpX);
+                hpX = sig;
+                sig = hpY;
+            }
+
+            float y = (float)(sig * env) * amp;
+            int at = s0 + i;
+            left[at] += y * panL;
+            right[at] += y * panR;
+            if (send is not null) send[at] += y * p.Echo;
+        }
+    }
+
+    static void Add(float[] into, float[] from)
+    {
+        for (int i = 0; i < into.Length; i++) into[i] += from[i];
+    }
+
+    static double Envelope(double t, double attack, double decay, double sustain)
+    {
+        if (t < attack) return t / attack;
+        return sustain + (1 - sustain) * Math.Exp(-(t - attack) * 4 / Math.Max(0.001, decay));
+    }
+
+    static double Square(double x) => x <= 0 ? 0 : x * x;
+
+    static double Frac(double x) => x - Math.Floor(x);
+
+    static double Osc(Wave wave, double t, double dt, double width) => wave switch
+    {
+        Wave.Sine => Math.Sin(2 * Math.PI * t),
+        Wave.Triangle => 1 - 4 * Math.Abs(t - 0.5),
+        Wave.Saw => 2 * t - 1 - Blep(t, dt),
+        Wave.Square => (t < width ? 1 : -1) + Blep(t, dt) - Blep(Frac(t + 1 - width), dt),
+        _ => 0,
+    };
+
+    /// <summary>Smooths the jump of a saw or square wave over one sample, which keeps high notes from whistling.</summary>
+    static double Blep(double t, double dt)
+    {
+        if (dt <= 0) return 0;
+        if (t < dt)
+        {
+            t /= dt;
+            return t + t - t * t - 1;
+        }
+        if (t > 1 - dt)
+        {
+            t = (t - 1) / dt;
+            return t * t + t + t + 1;
+        }
+        return 0;
+    }
+
+    static double NextNoise(ref uint s)
+    {
+        s ^= s << 13;
+        s ^= s >> 17;
+        s ^= s << 5;
+        return s / 2147483648.0 - 1;
+    }
+
+    /// <summary>A ping-pong echo: the first repeat on the left, the next on the right, each a little darker.</summary>
+    static void Echo(float[] send, float[] left, float[] right, int delay, float feedback)
+    {
+        if (delay <= 0) return;
+        int n = send.Length;
+        var eL = new float[n];
+        var eR = new float[n];
+        float lpL = 0, lpR = 0;
+        const float damp = 0.45f;
+        for (int i = delay; i < n; i++)
+        {
+            float inL = send[i - delay] + feedback * eR[i - delay];
+            float inR = feedback * eL[i - delay];
+            lpL += (inL - lpL) * damp;
+            lpR += (inR - lpR) * damp;
+            eL[i] = lpL;
+            eR[i] = lpR;
+            left[i] += lpL;
+            right[i] += lpR;
+        }
+    }
+
+    /// <summary>Drops the silence after the last sound and closes with a short fade.</summary>
+    static int Trim(float[] left, float[] right, int total)
+    {
+        int end = total;
+        while (end > 1 && MathF.Abs(left[end - 1]) < 1e-4f && MathF.Abs(right[end - 1]) < 1e-4f) end--;
+        int fade = Math.Min(end, Rate / 500);
+        for (int i = 0; i < fade; i++)
+        {
+            float g = (float)i / fade;
+            left[end - 1 - i] *= g;
+            right[end - 1 - i] *= g;
+        }
+        return end;
+    }
+
+    /// <summary>Brings every piece of a kind to the same loudness, under a peak that leaves room for the mix.</summary>
+    static void Normalize(float[] left, float[] right, int length, Loudness level)
+    {
+        if (length == 0) return;
+        double peak = 0, sum = 0, window = 0, loudest = 0;
+        int w = Rate / 20;
+        for (int i = 0; i < length; i++)
+        {
+            double e = 0.5 * (left[i] * left[i] + right[i] * right[i]);
+            peak = Math.Max(peak, Math.Max(Math.Abs(left[i]), Math.Abs(right[i])));
+            sum += e;
+            window += e;
+            if (i >= w)
+            {
+                int j = i - w;
+                window -= 0.5 * (left[j] * left[j] + right[j] * right[j]);
+            }
+            loudest = Math.Max(loudest, window / Math.Min(i + 1, w));
+        }
+        if (peak <= 0) return;
+        var (rms, targetRms, ceiling) = level switch
+        {
+            Loudness.Music => (Math.Sqrt(sum / length), 0.13, 0.72),
+            Loudness.Ambient => (Math.Sqrt(sum / length), 0.06, 0.5),
+            _ => (Math.Sqrt(loudest), 0.2, 0.7),
+        };
+        float gain = (float)Math.Min(targetRms / Math.Max(rms, 1e-9), ceiling / peak);
+        for (int i = 0; i < length; i++)
+        {
+            left[i] *= gain;
+            right[i] *= gain;
+        }
+    }
+}

@@ -1,0 +1,29 @@
+using Pitterpat.Engine;
+using Pitterpat.Game.scenes;
+
+namespace Pitterpat.Game;
+
+/// <summary>Where the hosts hand a freshly booted engine to the game.</summary>
+public static class GameBoot
+{
+    public const string FirstScene = "Start";
+
+    /// <summary>The options of the running game.</summary>
+    public static GameOptions Options { get; private set; } = new() { DataDir = "" };
+
+    /// <summary>Registers every scene, fills the gallery and loads the first scene.</summary>
+    public static void Start(Runtime rt, GameOptions options)
+    {
+        Options = options;
+        Gallery.Clear();
+        rt.Scenes.Register(FirstScene, StartScene.Build);
+        Gallery.Add(new GalleryEntry(FirstScene, static r => r.Scenes.LoadNow(FirstScene)));
+        rt.Scenes.LoadNow(FirstScene);
+        if (options.AutotestMode is not null)
+        {
+            // The auto-test is not in this build yet: end at once rather than run unattended forever.
+            Engine.Diagnostics.Log.Warning($"The auto-test ({options.AutotestMode}) is not available in this build.");
+            rt.RequestQuit();
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using Pitterpat.Engine.Audio;
+using Pitterpat.Engine.Resources;
+using Xunit;
+
+namespace Pitterpat.Engine.Tests.Audio;
+
+public sealed class SynthesizerTests
+{
+    // A pad held across the loop's end, noise hits and an echo: everything that could make a loop click.
+    const string LoopFixture = """
+        tempo 120
+        loop on
+        level music
+        echo time=0.75 feedback=0.5
+        patch pad  wave=saw detune=8 attack=0.3 sustain=0.8 release=1.5 cutoff=1200 gain=0.3 echo=0.4
+        patch hat  wave=noise highpass=5000 decay=0.05 sustain=0 release=0.02 gain=0.2
+        section A bars=2
+        p pad: r/2 [c3 g3]/2 | r/2 [e3 b3]/2+1
+        h hat: { x/8 x/8@0.5 }*8
+        """;
+
+    static float MaxStep(float[] s, int channel)
+    {
+        float max = 0;
+        for (int i = 2 + channel; i < s.Length; i += 2) max = Math.Max(max, Math.Abs(s[i] - s[i - 2]));
+        return max;
+    }
+
+    [Fact]
+    public void The_same_score_renders_the_same_samples()
+    {
+        var a = Synthesizer.Render(Score.Parse(LoopFixture));
+        var b = Synthesizer.Render(Score.Parse(LoopFixture));
+        Assert.Equal(a.Samples, b.Samples);
+        Assert.Equal(2, a.Channels);
+    }
+
+    [Fact]
+    public void A_loop_is_exactly_its_length_and_its_end_joins_its_start()
+    {
+        var pcm = Synthesizer.Render(Score.Parse(LoopFixture));
+        Assert.Equal(2 * 4 * 24000, pcm.Frames); // two bars of four beats at half a second each
+        Assert.Equal(pcm.Frames, pcm.LoopEnd);
+        var s = pcm.Samples;
+        for (int ch = 0; ch < 2; ch++)
+        {
+            float join = Math.Abs(s[ch] - s[s.Length - 2 + ch]);
+            Assert.True(Math.Abs(s[s.Length - 2 + ch]) > 0.01f, "the pad still sounds at the loop's end");
+            Assert.True(join <= MaxStep(s, ch), $"join {join} on channel {ch}");
+            Assert.True(join < 0.05f, $"join {join} on channel {ch}");
+        }
+    }
+
+    [Theory]
+    [InlineData("c4/4 d4 e4/8. f4/16 g4/2", new[] { 0, 1, 2, 2.75, 3 }, new[] { 60, 62, 64, 65, 67 })]
+    [InlineData("{ a4/8 r }*3 bb3/4t c#5/2+8", new[] { 0.0, 1, 2, 3 }, new[] { 69, 69, 69, 58, 73 })]
+    [InlineData("[c4 e4 g4]/2 x/4@0.5", new[] { 0.0, 0, 0, 2 }, new[] { 60, 64, 67, -1 })]
+    public void Notes_lengths_chords_and_repeats_land_on_their_beats(string notes, double[] beats, int[] pitches)
+    {
+        var score = Score.Parse("patch p\nsection A\nt p: " + notes);
+        for (int i = 0; i < beats.Length; i++) Assert.Equal(beats[i], score.Notes[i].Beat, 6);
+        Assert.Equal(pitches, score.Notes.Select(n => n.Midi).Take(pitches.Length));
+    }
+
+    [Fact]
+    public void Sections_play_in_the_given_order_and_bars_fix_their_length()
+    {
+        var score = Score.Parse("meter 4\npatch p\nsection A bars=2\nt p: c4/4\nsection B\nt p: d4/1\nplay B A B");
+        Assert.Equal(4 + 8 + 4, score.LengthBeats);
+        Assert.Equal([0.0, 4, 12], score.Notes.Select(n => n.Beat));
+        Assert.Equal([62, 60, 62], score.Notes.Select(n => n.Midi));
+    }
+
+    [Theory]
+    [InlineData("patch p\nt p: h4/4", "line 2")]
+    [InlineData("patch p wave=organ", "line 1")]
+    [InlineData("tempo 90\n\nt q: c4", "line 3")]
+    [InlineData("patch p\nt p: { c4/4", "line 2")]
+    public void A_bad_score_names_its_line(string text, string where)
+    {
+        var ex = Assert.Throws<FormatException>(() => Score.Parse(text));
+        Assert.Contains(where, ex.Message);
+    }
+
+    public static TheoryData<string> Scores() =>
+        new(new ResourceStore(ResourceStore.FindDefaultRoot()).List("Audio", ".score"));
+
+    [Theory]
+    [MemberData(nameof(Scores))]
+    public void Every_score_in_the_game_renders_audible_and_below_clipping(string path)
+    {
+        var root = ResourceStore.FindDefaultRoot();
+        var score = Score.Parse(File.ReadAllText(Path.Combine(root, path + ".score")));
+        var pcm = Synthesizer.Render(score);
+        float peak = pcm.Samples.Max(Math.Abs);
+        double rms = Math.Sqrt(pcm.Samples.Average(s => (double)s * s));
+        Assert.InRange(peak, 0.2f, 0.8f);
+        Assert.True(rms > 0.02, $"rms {rms}");
+        if (score.Loop)
+        {
+            for (int ch = 0; ch < 2; ch++)
+                Assert.True(Math.Abs(pcm.Samples[ch] - pcm.Samples[^(2 - ch)]) <= MaxStep(pcm.Samples, ch));
+        }
+        else Assert.InRange(pcm.Frames / 48000.0, 0.03, 2.5); // effects are short
+        if (path.StartsWith("Audio/Music/", StringComparison.Ordinal))
+        {
+            Assert.True(pcm.Frames / 48000.0 >= 30, "a tune lasts 30 s at least");
+            Assert.True(score.Notes.Select(n => n.Patch.Name).Distinct().Count() >= 4, "melody, harmony, bass and drums");
+        }
+    }
+
+    [Fact]
+    public async Task A_text_is_rendered_once_and_its_clips_share_the_samples()
+    {
+        var first = ScoreLibrary.FromText("one", LoopFixture);
+        var second = ScoreLibrary.FromText("two", LoopFixture);
+        await Task.WhenAll(first.Ready, second.Ready);
+        Assert.Same(first.Data, second.Data);
+        Assert.Equal("two", second.Name);
+        Assert.True(first.Length > 3.9);
+    }
+}

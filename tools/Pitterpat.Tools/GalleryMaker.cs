@@ -1,0 +1,213 @@
+using Pitterpat.Engine.Resources;
+using Pitterpat.Game;
+using Pitterpat.Game.scenes;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Pitterpat.Tools;
+
+/// <summary>
+/// Pictures for review: one PNG of every screen and popup the game registers in its gallery, each on a
+/// freshly booted game, and contact sheets of all art with each file's path beneath it.
+/// </summary>
+public sealed class GalleryMaker(GameOptions options, TextWriter output)
+{
+    const int Columns = 6, Rows = 6, Cell = 200, Caption = 40, Pad = 12;
+
+    public int Width { get; init; } = HeadlessHost.DefaultWidth;
+    public int Height { get; init; } = HeadlessHost.DefaultHeight;
+    public string? Language { get; init; }
+    public string? AssetsRoot { get; init; }
+
+    /// <summary>Writes screens/NAME.png and art-NN.png into the folder; returns the files written.</summary>
+    public IReadOnlyList<string> Make(string folder)
+    {
+        var written = new List<string>();
+        var screens = Path.Combine(folder, "screens");
+        Directory.CreateDirectory(screens);
+        foreach (var name in ScreenNames())
+        {
+            var file = Path.Combine(screens, Sanitize(name) + ".png");
+            Shoot(name, file);
+            written.Add(file);
+            output.WriteLine($"screen {name} -> {file}");
+        }
+        written.AddRange(ContactSheets(folder));
+        return written;
+    }
+
+    List<string> ScreenNames()
+    {
+        using var probe = Boot(out var dir);
+        var names = new List<string>();
+        foreach (var e in Gallery.Entries) names.Add(e.Name);
+        probe.Dispose();
+        TryDelete(dir);
+        return names;
+    }
+
+    void Shoot(string name, string file)
+    {
+        using var host = Boot(out var dir);
+        try
+        {
+            GalleryEntry? entry = null;
+            foreach (var e in Gallery.Entries)
+                if (e.Name == name) entry = e;
+            if (entry is null) throw new InvalidOperationException($"The gallery lost its entry {name}.");
+            entry.Show(host.Runtime);
+            host.RunFor(entry.SettleSeconds);
+            host.SaveShot(file);
+        }
+        finally
+        {
+            host.Dispose();
+            TryDelete(dir);
+        }
+    }
+
+    // Every screen starts from a first launch with its own empty data folder.
+    HeadlessHost Boot(out string dataDir)
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "pitterpat-gallery-" + Guid.NewGuid().ToString("N"));
+        return new HeadlessHost(options with { DataDir = dataDir }, Width, Height, Language, AssetsRoot);
+    }
+
+    static void TryDelete(string dir)
+    {
+        try { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    static string Sanitize(string name)
+    {
+        var chars = name.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (!char.IsAsciiLetterOrDigit(chars[i]) && chars[i] is not ('-' or '_')) chars[i] = '_';
+        return new string(chars);
+    }
+
+    /// <summary>Every .svg and .png under the assets folder, in path order.</summary>
+    public static List<string> ArtFiles(string assetsRoot)
+    {
+        var files = new List<string>();
+        if (!Directory.Exists(assetsRoot)) return files;
+        foreach (var f in Directory.EnumerateFiles(assetsRoot, "*", SearchOption.AllDirectories))
+        {
+            var ext = Path.GetExtension(f).ToLowerInvariant();
+            if (ext is ".svg" or ".png") files.Add(Path.GetRelativePath(assetsRoot, f).Replace(Path.DirectorySeparatorChar, '/'));
+        }
+        files.Sort(StringComparer.Ordinal);
+        return files;
+    }
+
+    List<string> ContactSheets(string folder)
+    {
+        var root = AssetsRoot ?? ResourceStore.FindDefaultRoot();
+        var art = ArtFiles(root);
+        var written = new List<string>();
+        if (art.Count == 0)
+        {
+            output.WriteLine($"no art under {root}");
+            return written;
+        }
+        using var typeface = CaptionTypeface(root);
+        using var font = new SKFont(typeface, 13);
+        using var text = new SKPaint { Color = SKColors.Black, IsAntialias = true };
+        using var frame = new SKPaint { Color = new SKColor(0xdd, 0xdd, 0xdd), Style = SKPaintStyle.Stroke };
+        int perSheet = Columns * Rows;
+        for (int sheet = 0; sheet * perSheet < art.Count; sheet++)
+        {
+            int count = Math.Min(perSheet, art.Count - sheet * perSheet);
+            int rows = (count + Columns - 1) / Columns;
+            var info = new SKImageInfo(Columns * (Cell + Pad) + Pad, rows * (Cell + Caption + Pad) + Pad);
+            using var surface = SKSurface.Create(info);
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.White);
+            for (int i = 0; i < count; i++)
+            {
+                var path = art[sheet * perSheet + i];
+                float x = Pad + i % Columns * (Cell + Pad), y = Pad + i / Columns * (Cell + Caption + Pad);
+                var box = new SKRect(x, y, x + Cell, y + Cell);
+                canvas.DrawRect(box, frame);
+                DrawArt(canvas, Path.Combine(root, path), box);
+                DrawCaption(canvas, path, x, y + Cell + 14, font, text);
+            }
+            var file = Path.Combine(folder, $"art-{sheet + 1:00}.png");
+            using (var image = surface.Snapshot())
+            using (var data = image.Encode(SKEncodedImageFormat.Png, 100))
+                File.WriteAllBytes(file, data.ToArray());
+            written.Add(file);
+            output.WriteLine($"art sheet {sheet + 1} ({count} files) -> {file}");
+        }
+        return written;
+    }
+
+    void DrawArt(SKCanvas canvas, string file, SKRect box)
+    {
+        try
+        {
+            if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+            {
+                using var svg = new SKSvg();
+                var picture = svg.Load(file);
+                if (picture is null) throw new InvalidDataException("unreadable SVG");
+                Fit(canvas, picture.CullRect, box, c => c.DrawPicture(picture));
+            }
+            else
+            {
+                using var bitmap = SKBitmap.Decode(file) ?? throw new InvalidDataException("unreadable PNG");
+                using var image = SKImage.FromBitmap(bitmap);
+                Fit(canvas, new SKRect(0, 0, bitmap.Width, bitmap.Height), box, c => c.DrawImage(image, 0, 0, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear)));
+            }
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or FormatException or System.Xml.XmlException)
+        {
+            output.WriteLine($"art {file}: {ex.Message}");
+            using var cross = new SKPaint { Color = SKColors.Red, StrokeWidth = 3, IsAntialias = true };
+            canvas.DrawLine(box.Left, box.Top, box.Right, box.Bottom, cross);
+            canvas.DrawLine(box.Right, box.Top, box.Left, box.Bottom, cross);
+        }
+    }
+
+    static void Fit(SKCanvas canvas, SKRect content, SKRect box, Action<SKCanvas> draw)
+    {
+        if (content.Width <= 0 || content.Height <= 0) return;
+        float scale = MathF.Min((box.Width - 8) / content.Width, (box.Height - 8) / content.Height);
+        canvas.Save();
+        canvas.ClipRect(box);
+        canvas.Translate(box.MidX - content.MidX * scale, box.MidY - content.MidY * scale);
+        canvas.Scale(scale);
+        draw(canvas);
+        canvas.Restore();
+    }
+
+    static void DrawCaption(SKCanvas canvas, string path, float x, float y, SKFont font, SKPaint paint)
+    {
+        // Long paths wrap onto a second line at the last slash that fits.
+        string first = path, second = "";
+        if (font.MeasureText(path) > Cell)
+        {
+            int cut = path.LastIndexOf('/');
+            while (cut > 0 && font.MeasureText(path[..cut]) > Cell) cut = path.LastIndexOf('/', cut - 1);
+            if (cut > 0) { first = path[..(cut + 1)]; second = path[(cut + 1)..]; }
+        }
+        canvas.DrawText(first, x, y, SKTextAlign.Left, font, paint);
+        if (second.Length > 0) canvas.DrawText(second, x, y + 16, SKTextAlign.Left, font, paint);
+    }
+
+    /// <summary>A bundled font if there is one, else a common system font; this Skia build has no font lookup of its own.</summary>
+    static SKTypeface CaptionTypeface(string assetsRoot)
+    {
+        var candidates = new List<string>();
+        if (Directory.Exists(assetsRoot))
+            foreach (var f in Directory.EnumerateFiles(assetsRoot, "*.ttf", SearchOption.AllDirectories)) candidates.Add(f);
+        candidates.Sort(StringComparer.Ordinal);
+        candidates.Add("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        candidates.Add("/Library/Fonts/Arial.ttf");
+        candidates.Add(@"C:\Windows\Fonts\arial.ttf");
+        foreach (var c in candidates)
+            if (File.Exists(c) && SKTypeface.FromFile(c) is { } t) return t;
+        return SKTypeface.Default;
+    }
+}
