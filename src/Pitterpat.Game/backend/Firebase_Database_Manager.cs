@@ -123,10 +123,28 @@ public sealed partial class Firebase_Database_Manager : Component
         }
     }
 
-    /// <summary>The best Challenge score kept locally: the store's, else the JSON file's, else the record's.</summary>
+    const double HighScoreCacheSeconds = 1;
+    int cachedHighScore;
+    double cachedHighScoreAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// The best Challenge score kept locally: the store's, else the JSON file's, else the record's.
+    /// A lookup is reused for a second; writing the score clears it.
+    /// </summary>
     public int GetLocalHighScore()
     {
         if (!IsDataReady) return 0;
+        double now = Pitterpat.Engine.Runtime.Current.Clock.UnscaledElapsed;
+        if (now - cachedHighScoreAt < HighScoreCacheSeconds) return cachedHighScore;
+        cachedHighScore = LookUpLocalHighScore();
+        cachedHighScoreAt = now;
+        return cachedHighScore;
+    }
+
+    void ClearHighScoreCache() => cachedHighScoreAt = double.NegativeInfinity;
+
+    int LookUpLocalHighScore()
+    {
         var store = Anti_Cheat_Manager.Instance;
         if (store is { IsInitialized: true } && store.HasKey("score")) return store.Get("score", 0);
         try
@@ -173,6 +191,7 @@ public sealed partial class Firebase_Database_Manager : Component
             return false;
         }
         found.Map[found.Key] = value;
+        if (found.Key == "score" && ReferenceEquals(found.Map, user_database.user_data.GetValueOrDefault(Record_Format.User))) ClearHighScoreCache();
         return anti_cheat_data_manager?.Save_All_Data_To_Anti_Cheat(user_database.user_data, "set_data_sync") ?? false;
     }
 

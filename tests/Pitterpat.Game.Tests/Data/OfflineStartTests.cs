@@ -33,6 +33,13 @@ public class OfflineStartTests
                 // A new best, a promotion and a mode clear, all without a cloud.
                 Assert.True(facade.Set_Data("score", 1200));
                 Assert.Equal(1200, facade.GetLocalHighScore());
+                // Lookups are reused for a second, so a write behind the facade's back shows only later.
+                game.Store().Set("score", 1300);
+                Assert.Equal(1200, facade.GetLocalHighScore());
+                game.Frames(61);
+                Assert.Equal(1300, facade.GetLocalHighScore());
+                Assert.True(facade.Set_Data("score", 1200));
+                Assert.Equal(1200, facade.GetLocalHighScore());
                 facade.user_database.user_data["tier_information"]["Bronze"] = true;
                 facade.user_database.user_data["tier_information"]["current_tier"] = "Bronze";
                 Assert.True(facade.anti_cheat_data_manager!.Save_All_Data_To_Anti_Cheat(facade.user_database.user_data, "tier_promotion"));

@@ -105,6 +105,16 @@ public class StoreMappingTests
     }
 
     [Fact]
+    public void A_whole_record_reaches_the_disk_in_one_or_two_writes()
+    {
+        using var game = new DataTestGame();
+        var file = game.Store().File!;
+        int before = file.WriteCount;
+        Assert.True(NewMapper().Save_All_Data_To_Anti_Cheat(User_Database.Default_Record(true), "unit"));
+        Assert.InRange(file.WriteCount - before, 1, 2);
+    }
+
+    [Fact]
     public void An_empty_store_reads_as_a_complete_default_record()
     {
         using var game = new DataTestGame();
