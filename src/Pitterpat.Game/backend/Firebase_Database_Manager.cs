@@ -1,0 +1,207 @@
+using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.Timing;
+
+namespace Pitterpat.Game;
+
+/// <summary>
+/// The data facade on the hub object: it holds the user id, the record and its two local copies.
+/// This part covers the local side only (offline start-up, local saves, local lookups); the cloud
+/// connection and its load flows build on it.
+/// </summary>
+public sealed partial class Firebase_Database_Manager : Component
+{
+    const string Tag = "[Firebase_Database_Manager] ";
+
+    public User_Database? user_database;
+    public Json_Database? json_database;
+    public Anti_Cheat_Data_Manager? anti_cheat_data_manager;
+    public string uid = "";
+    /// <summary>The online start-up has finished.</summary>
+    public bool isInitialized;
+    /// <summary>The record has been loaded from the local copies (online or offline).</summary>
+    public bool localDataReady;
+
+    /// <summary>
+    /// The record can be read and saved: after the online start-up, or after a local one. Whatever only
+    /// needs the player's data waits for this, never for the cloud alone, so offline play works.
+    /// </summary>
+    public bool IsDataReady => isInitialized || localDataReady;
+
+    /// <summary>The hub's facade, or null without a hub.</summary>
+    public static Firebase_Database_Manager? Current =>
+        Back_End_Controller.HasInstance ? Back_End_Controller.Instance?.firebase_database_manager : null;
+
+    protected internal override void OnCreated()
+    {
+        anti_cheat_data_manager = GetComponent<Anti_Cheat_Data_Manager>() ?? AddComponent<Anti_Cheat_Data_Manager>();
+        user_database = User_Database.instance ?? GetComponent<User_Database>() ?? AddComponent<User_Database>();
+        json_database = GetComponent<Json_Database>() ?? AddComponent<Json_Database>();
+        if (GetComponent<Back_End_Controller>() is { } hub) hub.firebase_database_manager ??= this;
+    }
+
+    /// <summary>
+    /// The offline and test start-up: picks or makes the user id, points the JSON file at it and loads
+    /// the record from the local store, else from the JSON file, else builds the default test record.
+    /// </summary>
+    public IEnumerator<Wait> Initialize_Only_Json()
+    {
+        Start_Local();
+        yield return Wait.NextFrame;
+    }
+
+    internal void Start_Local()
+    {
+        var store = Anti_Cheat_Manager.Instance;
+        if (store is { IsInitialized: false }) store.Initialize_Anti_Cheat();
+        if (uid.Length == 0) uid = store?.Get("UID", "") ?? "";
+        if (uid.Length == 0)
+        {
+            uid = "offline_" + NewIdText()[..8];
+            store?.Set("UID", uid);
+        }
+        json_database?.Set_Json_Path(uid);
+        if (!Load_Local_Record())
+        {
+            user_database!.Initialize_Data(test: true);
+            if (anti_cheat_data_manager is not null) anti_cheat_data_manager.Save_All_Data_To_Anti_Cheat(user_database.user_data, "offline_initialized");
+            else json_database?.Save_Json_Data(Record_Json.Write(user_database.user_data, indented: false));
+        }
+        localDataReady = true;
+    }
+
+    /// <summary>The local store's record when it holds one, else the JSON file's (completed from memory first).</summary>
+    bool Load_Local_Record()
+    {
+        var store = Anti_Cheat_Manager.Instance;
+        if (store is { IsInitialized: true } && anti_cheat_data_manager is not null && store.HasKey("last_save_timestamp"))
+        {
+            user_database!.Set_User_Data_With_Json(anti_cheat_data_manager.Load_All_Data_From_Anti_Cheat());
+            return true;
+        }
+        try
+        {
+            if (json_database is { } json && json.Json_Data_Exist())
+            {
+                json.Load_Json_Data();
+                var record = json.Get_Json_Data_To_Dictionary();
+                if (record.Count > 0)
+                {
+                    // At an offline start the memory is still empty: defaults complete a partial file.
+                    Json_Database.Merge_Missing(record, User_Database.Default_Record(test: true));
+                    user_database!.Set_User_Data_With_Json(record);
+                    return true;
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error(Tag + "local JSON load failed: " + ex.Message);
+        }
+        return false;
+    }
+
+    static string NewIdText()
+    {
+        var random = Pitterpat.Engine.Runtime.Current.Random;
+        Span<byte> bytes = stackalloc byte[16];
+        for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)random.NextUInt();
+        return new Guid(bytes).ToString("N");
+    }
+
+    /// <summary>Writes the whole record to the local store and, when that worked, stamps it.</summary>
+    public void Save_Data_To_Local(string source)
+    {
+        if (!IsDataReady || user_database is null || anti_cheat_data_manager is null) return;
+        try
+        {
+            if (anti_cheat_data_manager.Save_All_Data_To_Anti_Cheat(user_database.user_data, source)) user_database.UpdateTimestamp(source);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(Tag + "Save_Data_To_Local: " + ex.Message);
+        }
+    }
+
+    const double HighScoreCacheSeconds = 1;
+    int cachedHighScore;
+    double cachedHighScoreAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// The best Challenge score kept locally: the store's, else the JSON file's, else the record's.
+    /// A lookup is reused for a second; writing the score clears it.
+    /// </summary>
+    public int GetLocalHighScore()
+    {
+        if (!IsDataReady) return 0;
+        double now = Pitterpat.Engine.Runtime.Current.Clock.UnscaledElapsed;
+        if (now - cachedHighScoreAt < HighScoreCacheSeconds) return cachedHighScore;
+        cachedHighScore = LookUpLocalHighScore();
+        cachedHighScoreAt = now;
+        return cachedHighScore;
+    }
+
+    void ClearHighScoreCache() => cachedHighScoreAt = double.NegativeInfinity;
+
+    int LookUpLocalHighScore()
+    {
+        var store = Anti_Cheat_Manager.Instance;
+        if (store is { IsInitialized: true } && store.HasKey("score")) return store.Get("score", 0);
+        try
+        {
+            if (json_database is { } json && json.Json_Data_Exist() &&
+                json.Get_Json_Data_To_Dictionary().TryGetValue(Record_Format.User, out var fileUser) && fileUser.TryGetValue("score", out var s))
+                return Anti_Cheat_Data_Manager.ConvertToInt(s);
+        }
+        catch (Exception ex)
+        {
+            Log.Warning(Tag + "GetLocalHighScore: " + ex.Message);
+        }
+        if (user_database?.user_data.TryGetValue(Record_Format.User, out var user) == true && user.TryGetValue("score", out var m))
+            return Anti_Cheat_Data_Manager.ConvertToInt(m);
+        return 0;
+    }
+
+    /// <summary>A value by "category.key" or a bare key (the first category that holds it); null when absent.</summary>
+    public object? Get_Data(string data_name)
+    {
+        if (string.IsNullOrEmpty(data_name) || user_database is null)
+        {
+            Log.Warning(Tag + "Get_Data: no name or no record");
+            return null;
+        }
+        var slot = Find(user_database.user_data, data_name);
+        if (slot is { } found && found.Map.TryGetValue(found.Key, out var value)) return value;
+        Log.Warning(Tag + "Get_Data: missing " + data_name);
+        return null;
+    }
+
+    /// <summary>
+    /// Writes one value of the record and saves the whole record locally. It works without the cloud,
+    /// so a new best score reached offline is kept.
+    /// </summary>
+    public bool Set_Data(string data_type, object value)
+    {
+        if (!IsDataReady || user_database is null) return false;
+        var name = data_type == "score" ? Record_Format.User + ".score" : data_type;
+        var slot = Find(user_database.user_data, name);
+        if (slot is not { } found)
+        {
+            Log.Error(Tag + "Set_Data: no category holds " + name);
+            return false;
+        }
+        found.Map[found.Key] = value;
+        if (found.Key == "score" && ReferenceEquals(found.Map, user_database.user_data.GetValueOrDefault(Record_Format.User))) ClearHighScoreCache();
+        return anti_cheat_data_manager?.Save_All_Data_To_Anti_Cheat(user_database.user_data, "set_data_sync") ?? false;
+    }
+
+    static (Dictionary<string, object> Map, string Key)? Find(Dictionary<string, Dictionary<string, object>> record, string name)
+    {
+        int dot = name.IndexOf('.');
+        if (dot > 0 && record.TryGetValue(name[..dot], out var category)) return (category, name[(dot + 1)..]);
+        var key = dot > 0 ? name[(dot + 1)..] : name;
+        foreach (var (_, values) in record)
+            if (values.ContainsKey(key)) return (values, key);
+        return null;
+    }
+}
