@@ -1,15 +1,5 @@
 namespace Pitterpat.Game;
 
-public enum GameMode
-{
-    Easy = 0,
-    Hard = 1,
-    OneCoinEasy = 2,
-    OneCoinHard = 3,
-    Challenge = 4,
-    Bot = 5,
-}
-
 /// <summary>A stage marker: <see cref="Left"/> this stage, <see cref="Right"/> the next one.</summary>
 public enum BonusMode
 {
