@@ -140,7 +140,7 @@ public sealed class Material
     /// <summary>The alpha factor of the fade.</summary>
     internal float FadeFactor => FadeOn ? 1 - Math.Clamp(FadeAmount, 0, 1) : 1;
 
-    /// <summary>A band gradient across 0..1 in x, made again only when the shine colour changes.</summary>
+    /// <summary>A band gradient across -0.5..0.5 in x, made again only when the shine colour changes.</summary>
     internal SKShader ShineShader
     {
         get
@@ -150,7 +150,7 @@ public sealed class Material
                 shineShader?.Dispose();
                 shineShaderColor = ShineColor;
                 var clear = ShineColor.WithAlpha(0);
-                shineShader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(1, 0),
+                shineShader = SKShader.CreateLinearGradient(new SKPoint(-0.5f, 0), new SKPoint(0.5f, 0),
                     [clear, ShineColor, clear], [0f, 0.5f, 1f], SKShaderTileMode.Clamp);
             }
             return shineShader;

@@ -191,7 +191,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
         {
             float end = Math.Min(time, Duration);
             emitCarry += Math.Max(0, end - before) * Rate;
-            int n = (int)emitCarry;
+            int n = (int)(emitCarry + 1e-4f);
             emitCarry -= n;
             if (n > 0) Emit(n);
         }

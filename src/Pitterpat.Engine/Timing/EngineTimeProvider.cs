@@ -44,10 +44,14 @@ public sealed class EngineTimeProvider : TimeProvider
             bool any = false;
             foreach (var t in timers) any |= t.Due <= now;
             if (!any) return;
-            due = timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ToArray();
+            due = Due(timers, now);
         }
         foreach (var t in due) t.Fire(now);
     }
+
+    // Apart from Fire, so that the lambda's captured time is allocated only when a timer is due.
+    static EngineTimer[] Due(IEnumerable<EngineTimer> timers, double now) =>
+        timers.Where(t => t.Due <= now).OrderBy(t => t.Due).ToArray();
 
     sealed class EngineTimer(EngineTimeProvider owner, TimerCallback callback, object? state) : ITimer
     {

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Scenes;
+using SkiaSharp;
+
+namespace Pitterpat.Engine.Animation;
+
+/// <summary>A built bone: its object and, when it carries a picture, its renderer.</summary>
+public sealed record RigBone(string Name, GameObject Object, SpriteRenderer? Renderer, int Order);
+
+/// <summary>
+/// A character or boss made of parts: one object per bone under the rig's object, each part drawn by a
+/// <see cref="SpriteRenderer"/>, moved by the <see cref="Animator"/> on the rig's object.
+/// </summary>
+public sealed class Rig : Component
+{
+    readonly List<RigBone> bones = new();
+    SKColor tint = SKColors.White;
+    int sortLayer, sortOrder;
+    Material? material;
+    bool visible = true;
+
+    public IReadOnlyList<RigBone> Bones => bones;
+    public Animator Animator { get; private set; } = null!;
+
+    /// <summary>Builds the bones of a rig file under <paramref name="parent"/> and an animator playing its states.</summary>
+    public static Rig Build(GameObject parent, string rigPath)
+    {
+        var file = RigFile.Load(rigPath);
+        var rig = parent.AddComponent<Rig>();
+        var made = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        foreach (var def in file.Bones)
+        {
+            GameObject under = parent;
+            if (def.Parent is { } p && !made.TryGetValue(p, out under!))
+                throw new FormatException($"Rig {rigPath}: bone '{def.Name}' comes before its parent '{p}'.");
+            var obj = new GameObject(def.Name, under);
+            obj.Transform.LocalPosition = new Vector2(def.X, def.Y);
+            obj.Transform.LocalRotation = def.Rotation;
+            obj.Transform.LocalScale = new Vector2(def.ScaleX, def.ScaleY);
+            made[def.Name] = obj;
+            SpriteRenderer? sr = null;
+            if (def.Sprite is { } sprite)
+                sr = obj.AddComponent<SpriteRenderer>(s =>
+                {
+                    s.ArtPath = sprite;
+                    s.Pivot = new Vector2(def.PivotX, def.PivotY);
+                    s.SortOrder = def.Order;
+                });
+            rig.bones.Add(new RigBone(def.Name, obj, sr, def.Order));
+        }
+        rig.Animator = parent.GetComponent<Animator>() ?? parent.AddComponent<Animator>();
+        rig.Animator.Controller = file.Controller;
+        return rig;
+    }
+
+    public RigBone? FindBone(string name)
+    {
+        foreach (var b in bones)
+            if (b.Name == name) return b;
+        return null;
+    }
+
+    /// <summary>A colour multiplied over every part.</summary>
+    public SKColor Tint
+    {
+        get => tint;
+        set
+        {
+            tint = value;
+            foreach (var b in bones)
+                if (b.Renderer is { } r) r.Tint = value;
+        }
+    }
+
+    /// <summary>The layer of every part; parts keep their own order above <see cref="SortOrder"/>.</summary>
+    public int SortLayer
+    {
+        get => sortLayer;
+        set
+        {
+            sortLayer = value;
+            foreach (var b in bones)
+                if (b.Renderer is { } r) r.SortLayer = value;
+        }
+    }
+
+    public int SortOrder
+    {
+        get => sortOrder;
+        set
+        {
+            sortOrder = value;
+            foreach (var b in bones)
+                if (b.Renderer is { } r) r.SortOrder = value + b.Order;
+        }
+    }
+
+    /// <summary>One material shared by every part (the shine, hit and fade overlays).</summary>
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            foreach (var b in bones)
+                if (b.Renderer is { } r) r.Material = value;
+        }
+    }
+
+    public bool Visible
+    {
+        get => visible;
+        set
+        {
+            visible = value;
+            foreach (var b in bones)
+                if (b.Renderer is { } r) r.Visible = value;
+        }
+    }
+}
