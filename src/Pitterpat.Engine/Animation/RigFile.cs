@@ -7,7 +7,8 @@ public sealed record RigBoneDefinition(string Name, string? Parent, float X, flo
     string? Sprite, float PivotX, float PivotY, int Order);
 
 /// <summary>
-/// A rig file: bones, clips and states.
+/// A rig file: bones, clips and states. Clips and states may also come from "animations.json" in the
+/// rig's folder, which adds to the rig's clips (replacing those of the same name) and its states.
 /// <code>
 /// {
 ///   "bones": [ { "name": "body", "parent": "root", "x": 0, "y": 0.55, "rotation": 0, "scaleX": 1, "scaleY": 1,
@@ -53,36 +54,61 @@ public sealed class RigFile
             cacheGeneration = Runtime.Generation;
         }
         if (Cache.TryGetValue(path, out var rig)) return rig;
-        rig = Parse(Runtime.Current.Resources.LoadText(path), path);
+        var store = Runtime.Current.Resources;
+        int slash = path.LastIndexOf('/');
+        var animations = (slash < 0 ? "" : path[..(slash + 1)]) + AnimationsFile;
+        string? extra = store.TextExists(animations) ? store.LoadText(animations) : null;
+        rig = Parse(store.LoadText(path), path, extra);
         Cache[path] = rig;
         return rig;
     }
 
-    public static RigFile Parse(string json, string name = "rig")
+    /// <summary>The file beside a rig whose clips and states join (and override) the rig's own.</summary>
+    public const string AnimationsFile = "animations";
+
+    static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    public static RigFile Parse(string json, string name = "rig", string? animationsJson = null)
     {
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var doc = JsonDocument.Parse(json, Options);
+            using var extra = animationsJson is null ? null : JsonDocument.Parse(animationsJson, Options);
             var root = doc.RootElement;
             var bones = new List<RigBoneDefinition>();
             if (root.TryGetProperty("bones", out var bonesEl))
                 foreach (var b in bonesEl.EnumerateArray()) bones.Add(ParseBone(b));
             var clips = new List<AnimationClip>();
             var nexts = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (root.TryGetProperty("clips", out var clipsEl))
-                foreach (var c in clipsEl.EnumerateObject())
+            ReadClips(root, clips, nexts);
+            JsonElement statesEl = default;
+            bool hasStates = root.TryGetProperty("states", out statesEl);
+            if (extra is not null)
+            {
+                ReadClips(extra.RootElement, clips, nexts);
+                if (extra.RootElement.TryGetProperty("states", out var more))
                 {
-                    clips.Add(ParseClip(c.Name, c.Value));
-                    if (c.Value.TryGetProperty("next", out var n) && n.GetString() is { } next) nexts[c.Name] = next;
+                    statesEl = more;
+                    hasStates = true;
                 }
-            var controller = root.TryGetProperty("states", out var statesEl)
-                ? ParseStates(statesEl, clips)
-                : DefaultStates(clips, nexts);
+            }
+            var controller = hasStates ? ParseStates(statesEl, clips) : DefaultStates(clips, nexts);
             return new RigFile { Bones = bones, Controller = controller };
         }
         catch (Exception ex) when (ex is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or ArgumentException)
         {
             throw new FormatException($"Rig {name}: {ex.Message}", ex);
+        }
+    }
+
+    static void ReadClips(JsonElement root, List<AnimationClip> clips, Dictionary<string, string> nexts)
+    {
+        if (!root.TryGetProperty("clips", out var clipsEl)) return;
+        foreach (var c in clipsEl.EnumerateObject())
+        {
+            clips.RemoveAll(x => x.Name == c.Name);
+            clips.Add(ParseClip(c.Name, c.Value));
+            if (c.Value.TryGetProperty("next", out var n) && n.GetString() is { } next) nexts[c.Name] = next;
         }
     }
 

@@ -94,6 +94,18 @@ public class RigTests
         SpriteRendererTests.AssertNear(new SKColor(255, 0, 0), bmp.GetPixel(360 - 40, 640 - (int)(0.8f * 128)));
     }
 
+    [Fact]
+    public void Animations_beside_the_rig_join_and_replace_its_clips()
+    {
+        using var g = new GraphicsTestGame();
+        g.WriteText("R/animations.json", """{"clips": {"Idle": {"length": 1, "loop": true, "tracks": {"body": {"x": [[0, 0.3]]}}}}}""");
+        var rig = Build(g);
+        g.Frames(1);
+        Assert.Equal(0.3f, rig.FindBone("body")!.Object.Transform.LocalPosition.X, 3);
+        Assert.Equal(0.5f, rig.FindBone("body")!.Object.Transform.LocalPosition.Y, 3);
+        Assert.NotNull(rig.Animator.Controller!.FindState("Failed"));
+    }
+
     [Theory]
     [InlineData("""{"clips": {"A": {"length": 1, "tracks": {"b": {"wobble": [[0, 1]]}}}}}""")]
     [InlineData("""{"clips": {"A": {"length": 1, "tracks": {"b": {"x": [[0, 1, "bouncy"]]}}}}}""")]

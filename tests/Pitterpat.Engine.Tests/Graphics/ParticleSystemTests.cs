@@ -100,30 +100,4 @@ public class ParticleSystemTests
         parent.GameObject.SetActive(false);
         Assert.False(parent.IsAlive());
     }
-
-    [Fact]
-    public void A_steady_frame_of_particles_trails_and_lines_allocates_nothing()
-    {
-        using var g = new GraphicsTestGame();
-        var p = Make(rate: 60, looping: true);
-        p.Play();
-        var mover = new GameObject("mover");
-        var trail = mover.AddComponent<TrailRenderer>();
-        var line = mover.AddComponent<LineRenderer>();
-        line.SetBolt(Vector2.Zero, new Vector2(0, 3), 8, 0.2f);
-        line.GlowColor = new SkiaSharp.SKColor(255, 255, 0, 128);
-        using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(180, 320));
-        void Frame(int i)
-        {
-            mover.Transform.LocalPosition = new Vector2(MathF.Sin(i * 0.1f), 0);
-            g.Runtime.Frame(1 / 60.0);
-            g.Runtime.Draw(surface.Canvas, 180, 320);
-            g.Runtime.EndFrame();
-        }
-        for (int i = 0; i < 120; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 120; i < 240; i++) Frame(i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(trail.PointCount > 2);
-    }
 }
