@@ -104,6 +104,18 @@ public sealed partial class Animator : Component
 
     protected internal override void OnLateFrame() => Advance(Timing.Time.Delta);
 
+    /// <summary>Hidden, the animator forgets where it was: shown again, it starts over in its default state.</summary>
+    protected internal override void OnDisabled()
+    {
+        triggers.Clear();
+        foreach (var b in controller?.Bools ?? []) bools[b] = false;
+        previous = null;
+        if (controller?.DefaultState is { } d && controller.FindState(d) is { } s) Enter(s, 0);
+        else current = null;
+    }
+
+    protected internal override void OnEnabled() => Pose();
+
     /// <summary>Moves the animation on by <paramref name="dt"/> seconds: time, events, transitions, pose.</summary>
     public void Advance(float dt)
     {

@@ -112,4 +112,19 @@ public class AnimatorTests
         Assert.False(anim.IsInTransition);
         Assert.Equal(4, anim.Transform.LocalPosition.X, 3);
     }
+
+    [Fact]
+    public void Hiding_and_showing_starts_over_in_the_default_state()
+    {
+        using var g = new GraphicsTestGame();
+        var (anim, _) = Make();
+        anim.SetBool("Walking", true);
+        g.Frames(3);
+        Assert.Equal("Walk", anim.CurrentStateName);
+        anim.GameObject.SetActive(false);
+        anim.GameObject.SetActive(true);
+        Assert.Equal("Idle", anim.CurrentStateName);
+        Assert.False(anim.GetBool("Walking"));
+        Assert.Equal(5, anim.Transform.LocalPosition.X, 3);
+    }
 }
