@@ -221,5 +221,4 @@ public sealed partial class Animator : Component
 
     protected internal override void OnDestroyed() => Unbind();
 
-    internal SpriteRenderer? RendererOf(string bone) => Bind(bone)?.Renderer;
 }
