@@ -220,5 +220,4 @@ public sealed partial class Animator : Component
     }
 
     protected internal override void OnDestroyed() => Unbind();
-
 }
