@@ -30,6 +30,7 @@ public sealed class Material
         foreach (var kv in source.floats) floats[kv.Key] = kv.Value;
         foreach (var kv in source.colors) colors[kv.Key] = kv.Value;
         Color = source.Color;
+        MainArt = source.MainArt;
         ShineColor = source.ShineColor;
         ShineLocation = source.ShineLocation;
         ShineWidth = source.ShineWidth;
@@ -41,6 +42,8 @@ public sealed class Material
 
     public string Name { get; set; }
     public SKColor Color { get; set; } = SKColors.White;
+    /// <summary>The picture of particles drawn with this material (their own art when null).</summary>
+    public Art? MainArt { get; set; }
 
     public SKColor ShineColor { get; set; } = SKColors.White;
     /// <summary>Where the band is across the sprite, 0 (left edge) to 1 (right edge).</summary>

@@ -84,6 +84,8 @@ public sealed partial class ParticleSystem : Component, IRenderable
     public ParticleSpace Space { get; set; } = ParticleSpace.World;
     /// <summary>A picture per particle; a filled circle when null.</summary>
     public Art? Art { get; set; }
+    /// <summary>Its colour multiplies every particle's; its main art, when set, replaces <see cref="Art"/>.</summary>
+    public Material? Material { get; set; }
     public int SortLayer { get; set; }
     public int SortOrder { get; set; }
 
@@ -257,10 +259,11 @@ public sealed partial class ParticleSystem : Component, IRenderable
         if (Space == ParticleSpace.World) WorldDraw.ApplyCamera(canvas);
         else WorldDraw.ApplyWorld(canvas, Transform.WorldMatrix);
         paint ??= new SKPaint { IsAntialias = true };
-        var art = Art;
+        var art = Material?.MainArt ?? Art;
+        var tint = Material?.Color ?? SKColors.White;
         if (art is not null)
         {
-            var opaque = StartColor.WithAlpha(255);
+            var opaque = WorldDraw.Multiply(StartColor, tint).WithAlpha(255);
             if (opaque == SKColors.White) paint.ColorFilter = null;
             else
             {
@@ -277,7 +280,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
         {
             ref var p = ref particles[i];
             float t = p.Age / p.Lifetime;
-            var color = WorldDraw.Multiply(p.Color, WorldDraw.Lerp(ColorOverLifeStart, ColorOverLifeEnd, t));
+            var color = WorldDraw.Multiply(WorldDraw.Multiply(p.Color, tint), WorldDraw.Lerp(ColorOverLifeStart, ColorOverLifeEnd, t));
             if (color.Alpha == 0) continue;
             float size = p.Size * (SizeOverLifeStart + (SizeOverLifeEnd - SizeOverLifeStart) * t);
             if (size <= 0) continue;

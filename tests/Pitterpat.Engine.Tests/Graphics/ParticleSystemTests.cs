@@ -100,4 +100,27 @@ public class ParticleSystemTests
         parent.GameObject.SetActive(false);
         Assert.False(parent.IsAlive());
     }
+
+    [Fact]
+    public void Particles_are_drawn_in_their_colour_through_the_material()
+    {
+        using var g = new GraphicsTestGame();
+        var p = new GameObject("fx").AddComponent<ParticleSystem>(x =>
+        {
+            x.Bursts.Add(new ParticleBurst(0, 1));
+            x.Speed = 0;
+            x.Size = 0.5f;
+            x.StartColor = new SkiaSharp.SKColor(255, 0, 0);
+            x.ColorOverLifeEnd = new SkiaSharp.SKColor(255, 255, 255, 0);
+        });
+        p.Play();
+        g.Frames(1);
+        using (var bmp = g.Draw()) SpriteRendererTests.AssertNear(new SkiaSharp.SKColor(255, 0, 0), bmp.GetPixel(360, 640), 8);
+        p.Material = new Material { Color = new SkiaSharp.SKColor(0, 0, 255) };
+        using (var bmp = g.Draw()) Assert.Equal(SkiaSharp.SKColors.Black, bmp.GetPixel(360, 640));
+        p.Material = null;
+        g.Frames(30);
+        // Halfway through its life, halfway faded.
+        using (var bmp = g.Draw()) SpriteRendererTests.AssertNear(new SkiaSharp.SKColor(128, 0, 0), bmp.GetPixel(360, 640), 8);
+    }
 }
