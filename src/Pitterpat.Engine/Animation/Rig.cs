@@ -29,29 +29,41 @@ public sealed class Rig : Component
         var file = RigFile.Load(rigPath);
         var rig = parent.AddComponent<Rig>();
         var made = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        foreach (var def in file.Bones)
-        {
-            GameObject under = parent;
-            if (def.Parent is { } p && !made.TryGetValue(p, out under!))
-                throw new FormatException($"Rig {rigPath}: bone '{def.Name}' comes before its parent '{p}'.");
-            var obj = new GameObject(def.Name, under);
-            obj.Transform.LocalPosition = new Vector2(def.X, def.Y);
-            obj.Transform.LocalRotation = def.Rotation;
-            obj.Transform.LocalScale = new Vector2(def.ScaleX, def.ScaleY);
-            made[def.Name] = obj;
-            SpriteRenderer? sr = null;
-            if (def.Sprite is { } sprite)
-                sr = obj.AddComponent<SpriteRenderer>(s =>
-                {
-                    s.ArtPath = sprite;
-                    s.Pivot = new Vector2(def.PivotX, def.PivotY);
-                    s.SortOrder = def.Order;
-                });
-            rig.bones.Add(new RigBone(def.Name, obj, sr, def.Order));
-        }
+        var byName = new Dictionary<string, RigBoneDefinition>(StringComparer.Ordinal);
+        foreach (var def in file.Bones) byName[def.Name] = def;
+        foreach (var def in file.Bones) rig.Make(def, parent, byName, made, rigPath, 0);
         rig.Animator = parent.GetComponent<Animator>() ?? parent.AddComponent<Animator>();
         rig.Animator.Controller = file.Controller;
         return rig;
+    }
+
+    // Bones may come in any order: a bone's parent is made first.
+    GameObject Make(RigBoneDefinition def, GameObject top, Dictionary<string, RigBoneDefinition> byName,
+        Dictionary<string, GameObject> made, string rigPath, int depth)
+    {
+        if (made.TryGetValue(def.Name, out var done)) return done;
+        if (depth > byName.Count) throw new FormatException($"Rig {rigPath}: the parents of bone '{def.Name}' go round in a circle.");
+        var under = top;
+        if (def.Parent is { } p)
+        {
+            if (!byName.TryGetValue(p, out var parentDef)) throw new FormatException($"Rig {rigPath}: bone '{def.Name}' has no parent '{p}'.");
+            under = Make(parentDef, top, byName, made, rigPath, depth + 1);
+        }
+        var obj = new GameObject(def.Name, under);
+        obj.Transform.LocalPosition = new Vector2(def.X, def.Y);
+        obj.Transform.LocalRotation = def.Rotation;
+        obj.Transform.LocalScale = new Vector2(def.ScaleX, def.ScaleY);
+        made[def.Name] = obj;
+        SpriteRenderer? sr = null;
+        if (def.Sprite is { } sprite)
+            sr = obj.AddComponent<SpriteRenderer>(s =>
+            {
+                s.ArtPath = sprite;
+                s.Pivot = new Vector2(def.PivotX, def.PivotY);
+                s.SortOrder = def.Order;
+            });
+        bones.Add(new RigBone(def.Name, obj, sr, def.Order));
+        return obj;
     }
 
     public RigBone? FindBone(string name)

@@ -14,8 +14,8 @@ public class RigTests
     {
       "bones": [
         {"name": "root", "parent": null, "x": 0, "y": 0, "rotation": 0, "sprite": null},
-        {"name": "body", "parent": "root", "x": 0, "y": 0.5, "rotation": 0, "sprite": "R/body", "pivotX": 0.5, "pivotY": 0.8, "order": 2},
-        {"name": "eye", "parent": "body", "x": 0.2, "y": 0.1, "sprite": "R/eye", "order": 3, "scaleX": 2}
+        {"name": "eye", "parent": "body", "x": 0.2, "y": 0.1, "sprite": "R/eye", "order": 3, "scaleX": 2},
+        {"name": "body", "parent": "root", "x": 0, "y": 0.5, "rotation": 0, "sprite": "R/body", "pivotX": 0.5, "pivotY": 0.8, "order": 2}
       ],
       "clips": {
         "Idle": {"length": 1, "loop": true,
@@ -109,7 +109,8 @@ public class RigTests
     [Theory]
     [InlineData("""{"clips": {"A": {"length": 1, "tracks": {"b": {"wobble": [[0, 1]]}}}}}""")]
     [InlineData("""{"clips": {"A": {"length": 1, "tracks": {"b": {"x": [[0, 1, "bouncy"]]}}}}}""")]
-    [InlineData("""{"bones": [{"name": "a", "parent": "b"}, {"name": "b"}]}""")]
+    [InlineData("""{"bones": [{"name": "a", "parent": "c"}, {"name": "b"}]}""")]
+    [InlineData("""{"bones": [{"name": "a", "parent": "b"}, {"name": "b", "parent": "a"}]}""")]
     [InlineData("""{"clips": {"A": {"length": 1}}, "states": {"list": {"S": {"clip": "B"}}}}""")]
     public void A_faulty_rig_file_is_refused_with_its_reason(string json)
     {
