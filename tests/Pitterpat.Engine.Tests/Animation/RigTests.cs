@@ -106,6 +106,19 @@ public class RigTests
         Assert.NotNull(rig.Animator.Controller!.FindState("Failed"));
     }
 
+    [Fact]
+    public void The_sheep_animations_give_the_character_its_states()
+    {
+        var root = Pitterpat.Engine.Resources.ResourceStore.FindDefaultRoot();
+        var json = File.ReadAllText(Path.Combine(root, "Characters", "Sheep", "animations.json"));
+        var c = RigFile.Parse("""{"bones": []}""", "sheep", json).Controller;
+        Assert.Equal("Idle", c.DefaultState);
+        foreach (var state in new[] { "Idle", "Walk", "Event", "Failed", "Clear" })
+            Assert.Equal(state, c.FindState(state)!.Clip!.Name);
+        Assert.Equal("Idle", c.FindState("Event")!.Next);
+        Assert.True(c.Clips["Idle"].Loop && c.Clips["Walk"].Loop && !c.Clips["Event"].Loop);
+    }
+
     [Theory]
     [InlineData("""{"clips": {"A": {"length": 1, "tracks": {"b": {"wobble": [[0, 1]]}}}}}""")]
     [InlineData("""{"clips": {"A": {"length": 1, "tracks": {"b": {"x": [[0, 1, "bouncy"]]}}}}}""")]
