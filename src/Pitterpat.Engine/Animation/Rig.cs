@@ -32,9 +32,39 @@ public sealed class Rig : Component
         var byName = new Dictionary<string, RigBoneDefinition>(StringComparer.Ordinal);
         foreach (var def in file.Bones) byName[def.Name] = def;
         foreach (var def in file.Bones) rig.Make(def, parent, byName, made, rigPath, 0);
+        rig.ShareShine();
         rig.Animator = parent.GetComponent<Animator>() ?? parent.AddComponent<Animator>();
         rig.Animator.Controller = file.Controller;
         return rig;
+    }
+
+    // The shine crosses the whole character once, not each part on its own.
+    void ShareShine()
+    {
+        if (!Matrix3x2.Invert(Transform.WorldMatrix, out var toRig)) return;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        foreach (var b in bones)
+        {
+            if (b.Renderer is not { } r) continue;
+            var size = r.Size;
+            var m = b.Object.Transform.WorldMatrix * toRig;
+            for (int corner = 0; corner < 4; corner++)
+            {
+                var local = new Vector2(((corner & 1) - r.Pivot.X) * size.X, (r.Pivot.Y - (corner >> 1)) * size.Y);
+                var p = Vector2.Transform(local, m);
+                left = Math.Min(left, p.X);
+                right = Math.Max(right, p.X);
+                bottom = Math.Min(bottom, p.Y);
+                top = Math.Max(top, p.Y);
+            }
+        }
+        if (left > right) return;
+        foreach (var b in bones)
+            if (b.Renderer is { } r)
+            {
+                r.ShineFrame = Transform;
+                r.ShineArea = new SKRect(left, top, right, bottom);
+            }
     }
 
     // Bones may come in any order: a bone's parent is made first.

@@ -45,6 +45,10 @@ public sealed class SpriteRenderer : Component, IRenderable
     public int SortLayer { get; set; }
     public int SortOrder { get; set; }
     public Material? Material { get; set; }
+    /// <summary>When set, the shine sweeps across <see cref="ShineArea"/> in this transform's units rather than across this sprite.</summary>
+    public Transform? ShineFrame { get; set; }
+    /// <summary>The shine's sweep, in <see cref="ShineFrame"/>'s units, y up (Top above Bottom).</summary>
+    public SKRect ShineArea { get; set; }
 
     public Vector2 Size => DrawSize ?? (Art is { } a ? new Vector2(a.Width / WorldDraw.PixelsPerUnit, a.Height / WorldDraw.PixelsPerUnit) : Vector2.Zero);
 
@@ -70,6 +74,7 @@ public sealed class SpriteRenderer : Component, IRenderable
         var color = EffectiveColor;
         if (color.Alpha == 0) return;
         var canvas = ctx.Canvas;
+        var before = canvas.TotalMatrix;
         WorldDraw.ApplyWorld(canvas, Transform.WorldMatrix);
         // Art is y-down; the world is y-up.
         canvas.Scale(FlipX ? -1 : 1, FlipY ? 1 : -1);
@@ -98,7 +103,19 @@ public sealed class SpriteRenderer : Component, IRenderable
             overlayPaint.Color = WorldDraw.WithAlphaScale(mat.HitColor, Math.Clamp(mat.HitBlend, 0, 1));
             canvas.DrawRect(dest, overlayPaint);
         }
-        if (mat.ShineOn && mat.ShineBlend > 0) DrawShine(canvas, dest, mat);
+        if (mat.ShineOn && mat.ShineBlend > 0)
+        {
+            if (ShineFrame is { } frame)
+            {
+                // One band across the whole frame (a rig), drawn in the frame's units and kept to this part's pixels.
+                canvas.SetMatrix(in before);
+                WorldDraw.ApplyWorld(canvas, frame.WorldMatrix);
+                canvas.Scale(1, -1);
+                var r = ShineArea;
+                DrawShine(canvas, new SKRect(r.Left, -r.Top, r.Right, -r.Bottom), mat);
+            }
+            else DrawShine(canvas, dest, mat);
+        }
         canvas.Restore();
     }
 
