@@ -30,7 +30,7 @@ public sealed record RigBoneDefinition(string Name, string? Parent, float X, flo
 /// </code>
 /// Positions are world units relative to the parent bone, y up; rotation in degrees counter-clockwise;
 /// the pivot is a fraction of the part's picture from its left and top; a higher order draws in front.
-/// A key is [time, value, easing]: the easing ("linear", "step", "in", "out", "inOut") shapes the way to
+/// The bone "" in "tracks" is the animated object itself. A key is [time, value, easing]: the easing ("linear", "step", "in", "out", "inOut") shapes the way to
 /// the next key. x, y and rotation keys are offsets from the bone's rest pose, scaleX and scaleY are
 /// factors of it, alpha is absolute, and sprite keys swap the picture. An event is [time, name]. A clip's
 /// "next" names the state that follows when a clip that plays once ends. Without "states" every clip is
@@ -45,21 +45,34 @@ public sealed class RigFile
     public required IReadOnlyList<RigBoneDefinition> Bones { get; init; }
     public required AnimatorController Controller { get; init; }
 
-    /// <summary>A rig by resource path, read once per game.</summary>
-    public static RigFile Load(string path)
+    /// <summary>A rig by resource path, read once per game, with the animations beside it.</summary>
+    public static RigFile Load(string path) => Load(path, withAnimations: true);
+
+    /// <summary>
+    /// The states of a file in this format that has no bones of its own (a drop's splash, say), read
+    /// once per game. Its tracks name the animated object itself with the bone "".
+    /// </summary>
+    public static AnimatorController LoadController(string path) => Load(path, withAnimations: false).Controller;
+
+    static RigFile Load(string path, bool withAnimations)
     {
         if (cacheGeneration != Runtime.Generation)
         {
             Cache.Clear();
             cacheGeneration = Runtime.Generation;
         }
-        if (Cache.TryGetValue(path, out var rig)) return rig;
+        string key = withAnimations ? path : path + "|alone";
+        if (Cache.TryGetValue(key, out var rig)) return rig;
         var store = Runtime.Current.Resources;
-        int slash = path.LastIndexOf('/');
-        var animations = (slash < 0 ? "" : path[..(slash + 1)]) + AnimationsFile;
-        string? extra = store.TextExists(animations) ? store.LoadText(animations) : null;
+        string? extra = null;
+        if (withAnimations)
+        {
+            int slash = path.LastIndexOf('/');
+            var animations = (slash < 0 ? "" : path[..(slash + 1)]) + AnimationsFile;
+            if (animations != path && store.TextExists(animations)) extra = store.LoadText(animations);
+        }
         rig = Parse(store.LoadText(path), path, extra);
-        Cache[path] = rig;
+        Cache[key] = rig;
         return rig;
     }
 

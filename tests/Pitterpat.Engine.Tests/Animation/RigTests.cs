@@ -106,6 +106,37 @@ public class RigTests
         Assert.NotNull(rig.Animator.Controller!.FindState("Failed"));
     }
 
+    sealed class Drop : Component
+    {
+        public int Returned;
+        void ReturnToPool() => Returned++;
+    }
+
+    [Fact]
+    public void A_controller_file_animates_a_plain_sprite_and_calls_its_handler_at_the_end()
+    {
+        using var g = new GraphicsTestGame();
+        for (int i = 0; i < 3; i++) g.WriteSvg("D/f" + i, 8, 8, "<rect width='8' height='8'/>");
+        g.WriteText("D/rain.json", """
+        {"clips": {"Fall": {"length": 1, "loop": true, "tracks": {"": {"sprite": [[0, "D/f0"]]}}},
+                   "Splash": {"length": 0.3, "tracks": {"": {"sprite": [[0, "D/f1"], [0.15, "D/f2"]]}}, "events": [[0.3, "ReturnToPool"]]}},
+         "states": {"default": "Fall", "triggers": ["Drop"],
+                    "transitions": [{"from": "Any", "to": "Splash", "when": ["Drop"], "fade": 0}]}}
+        """);
+        var obj = new GameObject("drop");
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        var drop = obj.AddComponent<Drop>();
+        var anim = obj.AddComponent<Animator>(a => a.Controller = RigFile.LoadController("D/rain"));
+        g.Frames(2);
+        Assert.Equal("D/f0", sprite.Art!.Path);
+        anim.SetTrigger("Drop");
+        g.Frames(5);
+        Assert.Equal("D/f1", sprite.Art!.Path);
+        g.Frames(30);
+        Assert.Equal("D/f2", sprite.Art!.Path);
+        Assert.Equal(1, drop.Returned);
+    }
+
     [Fact]
     public void The_sheep_animations_give_the_character_its_states()
     {
