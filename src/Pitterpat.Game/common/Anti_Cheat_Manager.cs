@@ -104,6 +104,9 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
     /// </summary>
     public PreferenceFile.BatchScope Batch() => file?.Batch() ?? default;
 
+    /// <summary>Everything written so far has reached the disk (false after a batch whose one write failed).</summary>
+    public bool IsSaved => file is { IsDirty: false };
+
     /// <summary>The value under the key, or <paramref name="defaultValue"/>. T is bool, int or string.</summary>
     public T Get<T>(string key, T defaultValue)
     {
