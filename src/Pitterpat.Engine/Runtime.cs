@@ -165,6 +165,8 @@ public sealed class Runtime
         if (IsQuitting) return;
         IsQuitting = true;
         Objects.Quit();
+        // Keys set since the last save would otherwise be lost with the process.
+        Preferences.Save();
         Routines.StopAllRoutines();
         if (current == this) current = null;
     }
