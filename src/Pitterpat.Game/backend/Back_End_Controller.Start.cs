@@ -48,9 +48,9 @@ public sealed partial class Back_End_Controller
     /// <summary>The test start: the local record, the wallet and the first scene; no sign-in, cloud or version check.</summary>
     public IEnumerator<Wait> Initialize_Test()
     {
-        Set_Loading_Bar();
+        Set_Loading_Bar(LoadingTextKey + "0");
         if (firebase_database_manager is { } facade) yield return Wait.For(facade.Initialize_Only_Json());
-        Set_Loading_Bar();
+        Set_Loading_Bar(LoadingTextKey + "4");
         yield return Wait.ForSeconds(1);
         Start_Gold();
         Finish_Loading_Bar(CaptionTest);
@@ -60,10 +60,12 @@ public sealed partial class Back_End_Controller
     /// <summary>The offline start: the local record, the wallet and the first scene.</summary>
     public IEnumerator<Wait> Offline_Initialize()
     {
-        Set_Loading_Bar();
+        Set_Loading_Bar(LoadingTextKey + "0");
         if (firebase_database_manager is { } facade) yield return Wait.For(facade.Initialize_Only_Json());
-        Set_Loading_Bar();
-        yield return Wait.ForSeconds(0.5f);
+        Set_Loading_Bar(LoadingTextKey + "4");
+        yield return Wait.ForSeconds(0.25f);
+        Set_Loading_Bar(LoadingTextKey + "7");
+        yield return Wait.ForSeconds(0.25f);
         Start_Gold();
         Finish_Loading_Bar(cloud_app is null ? CaptionNoCloud : CaptionOffline);
         yield return Wait.For(Load_First_Scene());

@@ -97,6 +97,15 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         current_loading_index++;
     }
 
+    /// <summary>A loading step with a caption of its own, for the starts that skip the cloud's steps.</summary>
+    public void Set_Loading_Bar(string captionKey)
+    {
+        if (loading_bar_controller is null || loading_text is null) return;
+        loading_text.Set_Text(captionKey);
+        loading_bar_controller.SetProgress((float)current_loading_index / LoadingSteps);
+        current_loading_index++;
+    }
+
     /// <summary>Shows the bar full with a closing caption.</summary>
     void Finish_Loading_Bar(string captionKey)
     {
