@@ -49,7 +49,8 @@ public sealed class SceneTransitionManager : Single_Ton<SceneTransitionManager>
             var holder = new GameObject("FadeCanvas");
             holder.AddComponent<UiRect>();
             holder.AddComponent<CanvasScaler>();
-            canvas = holder.AddComponent<UiCanvas>(c => c.Order = FadeCanvasOrder);
+            canvas = holder.AddComponent<UiCanvas>();
+            canvas.Order = FadeCanvasOrder;
             if (GameObject.Scene == objects.Persistent) holder.KeepAcrossLoads();
         }
         var obj = new GameObject("FadeImage", canvas.GameObject);
