@@ -46,7 +46,7 @@ public sealed class DriveTests
         Assert.Contains("Left up", seen);
         Assert.Contains("Escape down", seen);
         Assert.Contains("text héllo", seen);
-        Assert.Contains(output.ToString().Split(Environment.NewLine), l => l.StartsWith("  Sheep [215,620 290x390]", StringComparison.Ordinal));
+        Assert.Contains(output.ToString().Split(Environment.NewLine), l => l.TrimStart().StartsWith("Sheep [215,620 290x390]", StringComparison.Ordinal));
         Assert.True(seen.FindAll(s => s == "Left held").Count >= 29, "held for half a second of frames");
     }
 

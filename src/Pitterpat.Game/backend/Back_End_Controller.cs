@@ -33,6 +33,11 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
     public bool isFirebaseInitialized;
     public bool isFirebaseInitializing;
     public bool isFirebaseReady;
+    /// <summary>
+    /// Scene value: this hub runs the start-up when it starts. The start screen's hub does; one made
+    /// on demand (a manager asking for the hub before any scene made it) does not.
+    /// </summary>
+    public bool run_start_up;
     /// <summary>The start-up has loaded (or started to load) the first game scene.</summary>
     public bool startupFinished;
 
@@ -86,7 +91,10 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         return h;
     }
 
-    protected internal override void OnStarted() => StartRoutine(Start_To_Initialize());
+    protected internal override void OnStarted()
+    {
+        if (run_start_up) StartRoutine(Start_To_Initialize());
+    }
 
     /// <summary>Advances the loading caption and bar by one step.</summary>
     public void Set_Loading_Bar()

@@ -121,6 +121,7 @@ public static class StartScene
         var hub = new GameObject("Back_End_Controller");
         hub.AddComponent<Back_End_Controller>(h =>
         {
+            h.run_start_up = true;
             h.test = test;
             h.offline_play = GameBoot.Options.Offline;
             h.loading_bar_controller = loadingBar;

@@ -39,8 +39,6 @@ public sealed class VersionCheckTests
             h.cloud_app = cloud;
             h.isFirebaseInitialized = true;
         });
-        // The hub's own start-up is not under test here.
-        obj.GetComponent<Back_End_Controller>()!.Enabled = false;
         var check = obj.AddComponent<Version_Check>();
         game.Frames(2);
         Assert.Equal(2, cloud.Pending.Count);
@@ -64,7 +62,11 @@ public sealed class VersionCheckTests
         game.Runtime.Scenes.Register("Hubbed", s =>
         {
             var obj = new GameObject("Hub");
-            obj.AddComponent<Back_End_Controller>(h => h.cloud_app = cloud);
+            obj.AddComponent<Back_End_Controller>(h =>
+            {
+                h.cloud_app = cloud;
+                h.run_start_up = true;
+            });
             obj.AddComponent<Firebase_Database_Manager>();
         });
         game.Runtime.Scenes.LoadNow("Hubbed");
