@@ -66,7 +66,7 @@ public static class StartScene
         pat.OnClick += () => Sheep_Hop(rig);
 
         var bar = new GameObject("LoadingBar", safe);
-        bar.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 1), new Vector2(500, 60), new Vector2(0, -150), new Vector2(0.5f, 0.5f)));
+        bar.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 1), new Vector2(520, 62), new Vector2(0, -168), new Vector2(0.5f, 0.5f)));
         bar.AddComponent<SlicedPanel>(p =>
         {
             p.ArtPath = "UI/LoadingBar_Back";
@@ -94,22 +94,31 @@ public static class StartScene
             b.fillRect = fillRect;
         });
 
-        var caption = new GameObject("LoadingCaption", safe);
-        caption.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 1), new Vector2(620, 64), new Vector2(0, -86), new Vector2(0.5f, 0.5f)));
+        var captionPanel = new GameObject("CaptionPanel", safe);
+        captionPanel.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 1), new Vector2(640, 72), new Vector2(0, -78), new Vector2(0.5f, 0.5f)));
+        captionPanel.AddComponent<SlicedPanel>(p =>
+        {
+            p.ArtPath = "UI/Panel";
+            p.BorderScale = 0.62f;
+            p.RaycastTargetOn = false;
+        });
+        var caption = new GameObject("LoadingCaption", captionPanel);
+        caption.AddComponent<UiRect>(r =>
+        {
+            r.Stretch();
+            r.SetOffsets(new Vector2(24, 6), new Vector2(-24, -12));
+        });
         caption.AddComponent<Label>(l =>
         {
-            l.FontSize = 34;
-            l.Color = SKColors.White;
-            l.Outline = true;
+            l.FontSize = 30;
+            l.MinFontSize = 18;
+            l.Color = Label.Ink;
+            l.Outline = false;
         });
-        var captionText = caption.AddComponent<Localization_Text>(t =>
-        {
-            t.text_name = "Loading_Text_0";
-            t.outline = true;
-        });
+        var captionText = caption.AddComponent<Localization_Text>(t => t.text_name = "Loading_Text_0");
 
         var version = new GameObject("BuildVersion", safe);
-        version.AddComponent<UiRect>(r => r.Place(new Vector2(1, 1), new Vector2(200, 36), new Vector2(-20, -24), new Vector2(1, 1)));
+        version.AddComponent<UiRect>(r => r.Place(new Vector2(1, 1), new Vector2(200, 30), new Vector2(-18, -8), new Vector2(1, 1)));
         version.AddComponent<Label>(l =>
         {
             l.FontSize = 22;
