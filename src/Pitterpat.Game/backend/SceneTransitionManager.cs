@@ -19,8 +19,13 @@ public sealed class SceneTransitionManager : Single_Ton<SceneTransitionManager>
     public bool alwaysGoToStoryBoard;
     float alpha;
 
+    int fading;
+
     /// <summary>The fade layer's opacity as last set, 0 to 1.</summary>
     public float Alpha => alpha;
+
+    /// <summary>A fade out or in is under way.</summary>
+    public bool IsFading => fading > 0;
 
     // Made on demand it is kept across loads, so a fade that starts in one scene ends in the next.
     public SceneTransitionManager() => destroy = false;
@@ -70,27 +75,43 @@ public sealed class SceneTransitionManager : Single_Ton<SceneTransitionManager>
     {
         if (!useFadeEffect) yield break;
         if (!HasImage) CreateFadeImage();
-        float elapsed = 0;
-        while (elapsed < fadeDuration)
+        fading++;
+        try
         {
-            elapsed += Runtime.Current.Clock.UnscaledDelta;
-            Set_Alpha(Math.Clamp(elapsed / fadeDuration, 0, 1));
-            yield return Wait.NextFrame;
+            float elapsed = 0;
+            while (elapsed < fadeDuration)
+            {
+                elapsed += Runtime.Current.Clock.UnscaledDelta;
+                Set_Alpha(Math.Clamp(elapsed / fadeDuration, 0, 1));
+                yield return Wait.NextFrame;
+            }
+            Set_Alpha(1);
         }
-        Set_Alpha(1);
+        finally
+        {
+            fading--;
+        }
     }
 
     public IEnumerator<Wait> FadeIn()
     {
         if (!useFadeEffect || !HasImage) yield break;
-        float elapsed = 0;
-        while (elapsed < fadeDuration)
+        fading++;
+        try
         {
-            elapsed += Runtime.Current.Clock.UnscaledDelta;
-            Set_Alpha(1 - Math.Clamp(elapsed / fadeDuration, 0, 1));
-            yield return Wait.NextFrame;
+            float elapsed = 0;
+            while (elapsed < fadeDuration)
+            {
+                elapsed += Runtime.Current.Clock.UnscaledDelta;
+                Set_Alpha(1 - Math.Clamp(elapsed / fadeDuration, 0, 1));
+                yield return Wait.NextFrame;
+            }
+            Set_Alpha(0);
         }
-        Set_Alpha(0);
+        finally
+        {
+            fading--;
+        }
     }
 
     void Set_Alpha(float value)

@@ -1,5 +1,6 @@
 using Pitterpat.Engine;
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game.scenes;
 
@@ -26,6 +27,14 @@ public sealed class Story_Board_Pass : Component
         prefs.Save();
         // The fade manager outlives this scene, so the load can finish its fade-in.
         var fader = SceneTransitionManager.Instance;
-        if (fader is not null) fader.StartRoutine(Scene_Manager.Load_Scene_Async(Scene_Manager.In_Game));
+        if (fader is not null) fader.StartRoutine(Go_On(fader));
+    }
+
+    // The fade that brought this scene in ends first, so the two fades never fight over the layer.
+    static IEnumerator<Wait> Go_On(SceneTransitionManager fader)
+    {
+        yield return Wait.NextFrame;
+        while (fader.IsFading) yield return Wait.NextFrame;
+        yield return Wait.For(Scene_Manager.Load_Scene_Async(Scene_Manager.In_Game));
     }
 }

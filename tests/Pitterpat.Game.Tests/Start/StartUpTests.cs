@@ -21,7 +21,15 @@ public sealed class StartUpTests
             var hub = Back_End_Controller.Instance!;
             var captionText = hub.loading_text!;
 
-            Assert.True(game.RunUntil(() => game.ActiveScene == Scene_Manager.In_Game));
+            // The fade only ever rises until the story shows, then runs clear before the story hands over.
+            var alphas = new List<float>();
+            Assert.True(game.RunUntil(() =>
+            {
+                if (SceneTransitionManager.HasInstance) alphas.Add(SceneTransitionManager.Instance!.Alpha);
+                return game.ActiveScene == Scene_Manager.In_Game;
+            }));
+            int clear = alphas.IndexOf(0f, alphas.IndexOf(1f));
+            Assert.True(clear > 0 && alphas.IndexOf(1f, clear) > clear, "out, in to clear on the story, then out again");
 
             Assert.Equal([Scene_Manager.Story_Board, Scene_Manager.In_Game], game.ScenesLoaded);
             Assert.Equal(1, bar.Value);
@@ -107,5 +115,28 @@ public sealed class StartUpTests
         obj.AddComponent<UID_Text>();
         game.Frames(5);
         Assert.Equal(UID_Text.Offline, label.Text);
+    }
+}
+
+public sealed class StartScreenFrameTests
+{
+    [Fact]
+    public void Once_loaded_the_start_screen_runs_and_draws_its_frames_without_allocating()
+    {
+        using var game = new StartTestGame();
+        game.Frames(240);
+        using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(270, 480));
+        for (int i = 0; i < 30; i++)
+        {
+            game.Frames(1);
+            game.Runtime.Draw(surface.Canvas, 270, 480);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            game.Frames(1);
+            game.Runtime.Draw(surface.Canvas, 270, 480);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
