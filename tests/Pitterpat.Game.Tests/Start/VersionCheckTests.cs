@@ -83,4 +83,47 @@ public sealed class VersionCheckTests
         Assert.True(hub.startupFinished);
         Assert.True(hub.firebase_database_manager!.IsDataReady);
     }
+
+    [Theory]
+    [InlineData("1.2.0", Back_End_Controller.CaptionDone, true)]
+    [InlineData("0.9.0", Back_End_Controller.CaptionInvalidBuild, false)]
+    public void Online_the_start_checks_the_version_before_it_goes_on(string required, string caption, bool goesOn)
+    {
+        using var game = new StartTestGame(boot: false);
+        var cloud = new FixtureCloud(new() { ["version"] = required, ["update_version"] = required });
+        cloud.Dependencies.SetResult(Cloud_Dependency_Status.Available);
+        game.Runtime.Scenes.Register("Hubbed", s =>
+        {
+            var obj = new GameObject("Hub");
+            obj.AddComponent<Back_End_Controller>(h =>
+            {
+                h.cloud_app = cloud;
+                h.run_start_up = true;
+            });
+            obj.AddComponent<Firebase_Database_Manager>();
+            obj.AddComponent<Version_Check>();
+            var caption = new GameObject("Caption");
+            caption.AddComponent<Engine.UI.UiRect>();
+            caption.AddComponent<Engine.UI.Text.Label>();
+            var text = caption.AddComponent<Localization_Text>();
+            var bar = new GameObject("Bar");
+            bar.AddComponent<Engine.UI.UiRect>();
+            bar.AddComponent<Engine.UI.UiSlider>();
+            var loading = bar.AddComponent<Loading_Bar>();
+            obj.GetComponent<Back_End_Controller>()!.loading_text = text;
+            obj.GetComponent<Back_End_Controller>()!.loading_bar_controller = loading;
+        });
+        game.Runtime.Scenes.LoadNow("Hubbed");
+        var hub = Back_End_Controller.Instance!;
+        game.Frames(60);
+        Assert.True(hub.isFirebaseInitialized);
+        Assert.False(hub.offline_play);
+        foreach (var child in new[] { "version", "update_version" }) cloud.Answer(child);
+        game.Frames(120);
+
+        Assert.Equal(caption, hub.loading_text!.text_name);
+        Assert.Equal(goesOn, hub.startupFinished);
+        Assert.Equal(goesOn, hub.firebase_database_manager!.IsDataReady);
+        Assert.True(game.Logged(goesOn ? "앱 실행 타입: FirstInstall" : "not accepted"));
+    }
 }
