@@ -1,0 +1,8 @@
+namespace Pitterpat.Game;
+
+public sealed partial class PlayerController
+{
+    void FindRenderer() { }
+
+    public void ResetShaderSettings() { }
+}
