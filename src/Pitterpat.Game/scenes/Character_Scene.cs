@@ -44,6 +44,12 @@ public static class Character_Preview
     public static void Register(Runtime rt)
     {
         rt.Scenes.Register(SceneName, Build);
+        if (rt.Options.DevMode)
+        {
+            var key = new GameObject("Character_Preview_Key");
+            key.AddComponent<Character_Preview_Key>();
+            key.KeepAcrossLoads();
+        }
         Gallery.Add(new GalleryEntry("Character_Walk", static r => Show(r, "Walk"), 0.6));
         Gallery.Add(new GalleryEntry("Character_Idle", static r => Show(r, "Idle"), 1.3));
         Gallery.Add(new GalleryEntry("Character_Event", static r => Show(r, "Event"), 0.35));
@@ -95,5 +101,15 @@ public static class Character_Preview
         _ = Stage_Data_Manager.Instance;
         Character_Scene.Build(field, themes, canvas);
         UIManager.Instance?.SetGameState(GameState.InGame);
+    }
+}
+
+/// <summary>With --dev, F5 opens the character's play field from any screen.</summary>
+public sealed class Character_Preview_Key : Component
+{
+    protected internal override void OnFrame()
+    {
+        if (Runtime.Current.Options.DevMode && Runtime.Current.Input.KeyDown(Engine.Input.Key.F5))
+            Runtime.Current.Scenes.LoadNow(Character_Preview.SceneName);
     }
 }
