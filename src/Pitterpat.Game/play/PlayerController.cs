@@ -109,8 +109,9 @@ public sealed partial class PlayerController : Component
     public float GetInputDirection()
     {
         var input = Runtime.Current.Input;
+        // A stick half over walks as fast as a key: its small wobbles must not read as turns.
         float axis = input.Horizontal;
-        if (axis != 0) return axis;
+        if (axis != 0) return MathF.Sign(axis);
         NotePresses(input);
         if (ContinuousMove.HeldDirection() is { } held) return held;
         if (input.PointerHeld && !pressOnControl)

@@ -45,6 +45,26 @@ public sealed class MovementTests
         Assert.Equal("Idle", g.Player.skeleton_animation_controller!.GetCurrentAnimation());
     }
 
+    [Theory]
+    [InlineData("key")]
+    [InlineData("dpad")]
+    [InlineData("stick")]
+    public void KeysTheDpadAndAWobblyStickAllWalkAtFullSpeed(string source)
+    {
+        using var g = new PlayerTestGame();
+        var input = g.Rt.Input;
+        if (source == "key") input.QueueKey(Key.D, true);
+        if (source == "dpad") input.QueueGamepadButton(GamepadButton.DpadRight, true);
+        float x0 = g.X;
+        for (int i = 0; i < 30; i++)
+        {
+            if (source == "stick") input.QueueGamepadAxis(i % 2 == 0 ? 0.6f : 0.8f);
+            g.Step();
+        }
+        Assert.Equal(g.Player.buttonSettings.maxSpeed, g.Player.currentSpeed, 3);
+        Assert.InRange(g.X - x0, 1.5f, 2.0f);
+    }
+
     [Fact]
     public void TheFirstFrameFromRestOnlyTurnsThenTheSpeedBuildsUp()
     {
