@@ -75,7 +75,11 @@ public static class Character_Preview
             case "Failed": pm.FailedPlayer(false); break;
             case "Clear": pm.ClearPlayer(); break;
             case "Walk": rt.Input.QueueKey(Engine.Input.Key.Right, true); break;
-            default: pm.player?.skeleton_animation_controller?.Play_Animation(what); break;
+            default:
+                // In play the walk and idle take over at once; the lobby leaves other states alone.
+                UIManager.Instance?.SetGameState(GameState.Lobby);
+                pm.player?.skeleton_animation_controller?.Play_Animation(what);
+                break;
         }
     }
 

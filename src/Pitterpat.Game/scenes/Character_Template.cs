@@ -118,9 +118,21 @@ public sealed class Character_Footsteps : Component
     static Character_Footsteps() => Runtime.Booting += static () => Footstep = null;
 
     public int Steps { get; private set; }
+    Action? onStep;
 
-    // Called by the walk's "Step" animation event.
-    public void Step()
+    // The walk's "Step" animation event, through a handler rather than a looked-up method: that call allocates nothing.
+    protected internal override void OnCreated()
+    {
+        onStep = OnStep;
+        GetComponent<Animator>()?.On("Step", onStep);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (onStep is not null) GetComponent<Animator>()?.Off("Step", onStep);
+    }
+
+    void OnStep()
     {
         Steps++;
         if (GameObject.Parent?.GetComponent<PlayerController>() is { } p) Footstep?.Invoke(p);

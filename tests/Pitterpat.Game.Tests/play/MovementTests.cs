@@ -176,6 +176,29 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void WalkingStepsOnTheFootstepHookAndAllocatesNothing()
+    {
+        using var g = new PlayerTestGame();
+        int heard = 0;
+        Character_Footsteps.Footstep += p => heard++;
+        g.Key(Key.Right, true);
+        g.Step(20);
+        g.Key(Key.Right, false);
+        g.Key(Key.Left, true);
+        g.Step(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            g.Rt.Frame(1 / 60.0);
+            g.Rt.EndFrame();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        g.Key(Key.Left, false);
+        Assert.InRange(heard, 6, 14);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void AGhostTurnsAndWalksOnTheSpot()
     {
         using var g = new PlayerTestGame();
