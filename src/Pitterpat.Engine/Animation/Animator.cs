@@ -9,7 +9,7 @@ namespace Pitterpat.Engine.Animation;
 /// crossfades between them, bool and trigger parameters, and clip events that reach subscribers of
 /// <see cref="On"/> and methods of that name on the object's components. It poses after routines.
 /// </summary>
-public sealed partial class Animator : Component
+public sealed partial class Animator : Component, IAnimatorParameters
 {
     AnimatorController? controller;
     AnimatorState? current, previous;
