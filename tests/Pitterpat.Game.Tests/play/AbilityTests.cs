@@ -99,6 +99,9 @@ public sealed class AbilityTests
         Assert.Equal("3s", labels[1].Text);
         Assert.False(labels[2].GameObject.ActiveSelf);
         Assert.True(images[1].GameObject.ActiveSelf);
+        Assert.Equal("Skill_Icon/Speed_Rate_Icon", images[0].ArtPath);
+        Assert.Equal("Skill_Icon/Shield_Time_Icon", images[1].ArtPath);
+        g.Step();
     }
 
     [Fact]

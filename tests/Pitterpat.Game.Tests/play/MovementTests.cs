@@ -199,6 +199,22 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void TheControlSwitchHidesTheButtonsInPointerModeAndShowsThemOtherwise()
+    {
+        using var g = new PlayerTestGame();
+        var left = g.Rt.Objects.FindObject("Button_Left")!;
+        var right = g.Rt.Objects.FindObject("Button_Right")!;
+        var toggleObj = new Engine.Scenes.GameObject("Control");
+        var toggle = toggleObj.AddComponent<Engine.UI.UiToggle>();
+        var control = toggleObj.AddComponent<Control_PT>(c => { c.t = toggle; c.buttons = [left, right]; });
+        Assert.True(g.Player.can_drag);
+        Assert.False(left.ActiveSelf || right.ActiveSelf);
+        toggle.Set(false, notify: true);
+        Assert.False(g.Player.can_drag);
+        Assert.True(left.ActiveSelf && right.ActiveSelf);
+    }
+
+    [Fact]
     public void AGhostTurnsAndWalksOnTheSpot()
     {
         using var g = new PlayerTestGame();
