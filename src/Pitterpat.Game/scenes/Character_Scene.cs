@@ -55,7 +55,8 @@ public static class Character_Preview
         Gallery.Add(new GalleryEntry("Character_Event", static r => Show(r, "Event"), 0.35));
         Gallery.Add(new GalleryEntry("Character_Failed", static r => Show(r, "Failed"), 0.7));
         Gallery.Add(new GalleryEntry("Character_Clear", static r => Show(r, "Clear"), 0.45));
-        Gallery.Add(new GalleryEntry("Character_Shield", static r => Show(r, "Shield"), 0.8));
+        Gallery.Add(new GalleryEntry("Character_Shield", static r => Show(r, "Shield"), 0.45));
+        Gallery.Add(new GalleryEntry("Character_Blind_Slow", static r => Show(r, "Blind"), 0.8));
     }
 
     static void Show(Runtime rt, string what)
@@ -69,6 +70,8 @@ public static class Character_Preview
             case "Shield":
                 User_Product_Manager.Instance?.Set_Theme("theme_0_1");
                 pm.ActivateShield(30);
+                break;
+            case "Blind":
                 pm.ActivateBlind(true, 30);
                 pm.SetSpeed(0.6f, DropType.Slow, 30);
                 break;
