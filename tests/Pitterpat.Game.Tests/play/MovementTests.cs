@@ -215,6 +215,22 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void TheCharacterStandsOnTheGroundLineAboutOneUnitTallWithAHitBoxInsideItsArt()
+    {
+        using var g = new PlayerTestGame();
+        Assert.Equal(Character_Template.FeetY, g.Player.Transform.Position.Y);
+        var art = g.Player.playerRenderer!.Bones[1].Renderer!.ShineArea;
+        float scale = g.Player.Transform.LocalScale.Y;
+        // Its height above the feet; the shadow reaches a little below them.
+        float artHeight = art.Top * scale, artWidth = (art.Right - art.Left) * scale;
+        Assert.InRange(artHeight, 1.0f, 1.25f);
+        var box = g.Player.playerCollider!.Bounds;
+        Assert.InRange(box.Size.X / artWidth, 0.4f, 0.9f);
+        Assert.InRange(box.Size.Y / artHeight, 0.7f, 0.95f);
+        Assert.True(box.Min.Y >= g.Player.Transform.Position.Y - 0.01f, "the box does not reach below the feet");
+    }
+
+    [Fact]
     public void AGhostTurnsAndWalksOnTheSpot()
     {
         using var g = new PlayerTestGame();
