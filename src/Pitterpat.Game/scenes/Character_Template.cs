@@ -109,7 +109,7 @@ public static class Character_Template
     }
 }
 
-/// <summary>Every step of the walk reaches the footstep hook: dust and sound listen to it.</summary>
+/// <summary>Every step of the walk in play patters, and reaches the footstep hook that dust may listen to.</summary>
 public sealed class Character_Footsteps : Component
 {
     /// <summary>Raised at each footfall with the character that took it.</summary>
@@ -135,7 +135,10 @@ public sealed class Character_Footsteps : Component
     void OnStep()
     {
         Steps++;
-        if (GameObject.Parent?.GetComponent<PlayerController>() is { } p) Footstep?.Invoke(p);
+        if (GameObject.Parent?.GetComponent<PlayerController>() is not { } p) return;
+        if (UIManager.HasInstance && UIManager.Instance is { CurrentGameState: GameState.InGame } && Audio_Controller.HasInstance)
+            Audio_Controller.Instance?.Play_Audio("Footstep", true);
+        Footstep?.Invoke(p);
     }
 }
 
