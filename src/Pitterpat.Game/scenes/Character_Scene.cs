@@ -8,27 +8,86 @@ using Pitterpat.Game.scenes;
 namespace Pitterpat.Game;
 
 /// <summary>
-/// The character's part of the game screen: the status manager, the equipped-items manager with every
-/// character below it, and the move buttons. The game screen's builder calls <see cref="Build"/>.
+/// The character's part of the game screen, as two templates: "Prefabs/Player" (the theme backgrounds,
+/// the status manager and the equipped-items manager with every character below it) and
+/// "Prefabs/Move_Buttons" (the move buttons, in the play screen's HUD when there is one).
 /// </summary>
 public static class Character_Scene
 {
-    /// <param name="parent">Where the managers and the characters go (the play field).</param>
-    /// <param name="themes">The object whose children are the theme backgrounds, or null.</param>
-    /// <param name="buttonsParent">A UI element spanning the screen for the move buttons, or null for none.</param>
-    public static User_Product_Manager Build(GameObject? parent, GameObject? themes, GameObject? buttonsParent)
+    public const string PlayerTemplate = "Prefabs/Player", MoveButtonsTemplate = "Prefabs/Move_Buttons";
+    static readonly string[] Layers = ["sky", "far", "mid", "near", "ground"];
+    static readonly (string Id, string Folder)[] Themes = [("theme_0_0", "Theme_0_Day"), ("theme_0_1", "Theme_0_Night")];
+
+    /// <summary>Registers both templates, the preview field and its gallery pictures.</summary>
+    public static void Register(Runtime rt)
+    {
+        Templates.Register(PlayerTemplate, BuildPlayer);
+        Templates.Register(MoveButtonsTemplate, BuildMoveButtons);
+        Character_Preview.Register(rt);
+    }
+
+    public static GameObject BuildPlayer()
     {
         using var _ = Runtime.Current.Objects.Defer();
-        new GameObject("PlayerManager", parent).AddComponent<PlayerManager>();
-        var skins = buttonsParent is null ? [] : Move_Buttons.Build(buttonsParent);
-        var products = new GameObject("User_Product_Manager", parent);
+        var root = new GameObject("Player");
+        var themes = new GameObject("Theme", root);
+        foreach (var (id, folder) in Themes)
+        {
+            var bg = new GameObject(id, themes);
+            for (int i = 0; i < Layers.Length; i++)
+            {
+                string art = "Backgrounds/" + folder + "/" + Layers[i];
+                int layer = -10 + i;
+                new GameObject(Layers[i], bg).AddComponent<SpriteRenderer>(s =>
+                {
+                    s.ArtPath = art;
+                    s.DrawSize = new Vector2(Renderer.ReferenceWidth, Renderer.ReferenceHeight) / WorldDraw.PixelsPerUnit;
+                    s.SortLayer = layer;
+                });
+            }
+            bg.SetActive(false);
+        }
+        new GameObject("PlayerManager", root).AddComponent<PlayerManager>();
+        var products = new GameObject("User_Product_Manager", root);
         Character_Template.BuildAll(products);
-        return products.AddComponent<User_Product_Manager>(m =>
+        products.AddComponent<User_Product_Manager>(m =>
         {
             m.theme = themes;
             m.button_sprites = Move_Buttons.Skins();
-            m.button_skins = skins;
         });
+        return root;
+    }
+
+    /// <summary>The move buttons: under the play screen's HUD (so that its pause panel covers them), or on a canvas of their own.</summary>
+    public static GameObject BuildMoveButtons()
+    {
+        using var _ = Runtime.Current.Objects.Defer();
+        GameObject? hud = null;
+        foreach (var root in Runtime.Current.Objects.ActiveScene.RootObjects)
+            if ((root.Find("InGameUI/Hud") ?? FindDeep(root, "InGameUI")?.Find("Hud")) is { } found) { hud = found; break; }
+        GameObject container;
+        if (hud is not null)
+        {
+            container = new GameObject("Move_Buttons", hud);
+            container.AddComponent<UiRect>().Stretch();
+        }
+        else
+        {
+            container = new GameObject("Move_Buttons");
+            container.AddComponent<UiCanvas>().Order = 1;
+            container.AddComponent<CanvasScaler>();
+        }
+        var skins = Move_Buttons.Build(container);
+        if (Runtime.Current.Objects.FindFirst<User_Product_Manager>(includeInactive: true) is { } products) products.button_skins = skins;
+        return container;
+    }
+
+    static GameObject? FindDeep(GameObject node, string name)
+    {
+        if (node.Name == name) return node;
+        foreach (var child in node.Children)
+            if (FindDeep(child, name) is { } found) return found;
+        return null;
     }
 }
 
@@ -39,7 +98,6 @@ public static class Character_Scene
 public static class Character_Preview
 {
     public const string SceneName = "Character_Preview";
-    static readonly string[] Layers = ["sky", "far", "mid", "near", "ground"];
 
     public static void Register(Runtime rt)
     {
@@ -88,25 +146,9 @@ public static class Character_Preview
 
     public static void Build(Scene scene)
     {
-        var field = new GameObject("Field");
-        var themes = new GameObject("Theme", field);
-        foreach (var (id, folder) in new[] { ("theme_0_0", "Theme_0_Day"), ("theme_0_1", "Theme_0_Night") })
-        {
-            var bg = new GameObject(id, themes);
-            for (int i = 0; i < Layers.Length; i++)
-                new GameObject(Layers[i], bg).AddComponent<SpriteRenderer>(s =>
-                {
-                    s.ArtPath = "Backgrounds/" + folder + "/" + Layers[i];
-                    s.DrawSize = new Vector2(Renderer.ReferenceWidth, Renderer.ReferenceHeight) / WorldDraw.PixelsPerUnit;
-                    s.SortLayer = -10 + i;
-                });
-            bg.SetActive(false);
-        }
-        var canvas = new GameObject("Play_HUD");
-        canvas.AddComponent<UiCanvas>();
-        canvas.AddComponent<CanvasScaler>();
         _ = Stage_Data_Manager.Instance;
-        Character_Scene.Build(field, themes, canvas);
+        Character_Scene.BuildPlayer();
+        Character_Scene.BuildMoveButtons();
         UIManager.Instance?.SetGameState(GameState.InGame);
     }
 }

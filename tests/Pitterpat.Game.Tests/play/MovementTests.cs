@@ -231,6 +231,23 @@ public sealed class MovementTests
     }
 
     [Fact]
+    public void TheMoveButtonsTemplateGoesIntoThePlayHudBeforeThePausePanel()
+    {
+        using var g = new PlayerTestGame();
+        Character_Scene.Register(g.Rt);
+        var canvas = new Engine.Scenes.GameObject("Canvas");
+        canvas.AddComponent<Engine.UI.UiCanvas>();
+        var play = new Engine.Scenes.GameObject("InGameUI", canvas);
+        var hud = new Engine.Scenes.GameObject("Hud", play);
+        new Engine.Scenes.GameObject("PausePanel", play);
+        play.SetActive(false);
+        var buttons = Templates.Instantiate(Character_Scene.MoveButtonsTemplate)!;
+        Assert.Same(hud, buttons.Parent);
+        Assert.Equal(2, User_Product_Manager.Instance!.button_skins.Length);
+        Assert.True(Templates.Has(Character_Scene.PlayerTemplate));
+    }
+
+    [Fact]
     public void AGhostTurnsAndWalksOnTheSpot()
     {
         using var g = new PlayerTestGame();
