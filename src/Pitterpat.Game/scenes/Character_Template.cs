@@ -61,6 +61,7 @@ public static class Character_Template
         rig.SortOrder = 0;
         rig.Material = new Material("Character");
         body.AddComponent<Character_Footsteps>();
+        body.AddComponent<Walk_Pace>();
 
         var feet = new GameObject("Footsteps", root);
         feet.Transform.LocalPosition = new Vector2(0, 0.05f);
@@ -139,6 +140,26 @@ public sealed class Character_Footsteps : Component
         if (UIManager.HasInstance && UIManager.Instance is { CurrentGameState: GameState.InGame } && Audio_Controller.HasInstance)
             Audio_Controller.Instance?.Play_Audio("Footstep", true);
         Footstep?.Invoke(p);
+    }
+}
+
+/// <summary>The legs keep pace with the ground: a slowed or hurried character walks slower or faster.</summary>
+public sealed class Walk_Pace : Component
+{
+    Animator? animator;
+    PlayerController? player;
+
+    protected internal override void OnCreated()
+    {
+        animator = GetComponent<Animator>();
+        player = GameObject.Parent?.GetComponent<PlayerController>();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (animator is null || player is null) return;
+        float top = player.initialButtonSettings.maxSpeed;
+        animator.Speed = animator.IsPlaying("Walk") && top > 0 ? Math.Clamp(player.currentSpeed / top, 0.6f, 1.6f) : 1;
     }
 }
 
