@@ -14,7 +14,7 @@ namespace Pitterpat.Game;
 public static class Character_Template
 {
     /// <summary>The rig folder of each character number; outfits without art of their own are not built.</summary>
-    public static readonly string?[] Animals = ["Sheep", null, null, null, null, null, null];
+    public static readonly string?[] Animals = ["Sheep", "Duck", "Frog", "Cat", "Bunny", "Bear", "Penguin"];
     /// <summary>Tiers per character number.</summary>
     public static readonly int[] Tiers = [5, 5, 5, 5, 5, 5, 4];
 
@@ -33,7 +33,9 @@ public static class Character_Template
     {
         var parts = characterId.Split('_');
         if (parts.Length != 3 || !int.TryParse(parts[1], out int n) || n < 0 || n >= Animals.Length) return null;
-        return Animals[n] is { } folder ? "Characters/" + folder + "/rig" : null;
+        if (!int.TryParse(parts[2], out int tier) || tier < 0 || tier >= Tiers[n]) return null;
+        // Tier 0 wears the animal's base coat; each dearer outfit has a rig of its own over the same clips.
+        return Animals[n] is { } folder ? "Characters/" + folder + (tier == 0 ? "/rig" : "/rig_" + tier) : null;
     }
 
     /// <summary>Every outfit that has its art, hidden, under <paramref name="parent"/>.</summary>
