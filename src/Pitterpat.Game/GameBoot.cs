@@ -18,6 +18,7 @@ public static class GameBoot
         Gallery.Clear();
         rt.Scenes.Register(FirstScene, StartScene.Build);
         Gallery.Add(new GalleryEntry(FirstScene, static r => r.Scenes.LoadNow(FirstScene)));
+        PoolField.Register(rt);
         rt.Scenes.LoadNow(FirstScene);
         if (options.AutotestMode is not null)
         {
