@@ -58,6 +58,8 @@ public sealed partial class PoolManager
         for (int i = 0; i < count; i++)
         {
             var obj = make();
+            // Instances are named as copies of their template, which is how the speed effect is found again.
+            obj.Name += "(Clone)";
             obj.SetParent(GameObject);
             var particle = obj.GetComponent<Effect_Burst>() ?? obj.AddComponent<Effect_Burst>();
             obj.SetActive(false);

@@ -33,6 +33,8 @@ public static class PoolField
     public static Parts Build(bool night, bool demo = false)
     {
         DropTemplates.RegisterAnimations();
+        // The stage tables are read before anything asks for a row.
+        _ = Stage_Data_Manager.Instance;
         var root = new GameObject("Field");
         new GameObject("Backdrop", root).AddComponent<Field_Backdrop>(b => b.Night = night);
 

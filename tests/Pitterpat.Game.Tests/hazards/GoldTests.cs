@@ -15,7 +15,7 @@ public sealed class GoldTests
         Assert.Equal(amount, GameManager.Instance!.sessionInGameGold);
         Assert.Equal(1, game.Score.CurrentScore);
         Assert.Equal(1, game.Pools.QueuedCount("Gold"));
-        Assert.NotNull(game.Pools.GetActiveParticle("Gold"));
+        Assert.NotNull(game.Pools.GetActiveParticle("Gold(Clone)"));
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class GoldTests
         game.Until(() => !coin.ActiveSelf, 2);
 
         Assert.Equal(amount, GameManager.Instance!.sessionInGameGold);
-        Assert.Null(game.Pools.GetActiveParticle("Gold"));
+        Assert.Null(game.Pools.GetActiveParticle("Gold(Clone)"));
     }
 
     [Fact]
