@@ -63,6 +63,11 @@ public static class PoolField
             p.MagneticArea = magnetArea;
         });
 
+        var feet = new GameObject("FootStep", character);
+        feet.Transform.LocalPosition = new Vector2(0, -0.7f);
+        var dust = feet.AddComponent<Dust_Emitter>();
+        new GameObject("FootStepDust", root).AddComponent<ParticleController>(c => c._footStepParticle = dust);
+
         var managers = new GameObject("Managers", root);
         managers.AddComponent<PlayerManager>(m => m.player = player);
         managers.AddComponent<ScoreManager>();

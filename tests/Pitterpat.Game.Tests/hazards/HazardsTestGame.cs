@@ -64,6 +64,8 @@ sealed class HazardsTestGame : IDisposable
             File.Copy(Path.Combine(shipped, name + ".csv"), Path.Combine(dir, name + ".csv"));
         File.WriteAllText(Path.Combine(dir, "Easy_Data_CSV.csv"), Header + "\n" + string.Join("\n", easyRows) + "\n");
         File.WriteAllText(Path.Combine(dir, "assets.txt"), "");
+        Directory.CreateDirectory(Path.Combine(dir, "Effect", "footstep"));
+        File.WriteAllText(Path.Combine(dir, "Effect", "footstep", "Leaf.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><circle cx=\"4\" cy=\"4\" r=\"3\" fill=\"#6c4\"/></svg>");
         return dir;
     }
 
