@@ -48,12 +48,29 @@ public sealed class Drop_Sprite : Component, IRenderable
         {
             if (artPath == value) return;
             artPath = value;
-            var res = Runtime.Current.Resources;
-            art = value is not null && res.ArtExists(value) ? res.LoadArt(value) : null;
+            art = value is null ? null : Find(value);
         }
     }
 
     public bool HasArt => art is not null;
+
+    static readonly Dictionary<string, Art?> Found = new(StringComparer.Ordinal);
+    static int generation = -1;
+
+    /// <summary>The art of a path, looked up once per game: splashes change pictures every frame.</summary>
+    static Art? Find(string path)
+    {
+        if (generation != Runtime.Generation)
+        {
+            generation = Runtime.Generation;
+            Found.Clear();
+        }
+        if (Found.TryGetValue(path, out var art)) return art;
+        var res = Runtime.Current.Resources;
+        art = res.ArtExists(path) ? res.LoadArt(path) : null;
+        Found[path] = art;
+        return art;
+    }
 
     public void Render(RenderContext ctx)
     {
@@ -67,7 +84,7 @@ public sealed class Drop_Sprite : Component, IRenderable
         if (art is not null)
         {
             fill.Color = SKColors.White.WithAlpha(Color.Alpha);
-            fill.ColorFilter = Color.Red == 255 && Color.Green == 255 && Color.Blue == 255 ? null : SKColorFilter.CreateBlendMode(Color.WithAlpha(255), SKBlendMode.Modulate);
+            fill.ColorFilter = TintFilter();
             art.Draw(canvas, rect, fill);
             return;
         }
@@ -98,6 +115,23 @@ public sealed class Drop_Sprite : Component, IRenderable
         using var b = new SKPathBuilder();
         draw(b);
         return b.Snapshot();
+    }
+
+    SKColorFilter? tint;
+    SKColor tintColor = SKColors.White;
+
+    /// <summary>The tint of the art, made again only when the colour (not its alpha) changes.</summary>
+    SKColorFilter? TintFilter()
+    {
+        var rgb = Color.WithAlpha(255);
+        if (rgb == SKColors.White) return null;
+        if (tint is null || rgb != tintColor)
+        {
+            tint?.Dispose();
+            tint = SKColorFilter.CreateBlendMode(rgb, SKBlendMode.Modulate);
+            tintColor = rgb;
+        }
+        return tint;
     }
 
     void DrawShape(SKCanvas canvas, SKRect r)
@@ -172,5 +206,6 @@ public sealed class Drop_Sprite : Component, IRenderable
     {
         fill.Dispose();
         line.Dispose();
+        tint?.Dispose();
     }
 }

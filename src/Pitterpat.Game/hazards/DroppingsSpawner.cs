@@ -59,6 +59,7 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
     ScoreManager? subscribedScore;
     Subject? subscribedSubject;
     readonly List<int> window = new();
+    readonly List<GameObject> returning = new();
 
     /// <summary>The highest start height of a <see cref="SpawnPOS.RandPOS"/> point, in screen heights (1 to 2).</summary>
     public float RandomY { get => randomY; set => randomY = Math.Clamp(value, 1f, 2f); }
@@ -305,15 +306,16 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
     public void ResetOBJ()
     {
         var pools = PoolManager.Instance;
-        for (int i = 0; i < activeDrops.Count; i++)
+        // Ordinary drops leave the list as they switch off, so the list is walked from a copy.
+        returning.Clear();
+        returning.AddRange(activeDrops);
+        foreach (var obj in returning)
         {
-            var obj = activeDrops[i];
-            if (obj.IsDestroyed || !obj.ActiveSelf || activeDrops.IndexOf(obj) != i) continue;
+            if (obj.IsDestroyed || !obj.ActiveSelf) continue;
             if (obj.GetComponent<Dropping>() is { } drop && pools is not null) pools.ReturnObject(drop.GetDropType().Key(), obj);
             else obj.SetActive(false);
-            // A drop that leaves the list as it switches off moves the rest down.
-            if (i < activeDrops.Count && activeDrops[i] != obj) i--;
         }
+        returning.Clear();
         activeDrops.Clear();
         if (isChallengeMode)
         {

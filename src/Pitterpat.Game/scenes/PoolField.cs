@@ -87,8 +87,8 @@ public sealed class Field_Demo : Component
 
     static readonly DropType[] Showcase =
     [
-        DropType.Shield, DropType.Slow, DropType.Fast, DropType.Plus, DropType.Sun, DropType.Blind,
-        DropType.Minus, DropType.WaterPlus, DropType.HeavyRain, DropType.WaterMinus,
+        DropType.Shield, DropType.Slow, DropType.Fast, DropType.Plus, DropType.HeavyRain, DropType.Blind,
+        DropType.Minus, DropType.WaterPlus, DropType.WaterMinus, DropType.Sun,
     ];
 
     protected internal override void OnStarted()
@@ -102,9 +102,11 @@ public sealed class Field_Demo : Component
         if (spawner is null) yield break;
         spawner.GameObject.SetActive(true);
         spawner.OnStageDataChanged(new Stage_Data { collision_spawn_rate = 30, gold_spawn_rate = 12, collision_speed = 1500, collision_acceleration = 300 });
+        // The items arrive late, so that a picture after seven seconds shows them all on their way down.
+        yield return Wait.ForSeconds(3.9f);
         foreach (var kind in Showcase)
         {
-            yield return Wait.ForSeconds(0.45f);
+            yield return Wait.ForSeconds(0.3f);
             spawner.SpawnItem(kind, SpawnPOS.Default);
         }
     }
