@@ -138,4 +138,23 @@ public sealed class DropTests
         game.Release(DropType.DropOBJ, 2f, 0f);
         Assert.Contains(game.Lines, l => l.Contains("Failed to load animator controller: Animator/Drop_Object/DropAnim/snow", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void In_Challenge_drops_at_one_x_and_time_splash_at_one_height_inside_the_band()
+    {
+        using var game = new HazardsTestGame(GameMode.Challenge);
+        game.OpenPools();
+        var twins = new[] { game.Release(DropType.DropOBJ, 1.5f, -1.4f), game.Release(DropType.DropOBJ, 1.5f, -1.4f) };
+        var other = game.Release(DropType.DropOBJ, -1.8f, -1.4f);
+        var all = new[] { twins[0], twins[1], other };
+        var stopped = new float?[3];
+        game.Until(() =>
+        {
+            for (int i = 0; i < 3; i++)
+                if (stopped[i] is null && all[i].GetComponent<Drop_Animator>()!.IsSplashing) stopped[i] = all[i].Transform.Position.Y;
+            return Array.TrueForAll(stopped, h => h is not null);
+        }, 3);
+        Assert.Equal(stopped[0], stopped[1]);
+        Assert.All(stopped, h => Assert.InRange(h!.Value, -2.95f, -2.05f));
+    }
 }
