@@ -15,9 +15,6 @@ namespace Pitterpat.Game.scenes;
 public static class PoolField
 {
     public const string DayScene = "Hazard_Field_Day", NightScene = "Hazard_Field_Night";
-    /// <summary>The ground's top edge: drops touch it a little above the landing band.</summary>
-    public const float GroundTop = -2.25f;
-    public const float GroundCenter = -3.9f;
 
     public static void Register(Runtime rt)
     {
@@ -32,15 +29,12 @@ public static class PoolField
 
     public static Parts Build(bool night, bool demo = false)
     {
-        DropTemplates.RegisterAnimations();
         // The stage tables are read before anything asks for a row.
         _ = Stage_Data_Manager.Instance;
         var root = new GameObject("Field");
         new GameObject("Backdrop", root).AddComponent<Field_Backdrop>(b => b.Night = night);
 
-        var ground = new GameObject("Ground", root) { Tag = "Ground" };
-        ground.Transform.LocalPosition = new Vector2(0, GroundCenter);
-        ground.AddComponent<BoxTrigger>(c => c.Size = new Vector2(12f, 2 * (GroundTop - GroundCenter)));
+        var ground = PoolTemplates.Ground(root);
 
         var character = new GameObject("Character", root) { Tag = "Player" };
         character.Transform.LocalPosition = new Vector2(0, -2.35f);

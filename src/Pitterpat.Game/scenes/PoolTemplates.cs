@@ -30,8 +30,27 @@ public static class PoolTemplates
         SunParticle = Burst("Sun", new SKColor(0xff, 0xe0, 0x6b), 16, 2.5f, 1.0f),
     };
 
-    public static PoolManager PoolManager(GameObject parent) =>
-        new GameObject("PoolManager", parent).AddComponent<PoolManager>(p => p._playerStateParticle = Particles());
+    public static PoolManager PoolManager(GameObject parent)
+    {
+        DropTemplates.RegisterAnimations();
+        return new GameObject("PoolManager", parent).AddComponent<PoolManager>(p => p._playerStateParticle = Particles());
+    }
+
+    /// <summary>The ground's top edge: drops touch it a little above the landing band.</summary>
+    public const float GroundTop = -2.25f;
+    public const float GroundCenter = -3.9f;
+
+    /// <summary>
+    /// The line where everything lands, tagged "Ground". Its centre sits one unit below the landing
+    /// band, since a splash falls to a height between the centre plus one and the drop's own plus one.
+    /// </summary>
+    public static GameObject Ground(GameObject parent)
+    {
+        var ground = new GameObject("Ground", parent) { Tag = "Ground" };
+        ground.Transform.LocalPosition = new System.Numerics.Vector2(0, GroundCenter);
+        ground.AddComponent<Engine.Physics.BoxTrigger>(c => c.Size = new System.Numerics.Vector2(12f, 2 * (GroundTop - GroundCenter)));
+        return ground;
+    }
 
     /// <summary>What the spawner pools: drops, gold and the nine items, and the downpour.</summary>
     public static DroppingsSpawner.ItemSpawnInfo[] SpawnInfos() =>
