@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Timing;
 using SkiaSharp;
@@ -24,7 +25,7 @@ public sealed class DropOBJ : Dropping
     public Drop_Animator? anim;
     public BoxTrigger? coll;
     public Drop_Trail? trail;
-    public Drop_Sprite? spriteRenderer;
+    public SpriteRenderer? spriteRenderer;
     SKColor originalColor = SKColors.White;
     public string drop_object_name = "";
 
@@ -42,7 +43,7 @@ public sealed class DropOBJ : Dropping
         anim ??= GetComponent<Drop_Animator>();
         trail ??= GetComponentInChildren<Drop_Trail>(includeInactive: true);
         coll ??= GetComponent<BoxTrigger>();
-        spriteRenderer ??= GetComponent<Drop_Sprite>();
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
         if (spriteRenderer is not null) originalColor = spriteRenderer.Color;
         if (anim is not null) anim.OnDropEnd = ReturnToPool;
         dropType = DropType.DropOBJ;

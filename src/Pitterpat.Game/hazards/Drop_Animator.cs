@@ -1,23 +1,40 @@
 using Pitterpat.Engine;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Scenes;
-using SkiaSharp;
 
 namespace Pitterpat.Game;
 
 /// <summary>
-/// A drop skin's animation: the falling look and the "Drop" splash, whose end calls the animator's
-/// end handler (the drop's pool return).
+/// A drop skin's animation: the falling picture with its streak, and the "Drop" splash whose last
+/// frame calls the animator's end handler (the drop's pool return).
 /// </summary>
 public sealed class Drop_Anim_Controller
 {
+    Art?[]? splash;
+    Art? fall, streak;
+    bool loaded;
+
     public required string Name { get; init; }
-    public string? FallArt { get; init; }
-    /// <summary>The splash frames' art; none: the drop's own shape bursts into a ring.</summary>
+    public required string FallArt { get; init; }
+    public string? StreakArt { get; init; }
     public string[] SplashArt { get; init; } = [];
     public float SplashSeconds { get; init; } = 0.3f;
-    public DropShape Shape { get; init; } = DropShape.Drop;
-    public SKColor Fill { get; init; } = new(0x5b, 0xc8, 0xff);
-    public SKColor Shade { get; init; } = new(0x3a, 0x8f, 0xd9);
+
+    public Art? Fall => Load().fall;
+    public Art? Streak => Load().streak;
+    public Art?[] Splash => Load().splash!;
+
+    Drop_Anim_Controller Load()
+    {
+        if (loaded) return this;
+        loaded = true;
+        var res = Runtime.Current.Resources;
+        fall = res.LoadArt(FallArt);
+        streak = StreakArt is null ? null : res.LoadArt(StreakArt);
+        splash = new Art?[SplashArt.Length];
+        for (int i = 0; i < SplashArt.Length; i++) splash[i] = res.LoadArt(SplashArt[i]);
+        return this;
+    }
 }
 
 /// <summary>The drop animations by resource path ("Animator/Drop_Object/DropAnim/rain").</summary>
@@ -49,9 +66,10 @@ public sealed class Drop_Animator : Component
 {
     Drop_Anim_Controller? controller;
     float splashTime = -1;
-    string[] splashFrames = [];
 
-    public Drop_Sprite? Target { get; set; }
+    public SpriteRenderer? Target { get; set; }
+    /// <summary>The streak above a falling drop; hidden while it splashes.</summary>
+    public SpriteRenderer? Streak { get; set; }
     /// <summary>The animation event at the end of the splash.</summary>
     public Action? OnDropEnd { get; set; }
     public bool IsSplashing => splashTime >= 0;
@@ -70,7 +88,8 @@ public sealed class Drop_Animator : Component
     {
         if (name != "Drop" || controller is null || IsSplashing) return;
         splashTime = 0;
-        splashFrames = controller.SplashArt;
+        if (Streak is not null) Streak.Visible = false;
+        Show(0);
     }
 
     protected internal override void OnEnabled()
@@ -81,34 +100,31 @@ public sealed class Drop_Animator : Component
 
     void ShowFall()
     {
-        if (Target is not { } sprite || controller is null) return;
-        sprite.Shape = controller.Shape;
-        sprite.Fill = controller.Fill;
-        sprite.Shade = controller.Shade;
-        sprite.ArtPath = controller.FallArt;
-        sprite.DrawScale = System.Numerics.Vector2.One;
+        if (controller is null) return;
+        if (Target is not null) Target.Art = controller.Fall;
+        if (Streak is not null)
+        {
+            Streak.Art = controller.Streak;
+            Streak.Visible = controller.Streak is not null;
+        }
     }
 
-    protected internal override void OnFrame()
+    void Show(float t)
+    {
+        var frames = controller!.Splash;
+        if (Target is not null && frames.Length > 0) Target.Art = frames[Math.Min(frames.Length - 1, (int)(t * frames.Length))];
+    }
+
+    protected internal override void OnLateFrame()
     {
         if (!IsSplashing || controller is null) return;
         splashTime += Engine.Timing.Time.Delta;
         float t = Math.Clamp(splashTime / controller.SplashSeconds, 0, 1);
-        if (Target is { } sprite)
+        if (t < 1)
         {
-            if (splashFrames.Length > 0)
-            {
-                sprite.ArtPath = splashFrames[Math.Min(splashFrames.Length - 1, (int)(t * splashFrames.Length))];
-                sprite.DrawScale = new(1.6f, 1.6f);
-            }
-            else
-            {
-                sprite.Shape = DropShape.Ring;
-                sprite.ArtPath = null;
-                sprite.DrawScale = new(1f + 1.6f * t, 0.5f + 0.3f * t);
-            }
+            Show(t);
+            return;
         }
-        if (t < 1) return;
         splashTime = -1;
         OnDropEnd?.Invoke();
     }

@@ -6,7 +6,7 @@ public sealed class EasterEggManager : Single_Ton<EasterEggManager>
     public bool isEasterEggActive;
     /// <summary>Art paths; only the first is used.</summary>
     public string?[] easterEggSprites = new string?[5];
-    public readonly Dictionary<DropOBJ, string?> originalSprites = new();
+    public readonly Dictionary<DropOBJ, Engine.Graphics.Art?> originalSprites = new();
 
     public bool IsEasterEggActive() => isEasterEggActive;
 
@@ -21,7 +21,7 @@ public sealed class EasterEggManager : Single_Ton<EasterEggManager>
             {
                 foreach (var drop in Engine.Runtime.Current.Objects.FindAll<DropOBJ>())
                 {
-                    if (drop.spriteRenderer is not { ArtPath: { } own } sprite) continue;
+                    if (drop.spriteRenderer is not { Art: { } own } sprite) continue;
                     originalSprites[drop] = own;
                     sprite.ArtPath = egg;
                 }
@@ -51,7 +51,7 @@ public sealed class EasterEggManager : Single_Ton<EasterEggManager>
     void RestoreSprites()
     {
         foreach (var (drop, sprite) in originalSprites)
-            if (!drop.IsDestroyed && drop.spriteRenderer is { } r) r.ArtPath = sprite;
+            if (!drop.IsDestroyed && drop.spriteRenderer is { } r) r.Art = sprite;
         originalSprites.Clear();
     }
 }

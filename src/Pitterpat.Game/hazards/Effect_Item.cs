@@ -1,3 +1,4 @@
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Timing;
 using SkiaSharp;
@@ -12,7 +13,7 @@ public abstract class Effect_Item : Dropping
 {
     public float spriteFadeOutTime = 0.3f;
     public bool enableFadeOut = true;
-    public Drop_Sprite? spriteRenderer;
+    public SpriteRenderer? spriteRenderer;
     protected SKColor originalColor = SKColors.White;
 
     protected abstract DropType Kind { get; }
@@ -31,7 +32,7 @@ public abstract class Effect_Item : Dropping
             initGravityScale = rb2d.GravityScale;
             initVelocity = rb2d.Velocity;
         }
-        spriteRenderer ??= GetComponent<Drop_Sprite>();
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
         if (spriteRenderer is not null) originalColor = spriteRenderer.Color;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pitterpat.Engine;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
@@ -16,20 +17,20 @@ public sealed class GoldItem : Dropping
     public int GoldAmount;
     public float magnetStrength = 10f;
     public float spriteFadeOutTime = 0.1f;
-    public Drop_Sprite? spriteRenderer;
+    public SpriteRenderer? spriteRenderer;
     public bool isBeingPulled;
     SKColor originalColor = SKColors.White;
     public CircleTrigger? magnetAreaCollider;
     float InitGravityScale;
     Vector2 InitVelo;
     float InitangVel;
-    public Drop_Trail? trailRenderer;
+    public TrailRenderer? trailRenderer;
 
     protected internal override void OnCreated()
     {
         base.OnCreated();
-        spriteRenderer ??= GetComponent<Drop_Sprite>();
-        trailRenderer ??= GetComponentInChildren<Drop_Trail>(includeInactive: true);
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        trailRenderer ??= GetComponentInChildren<TrailRenderer>(includeInactive: true);
         trailRenderer?.Clear();
         magnetAreaCollider ??= FindMagnetArea();
         if (spriteRenderer is not null) originalColor = spriteRenderer.Color;

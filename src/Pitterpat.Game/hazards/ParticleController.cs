@@ -1,5 +1,6 @@
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
 
@@ -9,7 +10,8 @@ namespace Pitterpat.Game;
 public sealed class ParticleController : Component, IStageDataObserver
 {
     const string Tag = "[ParticleController] ";
-    public Dust_Emitter? _footStepParticle;
+    public ParticleSystem? _footStepParticle;
+    Material? _currentMaterial;
     public float dustFormationPeriod = 0.25f;
     public float counter;
     public string texturePath = "Effect/footstep/";
@@ -20,6 +22,12 @@ public sealed class ParticleController : Component, IStageDataObserver
 
     bool walking;
     FootStepEffect? effect;
+
+    protected internal override void OnCreated()
+    {
+        // The dust gets a material of its own, so that its picture follows this character's theme alone.
+        if (_footStepParticle is not null) _currentMaterial = _footStepParticle.Material is { } m ? new Material(m) : new Material("Dust");
+    }
 
     protected internal override void OnEnabled() => StartRoutine(RegisterObserver());
 
@@ -87,13 +95,25 @@ public sealed class ParticleController : Component, IStageDataObserver
     {
         if (_footStepParticle is null) return false;
         string name = EffectNames[(int)e];
-        if (loadedFor == name) return _footStepParticle.Texture is not null;
+        if (loadedFor == name) return _currentMaterial?.MainArt is not null && _footStepParticle.Material == _currentMaterial;
         loadedFor = name;
         var res = Runtime.Current.Resources;
         string path = texturePath + name;
-        _footStepParticle.Texture = res.ArtExists(path) ? res.LoadArt(path) : null;
-        if (_footStepParticle.Texture is null) _footStepParticle.Stop();
-        return _footStepParticle.Texture is not null;
+        var art = res.ArtExists(path) ? res.LoadArt(path) : null;
+        if (art is null)
+        {
+            if (_currentMaterial is not null) _currentMaterial.MainArt = null;
+            _footStepParticle.Stop();
+            return false;
+        }
+        if (_currentMaterial is null)
+        {
+            Log.Error(Tag + "footstep material is missing");
+            return false;
+        }
+        _currentMaterial.MainArt = art;
+        _footStepParticle.Material = _currentMaterial;
+        return true;
     }
 
     /// <summary>The dust of the equipped theme, or none.</summary>

@@ -1,3 +1,4 @@
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
 
@@ -17,12 +18,12 @@ public sealed class ParticleData
 
 public sealed partial class PoolManager
 {
-    public readonly Dictionary<string, Queue<Effect_Burst>> particlePools = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, Queue<ParticleSystem>> particlePools = new(StringComparer.Ordinal);
     readonly Dictionary<string, Func<GameObject>> particleTemplates = new(StringComparer.Ordinal);
     public ParticleData? _playerStateParticle;
-    public readonly List<Effect_Burst> activeParticles = new();
-    readonly HashSet<Effect_Burst> queuedParticles = new();
-    readonly Dictionary<Effect_Burst, Routine> watchers = new();
+    public readonly List<ParticleSystem> activeParticles = new();
+    readonly HashSet<ParticleSystem> queuedParticles = new();
+    readonly Dictionary<ParticleSystem, Routine> watchers = new();
 
     public static int PoolCount(string key) => key switch
     {
@@ -52,7 +53,7 @@ public sealed partial class PoolManager
 
     void AddParticles(string key, int count)
     {
-        if (!particlePools.TryGetValue(key, out var pool)) particlePools[key] = pool = new Queue<Effect_Burst>();
+        if (!particlePools.TryGetValue(key, out var pool)) particlePools[key] = pool = new Queue<ParticleSystem>();
         // Only the seven player effects have templates: another key gets no particles.
         if (!particleTemplates.TryGetValue(key, out var make)) return;
         for (int i = 0; i < count; i++)
@@ -61,7 +62,7 @@ public sealed partial class PoolManager
             // Instances are named as copies of their template, which is how the speed effect is found again.
             obj.Name += "(Clone)";
             obj.SetParent(GameObject);
-            var particle = obj.GetComponent<Effect_Burst>() ?? obj.AddComponent<Effect_Burst>();
+            var particle = obj.GetComponent<ParticleSystem>() ?? obj.AddComponent<ParticleSystem>();
             obj.SetActive(false);
             pool.Enqueue(particle);
             queuedParticles.Add(particle);
@@ -69,11 +70,11 @@ public sealed partial class PoolManager
     }
 
     /// <summary>A particle of the key, switched on; it comes back by itself once it has stopped playing.</summary>
-    public Effect_Burst? GetParticleSystem(string key)
+    public ParticleSystem? GetParticleSystem(string key)
     {
         if (!particlePools.ContainsKey(key)) AddParticles(key, PoolCount(key));
         var pool = particlePools[key];
-        Effect_Burst? particle = null;
+        ParticleSystem? particle = null;
         while (particle is null)
         {
             if (pool.Count == 0) AddParticles(key, PoolCount(key));
@@ -88,16 +89,16 @@ public sealed partial class PoolManager
         return particle;
     }
 
-    IEnumerator<Wait> ReturnWhenStopped(string key, Effect_Burst particle)
+    IEnumerator<Wait> ReturnWhenStopped(string key, ParticleSystem particle)
     {
         // The caller places and plays it in this frame.
         yield return Wait.NextFrame;
-        while (!particle.IsDestroyed && particle.IsPlaying && particle.GameObject.ActiveSelf) yield return Wait.NextFrame;
+        while (!particle.IsDestroyed && particle.IsAlive() && particle.GameObject.ActiveSelf) yield return Wait.NextFrame;
         watchers.Remove(particle);
         ReturnParticleSystem(key, particle);
     }
 
-    public void ReturnParticleSystem(string key, Effect_Burst particle)
+    public void ReturnParticleSystem(string key, ParticleSystem particle)
     {
         if (watchers.Remove(particle, out var watcher)) StopRoutine(watcher);
         if (particle.IsDestroyed) return;
@@ -112,7 +113,7 @@ public sealed partial class PoolManager
     }
 
     /// <summary>The first active particle whose object has exactly this name.</summary>
-    public Effect_Burst? GetActiveParticle(string name)
+    public ParticleSystem? GetActiveParticle(string name)
     {
         foreach (var p in activeParticles)
             if (!p.IsDestroyed && p.GameObject.ActiveSelf && p.GameObject.Name == name) return p;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
 using SkiaSharp;
@@ -11,9 +12,8 @@ namespace Pitterpat.Game.scenes;
 /// </summary>
 public static class DropTemplates
 {
-    public const float DropSize = 0.35f;
-    static readonly SKColor RainFill = new(0x5b, 0xc8, 0xff), RainShade = new(0x3a, 0x8f, 0xd9);
-    static readonly SKColor StormFill = new(0x6f, 0x7d, 0xd8), StormShade = new(0x4a, 0x55, 0xa8);
+    const string Theme0 = "Drops/Theme_0/";
+    static readonly string[] Splash = [Theme0 + "splash_0", Theme0 + "splash_1", Theme0 + "splash_2", Theme0 + "splash_3"];
 
     /// <summary>The theme skins' animations, by the paths the drops load them from.</summary>
     public static void RegisterAnimations()
@@ -21,21 +21,22 @@ public static class DropTemplates
         Drop_Animations.Register(DropOBJ.resource_path + "DropAnim/rain", new Drop_Anim_Controller
         {
             Name = "rain",
-            Fill = RainFill,
-            Shade = RainShade,
+            FallArt = Theme0 + "drop",
+            StreakArt = Theme0 + "drop_trail",
+            SplashArt = Splash,
         });
         Drop_Animations.Register(DropOBJ.resource_path + "DropAnim/easter", new Drop_Anim_Controller
         {
             Name = "easter",
-            Shape = DropShape.Coin,
-            Fill = new SKColor(0xff, 0x7a, 0x59),
-            Shade = new SKColor(0xd9, 0x5a, 0x3e),
+            FallArt = "Effects/star",
+            SplashArt = Splash,
         });
         Drop_Animations.Register(DropOBJ.resource_path + "rain", new Drop_Anim_Controller
         {
             Name = "rain",
-            Fill = StormFill,
-            Shade = StormShade,
+            FallArt = Theme0 + "heavy",
+            StreakArt = Theme0 + "drop_trail",
+            SplashArt = Splash,
             SplashSeconds = 0.4f,
         });
     }
@@ -53,14 +54,33 @@ public static class DropTemplates
         return root;
     }
 
-    static Drop_Trail Trail(GameObject root)
+    /// <summary>The streak behind a drop, drawn under it.</summary>
+    static SpriteRenderer Streak(GameObject root, float scale)
+    {
+        var streak = new GameObject("Streak", root);
+        streak.Transform.LocalScale = new Vector2(scale, scale);
+        return streak.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Pivot = new Vector2(0.5f, 0.5f);
+            s.SortLayer = 9;
+        });
+    }
+
+    /// <summary>The trail that some skins leave, on a child that the drop shows or hides.</summary>
+    static Drop_Trail Trail(GameObject root, float width)
     {
         var child = new GameObject("Trail", root);
         child.SetActive(false);
+        child.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 0.25f;
+            t.StartWidth = width;
+            t.SortLayer = 9;
+        });
         return child.AddComponent<Drop_Trail>(t => t.dropAnimatorGradients = TrailGradients);
     }
 
-    /// <summary>One gradient per skin: the streak's head and its faded tail.</summary>
+    /// <summary>One gradient per skin: the trail's head and its faded tail.</summary>
     static readonly Trail_Gradient[] TrailGradients = MakeGradients();
 
     static Trail_Gradient[] MakeGradients()
@@ -75,18 +95,18 @@ public static class DropTemplates
         return g;
     }
 
-    /// <summary>The ordinary drop: its speed comes from the stage row.</summary>
+    /// <summary>The ordinary drop (about 0.35 units): its speed comes from the stage row.</summary>
     public static GameObject Drop()
     {
-        var root = Falling("DropOBJ", new Vector2(0.24f, 0.26f), 0, Vector2.Zero);
-        var sprite = root.AddComponent<Drop_Sprite>(s =>
+        var root = Falling("DropOBJ", new Vector2(0.22f, 0.26f), 0, Vector2.Zero);
+        var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 10);
+        var streak = Streak(root, 0.9f);
+        root.AddComponent<Drop_Animator>(a =>
         {
-            s.Size = new Vector2(DropSize * 0.86f, DropSize);
-            s.Fill = RainFill;
-            s.Shade = RainShade;
+            a.Target = sprite;
+            a.Streak = streak;
         });
-        root.AddComponent<Drop_Animator>(a => a.Target = sprite);
-        Trail(root);
+        Trail(root, 0.14f);
         root.AddComponent<DropOBJ>();
         return root;
     }
@@ -94,16 +114,15 @@ public static class DropTemplates
     /// <summary>The downpour drop: bigger, darker and faster, as authored here.</summary>
     public static GameObject HeavyRain()
     {
-        var root = Falling("HeavyRain", new Vector2(0.34f, 0.4f), 0.6f, new Vector2(0, -4f));
-        var sprite = root.AddComponent<Drop_Sprite>(s =>
+        var root = Falling("HeavyRain", new Vector2(0.34f, 0.42f), 0.6f, new Vector2(0, -4f));
+        var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 10);
+        var streak = Streak(root, 1.3f);
+        root.AddComponent<Drop_Animator>(a =>
         {
-            s.Size = new Vector2(0.45f, 0.55f);
-            s.Fill = StormFill;
-            s.Shade = StormShade;
+            a.Target = sprite;
+            a.Streak = streak;
         });
-        root.AddComponent<Drop_Animator>(a => a.Target = sprite);
-        var trail = Trail(root);
-        trail.Width = 0.2f;
+        Trail(root, 0.2f);
         root.AddComponent<HeavyRainItem>();
         return root;
     }

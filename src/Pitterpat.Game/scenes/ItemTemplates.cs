@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
 using SkiaSharp;
@@ -6,18 +7,16 @@ using SkiaSharp;
 namespace Pitterpat.Game.scenes;
 
 /// <summary>
-/// The pickup items and the coin. Helpful items are round badges, harmful ones are diamonds, so the
-/// two read apart by shape on any background.
+/// The pickup items and the coin. Helpful and harmful items differ in their badge's shape, so they
+/// read apart on any background; each falls slowly, as authored here.
 /// </summary>
 public static class ItemTemplates
 {
-    public const float ItemSize = 0.5f;
-    static readonly SKColor Gold = new(0xff, 0xc9, 0x33), GoldShade = new(0xe0, 0x9a, 0x1a);
+    public const float ItemSize = 0.55f;
     static readonly Vector2 ItemFall = new(0, -1.4f);
     const float ItemGravity = 0.12f;
 
-    static GameObject Item<T>(string name, DropShape shape, SKColor fill, SKColor shade, string glyph, Action<T>? setup = null)
-        where T : Effect_Item, new()
+    static GameObject Item<T>(string name, string art, Action<T>? setup = null) where T : Effect_Item, new()
     {
         var root = new GameObject(name);
         root.SetActive(false);
@@ -26,33 +25,29 @@ public static class ItemTemplates
             b.GravityScale = ItemGravity;
             b.Velocity = ItemFall;
         });
-        root.AddComponent<BoxTrigger>(c => c.Size = new Vector2(ItemSize * 0.8f, ItemSize * 0.8f));
-        root.AddComponent<Drop_Sprite>(s =>
+        root.AddComponent<BoxTrigger>(c => c.Size = new Vector2(ItemSize * 0.75f, ItemSize * 0.75f));
+        root.AddComponent<SpriteRenderer>(s =>
         {
-            s.Size = new Vector2(ItemSize, ItemSize);
-            s.Shape = shape;
-            s.Fill = fill;
-            s.Shade = shade;
-            s.Glyph = glyph;
+            s.ArtPath = "Items/" + art;
+            s.DrawSize = new Vector2(ItemSize, ItemSize);
             s.SortLayer = 11;
         });
+        root.AddComponent<Item_Bob>();
         root.AddComponent<T>(i => setup?.Invoke(i));
         return root;
     }
 
-    static readonly SKColor Good = new(0x43, 0xd1, 0x8a), GoodShade = new(0x2a, 0xa0, 0x66);
-    static readonly SKColor Bad = new(0xff, 0x54, 0x70), BadShade = new(0xc9, 0x35, 0x50);
-    static readonly SKColor Odd = new(0xb0, 0x7c, 0xff), OddShade = new(0x80, 0x55, 0xd0);
+    public static GameObject Shield() => Item<ShieldItem>("Shield", "shield", i => i.ShTime = 5f);
+    public static GameObject Fast() => Item<FastItem>("Fast", "speed_up", i => { i.Speed = 1.5f; i.Duration = 5f; });
+    public static GameObject Sun() => Item<SunItem>("Sun", "sun");
+    public static GameObject Slow() => Item<SlowItem>("Slow", "slow_down", i => { i.Speed = 0.6f; i.Duration = 5f; });
+    public static GameObject Plus() => Item<PlusItem>("Plus", "plus");
+    public static GameObject Minus() => Item<MinusItem>("Minus", "minus");
+    public static GameObject Blind() => Item<BlindItem>("Blind", "blind");
+    public static GameObject WaterPlus() => Item<WaterPlus>("WaterPlus", "water_up");
+    public static GameObject WaterMinus() => Item<WaterMinus>("WaterMinus", "water_down");
 
-    public static GameObject Shield() => Item<ShieldItem>("Shield", DropShape.Coin, new SKColor(0x7f, 0xe0, 0xff), new SKColor(0x4a, 0xb0, 0xe0), "o", i => i.ShTime = 5f);
-    public static GameObject Fast() => Item<FastItem>("Fast", DropShape.Coin, Good, GoodShade, ">", i => { i.Speed = 1.5f; i.Duration = 5f; });
-    public static GameObject Sun() => Item<SunItem>("Sun", DropShape.Coin, Gold, GoldShade, "*");
-    public static GameObject Slow() => Item<SlowItem>("Slow", DropShape.Diamond, Bad, BadShade, "<", i => { i.Speed = 0.6f; i.Duration = 5f; });
-    public static GameObject Plus() => Item<PlusItem>("Plus", DropShape.Diamond, Odd, OddShade, "+");
-    public static GameObject Minus() => Item<MinusItem>("Minus", DropShape.Diamond, Odd, OddShade, "-");
-    public static GameObject Blind() => Item<BlindItem>("Blind", DropShape.Diamond, new SKColor(0x8a, 0x80, 0x9a), new SKColor(0x5e, 0x55, 0x70), "x");
-    public static GameObject WaterPlus() => Item<WaterPlus>("WaterPlus", DropShape.Diamond, new SKColor(0x4a, 0x9c, 0xff), new SKColor(0x2f, 0x6f, 0xd0), "^");
-    public static GameObject WaterMinus() => Item<WaterMinus>("WaterMinus", DropShape.Diamond, new SKColor(0x4a, 0x9c, 0xff), new SKColor(0x2f, 0x6f, 0xd0), "v");
+    static readonly string[] CoinFrames = ["Items/gold_0", "Items/gold_1", "Items/gold_2", "Items/gold_3"];
 
     /// <summary>The coin: it spins as it falls and leaves a faint golden streak.</summary>
     public static GameObject Coin()
@@ -64,35 +59,49 @@ public static class ItemTemplates
             b.GravityScale = 0.15f;
             b.Velocity = new Vector2(0, -1.6f);
         });
-        root.AddComponent<BoxTrigger>(c => c.Size = new Vector2(0.28f, 0.28f));
-        root.AddComponent<Drop_Sprite>(s =>
+        root.AddComponent<BoxTrigger>(c => c.Size = new Vector2(0.3f, 0.3f));
+        var sprite = root.AddComponent<SpriteRenderer>(s =>
         {
-            s.Size = new Vector2(0.34f, 0.34f);
-            s.Shape = DropShape.Coin;
-            s.Fill = Gold;
-            s.Shade = GoldShade;
+            s.ArtPath = CoinFrames[0];
+            s.DrawSize = new Vector2(0.38f, 0.38f);
             s.SortLayer = 11;
         });
-        root.AddComponent<Coin_Spin>();
+        root.AddComponent<SpriteAnimation>(a =>
+        {
+            a.Target = sprite;
+            a.SetFrames(CoinFrames);
+            a.Fps = 10;
+            a.Loop = true;
+            a.PlayOnEnable = true;
+        });
         var trail = new GameObject("Trail", root);
-        trail.AddComponent<Drop_Trail>(t => t.Gradient = new(new SKColor(0xff, 0xe0, 0x6b, 0xa0), new SKColor(0xff, 0xe0, 0x6b, 0)));
+        trail.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 0.3f;
+            t.StartWidth = 0.16f;
+            t.SetGradient(new SKColor(0xff, 0xe0, 0x6b, 0xa0), new SKColor(0xff, 0xe0, 0x6b, 0));
+            t.SortLayer = 9;
+        });
         root.AddComponent<GoldItem>();
         return root;
     }
 }
 
-/// <summary>Squeezes a coin's picture from side to side so that it seems to spin.</summary>
-public sealed class Coin_Spin : Component
+/// <summary>Sways an item's picture gently as it falls, so that nothing on the field is still.</summary>
+public sealed class Item_Bob : Component
 {
-    public float TurnsPerSecond { get; set; } = 1.2f;
-    Drop_Sprite? sprite;
+    SpriteRenderer? sprite;
+    float phase;
 
-    protected internal override void OnCreated() => sprite = GetComponent<Drop_Sprite>();
+    protected internal override void OnCreated() => sprite = GetComponent<SpriteRenderer>();
+
+    protected internal override void OnEnabled() => phase = Transform.Position.X * 3.1f;
 
     protected internal override void OnFrame()
     {
         if (sprite is null) return;
-        float phase = (float)(Engine.Timing.Time.Elapsed * TurnsPerSecond * MathF.Tau);
-        sprite.DrawScale = new Vector2(0.25f + 0.75f * MathF.Abs(MathF.Cos(phase)), 1f);
+        float t = (float)Engine.Timing.Time.Elapsed * 4f + phase;
+        float s = 1f + 0.05f * MathF.Sin(t);
+        sprite.DrawSize = new Vector2(ItemTemplates.ItemSize * s, ItemTemplates.ItemSize / s);
     }
 }

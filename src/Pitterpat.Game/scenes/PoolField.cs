@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pitterpat.Engine;
+using Pitterpat.Engine.Animation;
 using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
@@ -32,24 +33,23 @@ public static class PoolField
         // The stage tables are read before anything asks for a row.
         _ = Stage_Data_Manager.Instance;
         var root = new GameObject("Field");
-        new GameObject("Backdrop", root).AddComponent<Field_Backdrop>(b => b.Night = night);
+        Field_Backdrop.Build(new GameObject("Backdrop", root), night);
 
         var ground = PoolTemplates.Ground(root);
 
         var character = new GameObject("Character", root) { Tag = "Player" };
-        character.Transform.LocalPosition = new Vector2(0, -2.35f);
+        character.Transform.LocalPosition = new Vector2(0, -2.75f);
         character.Transform.LocalScale = new Vector2(0.6f, 0.6f);
-        character.AddComponent<BoxTrigger>(c => c.Size = new Vector2(0.8f, 1.2f));
-        character.AddComponent<Drop_Sprite>(s =>
+        character.AddComponent<BoxTrigger>(c =>
         {
-            s.Size = new Vector2(1.1f, 1.3f);
-            s.Shape = DropShape.Coin;
-            s.Fill = new SKColor(0xff, 0xf8, 0xea);
-            s.Shade = new SKColor(0xe8, 0xd8, 0xc0);
-            s.SortLayer = 12;
+            c.Size = new Vector2(0.9f, 1.4f);
+            c.Offset = new Vector2(0, 0.75f);
         });
+        var body = new GameObject("Sheep", character);
+        Rig.Build(body, "Characters/Sheep/rig");
         var anim = character.AddComponent<Skeleton_Animation_Controller>();
         var magnet = new GameObject("MagnetArea", character) { Tag = "MagnetArea" };
+        magnet.Transform.LocalPosition = new Vector2(0, 0.75f);
         var magnetArea = magnet.AddComponent<CircleTrigger>(c => c.Radius = 1.2f);
         var player = character.AddComponent<PlayerController>(p =>
         {
@@ -58,8 +58,19 @@ public static class PoolField
         });
 
         var feet = new GameObject("FootStep", character);
-        feet.Transform.LocalPosition = new Vector2(0, -0.7f);
-        var dust = feet.AddComponent<Dust_Emitter>();
+        var dust = feet.AddComponent<ParticleSystem>(p =>
+        {
+            p.Bursts.Add(new ParticleBurst(0, 2));
+            p.Duration = 0.1f;
+            p.Lifetime = new ParticleRange(0.35f, 0.5f);
+            p.Speed = new ParticleRange(0.3f, 0.6f);
+            p.Direction = 90;
+            p.Spread = 120;
+            p.Size = new ParticleRange(0.2f, 0.3f);
+            p.SizeOverLifeEnd = 1.6f;
+            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            p.SortLayer = 13;
+        });
         new GameObject("FootStepDust", root).AddComponent<ParticleController>(c => c._footStepParticle = dust);
 
         var managers = new GameObject("Managers", root);
@@ -106,53 +117,24 @@ public sealed class Field_Demo : Component
     }
 }
 
-/// <summary>A quiet sky, hills and meadow behind the field, by day or by night.</summary>
-public sealed class Field_Backdrop : Component, IRenderable
+/// <summary>The meadow behind the field, by day or by night: five layers that fill the picture.</summary>
+public static class Field_Backdrop
 {
-    readonly SKPaint paint = new() { IsAntialias = true };
-    public bool Night { get; set; }
-    public int SortLayer => -100;
-    public int SortOrder => 0;
+    static readonly string[] Layers = ["sky", "far", "mid", "near", "ground"];
 
-    public void Render(RenderContext ctx)
+    public static void Build(GameObject parent, bool night)
     {
-        var c = ctx.Canvas;
+        var folder = night ? "Backgrounds/Theme_0_Night/" : "Backgrounds/Theme_0_Day/";
         var cam = Runtime.Current.Renderer.Camera;
-        float groundY = cam.ToReference(new Vector2(0, -2.6f)).Y;
-        var (skyTop, skyLow, far, mid, near, field) = Night
-            ? (new SKColor(0x1d, 0x1b, 0x4a), new SKColor(0x3b, 0x35, 0x78), new SKColor(0x2e, 0x3a, 0x6a), new SKColor(0x27, 0x4d, 0x5e), new SKColor(0x22, 0x5a, 0x52), new SKColor(0x1f, 0x4a, 0x44))
-            : (new SKColor(0x8f, 0xd3, 0xff), new SKColor(0xd8, 0xf1, 0xff), new SKColor(0xb5, 0xe0, 0xc8), new SKColor(0x8c, 0xd6, 0x9a), new SKColor(0x6c, 0xc4, 0x7c), new SKColor(0x5a, 0xb0, 0x68));
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < Layers.Length; i++)
         {
-            paint.Color = Mix(skyTop, skyLow, i / 7f);
-            c.DrawRect(0, i * groundY / 8, 720, groundY / 8 + 1, paint);
+            int layer = i;
+            new GameObject(Layers[i], parent).AddComponent<SpriteRenderer>(s =>
+            {
+                s.ArtPath = folder + Layers[layer];
+                s.DrawSize = new Vector2(cam.Width, cam.Height);
+                s.SortLayer = -100 + layer;
+            });
         }
-        if (Night)
-        {
-            paint.Color = new SKColor(0xff, 0xf4, 0xc8);
-            c.DrawCircle(560, 200, 46, paint);
-            paint.Color = skyTop;
-            c.DrawCircle(582, 186, 40, paint);
-            paint.Color = new SKColor(0xff, 0xff, 0xff, 0xb0);
-            for (int i = 0; i < 24; i++) c.DrawCircle((i * 137) % 720, 40 + (i * 71) % 520, 2 + i % 3, paint);
-        }
-        Hills(c, groundY - 170, 140, far, 3);
-        Hills(c, groundY - 90, 110, mid, 5);
-        Hills(c, groundY - 30, 70, near, 7);
-        paint.Color = field;
-        c.DrawRect(0, groundY, 720, 1280 - groundY, paint);
     }
-
-    void Hills(SKCanvas c, float top, float height, SKColor color, int count)
-    {
-        paint.Color = color;
-        float w = 720f / count;
-        for (int i = -1; i <= count; i++) c.DrawOval(new SKRect(i * w - w * 0.2f, top, (i + 1) * w + w * 0.2f, top + height * 2), paint);
-        c.DrawRect(0, top + height, 720, 300, paint);
-    }
-
-    static SKColor Mix(SKColor a, SKColor b, float t) => new(
-        (byte)(a.Red + (b.Red - a.Red) * t), (byte)(a.Green + (b.Green - a.Green) * t), (byte)(a.Blue + (b.Blue - a.Blue) * t));
-
-    protected internal override void OnDestroyed() => paint.Dispose();
 }

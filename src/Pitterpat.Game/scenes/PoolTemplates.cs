@@ -1,3 +1,4 @@
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Scenes;
 using SkiaSharp;
 
@@ -6,28 +7,39 @@ namespace Pitterpat.Game.scenes;
 /// <summary>The pool manager with the player's effect particles, and the spawner with every kind it releases.</summary>
 public static class PoolTemplates
 {
-    static Func<GameObject> Burst(string name, SKColor color, int sparks, float reach, float seconds) => () =>
+    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false) => () =>
     {
         var obj = new GameObject(name);
-        obj.AddComponent<Effect_Burst>(b =>
+        obj.AddComponent<ParticleSystem>(p =>
         {
-            b.Color = color;
-            b.Sparks = sparks;
-            b.Reach = reach;
-            b.Duration = seconds;
+            p.Art = Engine.Runtime.Current.Resources.LoadArt(art);
+            p.StartColor = color;
+            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            p.SizeOverLifeEnd = 0.4f;
+            p.Size = new ParticleRange(size * 0.7f, size);
+            p.Speed = new ParticleRange(speed * 0.5f, speed);
+            p.Lifetime = new ParticleRange(life * 0.7f, life);
+            p.AngularVelocity = new ParticleRange(-180, 180);
+            p.Drag = 2.5f;
+            p.Duration = loop ? 0.5f : life;
+            p.Looping = loop;
+            p.MaxParticles = Math.Max(16, count * 2);
+            p.SortLayer = 20;
+            if (loop) p.Rate = count * 2;
+            else p.Bursts.Add(new ParticleBurst(0, count));
         });
         return obj;
     };
 
     public static ParticleData Particles() => new()
     {
-        reviveParticle = Burst("Revive", new SKColor(0x43, 0xd1, 0x8a), 12, 1.2f, 0.8f),
-        failedParticle = Burst("Failed", new SKColor(0xff, 0x54, 0x70), 10, 0.9f, 0.7f),
-        goldParticle = Burst("Gold", new SKColor(0xff, 0xc9, 0x33), 6, 0.5f, 0.45f),
-        shieldBreakParticle = Burst("ShieldBreak", new SKColor(0x7f, 0xe0, 0xff), 10, 0.9f, 0.5f),
-        SpeedParticle = Burst("SpeedBoost_front", new SKColor(0x43, 0xd1, 0x8a), 6, 0.6f, 0.6f),
-        ScaleParticle = Burst("Scale", new SKColor(0xb0, 0x7c, 0xff), 8, 0.8f, 0.6f),
-        SunParticle = Burst("Sun", new SKColor(0xff, 0xe0, 0x6b), 16, 2.5f, 1.0f),
+        reviveParticle = Burst("Revive", "Effects/star", SKColors.White, 12, 3.5f, 0.3f, 0.8f),
+        failedParticle = Burst("Failed", "Effects/ring", new SKColor(0xff, 0x54, 0x70), 6, 2.5f, 0.35f, 0.6f),
+        goldParticle = Burst("Gold", "Effects/sparkle", new SKColor(0xff, 0xe0, 0x6b), 6, 2f, 0.25f, 0.45f),
+        shieldBreakParticle = Burst("ShieldBreak", "Effects/sparkle", new SKColor(0x7f, 0xe0, 0xff), 10, 3f, 0.3f, 0.5f),
+        SpeedParticle = Burst("SpeedBoost_front", "Effects/sparkle", new SKColor(0x43, 0xd1, 0x8a), 6, 1.2f, 0.22f, 0.5f, loop: true),
+        ScaleParticle = Burst("Scale", "Effects/star", new SKColor(0xd8, 0xc0, 0xff), 8, 2.5f, 0.25f, 0.6f),
+        SunParticle = Burst("Sun", "Effects/sparkle", new SKColor(0xff, 0xf0, 0xa0), 18, 5f, 0.5f, 1.0f),
     };
 
     public static PoolManager PoolManager(GameObject parent)
@@ -36,8 +48,8 @@ public static class PoolTemplates
         return new GameObject("PoolManager", parent).AddComponent<PoolManager>(p => p._playerStateParticle = Particles());
     }
 
-    /// <summary>The ground's top edge: drops touch it a little above the landing band.</summary>
-    public const float GroundTop = -2.25f;
+    /// <summary>The ground's top edge: below the head of a shrunken character, so that items still reach it.</summary>
+    public const float GroundTop = -2.55f;
     public const float GroundCenter = -3.9f;
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using SkiaSharp;
 
@@ -58,7 +59,7 @@ public sealed class DropTests
         var body = drop.GetComponent<Body>()!;
         float gravity = body.GravityScale;
         var velocity = body.Velocity;
-        var color = drop.GetComponent<Drop_Sprite>()!.Color;
+        var color = drop.GetComponent<SpriteRenderer>()!.Color;
         game.Until(() => !drop.ActiveSelf);
 
         var again = game.Release(DropType.DropOBJ, 2f, 0f);
@@ -68,7 +69,7 @@ public sealed class DropTests
         Assert.Equal(new Vector2(0, -row.collision_speed * 0.001f), body.Velocity);
         Assert.Equal(gravity, body.GravityScale);
         Assert.Equal(velocity, body.Velocity);
-        Assert.Equal(color, again.GetComponent<Drop_Sprite>()!.Color);
+        Assert.Equal(color, again.GetComponent<SpriteRenderer>()!.Color);
         Assert.True(again.GetComponent<BoxTrigger>()!.Enabled);
     }
 
@@ -83,7 +84,7 @@ public sealed class DropTests
         using var game = new HazardsTestGame();
         var obj = game.Release(kind, 2.2f, -1f);
         var body = obj.GetComponent<Body>()!;
-        var sprite = obj.GetComponent<Drop_Sprite>()!;
+        var sprite = obj.GetComponent<SpriteRenderer>()!;
         float gravity = body.GravityScale;
         var velocity = body.Velocity;
         var color = sprite.Color;
@@ -121,7 +122,7 @@ public sealed class DropTests
         egg.ToggleEasterEgg();
         var drop = game.Release(DropType.DropOBJ, 2f, 0f);
         Assert.Equal("easter", drop.GetComponent<Drop_Animator>()!.runtimeAnimatorController!.Name);
-        Assert.Equal(DropShape.Coin, drop.GetComponent<Drop_Sprite>()!.Shape);
+        Assert.Equal("Effects/star", drop.GetComponent<SpriteRenderer>()!.Art!.Path);
 
         egg.OnBackgroundChanged();
         Assert.False(egg.IsEasterEggActive());

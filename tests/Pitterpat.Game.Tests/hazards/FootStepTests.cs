@@ -12,13 +12,13 @@ public sealed class FootStepTests
     {
         using var game = new HazardsTestGame(easyRows: [Row(1), Row(2)]);
         User_Product_Manager.Instance!.themeName = theme;
-        var emitter = game.Field.Root.Find("Character/FootStep")!.GetComponent<Dust_Emitter>()!;
+        var emitter = game.Field.Root.Find("Character/FootStep")!.GetComponent<Engine.Graphics.ParticleSystem>()!;
         game.Field.Player.skeleton_animation_controller!.Play_Animation("Walk");
         game.Seconds(1);
         Assert.Equal(dust, emitter.IsPlaying);
 
         game.Field.Player.skeleton_animation_controller!.Play_Animation("Idle");
-        game.Frames(1);
+        game.Seconds(1);
         Assert.False(emitter.IsPlaying);
     }
 

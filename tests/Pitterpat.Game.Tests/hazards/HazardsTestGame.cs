@@ -60,10 +60,10 @@ sealed class HazardsTestGame : IDisposable
         var dir = Path.Combine(dataFolder, "assets");
         Directory.CreateDirectory(dir);
         var shipped = ResourceStore.FindDefaultRoot();
-        foreach (var name in new[] { "Hard_Data_CSV", "OneCoin_Easy_Data_CSV", "OneCoin_Hard_Data_CSV", "Challenge_Data_CSV", "BGM_CSV", "SE_CSV" })
-            File.Copy(Path.Combine(shipped, name + ".csv"), Path.Combine(dir, name + ".csv"));
+        // The shipped assets by link, the tables by copy, and the Easy table of the fixture's own rows.
+        foreach (var sub in Directory.GetDirectories(shipped)) Directory.CreateSymbolicLink(Path.Combine(dir, Path.GetFileName(sub)), sub);
+        foreach (var file in Directory.GetFiles(shipped)) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
         File.WriteAllText(Path.Combine(dir, "Easy_Data_CSV.csv"), Header + "\n" + string.Join("\n", easyRows) + "\n");
-        File.WriteAllText(Path.Combine(dir, "assets.txt"), "");
         Directory.CreateDirectory(Path.Combine(dir, "Effect", "footstep"));
         File.WriteAllText(Path.Combine(dir, "Effect", "footstep", "Leaf.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><circle cx=\"4\" cy=\"4\" r=\"3\" fill=\"#6c4\"/></svg>");
         return dir;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitterpat.Engine.Graphics;
 
 namespace Pitterpat.Game.Tests.hazards;
 
@@ -16,6 +17,7 @@ public sealed class ItemTests
     {
         using var game = new HazardsTestGame();
         var pc = game.Field.Player;
+        game.Player.InitPlayer(pc.currentSettings);
         float speed = pc.currentSettings.maxSpeed;
 
         Catch(game, DropType.Shield);
@@ -47,7 +49,7 @@ public sealed class ItemTests
         Catch(game, DropType.WaterMinus);
         Assert.Equal(1, game.Player.Water_Lv);
 
-        game.Player.IsInvincible = true;
+        game.Player.ActivateInvincibility(5);
         Catch(game, DropType.WaterPlus);
         Assert.Equal(1, game.Player.Water_Lv);
     }
@@ -68,7 +70,7 @@ public sealed class ItemTests
         using var game = new HazardsTestGame();
         var drops = new[] { game.Release(DropType.DropOBJ, -2f, 3f), game.Release(DropType.DropOBJ, 2f, 3f) };
         var fading = game.Release(DropType.Slow, 2.3f, -1.9f);
-        game.Until(() => fading.GetComponent<Drop_Sprite>()!.Color.Alpha < 255, 3);
+        game.Until(() => fading.GetComponent<SpriteRenderer>()!.Color.Alpha < 255, 3);
 
         Catch(game, DropType.Sun);
         game.Frames(1);
@@ -84,12 +86,13 @@ public sealed class ItemTests
     public void An_item_that_lands_fades_and_then_goes_back_to_its_pool_once()
     {
         using var game = new HazardsTestGame();
+        float speed = game.Field.Player.currentSettings.maxSpeed;
         var item = game.Release(DropType.Fast, 2.2f, -1.5f);
-        game.Until(() => item.GetComponent<Drop_Sprite>()!.Color.Alpha < 255, 3);
+        game.Until(() => item.GetComponent<SpriteRenderer>()!.Color.Alpha < 255, 3);
         Assert.True(item.ActiveSelf);
         game.Until(() => !item.ActiveSelf, 1);
         game.Seconds(0.5);
         Assert.Equal(1, game.Pools.QueuedCount("Fast"));
-        Assert.Equal(0f, game.Field.Player.currentSettings.maxSpeed - new MovementSettings().maxSpeed);
+        Assert.Equal(speed, game.Field.Player.currentSettings.maxSpeed);
     }
 }

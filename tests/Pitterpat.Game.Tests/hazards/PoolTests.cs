@@ -56,7 +56,7 @@ public sealed class PoolTests
         using var game = new HazardsTestGame();
         var pools = game.Pools;
         Assert.Equal(5, pools.QueuedParticleCount("revive"));
-        var taken = new List<Effect_Burst>();
+        var taken = new List<Engine.Graphics.ParticleSystem>();
         for (int i = 0; i < 6; i++)
         {
             var p = pools.GetParticleSystem("revive")!;

@@ -7,9 +7,9 @@ namespace Pitterpat.Game;
 public sealed class PlayerManager : Single_Ton<PlayerManager>
 {
     public PlayerController? player;
-    public bool IsShieldActive { get; set; }
-    public bool IsBlindActive { get; set; }
-    public bool IsInvincible { get; set; }
+    public bool IsShieldActive { get; private set; }
+    public bool IsBlindActive { get; private set; }
+    public bool IsInvincible { get; private set; }
     public int Water_Lv { get; set; }
     public bool lockPopup => player?.skeleton_animation_controller is not { } anim
         || !(anim.Check_Current_Playing_Animation("Failed") || anim.Check_Current_Playing_Animation("Clear"));
@@ -18,6 +18,14 @@ public sealed class PlayerManager : Single_Ton<PlayerManager>
     public float Process_DropSpeed_Ability(float speed) => speed;
 
     public void ActivateShield(float duration) => IsShieldActive = true;
+    public void ActivateInvincibility(float duration) => IsInvincible = true;
+
+    /// <summary>Records the movement values that the speed effects multiply.</summary>
+    public void InitPlayer(MovementSettings settings)
+    {
+        if (player is null) return;
+        player.initialButtonSettings = new MovementSettings { acceleration = settings.acceleration, maxSpeed = settings.maxSpeed, deceleration = settings.deceleration };
+    }
     public void DeactivateShield()
     {
         PlayParticle("sbp", player is null ? Vector3.Zero : new Vector3(player.Transform.Position, 0));
@@ -49,6 +57,7 @@ public sealed class PlayerManager : Single_Ton<PlayerManager>
     public void PlayParticle(string key, Vector3 position)
     {
         if (PoolManager.Instance?.GetParticleSystem(key) is not { } p) return;
+        // Placed, then played by the caller, as the pool hands it out.
         p.Transform.Position = new Vector2(position.X, position.Y);
         p.Play();
     }
