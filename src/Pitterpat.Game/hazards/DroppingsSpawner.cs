@@ -107,7 +107,7 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
 
     protected internal override void OnPhysicsStep()
     {
-        if (UIManager.CurrentGameState != GameState.InGame) return;
+        if (UIManager.Instance is not { CurrentGameState: GameState.InGame }) return;
         if (isChallengeMode) HandleChallengeModeSpawn();
         else HandleNormalModeSpawn();
     }

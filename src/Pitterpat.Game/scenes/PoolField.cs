@@ -19,6 +19,7 @@ public static class PoolField
 
     public static void Register(Runtime rt)
     {
+        Templates.Register(PoolTemplates.Path, PoolTemplates.Build);
         rt.Scenes.Register(DayScene, _ => Build(night: false, demo: true));
         rt.Scenes.Register(NightScene, _ => Build(night: true, demo: true));
         Gallery.Add(new GalleryEntry(DayScene, static r => r.Scenes.LoadNow(DayScene), 7));
@@ -46,8 +47,8 @@ public static class PoolField
             c.Offset = new Vector2(0, 0.75f);
         });
         var body = new GameObject("Sheep", character);
-        Rig.Build(body, "Characters/Sheep/rig");
-        var anim = character.AddComponent<Skeleton_Animation_Controller>();
+        var rig = Rig.Build(body, "Characters/Sheep/rig");
+        var anim = character.AddComponent<Skeleton_Animation_Controller>(a => a.animator = rig.Animator);
         var magnet = new GameObject("MagnetArea", character) { Tag = "MagnetArea" };
         magnet.Transform.LocalPosition = new Vector2(0, 0.75f);
         var magnetArea = magnet.AddComponent<CircleTrigger>(c => c.Radius = 1.2f);
@@ -79,7 +80,7 @@ public static class PoolField
         managers.AddComponent<GameManager>();
         var pools = PoolTemplates.PoolManager(managers);
         var spawner = PoolTemplates.Spawner(root);
-        if (GameManager.Instance is { } game) game.spawner = spawner;
+        if (GameManager.Instance is { } game) game.spawner = spawner.GameObject;
         if (demo) new GameObject("Demo", root).AddComponent<Field_Demo>(d => d.spawner = spawner);
         return new Parts(root, ground, player, pools, spawner);
     }
@@ -98,7 +99,7 @@ public sealed class Field_Demo : Component
 
     protected internal override void OnStarted()
     {
-        UIManager.CurrentGameState = GameState.InGame;
+        UIManager.Instance?.SetGameState(GameState.InGame);
         StartRoutine(Run());
     }
 

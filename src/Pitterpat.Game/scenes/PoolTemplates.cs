@@ -7,6 +7,18 @@ namespace Pitterpat.Game.scenes;
 /// <summary>The pool manager with the player's effect particles, and the spawner with every kind it releases.</summary>
 public static class PoolTemplates
 {
+    /// <summary>The template of everything that falls: the ground, the pools and the spawner (switched off).</summary>
+    public const string Path = "Prefabs/Hazards";
+
+    public static GameObject Build()
+    {
+        var root = new GameObject("Hazards");
+        Ground(root);
+        PoolManager(root);
+        Spawner(root);
+        return root;
+    }
+
     static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false) => () =>
     {
         var obj = new GameObject(name);

@@ -44,7 +44,7 @@ public sealed class DropTests
     public void A_drop_that_lands_while_the_character_fails_gives_no_score()
     {
         using var game = new HazardsTestGame();
-        game.Field.Player.skeleton_animation_controller!.Play_Animation("Failed");
+        game.CharacterFails();
         var drop = game.Release(DropType.DropOBJ, 2f, 0f);
         game.Until(() => !drop.ActiveSelf);
 

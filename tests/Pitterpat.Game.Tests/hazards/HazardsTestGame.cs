@@ -48,7 +48,7 @@ sealed class HazardsTestGame : IDisposable
         Log.Enabled = true;
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
         UIManager.CurrentGameMode = mode;
-        UIManager.CurrentGameState = GameState.InGame;
+        UIManager.Instance!.SetGameState(GameState.InGame);
         Field = PoolField.Build(night: false);
         Frames(1);
     }
@@ -108,6 +108,14 @@ sealed class HazardsTestGame : IDisposable
     {
         if (!Pools.objectPools.ContainsKey(kind.Key())) OpenPools();
         return Pools.GetObject(kind.Key(), new Vector3(x, y, 0)) ?? throw new InvalidOperationException("no pool for " + kind);
+    }
+
+    /// <summary>Puts the character into its fail animation and keeps it there.</summary>
+    public void CharacterFails()
+    {
+        var anim = Field.Player.skeleton_animation_controller!;
+        anim.Set_Animator_Boolean("Failed", true);
+        anim.Play_Animation("Failed");
     }
 
     public Vector2 PlayerPosition => Field.Player.Transform.Position;

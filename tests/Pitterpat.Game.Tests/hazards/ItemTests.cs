@@ -58,7 +58,7 @@ public sealed class ItemTests
     public void A_shield_item_taken_during_the_fail_animation_is_spent_without_effect()
     {
         using var game = new HazardsTestGame();
-        game.Field.Player.skeleton_animation_controller!.Play_Animation("Failed");
+        game.CharacterFails();
         Catch(game, DropType.Shield);
         Assert.False(game.Player.IsShieldActive);
         Assert.Equal(1, game.Pools.QueuedCount("Shield"));

@@ -5,7 +5,8 @@ public sealed class GameManager : Single_Ton<GameManager>
 {
     public bool spawnDeactive;
     public int sessionInGameGold;
-    public DroppingsSpawner? spawner;
+    /// <summary>The spawner's object; switching the spawner shows or hides it.</summary>
+    public Engine.Scenes.GameObject? spawner;
 }
 
 /// <summary>Stand-in of the result popups: the lethal hit's end of round.</summary>
@@ -20,20 +21,28 @@ public enum GameState
     InGame = 1,
 }
 
+/// <summary>Stand-in of the round manager's state: the spawner and the items read it.</summary>
 public sealed partial class UIManager
 {
-    static GameState currentGameState;
-    static int stateGeneration = -1;
+    static UIManager? single;
+    static int singleGeneration = -1;
 
-    public static GameState CurrentGameState
+    public static UIManager? Instance
     {
-        get => stateGeneration == Engine.Runtime.Generation ? currentGameState : GameState.Lobby;
-        set
+        get
         {
-            currentGameState = value;
-            stateGeneration = Engine.Runtime.Generation;
+            if (singleGeneration != Engine.Runtime.Generation)
+            {
+                singleGeneration = Engine.Runtime.Generation;
+                single = new UIManager();
+            }
+            return single;
         }
     }
+
+    public GameState CurrentGameState { get; private set; } = GameState.Lobby;
+
+    public void SetGameState(GameState state) => CurrentGameState = state;
 }
 
 /// <summary>Stand-in of the equipped-items manager: the theme shown.</summary>

@@ -80,12 +80,13 @@ public sealed class PlayerController : Engine.Scenes.Component
     public MovementSettings initialButtonSettings = new();
 }
 
-/// <summary>Stand-in of the animation front of the character: the state now playing, by name.</summary>
+/// <summary>Stand-in of the animation front of the character: its animator's states, by name.</summary>
 public sealed class Skeleton_Animation_Controller : Engine.Scenes.Component
 {
-    string current = "Idle";
+    public Engine.Animation.Animator? animator;
 
-    public void Play_Animation(string name) => current = name;
-    public bool Check_Current_Playing_Animation(string name) => current == name;
-    public string GetCurrentAnimation() => current;
+    public void Play_Animation(string name) => animator?.Play(name);
+    public bool Check_Current_Playing_Animation(string name) => animator is not null && animator.IsPlaying(name);
+    public string GetCurrentAnimation() => animator?.CurrentClipName ?? "";
+    public void Set_Animator_Boolean(string parameter, bool value) => animator?.SetBool(parameter, value);
 }
