@@ -95,4 +95,17 @@ public sealed class ItemTests
         Assert.Equal(1, game.Pools.QueuedCount("Fast"));
         Assert.Equal(speed, game.Field.Player.currentSettings.maxSpeed);
     }
+
+    [Fact]
+    public void Every_item_and_coin_sounds_by_a_name_the_effect_table_knows()
+    {
+        using var game = new HazardsTestGame();
+        Assert.NotNull(Audio_Controller.CreateFromTemplate());
+        foreach (var kind in new[] { DropType.Shield, DropType.Fast, DropType.Slow, DropType.Plus, DropType.Minus, DropType.Blind, DropType.WaterPlus, DropType.WaterMinus, DropType.Gold, DropType.Sun })
+            Catch(game, kind);
+        Assert.DoesNotContain(game.Lines, l => l.Contains("Audio clip not found", StringComparison.Ordinal));
+        // A name the table lacks is reported, so the silence above means every name was found.
+        Audio_Controller.Instance!.Play_Audio("Item_Nothing", true);
+        Assert.Contains(game.Lines, l => l.Contains("Audio clip not found: Item_Nothing", StringComparison.Ordinal));
+    }
 }
