@@ -115,12 +115,13 @@ public sealed class GoldItem : Dropping
 
     IEnumerator<Wait> PullTowards(GameObject target)
     {
-        float range = magnetAreaCollider is { } area ? area.WorldRadius : 2f;
+        // The collider's own radius, unscaled: a coin that touches the area's rim is still within it.
+        float range = magnetAreaCollider is { } area ? area.Radius : 2f;
         while (GameObject.ActiveInHierarchy && isBeingPulled)
         {
             var to = target.Transform.Position - Transform.Position;
-            if (MathF.Abs(to.X) > range || MathF.Abs(to.Y) > range) yield break;
             float len = to.Length();
+            if (len > range) yield break;
             var dir = len < 0.00001f ? Vector2.Zero : to / len;
             Transform.Position += dir * magnetStrength * Time.FixedDelta;
             yield return Wait.PhysicsStep;

@@ -62,7 +62,7 @@ public static class DropTemplates
         return streak.AddComponent<SpriteRenderer>(s =>
         {
             s.Pivot = new Vector2(0.5f, 0.5f);
-            s.SortLayer = 9;
+            s.SortLayer = 59;
         });
     }
 
@@ -75,7 +75,7 @@ public static class DropTemplates
         {
             t.Time = 0.25f;
             t.StartWidth = width;
-            t.SortLayer = 9;
+            t.SortLayer = 59;
         });
         return child.AddComponent<Drop_Trail>(t => t.dropAnimatorGradients = TrailGradients);
     }
@@ -99,7 +99,7 @@ public static class DropTemplates
     public static GameObject Drop()
     {
         var root = Falling("DropOBJ", new Vector2(0.22f, 0.26f), 0, Vector2.Zero);
-        var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 10);
+        var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 60);
         var streak = Streak(root, 0.9f);
         root.AddComponent<Drop_Animator>(a =>
         {
@@ -115,7 +115,7 @@ public static class DropTemplates
     public static GameObject HeavyRain()
     {
         var root = Falling("HeavyRain", new Vector2(0.34f, 0.42f), 0.6f, new Vector2(0, -4f));
-        var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 10);
+        var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 60);
         var streak = Streak(root, 1.3f);
         root.AddComponent<Drop_Animator>(a =>
         {

@@ -30,7 +30,7 @@ public static class ItemTemplates
         {
             s.ArtPath = "Items/" + art;
             s.DrawSize = new Vector2(ItemSize, ItemSize);
-            s.SortLayer = 11;
+            s.SortLayer = 61;
         });
         root.AddComponent<Item_Bob>();
         root.AddComponent<T>(i => setup?.Invoke(i));
@@ -64,7 +64,7 @@ public static class ItemTemplates
         {
             s.ArtPath = CoinFrames[0];
             s.DrawSize = new Vector2(0.38f, 0.38f);
-            s.SortLayer = 11;
+            s.SortLayer = 61;
         });
         root.AddComponent<SpriteAnimation>(a =>
         {
@@ -80,7 +80,7 @@ public static class ItemTemplates
             t.Time = 0.3f;
             t.StartWidth = 0.16f;
             t.SetGradient(new SKColor(0xff, 0xe0, 0x6b, 0xa0), new SKColor(0xff, 0xe0, 0x6b, 0));
-            t.SortLayer = 9;
+            t.SortLayer = 59;
         });
         root.AddComponent<GoldItem>();
         return root;

@@ -31,35 +31,24 @@ public static class PoolField
 
     public static Parts Build(bool night, bool demo = false)
     {
-        // The stage tables are read before anything asks for a row.
+        // The stage tables and the sound are there before anything asks for a row or plays.
         _ = Stage_Data_Manager.Instance;
+        if (!Audio_Controller.HasInstance) Audio_Controller.CreateFromTemplate();
         var root = new GameObject("Field");
-        Field_Backdrop.Build(new GameObject("Backdrop", root), night);
-
         var ground = PoolTemplates.Ground(root);
+        var managers = new GameObject("Managers", root);
+        managers.AddComponent<ScoreManager>();
+        managers.AddComponent<GameManager>();
+        var pools = PoolTemplates.PoolManager(managers);
+        var spawner = PoolTemplates.Spawner(root);
+        if (GameManager.Instance is { } game) game.spawner = spawner.GameObject;
 
-        var character = new GameObject("Character", root) { Tag = "Player" };
-        character.Transform.LocalPosition = new Vector2(0, -2.75f);
-        character.Transform.LocalScale = new Vector2(0.6f, 0.6f);
-        character.AddComponent<BoxTrigger>(c =>
-        {
-            c.Size = new Vector2(0.9f, 1.4f);
-            c.Offset = new Vector2(0, 0.75f);
-        });
-        var body = new GameObject("Sheep", character);
-        var rig = Rig.Build(body, "Characters/Sheep/rig");
-        var anim = character.AddComponent<Skeleton_Animation_Controller>(a => a.animator = rig.Animator);
-        var magnet = new GameObject("MagnetArea", character) { Tag = "MagnetArea" };
-        magnet.Transform.LocalPosition = new Vector2(0, 0.75f);
-        var magnetArea = magnet.AddComponent<CircleTrigger>(c => c.Radius = 1.2f);
-        var player = character.AddComponent<PlayerController>(p =>
-        {
-            p.skeleton_animation_controller = anim;
-            p.MagneticArea = magnetArea;
-        });
-
-        var feet = new GameObject("FootStep", character);
-        var dust = feet.AddComponent<ParticleSystem>(p =>
+        // The character's own template: the meadow by day and night, the status manager and the characters.
+        var player = Templates.Instantiate(Character_Scene.PlayerTemplate) ?? Character_Scene.BuildPlayer();
+        player.SetParent(root);
+        var products = player.GetComponentInChildren<User_Product_Manager>()!;
+        var equipped = products.characters[0];
+        var dust = new GameObject("FootStepDust", equipped.GameObject.Find("Footsteps") ?? equipped.GameObject).AddComponent<ParticleSystem>(p =>
         {
             p.Bursts.Add(new ParticleBurst(0, 2));
             p.Duration = 0.1f;
@@ -70,19 +59,33 @@ public static class PoolField
             p.Size = new ParticleRange(0.2f, 0.3f);
             p.SizeOverLifeEnd = 1.6f;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
-            p.SortLayer = 13;
+            p.SortLayer = Character_Template.SortLayer - 1;
         });
-        new GameObject("FootStepDust", root).AddComponent<ParticleController>(c => c._footStepParticle = dust);
-
-        var managers = new GameObject("Managers", root);
-        managers.AddComponent<PlayerManager>(m => m.player = player);
-        managers.AddComponent<ScoreManager>();
-        managers.AddComponent<GameManager>();
-        var pools = PoolTemplates.PoolManager(managers);
-        var spawner = PoolTemplates.Spawner(root);
-        if (GameManager.Instance is { } game) game.spawner = spawner.GameObject;
+        new GameObject("FootStep", root).AddComponent<ParticleController>(c => c._footStepParticle = dust);
+        // After the equipped items are applied at the first frame: the theme of the picture and the character.
+        new GameObject("Look", root).AddComponent<Field_Look>(l =>
+        {
+            l.theme = night ? "theme_0_1" : "theme_0_0";
+            l.character = equipped.Name;
+        });
+        products.Set_Character(equipped.Name);
+        products.Set_Theme(night ? "theme_0_1" : "theme_0_0");
         if (demo) new GameObject("Demo", root).AddComponent<Field_Demo>(d => d.spawner = spawner);
-        return new Parts(root, ground, player, pools, spawner);
+        return new Parts(root, ground, equipped, pools, spawner);
+    }
+}
+
+/// <summary>Shows the field's theme and character once the equipped items have been applied.</summary>
+public sealed class Field_Look : Component
+{
+    public string theme = "theme_0_0";
+    public string character = "character_0_0";
+
+    protected internal override void OnStarted()
+    {
+        if (User_Product_Manager.Instance is not { } products) return;
+        products.Set_Character(character);
+        products.Set_Theme(theme);
     }
 }
 
@@ -114,28 +117,6 @@ public sealed class Field_Demo : Component
         {
             yield return Wait.ForSeconds(0.3f);
             spawner.SpawnItem(kind, SpawnPOS.Default);
-        }
-    }
-}
-
-/// <summary>The meadow behind the field, by day or by night: five layers that fill the picture.</summary>
-public static class Field_Backdrop
-{
-    static readonly string[] Layers = ["sky", "far", "mid", "near", "ground"];
-
-    public static void Build(GameObject parent, bool night)
-    {
-        var folder = night ? "Backgrounds/Theme_0_Night/" : "Backgrounds/Theme_0_Day/";
-        var cam = Runtime.Current.Renderer.Camera;
-        for (int i = 0; i < Layers.Length; i++)
-        {
-            int layer = i;
-            new GameObject(Layers[i], parent).AddComponent<SpriteRenderer>(s =>
-            {
-                s.ArtPath = folder + Layers[layer];
-                s.DrawSize = new Vector2(cam.Width, cam.Height);
-                s.SortLayer = -100 + layer;
-            });
         }
     }
 }

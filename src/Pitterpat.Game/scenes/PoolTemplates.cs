@@ -36,7 +36,7 @@ public static class PoolTemplates
             p.Duration = loop ? 0.5f : life;
             p.Looping = loop;
             p.MaxParticles = Math.Max(16, count * 2);
-            p.SortLayer = 20;
+            p.SortLayer = 70;
             if (loop) p.Rate = count * 2;
             else p.Bursts.Add(new ParticleBurst(0, count));
         });

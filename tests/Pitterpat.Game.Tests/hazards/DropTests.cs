@@ -135,7 +135,7 @@ public sealed class DropTests
     public void A_theme_without_a_drop_skin_is_reported_by_its_path()
     {
         using var game = new HazardsTestGame();
-        User_Product_Manager.Instance!.themeName = "theme_9_1";
+        game.SetTheme("theme_9_1");
         game.Release(DropType.DropOBJ, 2f, 0f);
         Assert.Contains(game.Lines, l => l.Contains("Failed to load animator controller: Animator/Drop_Object/DropAnim/snow", StringComparison.Ordinal));
     }

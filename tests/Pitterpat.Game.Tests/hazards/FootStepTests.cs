@@ -11,14 +11,16 @@ public sealed class FootStepTests
     public void Walking_leaves_dust_only_where_the_theme_has_a_dust_picture(string theme, bool dust)
     {
         using var game = new HazardsTestGame(easyRows: [Row(1), Row(2)]);
-        User_Product_Manager.Instance!.themeName = theme;
-        var emitter = game.Field.Root.Find("Character/FootStep")!.GetComponent<Engine.Graphics.ParticleSystem>()!;
-        game.Field.Player.skeleton_animation_controller!.Play_Animation("Walk");
-        game.Seconds(1);
+        game.SetTheme(theme);
+        var emitter = game.Field.Player.GameObject.Find("Footsteps/FootStepDust")!.GetComponent<Engine.Graphics.ParticleSystem>()!;
+        // Walked by the keyboard, as a player walks.
+        game.Runtime.Input.QueueKey(Engine.Input.Key.Right, true);
+        game.Seconds(0.5);
+        Assert.True(game.Field.Player.skeleton_animation_controller!.Check_Current_Playing_Animation("Walk"));
         Assert.Equal(dust, emitter.IsPlaying);
 
-        game.Field.Player.skeleton_animation_controller!.Play_Animation("Idle");
-        game.Seconds(1);
+        game.Runtime.Input.QueueKey(Engine.Input.Key.Right, false);
+        game.Seconds(1.5);
         Assert.False(emitter.IsPlaying);
     }
 
@@ -26,7 +28,7 @@ public sealed class FootStepTests
     public void The_dust_follows_the_stage_data_hub()
     {
         using var game = new HazardsTestGame();
-        var controller = game.Field.Root.Find("FootStepDust")!.GetComponent<ParticleController>()!;
+        var controller = game.Field.Root.Find("FootStep")!.GetComponent<ParticleController>()!;
         Assert.Contains(controller, Stage_Data_Manager.Instance!.subject!.StageDataobservers);
         controller.GameObject.SetActive(false);
         Assert.DoesNotContain(controller, Stage_Data_Manager.Instance!.subject!.StageDataobservers);

@@ -47,8 +47,9 @@ public sealed class GoldTests
     [Fact]
     public void The_magnet_pulls_a_coin_in_from_beside_the_character()
     {
+        // Beside the hit box, but with its centre inside the magnet's reach.
         using var game = new HazardsTestGame();
-        var coin = game.Release(DropType.Gold, game.PlayerPosition.X + 0.62f, game.PlayerPosition.Y + 1.5f);
+        var coin = game.Release(DropType.Gold, game.PlayerPosition.X + 0.5f, game.PlayerPosition.Y + 1.5f);
         game.Until(() => !coin.ActiveSelf, 2);
         Assert.Equal(1, game.Score.CurrentScore);
         Assert.True(GameManager.Instance!.sessionInGameGold > 0);

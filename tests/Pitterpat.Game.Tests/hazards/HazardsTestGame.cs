@@ -110,6 +110,19 @@ sealed class HazardsTestGame : IDisposable
         return Pools.GetObject(kind.Key(), new Vector3(x, y, 0)) ?? throw new InvalidOperationException("no pool for " + kind);
     }
 
+    /// <summary>Shows a theme background of this id, made for the test when the field has none of that name.</summary>
+    public void SetTheme(string id)
+    {
+        var products = User_Product_Manager.Instance!;
+        if (products.themes.Find(t => t.Name == id) is null)
+        {
+            var bg = new GameObject(id, products.theme);
+            bg.SetActive(false);
+            products.themes.Add(bg);
+        }
+        products.Set_Theme(id);
+    }
+
     /// <summary>Puts the character into its fail animation and keeps it there.</summary>
     public void CharacterFails()
     {

@@ -100,7 +100,6 @@ public sealed class ItemTests
     public void Every_item_and_coin_sounds_by_a_name_the_effect_table_knows()
     {
         using var game = new HazardsTestGame();
-        Assert.NotNull(Audio_Controller.CreateFromTemplate());
         foreach (var kind in new[] { DropType.Shield, DropType.Fast, DropType.Slow, DropType.Plus, DropType.Minus, DropType.Blind, DropType.WaterPlus, DropType.WaterMinus, DropType.Gold, DropType.Sun })
             Catch(game, kind);
         Assert.DoesNotContain(game.Lines, l => l.Contains("Audio clip not found", StringComparison.Ordinal));

@@ -13,7 +13,8 @@ public sealed class SpawnerTests
         var game = new HazardsTestGame(mode, rows);
         // Nothing lands or is caught: every release stays on the field to be counted.
         Engine.Scenes.GameObject.Destroy(game.Field.Ground);
-        game.Field.Player.Transform.Position = new Vector2(50, 0);
+        foreach (var c in game.Field.Player.GameObject.Children) c.SetActive(c.Name != "MagnetArea" && c.ActiveSelf);
+        game.Field.Player.GetComponent<Engine.Physics.BoxTrigger>()!.Enabled = false;
         game.Frames(1);
         return game;
     }

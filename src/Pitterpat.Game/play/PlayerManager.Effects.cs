@@ -1,0 +1,149 @@
+using System.Numerics;
+using Pitterpat.Engine.Timing;
+
+namespace Pitterpat.Game;
+
+public sealed partial class PlayerManager
+{
+    /// <summary>How long a broken shield still counts, so that the hits of one collision break it only once.</summary>
+    public const float ShieldBreakGrace = 0.1f;
+    public const float InvincibleBlinkPeriod = 0.1f;
+
+    // Starting an effect again stops its running routine first: the new duration replaces the rest of the old one.
+    void Restart(ref Routine? handle, IEnumerator<Wait> body)
+    {
+        StopRoutine(handle);
+        handle = StartRoutine(body);
+    }
+
+    public void ActivateShield(float duration)
+    {
+        // A shield taken while a broken one is still counting down is a new shield: the countdown must not clear it.
+        StopRoutine(shieldClearRoutine);
+        shieldClearRoutine = null;
+        IsShieldActive = true;
+        player?.ShieldTransform?.SetActive(true);
+        SetShine(true);
+        Restart(ref shieldRoutine, ShieldTimer(duration));
+    }
+
+    IEnumerator<Wait> ShieldTimer(float duration)
+    {
+        yield return Wait.ForSeconds(duration);
+        shieldRoutine = null;
+        DeactivateShield();
+    }
+
+    public void DeactivateShield()
+    {
+        PlayParticle("sbp", ParticleAt(0.3f));
+        SetShine(false);
+        player?.ShieldTransform?.SetActive(false);
+        Audio_Controller.Instance?.Play_Audio("Item_Break", true);
+        StopRoutine(shieldRoutine);
+        shieldRoutine = null;
+        if (shieldClearRoutine is not { IsRunning: true }) shieldClearRoutine = StartRoutine(ShieldClear());
+    }
+
+    IEnumerator<Wait> ShieldClear()
+    {
+        yield return Wait.ForSeconds(ShieldBreakGrace);
+        IsShieldActive = false;
+        shieldClearRoutine = null;
+    }
+
+    public void ActivateInvincibility(float duration) => Restart(ref invincibleRoutine, Invincible(duration));
+
+    IEnumerator<Wait> Invincible(float duration)
+    {
+        IsInvincible = true;
+        double start = Engine.Timing.Time.Elapsed, end = start + duration;
+        SetVisible(false);
+        yield return Wait.NextFrame;
+        // Visibility follows the clock rather than a chain of waits, so the blinking ends on time.
+        while (Engine.Timing.Time.Elapsed < end)
+        {
+            long phase = (long)((Engine.Timing.Time.Elapsed - start) / InvincibleBlinkPeriod + 1e-6);
+            SetVisible(phase % 2 == 1);
+            yield return Wait.NextFrame;
+        }
+        SetVisible(true);
+        IsInvincible = false;
+        invincibleRoutine = null;
+    }
+
+    void SetVisible(bool visible)
+    {
+        if (skeletonAnimation is { } s && s.GameObject.ActiveInHierarchy) s.Alpha = visible ? 1 : 0;
+    }
+
+    public void SetSpeed(float factor, DropType type, float duration)
+    {
+        ReturnSpeedParticle();
+        player?.SlowAttachTransform?.SetActive(type == DropType.Slow);
+        SetMovement(factor);
+        if (duration > 0) Restart(ref speedRoutine, SpeedReset(type, duration));
+    }
+
+    IEnumerator<Wait> SpeedReset(DropType type, float duration)
+    {
+        yield return Wait.ForSeconds(duration);
+        speedRoutine = null;
+        if (!PlayerActive) yield break;
+        if (type == DropType.Fast) ReturnSpeedParticle();
+        player!.SlowAttachTransform?.SetActive(false);
+        SetMovement(1);
+    }
+
+    public void SetScale(Vector3 scale, float duration)
+    {
+        if (player is not null) player.Transform.LocalScale = new Vector2(scale.X, scale.Y);
+        if (duration > 0) Restart(ref scaleRoutine, ScaleReset(duration));
+    }
+
+    public void SetScale(float x, float y, float z, float duration) => SetScale(new Vector3(x, y, z), duration);
+
+    IEnumerator<Wait> ScaleReset(float duration)
+    {
+        yield return Wait.ForSeconds(duration);
+        scaleRoutine = null;
+        if (PlayerActive) player!.Transform.LocalScale = playerInitialScale;
+    }
+
+    public void ActivateBlind(bool on, float duration)
+    {
+        IsBlindActive = on;
+        player?.BlindTransform?.SetActive(on);
+        player?.BlindAttachTransform?.SetActive(on);
+        if (duration > 0 && PlayerActive) Restart(ref blindRoutine, BlindTimer(duration));
+    }
+
+    IEnumerator<Wait> BlindTimer(float duration)
+    {
+        yield return Wait.ForSeconds(duration);
+        blindRoutine = null;
+        DeactivateBlind();
+    }
+
+    public void DeactivateBlind()
+    {
+        IsBlindActive = false;
+        player?.BlindTransform?.SetActive(false);
+        player?.BlindAttachTransform?.SetActive(false);
+    }
+
+    public void IncreaseWater_Lv() => Water_Lv++;
+
+    public void DecreaseWater_Lv() => Water_Lv = Math.Max(0, Water_Lv - 1);
+
+    public bool CheckWater_Lv() => Water_Lv >= MaxWater_Lv;
+
+    public void WaterDie()
+    {
+        var s = CurrentState;
+        if (s == "Failed" || s == "Clear") return;
+        PopupManager.Instance?.GameEnd();
+        Audio_Controller.Instance?.Play_Audio("Boss_River_Death", true);
+        Water_Lv = 0;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Pitterpat.Engine;
+using Pitterpat.Engine.Animation;
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Physics;
+using Pitterpat.Engine.Scenes;
+
+namespace Pitterpat.Game;
+
+/// <summary>
+/// Builds the characters: one object per outfit, named by its item id, standing on the ground line,
+/// with its magnet, rig, footstep point, shield, blind marks and slow mark as children 0 to 6.
+/// </summary>
+public static class Character_Template
+{
+    /// <summary>The rig folder of each character number; outfits without art of their own are not built.</summary>
+    public static readonly string?[] Animals = ["Sheep", null, null, null, null, null, null];
+    /// <summary>Tiers per character number.</summary>
+    public static readonly int[] Tiers = [5, 5, 5, 5, 5, 5, 4];
+
+    public const float FeetY = -2.75f;
+    public const float BaseScale = 0.6f;
+    public const int SortLayer = 50;
+    // Hit box in the character's own units: the body and face, not the ears and the wool's fluff.
+    public static readonly Vector2 HitBoxSize = new(0.95f, 1.55f), HitBoxOffset = new(0, 0.8f);
+    public const float MagnetRadius = 1.0f;
+
+    public static readonly MovementSettings Movement = new() { acceleration = 40f, maxSpeed = 4.0f, deceleration = 50f };
+
+    public static string Id(int character, int tier) => "character_" + character + "_" + tier;
+
+    public static string? RigPath(string characterId)
+    {
+        var parts = characterId.Split('_');
+        if (parts.Length != 3 || !int.TryParse(parts[1], out int n) || n < 0 || n >= Animals.Length) return null;
+        return Animals[n] is { } folder ? "Characters/" + folder + "/rig" : null;
+    }
+
+    /// <summary>Every outfit that has its art, hidden, under <paramref name="parent"/>.</summary>
+    public static void BuildAll(GameObject parent)
+    {
+        for (int c = 0; c < Animals.Length; c++)
+            for (int t = 0; t < Tiers[c]; t++)
+                if (RigPath(Id(c, t)) is not null) Build(Id(c, t), parent).SetActive(false);
+    }
+
+    public static GameObject Build(string characterId, GameObject? parent = null)
+    {
+        using var _ = Runtime.Current.Objects.Defer();
+        var root = new GameObject(characterId, parent) { Tag = "Player" };
+        root.Transform.Position = new Vector2(0, FeetY);
+        root.Transform.LocalScale = new Vector2(BaseScale);
+
+        var magnet = new GameObject("MagnetArea", root) { Tag = "MagnetArea" };
+        magnet.Transform.LocalPosition = HitBoxOffset;
+        magnet.AddComponent<CircleTrigger>(c => c.Radius = MagnetRadius);
+
+        var body = new GameObject("Body", root);
+        var rig = Rig.Build(body, RigPath(characterId) ?? "Characters/Sheep/rig");
+        rig.SortLayer = SortLayer;
+        rig.SortOrder = 0;
+        rig.Material = new Material("Character");
+        body.AddComponent<Character_Footsteps>();
+        body.AddComponent<Walk_Pace>();
+
+        var feet = new GameObject("Footsteps", root);
+        feet.Transform.LocalPosition = new Vector2(0, 0.05f);
+
+        var shield = Mark(root, "Shield", "Effects/shield_bubble", new Vector2(0, 0.95f), 2.5f, 30);
+        shield.AddComponent<Mark_Wobble>(w => { w.Amount = 0.04f; w.Period = 1.6f; });
+        // Smog puffs over the eyes, a snail-slow badge over the head.
+        Mark(root, "Blind", "Effects/dust_1", new Vector2(0, 1.3f), 1.5f, 20, Smog).AddComponent<Mark_Wobble>(w => { w.Drift = 0.08f; w.Amount = 0.06f; });
+        Mark(root, "Slow", "Items/slow_down", new Vector2(0, 2.3f), 0.5f, 21).AddComponent<Mark_Wobble>(w => w.Bob = 0.06f);
+        Mark(root, "Blind2", "Effects/dust_2", new Vector2(-0.45f, 1.7f), 1.0f, 22, Smog).AddComponent<Mark_Wobble>(w => { w.Drift = -0.1f; w.Period = 1.7f; });
+
+        root.AddComponent<BoxTrigger>(b =>
+        {
+            b.Size = HitBoxSize;
+            b.Offset = HitBoxOffset;
+        });
+        root.AddComponent<Skeleton_Animation_Controller>(s =>
+        {
+            s.rig = rig;
+            s.animator = rig.Animator;
+        });
+        root.AddComponent<PlayerController>(p =>
+        {
+            p.buttonSettings = new MovementSettings(Movement);
+            p.dragSettings = new MovementSettings(Movement);
+        });
+        return root;
+    }
+
+    static readonly SkiaSharp.SKColor Smog = new(0x6b, 0x5f, 0x80, 0xe6);
+
+    static GameObject Mark(GameObject root, string name, string art, Vector2 at, float size, int order, SkiaSharp.SKColor? color = null)
+    {
+        var mark = new GameObject(name, root);
+        mark.Transform.LocalPosition = at;
+        mark.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = art;
+            s.DrawSize = new Vector2(size);
+            s.SortLayer = SortLayer;
+            s.SortOrder = order;
+            if (color is { } c) s.Color = c;
+        });
+        mark.SetActive(false);
+        return mark;
+    }
+}
+
+/// <summary>Every step of the walk in play patters, and reaches the footstep hook that dust may listen to.</summary>
+public sealed class Character_Footsteps : Component
+{
+    /// <summary>Raised at each footfall with the character that took it.</summary>
+    public static event Action<PlayerController>? Footstep;
+
+    static Character_Footsteps() => Runtime.Booting += static () => Footstep = null;
+
+    public int Steps { get; private set; }
+    Action? onStep;
+
+    // The walk's "Step" animation event, through a handler rather than a looked-up method: that call allocates nothing.
+    protected internal override void OnCreated()
+    {
+        onStep = OnStep;
+        GetComponent<Animator>()?.On("Step", onStep);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (onStep is not null) GetComponent<Animator>()?.Off("Step", onStep);
+    }
+
+    void OnStep()
+    {
+        Steps++;
+        if (GameObject.Parent?.GetComponent<PlayerController>() is not { } p) return;
+        if (UIManager.HasInstance && UIManager.Instance is { CurrentGameState: GameState.InGame } && Audio_Controller.HasInstance)
+            Audio_Controller.Instance?.Play_Audio("Footstep", true);
+        Footstep?.Invoke(p);
+    }
+}
+
+/// <summary>The legs keep pace with the ground: a slowed or hurried character walks slower or faster.</summary>
+public sealed class Walk_Pace : Component
+{
+    Animator? animator;
+    PlayerController? player;
+
+    protected internal override void OnCreated()
+    {
+        animator = GetComponent<Animator>();
+        player = GameObject.Parent?.GetComponent<PlayerController>();
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (animator is null || player is null) return;
+        float top = player.initialButtonSettings.maxSpeed;
+        animator.Speed = animator.IsPlaying("Walk") && top > 0 ? Math.Clamp(player.currentSpeed / top, 0.6f, 1.6f) : 1;
+    }
+}
+
+/// <summary>Keeps a mark alive: a gentle pulse, bob or sideways drift about where it was placed.</summary>
+public sealed class Mark_Wobble : Component
+{
+    public float Amount, Bob, Drift;
+    public float Period = 1.2f;
+    Vector2 home, scale;
+    float phase;
+
+    protected internal override void OnCreated()
+    {
+        home = Transform.LocalPosition;
+        scale = Transform.LocalScale;
+    }
+
+    protected internal override void OnEnabled() => phase = 0;
+
+    protected internal override void OnFrame()
+    {
+        phase += Engine.Timing.Time.Delta;
+        float s = MathF.Sin(phase * MathF.Tau / Period);
+        Transform.LocalScale = scale * (1 + Amount * s);
+        Transform.LocalPosition = home + new Vector2(Drift * s, Bob * s);
+    }
+}
