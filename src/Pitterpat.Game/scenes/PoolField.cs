@@ -46,8 +46,9 @@ public static class PoolField
         // The character's own template: the meadow by day and night, the status manager and the characters.
         var player = Templates.Instantiate(Character_Scene.PlayerTemplate) ?? Character_Scene.BuildPlayer();
         player.SetParent(root);
-        var products = player.GetComponentInChildren<User_Product_Manager>()!;
-        var equipped = products.characters[0];
+        var characters = new List<PlayerController>();
+        player.GetComponentsInChildren(characters, includeInactive: true);
+        var equipped = characters.Find(static c => c.Name == User_Product_Manager.DefaultCharacter) ?? characters[0];
         var dust = new GameObject("FootStepDust", equipped.GameObject.Find("Footsteps") ?? equipped.GameObject).AddComponent<ParticleSystem>(p =>
         {
             p.Bursts.Add(new ParticleBurst(0, 2));
@@ -68,8 +69,6 @@ public static class PoolField
             l.theme = night ? "theme_0_1" : "theme_0_0";
             l.character = equipped.Name;
         });
-        products.Set_Character(equipped.Name);
-        products.Set_Theme(night ? "theme_0_1" : "theme_0_0");
         if (demo) new GameObject("Demo", root).AddComponent<Field_Demo>(d => d.spawner = spawner);
         return new Parts(root, ground, equipped, pools, spawner);
     }
