@@ -196,28 +196,41 @@ public sealed class SlicedPanel : Component, IUiGraphic, IRaycastTarget
         DrawNine(ctx.Canvas, art, rect.Rect, Margins, BorderScale, ctx.CurrentScale, paint);
     }
 
-    /// <summary>Draws art in nine parts into a rectangle; margins shrink evenly when the rectangle is too small for them.</summary>
+    // Reused by every panel: drawing happens on the main thread only, and Skia copies the divisions.
+    static readonly int[] XDivs = new int[2], YDivs = new int[2];
+
+    /// <summary>
+    /// Draws art in nine parts into a rectangle in one call, so that no seam shows between the parts;
+    /// margins shrink evenly when the rectangle is too small for them.
+    /// </summary>
     public static void DrawNine(SKCanvas canvas, Art art, SKRect dest, SKRect margins, float borderScale, float pixelScale, SKPaint paint)
     {
-        float l = margins.Left * borderScale, t = margins.Top * borderScale, r = margins.Right * borderScale, b = margins.Bottom * borderScale;
-        float fx = l + r > dest.Width && l + r > 0 ? dest.Width / (l + r) : 1;
-        float fy = t + b > dest.Height && t + b > 0 ? dest.Height / (t + b) : 1;
-        l *= fx; r *= fx; t *= fy; b *= fy;
-        float aw = art.Width, ah = art.Height;
+        if (dest.Width <= 0 || dest.Height <= 0 || borderScale <= 0) return;
         // The art's raster has to be sharp for its corners, which are drawn at borderScale.
-        float scale = pixelScale * borderScale;
-        Span<float> sx = [0, margins.Left, aw - margins.Right, aw];
-        Span<float> sy = [0, margins.Top, ah - margins.Bottom, ah];
-        Span<float> dx = [dest.Left, dest.Left + l, dest.Right - r, dest.Right];
-        Span<float> dy = [dest.Top, dest.Top + t, dest.Bottom - b, dest.Bottom];
-        for (int row = 0; row < 3; row++)
-            for (int col = 0; col < 3; col++)
-            {
-                if (sx[col + 1] <= sx[col] || sy[row + 1] <= sy[row] || dx[col + 1] <= dx[col] || dy[row + 1] <= dy[row]) continue;
-                var src = new SKRect(sx[col], sy[row], sx[col + 1], sy[row + 1]);
-                var dst = new SKRect(dx[col], dy[row], dx[col + 1], dy[row + 1]);
-                art.DrawPart(canvas, src, dst, scale, paint);
-            }
+        var raster = art.Raster(pixelScale * borderScale);
+        float rasterScale = raster.Width / art.Width;
+        var center = new SKRectI(
+            (int)MathF.Ceiling(margins.Left * rasterScale),
+            (int)MathF.Ceiling(margins.Top * rasterScale),
+            raster.Width - (int)MathF.Ceiling(margins.Right * rasterScale),
+            raster.Height - (int)MathF.Ceiling(margins.Bottom * rasterScale));
+        if (center.Width <= 0 || center.Height <= 0)
+        {
+            canvas.DrawImage(raster, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear), paint);
+            return;
+        }
+        // Corners keep their raster size in the space they are drawn in: scale that space so a raster
+        // pixel of a corner lands on borderScale / rasterScale canvas units.
+        float k = borderScale / rasterScale;
+        canvas.Save();
+        canvas.Translate(dest.Left, dest.Top);
+        canvas.Scale(k);
+        XDivs[0] = center.Left;
+        XDivs[1] = center.Right;
+        YDivs[0] = center.Top;
+        YDivs[1] = center.Bottom;
+        canvas.DrawImageLattice(raster, XDivs, YDivs, new SKRect(0, 0, dest.Width / k, dest.Height / k), SKFilterMode.Linear, paint);
+        canvas.Restore();
     }
 
     protected internal override void OnDestroyed()

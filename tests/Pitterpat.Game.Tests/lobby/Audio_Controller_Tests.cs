@@ -162,7 +162,8 @@ public sealed class Audio_Controller_Tests
         var (rt, audio) = BootWithAudio();
         audio.Play_Audio("Story", false);
         Run(rt, 2.2);
-        audio.Change_Ambient("Boss_River");
+        audio.bgm_csv_data = CSVReader.Parse("name,volume\nSilent_Bed,60\n");
+        audio.Change_Ambient("Silent_Bed");
         Run(rt, 2.2);
         Assert.Null(Ambient(audio).Clip);
         Assert.Equal(0.6f, Ambient(audio).Volume, 2);
