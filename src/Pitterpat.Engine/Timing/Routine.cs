@@ -153,6 +153,8 @@ public sealed class RoutineScheduler
                 dirty = true;
                 return;
             }
+            // The body may have stopped its own routine (by switching its object off, say).
+            if (!r.IsRunning) return;
             if (!more)
             {
                 r.Bodies.Pop().Dispose();

@@ -180,4 +180,23 @@ public sealed class RoutineTests
         game.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    static IEnumerator<Wait> HideOwnerThenEnd(GameObject obj, List<string> log)
+    {
+        yield return Wait.NextFrame;
+        obj.SetActive(false);
+        log.Add("hidden");
+    }
+
+    [Fact]
+    public void A_routine_that_hides_its_own_object_and_then_ends_stops_quietly()
+    {
+        using var game = new EngineTestGame();
+        var host = NewHost();
+        var routine = host.StartRoutine(HideOwnerThenEnd(host.GameObject, log));
+        game.Step(3);
+        Assert.Equal(["hidden"], log);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(0, Log.ExceptionCount);
+    }
 }

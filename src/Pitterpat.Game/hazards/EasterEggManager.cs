@@ -1,0 +1,57 @@
+namespace Pitterpat.Game;
+
+/// <summary>The hidden extra: every falling drop shows a special picture while it is on.</summary>
+public sealed class EasterEggManager : Single_Ton<EasterEggManager>
+{
+    public bool isEasterEggActive;
+    /// <summary>Art paths; only the first is used.</summary>
+    public string?[] easterEggSprites = new string?[5];
+    public readonly Dictionary<DropOBJ, Engine.Graphics.Art?> originalSprites = new();
+
+    public bool IsEasterEggActive() => isEasterEggActive;
+
+    public void ToggleEasterEgg()
+    {
+        try
+        {
+            bool wasOn = isEasterEggActive;
+            isEasterEggActive = !wasOn;
+            if (wasOn) RestoreSprites();
+            else if (easterEggSprites.Length > 0 && easterEggSprites[0] is { } egg)
+            {
+                foreach (var drop in Engine.Runtime.Current.Objects.FindAll<DropOBJ>())
+                {
+                    if (drop.spriteRenderer is not { Art: { } own } sprite) continue;
+                    originalSprites[drop] = own;
+                    sprite.ArtPath = egg;
+                }
+            }
+        }
+        catch (Exception)
+        {
+            // A drop that went away mid-swap keeps whatever it had.
+        }
+    }
+
+    /// <summary>A theme change switches the egg off without a message.</summary>
+    public void OnBackgroundChanged()
+    {
+        try
+        {
+            if (!isEasterEggActive) return;
+            RestoreSprites();
+            isEasterEggActive = false;
+        }
+        catch (Exception)
+        {
+            // As above.
+        }
+    }
+
+    void RestoreSprites()
+    {
+        foreach (var (drop, sprite) in originalSprites)
+            if (!drop.IsDestroyed && drop.spriteRenderer is { } r) r.Art = sprite;
+        originalSprites.Clear();
+    }
+}

@@ -1,0 +1,81 @@
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Physics;
+using Pitterpat.Engine.Timing;
+using SkiaSharp;
+
+namespace Pitterpat.Game;
+
+/// <summary>
+/// The shared body of the nine items that change the character: each falls as authored, announces
+/// itself with a sound, and is spent on the character (its effect) or on the ground (a short fade).
+/// </summary>
+public abstract class Effect_Item : Dropping
+{
+    public float spriteFadeOutTime = 0.3f;
+    public bool enableFadeOut = true;
+    public SpriteRenderer? spriteRenderer;
+    protected SKColor originalColor = SKColors.White;
+
+    protected abstract DropType Kind { get; }
+    protected abstract string AppearanceSound { get; }
+    /// <summary>Applies the effect; a failed condition leaves the character as it was.</summary>
+    protected abstract void ApplyEffect(PlayerManager player);
+    /// <summary>The sun clears the whole field, itself included, so it does not hand itself back.</summary>
+    protected virtual bool ReturnsItself => true;
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        dropType = Kind;
+        if (rb2d is not null)
+        {
+            initGravityScale = rb2d.GravityScale;
+            initVelocity = rb2d.Velocity;
+        }
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        if (spriteRenderer is not null) originalColor = spriteRenderer.Color;
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (rb2d is not null)
+        {
+            rb2d.GravityScale = initGravityScale;
+            rb2d.Velocity = initVelocity;
+        }
+        if (spriteRenderer is not null) spriteRenderer.Color = originalColor;
+        Play_Sound(AppearanceSound);
+    }
+
+    protected internal override void OnContactEnter(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case "Ground":
+                OnGround();
+                StopRigidbodyMotion();
+                if (enableFadeOut && spriteRenderer is not null && GameObject.ActiveInHierarchy) StartRoutine(FadeOutAndReturn());
+                else ReturnToPool();
+                break;
+            case "Player":
+                if (PlayerManager.Instance is { } pm) ApplyEffect(pm);
+                StopRigidbodyMotion();
+                if (ReturnsItself && GameObject.ActiveSelf) ReturnToPool();
+                break;
+        }
+    }
+
+    protected virtual void OnGround() { }
+
+    IEnumerator<Wait> FadeOutAndReturn()
+    {
+        float t = 0;
+        while (t < 1)
+        {
+            if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha((byte)(originalColor.Alpha * (1 - Math.Clamp(t, 0, 1))));
+            yield return Wait.NextFrame;
+            t += Time.Delta / spriteFadeOutTime;
+        }
+        ReturnToPool();
+    }
+}

@@ -1,0 +1,84 @@
+using Pitterpat.Engine;
+using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Physics;
+using Pitterpat.Engine.Timing;
+
+namespace Pitterpat.Game;
+
+/// <summary>
+/// The downpour drop: it falls as its template is authored, gives no score, and stays lethal to
+/// touch while it hangs in its splash.
+/// </summary>
+public sealed class HeavyRainItem : Dropping
+{
+    const float spriteOffsetModify = 1f;
+    static readonly string[] SkinPaths = DropOBJ.MakeSkinPaths(DropOBJ.resource_path);
+
+    public Drop_Animator? anim;
+    public BoxTrigger? coll;
+    public Drop_Trail? Trail;
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        if (anim is null)
+        {
+            anim = GetComponent<Drop_Animator>();
+            coll = GetComponent<BoxTrigger>();
+        }
+        if (anim is not null) anim.OnDropEnd = ReturnToPool;
+        dropType = DropType.HeavyRain;
+        if (rb2d is not null)
+        {
+            initGravityScale = rb2d.GravityScale;
+            initVelocity = rb2d.Velocity;
+        }
+        Trail ??= GetComponentInChildren<Drop_Trail>(includeInactive: true);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        Set_Animator();
+        if (rb2d is not null)
+        {
+            rb2d.Velocity = initVelocity;
+            rb2d.GravityScale = initGravityScale;
+        }
+        if (coll is not null) coll.Enabled = true;
+    }
+
+    void Set_Animator()
+    {
+        if (anim is null) return;
+        int n = DropOBJ.ThemeNumber();
+        string path = (uint)n < (uint)SkinPaths.Length ? SkinPaths[n] : DropOBJ.resource_path + n;
+        var controller = Drop_Animations.Load(path);
+        if (controller is null) Log.Error("Failed to load animator controller: " + path);
+        anim.runtimeAnimatorController = controller;
+    }
+
+    protected internal override void OnContactEnter(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case "Ground":
+                if (GameObject.ActiveInHierarchy) StartRoutine(DeactivateWhenInRandomRange());
+                break;
+            case "Player":
+                LethalHit();
+                StopRigidbodyMotion();
+                anim?.SetTrigger("Drop");
+                break;
+        }
+    }
+
+    IEnumerator<Wait> DeactivateWhenInRandomRange()
+    {
+        float top = (coll is not null ? coll.Bounds.Center.Y : Transform.Position.Y) + spriteOffsetModify;
+        float height = Round2(Runtime.Current.Random.Range(groundYPosition + spriteOffsetModify, top));
+        while (Transform.Position.Y >= height) yield return Wait.NextFrame;
+        StopRigidbodyMotion();
+        anim?.SetTrigger("Drop");
+        if (coll is not null) coll.Enabled = false;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Physics;
+using Pitterpat.Engine.Scenes;
+using SkiaSharp;
+
+namespace Pitterpat.Game.scenes;
+
+/// <summary>
+/// The falling drops as their pools make them: built switched off, so that each wakes (and sounds)
+/// only when the spawner hands it out.
+/// </summary>
+public static class DropTemplates
+{
+    const string Theme0 = "Drops/Theme_0/";
+    static readonly string[] Splash = [Theme0 + "splash_0", Theme0 + "splash_1", Theme0 + "splash_2", Theme0 + "splash_3"];
+
+    /// <summary>The theme skins' animations, by the paths the drops load them from.</summary>
+    public static void RegisterAnimations()
+    {
+        Drop_Animations.Register(DropOBJ.resource_path + "DropAnim/rain", new Drop_Anim_Controller
+        {
+            Name = "rain",
+            FallArt = Theme0 + "drop",
+            StreakArt = Theme0 + "drop_trail",
+            SplashArt = Splash,
+        });
+        Drop_Animations.Register(DropOBJ.resource_path + "DropAnim/easter", new Drop_Anim_Controller
+        {
+            Name = "easter",
+            FallArt = "Effects/star",
+            SplashArt = Splash,
+        });
+        Drop_Animations.Register(DropOBJ.resource_path + "rain", new Drop_Anim_Controller
+        {
+            Name = "rain",
+            FallArt = Theme0 + "heavy",
+            StreakArt = Theme0 + "drop_trail",
+            SplashArt = Splash,
+            SplashSeconds = 0.4f,
+        });
+    }
+
+    static GameObject Falling(string name, Vector2 hitBox, float gravityScale, Vector2 velocity)
+    {
+        var root = new GameObject(name);
+        root.SetActive(false);
+        root.AddComponent<Body>(b =>
+        {
+            b.GravityScale = gravityScale;
+            b.Velocity = velocity;
+        });
+        root.AddComponent<BoxTrigger>(c => c.Size = hitBox);
+        return root;
+    }
+
+    /// <summary>The streak behind a drop, drawn under it.</summary>
+    static SpriteRenderer Streak(GameObject root, float scale)
+    {
+        var streak = new GameObject("Streak", root);
+        streak.Transform.LocalScale = new Vector2(scale, scale);
+        return streak.AddComponent<SpriteRenderer>(s =>
+        {
+            s.Pivot = new Vector2(0.5f, 0.5f);
+            s.SortLayer = 59;
+        });
+    }
+
+    /// <summary>The trail that some skins leave, on a child that the drop shows or hides.</summary>
+    static Drop_Trail Trail(GameObject root, float width)
+    {
+        var child = new GameObject("Trail", root);
+        child.SetActive(false);
+        child.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 0.25f;
+            t.StartWidth = width;
+            t.SortLayer = 59;
+        });
+        return child.AddComponent<Drop_Trail>(t => t.dropAnimatorGradients = TrailGradients);
+    }
+
+    /// <summary>One gradient per skin: the trail's head and its faded tail.</summary>
+    static readonly Trail_Gradient[] TrailGradients = MakeGradients();
+
+    static Trail_Gradient[] MakeGradients()
+    {
+        var g = new Trail_Gradient[16];
+        for (int i = 0; i < g.Length; i++) g[i] = new(new SKColor(0xff, 0xff, 0xff, 0xc0), new SKColor(0xff, 0xff, 0xff, 0));
+        g[7] = new(new SKColor(0xff, 0xb3, 0x8a, 0xd0), new SKColor(0xff, 0xb3, 0x8a, 0));
+        g[8] = new(new SKColor(0xff, 0x8a, 0x3d, 0xe0), new SKColor(0xff, 0xd2, 0x4a, 0));
+        g[9] = new(new SKColor(0xe8, 0xf6, 0xff, 0xd0), new SKColor(0xe8, 0xf6, 0xff, 0));
+        g[10] = new(new SKColor(0x35, 0x28, 0x4f, 0x90), new SKColor(0x35, 0x28, 0x4f, 0));
+        g[11] = new(new SKColor(0xff, 0xe0, 0x6b, 0xe0), new SKColor(0xff, 0xe0, 0x6b, 0));
+        return g;
+    }
+
+    /// <summary>The ordinary drop (about 0.35 units): its speed comes from the stage row.</summary>
+    public static GameObject Drop()
+    {
+        var root = Falling("DropOBJ", new Vector2(0.22f, 0.26f), 0, Vector2.Zero);
+        var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 60);
+        var streak = Streak(root, 0.9f);
+        root.AddComponent<Drop_Animator>(a =>
+        {
+            a.Target = sprite;
+            a.Streak = streak;
+        });
+        Trail(root, 0.14f);
+        root.AddComponent<DropOBJ>();
+        return root;
+    }
+
+    /// <summary>The downpour drop: bigger, darker and faster, as authored here.</summary>
+    public static GameObject HeavyRain()
+    {
+        var root = Falling("HeavyRain", new Vector2(0.34f, 0.42f), 0.6f, new Vector2(0, -4f));
+        var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 60);
+        var streak = Streak(root, 1.3f);
+        root.AddComponent<Drop_Animator>(a =>
+        {
+            a.Target = sprite;
+            a.Streak = streak;
+        });
+        Trail(root, 0.2f);
+        root.AddComponent<HeavyRainItem>();
+        return root;
+    }
+}

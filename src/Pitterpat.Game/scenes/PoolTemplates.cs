@@ -1,0 +1,107 @@
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Scenes;
+using SkiaSharp;
+
+namespace Pitterpat.Game.scenes;
+
+/// <summary>The pool manager with the player's effect particles, and the spawner with every kind it releases.</summary>
+public static class PoolTemplates
+{
+    /// <summary>The template of everything that falls: the ground, the pools and the spawner (switched off).</summary>
+    public const string Path = "Prefabs/Hazards";
+
+    public static GameObject Build()
+    {
+        var root = new GameObject("Hazards");
+        Ground(root);
+        PoolManager(root);
+        Spawner(root);
+        return root;
+    }
+
+    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false) => () =>
+    {
+        var obj = new GameObject(name);
+        obj.AddComponent<ParticleSystem>(p =>
+        {
+            p.Art = Engine.Runtime.Current.Resources.LoadArt(art);
+            p.StartColor = color;
+            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            p.SizeOverLifeEnd = 0.4f;
+            p.Size = new ParticleRange(size * 0.7f, size);
+            p.Speed = new ParticleRange(speed * 0.5f, speed);
+            p.Lifetime = new ParticleRange(life * 0.7f, life);
+            p.AngularVelocity = new ParticleRange(-180, 180);
+            p.Drag = 2.5f;
+            p.Duration = loop ? 0.5f : life;
+            p.Looping = loop;
+            p.MaxParticles = Math.Max(16, count * 2);
+            p.SortLayer = 70;
+            if (loop) p.Rate = count * 2;
+            else p.Bursts.Add(new ParticleBurst(0, count));
+        });
+        return obj;
+    };
+
+    public static ParticleData Particles() => new()
+    {
+        reviveParticle = Burst("Revive", "Effects/star", SKColors.White, 12, 3.5f, 0.3f, 0.8f),
+        failedParticle = Burst("Failed", "Effects/ring", new SKColor(0xff, 0x54, 0x70), 6, 2.5f, 0.35f, 0.6f),
+        goldParticle = Burst("Gold", "Effects/sparkle", new SKColor(0xff, 0xe0, 0x6b), 6, 2f, 0.25f, 0.45f),
+        shieldBreakParticle = Burst("ShieldBreak", "Effects/sparkle", new SKColor(0x7f, 0xe0, 0xff), 10, 3f, 0.3f, 0.5f),
+        SpeedParticle = Burst("SpeedBoost_front", "Effects/sparkle", new SKColor(0x43, 0xd1, 0x8a), 6, 1.2f, 0.22f, 0.5f, loop: true),
+        ScaleParticle = Burst("Scale", "Effects/star", new SKColor(0xd8, 0xc0, 0xff), 8, 2.5f, 0.25f, 0.6f),
+        SunParticle = Burst("Sun", "Effects/sparkle", new SKColor(0xff, 0xf0, 0xa0), 18, 5f, 0.5f, 1.0f),
+    };
+
+    public static PoolManager PoolManager(GameObject parent)
+    {
+        DropTemplates.RegisterAnimations();
+        return new GameObject("PoolManager", parent).AddComponent<PoolManager>(p => p._playerStateParticle = Particles());
+    }
+
+    /// <summary>The ground's top edge: below the head of a shrunken character, so that items still reach it.</summary>
+    public const float GroundTop = -2.55f;
+    public const float GroundCenter = -3.9f;
+
+    /// <summary>
+    /// The line where everything lands, tagged "Ground". Its centre sits one unit below the landing
+    /// band, since a splash falls to a height between the centre plus one and the drop's own plus one.
+    /// </summary>
+    public static GameObject Ground(GameObject parent)
+    {
+        var ground = new GameObject("Ground", parent) { Tag = "Ground" };
+        ground.Transform.LocalPosition = new System.Numerics.Vector2(0, GroundCenter);
+        ground.AddComponent<Engine.Physics.BoxTrigger>(c => c.Size = new System.Numerics.Vector2(12f, 2 * (GroundTop - GroundCenter)));
+        return ground;
+    }
+
+    /// <summary>What the spawner pools: drops, gold and the nine items, and the downpour.</summary>
+    public static DroppingsSpawner.ItemSpawnInfo[] SpawnInfos() =>
+    [
+        new() { itemType = DropType.DropOBJ, itemTemplate = DropTemplates.Drop },
+        new() { itemType = DropType.Gold, itemTemplate = ItemTemplates.Coin },
+        new() { itemType = DropType.Shield, itemTemplate = ItemTemplates.Shield },
+        new() { itemType = DropType.Sun, itemTemplate = ItemTemplates.Sun },
+        new() { itemType = DropType.Blind, itemTemplate = ItemTemplates.Blind },
+        new() { itemType = DropType.Plus, itemTemplate = ItemTemplates.Plus },
+        new() { itemType = DropType.Minus, itemTemplate = ItemTemplates.Minus },
+        new() { itemType = DropType.Fast, itemTemplate = ItemTemplates.Fast },
+        new() { itemType = DropType.Slow, itemTemplate = ItemTemplates.Slow },
+        new() { itemType = DropType.WaterPlus, itemTemplate = ItemTemplates.WaterPlus },
+        new() { itemType = DropType.WaterMinus, itemTemplate = ItemTemplates.WaterMinus },
+        new() { itemType = DropType.HeavyRain, itemTemplate = DropTemplates.HeavyRain },
+    ];
+
+    /// <summary>The spawner, switched off until the round switches it on.</summary>
+    public static DroppingsSpawner Spawner(GameObject parent)
+    {
+        var obj = new GameObject("DroppingsSpawner", parent);
+        obj.SetActive(false);
+        return obj.AddComponent<DroppingsSpawner>(s =>
+        {
+            s.spawnInfos = SpawnInfos();
+            s.RandomY = 1.5f;
+        });
+    }
+}
