@@ -16,7 +16,20 @@ public static class Character_Scene
 {
     public const string PlayerTemplate = "Prefabs/Player", MoveButtonsTemplate = "Prefabs/Move_Buttons";
     static readonly string[] Layers = ["sky", "far", "mid", "near", "ground"];
-    static readonly (string Id, string Folder)[] Themes = [("theme_0_0", "Theme_0_Day"), ("theme_0_1", "Theme_0_Night")];
+    public const int ThemeCount = 16;
+
+    /// <summary>Every place by day ("theme_N_0") and by night ("theme_N_1") whose art is there.</summary>
+    static List<(string Id, string Folder)> Themes()
+    {
+        var list = new List<(string, string)>();
+        for (int n = 0; n < ThemeCount; n++)
+            foreach (var (variant, time) in new[] { (0, "Day"), (1, "Night") })
+            {
+                string folder = "Theme_" + n + "_" + time;
+                if (Runtime.Current.Resources.ArtExists("Backgrounds/" + folder + "/sky")) list.Add(("theme_" + n + "_" + variant, folder));
+            }
+        return list;
+    }
 
     /// <summary>Registers both templates, the preview field and its gallery pictures.</summary>
     public static void Register(Runtime rt)
@@ -31,7 +44,7 @@ public static class Character_Scene
         using var _ = Runtime.Current.Objects.Defer();
         var root = new GameObject("Player");
         var themes = new GameObject("Theme", root);
-        foreach (var (id, folder) in Themes)
+        foreach (var (id, folder) in Themes())
         {
             var bg = new GameObject(id, themes);
             for (int i = 0; i < Layers.Length; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitterpat.Engine;
 using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
@@ -13,31 +14,44 @@ namespace Pitterpat.Game.scenes;
 public static class DropTemplates
 {
     const string Theme0 = "Drops/Theme_0/";
-    static readonly string[] Splash = [Theme0 + "splash_0", Theme0 + "splash_1", Theme0 + "splash_2", Theme0 + "splash_3"];
+    static readonly string[] Splash = SplashOf(Theme0);
 
-    /// <summary>The theme skins' animations, by the paths the drops load them from.</summary>
+    static string[] SplashOf(string folder) => [folder + "splash_0", folder + "splash_1", folder + "splash_2", folder + "splash_3"];
+
+    /// <summary>
+    /// The theme skins' animations, by the paths the drops load them from: each place's falling thing
+    /// and its downpour form, for every place whose art is there.
+    /// </summary>
     public static void RegisterAnimations()
     {
-        Drop_Animations.Register(DropOBJ.resource_path + "DropAnim/rain", new Drop_Anim_Controller
+        var resources = Runtime.Current.Resources;
+        var names = Enum.GetNames<DropObjectAnimator>();
+        for (int n = 0; n < names.Length; n++)
         {
-            Name = "rain",
-            FallArt = Theme0 + "drop",
-            StreakArt = Theme0 + "drop_trail",
-            SplashArt = Splash,
-        });
+            string folder = "Drops/Theme_" + n + "/";
+            if (!resources.ArtExists(folder + "drop")) continue;
+            var splash = SplashOf(folder);
+            Drop_Animations.Register(DropOBJ.resource_path + "DropAnim/" + names[n], new Drop_Anim_Controller
+            {
+                Name = names[n],
+                FallArt = folder + "drop",
+                StreakArt = folder + "drop_trail",
+                SplashArt = splash,
+            });
+            Drop_Animations.Register(DropOBJ.resource_path + names[n], new Drop_Anim_Controller
+            {
+                Name = names[n],
+                FallArt = folder + "heavy",
+                StreakArt = folder + "drop_trail",
+                SplashArt = splash,
+                SplashSeconds = 0.4f,
+            });
+        }
         Drop_Animations.Register(DropOBJ.resource_path + "DropAnim/easter", new Drop_Anim_Controller
         {
             Name = "easter",
             FallArt = "Effects/star",
             SplashArt = Splash,
-        });
-        Drop_Animations.Register(DropOBJ.resource_path + "rain", new Drop_Anim_Controller
-        {
-            Name = "rain",
-            FallArt = Theme0 + "heavy",
-            StreakArt = Theme0 + "drop_trail",
-            SplashArt = Splash,
-            SplashSeconds = 0.4f,
         });
     }
 

@@ -7,7 +7,7 @@ public sealed class FootStepTests
     [Theory]
     [InlineData("theme_5_0", true)]
     [InlineData("theme_5_1", false)]
-    [InlineData("theme_9_0", false)]
+    [InlineData("theme_9_0", true)]
     public void Walking_leaves_dust_only_where_the_theme_has_a_dust_picture(string theme, bool dust)
     {
         using var game = new HazardsTestGame(easyRows: [Row(1), Row(2)]);
