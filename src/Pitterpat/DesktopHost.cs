@@ -135,8 +135,22 @@ public sealed unsafe partial class DesktopHost : IDisposable
         return (h * 9 / 16, h);
     }
 
-    /// <summary>The window icon is set here once there is art for it.</summary>
-    partial void SetWindowIcon();
+    /// <summary>Gives the window the game's icon, drawn from its art at 256 pixels.</summary>
+    void SetWindowIcon()
+    {
+        if (rt.Resources.LoadArt("UI/App_Icon") is not { } art) return;
+        var info = new SKImageInfo(256, 256, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            art.Draw(canvas, new SKRect(0, 0, 256, 256));
+        }
+        var icon = SDL_CreateSurfaceFrom(256, 256, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, bitmap.GetPixels(), bitmap.RowBytes);
+        if (icon is null) return;
+        if (!SDL_SetWindowIcon(window, icon)) Log.Warning("The window icon was refused: " + SDL_GetError());
+        SDL_DestroySurface(icon);
+    }
 
     void Loop()
     {
