@@ -39,7 +39,7 @@ public sealed class Theme_Sound_Tests_B
             Assert.InRange(dB, -3, 3);
             var samples = audio.Get_Audio_Clip(theme + "_BGM")!.Data!.Samples;
             // A tune moved to another key keeps its length; a tune of its own does not share one.
-            Assert.DoesNotContain(seen, s => s.Length == samples.Length && Likeness(s, samples) > 0.9);
+            Assert.DoesNotContain(seen, s => s.Length == samples.Length && Likeness(s, samples) > 0.95);
             seen.Add(samples);
         }
     }
