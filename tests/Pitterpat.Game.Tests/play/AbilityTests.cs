@@ -122,7 +122,7 @@ public sealed class AbilityTests
         products.Set_Theme("theme_0_1");
         Assert.Equal("theme_0", products.Get_Current_Theme_ID());
         Assert.Equal("01", products.Get_Current_Theme_ByString());
-        products.Set_Theme("theme_7_0");
+        products.Set_Theme("theme_99_0");
         Assert.Equal("theme_0", products.Get_Current_Theme_ID());
         Assert.Equal("", products.Get_Current_Theme_ByString());
         Assert.Equal("theme_0_1", Anti_Cheat_Manager.Instance!.Get("Equiped_Theme", ""));
