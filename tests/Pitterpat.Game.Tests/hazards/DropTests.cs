@@ -135,9 +135,10 @@ public sealed class DropTests
     public void A_theme_without_a_drop_skin_is_reported_by_its_path()
     {
         using var game = new HazardsTestGame();
-        game.SetTheme("theme_9_1");
+        // A place number past the sixteen has no skin: its path is the number itself.
+        game.SetTheme("theme_20_1");
         game.Release(DropType.DropOBJ, 2f, 0f);
-        Assert.Contains(game.Lines, l => l.Contains("Failed to load animator controller: Animator/Drop_Object/DropAnim/snow", StringComparison.Ordinal));
+        Assert.Contains(game.Lines, l => l.Contains("Failed to load animator controller: Animator/Drop_Object/DropAnim/20", StringComparison.Ordinal));
     }
 
     [Fact]
