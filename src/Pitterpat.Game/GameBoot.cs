@@ -18,6 +18,8 @@ public static class GameBoot
         Gallery.Clear();
         rt.Scenes.Register(FirstScene, StartScene.Build);
         Gallery.Add(new GalleryEntry(FirstScene, static r => r.Scenes.LoadNow(FirstScene)));
+        rt.Scenes.Register(InGameScene.Name, InGameScene.Build);
+        InGameScene.AddGalleryEntries();
         rt.Scenes.LoadNow(FirstScene);
         if (options.AutotestMode is not null)
         {

@@ -21,6 +21,7 @@ public sealed partial class PopupManager
         OpenClear();
         var view = popupData;
         if (view is null) return;
+        view.clearLastStageBanner?.SetActive(Stage_Data_Manager.HasInstance && Stage_Data_Manager.Instance!.LastStageCheck());
         view.Open(view.clearPopup);
         int gold = CurrentRow().clear_gold;
         int shown = PlayerManager.Instance?.ProcessWoollyAbility(gold) ?? gold;

@@ -19,6 +19,8 @@ public sealed class PopupView : Component
     public UiImage? HighScorePromot_image;
     public GameObject? WoolyGoldAbility_Clear, WoolyGoldAbility_BonusClear, RookyScoreAbility_ChallengeEnd, RookyScoreAbility_HighScore;
     public GameObject? reviveButtonDimmedObject;
+    /// <summary>The clear popup's banner for the mode's last stage.</summary>
+    public GameObject? clearLastStageBanner;
 
     /// <summary>Shows a popup springing in over the dimmed screen.</summary>
     public void Open(GameObject? popup)
