@@ -148,13 +148,13 @@ public static partial class InGameScene
         var badgeBox = Box("Badge", rhombus.GameObject, 80, -10, 56, 56);
         alert.BadgeImage = Paint(badgeBox, Red, ImageShape.Circle, outline: 4);
         Text(Box("Mark", badgeBox.GameObject, 6, 4, 44, 48), "!", 36, SKColors.White, outline: true);
-        boss.GameObject.SetActive(false);
-        alert.BossPopup = boss.GameObject;
+        boss.GameObject.Parent!.SetActive(false);
+        alert.BossPopup = boss.GameObject.Parent;
         var bonus = Panel("BonusPopup", alertRoot, 70, 430, 580, 240, Gold);
         Words(Box("Title", bonus.GameObject, 30, 30, 520, 80), "Alert_Bonus_Title", 54, SKColors.White, outline: true);
         Words(Box("Hint", bonus.GameObject, 30, 120, 520, 90), "Alert_Bonus_Hint", 30, Ink);
-        bonus.GameObject.SetActive(false);
-        alert.BonusPopup = bonus.GameObject;
+        bonus.GameObject.Parent!.SetActive(false);
+        alert.BonusPopup = bonus.GameObject.Parent;
     }
 
     static GameObject DifficultyBanner(GameObject layer)

@@ -40,14 +40,14 @@ static class InGameUi
         return i;
     }
 
-    /// <summary>A cream panel with an ink outline and a shade under it.</summary>
+    /// <summary>A cream panel with an ink outline and a shade under it; the answer is the face, under the shade's object.</summary>
     public static UiRect Panel(string name, GameObject parent, float x, float y, float w, float h, SKColor? color = null, float radius = 32)
     {
-        var shade = Box(name + "_Shade", parent, x, y + 10, w, h);
-        Paint(shade, CreamShade, radius: radius, outline: 5);
-        var panel = Box(name, parent, x, y, w, h);
-        Paint(panel, color ?? Cream, radius: radius, outline: 5, raycast: true);
-        return panel;
+        var shade = Box(name, parent, x, y, w, h + 10);
+        Paint(shade, CreamShade, radius: radius, outline: 5, raycast: true);
+        var face = Box("Face", shade.GameObject, 0, 0, w, h);
+        Paint(face, color ?? Cream, radius: radius, outline: 5);
+        return face;
     }
 
     public static Label Text(UiRect r, string text, float size, SKColor color, bool outline = false, AlignX align = AlignX.Center)
