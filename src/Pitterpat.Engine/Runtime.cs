@@ -156,6 +156,34 @@ public sealed class Runtime
         Objects.FlushDestroyed();
     }
 
+    /// <summary>Frames a second that the window aims for (the headless host always steps at 60).</summary>
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set => targetFrameRate = Math.Clamp(value, 10, 240);
+    }
+
+    int targetFrameRate = 60;
+    readonly List<Action<SkiaSharp.SKImage>> captures = new();
+
+    /// <summary>Asks for this frame's picture; once drawn, it is handed over before the end-of-frame routines.</summary>
+    public void CaptureScreen(Action<SkiaSharp.SKImage> done) => captures.Add(done);
+
+    /// <summary>The host calls this after drawing a frame onto <paramref name="surface"/>.</summary>
+    public void Drawn(SkiaSharp.SKSurface surface)
+    {
+        if (captures.Count == 0) return;
+        using var snapshot = surface.Snapshot();
+        using var picture = snapshot.ToRasterImage(true);
+        var waiting = captures.ToArray();
+        captures.Clear();
+        foreach (var done in waiting)
+        {
+            try { done(picture); }
+            catch (Exception ex) { Log.Exception(ex, "Screen capture"); }
+        }
+    }
+
     /// <summary>Asks the host to close the game after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
@@ -165,6 +193,8 @@ public sealed class Runtime
         if (IsQuitting) return;
         IsQuitting = true;
         Objects.Quit();
+        // Keys set since the last save would otherwise be lost with the process.
+        Preferences.Save();
         Routines.StopAllRoutines();
         if (current == this) current = null;
     }

@@ -15,7 +15,6 @@ namespace Pitterpat;
 /// </summary>
 public sealed unsafe partial class DesktopHost : IDisposable
 {
-    const double FrameTime = 1 / 60.0;
     const uint GlRgba8 = 0x8058;
 
     static volatile bool signalled;
@@ -155,13 +154,15 @@ public sealed unsafe partial class DesktopHost : IDisposable
                 rt.Draw(surface!.Canvas, pixelWidth, pixelHeight);
                 surface.Flush();
                 gpu!.Flush();
+                rt.Drawn(surface);
             }
             rt.EndFrame();
             SDL_GL_SwapWindow(window);
             if (rt.QuitRequested) break;
-            // Swapping waits for the display where vsync works; elsewhere this keeps to 60 frames a second.
+            // Swapping waits for the display where vsync works; elsewhere this keeps to the target rate.
+            double frameTime = 1.0 / rt.TargetFrameRate;
             double spent = clock.Elapsed.TotalSeconds - now;
-            if (spent < FrameTime) SDL_DelayPrecise((ulong)((FrameTime - spent) * 1e9));
+            if (spent < frameTime) SDL_DelayPrecise((ulong)((frameTime - spent) * 1e9));
         }
     }
 

@@ -123,7 +123,7 @@ public sealed class DesktopPlatform : IPlatform
             }
             Directory.CreateDirectory(dataFolder);
             var id = Guid.NewGuid().ToString("N");
-            File.WriteAllText(file, id);
+            Engine.Platform.AtomicFile.WriteText(file, id);
             return id;
         }
         catch (IOException ex)

@@ -68,6 +68,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.Draw(surface.Canvas, Width, Height);
         surface.Flush();
+        Runtime.Drawn(surface);
     }
 
     /// <summary>The current picture as PNG bytes; the encoder writes no time or other varying data.</summary>

@@ -36,6 +36,26 @@ public sealed class DriveTests
     }
 
     [Fact]
+    public void AScreenCaptureHandsOverTheDrawnFrameOnce()
+    {
+        using var data = new TempFolder();
+        using var host = Boot(data);
+        host.RunFor(0.5);
+        var seen = new List<(int, int, SKColor)>();
+        host.Runtime.CaptureScreen(img =>
+        {
+            using var bitmap = SKBitmap.FromImage(img);
+            seen.Add((img.Width, img.Height, bitmap.GetPixel(img.Width / 2, 10)));
+        });
+        host.Step();
+        host.Step();
+        Assert.Single(seen);
+        Assert.Equal((540, 960), (seen[0].Item1, seen[0].Item2));
+        using var now = SKBitmap.Decode(host.EncodePng());
+        Assert.Equal(now.GetPixel(270, 10), seen[0].Item3);
+    }
+
+    [Fact]
     public void KeysTextAndTreeReachTheGame()
     {
         using var data = new TempFolder();

@@ -27,6 +27,8 @@ public sealed class InputState
     readonly HashSet<Key> held = new();
     readonly HashSet<Key> down = new();
     readonly HashSet<Key> up = new();
+    // Presses of each key within this frame: two quick taps in one frame count twice.
+    readonly int[] presses = new int[Enum.GetValues<Key>().Length];
     readonly HashSet<GamepadButton> padHeld = new();
     readonly HashSet<GamepadButton> padDown = new();
     readonly List<PointerEvent> pointerEvents = new(16);
@@ -43,6 +45,8 @@ public sealed class InputState
     public bool HasGamepad { get; set; }
 
     public bool KeyDown(Key key) => down.Contains(key);
+    /// <summary>How many times the key went down this frame.</summary>
+    public int KeyPresses(Key key) => presses[(int)key];
     public bool KeyUp(Key key) => up.Contains(key);
     public bool KeyHeld(Key key) => held.Contains(key);
     public bool ButtonDown(GamepadButton b) => padDown.Contains(b);
@@ -83,6 +87,7 @@ public sealed class InputState
     {
         down.Clear();
         up.Clear();
+        Array.Clear(presses);
         padDown.Clear();
         pointerEvents.Clear();
         text.Clear();
@@ -99,7 +104,11 @@ public sealed class InputState
         switch (e)
         {
             case KeyEvent k when k.Down:
-                if (held.Add(k.Key)) down.Add(k.Key);
+                if (held.Add(k.Key))
+                {
+                    down.Add(k.Key);
+                    presses[(int)k.Key]++;
+                }
                 break;
             case KeyEvent k:
                 if (held.Remove(k.Key)) up.Add(k.Key);

@@ -24,6 +24,6 @@ public sealed class EnginePreferences
     public void DeleteKey(string key) => file.DeleteKey(key);
     public PreferenceFile.BatchScope Batch() => file.Batch();
 
-    /// <summary>Writes engine.json if anything changed; a failed write is logged and retried at the next save.</summary>
-    public void Save() => file.TrySave();
+    /// <summary>Writes engine.json if anything changed; false when the write failed (it is tried again at the next save).</summary>
+    public bool Save() => file.TrySave();
 }

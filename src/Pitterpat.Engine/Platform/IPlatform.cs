@@ -16,6 +16,8 @@ public interface IPlatform
     /// <summary>The part of the picture (reference units) that is safe from notches; the whole picture on a desktop.</summary>
     System.Drawing.RectangleF SafeArea { get; }
     bool IsHeadless { get; }
+    /// <summary>A folder for passing files to other programs (a shared picture); emptied by the system, not by us.</summary>
+    string CacheFolder => Path.Combine(Path.GetTempPath(), "Pitterpat");
 
     /// <summary>Opens an http or https address in the default browser; other schemes are refused.</summary>
     bool OpenUrl(string url);

@@ -89,6 +89,19 @@ public sealed class PreferenceFile
         IsDirty = true;
     }
 
+    /// <summary>What a key holds now, to be put back with <see cref="Restore"/> when a save fails.</summary>
+    public Entry Snapshot(string key) => values.TryGetValue(key, out var v) ? new Entry(true, v) : default;
+
+    /// <summary>Puts a key back as a <see cref="Snapshot"/> found it.</summary>
+    public void Restore(string key, Entry entry)
+    {
+        if (entry.Present) values[key] = entry.Stored;
+        else values.Remove(key);
+        IsDirty = true;
+    }
+
+    public readonly record struct Entry(bool Present, Value Stored);
+
     public bool DeleteKey(string key)
     {
         if (!values.Remove(key)) return false;
@@ -154,9 +167,9 @@ public sealed class PreferenceFile
         if (!TrySave()) Log.Warning($"The changes to {Path} stay unsaved until the next save.");
     }
 
-    enum Kind : byte { Bool, Int, String }
+    public enum Kind : byte { Bool, Int, String }
 
-    readonly record struct Value(Kind Kind, int Number, string? Text);
+    public readonly record struct Value(Kind Kind, int Number, string? Text);
 
     static Kind KindOf<T>()
     {

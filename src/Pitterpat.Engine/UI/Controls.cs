@@ -10,7 +10,7 @@ namespace Pitterpat.Engine.UI;
 /// A pressable element. While held it sinks a few units and shows its pressed art; a press and
 /// release on it raises <see cref="OnClick"/> and the shared <see cref="ClickSound"/>.
 /// </summary>
-public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerHoverHandler
+public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerHoverHandler, ISubmitHandler
 {
     /// <summary>Every click of every button: the game's audio plays its click here.</summary>
     public static event Action? ClickSound;
@@ -55,6 +55,11 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     {
         if (!IsInteractable) return;
         Click();
+    }
+
+    void ISubmitHandler.OnSubmit()
+    {
+        if (IsInteractable) Click();
     }
 
     /// <summary>Acts as a click (keyboard, tools): the sound and the handlers.</summary>

@@ -41,7 +41,8 @@ public sealed partial class Anti_Cheat_Data_Manager : Component
                 Save(userData, Record_Format.Content, Save_Content_Information);
                 if (addTimestamp) store.Set("last_save_timestamp", Record_Format.NowStamp);
             }
-            // The last key is written after the batch, so its answer tells whether the record reached the disk.
+            // The batch's one write answers through IsSaved; the source key goes after it, with its own answer.
+            if (!store.IsSaved) return false;
             return !addTimestamp || store.SetWithResult("last_save_source", source);
         }
         catch (Exception ex)

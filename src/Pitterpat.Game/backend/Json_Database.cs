@@ -52,11 +52,20 @@ public sealed partial class Json_Database : Component
 
     bool HasPath => json_data_path.Length > 0;
 
-    public bool Json_Data_Exist() => HasPath && File.Exists(json_data_path);
+    /// <summary>The user's file exists, or at least its previous copy, which a read falls back to.</summary>
+    public bool Json_Data_Exist() =>
+        HasPath && (File.Exists(json_data_path) || File.Exists(AtomicFile.BackupPath(json_data_path)));
 
-    /// <summary>The file as a record; empty when there is no file. A damaged file raises.</summary>
-    public Dictionary<string, Dictionary<string, object>> Get_Json_Data_To_Dictionary() =>
-        Json_Data_Exist() ? Record_Json.ReadRecord(File.ReadAllText(json_data_path, Encoding.UTF8)) : new(StringComparer.Ordinal);
+    /// <summary>
+    /// The file as a record; empty when there is none. A damaged file is set aside (never overwritten)
+    /// and the previous copy is read in its place, so the next save cannot replace the good copy.
+    /// </summary>
+    public Dictionary<string, Dictionary<string, object>> Get_Json_Data_To_Dictionary()
+    {
+        if (!HasPath) return new(StringComparer.Ordinal);
+        var read = AtomicFile.Read(json_data_path, static bytes => Record_Json.ReadRecord(Encoding.UTF8.GetString(bytes)));
+        return read.Value ?? new(StringComparer.Ordinal);
+    }
 
     /// <summary>Writes the JSON indented; text that is not JSON is written as it stands.</summary>
     public void Save_Json_Data(string data)

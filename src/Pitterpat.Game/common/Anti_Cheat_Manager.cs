@@ -104,6 +104,9 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
     /// </summary>
     public PreferenceFile.BatchScope Batch() => file?.Batch() ?? default;
 
+    /// <summary>Everything written so far has reached the disk (false after a batch whose one write failed).</summary>
+    public bool IsSaved => file is { IsDirty: false };
+
     /// <summary>The value under the key, or <paramref name="defaultValue"/>. T is bool, int or string.</summary>
     public T Get<T>(string key, T defaultValue)
     {
@@ -174,6 +177,7 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
         for (int attempt = 1; attempt <= maxRetryAttempts; attempt++)
         {
             bool written = false;
+            var before = Prefs.Snapshot(key);
             try
             {
                 Prefs.Set(key, value);
@@ -182,6 +186,8 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
             }
             catch (Exception ex)
             {
+                // A value that did not reach the disk must not be read back or saved later.
+                Prefs.Restore(key, before);
                 Log.Error($"[Anti_Cheat_Manager] Set 오류 (시도 {attempt}/{maxRetryAttempts}) - key: {key}, error: {ex.Message}");
                 Log.Error("[Anti_Cheat_Manager] 스택 트레이스: " + ex.StackTrace);
             }
@@ -232,8 +238,15 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
         {
             if (Prefs.HasKey(key))
             {
+                var before = Prefs.Snapshot(key);
                 Prefs.DeleteKey(key);
-                Prefs.Save();
+                try { Prefs.Save(); }
+                catch
+                {
+                    // The old value stays, in memory as on disk.
+                    Prefs.Restore(key, before);
+                    throw;
+                }
             }
             return true;
         }

@@ -49,7 +49,7 @@ public sealed class Audio_Controller : Single_Ton<Audio_Controller>
         if (bgm_controller is null) Log.Error("[Audio_Controller] Back_Ground_Music_Controller 컴포넌트를 찾을 수 없습니다!");
         if (se_controller is null) Log.Error("[Audio_Controller] Sound_Effect_Controller 컴포넌트를 찾을 수 없습니다!");
 
-        if (Anti_Cheat_Manager.Instance is { IsInitialized: true } store)
+        if (Anti_Cheat_Manager.HasInstance && Anti_Cheat_Manager.Instance is { IsInitialized: true } store)
         {
             try
             {

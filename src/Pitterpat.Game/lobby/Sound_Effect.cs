@@ -1,9 +1,10 @@
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
 
 namespace Pitterpat.Game;
 
 /// <summary>Gives a screen element its sound: on a click, or when it is shown.</summary>
-public sealed class Sound_Effect : Component
+public sealed class Sound_Effect : Component, IPointerClickHandler
 {
     public bool play_on_click;
     public bool play_on_enable;
@@ -14,6 +15,8 @@ public sealed class Sound_Effect : Component
     {
         if (play_on_click) Audio_Controller.Instance?.Play_Audio(audio_name, true);
     }
+
+    void IPointerClickHandler.OnPointerClick(ref UiPointer e) => On_Pointer_Click();
 
     protected internal override void OnEnabled()
     {

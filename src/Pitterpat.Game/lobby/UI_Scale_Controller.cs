@@ -12,12 +12,20 @@ public sealed class UI_Scale_Controller : Component
 {
     readonly List<UiRect> rects = new();
     readonly List<Vector2> sizes = new();
+    Routine? running;
 
     protected internal override void OnFrame()
     {
         var rt = Runtime.Current;
         // Only with the debug keys: a desktop player's hand rests on Q.
-        if (rt.Options.DevMode && rt.Input.KeyDown(Key.Q)) StartRoutine(Modify_Scale(true));
+        if (!rt.Options.DevMode || !rt.Input.KeyDown(Key.Q)) return;
+        // A press during a grow-in starts over from the real sizes, not from the shrunken ones.
+        if (running is { IsRunning: true })
+        {
+            StopRoutine(running);
+            for (int i = 0; i < rects.Count; i++) rects[i].SizeDelta = sizes[i];
+        }
+        running = StartRoutine(Modify_Scale(true));
     }
 
     protected internal override void OnDisabled() => StopAllRoutines();

@@ -10,7 +10,7 @@ namespace Pitterpat.Game;
 /// </summary>
 public static class Audio_Manager_Template
 {
-    public const string Path = "Prefabs/Audio_Manager";
+    public const string Path = "Templates/Audio_Manager";
 
     public static GameObject Build()
     {

@@ -34,6 +34,33 @@ public sealed class PointerTests
     }
 
     [Fact]
+    public void Events_sent_to_an_object_reach_it_even_under_a_cover_and_respect_its_switch()
+    {
+        var game = new UiTestGame();
+        var b = Button(game, "ok", 100, 100);
+        var cover = game.Element("cover", 0, 0, 720, 1280);
+        cover.GameObject.AddComponent<UiImage>();
+        cover.GameObject.AddComponent<UiRaycastBlocker>();
+        int clicks = 0;
+        b.OnClick += () => clicks++;
+        game.Frame();
+
+        game.Click(new Vector2(200, 140));
+        Assert.Equal(0, clicks);
+        Assert.True(UiEvents.PointerDown(b.GameObject));
+        Assert.True(b.IsPressed);
+        Assert.True(UiEvents.PointerUp(b.GameObject));
+        Assert.True(UiEvents.PointerClick(b.GameObject));
+        Assert.True(UiEvents.Submit(b.GameObject));
+        Assert.Equal(2, clicks);
+
+        b.Interactable = false;
+        UiEvents.PointerClick(b.GameObject);
+        UiEvents.Submit(b.GameObject);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void A_held_button_sinks_and_a_release_elsewhere_does_not_click()
     {
         var game = new UiTestGame();

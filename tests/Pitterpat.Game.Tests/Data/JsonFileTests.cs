@@ -37,6 +37,40 @@ public class JsonFileTests
     }
 
     [Theory]
+    [InlineData("cut")]
+    [InlineData("zeros")]
+    [InlineData("text")]
+    public void A_damaged_file_is_set_aside_and_the_previous_copy_loads_and_survives_the_next_save(string damage)
+    {
+        using var game = new DataTestGame();
+        var json = NewFile("abc");
+        var record = User_Database.Default_Record(true);
+        record["user_information"]["score"] = 111;
+        json.Save_Json_Data(Record_Json.Write(record, indented: false));
+        record["user_information"]["score"] = 222;
+        json.Save_Json_Data(Record_Json.Write(record, indented: false));
+
+        var good = File.ReadAllBytes(json.json_data_path);
+        byte[] bad = damage switch
+        {
+            "cut" => good[..(good.Length / 2)],
+            "zeros" => new byte[good.Length],
+            _ => "not json at all"u8.ToArray(),
+        };
+        File.WriteAllBytes(json.json_data_path, bad);
+
+        Assert.True(json.Json_Data_Exist());
+        Assert.Equal(111L, json.Get_Json_Data_To_Dictionary()["user_information"]["score"]);
+        Assert.Equal(bad, File.ReadAllBytes(json.json_data_path + ".damaged"));
+
+        // The next save writes beside the previous copy; the damaged bytes stay where they were put.
+        record["user_information"]["score"] = 333;
+        json.Save_Json_Data(Record_Json.Write(record, indented: false));
+        Assert.Equal(333L, json.Get_Json_Data_To_Dictionary()["user_information"]["score"]);
+        Assert.Equal(bad, File.ReadAllBytes(json.json_data_path + ".damaged"));
+    }
+
+    [Theory]
     [InlineData("../escape")]
     [InlineData("..")]
     [InlineData("a/../../b")]
@@ -84,7 +118,9 @@ public class JsonFileTests
         json.Save_Json_Data("not json {");
         Assert.Equal("not json {", File.ReadAllText(json.json_data_path));
         Assert.True(game.Logged("[Json_Database] Error formatting JSON: "));
-        Assert.ThrowsAny<Exception>(json.Get_Json_Data_To_Dictionary);
+        // Reading it back sets the damaged text aside rather than failing the load.
+        json.Get_Json_Data_To_Dictionary();
+        Assert.Equal("not json {", File.ReadAllText(json.json_data_path + ".damaged"));
     }
 
     [Fact]

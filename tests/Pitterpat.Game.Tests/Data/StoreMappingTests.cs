@@ -144,6 +144,10 @@ public class StoreMappingTests
         game.BreakStoreFile();
         record["user_information"]["score"] = 999;
         Assert.False(mapper.Save_All_Data_To_Anti_Cheat(record, "unit"));
+        // Without the stamp the batch's one write is the only answer, and it is still a failure.
+        mapper.addTimestamp = false;
+        record["user_information"]["score"] = 1000;
+        Assert.False(mapper.Save_All_Data_To_Anti_Cheat(record, "unit"));
     }
 
     public static TheoryData<object?, int, bool, string> Conversions => new()

@@ -131,6 +131,9 @@ public sealed class AntiCheatManagerTests : IDisposable
         Assert.Equal(3, broken.Count("[Anti_Cheat_Manager] 스택 트레이스: "));
         Assert.Equal(1, broken.Count("[Anti_Cheat_Manager] SetWithResult 최종 실패 - key: 'Gold'"));
         Assert.Equal("", File.ReadAllText(blocked));
+        // What did not reach the disk is not read back either.
+        Assert.Equal(-1, store.Get("Gold", -1));
+        Assert.False(store.HasKey("Gold"));
     }
 
     [Fact]

@@ -3,6 +3,8 @@ using Pitterpat.Engine.Audio;
 using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
+using Pitterpat.Engine.UI;
+using Pitterpat.Tests.Support;
 using Xunit;
 using static Pitterpat.Game.Tests.lobby.AudioTestGame;
 
@@ -106,15 +108,22 @@ public sealed class Audio_Controller_Tests
     [Fact]
     public void With_the_effects_switch_off_no_effect_plays_not_even_a_button_sound()
     {
-        var (rt, audio) = BootWithAudio();
+        var game = new UiTestGame();
+        var rt = game.Runtime;
+        var audio = Audio_Controller.CreateFromTemplate()!;
+        var rect = game.Element("button", 100, 100, 200, 100);
+        rect.GameObject.AddComponent<UiImage>();
+        rect.GameObject.AddComponent<UiButton>();
+        rect.GameObject.AddComponent<Sound_Effect>(s => { s.play_on_click = true; s.audio_name = "Button_Click"; });
+        game.Frame();
+
         audio.Controll_SE_Audio(false);
-        var button = new GameObject("button").AddComponent<Sound_Effect>(s => { s.play_on_click = true; s.play_on_enable = true; s.audio_name = "Button_Click"; });
-        button.On_Pointer_Click();
+        game.Click(UiTestGame.Center(rect));
         audio.Play_Audio("Toggle", true);
         Assert.Equal(0, rt.Audio.ActiveVoiceCount);
 
         audio.Controll_SE_Audio(true);
-        button.On_Pointer_Click();
+        game.Click(UiTestGame.Center(rect));
         Assert.Equal(1, rt.Audio.ActiveVoiceCount);
     }
 

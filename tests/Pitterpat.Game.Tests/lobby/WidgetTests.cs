@@ -192,13 +192,6 @@ public sealed class WidgetTests
         Assert.True(other.ActiveSelf);
     }
 
-    sealed class RecordingAnimator : Component, IAnimatorParameters
-    {
-        public readonly List<string> Calls = new();
-        public void SetBool(string name, bool value) => Calls.Add($"{name}={value}");
-        public void SetTrigger(string name) => Calls.Add(name);
-    }
-
     [Fact]
     public void Button_animation_follows_press_and_release_and_warns_without_an_animator()
     {
@@ -206,7 +199,7 @@ public sealed class WidgetTests
         var r = game.Element("btn", 100, 100, 200, 100);
         r.GameObject.AddComponent<UiImage>();
         var button = r.GameObject.AddComponent<UiButton>();
-        var anim = r.GameObject.AddComponent<RecordingAnimator>();
+        var anim = r.GameObject.AddComponent<Animator>();
         r.GameObject.AddComponent<Button_Animator_Controller>();
         var bare = game.Element("bare", 100, 400, 200, 100);
         bare.GameObject.AddComponent<UiButton>();
@@ -214,10 +207,13 @@ public sealed class WidgetTests
         bare.GameObject.AddComponent<Button_Animator_Controller>();
         game.Frame();
         game.Click(new Vector2(200, 150));
-        Assert.Equal(["Clicking=True", "Click", "Clicking=False", "Up"], anim.Calls);
+        Assert.False(anim.GetBool("Clicking"));
+        Assert.True(anim.IsTriggerSet("Click") && anim.IsTriggerSet("Up"));
+        anim.ResetTrigger("Click");
+        anim.ResetTrigger("Up");
         button.Interactable = false;
         game.Click(new Vector2(200, 150));
-        Assert.Equal(4, anim.Calls.Count);
+        Assert.False(anim.IsTriggerSet("Click") || anim.IsTriggerSet("Up"));
         game.Click(new Vector2(200, 450));
         Assert.Contains("Animator component is missing on bare. Button animations will be disabled.", game.LogLines);
     }

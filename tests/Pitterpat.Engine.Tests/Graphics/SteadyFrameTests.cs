@@ -1,0 +1,67 @@
+using System.Numerics;
+using Pitterpat.Engine.Animation;
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Scenes;
+using SkiaSharp;
+using Xunit;
+
+namespace Pitterpat.Engine.Tests.Graphics;
+
+public class SteadyFrameTests
+{
+    [Fact]
+    public void A_steady_frame_of_drawing_and_animation_allocates_nothing()
+    {
+        using var g = new GraphicsTestGame();
+        g.WriteSvg("a", 64, 64, "<circle cx='32' cy='32' r='30' fill='#ffcc00'/>");
+        g.WriteSvg("b", 64, 64, "<rect width='64' height='64' fill='#00ccff'/>");
+
+        var mover = new GameObject("mover");
+        var fx = mover.AddComponent<ParticleSystem>(p =>
+        {
+            p.Rate = 60;
+            p.Looping = true;
+            p.Gravity = new Vector2(0, -2);
+        });
+        fx.Play();
+        var trail = mover.AddComponent<TrailRenderer>();
+        var line = mover.AddComponent<LineRenderer>(l => l.GlowColor = new SKColor(255, 255, 0, 128));
+        line.SetBolt(Vector2.Zero, new Vector2(0, 3), 8, 0.2f);
+
+        var material = new Material { ShineColor = SKColors.White, HitColor = SKColors.Red, HitBlend = 0.3f };
+        material.EnableKeyword(Material.ShineKeyword);
+        material.EnableKeyword(Material.HitKeyword);
+        var sprite = new GameObject("sprite");
+        sprite.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "a";
+            s.Material = material;
+            s.Color = new SKColor(200, 255, 255);
+        });
+        var controller = new AnimatorController();
+        controller.AddState("Spin", new AnimationClip("Spin", 0.5f, loop: true)
+            .Key("", ClipProperty.Rotation, 0, 0).Key("", ClipProperty.Rotation, 0.5f, 360)
+            .Sprite("", 0, "a").Sprite("", 0.25f, "b").Event(0.1f, "Tick"));
+        controller.AddState("Bob", new AnimationClip("Bob", 0.3f, loop: true).Key("", ClipProperty.Y, 0, 0).Key("", ClipProperty.Y, 0.3f, 1, Ease.InOut));
+        var anim = sprite.AddComponent<Animator>(a => a.Controller = controller);
+        int ticks = 0;
+        anim.On("Tick", () => ticks++);
+
+        using var surface = SKSurface.Create(new SKImageInfo(180, 320));
+        void Frame(int i)
+        {
+            mover.Transform.LocalPosition = new Vector2(MathF.Sin(i * 0.1f), 0);
+            material.ShineLocation = i % 60 / 60f;
+            if (i % 40 == 0) anim.CrossFade(i % 80 == 0 ? "Bob" : "Spin", 0.2f);
+            g.Runtime.Frame(1 / 60.0);
+            g.Runtime.Draw(surface.Canvas, 180, 320);
+            g.Runtime.EndFrame();
+        }
+        for (int i = 0; i < 120; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 120; i < 240; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(trail.PointCount > 2);
+        Assert.True(ticks > 0);
+    }
+}
