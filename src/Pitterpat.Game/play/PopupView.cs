@@ -57,7 +57,7 @@ public sealed class PopupView : Component
         HighScorePromotPopup?.SetActive(false);
     }
 
-    public void SetReviveButtonDimmed(UiImage? image, bool isDimmed)
+    public void SetReviveButtonDimmed(IUiGraphic? image, bool isDimmed)
     {
         if (image is not null && reviveButtonDimmedObject is not null) reviveButtonDimmedObject.SetActive(isDimmed);
     }
@@ -65,7 +65,7 @@ public sealed class PopupView : Component
     public void CheckAndSetReviveButtonDimmed(int requiredGold)
     {
         var button = revivePopup?.GetComponentInChildren<UiButton>(includeInactive: true);
-        var image = button?.GetComponent<UiImage>();
+        IUiGraphic? image = button?.GetComponent<UiImage>() ?? (IUiGraphic?)button?.GetComponent<SlicedPanel>();
         if (button is null || image is null) return;
         bool dimmed = Gold_Manager.HasInstance && !Gold_Manager.Instance!.Can_Use_Gold(requiredGold);
         SetReviveButtonDimmed(image, dimmed);

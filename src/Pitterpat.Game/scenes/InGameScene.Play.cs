@@ -21,19 +21,20 @@ public static partial class InGameScene
         Paint(badge, Cream, ImageShape.Circle, outline: 5);
         var current = Box("CurrentStage", badge.GameObject, 12, 20, 76, 60);
         var currentLabel = Text(current, "1", 44, Ink);
-        ui.LeftEasyBossIcon = Marker(badge.GameObject, "LeftEasyBossIcon", Purple, "Hud_Boss");
-        ui.LeftHardBossIcon = Marker(badge.GameObject, "LeftHardBossIcon", Red, "Hud_Boss");
-        ui.LeftBonusIcon = Marker(badge.GameObject, "LeftBonusIcon", Gold, "Hud_Bonus");
+        ui.LeftEasyBossIcon = Marker(badge.GameObject, "LeftEasyBossIcon", "UI/Modes/Hard", "Hud_Boss");
+        ui.LeftHardBossIcon = Marker(badge.GameObject, "LeftHardBossIcon", "UI/Modes/Hard", "Hud_Boss");
+        ui.LeftBonusIcon = Marker(badge.GameObject, "LeftBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus");
         var next = Box("NextChip", stageHeader, 466, 108, 100, 48);
         Paint(next, Cream, radius: 24, outline: 4);
         var nextNumber = Box("NextStage", next.GameObject, 8, 4, 84, 40);
         var nextLabel = Text(nextNumber, "2", 26, Muted);
-        ui.RightEasyBossIcon = Marker(next.GameObject, "RightEasyBossIcon", Purple, "Hud_Boss", small: true);
-        ui.RightHardBossIcon = Marker(next.GameObject, "RightHardBossIcon", Red, "Hud_Boss", small: true);
-        ui.RightBonusIcon = Marker(next.GameObject, "RightBonusIcon", Gold, "Hud_Bonus", small: true);
-        var last = Box("LastStageFlag", stageHeader, 126, 108, 150, 48);
+        ui.RightEasyBossIcon = Marker(next.GameObject, "RightEasyBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
+        ui.RightHardBossIcon = Marker(next.GameObject, "RightHardBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
+        ui.RightBonusIcon = Marker(next.GameObject, "RightBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus", small: true);
+        var last = Box("LastStageFlag", stageHeader, 126, 108, 190, 48);
         Paint(last, Coral, radius: 24, outline: 4);
-        Words(Box("Caption", last.GameObject, 8, 4, 134, 40), "Hud_Last_Stage", 22, SKColors.White, outline: true);
+        Picture(Box("Crown", last.GameObject, 6, 2, 44, 44), "UI/Icons/Crown");
+        Words(Box("Caption", last.GameObject, 50, 4, 132, 40), "Hud_Last_Stage", 22, SKColors.White, outline: true);
         last.GameObject.SetActive(false);
         ui.LastStageFlag = last.GameObject;
         ui.StageMode = stageHeader;
@@ -43,9 +44,8 @@ public static partial class InGameScene
         stages.NextStageNumber = n => nextLabel.Text = n;
 
         var challengeHeader = Full("ChallengeMode", hud).GameObject;
-        var crown = Box("ChallengeBadge", challengeHeader, 20, 22, 100, 100);
-        Paint(crown, Coral, ImageShape.Circle, outline: 5);
-        Words(Box("Caption", crown.GameObject, 10, 28, 80, 44), "Hud_Endless", 26, SKColors.White, outline: true);
+        var crown = Box("ChallengeBadge", challengeHeader, 16, 18, 108, 108);
+        Picture(crown, "UI/Modes/Challenge");
         var bestChip = Box("BestChip", challengeHeader, 126, 108, 240, 48);
         Paint(bestChip, Cream, radius: 24, outline: 4);
         Words(Box("Word", bestChip.GameObject, 10, 4, 90, 40), "Lobby_Best", 24, Muted, align: AlignX.Left);
@@ -54,8 +54,8 @@ public static partial class InGameScene
         ui.ChallengeMode = challengeHeader;
 
         var bar = Box("ProgressBar", hud, 126, 44, 440, 56);
-        Paint(bar, new SKColor(0x2a, 0x20, 0x44), radius: 28, outline: 5, raycast: true);
-        var fillBox = Box("Fill", bar.GameObject, 8, 8, 424, 40);
+        Sliced(bar, "UI/LoadingBar_Back", raycast: true);
+        var fillBox = Box("Fill", bar.GameObject, 9, 9, 422, 38);
         var fill = Paint(fillBox, ScoreManager.EasyColor, radius: 20);
         var slider = bar.GameObject.AddComponent<UiSlider>(s =>
         {
@@ -84,12 +84,9 @@ public static partial class InGameScene
         ui.gold_texts = [.. ui.gold_texts, gold];
 
         var pausePanel = BuildPause(play);
-        var pause = Box("PauseButton", hud, 20, 168, 76, 76);
-        Paint(pause, CreamShade, ImageShape.Circle, outline: 5, raycast: true);
-        var pauseFace = Box("Face", pause.GameObject, 0, 0, 76, 70);
-        Paint(pauseFace, Cream, ImageShape.Circle, outline: 5);
-        Text(Box("Glyph", pauseFace.GameObject, 10, 10, 56, 50), "II", 34, Ink);
-        var pauseButton = pause.GameObject.AddComponent<UiButton>();
+        var pause = Box("PauseButton", hud, 20, 168, 76, 84);
+        Picture(pause, "UI/Hud/Pause", raycast: true);
+        var pauseButton = pause.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
         pauseButton.OnClick += () => SetPaused(pausePanel.Owner, true);
 
         BuildAlert(play);
@@ -103,11 +100,21 @@ public static partial class InGameScene
         return [pausePanel, new KeyContext(play, null, pauseButton)];
     }
 
-    static GameObject Marker(GameObject parent, string name, SKColor color, string key, bool small = false)
+    /// <summary>A boss or bonus marker: its picture with a word under it, over the stage number it replaces.</summary>
+    static GameObject Marker(GameObject parent, string name, string art, string key, bool small = false)
     {
         var r = Full(name, parent);
-        Paint(r, color, small ? ImageShape.RoundedRect : ImageShape.Circle, radius: 24, outline: 5);
-        Words(Box("Caption", r.GameObject, 6, small ? 6 : 32, small ? 88 : 88, small ? 36 : 36), key, small ? 20 : 24, SKColors.White, outline: true);
+        Paint(r, Cream, small ? ImageShape.RoundedRect : ImageShape.Circle, radius: 24, outline: small ? 4 : 5);
+        if (small)
+        {
+            Picture(Box("Picture", r.GameObject, 4, 4, 40, 40), art);
+            Words(Box("Caption", r.GameObject, 44, 6, 52, 36), key, 18, Ink);
+        }
+        else
+        {
+            Picture(Box("Picture", r.GameObject, 12, 4, 76, 68), art);
+            Words(Box("Caption", r.GameObject, 6, 64, 88, 30), key, 22, SKColors.White, outline: true);
+        }
         r.GameObject.SetActive(false);
         return r.GameObject;
     }
@@ -126,12 +133,12 @@ public static partial class InGameScene
         var card = Panel("PauseCard", pause, 110, 420, 500, 400);
         Words(Box("Title", card.GameObject, 30, 40, 440, 80), "Pause_Title", 56, Ink);
         UiButton? resume = null;
-        resume = Button("ResumeButton", card.GameObject, 60, 150, 380, 104, Green, GreenShade, "Pause_Resume", 44, () => SetPaused(pause, false));
-        Button("LobbyButton", card.GameObject, 60, 272, 380, 96, Cream, CreamShade, "Pause_Lobby", 36, () =>
+        resume = Button("ResumeButton", card.GameObject, 60, 150, 380, 104, true, "Pause_Resume", 44, () => SetPaused(pause, false));
+        Button("LobbyButton", card.GameObject, 60, 272, 380, 96, false, "Pause_Lobby", 36, () =>
         {
             SetPaused(pause, false);
             PopupManager.Instance?.PopupHideReset();
-        }, Ink);
+        });
         pause.SetActive(false);
         return new KeyContext(pause, resume, resume);
     }
@@ -140,21 +147,23 @@ public static partial class InGameScene
     {
         var alertRoot = Full("Alert", play).GameObject;
         var alert = alertRoot.AddComponent<Alert_PopUp>();
-        var boss = Panel("BossPopup", alertRoot, 70, 430, 580, 260, new SKColor(0x4b, 0x36, 0x8c));
+        var boss = Panel("BossPopup", alertRoot, 70, 430, 580, 270, new SKColor(0x6a, 0x4f, 0xb8));
         Words(Box("Title", boss.GameObject, 170, 40, 380, 80), "Alert_Boss_Title", 50, Gold, outline: true);
         alert.bossName = Words(Box("BossName", boss.GameObject, 170, 130, 380, 80), "Boss_Veziroz", 40, SKColors.White, outline: true);
-        var rhombus = Box("Rhombus", boss.GameObject, 30, 60, 130, 130);
-        alert.RhombusImage = Paint(rhombus, Purple, ImageShape.Circle, outline: 5);
+        var rhombus = Box("Rhombus", boss.GameObject, 24, 60, 140, 140);
+        alert.RhombusImage = Picture(rhombus, "UI/Modes/Hard");
+        alert.BossRhombus = ["UI/Modes/Hard", "UI/Modes/Hard", "UI/Modes/Hard", "UI/Modes/Hard"];
         var badgeBox = Box("Badge", rhombus.GameObject, 80, -10, 56, 56);
         alert.BadgeImage = Paint(badgeBox, Red, ImageShape.Circle, outline: 4);
         Text(Box("Mark", badgeBox.GameObject, 6, 4, 44, 48), "!", 36, SKColors.White, outline: true);
-        boss.GameObject.Parent!.SetActive(false);
-        alert.BossPopup = boss.GameObject.Parent;
-        var bonus = Panel("BonusPopup", alertRoot, 70, 430, 580, 240, Gold);
-        Words(Box("Title", bonus.GameObject, 30, 30, 520, 80), "Alert_Bonus_Title", 54, SKColors.White, outline: true);
-        Words(Box("Hint", bonus.GameObject, 30, 120, 520, 90), "Alert_Bonus_Hint", 30, Ink);
-        bonus.GameObject.Parent!.SetActive(false);
-        alert.BonusPopup = bonus.GameObject.Parent;
+        boss.GameObject.SetActive(false);
+        alert.BossPopup = boss.GameObject;
+        var bonus = Panel("BonusPopup", alertRoot, 70, 430, 580, 250, new SKColor(0xff, 0xe0, 0x8a));
+        Picture(Box("Coins", bonus.GameObject, 24, 50, 130, 130), "UI/Icons/Coin_Stack");
+        Words(Box("Title", bonus.GameObject, 160, 34, 390, 80), "Alert_Bonus_Title", 50, SKColors.White, outline: true);
+        Words(Box("Hint", bonus.GameObject, 160, 120, 390, 96), "Alert_Bonus_Hint", 28, Ink);
+        bonus.GameObject.SetActive(false);
+        alert.BonusPopup = bonus.GameObject;
     }
 
     static GameObject DifficultyBanner(GameObject layer)

@@ -24,22 +24,22 @@ public static partial class InGameScene
         view.ReviveProgressText = Counter(card, "ProgressCount", 160, Ink);
         var costRow = Box("Cost", card, 150, 260, 240, 64);
         Paint(costRow, CreamShade, radius: 32, outline: 4);
-        Paint(Box("Coin", costRow.GameObject, 8, 6, 52, 52), Gold, ImageShape.Circle, outline: 4);
+        Picture(Box("Coin", costRow.GameObject, 8, 6, 52, 52), "UI/Hud/Gold_Icon");
         view.Revive_Gold_Costs = Text(Box("Price", costRow.GameObject, 70, 8, 150, 48), "0", 36, Ink);
-        var pay = Button("ReviveButton", card, 80, 350, 380, 110, Green, GreenShade, "Revive_Button", 46, results.HideRevivePopup);
+        var pay = Button("ReviveButton", card, 80, 350, 380, 110, true, "Revive_Button", 46, results.HideRevivePopup);
         var dimmed = Box("Dimmed", pay.GameObject, 0, 0, 380, 100);
         Paint(dimmed, new SKColor(0x60, 0x58, 0x70, 200), radius: 33);
         Words(Box("Caption", dimmed.GameObject, 20, 54, 340, 40), "Revive_Not_Enough", 22, SKColors.White);
         dimmed.GameObject.SetActive(false);
         view.reviveButtonDimmedObject = dimmed.GameObject;
-        var decline = Button("NoThanksButton", card, 110, 478, 320, 90, Cream, CreamShade, "Revive_No", 34, results.HideNoThanksPopup, Ink);
+        var decline = Button("NoThanksButton", card, 110, 478, 320, 90, false, "Revive_No", 34, results.HideNoThanksPopup);
         view.revivePopup = revive;
         contexts.Add(new KeyContext(revive, pay, decline));
 
         var failed = Popup(root, "FailedPopup", "Failed_Title", Red, 480, out card);
         Words(Box("Progress", card, 40, 100, 460, 50), "Failed_Progress", 30, Muted);
         view.FailedProgressText = Counter(card, "ProgressCount", 160, Ink);
-        var failedOk = Button("FailedLobbyButton", card, 90, 330, 360, 110, Coral, CoralShade, "Result_Lobby", 44, results.PopupHideReset);
+        var failedOk = Button("FailedLobbyButton", card, 90, 330, 360, 110, true, "Result_Lobby", 44, results.PopupHideReset);
         view.failedPopup = failed;
         contexts.Add(new KeyContext(failed, failedOk, failedOk));
 
@@ -51,7 +51,7 @@ public static partial class InGameScene
         view.clearLastStageBanner = lastStage.GameObject;
         view.clear_Reward_GoldText = GoldCounter(card, "Reward", 170);
         view.WoolyGoldAbility_Clear = AbilityBadge(card, "WoolyGoldAbility_Clear", "Ability_Gold", 270);
-        var collect = Button("ClearCollectButton", card, 90, 370, 360, 110, Green, GreenShade, "Clear_Collect", 44, results.HideClearPopup);
+        var collect = Button("ClearCollectButton", card, 90, 370, 360, 110, true, "Clear_Collect", 44, results.HideClearPopup);
         view.clearPopup = clear;
         contexts.Add(new KeyContext(clear, collect, collect));
 
@@ -59,7 +59,7 @@ public static partial class InGameScene
         Words(Box("Hint", card, 40, 100, 460, 50), "Bonus_Clear_Hint", 28, Muted);
         view.bonusClear_Reward_GoldText = GoldCounter(card, "Reward", 170);
         view.WoolyGoldAbility_BonusClear = AbilityBadge(card, "WoolyGoldAbility_BonusClear", "Ability_Gold", 270);
-        var bonusCollect = Button("BonusCollectButton", card, 90, 370, 360, 110, Green, GreenShade, "Clear_Collect", 44, results.HideBonusClearPopup);
+        var bonusCollect = Button("BonusCollectButton", card, 90, 370, 360, 110, true, "Clear_Collect", 44, results.HideBonusClearPopup);
         view.bonusClearPopup = bonus;
         contexts.Add(new KeyContext(bonus, bonusCollect, bonusCollect));
 
@@ -68,12 +68,12 @@ public static partial class InGameScene
         view.highScoreText = Counter(card, "ScoreCount", 160, Purple);
         var promotion = Box("Promotion", card, 60, 262, 420, 60);
         Paint(promotion, CreamShade, radius: 30, outline: 4);
-        view.HighScorePromot_image = Paint(Box("TierIcon", promotion.GameObject, 8, 6, 48, 48), new SKColor(0xb8, 0xc4, 0xde), ImageShape.Circle, outline: 4);
+        view.HighScorePromot_image = Picture(Box("TierIcon", promotion.GameObject, 8, 6, 48, 48), TierIcon.Fallback);
         view.HighScorePromot_text = Words(Box("Caption", promotion.GameObject, 64, 8, 346, 44), "Promotion_Text", 26, Ink);
         promotion.GameObject.SetActive(false);
         view.HighScorePromotPopup = promotion.GameObject;
         view.RookyScoreAbility_HighScore = AbilityBadge(card, "RookyScoreAbility_HighScore", "Ability_Score", 330);
-        var highOk = Button("HighScoreOkButton", card, 90, 420, 360, 110, Purple, new SKColor(0x66, 0x3d, 0xc9), "Result_OK", 44, results.PopupHideReset);
+        var highOk = Button("HighScoreOkButton", card, 90, 420, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
         view.highScorePopup = high;
         contexts.Add(new KeyContext(high, highOk, highOk));
 
@@ -81,7 +81,7 @@ public static partial class InGameScene
         Words(Box("Hint", card, 40, 100, 460, 50), "ChallengeEnd_Hint", 28, Muted);
         view.challengeScoreText = Counter(card, "ScoreCount", 160, Ink);
         view.RookyScoreAbility_ChallengeEnd = AbilityBadge(card, "RookyScoreAbility_ChallengeEnd", "Ability_Score", 264);
-        var endOk = Button("ChallengeEndOkButton", card, 90, 350, 360, 110, Coral, CoralShade, "Result_OK", 44, results.PopupHideReset);
+        var endOk = Button("ChallengeEndOkButton", card, 90, 350, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
         view.challengeEndPopup = end;
         contexts.Add(new KeyContext(end, endOk, endOk));
 
@@ -94,9 +94,9 @@ public static partial class InGameScene
         float top = 640 - height / 2;
         var popup = Box(name, root, 90, top, 540, height + 10);
         card = Panel("Card", popup.GameObject, 0, 0, 540, height).GameObject;
-        var ribbon = Box("Ribbon", popup.GameObject, 70, -40, 400, 84);
-        Paint(ribbon, color, radius: 42, outline: 5);
-        Words(Box("Title", ribbon.GameObject, 16, 8, 368, 68), titleKey, 46, SKColors.White, outline: true);
+        var ribbon = Box("Ribbon", popup.GameObject, 40, -46, 460, 112);
+        Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
+        Words(Box("Title", ribbon.GameObject, 60, 16, 340, 64), titleKey, 44, SKColors.White, outline: true);
         popup.GameObject.SetActive(false);
         return popup.GameObject;
     }
@@ -110,7 +110,7 @@ public static partial class InGameScene
     static Count_Text GoldCounter(GameObject card, string name, float y)
     {
         var row = Box(name, card, 120, y, 300, 90);
-        Paint(Box("Coin", row.GameObject, 0, 12, 66, 66), Gold, ImageShape.Circle, outline: 5);
+        Picture(Box("Coin", row.GameObject, 0, 12, 66, 66), "UI/Hud/Gold_Icon");
         var label = Text(Box("Amount", row.GameObject, 80, 0, 220, 90), "0", 72, GoldShade, align: AlignX.Left);
         return label.GameObject.AddComponent<Count_Text>(c => c.count_time = 0.8f);
     }
@@ -119,7 +119,8 @@ public static partial class InGameScene
     {
         var badge = Box(name, card, 110, y, 320, 50);
         Paint(badge, Green, radius: 25, outline: 4);
-        Words(Box("Caption", badge.GameObject, 10, 6, 300, 38), key, 24, SKColors.White, outline: true);
+        Picture(Box("Icon", badge.GameObject, 4, -4, 56, 56), key == "Ability_Gold" ? "Skill_Icon/ClearBonus_Icon" : "Skill_Icon/Score_Bonus_Icon");
+        Words(Box("Caption", badge.GameObject, 62, 6, 250, 38), key, 24, SKColors.White, outline: true);
         badge.GameObject.SetActive(false);
         return badge.GameObject;
     }

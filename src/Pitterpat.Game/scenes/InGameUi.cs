@@ -40,14 +40,31 @@ static class InGameUi
         return i;
     }
 
-    /// <summary>A cream panel with an ink outline and a shade under it; the answer is the face, under the shade's object.</summary>
-    public static UiRect Panel(string name, GameObject parent, float x, float y, float w, float h, SKColor? color = null, float radius = 32)
+    public static UiImage Picture(UiRect r, string art, bool raycast = false)
     {
-        var shade = Box(name, parent, x, y, w, h + 10);
-        Paint(shade, CreamShade, radius: radius, outline: 5, raycast: true);
-        var face = Box("Face", shade.GameObject, 0, 0, w, h);
-        Paint(face, color ?? Cream, radius: radius, outline: 5);
-        return face;
+        var i = r.GameObject.AddComponent<UiImage>();
+        i.ArtPath = art;
+        i.PreserveAspect = true;
+        i.RaycastTargetOn = raycast;
+        return i;
+    }
+
+    public static SlicedPanel Sliced(UiRect r, string art, SKColor? tint = null, bool raycast = false, float border = 1)
+    {
+        var p = r.GameObject.AddComponent<SlicedPanel>();
+        p.ArtPath = art;
+        p.Color = tint ?? SKColors.White;
+        p.RaycastTargetOn = raycast;
+        p.BorderScale = border;
+        return p;
+    }
+
+    /// <summary>A cream panel with its lip; a tint colours it for the alerts.</summary>
+    public static UiRect Panel(string name, GameObject parent, float x, float y, float w, float h, SKColor? tint = null)
+    {
+        var panel = Box(name, parent, x, y, w, h);
+        Sliced(panel, "UI/Panel", tint, raycast: true);
+        return panel;
     }
 
     public static Label Text(UiRect r, string text, float size, SKColor color, bool outline = false, AlignX align = AlignX.Center)
@@ -78,17 +95,20 @@ static class InGameUi
     }
 
     /// <summary>A chunky button with a lip that sinks when pressed; its caption comes from the text table.</summary>
-    public static UiButton Button(string name, GameObject parent, float x, float y, float w, float h, SKColor face, SKColor lip, string key, float size, Action onClick, SKColor? caption = null)
+    public static UiButton Button(string name, GameObject parent, float x, float y, float w, float h, bool primary, string key, float size, Action onClick)
     {
+        string art = primary ? "UI/Button_Coral" : "UI/Button_Cream";
         var root = Box(name, parent, x, y, w, h);
-        Paint(root, lip, radius: h * 0.3f, outline: 5, raycast: true);
-        var top = Box("Face", root.GameObject, 0, 0, w, h - 10);
-        var faceImage = Paint(top, face, radius: h * 0.3f, outline: 5);
-        var shine = Box("Shine", top.GameObject, w * 0.08f, 8, w * 0.84f, 14);
-        Paint(shine, SKColors.White.WithAlpha(90), radius: 7);
-        var captionBox = Box("Caption", top.GameObject, 12, 4, w - 24, h - 18);
-        Words(captionBox, key, size, caption ?? SKColors.White, outline: caption is null);
-        var button = root.GameObject.AddComponent<UiButton>(b => b.TargetImage = faceImage);
+        var panel = Sliced(root, art, raycast: true);
+        var captionBox = Box("Caption", root.GameObject, 24, 8, w - 48, h - 30);
+        Words(captionBox, key, size, primary ? SKColors.White : Ink, outline: primary);
+        var button = root.GameObject.AddComponent<UiButton>(b =>
+        {
+            b.TargetPanel = panel;
+            b.NormalArt = art;
+            b.PressedArt = art + "_Pressed";
+            b.SinkDepth = 4;
+        });
         button.OnClick += onClick;
         return button;
     }
