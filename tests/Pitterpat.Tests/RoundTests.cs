@@ -210,4 +210,80 @@ public sealed class RoundTests
             Assert.Equal("20", Text(game, "Gold"));
         }
     }
+
+    [Theory]
+    // stage, boss marker, next-stage marker, current number shown, next number shown, seconds to the spawner (0: waits for the boss)
+    [InlineData(9, null, "RightEasyBossIcon", true, false, 1.5)]
+    [InlineData(10, "LeftEasyBossIcon", null, false, true, 0.0)]
+    [InlineData(4, null, "RightBonusIcon", true, false, 1.5)]
+    [InlineData(5, "LeftBonusIcon", null, false, true, 3.5)]
+    public void The_stage_indicator_and_the_spawner_follow_the_stage(int stage, string? left, string? right, bool current, bool next, double delay)
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Stages.EasyStageNum = stage;
+        Play(game, GameMode.Easy);
+        game.Drive("wait 0.1\n");
+        foreach (var marker in (string[])["LeftEasyBossIcon", "RightEasyBossIcon", "LeftBonusIcon", "RightBonusIcon"])
+            Assert.Equal(marker == left || marker == right, game.Shows(marker));
+        Assert.Equal(current, game.Shows("CurrentStage"));
+        Assert.Equal(next, game.Shows("NextStage"));
+        var spawner = GameManager.Instance!.spawner!;
+        if (delay == 0)
+        {
+            game.Drive("wait 5\n");
+            Assert.False(spawner.ActiveSelf);
+            return;
+        }
+        game.Drive($"wait {delay - 0.5}\n");
+        Assert.False(spawner.ActiveSelf);
+        game.Drive("wait 0.5\n");
+        Assert.True(spawner.ActiveSelf);
+
+        // The next round, back on an ordinary stage, has the normal delay again.
+        game.Drive("key Escape\nwait 0.4\nclick LobbyButton\nuntil PlayButton\n");
+        Stages.EasyStageNum = 1;
+        Stages.LobbyStageNumText();
+        Play(game, GameMode.Easy);
+        game.Drive("wait 1.6\n");
+        Assert.True(spawner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gamepad_confirms_and_goes_back()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        var input = game.Host.Runtime.Input;
+        void Press(Pitterpat.Engine.Input.GamepadButton b)
+        {
+            input.QueueGamepadButton(b, true);
+            game.Host.Step();
+            input.QueueGamepadButton(b, false);
+            game.Host.Step();
+        }
+        game.Drive("until PlayButton\n");
+        Press(Pitterpat.Engine.Input.GamepadButton.South);
+        Assert.Equal(GameState.InGame, Ui.CurrentGameState);
+        game.Drive("wait 0.2\n");
+        PopupManager.Instance!.GameEnd();
+        game.Drive("until RevivePopup\nwait 0.4\n");
+        Press(Pitterpat.Engine.Input.GamepadButton.East);
+        game.Drive("until PlayButton\n");
+        Assert.Equal(GameState.Lobby, Ui.CurrentGameState);
+    }
+
+    [Fact]
+    public void In_challenge_a_banner_rises_when_the_score_enters_a_harder_band()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Play(game, GameMode.Challenge);
+        game.Drive("wait 0.1\n");
+        Score.UpdateScore(99, "DropOBJ");
+        Assert.False(game.Shows("DifficultyBanner"));
+        Score.UpdateScore(1, "DropOBJ");
+        game.Drive("until DifficultyBanner\nwait 2\n");
+        Assert.False(game.Shows("DifficultyBanner"));
+    }
 }

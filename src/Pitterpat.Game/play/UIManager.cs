@@ -66,11 +66,16 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
 
     public GameState GetCurrentGameState() => CurrentGameState;
 
+    /// <summary>A small machine runs the game at 30 frames a second, any other at 60.</summary>
+    public static int FrameRateFor(int processorCount, long memoryMegabytes) => processorCount < 5 || memoryMegabytes < 4000 ? 30 : 60;
+
     protected internal override void OnEnabled()
     {
         if (normalSpawnerDelay < 0) normalSpawnerDelay = spawnerDelay;
         if (!started)
         {
+            long memory = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
+            Runtime.Current.TargetFrameRate = FrameRateFor(Environment.ProcessorCount, memory);
             InitializeInterface();
             Set_ModeClear();
             started = true;

@@ -103,3 +103,13 @@ public class RoundRulesTests
     public void A_boss_name_is_read_in_any_letter_case_or_falls_back_to_the_first_boss(string text, BossName expected) =>
         Assert.Equal(expected, Alert_PopUp.SafeEnumParse(text, BossName.Veziroz));
 }
+
+public class FrameRateTests
+{
+    [Theory]
+    [InlineData(4, 16000, 30)]
+    [InlineData(8, 3999, 30)]
+    [InlineData(8, 4000, 60)]
+    public void A_small_machine_runs_at_thirty_frames(int cores, long memory, int rate) =>
+        Assert.Equal(rate, UIManager.FrameRateFor(cores, memory));
+}
