@@ -19,7 +19,7 @@ public static partial class InGameScene
         view.fade = fade.GameObject;
         var contexts = new List<KeyContext>();
 
-        var revive = Popup(root, "RevivePopup", "Revive_Title", Coral, 600, out var card);
+        var revive = Popup(root, "RevivePopup", "Revive_Title", 600, out var card);
         Words(Box("Progress", card, 40, 100, 460, 50), "Revive_Progress", 30, Muted);
         view.ReviveProgressText = Counter(card, "ProgressCount", 160, Ink);
         var costRow = Box("Cost", card, 150, 260, 240, 64);
@@ -36,14 +36,14 @@ public static partial class InGameScene
         view.revivePopup = revive;
         contexts.Add(new KeyContext(revive, pay, decline));
 
-        var failed = Popup(root, "FailedPopup", "Failed_Title", Red, 480, out card);
+        var failed = Popup(root, "FailedPopup", "Failed_Title", 480, out card);
         Words(Box("Progress", card, 40, 100, 460, 50), "Failed_Progress", 30, Muted);
         view.FailedProgressText = Counter(card, "ProgressCount", 160, Ink);
         var failedOk = Button("FailedLobbyButton", card, 90, 330, 360, 110, true, "Result_Lobby", 44, results.PopupHideReset);
         view.failedPopup = failed;
         contexts.Add(new KeyContext(failed, failedOk, failedOk));
 
-        var clear = Popup(root, "ClearPopup", "Clear_Title", Green, 520, out card);
+        var clear = Popup(root, "ClearPopup", "Clear_Title", 520, out card);
         var lastStage = Box("LastStageBanner", card, 40, 96, 460, 56);
         Paint(lastStage, Gold, radius: 28, outline: 4);
         Words(Box("Caption", lastStage.GameObject, 10, 6, 440, 44), "Clear_Last_Title", 28, SKColors.White, outline: true);
@@ -55,7 +55,7 @@ public static partial class InGameScene
         view.clearPopup = clear;
         contexts.Add(new KeyContext(clear, collect, collect));
 
-        var bonus = Popup(root, "BonusClearPopup", "Bonus_Clear_Title", Gold, 520, out card);
+        var bonus = Popup(root, "BonusClearPopup", "Bonus_Clear_Title", 520, out card);
         Words(Box("Hint", card, 40, 100, 460, 50), "Bonus_Clear_Hint", 28, Muted);
         view.bonusClear_Reward_GoldText = GoldCounter(card, "Reward", 170);
         view.WoolyGoldAbility_BonusClear = AbilityBadge(card, "WoolyGoldAbility_BonusClear", "Ability_Gold", 270);
@@ -63,7 +63,7 @@ public static partial class InGameScene
         view.bonusClearPopup = bonus;
         contexts.Add(new KeyContext(bonus, bonusCollect, bonusCollect));
 
-        var high = Popup(root, "HighScorePopup", "HighScore_Title", Purple, 560, out card);
+        var high = Popup(root, "HighScorePopup", "HighScore_Title", 560, out card);
         Words(Box("Hint", card, 40, 100, 460, 50), "HighScore_Hint", 28, Muted);
         view.highScoreText = Counter(card, "ScoreCount", 160, Purple);
         var promotion = Box("Promotion", card, 60, 262, 420, 60);
@@ -77,7 +77,7 @@ public static partial class InGameScene
         view.highScorePopup = high;
         contexts.Add(new KeyContext(high, highOk, highOk));
 
-        var end = Popup(root, "ChallengeEndPopup", "ChallengeEnd_Title", Coral, 500, out card);
+        var end = Popup(root, "ChallengeEndPopup", "ChallengeEnd_Title", 500, out card);
         Words(Box("Hint", card, 40, 100, 460, 50), "ChallengeEnd_Hint", 28, Muted);
         view.challengeScoreText = Counter(card, "ScoreCount", 160, Ink);
         view.RookyScoreAbility_ChallengeEnd = AbilityBadge(card, "RookyScoreAbility_ChallengeEnd", "Ability_Score", 264);
@@ -89,7 +89,7 @@ public static partial class InGameScene
     }
 
     /// <summary>A popup: a card with a coloured title ribbon; it springs in from its centre.</summary>
-    static GameObject Popup(GameObject root, string name, string titleKey, SKColor color, float height, out GameObject card)
+    static GameObject Popup(GameObject root, string name, string titleKey, float height, out GameObject card)
     {
         float top = 640 - height / 2;
         var popup = Box(name, root, 90, top, 540, height + 10);
@@ -111,7 +111,7 @@ public static partial class InGameScene
     {
         var row = Box(name, card, 120, y, 300, 90);
         Picture(Box("Coin", row.GameObject, 0, 12, 66, 66), "UI/Hud/Gold_Icon");
-        var label = Text(Box("Amount", row.GameObject, 80, 0, 220, 90), "0", 72, GoldShade, align: AlignX.Left);
+        var label = Text(Box("Amount", row.GameObject, 70, 0, 200, 90), "0", 72, GoldShade);
         return label.GameObject.AddComponent<Count_Text>(c => c.count_time = 0.8f);
     }
 
