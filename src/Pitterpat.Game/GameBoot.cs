@@ -16,8 +16,12 @@ public static class GameBoot
     {
         Options = options;
         Gallery.Clear();
+        Localization_Initializer.Initialize();
+        EventSystemManager.RemoveDuplicateEventSystems();
         rt.Scenes.Register(FirstScene, StartScene.Build);
+        rt.Scenes.Register(Scene_Manager.Story_Board, StoryBoardScene.Build);
         Gallery.Add(new GalleryEntry(FirstScene, static r => r.Scenes.LoadNow(FirstScene)));
+        Gallery.Add(new GalleryEntry(FirstScene + "_Loading", static r => r.Scenes.LoadNow(FirstScene), SettleSeconds: 0.3));
         rt.Scenes.Register(InGameScene.Name, InGameScene.Build);
         InGameScene.AddGalleryEntries();
         rt.Scenes.LoadNow(FirstScene);

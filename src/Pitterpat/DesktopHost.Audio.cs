@@ -22,8 +22,8 @@ public sealed unsafe partial class DesktopHost
             Log.Warning($"No sound: {SDL_GetError()}");
             return;
         }
-        var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 2, freq = AudioMixer.SampleRate };
-        audioStream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, &PullAudio, IntPtr.Zero);
+        var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 2, freq = AudioMixer.SampleRate };
+        audioStream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &format, &PullAudio, IntPtr.Zero);
         if (audioStream is null)
         {
             Log.Warning($"No sound device: {SDL_GetError()}");

@@ -1,33 +1,22 @@
 using System.Numerics;
 using Pitterpat.Engine;
-using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Input;
-using Pitterpat.Engine.Platform;
-using Pitterpat.Engine.Resources;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
+using Pitterpat.Testing;
 using SkiaSharp;
 using Xunit;
 
 namespace Pitterpat.Tests.Support;
 
 /// <summary>A headless platform for tests: a temp data folder, no window.</summary>
-public sealed class TestPlatform : IPlatform
+public sealed class TestPlatform : TestingPlatform
 {
-    public string DataFolder { get; } = Directory.CreateTempSubdirectory("pitterpat-ui-").FullName;
-    public string SystemLanguage { get; set; } = "English";
-    public string RegionName => "en-US";
-    public string DeviceId => "test-device";
-    public string DeviceModel => "test";
-    public string ProductName => "Pitterpat";
-    public string Version => "0.0.0";
-    public System.Drawing.RectangleF SafeArea { get; set; } = new(0, 0, 720, 1280);
-    public bool IsHeadless => true;
-    public bool OpenUrl(string url) => true;
-    public void SetClipboard(string text) { }
-    public bool OpenFile(string path) => true;
-    public void Vibrate() { }
-    public void Quit() { }
+    public TestPlatform() : base(Directory.CreateTempSubdirectory("pitterpat-ui-").FullName)
+    {
+        OpensUrl = static _ => true;
+        OpensFiles = true;
+    }
 }
 
 /// <summary>
@@ -36,20 +25,20 @@ public sealed class TestPlatform : IPlatform
 /// </summary>
 public sealed class UiTestGame
 {
-    public Runtime Runtime { get; }
+    readonly GameHarness<TestPlatform> game;
+
+    public Runtime Runtime => game.Runtime;
     public UiCanvas Canvas { get; }
     public List<string> LogLines { get; } = new();
 
     public UiTestGame(bool devMode = false, string? assets = null)
     {
-        Runtime = Runtime.Boot(new RuntimeOptions
+        game = new GameHarness<TestPlatform>(_ => new TestPlatform(), new HarnessOptions
         {
-            Platform = new TestPlatform(),
-            Resources = new ResourceStore(assets ?? FindAssets()),
+            Assets = assets ?? FindAssets(),
             DevMode = devMode,
+            OnLog = (_, line) => { lock (LogLines) LogLines.Add(line); },
         });
-        Log.Enabled = true;
-        Log.Sink = (level, line) => { lock (LogLines) LogLines.Add(line); };
         Canvas = NewCanvas("Canvas", 0);
     }
 
@@ -81,14 +70,7 @@ public sealed class UiTestGame
         return r;
     }
 
-    public void Frame(int count = 1)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Runtime.Frame(1 / 60.0);
-            Runtime.EndFrame();
-        }
-    }
+    public void Frame(int count = 1) => game.Step(count);
 
     public void Down(Vector2 p) => Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Down, p));
     public void MoveTo(Vector2 p) => Runtime.Input.QueuePointer(new PointerEvent(PointerEventKind.Move, p));

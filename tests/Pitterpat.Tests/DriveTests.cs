@@ -19,20 +19,17 @@ public sealed class DriveTests
         using var host = Boot(data);
         var shot = data.File("after.png");
         var failure = new Driver(host, TextWriter.Null).Run($"""
-            until Start
-            click Start
+            until Sheep
+            click Sheep
             wait 0.25
             shot {shot}
             """);
         Assert.Null(failure);
-        var button = host.Runtime.Objects.FindFirst<StartButton>()!;
-        Assert.Equal(1, button.Presses);
-        Assert.Equal(1, button.PointerPresses);
+        Assert.Equal(1, host.Runtime.Objects.FindFirst<Input_Echo>()!.PointerPresses);
+        // A pat on the sheep makes it hop.
+        Assert.True(host.Runtime.Objects.FindFirst<Engine.Animation.Rig>()!.Animator.IsPlaying("Event"));
         using var bitmap = SKBitmap.Decode(shot);
         Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
-        // The button's centre (360, 820) at three quarters of full size.
-        Assert.Equal(StartButton.Pressed, bitmap.GetPixel(270, 615));
-        Assert.Equal(new SKColor(0x8f, 0xd3, 0xf4), bitmap.GetPixel(270, 100));
     }
 
     [Fact]
@@ -48,10 +45,11 @@ public sealed class DriveTests
             seen.Add((img.Width, img.Height, bitmap.GetPixel(img.Width / 2, 10)));
         });
         host.Step();
+        // The picture moves on (the start fades into the next scene), so compare with the same frame.
+        using var now = SKBitmap.Decode(host.EncodePng());
         host.Step();
         Assert.Single(seen);
         Assert.Equal((540, 960), (seen[0].Item1, seen[0].Item2));
-        using var now = SKBitmap.Decode(host.EncodePng());
         Assert.Equal(now.GetPixel(270, 10), seen[0].Item3);
     }
 
@@ -69,13 +67,13 @@ public sealed class DriveTests
         Assert.Contains("Left up", seen);
         Assert.Contains("Escape down", seen);
         Assert.Contains("text héllo", seen);
-        Assert.Contains("  StartButton \"Start\" [210,760 300x120]", output.ToString().Split(Environment.NewLine));
+        Assert.Contains(output.ToString().Split(Environment.NewLine), l => l.TrimStart().StartsWith("Sheep [215,620 290x390]", StringComparison.Ordinal));
         Assert.True(seen.FindAll(s => s == "Left held").Count >= 29, "held for half a second of frames");
     }
 
     [Theory]
     [InlineData("wait 0.1\nclick Missing\n", 2, "nothing is called")]
-    [InlineData("wait 0.1\n\n# hidden\nclick StartButton\n", 4, "hidden")]
+    [InlineData("wait 0.1\n\n# hidden\nclick Sheep\n", 4, "hidden")]
     [InlineData("until Never\n", 1, "within 30 s")]
     [InlineData("wait 1\njump 3\n", 2, "unknown step")]
     [InlineData("wait soon\n", 1, "seconds")]
@@ -85,7 +83,7 @@ public sealed class DriveTests
     {
         using var data = new TempFolder();
         using var host = Boot(data);
-        if (script.Contains("# hidden")) host.Runtime.Objects.FindObject("StartButton")!.SetActive(false);
+        if (script.Contains("# hidden")) host.Runtime.Objects.FindObject("Sheep")!.SetActive(false);
         var failure = new Driver(host, TextWriter.Null).Run(script);
         Assert.NotNull(failure);
         Assert.Equal(line, failure.Line);
@@ -99,12 +97,12 @@ public sealed class DriveTests
         using var host = Boot(data);
         var cover = new GameObject("Curtain");
         host.Runtime.HitTester = new Everywhere(cover);
-        var failure = new Driver(host, TextWriter.Null).Run("click StartButton");
+        var failure = new Driver(host, TextWriter.Null).Run("click Sheep");
         Assert.Contains("Curtain is on top", failure!.Message);
-        Assert.Equal(0, host.Runtime.Objects.FindFirst<StartButton>()!.PointerPresses);
+        Assert.Equal(0, host.Runtime.Objects.FindFirst<Input_Echo>()!.PointerPresses);
 
-        host.Runtime.HitTester = new Everywhere(host.Runtime.Objects.FindObject("StartButton")!);
-        Assert.Null(new Driver(host, TextWriter.Null).Run("click StartButton"));
+        host.Runtime.HitTester = new Everywhere(host.Runtime.Objects.FindObject("Sheep")!);
+        Assert.Null(new Driver(host, TextWriter.Null).Run("click Sheep"));
     }
 
     [Fact]
@@ -133,7 +131,7 @@ public sealed class DriveTests
         using var host = Boot(data, seed);
         var a = data.File("a.png");
         var b = data.File("b.png");
-        var failure = new Driver(host, TextWriter.Null).Run($"wait 0.5\nshot {a}\nclick StartButton\nhold right 0.3\nshot {b}\n");
+        var failure = new Driver(host, TextWriter.Null).Run($"wait 0.5\nshot {a}\nclick Sheep\nhold right 0.3\nshot {b}\n");
         Assert.Null(failure);
         return [File.ReadAllBytes(a), File.ReadAllBytes(b)];
     }

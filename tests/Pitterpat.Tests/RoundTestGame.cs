@@ -1,13 +1,12 @@
 using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Game;
-using Pitterpat.Game.scenes;
 using Pitterpat.Tools;
 
 namespace Pitterpat.Tests;
 
 /// <summary>
-/// The real game booted headless on a data folder and opened on the game screen from its local data,
-/// as an offline start leaves it. It keeps the log and fails on any exception the game caught.
+/// The real game booted headless on a data folder, through its start screen (and on a first launch the
+/// story) to the lobby. It keeps the log and fails on any exception the game caught.
 /// </summary>
 sealed class RoundTestGame : IDisposable
 {
@@ -21,8 +20,7 @@ sealed class RoundTestGame : IDisposable
         Log.Enabled = true;
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
         exceptions = Log.ExceptionCount;
-        InGameScene.OpenWithLocalData(Host.Runtime);
-        Host.RunFor(0.2);
+        Drive("until PlayButton\nwait 1\n");
     }
 
     public Driver Driver => new(Host, TextWriter.Null);

@@ -17,6 +17,7 @@ public static partial class InGameScene
     public static void Build(Scene scene)
     {
         if (!Audio_Controller.HasInstance) Audio_Controller.CreateFromTemplate();
+        new GameObject("Localization_Manager").AddComponent<Localization_Manager>();
         UiButton.ResetClickSound();
         UiButton.ClickSound += () => Audio_Controller.Instance?.Play_Audio("Button_Click", true);
 

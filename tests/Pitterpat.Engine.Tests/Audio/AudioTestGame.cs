@@ -1,38 +1,14 @@
-using System.Drawing;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Audio;
-using Pitterpat.Engine.Platform;
-using Pitterpat.Engine.Resources;
-
+using Pitterpat.Testing;
 
 namespace Pitterpat.Engine.Tests.Audio;
 
 /// <summary>A game booted on the virtual clock with nothing in it, for driving audio sources.</summary>
 sealed class AudioTestGame
 {
-    sealed class Platform : IPlatform
-    {
-        public string DataFolder => Path.GetTempPath();
-        public string SystemLanguage => "English";
-        public string RegionName => "en-GB";
-        public string DeviceId => "test";
-        public string DeviceModel => "test";
-        public string ProductName => "Pitterpat";
-        public string Version => "0";
-        public RectangleF SafeArea => new(0, 0, 720, 1280);
-        public bool IsHeadless => true;
-        public bool OpenUrl(string url) => false;
-        public void SetClipboard(string text) { }
-        public bool OpenFile(string path) => false;
-        public void Vibrate() { }
-        public void Quit() { }
-    }
-
-    public static Runtime Boot() => Runtime.Boot(new RuntimeOptions
-    {
-        Platform = new Platform(),
-        Resources = new ResourceStore(ResourceStore.FindDefaultRoot()),
-    });
+    public static Runtime Boot() =>
+        GameHarness.BootOnRepositoryAssets(new TestingPlatform(Path.GetTempPath()) { RegionName = "en-GB", DeviceId = "test", Version = "0" });
 
     /// <summary>A mono clip whose every sample is the same level.</summary>
     public static AudioClip Constant(float level, int frames, string name = "constant") =>

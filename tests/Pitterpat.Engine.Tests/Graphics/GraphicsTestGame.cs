@@ -1,7 +1,5 @@
-using System.Drawing;
 using Pitterpat.Engine.Diagnostics;
-using Pitterpat.Engine.Platform;
-using Pitterpat.Engine.Resources;
+using Pitterpat.Testing;
 using SkiaSharp;
 using Xunit;
 
@@ -10,42 +8,24 @@ namespace Pitterpat.Engine.Tests.Graphics;
 /// <summary>A game booted on a temporary assets folder, driven frame by frame and drawn to a raster.</summary>
 public sealed class GraphicsTestGame : IDisposable
 {
-    sealed class TestPlatform(string data) : IPlatform
-    {
-        public string DataFolder => data;
-        public string SystemLanguage => "English";
-        public string RegionName => "en-US";
-        public string DeviceId => "test";
-        public string DeviceModel => "test";
-        public string ProductName => "Pitterpat";
-        public string Version => "0";
-        public RectangleF SafeArea => new(0, 0, 720, 1280);
-        public bool IsHeadless => true;
-        public bool OpenUrl(string url) => false;
-        public void SetClipboard(string text) { }
-        public bool OpenFile(string path) => false;
-        public void Vibrate() { }
-        public void Quit() { }
-    }
+    readonly GameHarness<TestingPlatform> game;
 
     public GraphicsTestGame(ulong seed = 1, string? assets = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "pitterpat-graphics-" + Guid.NewGuid().ToString("N"));
-        Assets = assets ?? Path.Combine(Folder, "assets");
-        Directory.CreateDirectory(Assets);
-        Directory.CreateDirectory(Path.Combine(Folder, "data"));
-        Runtime = Runtime.Boot(new RuntimeOptions
+        game = new GameHarness<TestingPlatform>(dir => new TestingPlatform(dir) { DeviceId = "test", Version = "0" }, new HarnessOptions
         {
-            Platform = new TestPlatform(Path.Combine(Folder, "data")),
-            Resources = new ResourceStore(Assets),
+            Assets = assets,
+            CreateDataFolder = true,
             Seed = seed,
+            CaptureLog = false,
+            FolderPrefix = "pitterpat-graphics-",
         });
         Runtime.Renderer.ClearColor = SKColors.Black;
     }
 
-    public string Folder { get; }
-    public string Assets { get; }
-    public Runtime Runtime { get; }
+    public string Folder => game.Root;
+    public string Assets => game.ResourceFolder;
+    public Runtime Runtime => game.Runtime;
 
     /// <summary>Writes an SVG of <paramref name="w"/> x <paramref name="h"/> reference px with the given body.</summary>
     public void WriteSvg(string path, int w, int h, string body)
@@ -62,14 +42,7 @@ public sealed class GraphicsTestGame : IDisposable
         File.WriteAllText(file, text);
     }
 
-    public void Frames(int n, double dt = 1 / 60.0)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            Runtime.Frame(dt);
-            Runtime.EndFrame();
-        }
-    }
+    public void Frames(int n, double dt = 1 / 60.0) => game.Step(n, dt);
 
     /// <summary>Draws the picture at reference size (720 x 1280, one pixel per reference unit).</summary>
     public SKBitmap Draw()
@@ -84,8 +57,6 @@ public sealed class GraphicsTestGame : IDisposable
     public void Dispose()
     {
         Assert.Equal(0, Log.ExceptionCount);
-        Runtime.Shutdown();
-        try { Directory.Delete(Folder, true); }
-        catch (IOException) { }
+        game.Dispose();
     }
 }

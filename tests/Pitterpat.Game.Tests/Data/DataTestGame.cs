@@ -1,31 +1,22 @@
-using System.Drawing;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
-using Pitterpat.Engine.Platform;
 using Pitterpat.Engine.Resources;
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Testing;
 
 using Xunit;
 
 namespace Pitterpat.Game.Tests.Data;
 
 /// <summary>A headless platform whose saves go to a given folder.</summary>
-sealed class DataTestPlatform(string dataFolder) : IPlatform
+sealed class DataTestPlatform : TestingPlatform
 {
-    public string DataFolder { get; } = dataFolder;
-    public string SystemLanguage => "English";
-    public string RegionName => "ko-KR";
-    public string DeviceId => "device";
-    public string DeviceModel => "test";
-    public string ProductName => "Pitterpat";
-    public string Version => "1.0.0";
-    public RectangleF SafeArea => new(0, 0, 720, 1280);
-    public bool IsHeadless => true;
-    public bool OpenUrl(string url) => false;
-    public void SetClipboard(string text) { }
-    public bool OpenFile(string path) => false;
-    public void Vibrate() { }
-    public void Quit() { }
+    public DataTestPlatform(string dataFolder) : base(dataFolder)
+    {
+        RegionName = "ko-KR";
+        DeviceId = "device";
+        Version = "1.0.0";
+    }
 }
 
 /// <summary>
@@ -37,24 +28,25 @@ sealed class DataTestGame : IDisposable
     public readonly string DataFolder;
     public readonly Runtime Runtime;
     public readonly List<string> Lines = new();
-    readonly bool ownsFolder;
+    readonly GameHarness<DataTestPlatform> game;
 
     public DataTestGame(string? dataFolder = null, string? assets = null)
     {
-        ownsFolder = dataFolder is null;
-        DataFolder = dataFolder ?? NewFolder();
-        Runtime = Runtime.Boot(new RuntimeOptions
+        game = new GameHarness<DataTestPlatform>(dir => new DataTestPlatform(dir), new HarnessOptions
         {
-            Platform = new DataTestPlatform(DataFolder),
-            Resources = new ResourceStore(assets ?? ResourceStore.FindDefaultRoot()),
+            Assets = assets ?? ResourceStore.FindDefaultRoot(),
+            DataFolder = dataFolder,
+            CreateDataFolder = dataFolder is null,
+            FolderPrefix = "pitterpat-data-",
+            OnLog = (level, line) => Lines.Add(level + ": " + line),
         });
-        Log.Enabled = true;
-        Log.Sink = (level, line) => Lines.Add(level + ": " + line);
+        DataFolder = game.DataFolder;
+        Runtime = game.Runtime;
     }
 
     public static string NewFolder()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pitterpat-data-" + Guid.NewGuid().ToString("N"));
+        var dir = Testing.TempFolder.NewPath("pitterpat-data-");
         Directory.CreateDirectory(dir);
         return dir;
     }
@@ -78,14 +70,7 @@ sealed class DataTestGame : IDisposable
         return hub;
     }
 
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            Runtime.Frame(1 / 60.0);
-            Runtime.EndFrame();
-        }
-    }
+    public void Frames(int count) => game.Step(count);
 
     public bool Logged(string text) => Lines.Exists(l => l.Contains(text, StringComparison.Ordinal));
 
@@ -99,20 +84,9 @@ sealed class DataTestGame : IDisposable
     public void Dispose()
     {
         int exceptions = Log.ExceptionCount;
-        Runtime.Shutdown();
-        Log.Enabled = false;
-        if (ownsFolder) TryDelete(DataFolder);
+        game.Dispose();
         Assert.Equal(0, exceptions);
     }
 
-    public static void TryDelete(string folder)
-    {
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public static void TryDelete(string folder) => Testing.TempFolder.Delete(folder);
 }

@@ -1,0 +1,105 @@
+using Pitterpat.Engine;
+using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Timing;
+
+namespace Pitterpat.Game;
+
+public sealed partial class Back_End_Controller
+{
+    public const string CaptionOffline = "Loading_Offline";
+    public const string CaptionNoCloud = "Loading_Offline_No_Cloud";
+    public const string CaptionTest = "Loading_Test";
+    public const string CaptionDone = "Loading_Done";
+
+    /// <summary>The configured cloud can be reached; with none configured there is nothing to reach.</summary>
+    public bool Internet_Reachable => cloud_app?.IsReachable ?? false;
+
+    /// <summary>The start-up: the test start, the offline start, or the online start.</summary>
+    public IEnumerator<Wait> Start_To_Initialize()
+    {
+        Log.Info(Tag + "게임 초기화 시작");
+        if (test)
+        {
+            yield return Wait.For(Initialize_Test());
+            yield break;
+        }
+        if (!offline_play) offline_play = !Internet_Reachable;
+        if (offline_play)
+        {
+            RaiseOnlineStatus(true);
+            yield return Wait.For(Offline_Initialize());
+            yield break;
+        }
+        yield return Wait.For(Initialize_Firebase_Complete());
+        Log.Info($"{Tag}isFirebaseInitialized: {isFirebaseInitialized}, isFirebaseReady: {isFirebaseReady}");
+        if (!(isFirebaseInitialized && isFirebaseReady))
+        {
+            offline_play = true;
+            RaiseOnlineStatus(true);
+            yield return Wait.For(Offline_Initialize());
+            yield break;
+        }
+        offline_play = false;
+        RaiseOnlineStatus(false);
+        yield return Wait.ForSeconds(2);
+        yield return Wait.For(Online_Start());
+    }
+
+    /// <summary>The test start: the local record, the wallet and the first scene; no sign-in, cloud or version check.</summary>
+    public IEnumerator<Wait> Initialize_Test()
+    {
+        Set_Loading_Bar(LoadingTextKey + "0");
+        if (firebase_database_manager is { } facade) yield return Wait.For(facade.Initialize_Only_Json());
+        Set_Loading_Bar(LoadingTextKey + "4");
+        yield return Wait.ForSeconds(1);
+        Start_Gold();
+        Finish_Loading_Bar(CaptionTest);
+        yield return Wait.For(Load_First_Scene());
+    }
+
+    /// <summary>The offline start: the local record, the wallet and the first scene.</summary>
+    public IEnumerator<Wait> Offline_Initialize()
+    {
+        Set_Loading_Bar(LoadingTextKey + "0");
+        if (firebase_database_manager is { } facade) yield return Wait.For(facade.Initialize_Only_Json());
+        Set_Loading_Bar(LoadingTextKey + "4");
+        yield return Wait.ForSeconds(0.25f);
+        Set_Loading_Bar(LoadingTextKey + "7");
+        yield return Wait.ForSeconds(0.25f);
+        Start_Gold();
+        Finish_Loading_Bar(cloud_app is null ? CaptionNoCloud : CaptionOffline);
+        yield return Wait.For(Load_First_Scene());
+    }
+
+    void Start_Gold()
+    {
+        if (GetComponent<Gold_Manager>() is { } gold) gold.StartRoutine(gold.InitializeGoldRoutine());
+    }
+
+    IEnumerator<Wait> Load_First_Scene()
+    {
+        startupFinished = true;
+        yield return Wait.For(Scene_Manager.Load_Initial_Scene());
+    }
+
+    /// <summary>Local progress exists: a stored user id, or a stored score or gold.</summary>
+    public bool CheckCoreGameDataExists()
+    {
+        var store = Anti_Cheat_Manager.Instance;
+        if (store is null || !store.IsInitialized) return false;
+        return store.Get("UID", "").Length > 0 || store.Get("score", -1) != -1 || store.Get("gold", -1) != -1;
+    }
+
+    public AppLaunchType DetermineAppLaunchType()
+    {
+        bool core = CheckCoreGameDataExists();
+        string stored = Anti_Cheat_Manager.Instance?.Get("app_version", "") ?? "";
+        string current = Runtime.Current.Platform.Version;
+        if (stored.Length > 0 && stored != current) return AppLaunchType.Update;
+        if (core) return AppLaunchType.NormalLaunch;
+        return Platform_Player_Authenticated ? AppLaunchType.Reinstall : AppLaunchType.FirstInstall;
+    }
+
+    /// <summary>The platform games service reports a signed-in player; there is none on this build yet.</summary>
+    public bool Platform_Player_Authenticated => false;
+}

@@ -1,0 +1,20 @@
+namespace Pitterpat.Game;
+
+/// <summary>How the cloud application's dependency check ended.</summary>
+public enum Cloud_Dependency_Status { Available, Unavailable, Failed }
+
+/// <summary>
+/// The cloud application that the online start brings up. The hub holds none until a cloud is
+/// configured, and then the start-up plays offline.
+/// </summary>
+public interface ICloud_App
+{
+    /// <summary>The configured cloud answers; always true for the embedded one.</summary>
+    bool IsReachable { get; }
+    /// <summary>Sign-in is up and can be used.</summary>
+    bool IsAuthInitialized { get; }
+    Task<Cloud_Dependency_Status> CheckAndFixDependenciesAsync();
+    void InitializeAuth();
+    /// <summary>The text form of a value at the database's root, or null when it is absent.</summary>
+    Task<string?> ReadRootValueAsync(string child);
+}

@@ -1,0 +1,129 @@
+using Pitterpat.Engine.Scenes;
+
+namespace Pitterpat.Game.Tests.Start;
+
+public sealed class VersionCheckTests
+{
+    /// <summary>A cloud whose root answers from a table, each answer released by hand.</summary>
+    sealed class FixtureCloud(Dictionary<string, string?> root) : ICloud_App
+    {
+        public readonly Dictionary<string, TaskCompletionSource<string?>> Pending = new();
+        public bool IsReachable => true;
+        public bool IsAuthInitialized => true;
+        public TaskCompletionSource<Cloud_Dependency_Status> Dependencies { get; } = new();
+        public Task<Cloud_Dependency_Status> CheckAndFixDependenciesAsync() => Dependencies.Task;
+        public void InitializeAuth() { }
+
+        public Task<string?> ReadRootValueAsync(string child)
+        {
+            var answer = new TaskCompletionSource<string?>();
+            Pending[child] = answer;
+            return answer.Task;
+        }
+
+        public void Answer(string child) => Pending[child].SetResult(root.GetValueOrDefault(child));
+    }
+
+    [Theory]
+    [InlineData("1.0.0", "1.2.0", "version", true)]
+    [InlineData("1.0.0", "1.2.0", "update_version", true)]
+    [InlineData("1.2.0", null, "version", false)]
+    [InlineData("1.2.0-RC", "1.2.0-rc", "version", false)]
+    public void The_build_plays_when_it_equals_one_of_the_two_versions_once_both_answered(string? version, string? update, string first, bool passes)
+    {
+        using var game = new StartTestGame(boot: false);
+        var cloud = new FixtureCloud(new() { ["version"] = version, ["update_version"] = update });
+        var obj = new GameObject("Hub");
+        obj.AddComponent<Back_End_Controller>(h =>
+        {
+            h.cloud_app = cloud;
+            h.isFirebaseInitialized = true;
+        });
+        var check = obj.AddComponent<Version_Check>();
+        game.Frames(2);
+        Assert.Equal(2, cloud.Pending.Count);
+
+        cloud.Answer(first);
+        game.Frames(1);
+        Assert.False(check.isInitialized);
+        Assert.False(check.Check_Version());
+
+        cloud.Answer(first == "version" ? "update_version" : "version");
+        game.Frames(1);
+        Assert.True(check.isInitialized);
+        Assert.Equal(passes, check.Check_Version());
+    }
+
+    [Fact]
+    public void A_dependency_check_that_never_ends_sends_the_start_offline_after_thirty_seconds()
+    {
+        using var game = new StartTestGame(boot: false);
+        var cloud = new FixtureCloud([]);
+        game.Runtime.Scenes.Register("Hubbed", s =>
+        {
+            var obj = new GameObject("Hub");
+            obj.AddComponent<Back_End_Controller>(h =>
+            {
+                h.cloud_app = cloud;
+                h.run_start_up = true;
+            });
+            obj.AddComponent<Firebase_Database_Manager>();
+        });
+        game.Runtime.Scenes.LoadNow("Hubbed");
+        var hub = Back_End_Controller.Instance!;
+
+        game.Frames(29 * 60);
+        Assert.True(hub.isFirebaseInitializing);
+        Assert.False(hub.offline_play);
+        game.Frames(2 * 60);
+        Assert.False(hub.isFirebaseInitializing);
+        Assert.True(hub.offline_play);
+        Assert.True(game.Logged("Firebase 의존성 체크 타임아웃 발생"));
+        game.Frames(60);
+        Assert.True(hub.startupFinished);
+        Assert.True(hub.firebase_database_manager!.IsDataReady);
+    }
+
+    [Theory]
+    [InlineData("1.2.0", Back_End_Controller.CaptionDone, true)]
+    [InlineData("0.9.0", Back_End_Controller.CaptionInvalidBuild, false)]
+    public void Online_the_start_checks_the_version_before_it_goes_on(string required, string caption, bool goesOn)
+    {
+        using var game = new StartTestGame(boot: false);
+        var cloud = new FixtureCloud(new() { ["version"] = required, ["update_version"] = required });
+        cloud.Dependencies.SetResult(Cloud_Dependency_Status.Available);
+        game.Runtime.Scenes.Register("Hubbed", s =>
+        {
+            var obj = new GameObject("Hub");
+            obj.AddComponent<Back_End_Controller>(h =>
+            {
+                h.cloud_app = cloud;
+                h.run_start_up = true;
+            });
+            obj.AddComponent<Firebase_Database_Manager>();
+            obj.AddComponent<Version_Check>();
+            var caption = new GameObject("Caption");
+            caption.AddComponent<Engine.UI.UiRect>();
+            caption.AddComponent<Engine.UI.Text.Label>();
+            var text = caption.AddComponent<Localization_Text>();
+            var bar = new GameObject("Bar");
+            bar.AddComponent<Engine.UI.UiRect>();
+            bar.AddComponent<Engine.UI.UiSlider>();
+            var loading = bar.AddComponent<Loading_Bar>();
+            obj.GetComponent<Back_End_Controller>()!.loading_text = text;
+            obj.GetComponent<Back_End_Controller>()!.loading_bar_controller = loading;
+        });
+        game.Runtime.Scenes.LoadNow("Hubbed");
+        var hub = Back_End_Controller.Instance!;
+        game.Frames(60);
+        Assert.True(hub.isFirebaseInitialized);
+        Assert.False(hub.offline_play);
+        foreach (var child in new[] { "version", "update_version" }) cloud.Answer(child);
+        game.Frames(120);
+
+        Assert.Equal(caption, hub.loading_text!.text_name);
+        Assert.Equal(goesOn, hub.startupFinished);
+        Assert.Equal(goesOn, hub.firebase_database_manager!.IsDataReady);
+        Assert.True(game.Logged(goesOn ? "앱 실행 타입: FirstInstall" : "not accepted"));
+    }
+}
