@@ -7,21 +7,28 @@ namespace Pitterpat.Game.scenes;
 public static partial class InGameScene
 {
     /// <summary>
-    /// Opens the game screen on the local data of the data folder, as an offline start leaves it: the hub
-    /// with its data facade and wallet, then the scene. A hub that already exists is used as it is.
+    /// Opens the game screen at once on the local data of the data folder, as an offline start leaves it:
+    /// the hub's start-up is cut short (or a hub made) with its data facade and wallet, then the scene.
     /// </summary>
     public static void OpenWithLocalData(Runtime rt)
     {
-        if (!Back_End_Controller.HasInstance)
+        if (Back_End_Controller.HasInstance)
         {
-            var obj = new GameObject("Back_End_Controller");
-            var hub = obj.AddComponent<Back_End_Controller>(h => h.offline_play = true);
-            var facade = obj.AddComponent<Firebase_Database_Manager>();
-            obj.AddComponent<Gold_Manager>();
-            hub.firebase_database_manager = facade;
-            facade.Start_Local();
-            Gold_Manager.Instance!.Initialize_Gold();
+            var hub = Back_End_Controller.Instance!;
+            hub.run_start_up = false;
+            hub.StopAllRoutines();
+            if (hub.firebase_database_manager is { IsDataReady: false } data) data.Start_Local();
+            if (hub.GetComponent<Gold_Manager>() is { IsInitialized: false } wallet) wallet.Initialize_Gold();
+            rt.Scenes.LoadNow(Name);
+            return;
         }
+        var obj = new GameObject("Back_End_Controller");
+        var made = obj.AddComponent<Back_End_Controller>(h => h.offline_play = true);
+        var facade = obj.AddComponent<Firebase_Database_Manager>();
+        obj.AddComponent<Gold_Manager>();
+        made.firebase_database_manager = facade;
+        facade.Start_Local();
+        Gold_Manager.Instance!.Initialize_Gold();
         rt.Scenes.LoadNow(Name);
     }
 
