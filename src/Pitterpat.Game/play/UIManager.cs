@@ -117,7 +117,6 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
         StartRoutine(InitializationRoutine());
         int mode = Anti_Cheat_Manager.Instance is { IsInitialized: true } store ? store.Get("Game_Mode", 0) : 0;
         for (int i = 0; i < mode_check_icons.Length; i++) mode_check_icons[i]?.SetActive(i == mode);
-        if (Enum.IsDefined((GameMode)mode)) CurrentGameMode = (GameMode)mode;
         SetGameModeUI((GameMode)mode, true);
     }
 

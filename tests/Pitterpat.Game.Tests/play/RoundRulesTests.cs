@@ -53,6 +53,24 @@ public class RoundRulesTests
         Assert.Equal(321, score.HighestScore);
     }
 
+    [Fact]
+    public void Opening_the_screen_shows_the_stored_mode_without_changing_the_rounds_mode()
+    {
+        using var game = new DataTestGame();
+        OfflineStart(game);
+        game.Store().Set("Game_Mode", (int)GameMode.Challenge);
+        UIManager.CurrentGameMode = GameMode.Hard;
+        var challengeCheck = new GameObject("ChallengeCheck");
+        challengeCheck.SetActive(false);
+        var ui = new GameObject("UI").AddComponent<UIManager>(u => u.mode_check_icons = [null, null, null, null, challengeCheck]);
+        game.Frames(2);
+        Assert.True(challengeCheck.ActiveSelf);
+        Assert.Equal(GameMode.Hard, UIManager.CurrentGameMode);
+        ui.GameObject.SetActive(false);
+        ui.GameObject.SetActive(true);
+        Assert.Equal(GameMode.Hard, UIManager.CurrentGameMode);
+    }
+
     [Theory]
     // boss, collision rate, mode, reason, counts
     [InlineData(BossMode.Left, 10, GameMode.Easy, "DropOBJ", false)]
