@@ -45,10 +45,11 @@ public sealed class DriveTests
             seen.Add((img.Width, img.Height, bitmap.GetPixel(img.Width / 2, 10)));
         });
         host.Step();
+        // The picture moves on (the start fades into the next scene), so compare with the same frame.
+        using var now = SKBitmap.Decode(host.EncodePng());
         host.Step();
         Assert.Single(seen);
         Assert.Equal((540, 960), (seen[0].Item1, seen[0].Item2));
-        using var now = SKBitmap.Decode(host.EncodePng());
         Assert.Equal(now.GetPixel(270, 10), seen[0].Item3);
     }
 

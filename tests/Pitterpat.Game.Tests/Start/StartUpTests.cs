@@ -77,7 +77,12 @@ public sealed class StartUpTests
     [Fact]
     public void Without_the_game_scene_the_start_screen_stays_with_the_bar_full()
     {
-        using var game = new StartTestGame();
+        // The game's own boot registers the game scene, so this start registers the first two scenes alone.
+        using var game = new StartTestGame(boot: false);
+        game.Runtime.Scenes.Register(GameBoot.FirstScene, scenes.StartScene.Build);
+        game.Runtime.Scenes.Register(Scene_Manager.Story_Board, scenes.StoryBoardScene.Build);
+        game.Runtime.Scenes.LoadNow(GameBoot.FirstScene);
+        game.ScenesLoaded.Clear();
         var bar = Bar(game);
         game.Frames(240);
         Assert.Equal(GameBoot.FirstScene, game.ActiveScene);

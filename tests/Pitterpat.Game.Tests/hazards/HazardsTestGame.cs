@@ -47,9 +47,15 @@ sealed class HazardsTestGame : IDisposable
         Runtime = Runtime.Boot(new RuntimeOptions { Platform = new Platform(dataFolder), Resources = new ResourceStore(assets), Seed = seed });
         Log.Enabled = true;
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
+        // The stage tables come before the screen's manager, as in the game, so that it registers with them
+        // at once rather than through its later retry.
+        _ = Stage_Data_Manager.Instance;
+        var ui = UIManager.Instance!;
         UIManager.CurrentGameMode = mode;
-        UIManager.Instance!.SetGameState(GameState.InGame);
+        ui.SetGameState(GameState.InGame);
         Field = PoolField.Build(night: false);
+        // As a round start does: the stage's scoring rules and target, so that a point does not clear the stage.
+        Score.ConfigureScoring(Stage_Data_Manager.Instance!.DisplayStageData(mode));
         Frames(1);
     }
 

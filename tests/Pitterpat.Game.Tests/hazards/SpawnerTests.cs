@@ -75,9 +75,11 @@ public sealed class SpawnerTests
         game.Frames(1);
         var shield = Array.Find(game.Spawner.spawnInfos, i => i.itemType == DropType.Shield)!;
         Assert.All(shield.dropScores, s => Assert.InRange(s, 3, clear - 5));
-        for (int score = 1; score <= clear; score++)
+        // A stage without drops scores only its coins; the point that reaches the target clears the field,
+        // so the count stops one short of it, past the last score an item may be drawn for.
+        for (int score = 1; score < clear; score++)
         {
-            game.Score.UpdateScore(1, "DropOBJ");
+            game.Score.UpdateScore(1, "Gold");
             game.Frames(1);
             if (score < 3) Assert.Equal(0, Released(game, DropType.Shield));
         }
@@ -91,10 +93,10 @@ public sealed class SpawnerTests
         using var game = Game(GameMode.Easy, Row(1, 30, 0, 0, shield: 3), Row(2, 30, 0, 0));
         game.Spawner.GameObject.SetActive(true);
         game.Frames(1);
-        game.Score.UpdateScore(25, "Boss");
+        game.Score.UpdateScore(25, "Gold");
         Assert.Equal(1, Released(game, DropType.Shield));
-        game.Score.UpdateScore(1, "DropOBJ");
-        game.Score.UpdateScore(1, "DropOBJ");
+        game.Score.UpdateScore(1, "Gold");
+        game.Score.UpdateScore(1, "Gold");
         Assert.Equal(3, Released(game, DropType.Shield));
     }
 

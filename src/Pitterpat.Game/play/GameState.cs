@@ -1,6 +1,6 @@
 namespace Pitterpat.Game;
 
-/// <summary>Stand-in: which panel of the game screen shows.</summary>
+/// <summary>Which of the two panels of the game screen shows.</summary>
 public enum GameState
 {
     Lobby = 0,

@@ -1,0 +1,116 @@
+using Pitterpat.Engine;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.Timing;
+
+namespace Pitterpat.Game.scenes;
+
+public static partial class InGameScene
+{
+    /// <summary>
+    /// Opens the game screen at once on the local data of the data folder, as an offline start leaves it:
+    /// the hub's start-up is cut short (or a hub made) with its data facade and wallet, then the scene.
+    /// </summary>
+    public static void OpenWithLocalData(Runtime rt)
+    {
+        if (Back_End_Controller.HasInstance)
+        {
+            var hub = Back_End_Controller.Instance!;
+            hub.run_start_up = false;
+            hub.StopAllRoutines();
+            if (hub.firebase_database_manager is { IsDataReady: false } data) data.Start_Local();
+            if (hub.GetComponent<Gold_Manager>() is { IsInitialized: false } wallet) wallet.Initialize_Gold();
+            rt.Scenes.LoadNow(Name);
+            return;
+        }
+        var obj = new GameObject("Back_End_Controller");
+        var made = obj.AddComponent<Back_End_Controller>(h => h.offline_play = true);
+        var facade = obj.AddComponent<Firebase_Database_Manager>();
+        obj.AddComponent<Gold_Manager>();
+        made.firebase_database_manager = facade;
+        facade.Start_Local();
+        Gold_Manager.Instance!.Initialize_Gold();
+        rt.Scenes.LoadNow(Name);
+    }
+
+    internal static void AddGalleryEntries()
+    {
+        Gallery.Add(new GalleryEntry("In_Game lobby", rt => OpenThen(rt, null)));
+        Gallery.Add(new GalleryEntry("In_Game play", rt => OpenThen(rt, () => UIManager.Instance!.GameStart())));
+        Gallery.Add(new GalleryEntry("In_Game pause", rt => OpenThen(rt, () =>
+        {
+            UIManager.Instance!.GameStart();
+            Runtime.Current.Objects.FindObject("PauseButton")?.GetComponent<Pitterpat.Engine.UI.UiButton>()?.Click();
+        })));
+        Gallery.Add(new GalleryEntry("In_Game bonus alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 5)), 0.5));
+        Gallery.Add(new GalleryEntry("In_Game boss alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 10)), 0.5));
+        Gallery.Add(new GalleryEntry("Popup revive", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), () => Die(2))));
+        Gallery.Add(new GalleryEntry("Popup failed", rt => OpenThen(rt, () => Round(GameMode.OneCoinEasy, 1), () => Die(2))));
+        Gallery.Add(new GalleryEntry("Popup clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), Clear)));
+        Gallery.Add(new GalleryEntry("Popup last stage clear", rt => OpenThen(rt, () => Round(GameMode.Easy, -1), Clear)));
+        Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), Clear)));
+        Gallery.Add(new GalleryEntry("Popup high score", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(120))));
+        Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(0))));
+    }
+
+    static void OpenThen(Runtime rt, Action? then, Action? after = null)
+    {
+        OpenWithLocalData(rt);
+        if (then is null) return;
+        var step = new GameObject("GalleryStep");
+        step.KeepAcrossLoads();
+        step.AddComponent<WhenReady>(w =>
+        {
+            w.Then = then;
+            w.After = after;
+        });
+    }
+
+    static void Round(GameMode mode, int stage)
+    {
+        var stages = Stage_Data_Manager.Instance!;
+        if (stage < 0) stage = mode == GameMode.OneCoinEasy ? stages.maxOneCoinEasyNum : stages.maxEasyStageNum;
+        switch (mode)
+        {
+            case GameMode.Easy: stages.EasyStageNum = stage; break;
+            case GameMode.OneCoinEasy: stages.OneCoinEasyNum = stage; break;
+        }
+        stages.LobbyStageNumText();
+        UIManager.Instance!.Set_Mode((int)mode);
+        UIManager.Instance.GameStart();
+    }
+
+    static void Die(int score)
+    {
+        ScoreManager.Instance!.UpdateScore(score, "Gold");
+        PopupManager.Instance!.GameEnd();
+    }
+
+    static void Clear()
+    {
+        var score = ScoreManager.Instance!;
+        score.UpdateScore(score.TargetScore, "Gold");
+    }
+
+    /// <summary>Runs a gallery picture's set-up once the screen has its data, then goes.</summary>
+    sealed class WhenReady : Component
+    {
+        public Action Then = null!;
+        public Action? After;
+        double afterAt = -1;
+
+        protected internal override void OnFrame()
+        {
+            if (afterAt >= 0)
+            {
+                if (Time.Elapsed < afterAt) return;
+                GameObject.Destroy(GameObject);
+                After?.Invoke();
+                return;
+            }
+            if (!PopupManager.HasInstance || !PopupManager.Instance!.ClearStatusLoaded) return;
+            Then();
+            if (After is null) GameObject.Destroy(GameObject);
+            else afterAt = Time.Elapsed + 0.2;
+        }
+    }
+}

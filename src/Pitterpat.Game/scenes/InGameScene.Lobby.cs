@@ -1,0 +1,144 @@
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+using SkiaSharp;
+using static Pitterpat.Game.scenes.InGameUi;
+
+namespace Pitterpat.Game.scenes;
+
+public static partial class InGameScene
+{
+    static readonly string[] ModeKeys = ["Mode_Easy", "Mode_Hard", "Mode_OneCoinEasy", "Mode_OneCoinHard", "Mode_Challenge"];
+    static readonly string[] ModeTags = ["UI/Modes/Tag_Green", "UI/Modes/Tag_Red", "UI/Modes/Tag_Gold", "UI/Modes/Tag_Gold", "UI/Modes/Tag_Purple"];
+
+    static KeyContext BuildLobby(GameObject canvas, UIManager ui, Stage_Data_Manager stages)
+    {
+        var lobby = Full("LobbyUI", canvas).GameObject;
+        Meadow(lobby, day: true);
+
+        var best = Box("BestPill", lobby, 24, 28, 270, 76);
+        Picture(best, "UI/Hud/Pill").PreserveAspect = false;
+        var tier = Box("TierIcon", best.GameObject, 4, 4, 68, 68);
+        var tierImage = Picture(tier, TierIcon.Fallback);
+        var bestWord = Box("BestWord", best.GameObject, 78, 12, 80, 52);
+        Words(bestWord, "Lobby_Best", 30, Ink, align: AlignX.Left);
+        var bestNumber = Box("BestScore", best.GameObject, 154, 12, 100, 52);
+        var bestLabel = Text(bestNumber, "0", 32, Ink, align: AlignX.Left);
+        best.GameObject.AddComponent<User_High_Score>(h =>
+        {
+            h.high_score = bestLabel;
+            h.tier_icon = tierImage;
+        });
+
+        var goldLabel = GoldPill(lobby, 426, 28);
+        ui.gold_texts = [goldLabel];
+
+        Picture(Box("Title", lobby, 70, 112, 580, 207), "UI/Logo");
+
+        var panels = new GameObject?[5];
+        var clears = new GameObject?[4];
+        var stageSetters = new Action<string>?[4];
+        for (int m = 0; m < 5; m++)
+        {
+            int mode = m;
+            var panel = Box("Mode_" + (GameMode)m, lobby, 150, 330, 420, 215);
+            var card = Panel("Card", panel.GameObject, 0, 24, 420, 188);
+            var badge = Box("Badge", panel.GameObject, 80, 0, 260, 64);
+            Sliced(badge, ModeTags[m]);
+            Words(Box("Caption", badge.GameObject, 18, 6, 224, 44), ModeKeys[m], 30, SKColors.White, outline: true);
+            var main = Box("StageNumber", card.GameObject, 20, 42, 380, 74);
+            var stageWords = Words(main, m < 4 ? "Lobby_Stage" : "Lobby_Challenge_Main", 54, Ink, amount: "1");
+            Words(Box("Hint", card.GameObject, 20, 118, 380, 40), "Lobby_Change_Mode", 24, Muted);
+            if (m < 4)
+            {
+                stageSetters[m] = n =>
+                {
+                    stageWords.amount_text = n;
+                    stageWords.Set_Text();
+                };
+                var clear = Box("Cleared", panel.GameObject, 352, 4, 84, 96);
+                Picture(clear, "UI/Icons/Clear_Badge");
+                clears[m] = clear.GameObject;
+                clear.GameObject.SetActive(false);
+            }
+            var button = panel.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
+            button.OnClick += () => ui.Set_Mode((mode + 1) % 5);
+            panel.GameObject.SetActive(false);
+            panels[m] = panel.GameObject;
+        }
+        ui.EasyStageModeIcon = panels[0];
+        ui.HardStageModeIcon = panels[1];
+        ui.OneCoinEasyModeIcon = panels[2];
+        ui.OneCoinHardModeIcon = panels[3];
+        ui.ChallengeModeIcon = panels[4];
+        ui.mode_clear_icons = clears;
+        stages.stageNum_texts = stageSetters;
+
+        var previous = Arrow(lobby, "ModePrevious", 74, 404, "UI/Icons/Arrow_Left_Small", () => ui.Set_Mode((ShowingMode(ui) + 4) % 5));
+        var next = Arrow(lobby, "ModeNext", 590, 404, "UI/Icons/Arrow_Right_Small", () => ui.Set_Mode((ShowingMode(ui) + 1) % 5));
+
+        var checks = new GameObject?[5];
+        for (int m = 0; m < 5; m++)
+        {
+            var dot = Box("ModeDot" + m, lobby, 306 + m * 24, 576, 16, 16);
+            Paint(dot, SKColors.White.WithAlpha(150), ImageShape.Circle, outline: 3);
+            var on = Box("On", dot.GameObject, 0, 0, 16, 16);
+            Paint(on, Ink, ImageShape.Circle);
+            on.GameObject.SetActive(false);
+            checks[m] = on.GameObject;
+        }
+        ui.mode_check_icons = checks;
+
+        var play = Button("PlayButton", lobby, 170, 956, 380, 140, true, "Lobby_Play", 76, ui.GameStart);
+
+        string[] menu = ["Lobby_Shop", "Lobby_Tiers", "Lobby_Ranking", "Lobby_Settings"];
+        string[] icons = ["UI/Icons/Shop", "UI/Icons/Tiers", "UI/Icons/Ranking", "UI/Icons/Settings"];
+        for (int i = 0; i < 4; i++)
+        {
+            var item = Box(menu[i].Replace("Lobby_", "", StringComparison.Ordinal) + "Button", lobby, 24 + i * 172, 1112, 156, 144);
+            Sliced(item, "UI/Button_Cream", raycast: true);
+            Picture(Box("Icon", item.GameObject, 40, 10, 76, 76), icons[i]).Color = SKColors.White.WithAlpha(150);
+            Words(Box("Caption", item.GameObject, 8, 86, 140, 36), menu[i], 26, Muted);
+            var soon = Box("Soon", item.GameObject, 84, -16, 84, 34);
+            Paint(soon, Muted, radius: 17, outline: 3);
+            Words(Box("Caption", soon.GameObject, 4, 2, 76, 30), "Lobby_Soon", 18, SKColors.White);
+            // Not in the game yet: shown, but they do nothing and say so.
+            item.GameObject.AddComponent<UiButton>(b => b.Interactable = false);
+        }
+
+        ui.LobbyUI = lobby;
+        return new KeyContext(lobby, play, null, previous, next);
+    }
+
+    static int ShowingMode(UIManager ui)
+    {
+        if (ui.gameModeUIs is null) return 0;
+        foreach (var (mode, panel) in ui.gameModeUIs)
+            if (panel is { ActiveSelf: true }) return (int)mode;
+        return 0;
+    }
+
+    static UiButton Arrow(GameObject parent, string name, float x, float y, string art, Action onClick)
+    {
+        var r = Box(name, parent, x, y, 56, 64);
+        Picture(r, art, raycast: true);
+        var b = r.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 3);
+        b.OnClick += onClick;
+        return b;
+    }
+
+    static Pitterpat.Engine.UI.Text.Label GoldPill(GameObject parent, float x, float y)
+    {
+        var pill = Box("GoldPill", parent, x, y, 270, 76);
+        Picture(pill, "UI/Hud/Pill").PreserveAspect = false;
+        Picture(Box("Coin", pill.GameObject, 8, 8, 60, 60), "UI/Hud/Gold_Icon");
+        return Text(Box("Gold", pill.GameObject, 74, 12, 172, 52), "0", 34, Ink, align: AlignX.Right);
+    }
+
+    /// <summary>The meadow theme's layers, far to near.</summary>
+    static void Meadow(GameObject parent, bool day)
+    {
+        string folder = day ? "Backgrounds/Theme_0_Day/" : "Backgrounds/Theme_0_Night/";
+        foreach (var layer in (ReadOnlySpan<string>)["sky", "far", "mid", "near", "ground"])
+            Picture(Full("Background_" + layer, parent), folder + layer).PreserveAspect = false;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.Timing;
+using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
+using SkiaSharp;
+using static Pitterpat.Game.scenes.InGameUi;
+
+namespace Pitterpat.Game.scenes;
+
+public static partial class InGameScene
+{
+    static KeyContext[] BuildPlay(GameObject canvas, UIManager ui, Stage_Data_Manager stages, ScoreManager score, DifficultyDisplayManager banner)
+    {
+        var play = Full("InGameUI", canvas).GameObject;
+        Meadow(play, day: true);
+        var hud = Full("Hud", play).GameObject;
+
+        var stageHeader = Full("StageMode", hud).GameObject;
+        var badge = Box("StageBadge", stageHeader, 20, 22, 100, 100);
+        Paint(badge, Cream, ImageShape.Circle, outline: 5);
+        var current = Box("CurrentStage", badge.GameObject, 12, 20, 76, 60);
+        var currentLabel = Text(current, "1", 44, Ink);
+        ui.LeftEasyBossIcon = Marker(badge.GameObject, "LeftEasyBossIcon", "UI/Modes/Hard", "Hud_Boss");
+        ui.LeftHardBossIcon = Marker(badge.GameObject, "LeftHardBossIcon", "UI/Modes/Hard", "Hud_Boss");
+        ui.LeftBonusIcon = Marker(badge.GameObject, "LeftBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus");
+        var next = Box("NextChip", stageHeader, 466, 108, 100, 48);
+        Paint(next, Cream, radius: 24, outline: 4);
+        var nextNumber = Box("NextStage", next.GameObject, 8, 4, 84, 40);
+        var nextLabel = Text(nextNumber, "2", 26, Muted);
+        ui.RightEasyBossIcon = Marker(next.GameObject, "RightEasyBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
+        ui.RightHardBossIcon = Marker(next.GameObject, "RightHardBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
+        ui.RightBonusIcon = Marker(next.GameObject, "RightBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus", small: true);
+        var last = Box("LastStageFlag", stageHeader, 126, 108, 190, 48);
+        Paint(last, Coral, radius: 24, outline: 4);
+        Picture(Box("Crown", last.GameObject, 6, 2, 44, 44), "UI/Icons/Crown");
+        Words(Box("Caption", last.GameObject, 50, 4, 132, 40), "Hud_Last_Stage", 22, SKColors.White, outline: true);
+        last.GameObject.SetActive(false);
+        ui.LastStageFlag = last.GameObject;
+        ui.StageMode = stageHeader;
+        ui.CurrentStageNumberObject = current.GameObject;
+        ui.NextStageNumberObject = nextNumber.GameObject;
+        stages.CurrentStageNumber = n => currentLabel.Text = n;
+        stages.NextStageNumber = n => nextLabel.Text = n;
+
+        var challengeHeader = Full("ChallengeMode", hud).GameObject;
+        var crown = Box("ChallengeBadge", challengeHeader, 16, 18, 108, 108);
+        Picture(crown, "UI/Modes/Challenge");
+        var bestChip = Box("BestChip", challengeHeader, 126, 108, 240, 48);
+        Paint(bestChip, Cream, radius: 24, outline: 4);
+        Words(Box("Word", bestChip.GameObject, 10, 4, 90, 40), "Lobby_Best", 24, Muted, align: AlignX.Left);
+        var bestLabel = Text(Box("HighScore", bestChip.GameObject, 96, 4, 134, 40), "0", 26, Ink, align: AlignX.Left);
+        challengeHeader.SetActive(false);
+        ui.ChallengeMode = challengeHeader;
+
+        var bar = Box("ProgressBar", hud, 126, 44, 440, 56);
+        Sliced(bar, "UI/LoadingBar_Back", raycast: true);
+        var fillBox = Box("Fill", bar.GameObject, 9, 9, 422, 38);
+        var fill = Paint(fillBox, ScoreManager.EasyColor, radius: 20);
+        var slider = bar.GameObject.AddComponent<UiSlider>(s =>
+        {
+            s.Min = 0;
+            s.Max = 10;
+            s.Fill = fill;
+            s.Interactable = false;
+        });
+        var progress = hud.AddComponent<ScoreProgressView>(p =>
+        {
+            p.progressSlider = slider;
+            p.SliderImage = fill;
+        });
+        score.ScoreProgressView = progress;
+
+        var scoreCircle = Box("ScoreCircle", hud, 580, 18, 116, 112);
+        Paint(scoreCircle, Cream, ImageShape.Circle, outline: 5);
+        var scoreLabel = Text(Box("Score", scoreCircle.GameObject, 10, 26, 96, 60), "0", 46, Ink);
+        hud.AddComponent<ScoreView>(v =>
+        {
+            v.CurrentScore = scoreLabel;
+            v.HighScore = bestLabel;
+        });
+
+        var gold = GoldPill(hud, 426, 168);
+        ui.gold_texts = [.. ui.gold_texts, gold];
+
+        var pausePanel = BuildPause(play);
+        var pause = Box("PauseButton", hud, 20, 168, 76, 84);
+        Picture(pause, "UI/Hud/Pause", raycast: true);
+        var pauseButton = pause.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
+        pauseButton.OnClick += () => SetPaused(pausePanel.Owner, true);
+
+        BuildAlert(play);
+        var banners = Full("Banners", play).GameObject;
+        banner.targetCanvas = banners;
+        banner.displayPosition = new Vector2(0, -80);
+        banner.difficultyIncreaseTextTemplate = DifficultyBanner;
+
+        play.SetActive(false);
+        ui.InGameUI = play;
+        return [pausePanel, new KeyContext(play, null, pauseButton)];
+    }
+
+    /// <summary>A boss or bonus marker: its picture with a word under it, over the stage number it replaces.</summary>
+    static GameObject Marker(GameObject parent, string name, string art, string key, bool small = false)
+    {
+        var r = Full(name, parent);
+        Paint(r, Cream, small ? ImageShape.RoundedRect : ImageShape.Circle, radius: 24, outline: small ? 4 : 5);
+        if (small)
+        {
+            Picture(Box("Picture", r.GameObject, 4, 4, 40, 40), art);
+            Words(Box("Caption", r.GameObject, 44, 6, 52, 36), key, 18, Ink);
+        }
+        else
+        {
+            Picture(Box("Picture", r.GameObject, 12, 4, 76, 68), art);
+            Words(Box("Caption", r.GameObject, 6, 64, 88, 30), key, 22, SKColors.White, outline: true);
+        }
+        r.GameObject.SetActive(false);
+        return r.GameObject;
+    }
+
+    static void SetPaused(GameObject panel, bool paused)
+    {
+        panel.SetActive(paused);
+        Time.TimeScale = paused ? 0 : 1;
+    }
+
+    static KeyContext BuildPause(GameObject play)
+    {
+        var pause = Full("PausePanel", play).GameObject;
+        var dim = Full("Dim", pause);
+        Paint(dim, new SKColor(0x1c, 0x14, 0x30, 150), ImageShape.Rect, raycast: true);
+        var card = Panel("PauseCard", pause, 110, 420, 500, 400);
+        Words(Box("Title", card.GameObject, 30, 40, 440, 80), "Pause_Title", 56, Ink);
+        UiButton? resume = null;
+        resume = Button("ResumeButton", card.GameObject, 60, 150, 380, 104, true, "Pause_Resume", 44, () => SetPaused(pause, false));
+        Button("LobbyButton", card.GameObject, 60, 272, 380, 96, false, "Pause_Lobby", 36, () =>
+        {
+            SetPaused(pause, false);
+            PopupManager.Instance?.PopupHideReset();
+        });
+        pause.SetActive(false);
+        return new KeyContext(pause, resume, resume);
+    }
+
+    static void BuildAlert(GameObject play)
+    {
+        var alertRoot = Full("Alert", play).GameObject;
+        var alert = alertRoot.AddComponent<Alert_PopUp>();
+        var boss = Panel("BossPopup", alertRoot, 70, 430, 580, 270, new SKColor(0x6a, 0x4f, 0xb8));
+        Words(Box("Title", boss.GameObject, 170, 40, 380, 80), "Alert_Boss_Title", 50, Gold, outline: true);
+        alert.bossName = Words(Box("BossName", boss.GameObject, 170, 130, 380, 80), "Boss_Veziroz", 40, SKColors.White, outline: true);
+        var rhombus = Box("Rhombus", boss.GameObject, 24, 60, 140, 140);
+        alert.RhombusImage = Picture(rhombus, "UI/Modes/Hard");
+        alert.BossRhombus = ["UI/Modes/Hard", "UI/Modes/Hard", "UI/Modes/Hard", "UI/Modes/Hard"];
+        var badgeBox = Box("Badge", rhombus.GameObject, 80, -10, 56, 56);
+        alert.BadgeImage = Paint(badgeBox, Red, ImageShape.Circle, outline: 4);
+        Text(Box("Mark", badgeBox.GameObject, 6, 4, 44, 48), "!", 36, SKColors.White, outline: true);
+        boss.GameObject.SetActive(false);
+        alert.BossPopup = boss.GameObject;
+        var bonus = Panel("BonusPopup", alertRoot, 70, 430, 580, 250, new SKColor(0xff, 0xe0, 0x8a));
+        Picture(Box("Coins", bonus.GameObject, 24, 50, 130, 130), "UI/Icons/Coin_Stack");
+        Words(Box("Title", bonus.GameObject, 160, 34, 390, 80), "Alert_Bonus_Title", 50, SKColors.White, outline: true);
+        Words(Box("Hint", bonus.GameObject, 160, 120, 390, 96), "Alert_Bonus_Hint", 28, Ink);
+        bonus.GameObject.SetActive(false);
+        alert.BonusPopup = bonus.GameObject;
+    }
+
+    static GameObject DifficultyBanner(GameObject layer)
+    {
+        var r = new GameObject("DifficultyBanner", layer).AddComponent<UiRect>();
+        r.Place(new Vector2(0.5f, 0.5f), new Vector2(520, 110));
+        var label = Text(r, "", 64, Red, outline: true);
+        r.GameObject.AddComponent<Localization_Text>(t =>
+        {
+            t.text_name = "Difficulty_Up";
+            t.text = label;
+        });
+        r.GameObject.AddComponent<UIDifficultyIncreaseText>(d =>
+        {
+            d.rectTransform = r;
+            d.difficultyText = label;
+        });
+        return r.GameObject;
+    }
+}

@@ -1,0 +1,127 @@
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
+using SkiaSharp;
+using static Pitterpat.Game.scenes.InGameUi;
+
+namespace Pitterpat.Game.scenes;
+
+public static partial class InGameScene
+{
+    static KeyContext[] BuildPopups(GameObject canvas, PopupManager results)
+    {
+        var root = Full("Popups", canvas).GameObject;
+        var view = root.AddComponent<PopupView>();
+        results.popupData = view;
+        var fade = Full("Fade", root);
+        Paint(fade, new SKColor(0x1c, 0x14, 0x30, 160), ImageShape.Rect, raycast: true);
+        fade.GameObject.SetActive(false);
+        view.fade = fade.GameObject;
+        var contexts = new List<KeyContext>();
+
+        var revive = Popup(root, "RevivePopup", "Revive_Title", 600, out var card);
+        Words(Box("Progress", card, 40, 100, 460, 50), "Revive_Progress", 30, Muted);
+        view.ReviveProgressText = Counter(card, "ProgressCount", 160, Ink);
+        var costRow = Box("Cost", card, 150, 260, 240, 64);
+        Paint(costRow, CreamShade, radius: 32, outline: 4);
+        Picture(Box("Coin", costRow.GameObject, 8, 6, 52, 52), "UI/Hud/Gold_Icon");
+        view.Revive_Gold_Costs = Text(Box("Price", costRow.GameObject, 70, 8, 150, 48), "0", 36, Ink);
+        var pay = Button("ReviveButton", card, 80, 350, 380, 110, true, "Revive_Button", 46, results.HideRevivePopup);
+        var dimmed = Box("Dimmed", pay.GameObject, 0, 0, 380, 100);
+        Paint(dimmed, new SKColor(0x60, 0x58, 0x70, 200), radius: 33);
+        Words(Box("Caption", dimmed.GameObject, 20, 54, 340, 40), "Revive_Not_Enough", 22, SKColors.White);
+        dimmed.GameObject.SetActive(false);
+        view.reviveButtonDimmedObject = dimmed.GameObject;
+        var decline = Button("NoThanksButton", card, 110, 478, 320, 90, false, "Revive_No", 34, results.HideNoThanksPopup);
+        view.revivePopup = revive;
+        contexts.Add(new KeyContext(revive, pay, decline));
+
+        var failed = Popup(root, "FailedPopup", "Failed_Title", 480, out card);
+        Words(Box("Progress", card, 40, 100, 460, 50), "Failed_Progress", 30, Muted);
+        view.FailedProgressText = Counter(card, "ProgressCount", 160, Ink);
+        var failedOk = Button("FailedLobbyButton", card, 90, 330, 360, 110, true, "Result_Lobby", 44, results.PopupHideReset);
+        view.failedPopup = failed;
+        contexts.Add(new KeyContext(failed, failedOk, failedOk));
+
+        var clear = Popup(root, "ClearPopup", "Clear_Title", 520, out card);
+        var lastStage = Box("LastStageBanner", card, 40, 96, 460, 56);
+        Paint(lastStage, Gold, radius: 28, outline: 4);
+        Words(Box("Caption", lastStage.GameObject, 10, 6, 440, 44), "Clear_Last_Title", 28, SKColors.White, outline: true);
+        lastStage.GameObject.SetActive(false);
+        view.clearLastStageBanner = lastStage.GameObject;
+        view.clear_Reward_GoldText = GoldCounter(card, "Reward", 170);
+        view.WoolyGoldAbility_Clear = AbilityBadge(card, "WoolyGoldAbility_Clear", "Ability_Gold", 270);
+        var collect = Button("ClearCollectButton", card, 90, 370, 360, 110, true, "Clear_Collect", 44, results.HideClearPopup);
+        view.clearPopup = clear;
+        contexts.Add(new KeyContext(clear, collect, collect));
+
+        var bonus = Popup(root, "BonusClearPopup", "Bonus_Clear_Title", 520, out card);
+        Words(Box("Hint", card, 40, 100, 460, 50), "Bonus_Clear_Hint", 28, Muted);
+        view.bonusClear_Reward_GoldText = GoldCounter(card, "Reward", 170);
+        view.WoolyGoldAbility_BonusClear = AbilityBadge(card, "WoolyGoldAbility_BonusClear", "Ability_Gold", 270);
+        var bonusCollect = Button("BonusCollectButton", card, 90, 370, 360, 110, true, "Clear_Collect", 44, results.HideBonusClearPopup);
+        view.bonusClearPopup = bonus;
+        contexts.Add(new KeyContext(bonus, bonusCollect, bonusCollect));
+
+        var high = Popup(root, "HighScorePopup", "HighScore_Title", 560, out card);
+        Words(Box("Hint", card, 40, 100, 460, 50), "HighScore_Hint", 28, Muted);
+        view.highScoreText = Counter(card, "ScoreCount", 160, Purple);
+        var promotion = Box("Promotion", card, 60, 262, 420, 60);
+        Paint(promotion, CreamShade, radius: 30, outline: 4);
+        view.HighScorePromot_image = Picture(Box("TierIcon", promotion.GameObject, 8, 6, 48, 48), TierIcon.Fallback);
+        view.HighScorePromot_text = Words(Box("Caption", promotion.GameObject, 64, 8, 346, 44), "Promotion_Text", 26, Ink);
+        promotion.GameObject.SetActive(false);
+        view.HighScorePromotPopup = promotion.GameObject;
+        view.RookyScoreAbility_HighScore = AbilityBadge(card, "RookyScoreAbility_HighScore", "Ability_Score", 330);
+        var highOk = Button("HighScoreOkButton", card, 90, 420, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
+        view.highScorePopup = high;
+        contexts.Add(new KeyContext(high, highOk, highOk));
+
+        var end = Popup(root, "ChallengeEndPopup", "ChallengeEnd_Title", 500, out card);
+        Words(Box("Hint", card, 40, 100, 460, 50), "ChallengeEnd_Hint", 28, Muted);
+        view.challengeScoreText = Counter(card, "ScoreCount", 160, Ink);
+        view.RookyScoreAbility_ChallengeEnd = AbilityBadge(card, "RookyScoreAbility_ChallengeEnd", "Ability_Score", 264);
+        var endOk = Button("ChallengeEndOkButton", card, 90, 350, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
+        view.challengeEndPopup = end;
+        contexts.Add(new KeyContext(end, endOk, endOk));
+
+        return [.. contexts];
+    }
+
+    /// <summary>A popup: a card with a coloured title ribbon; it springs in from its centre.</summary>
+    static GameObject Popup(GameObject root, string name, string titleKey, float height, out GameObject card)
+    {
+        float top = 640 - height / 2;
+        var popup = Box(name, root, 90, top, 540, height + 10);
+        card = Panel("Card", popup.GameObject, 0, 0, 540, height).GameObject;
+        var ribbon = Box("Ribbon", popup.GameObject, 40, -46, 460, 112);
+        Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
+        Words(Box("Title", ribbon.GameObject, 60, 16, 340, 64), titleKey, 44, SKColors.White, outline: true);
+        popup.GameObject.SetActive(false);
+        return popup.GameObject;
+    }
+
+    static Count_Text Counter(GameObject card, string name, float y, SKColor color)
+    {
+        var label = Text(Box(name, card, 40, y, 460, 96), "0", 84, color, outline: false);
+        return label.GameObject.AddComponent<Count_Text>(c => c.count_time = 0.8f);
+    }
+
+    static Count_Text GoldCounter(GameObject card, string name, float y)
+    {
+        var row = Box(name, card, 120, y, 300, 90);
+        Picture(Box("Coin", row.GameObject, 0, 12, 66, 66), "UI/Hud/Gold_Icon");
+        var label = Text(Box("Amount", row.GameObject, 70, 0, 200, 90), "0", 72, GoldShade);
+        return label.GameObject.AddComponent<Count_Text>(c => c.count_time = 0.8f);
+    }
+
+    static GameObject AbilityBadge(GameObject card, string name, string key, float y)
+    {
+        var badge = Box(name, card, 110, y, 320, 50);
+        Paint(badge, Green, radius: 25, outline: 4);
+        Picture(Box("Icon", badge.GameObject, 4, -4, 56, 56), key == "Ability_Gold" ? "Skill_Icon/ClearBonus_Icon" : "Skill_Icon/Score_Bonus_Icon");
+        Words(Box("Caption", badge.GameObject, 62, 6, 250, 38), key, 24, SKColors.White, outline: true);
+        badge.GameObject.SetActive(false);
+        return badge.GameObject;
+    }
+}

@@ -1,0 +1,57 @@
+using Pitterpat.Engine;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+
+namespace Pitterpat.Game.scenes;
+
+/// <summary>
+/// The game screen: the lobby and the play field share it, and the game state shows one of the two.
+/// The result popups lie over both on a canvas of their own.
+/// </summary>
+public static partial class InGameScene
+{
+    public const string Name = "In_Game";
+    /// <summary>The character and its on-screen move buttons, when their templates are registered.</summary>
+    public const string CharacterTemplate = "Prefabs/Player", MoveButtonsTemplate = "Prefabs/Move_Buttons";
+
+    public static void Build(Scene scene)
+    {
+        if (!Audio_Controller.HasInstance) Audio_Controller.CreateFromTemplate();
+        new GameObject("Localization_Manager").AddComponent<Localization_Manager>();
+        UiButton.ResetClickSound();
+        UiButton.ClickSound += () => Audio_Controller.Instance?.Play_Audio("Button_Click", true);
+
+        var managers = new GameObject("Managers");
+        var stages = managers.AddComponent<Stage_Data_Manager>();
+        var score = managers.AddComponent<ScoreManager>();
+        var game = managers.AddComponent<GameManager>();
+        var results = managers.AddComponent<PopupManager>();
+        var ui = managers.AddComponent<UIManager>(u => u.spawnerDelay = 1.5f);
+        var banner = managers.AddComponent<DifficultyDisplayManager>();
+
+        var spawner = new GameObject("Spawner");
+        spawner.AddComponent<DroppingsSpawner>();
+        spawner.SetActive(false);
+        game.spawner = spawner;
+
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<UiRect>();
+        canvasObject.AddComponent<UiCanvas>();
+        var lobby = BuildLobby(canvasObject, ui, stages);
+        var play = BuildPlay(canvasObject, ui, stages, score, banner);
+
+        var popupCanvas = new GameObject("PopupCanvas");
+        popupCanvas.AddComponent<UiRect>();
+        popupCanvas.AddComponent<UiCanvas>().Order = 10;
+        var popups = BuildPopups(popupCanvas, results);
+
+        managers.AddComponent<InGameKeys>(k =>
+        {
+            k.Lobby = lobby;
+            k.Play = play;
+            k.Popups = popups;
+        });
+        if (Templates.Has(CharacterTemplate)) Templates.Instantiate(CharacterTemplate);
+        if (Templates.Has(MoveButtonsTemplate)) Templates.Instantiate(MoveButtonsTemplate);
+    }
+}

@@ -1,0 +1,289 @@
+using Pitterpat.Engine.UI.Text;
+using Pitterpat.Game;
+
+namespace Pitterpat.Tests;
+
+/// <summary>Whole rounds on the real game, driven by keys and clicks, from the lobby back to the lobby.</summary>
+public sealed class RoundTests
+{
+    static ScoreManager Score => ScoreManager.Instance!;
+    static UIManager Ui => UIManager.Instance!;
+    static Stage_Data_Manager Stages => Stage_Data_Manager.Instance!;
+
+    static string Text(RoundTestGame game, string name) =>
+        game.Driver.Find(name)?.GetComponent<Label>()?.Text ?? throw new Xunit.Sdk.XunitException(name + " is not showing");
+
+    /// <summary>From the lobby on Easy, the right arrow steps through the modes; Enter plays.</summary>
+    static void Play(RoundTestGame game, GameMode mode)
+    {
+        game.Drive("until PlayButton\n");
+        for (int i = 0; i < 5 && !Ui.gameModeUIs![mode]!.ActiveSelf; i++) game.Drive("key Right\n");
+        game.Drive("key Enter\nwait 0.1\n");
+        Assert.Equal(GameState.InGame, Ui.CurrentGameState);
+        Assert.Equal(mode, UIManager.CurrentGameMode);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Easy)]
+    [InlineData(GameMode.Hard)]
+    [InlineData(GameMode.OneCoinEasy)]
+    [InlineData(GameMode.OneCoinHard)]
+    [InlineData(GameMode.Challenge)]
+    public void A_round_of_each_mode_starts_by_keys_and_the_pause_leads_back(GameMode mode)
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Play(game, mode);
+        Assert.True(game.Shows("Hud"));
+        Assert.False(game.Shows("LobbyUI"));
+        Assert.Equal(mode == GameMode.Challenge, game.Shows("ChallengeMode"));
+        Assert.Equal(mode != GameMode.Challenge, game.Shows("StageMode"));
+        Assert.Equal(mode == GameMode.Challenge ? int.MaxValue : Stages.Get_Current_Stage_Data(mode).clear_count, Score.TargetScore);
+        // The spawner starts after the normal delay on a stage that is neither boss nor bonus.
+        Assert.False(GameManager.Instance!.spawner!.ActiveSelf);
+        game.Drive("wait 1.6\n");
+        Assert.True(GameManager.Instance.spawner.ActiveSelf);
+
+        Score.UpdateScore(3, "DropOBJ");
+        game.Drive("key Escape\nuntil PausePanel\nwait 0.4\nclick LobbyButton\nuntil PlayButton\n");
+        Assert.Equal(GameState.Lobby, Ui.CurrentGameState);
+        Assert.Equal(0, Score.CurrentScore);
+        Assert.False(GameManager.Instance.spawner.ActiveSelf);
+        Assert.Equal(1, Stages.EasyStageNum);
+    }
+
+    [Fact]
+    public void The_first_death_offers_a_paid_revive_and_the_second_fails_the_round()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Gold_Manager.Instance!.Add_Free_Gold(25);
+        Play(game, GameMode.Easy);
+        Score.UpdateScore(4, "DropOBJ");
+        PopupManager.Instance!.GameEnd();
+        game.Drive("until RevivePopup\nwait 1\n");
+        Assert.Equal("20", Text(game, "Price"));
+        Assert.Equal("40%", Text(game, "ProgressCount"));
+        Assert.False(game.Shows("Dimmed"));
+        PopupManager.Instance.GameEnd(); // a second hit while the popup is open changes nothing
+        Assert.Equal(1, PlayerManager.Instance!.deathCount);
+
+        game.Drive("click ReviveButton\nwait 0.2\n");
+        Assert.False(game.Shows("RevivePopup"));
+        Assert.Equal(5, Gold_Manager.Instance.Get_Gold());
+        Assert.Equal(GameState.InGame, Ui.CurrentGameState);
+        game.Drive("wait 1.6\n");
+        Assert.True(GameManager.Instance!.spawner!.ActiveSelf);
+
+        PopupManager.Instance.GameEnd();
+        game.Drive("until FailedPopup\nkey Enter\nuntil PlayButton\n");
+        Assert.Equal(GameState.Lobby, Ui.CurrentGameState);
+        Assert.Equal(1, Stages.EasyStageNum);
+    }
+
+    [Fact]
+    public void A_revive_the_player_cannot_pay_is_dimmed_and_leads_back_to_the_lobby()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Gold_Manager.Instance!.Add_Free_Gold(10);
+        Play(game, GameMode.Easy);
+        PopupManager.Instance!.GameEnd();
+        game.Drive("until Dimmed\nwait 0.4\nclick ReviveButton\nuntil PlayButton\n");
+        Assert.Equal(10, Gold_Manager.Instance.Get_Gold());
+        Assert.Equal(GameState.Lobby, Ui.CurrentGameState);
+    }
+
+    [Fact]
+    public void A_one_coin_death_fails_at_once_and_goes_back_to_stage_one()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Stages.OneCoinHardNum = 7;
+        Play(game, GameMode.OneCoinHard);
+        PopupManager.Instance!.GameEnd();
+        game.Drive("until FailedPopup\nwait 0.4\nclick FailedLobbyButton\nuntil PlayButton\n");
+        Assert.Equal(1, Stages.OneCoinHardNum);
+        Assert.Equal(1, Anti_Cheat_Manager.Instance!.Get("OneCoin_Hard", 0));
+    }
+
+    [Fact]
+    public void Clearing_a_stage_pays_its_gold_and_the_next_round_is_the_next_stage()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Play(game, GameMode.Easy);
+        Score.UpdateScore(Score.TargetScore - 1, "DropOBJ");
+        Assert.False(game.Shows("ClearPopup"));
+        Score.UpdateScore(1, "Gold");
+        game.Drive("until ClearPopup\nwait 1\n");
+        Assert.Equal("20", Text(game, "Amount"));
+        Assert.False(game.Shows("LastStageBanner"));
+        game.Drive("click ClearCollectButton\nuntil PlayButton\n");
+        Assert.Equal(20, Gold_Manager.Instance!.Get_Gold());
+        Assert.Equal(2, Stages.EasyStageNum);
+        Assert.Equal("Stage 2", game.Driver.Find("StageNumber")!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_bonus_stage_counts_only_gold_and_pays_what_was_picked_up()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Stages.EasyStageNum = 5;
+        Play(game, GameMode.Easy);
+        game.Drive("until BonusPopup\n");
+        Score.UpdateScore(50, "DropOBJ");
+        Assert.Equal(0, Score.CurrentScore);
+        GameManager.Instance!.sessionInGameGold = 12;
+        Score.UpdateScore(Score.TargetScore, "Gold");
+        game.Drive("until BonusClearPopup\nwait 1\n");
+        Assert.Equal("12", Text(game, "Amount"));
+        game.Drive("key Space\nuntil PlayButton\n");
+        Assert.Equal(0, Gold_Manager.Instance!.Get_Gold());
+        Assert.Equal(6, Stages.EasyStageNum);
+    }
+
+    [Fact]
+    public void Clearing_the_last_stage_clears_the_mode_and_starts_it_again()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Stages.EasyStageNum = Stages.maxEasyStageNum;
+        Play(game, GameMode.Easy);
+        Score.UpdateScore(Score.TargetScore, "Gold");
+        game.Drive("until LastStageBanner\nwait 0.4\nclick ClearCollectButton\nuntil PlayButton\nuntil Cleared\n");
+        Assert.True(PopupManager.Instance!.EasyClear);
+        Assert.True(Anti_Cheat_Manager.Instance!.Get("EasyClear", false));
+        Assert.Equal(1, Stages.EasyStageNum);
+    }
+
+    [Fact]
+    public void A_challenge_ends_in_a_new_best_kept_offline_then_in_the_end_popup()
+    {
+        using var data = new TempFolder();
+        using (var game = new RoundTestGame(data.File("saves")))
+        {
+            Play(game, GameMode.Challenge);
+            game.Drive("wait 0.1\n");
+            Score.UpdateScore(120, "DropOBJ");
+            Assert.False(Score.CheckScore());
+            PopupManager.Instance!.GameEnd();
+            game.Drive("until HighScorePopup\nwait 1\n");
+            Assert.Equal("120", Text(game, "ScoreCount"));
+            game.Drive("click HighScoreOkButton\nuntil PlayButton\n");
+            Assert.Equal("120", Text(game, "BestScore"));
+
+            Play(game, GameMode.Challenge);
+            game.Drive("wait 0.1\n");
+            Assert.Equal(0, Score.CurrentScore);
+            Score.UpdateScore(50, "DropOBJ");
+            PopupManager.Instance.GameEnd();
+            game.Drive("until ChallengeEndPopup\nwait 1\n");
+            Assert.Equal("50", Text(game, "ScoreCount"));
+            game.Drive("key Escape\nuntil PlayButton\n");
+        }
+        using (var game = new RoundTestGame(data.File("saves")))
+        {
+            game.Drive("until PlayButton\n");
+            Assert.Equal("120", Text(game, "BestScore"));
+            game.Drive("wait 0.1\n");
+            Assert.Equal(120, Score.HighestScore);
+        }
+    }
+
+    [Fact]
+    public void A_cleared_stage_and_its_gold_are_kept_across_a_new_start()
+    {
+        using var data = new TempFolder();
+        string saves = data.File("saves");
+        using (var game = new RoundTestGame(saves))
+        {
+            game.Drive("until PlayButton\nclick PlayButton\nuntil Hud\nwait 2\n");
+            Score.UpdateScore(Score.TargetScore, "DropOBJ");
+            game.Drive($"until ClearCollectButton\nwait 0.4\nshot {data.File("clear.png")}\nclick ClearCollectButton\nuntil PlayButton\n");
+        }
+        using (var game = new RoundTestGame(saves))
+        {
+            game.Drive("until PlayButton\n");
+            Assert.Equal("Stage 2", Text(game, "StageNumber"));
+            Assert.Equal("20", Text(game, "Gold"));
+        }
+    }
+
+    [Theory]
+    // stage, boss marker, next-stage marker, current number shown, next number shown, seconds to the spawner (0: waits for the boss)
+    [InlineData(9, null, "RightEasyBossIcon", true, false, 1.5)]
+    [InlineData(10, "LeftEasyBossIcon", null, false, true, 0.0)]
+    [InlineData(4, null, "RightBonusIcon", true, false, 1.5)]
+    [InlineData(5, "LeftBonusIcon", null, false, true, 3.5)]
+    public void The_stage_indicator_and_the_spawner_follow_the_stage(int stage, string? left, string? right, bool current, bool next, double delay)
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Stages.EasyStageNum = stage;
+        Play(game, GameMode.Easy);
+        game.Drive("wait 0.1\n");
+        foreach (var marker in (string[])["LeftEasyBossIcon", "RightEasyBossIcon", "LeftBonusIcon", "RightBonusIcon"])
+            Assert.Equal(marker == left || marker == right, game.Shows(marker));
+        Assert.Equal(current, game.Shows("CurrentStage"));
+        Assert.Equal(next, game.Shows("NextStage"));
+        var spawner = GameManager.Instance!.spawner!;
+        if (delay == 0)
+        {
+            game.Drive("wait 5\n");
+            Assert.False(spawner.ActiveSelf);
+            return;
+        }
+        game.Drive($"wait {delay - 0.5}\n");
+        Assert.False(spawner.ActiveSelf);
+        game.Drive("wait 0.5\n");
+        Assert.True(spawner.ActiveSelf);
+
+        // The next round, back on an ordinary stage, has the normal delay again.
+        game.Drive("key Escape\nwait 0.4\nclick LobbyButton\nuntil PlayButton\n");
+        Stages.EasyStageNum = 1;
+        Stages.LobbyStageNumText();
+        Play(game, GameMode.Easy);
+        game.Drive("wait 1.6\n");
+        Assert.True(spawner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gamepad_confirms_and_goes_back()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        var input = game.Host.Runtime.Input;
+        void Press(Pitterpat.Engine.Input.GamepadButton b)
+        {
+            input.QueueGamepadButton(b, true);
+            game.Host.Step();
+            input.QueueGamepadButton(b, false);
+            game.Host.Step();
+        }
+        game.Drive("until PlayButton\n");
+        Press(Pitterpat.Engine.Input.GamepadButton.South);
+        Assert.Equal(GameState.InGame, Ui.CurrentGameState);
+        game.Drive("wait 0.2\n");
+        PopupManager.Instance!.GameEnd();
+        game.Drive("until RevivePopup\nwait 0.4\n");
+        Press(Pitterpat.Engine.Input.GamepadButton.East);
+        game.Drive("until PlayButton\n");
+        Assert.Equal(GameState.Lobby, Ui.CurrentGameState);
+    }
+
+    [Fact]
+    public void In_challenge_a_banner_rises_when_the_score_enters_a_harder_band()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Play(game, GameMode.Challenge);
+        game.Drive("wait 0.1\n");
+        Score.UpdateScore(99, "DropOBJ");
+        Assert.False(game.Shows("DifficultyBanner"));
+        Score.UpdateScore(1, "DropOBJ");
+        game.Drive("until DifficultyBanner\nwait 2\n");
+        Assert.False(game.Shows("DifficultyBanner"));
+    }
+}
