@@ -33,6 +33,9 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
 
     public GameState CurrentGameState { get; private set; } = GameState.Lobby;
     public bool IsBossStage, IsBonusStage;
+
+    /// <summary>Whether the bosses are part of this build; until they are, boss stages play without one.</summary>
+    public const bool BossesInGame = false;
     /// <summary>Seconds from entering play to the spawner's start; the alert rewrites it at every round start.</summary>
     public float spawnerDelay = 1.5f;
     /// <summary>The scene's normal delay, kept apart so that a boss or bonus stage's delay never becomes it.</summary>
@@ -183,7 +186,9 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
             UpdateGoldText();
             while (DialogueShowing() || roundDisplayPending) yield return Wait.NextFrame;
             bool bossStage = LeftEasyBossIcon is { ActiveSelf: true } || LeftHardBossIcon is { ActiveSelf: true };
-            if (bossStage) GameManager.Instance?.Deacitve_Spawner();
+            // A boss's entrance switches the spawner on; a build without the bosses plays a boss stage
+            // as an ordinary one, after the alert's delay, so that it can still be cleared.
+            if (bossStage && BossesInGame) GameManager.Instance?.Deacitve_Spawner();
             else StartRoutine(DelayedSpawnerStart(spawnerDelay));
         }
     }
