@@ -53,6 +53,30 @@ public sealed class RoundTests
     }
 
     [Fact]
+    public void A_round_plays_on_the_real_field_where_drops_land_and_no_picture_of_the_ui_covers_it()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Play(game, GameMode.Easy);
+        var spawner = GameManager.Instance!.spawner!;
+        Assert.NotNull(spawner.GetComponent<DroppingsSpawner>());
+        Assert.Equal("Hazards", spawner.Parent?.Name);
+        Assert.True(PlayerManager.Instance!.player!.GameObject.ActiveInHierarchy);
+        Assert.True(game.Shows("Button_Left") && game.Shows("Button_Right"));
+
+        // The character and the drops are world pictures: any UI picture as big as the screen would hide them.
+        Assert.True(game.Host.Runtime.Objects.FindObject("Canvas")!.GetComponent<Engine.UI.UiRect>()!.TryGetScreenBounds(out var screen));
+        foreach (var image in game.Host.Runtime.Objects.FindAll<Engine.UI.UiImage>())
+        {
+            if (image.Color.Alpha == 0 || image.GetComponent<Engine.UI.UiRect>() is not { } rect || !rect.TryGetScreenBounds(out var b)) continue;
+            Assert.False(b.Width >= screen.Width && b.Height >= screen.Height, image.GameObject.Name + " covers the field");
+        }
+
+        game.Drive("wait 6\n");
+        Assert.True(Score.CurrentScore > 0, "drops landed");
+    }
+
+    [Fact]
     public void The_first_death_offers_a_paid_revive_and_the_second_fails_the_round()
     {
         using var data = new TempFolder();

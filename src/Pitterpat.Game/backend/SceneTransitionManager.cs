@@ -114,6 +114,13 @@ public sealed class SceneTransitionManager : Single_Ton<SceneTransitionManager>
         }
     }
 
+    /// <summary>Ends the fades under way at once and clears the layer.</summary>
+    public void Cancel()
+    {
+        StopAllRoutines();
+        Set_Alpha(0);
+    }
+
     void Set_Alpha(float value)
     {
         alpha = value;

@@ -172,6 +172,10 @@ public sealed class Character_Preview_Key : Component
     protected internal override void OnFrame()
     {
         if (Runtime.Current.Options.DevMode && Runtime.Current.Input.KeyDown(Engine.Input.Key.F5))
+        {
+            // The start-up's own load to the game screen would otherwise come over the field.
+            InGameScene.CutStartUpShort();
             Runtime.Current.Scenes.LoadNow(Character_Preview.SceneName);
+        }
     }
 }

@@ -12,13 +12,8 @@ public static partial class InGameScene
     /// </summary>
     public static void OpenWithLocalData(Runtime rt)
     {
-        if (Back_End_Controller.HasInstance)
+        if (CutStartUpShort())
         {
-            var hub = Back_End_Controller.Instance!;
-            hub.run_start_up = false;
-            hub.StopAllRoutines();
-            if (hub.firebase_database_manager is { IsDataReady: false } data) data.Start_Local();
-            if (hub.GetComponent<Gold_Manager>() is { IsInitialized: false } wallet) wallet.Initialize_Gold();
             rt.Scenes.LoadNow(Name);
             return;
         }
@@ -30,6 +25,22 @@ public static partial class InGameScene
         facade.Start_Local();
         Gold_Manager.Instance!.Initialize_Gold();
         rt.Scenes.LoadNow(Name);
+    }
+
+    /// <summary>
+    /// Stops a start-up under way, so that its pending load and fades never come over a screen opened
+    /// directly, and leaves the local data and the wallet ready as its end would. False without a hub.
+    /// </summary>
+    public static bool CutStartUpShort()
+    {
+        if (!Back_End_Controller.HasInstance) return false;
+        var hub = Back_End_Controller.Instance!;
+        hub.run_start_up = false;
+        hub.StopAllRoutines();
+        if (hub.firebase_database_manager is { IsDataReady: false } data) data.Start_Local();
+        if (hub.GetComponent<Gold_Manager>() is { IsInitialized: false } wallet) wallet.Initialize_Gold();
+        if (SceneTransitionManager.HasInstance) SceneTransitionManager.Instance!.Cancel();
+        return true;
     }
 
     internal static void AddGalleryEntries()

@@ -12,8 +12,8 @@ public static partial class InGameScene
 {
     static KeyContext[] BuildPlay(GameObject canvas, UIManager ui, Stage_Data_Manager stages, ScoreManager score, DifficultyDisplayManager banner)
     {
+        // No picture of its own: the world's backgrounds, the character and the drops show through.
         var play = Full("InGameUI", canvas).GameObject;
-        Meadow(play, day: true);
         var hud = Full("Hud", play).GameObject;
 
         var stageHeader = Full("StageMode", hud).GameObject;

@@ -29,10 +29,9 @@ public static partial class InGameScene
         var ui = managers.AddComponent<UIManager>(u => u.spawnerDelay = 1.5f);
         var banner = managers.AddComponent<DifficultyDisplayManager>();
 
-        var spawner = new GameObject("Spawner");
-        spawner.AddComponent<DroppingsSpawner>();
-        spawner.SetActive(false);
-        game.spawner = spawner;
+        // The ground, the pools and the spawner (off until a round switches it on).
+        var hazards = Templates.Instantiate(PoolTemplates.Path);
+        game.spawner = hazards?.Find("DroppingsSpawner");
 
         var canvasObject = new GameObject("Canvas");
         canvasObject.AddComponent<UiRect>();
@@ -51,7 +50,14 @@ public static partial class InGameScene
             k.Play = play;
             k.Popups = popups;
         });
-        if (Templates.Has(CharacterTemplate)) Templates.Instantiate(CharacterTemplate);
-        if (Templates.Has(MoveButtonsTemplate)) Templates.Instantiate(MoveButtonsTemplate);
+        // The field's backgrounds are the character template's world pictures, drawn with the character and the drops.
+        if (Templates.Instantiate(CharacterTemplate) is { } player)
+        {
+            var characters = new List<PlayerController>();
+            player.GetComponentsInChildren(characters, includeInactive: true);
+            if ((characters.Find(static c => c.Name == User_Product_Manager.DefaultCharacter) ?? (characters.Count > 0 ? characters[0] : null)) is { } walker)
+                PoolField.FootSteps(player, walker);
+        }
+        Templates.Instantiate(MoveButtonsTemplate);
     }
 }

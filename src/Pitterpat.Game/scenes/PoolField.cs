@@ -49,7 +49,21 @@ public static class PoolField
         var characters = new List<PlayerController>();
         player.GetComponentsInChildren(characters, includeInactive: true);
         var equipped = characters.Find(static c => c.Name == User_Product_Manager.DefaultCharacter) ?? characters[0];
-        var dust = new GameObject("FootStepDust", equipped.GameObject.Find("Footsteps") ?? equipped.GameObject).AddComponent<ParticleSystem>(p =>
+        FootSteps(root, equipped);
+        // After the equipped items are applied at the first frame: the theme of the picture and the character.
+        new GameObject("Look", root).AddComponent<Field_Look>(l =>
+        {
+            l.theme = night ? "theme_0_1" : "theme_0_0";
+            l.character = equipped.Name;
+        });
+        if (demo) new GameObject("Demo", root).AddComponent<Field_Demo>(d => d.spawner = spawner);
+        return new Parts(root, ground, equipped, pools, spawner);
+    }
+
+    /// <summary>The dust at the character's feet while it walks, in the look of the theme shown.</summary>
+    public static ParticleController FootSteps(GameObject parent, PlayerController character)
+    {
+        var dust = new GameObject("FootStepDust", character.GameObject.Find("Footsteps") ?? character.GameObject).AddComponent<ParticleSystem>(p =>
         {
             p.Bursts.Add(new ParticleBurst(0, 2));
             p.Duration = 0.1f;
@@ -62,15 +76,7 @@ public static class PoolField
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
             p.SortLayer = Character_Template.SortLayer - 1;
         });
-        new GameObject("FootStep", root).AddComponent<ParticleController>(c => c._footStepParticle = dust);
-        // After the equipped items are applied at the first frame: the theme of the picture and the character.
-        new GameObject("Look", root).AddComponent<Field_Look>(l =>
-        {
-            l.theme = night ? "theme_0_1" : "theme_0_0";
-            l.character = equipped.Name;
-        });
-        if (demo) new GameObject("Demo", root).AddComponent<Field_Demo>(d => d.spawner = spawner);
-        return new Parts(root, ground, equipped, pools, spawner);
+        return new GameObject("FootStep", parent).AddComponent<ParticleController>(c => c._footStepParticle = dust);
     }
 }
 
