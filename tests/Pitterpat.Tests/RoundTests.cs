@@ -52,6 +52,52 @@ public sealed class RoundTests
         Assert.Equal(1, Stages.EasyStageNum);
     }
 
+    static SkiaSharp.SKRect CanvasBounds(RoundTestGame game)
+    {
+        Assert.True(game.Host.Runtime.Objects.FindObject("Canvas")!.GetComponent<Engine.UI.UiRect>()!.TryGetScreenBounds(out var screen));
+        return screen;
+    }
+
+    /// <summary>No visible UI picture is as big as the screen or meets <paramref name="area"/>.</summary>
+    static void NoUiPictureCovers(RoundTestGame game, SkiaSharp.SKRect? area, SkiaSharp.SKRect screen, string what)
+    {
+        foreach (var image in game.Host.Runtime.Objects.FindAll<Engine.UI.UiImage>())
+        {
+            if (image.Color.Alpha == 0 || image.GetComponent<Engine.UI.UiRect>() is not { } rect || !rect.TryGetScreenBounds(out var b)) continue;
+            Assert.False(b.Width >= screen.Width && b.Height >= screen.Height, image.GameObject.Name + " covers " + what);
+            Assert.False(area is { } a && b.IntersectsWith(a), image.GameObject.Name + " covers " + what);
+        }
+    }
+
+    [Fact]
+    public void The_lobby_shows_the_character_idling_on_the_meadow_just_above_play_and_the_round_plays_it_at_field_size()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        game.Drive("hold right 0.5\nwait 0.2\n");
+        var player = PlayerManager.Instance!.player!;
+        Assert.True(player.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, player.Transform.Position.X, 3);
+        Assert.Equal("Idle", player.skeleton_animation_controller!.GetCurrentAnimation());
+        var body = player.GameObject.Find("Body")!;
+        Assert.Equal(Pitterpat.Game.scenes.Lobby_Stance.LobbyScale, body.Transform.LocalScale.X);
+
+        // The feet stand just above the play button, and nothing of the lobby's UI lies over the character.
+        var screen = CanvasBounds(game);
+        float toScreen = screen.Height / Engine.Graphics.Renderer.ReferenceHeight;
+        var feet = game.Host.Runtime.Renderer.Camera.ToReference(player.Transform.Position) * toScreen;
+        Assert.True(game.Driver.Find("PlayButton")!.GetComponent<Engine.UI.UiRect>()!.TryGetScreenBounds(out var play));
+        float feetY = screen.Top + feet.Y;
+        Assert.InRange(play.Top - feetY, 0, 40 * toScreen);
+        var character = new SkiaSharp.SKRect(screen.Left + feet.X - 90 * toScreen, feetY - 230 * toScreen, screen.Left + feet.X + 90 * toScreen, feetY - 1);
+        NoUiPictureCovers(game, character, screen, "the character");
+
+        Play(game, GameMode.Easy);
+        Assert.Equal(1, body.Transform.LocalScale.X);
+        game.Drive("hold right 0.5\n");
+        Assert.True(player.Transform.Position.X > 0.5f, "the character walks in play");
+    }
+
     [Fact]
     public void A_round_plays_on_the_real_field_where_drops_land_and_no_picture_of_the_ui_covers_it()
     {
@@ -65,12 +111,8 @@ public sealed class RoundTests
         Assert.True(game.Shows("Button_Left") && game.Shows("Button_Right"));
 
         // The character and the drops are world pictures: any UI picture as big as the screen would hide them.
-        Assert.True(game.Host.Runtime.Objects.FindObject("Canvas")!.GetComponent<Engine.UI.UiRect>()!.TryGetScreenBounds(out var screen));
-        foreach (var image in game.Host.Runtime.Objects.FindAll<Engine.UI.UiImage>())
-        {
-            if (image.Color.Alpha == 0 || image.GetComponent<Engine.UI.UiRect>() is not { } rect || !rect.TryGetScreenBounds(out var b)) continue;
-            Assert.False(b.Width >= screen.Width && b.Height >= screen.Height, image.GameObject.Name + " covers the field");
-        }
+        var screen = CanvasBounds(game);
+        NoUiPictureCovers(game, null, screen, "the field");
 
         game.Drive("wait 6\n");
         Assert.True(Score.CurrentScore > 0, "drops landed");

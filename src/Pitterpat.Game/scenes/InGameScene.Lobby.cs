@@ -12,8 +12,9 @@ public static partial class InGameScene
 
     static KeyContext BuildLobby(GameObject canvas, UIManager ui, Stage_Data_Manager stages)
     {
+        // No picture of its own: the equipped theme's world backgrounds and the character show through,
+        // the character standing on the meadow between the mode panel and the play button.
         var lobby = Full("LobbyUI", canvas).GameObject;
-        Meadow(lobby, day: true);
 
         var best = Box("BestPill", lobby, 24, 28, 270, 76);
         Picture(best, "UI/Hud/Pill").PreserveAspect = false;
@@ -88,16 +89,17 @@ public static partial class InGameScene
         }
         ui.mode_check_icons = checks;
 
-        var play = Button("PlayButton", lobby, 170, 956, 380, 140, true, "Lobby_Play", 76, ui.GameStart);
+        // Its top just below the character's feet.
+        var play = Button("PlayButton", lobby, 170, 1000, 380, 116, true, "Lobby_Play", 68, ui.GameStart);
 
         string[] menu = ["Lobby_Shop", "Lobby_Tiers", "Lobby_Ranking", "Lobby_Settings"];
         string[] icons = ["UI/Icons/Shop", "UI/Icons/Tiers", "UI/Icons/Ranking", "UI/Icons/Settings"];
         for (int i = 0; i < 4; i++)
         {
-            var item = Box(menu[i].Replace("Lobby_", "", StringComparison.Ordinal) + "Button", lobby, 24 + i * 172, 1112, 156, 144);
+            var item = Box(menu[i].Replace("Lobby_", "", StringComparison.Ordinal) + "Button", lobby, 24 + i * 172, 1140, 156, 124);
             Sliced(item, "UI/Button_Cream", raycast: true);
-            Picture(Box("Icon", item.GameObject, 40, 10, 76, 76), icons[i]).Color = SKColors.White.WithAlpha(150);
-            Words(Box("Caption", item.GameObject, 8, 86, 140, 36), menu[i], 26, Muted);
+            Picture(Box("Icon", item.GameObject, 44, 8, 68, 68), icons[i]).Color = SKColors.White.WithAlpha(150);
+            Words(Box("Caption", item.GameObject, 8, 74, 140, 34), menu[i], 26, Muted);
             var soon = Box("Soon", item.GameObject, 84, -16, 84, 34);
             Paint(soon, Muted, radius: 17, outline: 3);
             Words(Box("Caption", soon.GameObject, 4, 2, 76, 30), "Lobby_Soon", 18, SKColors.White);
@@ -133,12 +135,39 @@ public static partial class InGameScene
         Picture(Box("Coin", pill.GameObject, 8, 8, 60, 60), "UI/Hud/Gold_Icon");
         return Text(Box("Gold", pill.GameObject, 74, 12, 172, 52), "0", 34, Ink, align: AlignX.Right);
     }
+}
 
-    /// <summary>The meadow theme's layers, far to near.</summary>
-    static void Meadow(GameObject parent, bool day)
+/// <summary>
+/// In the lobby the characters stand larger on the meadow, as the lobby's centrepiece; in play they
+/// are back to their field size. Only the drawn body grows: the hit box, the marks and the scale the
+/// round's effects work on stay as they are.
+/// </summary>
+public sealed class Lobby_Stance : Component
+{
+    public const float LobbyScale = 1.8f;
+    readonly List<PlayerController> characters = [];
+    Action<GameState>? onState;
+
+    protected internal override void OnStarted()
     {
-        string folder = day ? "Backgrounds/Theme_0_Day/" : "Backgrounds/Theme_0_Night/";
-        foreach (var layer in (ReadOnlySpan<string>)["sky", "far", "mid", "near", "ground"])
-            Picture(Full("Background_" + layer, parent), folder + layer).PreserveAspect = false;
+        GameObject.GetComponentsInChildren(characters, includeInactive: true);
+        onState = Apply;
+        if (UIManager.Instance is { } ui)
+        {
+            ui.OnGameStateChanged += onState;
+            Apply(ui.CurrentGameState);
+        }
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (onState is not null && UIManager.HasInstance && UIManager.Instance is { } ui) ui.OnGameStateChanged -= onState;
+    }
+
+    void Apply(GameState state)
+    {
+        float scale = state == GameState.Lobby ? LobbyScale : 1;
+        foreach (var c in characters)
+            if (c.GameObject.Find("Body") is { } body) body.Transform.LocalScale = new System.Numerics.Vector2(scale);
     }
 }

@@ -57,6 +57,7 @@ public static partial class InGameScene
             player.GetComponentsInChildren(characters, includeInactive: true);
             if ((characters.Find(static c => c.Name == User_Product_Manager.DefaultCharacter) ?? (characters.Count > 0 ? characters[0] : null)) is { } walker)
                 PoolField.FootSteps(player, walker);
+            player.AddComponent<Lobby_Stance>();
         }
         Templates.Instantiate(MoveButtonsTemplate);
     }
