@@ -1,13 +1,15 @@
+using Pitterpat.Engine.Audio;
 using static Pitterpat.Game.Tests.lobby.AudioTestGame;
 using Kind = Pitterpat.Game.Tests.lobby.Round_Sound_Tests.Kind;
 
 namespace Pitterpat.Game.Tests.lobby;
 
-public sealed class Theme_Sound_Tests_B
+/// <summary>The music and the ambient bed of every place after the meadow.</summary>
+public sealed class Theme_Sound_Tests
 {
-    static readonly string[] Themes = ["theme_8", "theme_9", "theme_10", "theme_11", "theme_12", "theme_13", "theme_14", "theme_15"];
+    static readonly string[] Themes = Enumerable.Range(1, 15).Select(n => "theme_" + n).ToArray();
 
-    /// <summary>The tune and the bed of each of these places: the clip, its table key and where it must be listed.</summary>
+    /// <summary>The music and the bed of each place: the clip, its table key and its list.</summary>
     public static TheoryData<string, string, Kind> Sounds
     {
         get
@@ -31,33 +33,35 @@ public sealed class Theme_Sound_Tests_B
     public void Each_tune_plays_as_loud_as_the_meadow_and_is_its_own()
     {
         var (rt, audio) = BootWithAudio();
-        double meadow = Level(rt, audio, "theme_0", "theme_0_BGM");
-        var seen = new List<float[]>();
+        double meadow = Level(rt, audio, "theme_0_BGM", "theme_0");
+        // A tune moved to another key keeps its length to the sample and its loudness outline: no two may share both.
+        var seen = new List<(string Name, float[] Samples)>();
+        foreach (var name in new[] { "theme_0_BGM", "Story", "Veziroz_BGM", "Acidy_BGM", "Smogy_BGM", "Rady_BGM" })
+        {
+            Level(rt, audio, name, name);
+            seen.Add((name, audio.Get_Audio_Clip(name)!.Data!.Samples));
+        }
         foreach (var theme in Themes)
         {
-            double dB = 20 * Math.Log10(Level(rt, audio, theme, theme + "_BGM") / meadow);
-            Assert.InRange(dB, -3, 3);
+            Assert.InRange(20 * Math.Log10(Level(rt, audio, theme + "_BGM", theme) / meadow), -3, 3);
             var samples = audio.Get_Audio_Clip(theme + "_BGM")!.Data!.Samples;
-            // A tune moved to another key keeps its length; a tune of its own does not share one.
-            Assert.DoesNotContain(seen, s => s.Length == samples.Length && Likeness(s, samples) > 0.95);
-            seen.Add(samples);
+            foreach (var (name, other) in seen)
+                Assert.False(other.Length == samples.Length && Likeness(other, samples) > 0.95, $"{theme}_BGM is {name} again");
+            seen.Add((theme, samples));
         }
     }
 
     [Fact]
-    public void The_beds_of_these_places_sit_as_low_under_the_music_as_the_meadow_rain()
+    public void The_beds_sit_as_low_under_the_music_as_the_meadow_rain()
     {
         var (rt, audio) = BootWithAudio();
         double rain = Level(rt, audio, "theme_0_Ambient", "theme_0_Ambient");
         foreach (var theme in Themes)
-        {
-            double dB = 20 * Math.Log10(Level(rt, audio, theme + "_Ambient", theme + "_Ambient") / rain);
-            Assert.InRange(dB, -3, 6);
-        }
+            Assert.InRange(20 * Math.Log10(Level(rt, audio, theme + "_Ambient", theme + "_Ambient") / rain), -3, 6);
     }
 
     /// <summary>The loudness of a clip as the game plays it: its RMS times its table volume.</summary>
-    static double Level(Pitterpat.Engine.Runtime rt, Audio_Controller audio, string key, string clip_name)
+    static double Level(Pitterpat.Engine.Runtime rt, Audio_Controller audio, string clip_name, string key)
     {
         var clip = audio.Get_Audio_Clip(clip_name);
         Assert.NotNull(clip);
@@ -67,7 +71,7 @@ public sealed class Theme_Sound_Tests_B
         return Math.Sqrt(sum / clip.Data.Samples.Length) * audio.Get_Audio_Volume(key, false);
     }
 
-    /// <summary>How alike two loudness outlines are (1: the same shape), over tenths of a second.</summary>
+    /// <summary>How alike two loudness outlines are (1: the same shape), over fifths of a second.</summary>
     static double Likeness(float[] a, float[] b)
     {
         var ea = Outline(a);
@@ -89,7 +93,7 @@ public sealed class Theme_Sound_Tests_B
 
     static double[] Outline(float[] samples)
     {
-        const int window = Pitterpat.Engine.Audio.AudioMixer.SampleRate / 10 * 2;
+        const int window = AudioMixer.SampleRate / 10 * 2;
         var outline = new double[samples.Length / window];
         for (int i = 0; i < outline.Length; i++)
         {
