@@ -8,13 +8,13 @@ using Pitterpat.Game.scenes;
 namespace Pitterpat.Game;
 
 /// <summary>
-/// The character's part of the game screen, as two templates: "Prefabs/Player" (the theme backgrounds,
+/// The character's part of the game screen, as two templates: "Templates/Player" (the theme backgrounds,
 /// the status manager and the equipped-items manager with every character below it) and
-/// "Prefabs/Move_Buttons" (the move buttons, in the play screen's HUD when there is one).
+/// "Templates/Move_Buttons" (the move buttons, in the play screen's HUD when there is one).
 /// </summary>
 public static class Character_Scene
 {
-    public const string PlayerTemplate = "Prefabs/Player", MoveButtonsTemplate = "Prefabs/Move_Buttons";
+    public const string PlayerTemplate = "Templates/Player", MoveButtonsTemplate = "Templates/Move_Buttons";
     static readonly string[] Layers = ["sky", "far", "mid", "near", "ground"];
     public const int ThemeCount = 16;
 

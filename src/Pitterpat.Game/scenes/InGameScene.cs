@@ -12,7 +12,7 @@ public static partial class InGameScene
 {
     public const string Name = "In_Game";
     /// <summary>The character and its on-screen move buttons, when their templates are registered.</summary>
-    public const string CharacterTemplate = "Prefabs/Player", MoveButtonsTemplate = "Prefabs/Move_Buttons";
+    public const string CharacterTemplate = "Templates/Player", MoveButtonsTemplate = "Templates/Move_Buttons";
 
     public static void Build(Scene scene)
     {

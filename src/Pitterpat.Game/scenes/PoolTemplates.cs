@@ -8,7 +8,7 @@ namespace Pitterpat.Game.scenes;
 public static class PoolTemplates
 {
     /// <summary>The template of everything that falls: the ground, the pools and the spawner (switched off).</summary>
-    public const string Path = "Prefabs/Hazards";
+    public const string Path = "Templates/Hazards";
 
     public static GameObject Build()
     {
