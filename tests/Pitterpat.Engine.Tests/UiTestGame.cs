@@ -26,6 +26,8 @@ public sealed class TestPlatform : TestingPlatform
 public sealed class UiTestGame
 {
     readonly GameHarness<TestPlatform> game;
+    // Tests make one of these and let it go; the next one tidies the last away (tests run one at a time).
+    static UiTestGame? last;
 
     public Runtime Runtime => game.Runtime;
     public UiCanvas Canvas { get; }
@@ -33,6 +35,8 @@ public sealed class UiTestGame
 
     public UiTestGame(bool devMode = false, string? assets = null)
     {
+        last?.game.Dispose();
+        last = this;
         game = new GameHarness<TestPlatform>(_ => new TestPlatform(), new HarnessOptions
         {
             Assets = assets ?? FindAssets(),
