@@ -7,24 +7,6 @@ using Pitterpat.Engine.Scenes;
 
 namespace Pitterpat.Game.Tests.Start;
 
-sealed class StartTestPlatform(string dataFolder, string language) : IPlatform
-{
-    public string DataFolder { get; } = dataFolder;
-    public string SystemLanguage { get; } = language;
-    public string RegionName => "en-US";
-    public string DeviceId => "start-device";
-    public string DeviceModel => "test";
-    public string ProductName => "Pitterpat";
-    public string Version => "1.2.0";
-    public RectangleF SafeArea => new(0, 0, 720, 1280);
-    public bool IsHeadless => true;
-    public bool OpenUrl(string url) => false;
-    public void SetClipboard(string text) { }
-    public bool OpenFile(string path) => false;
-    public void Vibrate() { }
-    public void Quit() { }
-}
-
 /// <summary>
 /// The real game booted headless on the virtual clock with the repository's assets (or a fixture
 /// folder), saves in a temporary folder. It records the scenes loaded and fails on caught
@@ -45,7 +27,7 @@ sealed class StartTestGame : IDisposable
         Directory.CreateDirectory(DataFolder);
         Runtime = Runtime.Boot(new RuntimeOptions
         {
-            Platform = new StartTestPlatform(DataFolder, language),
+            Platform = new Pitterpat.Testing.TestingPlatform(DataFolder) { SystemLanguage = language, DeviceId = "start-device", Version = "1.2.0" },
             Resources = new ResourceStore(assets ?? ResourceStore.FindDefaultRoot()),
         });
         Log.Enabled = true;

@@ -15,24 +15,6 @@ namespace Pitterpat.Game.Tests.hazards;
 /// </summary>
 sealed class HazardsTestGame : IDisposable
 {
-    sealed class Platform(string dataFolder) : IPlatform
-    {
-        public string DataFolder { get; } = dataFolder;
-        public string SystemLanguage => "English";
-        public string RegionName => "en-GB";
-        public string DeviceId => "hazards";
-        public string DeviceModel => "test";
-        public string ProductName => "Pitterpat";
-        public string Version => "0";
-        public RectangleF SafeArea => new(0, 0, 720, 1280);
-        public bool IsHeadless => true;
-        public bool OpenUrl(string url) => false;
-        public void SetClipboard(string text) { }
-        public bool OpenFile(string path) => false;
-        public void Vibrate() { }
-        public void Quit() { }
-    }
-
     readonly string dataFolder;
     public readonly Runtime Runtime;
     public readonly PoolField.Parts Field;
@@ -44,7 +26,7 @@ sealed class HazardsTestGame : IDisposable
         dataFolder = Path.Combine(Path.GetTempPath(), "pitterpat-hazards-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         string assets = easyRows is null ? ResourceStore.FindDefaultRoot() : FixtureAssets(easyRows);
-        Runtime = Runtime.Boot(new RuntimeOptions { Platform = new Platform(dataFolder), Resources = new ResourceStore(assets), Seed = seed });
+        Runtime = Runtime.Boot(new RuntimeOptions { Platform = new Pitterpat.Testing.TestingPlatform(dataFolder) { RegionName = "en-GB", DeviceId = "hazards", Version = "0" }, Resources = new ResourceStore(assets), Seed = seed });
         Log.Enabled = true;
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
         // The stage tables come before the screen's manager, as in the game, so that it registers with them
