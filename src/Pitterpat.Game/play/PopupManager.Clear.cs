@@ -85,6 +85,7 @@ public sealed partial class PopupManager
         if (!string.IsNullOrWhiteSpace(row.background_reward) && Anti_Cheat_Manager.Instance is { IsInitialized: true } store)
         {
             store.Set(row.background_reward, true);
+            Product_Purchase.Mark_Owned_In_Record(row.background_reward);
             store.Set("AutoApplyBackground", row.background_reward);
         }
         GameManager.Instance?.Get_Earned_Gold(1);
