@@ -16,7 +16,7 @@ public sealed class Product_Detail_Pop_Up : Single_Ton<Product_Detail_Pop_Up>
 
     // Character panel.
     public Localization_Text? title_text, description_text, tier_text;
-    public SKColor dimmed_color = new(0x35, 0x28, 0x4f, 0x70);
+    public SKColor dimmed_color = new(0xb8, 0xb0, 0xcc);
     public Rig_Portrait? icon_image;
     public UiImage[] effect_image = [];
     public Label[] effect_ratio_text = [];

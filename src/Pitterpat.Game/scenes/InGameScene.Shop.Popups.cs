@@ -43,11 +43,19 @@ public static partial class InGameScene
         var description = Words(Box("Description", character, 44, 470, 472, 120), "", 27, Muted);
         var effects = new UiImage[3];
         var ratios = new Label[3];
+        // Each ability's icon carries its value beside it, so that a hidden ability leaves no gap.
+        var row = Box("Abilities", character, 30, 598, 500, 60);
+        row.GameObject.AddComponent<HorizontalLayout>(l =>
+        {
+            l.AlignX = AlignX.Center;
+            l.Spacing = 112;
+            l.ControlSizeAlong = false;
+            l.ControlSizeAcross = false;
+        });
         for (int i = 0; i < 3; i++)
         {
-            var slot = Box("Ability" + i, character, 40 + i * 164, 598, 156, 60);
-            effects[i] = Picture(Box("Icon", slot.GameObject, 0, 0, 60, 60), "Skill_Icon/ClearBonus_Icon");
-            ratios[i] = Text(Box("Value", slot.GameObject, 62, 8, 92, 44), "", 32, GreenShade, align: AlignX.Left);
+            effects[i] = Picture(Box("Ability" + i, row.GameObject, 0, 0, 60, 60), "Skill_Icon/ClearBonus_Icon");
+            ratios[i] = Text(Box("Value", effects[i].GameObject, 62, 8, 104, 44), "", 32, GreenShade, align: AlignX.Left);
         }
         character.SetActive(false);
 
@@ -125,7 +133,8 @@ public static partial class InGameScene
         popup.equipped_object = equipped.GameObject;
         popup.reward_object = reward.GameObject;
         popup.reward_text = rewardWords;
-        root.SetActive(false);
+        // Registered with the screen, hidden before it is first drawn.
+        root.AddComponent<Starts_Hidden>();
         return root;
     }
 
@@ -190,6 +199,12 @@ public static partial class InGameScene
         popup.SetActive(false);
         return popup;
     }
+}
+
+/// <summary>Hides its object once it has been set up, before the first frame is drawn.</summary>
+public sealed class Starts_Hidden : Component
+{
+    protected internal override void OnStarted() => GameObject.SetActive(false);
 }
 
 /// <summary>Turns its element slowly, for the sparkles of a celebration.</summary>

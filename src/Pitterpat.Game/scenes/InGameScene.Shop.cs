@@ -199,6 +199,7 @@ public static partial class InGameScene
             Picture(icon, "Skill_Icon/" + field + "_Icon");
             icon.GameObject.SetActive(false);
         }
+        entry.check_icon?.SetAsLastSibling();
         return entry;
     }
 
@@ -225,6 +226,7 @@ public static partial class InGameScene
             entry.price_text = null;
             entry.reward_label = label;
         }
+        entry.check_icon?.SetAsLastSibling();
         return entry;
     }
 
@@ -236,6 +238,7 @@ public static partial class InGameScene
         if (n < 0 || n >= skins.Count) return entry;
         Picture(Box("Left", entry.GameObject, 18, 56, 152, 64), skins[n].default_sprites[0]);
         Picture(Box("Right", entry.GameObject, 18, 116, 152, 64), skins[n].default_sprites[1]);
+        entry.check_icon?.SetAsLastSibling();
         return entry;
     }
 }
