@@ -97,11 +97,25 @@ public sealed partial class Tier_Manager : Single_Ton<Tier_Manager>
         }
     }
 
+    // The rows read once into tiers and thresholds: score views ask on every change of the score.
+    OrderedDictionary<string, Dictionary<string, object>>? parsedFrom;
+    readonly List<(Tier_List Tier, int Score)> parsed = new();
+
+    List<(Tier_List Tier, int Score)> Parsed()
+    {
+        if (ReferenceEquals(parsedFrom, tier_data) && parsed.Count <= tier_data.Count) return parsed;
+        parsed.Clear();
+        foreach (var (_, row) in tier_data)
+            if (TryRow(row, out var tier, out int threshold)) parsed.Add((tier, threshold));
+        parsedFrom = tier_data;
+        return parsed;
+    }
+
     public Tier_List Score_To_Tier(int score)
     {
         var best = Tier_List.Unranked;
-        foreach (var (_, row) in tier_data)
-            if (TryRow(row, out var tier, out int threshold) && threshold <= score && tier > best) best = tier;
+        foreach (var (tier, threshold) in Parsed())
+            if (threshold <= score && tier > best) best = tier;
         return best;
     }
 

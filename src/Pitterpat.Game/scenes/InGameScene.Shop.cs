@@ -278,3 +278,51 @@ public sealed class Shared_Popup_Keys : Component
         keys.Popups = [.. first, .. keys.Popups];
     }
 }
+
+public static partial class InGameScene
+{
+    /// <summary>The shop's pages and popups and the tier list, for the gallery.</summary>
+    internal static void AddShopGalleryEntries()
+    {
+        Gallery.Add(new GalleryEntry("Shop friends", rt => OpenThen(rt, () => Press("ShopButton")), 1.2));
+        Gallery.Add(new GalleryEntry("Shop places", rt => OpenThen(rt, () => Press("ShopButton", "Tab_Themes")), 1.2));
+        Gallery.Add(new GalleryEntry("Shop buttons", rt => OpenThen(rt, () => Press("ShopButton", "Tab_Buttons")), 1.2));
+        Gallery.Add(new GalleryEntry("Shop detail", rt => OpenThen(rt, () => Press("ShopButton", "character_3_2")), 1.2));
+        Gallery.Add(new GalleryEntry("Shop confirm", rt => OpenThen(rt, () => Press("ShopButton", "character_1_0", "BuyButton")), 1.5));
+        Gallery.Add(new GalleryEntry("Shop celebration", rt => OpenThen(rt, () =>
+        {
+            Gold_Manager.Instance?.Set_Gold(1000);
+            Press("ShopButton", "character_1_0", "BuyButton", "ConfirmYesButton");
+        }), 1.8));
+        Gallery.Add(new GalleryEntry("Shop not enough gold", rt => OpenThen(rt, () => Press("ShopButton", "character_5_4", "BuyButton", "ConfirmYesButton")), 1.8));
+        Gallery.Add(new GalleryEntry("Tier list", rt => OpenThen(rt, () => Press("TiersButton")), 1.2));
+    }
+
+    /// <summary>Presses showing buttons in turn, a few frames apart, as far as they are there.</summary>
+    static void Press(params string[] names)
+    {
+        var presser = new GameObject("GalleryPresses");
+        presser.KeepAcrossLoads();
+        presser.AddComponent<Gallery_Presses>(p => p.names = names);
+    }
+}
+
+/// <summary>The gallery's hand: one button press every few frames, then it goes.</summary>
+public sealed class Gallery_Presses : Component
+{
+    public string[] names = [];
+    int next, wait;
+
+    protected internal override void OnFrame()
+    {
+        if (wait-- > 0) return;
+        wait = 6;
+        if (next >= names.Length || Engine.Runtime.Current.Objects.FindObject(names[next])?.GetComponent<UiButton>() is not { } button)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        button.Click();
+        next++;
+    }
+}
