@@ -35,12 +35,26 @@ public sealed class Product_Content : Component
     public static bool IsDefaultItem(string productId) =>
         productId is User_Product_Manager.DefaultCharacter or User_Product_Manager.DefaultTheme or User_Product_Manager.DefaultButton;
 
+    static readonly string[] ModeKeys = ["Mode_Easy", "Mode_Hard", "Mode_OneCoinEasy", "Mode_OneCoinHard"];
+
     /// <summary>The stage number that gives this item as its reward; 0 when none does.</summary>
-    public int RewardStage()
+    public int RewardStage() => RewardStage(out _);
+
+    /// <summary>The stage number that gives this item, and the mode (0 to 3) of its table.</summary>
+    public int RewardStage(out int mode)
     {
+        mode = 0;
         if (Product_Information.KindOf(product_id) != "theme" || !Stage_Data_Manager.HasInstance) return 0;
-        Stage_Data_Manager.Instance!.Get_Reward_Data(product_id, out int stage);
+        mode = Stage_Data_Manager.Instance!.Get_Reward_Data(product_id, out int stage);
         return stage;
+    }
+
+    /// <summary>The mode and stage that give this item, as the player reads them ("Hard 10").</summary>
+    public string RewardName()
+    {
+        int stage = RewardStage(out int mode);
+        string name = Localization_Manager.Instance?.Get_Text(ModeKeys[Math.Clamp(mode, 0, ModeKeys.Length - 1)]) ?? "";
+        return (name.Length > 0 ? name + " " : "") + stage.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Won in play, never sold: a stage gives it, or the catalogue says so.</summary>
@@ -69,7 +83,7 @@ public sealed class Product_Content : Component
             if (price_text is not null) price_text.Text = stage.ToString(CultureInfo.InvariantCulture);
             if (reward_label is not null)
             {
-                reward_label.amount_text = stage.ToString(CultureInfo.InvariantCulture);
+                reward_label.amount_text = stage > 0 ? RewardName() : "";
                 reward_label.Set_Text(stage > 0 ? "Shop_Reward_Stage" : "Shop_Reward_Play");
             }
         }

@@ -133,7 +133,7 @@ public sealed class Product_Detail_Pop_Up : Single_Ton<Product_Detail_Pop_Up>
         if (reward && reward_text is not null && entry is not null)
         {
             int stage = entry.RewardStage();
-            reward_text.amount_text = stage.ToString(CultureInfo.InvariantCulture);
+            reward_text.amount_text = stage > 0 ? entry.RewardName() : "";
             reward_text.Set_Text(stage > 0 ? "Shop_Win_Stage" : "Shop_Win_Play");
         }
     }

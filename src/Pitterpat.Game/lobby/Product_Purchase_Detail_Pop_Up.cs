@@ -47,6 +47,7 @@ public sealed class Product_Purchase_Detail_Pop_Up : Single_Ton<Product_Purchase
             pop_up?.SetActive(false);
             if (Gold_Pop_Up.Instance is { } shortage)
             {
+                if (Product_Manager.HasInstance) shortage.gold_shop ??= Product_Manager.Instance!.GameObject;
                 shortage.Set_Gold_Pop_Up();
                 Log.Info(Tag + "골드 부족 팝업 표시됨");
             }

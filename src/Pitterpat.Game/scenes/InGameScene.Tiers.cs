@@ -47,16 +47,16 @@ public static partial class InGameScene
         focus.GameObject.SetActive(false);
         Paint(Box("Card", row.GameObject, 0, 0, w, h), SKColors.White, radius: 26, outline: 4);
         Picture(Box("Icon", row.GameObject, 10, 6, 100, 100), TierIcon.PathOf(name));
-        Words(Box("Name", row.GameObject, 118, 12, 210, 50), name, 36, Ink, align: AlignX.Left);
+        Words(Box("Name", row.GameObject, 118, 12, 176, 50), name, 36, Ink, align: AlignX.Left);
         Picture(Box("BestIcon", row.GameObject, 118, 64, 34, 34), "UI/Hud/Best_Icon");
-        var score = Text(Box("Score", row.GameObject, 156, 62, 170, 38), "0", 28, Muted, align: AlignX.Left);
+        var score = Text(Box("Score", row.GameObject, 156, 62, 136, 38), "0", 28, Muted, align: AlignX.Left);
 
-        var pill = Box("Reward", row.GameObject, 326, 28, 120, 56);
+        var pill = Box("Reward", row.GameObject, 296, 28, 116, 56);
         Paint(pill, CreamShade, radius: 28, outline: 3);
         Picture(Box("Coin", pill.GameObject, 4, 6, 44, 44), "UI/Hud/Gold_Icon");
-        var reward = Text(Box("Amount", pill.GameObject, 48, 8, 66, 40), "0", 28, GoldShade);
+        var reward = Text(Box("Amount", pill.GameObject, 48, 8, 62, 40), "0", 28, GoldShade);
 
-        var get = Button("GetButton", row.GameObject, 452, 18, 92, 80, true, "Tier_Get", 28, static () => { });
+        var get = Button("GetButton", row.GameObject, 420, 16, 124, 84, true, "Tier_Get", 26, static () => { });
         var got = Box("GotReward", row.GameObject, 462, 18, 76, 76);
         Picture(got, "UI/Icons/Check");
         got.GameObject.SetActive(false);
