@@ -32,7 +32,7 @@ public static partial class InGameScene
         ui.gold_texts = [.. ui.gold_texts, gold];
         var close = CloseButton(shop, "ShopCloseButton", 620, 134, () => shop.SetActive(false));
 
-        var manager = shop.AddComponent<Product_Manager>();
+        shop.AddComponent<Product_Manager>();
         var tabs = shop.AddComponent<Shop_Tabs>();
         for (int k = 0; k < 3; k++)
         {
@@ -70,7 +70,6 @@ public static partial class InGameScene
         WireLobbyButton(keys.Lobby.Owner, "TiersButton", () => tiers.SetActive(true));
         // The shared message and gold popups are looked up once the screen stands, and take the keys first.
         managers.AddComponent<Shared_Popup_Keys>(s => s.keys = keys);
-        _ = manager;
     }
 
     /// <summary>A menu button of the lobby, switched on: its click opens the screen.</summary>
