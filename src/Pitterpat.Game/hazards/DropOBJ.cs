@@ -86,10 +86,10 @@ public sealed class DropOBJ : Dropping
             return;
         }
         // A boss stage takes the boss's own drops.
-        if (BossManager.BossOnStage() is { } boss)
+        if (BossManager.BossDropLook() is { } look)
         {
-            drop_object_name = boss;
-            Load(BossManager.DropLookPath(resource_path, boss), boss);
+            drop_object_name = BossManager.Instance!.bossName;
+            Load(look, drop_object_name);
             return;
         }
         int n = ThemeNumber();

@@ -50,9 +50,8 @@ public sealed class HeavyRainItem : Dropping
     void Set_Animator()
     {
         if (anim is null) return;
-        if (BossManager.BossOnStage() is { } boss)
+        if (BossManager.BossDropLook() is { } look)
         {
-            string look = BossManager.DropLookPath(DropOBJ.resource_path, boss);
             anim.runtimeAnimatorController = Drop_Animations.Load(look);
             if (anim.runtimeAnimatorController is null) Log.Error("Failed to load animator controller: " + look);
             return;

@@ -94,7 +94,7 @@ public static class BossScene
             s.SortLayer = SortLayer - 1;
         });
         var mark = new GameObject("AlertPop", area);
-        mark.Transform.LocalPosition = new Vector2(0, 0.55f);
+        mark.Transform.LocalPosition = new Vector2(0, 2.2f);
         mark.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Warning_Sign";

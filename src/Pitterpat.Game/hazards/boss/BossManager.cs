@@ -45,11 +45,20 @@ public sealed partial class BossManager : Single_Ton<BossManager>
         }
     }
 
-    /// <summary>The selected boss's name on a boss stage (its marker shown), else null.</summary>
-    public static string? BossOnStage()
+    string? dropLook, dropLookOf;
+
+    /// <summary>The path of the selected boss's drop look on a boss stage (its marker shown), else null.</summary>
+    public static string? BossDropLook()
     {
         if (!HasInstance || Instance!.Selected_Boss is not { } boss || !Instance.StageHasBoss) return null;
-        return UIManager.Instance is { LeftEasyBossIcon.ActiveSelf: true } or { LeftHardBossIcon.ActiveSelf: true } ? boss.Name : null;
+        if (UIManager.Instance is not ({ LeftEasyBossIcon.ActiveSelf: true } or { LeftHardBossIcon.ActiveSelf: true })) return null;
+        var m = Instance;
+        if (m.dropLookOf != boss.Name)
+        {
+            m.dropLookOf = boss.Name;
+            m.dropLook = DropLookPath(DropOBJ.resource_path, boss.Name);
+        }
+        return m.dropLook;
     }
 
     /// <summary>Where the drops of a boss are registered.</summary>
