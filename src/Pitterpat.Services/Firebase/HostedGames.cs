@@ -56,14 +56,16 @@ internal sealed class HostedGames(FirebaseRest rest, CloudSetup setup, CodeExcha
         try { return await Bounded(work, ct).ConfigureAwait(false); }
         catch (HostedAuthError e) when (e.Reason is "EMAIL_EXISTS") { return GamesAccountResult.NameTaken; }
         catch (HostedAuthError e) when (e.Reason is "WEAK_PASSWORD" or "INVALID_EMAIL" or "MISSING_PASSWORD") { return GamesAccountResult.Invalid; }
-        catch (HostedAuthError e) when (e.Reason is "EMAIL_NOT_FOUND" or "INVALID_PASSWORD" or "INVALID_LOGIN_CREDENTIALS"
-            or "USER_DISABLED" or "TOKEN_EXPIRED" or "INVALID_REFRESH_TOKEN" or "USER_NOT_FOUND") { return GamesAccountResult.WrongCredentials; }
+        catch (HostedAuthError e) when (IsRefusal(e.Reason)) { return GamesAccountResult.WrongCredentials; }
         catch (Exception e) when (e is HostedAuthError or HttpRequestException or TimeoutException)
         {
             Setup.Log?.Invoke("[Games] the account service failed: " + e.Message);
             return GamesAccountResult.Unavailable;
         }
     }
+
+    static bool IsRefusal(string reason) => reason is "EMAIL_NOT_FOUND" or "INVALID_PASSWORD" or "INVALID_LOGIN_CREDENTIALS"
+        or "USER_DISABLED" or "TOKEN_EXPIRED" or "INVALID_REFRESH_TOKEN" or "USER_NOT_FOUND";
 
     public override Task<IReadOnlyList<string>> RememberedNamesAsync(CancellationToken ct = default)
     {
