@@ -33,6 +33,11 @@ public sealed class EmbeddedCloudTests : CloudContract
 
         using var later = Open();
         Assert.Equal(GamesAccountResult.SignedIn, await ((IGamesAccountBook)later.Games).SignInAsync("sheep keeper", password, Ct));
+
+        // A session file is honoured only with the secret the cloud issued for it.
+        var uid = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(session))!["uid"]!.GetValue<string>();
+        File.WriteAllText(session, new System.Text.Json.Nodes.JsonObject { ["uid"] = uid, ["secret"] = secret[..^2] + "xx" }.ToJsonString());
+        Assert.Null(Open(session).Auth.CurrentUser);
     }
 
     static bool Contains(byte[] haystack, byte[] needle) => haystack.AsSpan().IndexOf(needle) >= 0;

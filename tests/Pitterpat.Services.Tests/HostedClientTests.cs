@@ -67,6 +67,7 @@ public sealed class HostedClientTests : IDisposable
             "/securetoken.googleapis.com/v1/token" => (200, """{"id_token":"tok-2","refresh_token":"ref-2","expires_in":"3600","user_id":"u1"}"""),
             "/pro_users/u1.json" when request.Query.Contains("auth=tok-2") => (200, """[null,{"a":1},{"a":2.0}]"""),
             "/pro_users.json" => (200, """{"zz":{"n":1},"10":{"n":3},"2":{"n":2}}"""),
+            "/pro_users/busy.json" => (503, """{"error":"Try again later"}"""),
             _ => (401, """{"error":"Permission denied"}"""),
         });
         using var cloud = Open(peer.Address, TimeSpan.FromSeconds(10));
@@ -82,6 +83,10 @@ public sealed class HostedClientTests : IDisposable
         await Assert.ThrowsAsync<DatabaseException>(() => cloud.Database.Root.Child("pro_users/u2").GetAsync(Ct));
         Assert.Equal(2, peer.Count("/pro_users/u2.json"));
         Assert.Equal(2, peer.Count("/securetoken.googleapis.com/v1/token"));
+
+        var busy = await Assert.ThrowsAsync<DatabaseException>(() => cloud.Database.Root.Child("pro_users/busy").GetAsync(Ct));
+        Assert.NotEqual(DatabaseException.PermissionDenied, busy.Code);
+        Assert.Equal("Try again later", busy.Message);
 
         var found = await cloud.Database.Root.Child("pro_users").QueryEqualAsync("user_information/gpgs_user_id", "p1", Ct);
         Assert.Equal(["2", "10", "zz"], found.Children.Select(c => c.Key));
