@@ -47,6 +47,9 @@ public sealed class CloudServices : IDisposable
 
     public ICloudDatabase Database { get; }
 
+    /// <summary>The games accounts, for screens that list or forget them outside the chooser.</summary>
+    public IGamesAccountBook GamesAccounts => (IGamesAccountBook)Games;
+
     public bool IsEmbedded { get; }
 
     /// <summary>The embedded cloud's folder for a data folder: beside it, not inside, so that it outlives the saves.</summary>

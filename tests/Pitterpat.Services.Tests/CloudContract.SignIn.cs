@@ -39,7 +39,7 @@ public abstract partial class CloudContract
     {
         var name = NewName();
         using var game = Open();
-        var book = (IGamesAccountBook)game.Games;
+        var book = game.GamesAccounts;
         Assert.False(game.Games.IsAuthenticated);
         Assert.Equal("", await game.Games.RequestServerAuthCodeAsync(false, Ct));
         Assert.Equal(GamesSignInStatus.SignInRequired, await game.Games.SignInAutomaticallyAsync(Ct));
@@ -65,7 +65,7 @@ public abstract partial class CloudContract
 
         // Another game on the same machine signs the remembered account in without asking.
         using var later = Open();
-        Assert.Equal([name], await ((IGamesAccountBook)later.Games).RememberedNamesAsync(Ct));
+        Assert.Equal([name], await later.GamesAccounts.RememberedNamesAsync(Ct));
         Assert.Equal(GamesSignInStatus.Success, await later.Games.SignInAutomaticallyAsync(Ct));
         Assert.Equal(player, later.Games.PlayerId);
         await SignInCloud(later);
@@ -77,7 +77,7 @@ public abstract partial class CloudContract
         await Assert.ThrowsAsync<AuthException>(() => game.Auth.ReauthenticateAsync(othersCode, Ct));
 
         using var third = Open();
-        var thirdBook = (IGamesAccountBook)third.Games;
+        var thirdBook = third.GamesAccounts;
         Assert.Equal(GamesAccountResult.WrongCredentials, await thirdBook.SignInAsync(name, "wrong-pass", Ct));
         Assert.Equal(GamesAccountResult.WrongCredentials, await thirdBook.SignInAsync(NewName(), "secret-pass", Ct));
         Assert.False(third.Games.IsAuthenticated);

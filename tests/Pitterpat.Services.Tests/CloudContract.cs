@@ -47,7 +47,7 @@ public abstract partial class CloudContract : IDisposable
     protected async Task<CloudServices> Player(string? name = null, string password = "secret-pass")
     {
         var cloud = Open();
-        Assert.Equal(GamesAccountResult.SignedIn, await ((IGamesAccountBook)cloud.Games).CreateAsync(name ?? NewName(), password, Ct));
+        Assert.Equal(GamesAccountResult.SignedIn, await cloud.GamesAccounts.CreateAsync(name ?? NewName(), password, Ct));
         await SignInCloud(cloud);
         return cloud;
     }

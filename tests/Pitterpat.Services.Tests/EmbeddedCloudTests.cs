@@ -17,7 +17,7 @@ public sealed class EmbeddedCloudTests : CloudContract
         const string password = "Zebra-Quartz-8841";
         using (var game = Open())
         {
-            Assert.Equal(GamesAccountResult.SignedIn, await ((IGamesAccountBook)game.Games).CreateAsync("Sheep Keeper", password, Ct));
+            Assert.Equal(GamesAccountResult.SignedIn, await game.GamesAccounts.CreateAsync("Sheep Keeper", password, Ct));
             await SignInCloud(game);
         }
 
@@ -32,7 +32,7 @@ public sealed class EmbeddedCloudTests : CloudContract
         }
 
         using var later = Open();
-        Assert.Equal(GamesAccountResult.SignedIn, await ((IGamesAccountBook)later.Games).SignInAsync("sheep keeper", password, Ct));
+        Assert.Equal(GamesAccountResult.SignedIn, await later.GamesAccounts.SignInAsync("sheep keeper", password, Ct));
 
         // A session file is honoured only with the secret the cloud issued for it.
         var uid = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(session))!["uid"]!.GetValue<string>();

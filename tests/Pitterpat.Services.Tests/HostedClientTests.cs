@@ -36,7 +36,7 @@ public sealed class HostedClientTests : IDisposable
         var e = await Assert.ThrowsAsync<DatabaseException>(() => cloud.Database.Root.Child("version").GetAsync(Ct).WaitAsync(guard, Ct));
         Assert.Equal(DatabaseException.NetworkError, e.Code);
         Assert.False(await cloud.Database.IsReachableAsync(Ct).WaitAsync(guard, Ct));
-        Assert.Equal(GamesAccountResult.Unavailable, await ((IGamesAccountBook)cloud.Games).CreateAsync("Sheep", "secret-pass", Ct).WaitAsync(guard, Ct));
+        Assert.Equal(GamesAccountResult.Unavailable, await cloud.GamesAccounts.CreateAsync("Sheep", "secret-pass", Ct).WaitAsync(guard, Ct));
 
         using var user = new CancellationTokenSource();
         var pending = cloud.Database.Root.Child("version").GetAsync(user.Token);
