@@ -254,6 +254,7 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
             {
                 DropType.Thunder or DropType.BigThunder => GetRandomPosition(SpawnPOS.Thunder),
                 DropType.Lightning => GetRandomPosition(SpawnPOS.Lightning),
+                _ when BossOnField => pos,
                 // Without a boss on the field the mode decides the start height.
                 _ => GetRandomPosition(UIManager.CurrentGameMode == GameMode.Easy ? SpawnPOS.Default : SpawnPOS.RandPOS),
             };
@@ -282,6 +283,7 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
         {
             SpawnPOS.Thunder => new Vector2(PlayerManager.Instance?.player is { } p ? p.Transform.Position.X : 0, 1.1f),
             SpawnPOS.Lightning => new Vector2(0.16f, 0.81f),
+            SpawnPOS.InBoss => BossPosition(candidate),
             _ => candidate,
         };
         usedPositions.Add(result);

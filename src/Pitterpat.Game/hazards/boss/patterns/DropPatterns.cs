@@ -1,0 +1,80 @@
+using System.Numerics;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.Timing;
+
+namespace Pitterpat.Game;
+
+/// <summary>The drop patterns: a kind named in the cell. It reads: count, rate, kind, place, spawn state.</summary>
+public abstract class DropPattern : RepeatPattern
+{
+    public DropType dropType;
+
+    protected DropPattern(float transitionSeconds, string[] parameters)
+        : base(transitionSeconds, parameters, SpawnPOS.InBoss, placeAt: 3) => dropType = SafeEnumParse(Param(2), DropType.DropOBJ);
+
+    protected override DropType Kind => dropType;
+}
+
+/// <summary>"Ddrop": releases without moving; a downpour sounds as it starts.</summary>
+public sealed class DefaultDrop_Pattern(float transitionSeconds, string[] parameters) : DropPattern(transitionSeconds, parameters)
+{
+    protected override bool Glides => false;
+    protected override bool Downpour => dropType == DropType.HeavyRain;
+}
+
+/// <summary>"Cdrop": each release after a glide toward a point above the character.</summary>
+public sealed class ChaseDrop_Pattern(float transitionSeconds, string[] parameters) : DropPattern(transitionSeconds, parameters);
+
+/// <summary>
+/// "Pdrop": releases while the boss bounces between two points high on the left and right. The releases
+/// alone decide the end; the bounce stops with it, so the boss can fly back to its idle point.
+/// </summary>
+public sealed class PingPongDrop_Pattern : DropPattern
+{
+    public float moveSpeed = 2;
+    public int maxMoveCount = 10;
+    public Vector2 leftPosition, rightPosition;
+    Routine? bounce;
+
+    public PingPongDrop_Pattern(float transitionSeconds, string[] parameters) : base(transitionSeconds, parameters)
+    {
+        leftPosition = DroppingsSpawner.ViewportToWorld(0.1f, 0.8f);
+        rightPosition = DroppingsSpawner.ViewportToWorld(0.9f, 0.8f);
+    }
+
+    protected override bool Glides => false;
+
+    protected override void BeforeRun() => bounce = boss!.StartRoutine(MoveBoss());
+
+    protected override void OnEnded()
+    {
+        boss?.StopRoutine(bounce);
+        bounce = null;
+    }
+
+    IEnumerator<Wait> MoveBoss()
+    {
+        if (bossTransform is null) yield break;
+        while (currentRepeatCount < MaxRepeatCount)
+        {
+            yield return Wait.For(MoveToPosition(leftPosition));
+            yield return Wait.For(MoveToPosition(rightPosition));
+        }
+    }
+
+    IEnumerator<Wait> MoveToPosition(Vector2 target)
+    {
+        var t = bossTransform!;
+        while (Vector2.Distance(t.Position, target) > 0.1f)
+        {
+            t.Position = Toward(t.Position, target, moveSpeed * Time.Delta);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    static Vector2 Toward(Vector2 from, Vector2 to, float step)
+    {
+        float d = Vector2.Distance(from, to);
+        return d <= step ? to : from + (to - from) * (step / d);
+    }
+}

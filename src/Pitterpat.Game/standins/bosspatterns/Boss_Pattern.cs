@@ -1,0 +1,55 @@
+using System.Globalization;
+using System.Numerics;
+using Pitterpat.Engine.Scenes;
+
+namespace Pitterpat.Game;
+
+/// <summary>Stand-in until the boss table and sequencer are in: the base every pattern builds on.</summary>
+public abstract class Boss_Pattern
+{
+    public Boss_Behaviour? boss;
+    public Transform? bossTransform;
+    public bool isPatternEnded;
+    public Vector3 bossIdlePosition = new(0, 2.75f, 0);
+    public float transition_time;
+    public string[] parameters;
+
+    protected Boss_Pattern(float transitionSeconds, string[] parameters)
+    {
+        if (BossManager.HasInstance && BossManager.Instance!.CurrentBossBehaviour is { } current) boss = current;
+        this.parameters = parameters;
+        transition_time = transitionSeconds;
+        bossTransform = boss?.Transform;
+    }
+
+    public abstract void Enter_State();
+
+    public virtual void Update_State()
+    {
+        if (boss is null || isPatternEnded || PlayerManager.Instance is not { } player) return;
+        if (boss.halted && player.IsRevived)
+        {
+            boss.halted = false;
+            boss.NextPattern();
+        }
+        else if (player.Is_Player_Died)
+        {
+            boss.halted = true;
+            boss.StartRoutine(boss.HandleEndState());
+            boss.StopAllRoutines();
+        }
+    }
+
+    public abstract void End_State();
+
+    public static T SafeEnumParse<T>(string text, T defaultValue) where T : struct, Enum
+    {
+        if (string.IsNullOrEmpty(text)) return defaultValue;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            return Enum.IsDefined(typeof(T), n) ? (T)Enum.ToObject(typeof(T), n) : defaultValue;
+        return Enum.TryParse(text.Trim(), ignoreCase: true, out T value) && Enum.IsDefined(value) ? value : defaultValue;
+    }
+
+    public static float ParseFloat(string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n * 0.1f : 0f;
+}
