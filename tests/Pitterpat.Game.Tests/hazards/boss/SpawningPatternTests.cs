@@ -117,6 +117,17 @@ public sealed class SpawningPatternTests
     }
 
     [Fact]
+    public void A_kind_the_field_cannot_serve_releases_nothing_and_the_count_goes_on()
+    {
+        using var field = new BossField();
+        field.Game.Pools.objectPools.Remove(DropType.Smogy.Key());
+        var pattern = field.Start("smog_2_10__")[0];
+        field.RunOut(pattern);
+        Assert.Empty(field.Releases);
+        Assert.InRange(field.Points[0] - field.Entered, 3.9, 4.1);
+    }
+
+    [Fact]
     public void The_bounce_stops_with_the_last_release_so_the_boss_returns_and_the_next_pattern_starts()
     {
         using var field = new BossField();
