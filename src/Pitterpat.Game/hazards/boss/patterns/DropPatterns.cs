@@ -1,10 +1,9 @@
 using System.Numerics;
-using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game;
 
-/// <summary>The drop patterns: a kind named in the cell. It reads: count, rate, kind, place, spawn state.</summary>
+/// <summary>Releases the kind its cell names. The cell reads: count, rate, kind, place, spawn state.</summary>
 public abstract class DropPattern : RepeatPattern
 {
     public DropType dropType;
