@@ -9,7 +9,7 @@ public abstract class DropPattern : RepeatPattern
     public DropType dropType;
 
     protected DropPattern(float transitionSeconds, string[] parameters)
-        : base(transitionSeconds, parameters, SpawnPOS.InBoss, placeAt: 3) => dropType = SafeEnumParse(Param(2), DropType.DropOBJ);
+        : base(transitionSeconds, parameters, SpawnPOS.InBoss, placeAt: 3) => dropType = EnumAt(2, DropType.DropOBJ);
 
     protected override DropType Kind => dropType;
 }
@@ -43,7 +43,7 @@ public sealed class PingPongDrop_Pattern : DropPattern
 
     protected override bool Glides => false;
 
-    protected override void BeforeRun() => bounce = boss!.StartRoutine(MoveBoss());
+    protected override void BeforeReleasing() => bounce = boss is { IsActiveAndEnabled: true } b ? b.StartRoutine(MoveBoss()) : null;
 
     protected override void OnEnded()
     {
@@ -53,7 +53,6 @@ public sealed class PingPongDrop_Pattern : DropPattern
 
     IEnumerator<Wait> MoveBoss()
     {
-        if (bossTransform is null) yield break;
         while (currentRepeatCount < MaxRepeatCount)
         {
             yield return Wait.For(MoveToPosition(leftPosition));
@@ -63,17 +62,12 @@ public sealed class PingPongDrop_Pattern : DropPattern
 
     IEnumerator<Wait> MoveToPosition(Vector2 target)
     {
-        var t = bossTransform!;
-        while (Vector2.Distance(t.Position, target) > 0.1f)
+        while (Vector2.Distance(BossPosition, target) > 0.1f)
         {
-            t.Position = Toward(t.Position, target, moveSpeed * Time.Delta);
+            var at = BossPosition;
+            float d = Vector2.Distance(at, target), step = moveSpeed * Time.Delta;
+            BossPosition = d <= step ? target : at + (target - at) * (step / d);
             yield return Wait.NextFrame;
         }
-    }
-
-    static Vector2 Toward(Vector2 from, Vector2 to, float step)
-    {
-        float d = Vector2.Distance(from, to);
-        return d <= step ? to : from + (to - from) * (step / d);
     }
 }

@@ -16,7 +16,7 @@ public sealed class NewClear_Pattern : RepeatPattern
     protected override DropType Kind => DropType.NewClear;
     protected override string? EntryAnimation => "Event2";
 
-    protected override IEnumerator<Wait> Run()
+    protected override IEnumerator<Wait> Releasing()
     {
         if (SkippedFor(spawnRate)) yield break;
         yield return Wait.For(Releases(DropType.Shield, spawnShield, glide: true));

@@ -35,7 +35,7 @@ public abstract class RandomPairPattern : SpawningPattern
         minusLeft = Math.Max(0, minusItemCount);
     }
 
-    protected override IEnumerator<Wait> Run()
+    protected override IEnumerator<Wait> Releasing()
     {
         for (int i = 0; i < totalDrops; i++)
         {

@@ -30,10 +30,10 @@ public abstract class RepeatPattern : SpawningPattern
 
     protected override void Restart() => currentRepeatCount = 0;
 
-    protected override IEnumerator<Wait> Run()
+    protected override IEnumerator<Wait> Releasing()
     {
         if (SkippedFor(spawnRate)) yield break;
-        if (Downpour) PlaySound("Heavyrain");
+        if (Downpour) Sound("Heavyrain");
         yield return Wait.For(Releases(Kind, MaxRepeatCount, Glides));
         End_State();
     }

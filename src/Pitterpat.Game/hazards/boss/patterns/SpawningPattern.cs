@@ -24,10 +24,10 @@ public abstract class SpawningPattern : Boss_Pattern
     protected abstract void Restart();
 
     /// <summary>The pattern's routine on the boss; it calls <see cref="End_State"/> when done.</summary>
-    protected abstract IEnumerator<Wait> Run();
+    protected abstract IEnumerator<Wait> Releasing();
 
-    /// <summary>Called on entry just before <see cref="Run"/> starts.</summary>
-    protected virtual void BeforeRun() { }
+    /// <summary>Called on entry just before <see cref="Releasing"/> starts.</summary>
+    protected virtual void BeforeReleasing() { }
 
     /// <summary>Called once as the pattern ends, before its point.</summary>
     protected virtual void OnEnded() { }
@@ -36,15 +36,14 @@ public abstract class SpawningPattern : Boss_Pattern
     {
         isPatternEnded = false;
         Restart();
-        if (GameManager.Instance is { } game) game.spawnDeactive = spawnDeActive;
+        HoldSpawner(spawnDeActive);
         if (EntryAnimation is { } entry)
         {
-            PlayAnimation(entry);
-            PlaySound("Boss_rage");
+            Play(entry);
+            Sound("Boss_rage");
         }
-        if (boss is null) return;
-        BeforeRun();
-        boss.StartRoutine(Run());
+        BeforeReleasing();
+        Run(Releasing());
     }
 
     public override void End_State()
@@ -52,9 +51,9 @@ public abstract class SpawningPattern : Boss_Pattern
         if (isPatternEnded) return;
         isPatternEnded = true;
         OnEnded();
-        if (EntryAnimation is not null) PlayAnimation("Idle");
-        ScoreManager.Instance?.UpdateScore(1, "BossPattern");
-        if (boss is not null) boss.StartRoutine(boss.HandleEndState());
+        if (EntryAnimation is not null) Play("Idle");
+        Score();
+        HandOn();
     }
 
     /// <summary>Releases one object of a kind at the pattern's place.</summary>
@@ -66,11 +65,9 @@ public abstract class SpawningPattern : Boss_Pattern
     /// <summary>Glides the boss toward a point above the character for the given seconds, without a snap at the end.</summary>
     protected IEnumerator<Wait> Glide(float seconds)
     {
-        if (bossTransform is not { } t) yield break;
         for (float elapsed = 0; elapsed < seconds; elapsed += Time.Delta)
         {
-            float x = PlayerManager.Instance?.player is { IsDestroyed: false } p ? p.Transform.Position.X : t.Position.X;
-            t.Position = Vector2.Lerp(t.Position, new Vector2(x, 2), Math.Clamp(elapsed / seconds, 0, 1));
+            BossPosition = Vector2.Lerp(BossPosition, new Vector2(PlayerX, 2), Math.Clamp(elapsed / seconds, 0, 1));
             yield return Wait.NextFrame;
         }
     }
@@ -87,30 +84,10 @@ public abstract class SpawningPattern : Boss_Pattern
         return true;
     }
 
-    protected void PlayAnimation(string name) => boss?.skeleton_animation_controller?.Play_Animation(name);
-
-    protected static void PlaySound(string name)
+    /// <summary>The place at position <paramref name="index"/> and the spawn state, the last parameter, after it.</summary>
+    protected void ReadPlaceAndState(int index, SpawnPOS fallback)
     {
-        if (Audio_Controller.HasInstance) Audio_Controller.Instance!.Play_Audio(name, true);
-    }
-
-    /// <summary>The text at a parameter position; a position the cell lacks is a table error.</summary>
-    protected string Param(int i) => i < parameters.Length
-        ? parameters[i]
-        : throw new FormatException("[" + GetType().Name + "] parameter " + (i + 1) + " is missing");
-
-    /// <summary>A whole number; any other text is a table error.</summary>
-    protected int Whole(int i) => int.TryParse(Param(i), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)
-        ? n
-        : throw new FormatException("[" + GetType().Name + "] parameter " + (i + 1) + " is not a whole number: \"" + parameters[i] + "\"");
-
-    /// <summary>A whole number of tenths; any other text gives 0.</summary>
-    protected float Tenths(int i) => ParseFloat(Param(i));
-
-    /// <summary>The place at position <paramref name="i"/> and the spawn state, the last parameter, after it.</summary>
-    protected void ReadPlaceAndState(int i, SpawnPOS fallback)
-    {
-        spawnPOS = SafeEnumParse(Param(i), fallback);
-        spawnDeActive = SafeEnumParse(Param(i + 1), SpawnState.OFF) == SpawnState.OFF;
+        spawnPOS = EnumAt(index, fallback);
+        spawnDeActive = SpawnDeActive(index + 1);
     }
 }
