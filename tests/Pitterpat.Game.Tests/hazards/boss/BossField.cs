@@ -51,26 +51,11 @@ sealed class BossField : IDisposable
 
     public DroppingsSpawner Spawner => Game.Spawner;
 
-    /// <summary>Builds a pattern from its table cell ("Ddrop_5_15_Gold").</summary>
+    /// <summary>Builds a pattern from its table cell ("Ddrop_5_15_Gold") through the boss table's factory.</summary>
     public static Boss_Pattern Build(string cell, float seconds = 0)
     {
         var parts = cell.Split('_');
-        var p = parts[1..];
-        return parts[0] switch
-        {
-            "Ddrop" => new DefaultDrop_Pattern(seconds, p),
-            "Cdrop" => new ChaseDrop_Pattern(seconds, p),
-            "Pdrop" => new PingPongDrop_Pattern(seconds, p),
-            "blind" => new Blind_Pattern(seconds, p),
-            "slow" => new Slow_Pattern(seconds, p),
-            "acidybomb" => new AcidyBomb_Pattern(seconds, p),
-            "Storm" => new HeavyRain_Pattern(seconds, p),
-            "smog" => new Smogy_Pattern(seconds, p),
-            "newclear" => new NewClear_Pattern(seconds, p),
-            "scale" => new Scaling_Pattern(seconds, p),
-            "water" => new WaterLevel_Pattern(seconds, p),
-            _ => throw new ArgumentException(cell),
-        };
+        return BossManager.Instance!.CreatePatternState(parts[0], seconds, parts[1..]) ?? throw new ArgumentException(cell);
     }
 
     /// <summary>Shows the boss with these patterns, without pauses between them, and steps until the first is entered.</summary>
