@@ -129,7 +129,7 @@ public sealed class AcidyItem : Dropping
         if (_particle is null) yield break;
         if (coll is not null) coll.Enabled = false;
         StopRigidbodyMotion();
-        if (Acidymaterial is not null) Acidymaterial.Color = SKColors.Transparent;
+        if (Acidymaterial is not null) Acidymaterial.Color = SKColors.Empty;
         var blast = _particle.GameObject;
         if (!blast.ActiveSelf)
         {

@@ -72,7 +72,7 @@ public sealed class NewclearItem : Dropping
         StopRigidbodyMotion();
         if (coll is not null) coll.Enabled = false;
         Play_Sound("Boss_Nuclear");
-        if (_spriteRenderer is not null) _spriteRenderer.Color = SKColors.Transparent;
+        if (_spriteRenderer is not null) _spriteRenderer.Color = SKColors.Empty;
         if (_particle is null)
         {
             if (GameObject.ActiveSelf) ReturnToPool();

@@ -72,7 +72,7 @@ public abstract class Strike_Area : Dropping
         if (Strike is not { } strike) return;
         if (strike.isOnGround)
         {
-            if (_material is not null) _material.Color = SKColors.Transparent;
+            if (_material is not null) _material.Color = SKColors.Empty;
             if (alertPop is { ActiveSelf: true }) alertPop.SetActive(false);
         }
         if (isInitialized && strike.particlePlayed) Finished();

@@ -40,6 +40,8 @@ public sealed class Boss_Behaviour : Component
     public void NextPattern()
     {
         current_state?.End_State();
+        // The ended pattern's own return to the idle point would move the sequence on a second time.
+        StopAllRoutines();
         current_pattern_number = (current_pattern_number + 1) % Math.Max(1, patterns.Count);
         SetState(current_pattern_number);
     }
@@ -47,11 +49,13 @@ public sealed class Boss_Behaviour : Component
     public IEnumerator<Wait> HandleEndState()
     {
         var target = new Vector2(0, 2.75f);
-        while (Vector2.Distance(Transform.Position, target) > 0.01f)
+        // At least one frame passes, so that starting the return never moves the sequence on at once.
+        do
         {
             Transform.Position = MoveTowards(Transform.Position, target, 5f * Time.Delta);
             yield return Wait.NextFrame;
         }
+        while (Vector2.Distance(Transform.Position, target) > 0.01f);
         if (PlayerManager.HasInstance && PlayerManager.Instance!.Is_Player_Died) yield break;
         float elapsed = 0;
         timer = current_state?.transition_time ?? 0;

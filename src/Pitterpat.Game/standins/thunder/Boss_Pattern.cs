@@ -27,12 +27,23 @@ public abstract class Boss_Pattern
 
     public abstract void Enter_State();
 
+    bool halted;
+
     public virtual void Update_State()
     {
-        if (boss is null || !PlayerManager.HasInstance || PlayerManager.Instance is not { Is_Player_Died: true } pm || isPatternEnded) return;
-        boss.StartRoutine(boss.HandleEndState());
-        boss.StopAllRoutines();
-        if (pm.IsRevived) boss.NextPattern();
+        if (boss is null || !PlayerManager.HasInstance || PlayerManager.Instance is not { } pm || isPatternEnded) return;
+        if (pm.Is_Player_Died)
+        {
+            halted = true;
+            boss.StartRoutine(boss.HandleEndState());
+            boss.StopAllRoutines();
+        }
+        // The character may already stand again in the frame that tells of its revive.
+        if (halted && pm.IsRevived)
+        {
+            halted = false;
+            boss.NextPattern();
+        }
     }
 
     public abstract void End_State();
