@@ -233,7 +233,8 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
             {
                 DropType.Thunder or DropType.BigThunder => GetRandomPosition(SpawnPOS.Thunder),
                 DropType.Lightning => GetRandomPosition(SpawnPOS.Lightning),
-                // Without a boss on the field the mode decides the start height.
+                // With a boss on the field the caller's place stands; without one the mode decides the start height.
+                _ when BossActive => pos,
                 _ => GetRandomPosition(UIManager.CurrentGameMode == GameMode.Easy ? SpawnPOS.Default : SpawnPOS.RandPOS),
             };
         }
@@ -256,11 +257,14 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
         {
             SpawnPOS.Thunder => new Vector2(PlayerManager.Instance?.player is { } p ? p.Transform.Position.X : 0, 1.1f),
             SpawnPOS.Lightning => new Vector2(0.16f, 0.81f),
+            SpawnPOS.InBoss when BossManager.HasInstance && BossManager.Instance!.Selected_Boss is { } boss => boss.Transform.Position,
             _ => candidate,
         };
         usedPositions.Add(result);
         return result;
     }
+
+    static bool BossActive => BossManager.HasInstance && BossManager.Instance!.IsBossActive;
 
     bool IsPositionUsed(Vector2 point)
     {

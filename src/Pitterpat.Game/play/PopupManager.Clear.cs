@@ -120,6 +120,8 @@ public sealed partial class PopupManager
     void BackToLobby(bool enterLobby)
     {
         isPopupActive = false;
+        // Nothing of a fight stays on the field: the boss, its warning and its water.
+        if (BossManager.HasInstance) BossManager.Instance!.DeActive_Boss();
         popupData?.DeactivateAllPopups();
         if (UIManager.HasInstance) UIManager.Instance!.OffModeIcon();
         ScoreManager.Instance?.ResetScore();

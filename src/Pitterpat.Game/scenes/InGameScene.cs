@@ -43,6 +43,7 @@ public static partial class InGameScene
         popupCanvas.AddComponent<UiRect>();
         popupCanvas.AddComponent<UiCanvas>().Order = 10;
         var popups = BuildPopups(popupCanvas, results);
+        BuildBosses(managers, canvasObject);
 
         managers.AddComponent<InGameKeys>(k =>
         {
