@@ -38,7 +38,7 @@ public abstract class Thunder : Component
         ActivateThunderEffect();
     }
 
-    protected static bool BossActive => BossManager.HasInstance && BossManager.Instance!.IsBossActive();
+    protected static bool BossActive => BossManager.HasInstance && BossManager.Instance!.IsBossActive;
 
     /// <summary>The name of the running boss; "" when none is selected.</summary>
     protected static string BossObjectName =>

@@ -121,24 +121,3 @@ public abstract class StandIn_Pair_Pattern : StandIn_Release_Pattern
 public sealed class Scaling_Pattern(float t, string[] p) : StandIn_Pair_Pattern(t, p, DropType.Plus);
 
 public sealed class WaterLevel_Pattern(float t, string[] p) : StandIn_Pair_Pattern(t, p, DropType.WaterPlus);
-
-public abstract class StandIn_Strike_Pattern : StandIn_Release_Pattern
-{
-    public float duration;
-
-    protected StandIn_Strike_Pattern(float t, string[] p, DropType kind) : base(t, p)
-    {
-        duration = Tenths(0);
-        MaxRepeatCount = Whole(1);
-        spawnDeActive = SpawnDeActive(2);
-        dropType = kind;
-    }
-
-    protected override float Interval => duration;
-}
-
-public sealed class Thunder_Pattern(float t, string[] p) : StandIn_Strike_Pattern(t, p, DropType.Thunder);
-
-public sealed class BigThunder_Pattern(float t, string[] p) : StandIn_Strike_Pattern(t, p, DropType.BigThunder);
-
-public sealed class Lightning_Pattern(float t, string[] p) : StandIn_Strike_Pattern(t, p, DropType.Lightning);

@@ -4,16 +4,26 @@ namespace Pitterpat.Game.Tests.hazards.thunder;
 
 public sealed class PatternTests
 {
-    /// <summary>A boss over the field that runs the given patterns; the character cannot be hurt.</summary>
+    /// <summary>A boss over the field, not yet shown; the character cannot be hurt.</summary>
     static Boss_Behaviour Boss(HazardsTestGame game, bool bossStage = true)
     {
         game.OpenPools();
         game.Player.ActivateInvincibility(120);
         UIManager.Instance!.IsBossStage = bossStage;
-        var boss = new GameObject("Veziroz").AddComponent<Boss_Behaviour>();
-        BossManager.Instance!.Selected_Boss = boss.GameObject;
+        var obj = new GameObject("Veziroz");
+        obj.SetActive(false);
+        var boss = obj.AddComponent<Boss_Behaviour>();
+        BossManager.Instance!.Selected_Boss = obj;
         BossManager.Instance.CurrentBossBehaviour = boss;
         return boss;
+    }
+
+    /// <summary>Shows the boss with its list, as the boss alert does: its sequence starts at the frame's end.</summary>
+    static void Run(HazardsTestGame game, Boss_Behaviour boss, params Boss_Pattern[] patterns)
+    {
+        BossManager.Instance!.currentBossPatterns = [.. patterns];
+        boss.GameObject.SetActive(true);
+        game.Frames(1);
     }
 
     static Boss_Pattern Make(string name, params string[] parameters) => name switch
@@ -46,7 +56,7 @@ public sealed class PatternTests
         using var game = new HazardsTestGame();
         var boss = Boss(game, bossStage);
         var pattern = (Strike_Pattern)Make(name, tenths, count, state);
-        boss.SetPatterns([pattern]);
+        Run(game, boss, pattern);
         Assert.Equal(held, GameManager.Instance!.spawnDeactive);
 
         // The count and the pauses take their time even when nothing is released.
@@ -80,7 +90,7 @@ public sealed class PatternTests
         var boss = Boss(game);
         var first = new Thunder_Pattern(0, ["5", "10", "OFF"]);
         var second = new Lightning_Pattern(0, ["5", "10", "ON"]);
-        boss.SetPatterns([first, second]);
+        Run(game, boss, first, second);
         game.Seconds(1.1);
         int before = Released(game, DropType.Thunder);
         Assert.InRange(before, 2, 3);

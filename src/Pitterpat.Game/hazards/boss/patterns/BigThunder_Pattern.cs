@@ -7,7 +7,7 @@ public sealed class BigThunder_Pattern(float transitionSeconds, string[] paramet
 
     protected override void Announce()
     {
-        Animate("Event");
+        Play("Event");
         Sound("Boss_rage");
     }
 }

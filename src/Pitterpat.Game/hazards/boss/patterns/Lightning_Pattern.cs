@@ -9,5 +9,5 @@ public sealed class Lightning_Pattern(float transitionSeconds, string[] paramete
 
     protected override string? EndAnimation => null;
 
-    protected override void Announce() => Animate("Idle");
+    protected override void Announce() => Play("Idle");
 }

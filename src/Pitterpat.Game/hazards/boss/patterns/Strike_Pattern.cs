@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game;
@@ -17,14 +16,10 @@ public abstract class Strike_Pattern : Boss_Pattern
 
     protected Strike_Pattern(float transitionSeconds, string[] parameters) : base(transitionSeconds, parameters)
     {
-        duration = ParseFloat(At(0));
-        string count = At(1);
-        if (!int.TryParse(count, NumberStyles.Integer, CultureInfo.InvariantCulture, out MaxRepeatCount))
-            throw new FormatException("The repeat count \"" + count + "\" is not a whole number.");
-        spawnDeActive = SafeEnumParse(At(2), SpawnState.OFF) == SpawnState.OFF;
+        duration = Tenths(0);
+        MaxRepeatCount = Whole(1);
+        spawnDeActive = SpawnDeActive(2);
     }
-
-    string At(int i) => i < parameters.Length ? parameters[i] : throw new FormatException("Parameter " + (i + 1) + " is missing.");
 
     /// <summary>What each pass releases.</summary>
     protected abstract DropType Kind { get; }
@@ -41,10 +36,10 @@ public abstract class Strike_Pattern : Boss_Pattern
     public override void Enter_State()
     {
         isPatternEnded = false;
-        if (GameManager.HasInstance) GameManager.Instance!.spawnDeactive = spawnDeActive;
+        HoldSpawner(spawnDeActive);
         Announce();
         currentRepeatCount = 0;
-        boss?.StartRoutine(ExecuteThunderPattern());
+        Run(ExecuteThunderPattern());
     }
 
     IEnumerator<Wait> ExecuteThunderPattern()
@@ -72,12 +67,8 @@ public abstract class Strike_Pattern : Boss_Pattern
     {
         if (isPatternEnded) return;
         isPatternEnded = true;
-        if (ScoreManager.HasInstance) ScoreManager.Instance!.UpdateScore(1, "BossPattern");
-        if (EndAnimation is { } anim) Animate(anim);
-        boss?.StartRoutine(boss.HandleEndState());
+        Score();
+        if (EndAnimation is { } anim) Play(anim);
+        HandOn();
     }
-
-    protected void Animate(string name) => boss?.skeleton_animation_controller?.Play_Animation(name);
-
-    protected static void Sound(string name) => Thunder.Sound(name);
 }

@@ -8,6 +8,6 @@ public sealed class Thunder_Pattern(float transitionSeconds, string[] parameters
     protected override void Announce()
     {
         Sound("Boss_rage");
-        Animate("Event");
+        Play("Event");
     }
 }
