@@ -1,3 +1,4 @@
+using Pitterpat.Engine;
 using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
@@ -17,8 +18,19 @@ public sealed class NewclearItem : Dropping
     public SpriteRenderer? _spriteRenderer;
     public SKColor originColor = SKColors.White;
 
-    /// <summary>Set by the stage auto-test: while it answers true a nuclear bomb never ends the round.</summary>
-    internal static Func<bool>? testModeProbe;
+    static Func<bool>? probe;
+    static int probeGeneration = -1;
+
+    /// <summary>Set by the stage auto-test: while it answers true a nuclear bomb never ends the round. A new game forgets it.</summary>
+    internal static Func<bool>? testModeProbe
+    {
+        get => probeGeneration == Runtime.Generation ? probe : null;
+        set
+        {
+            probe = value;
+            probeGeneration = Runtime.Generation;
+        }
+    }
 
     protected internal override void OnCreated()
     {
