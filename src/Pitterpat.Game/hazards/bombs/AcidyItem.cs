@@ -142,6 +142,8 @@ public sealed class AcidyItem : Dropping
 
     protected internal override void OnDisabled()
     {
+        // Taken back mid-burst (a reset between stages), the bomb must not bring its burst back with it.
+        if (_particle is { GameObject.ActiveSelf: true } burst) burst.GameObject.SetActive(false);
         if (Acidymaterial is null) return;
         Acidymaterial.DisableKeyword(Material.HitKeyword);
         Acidymaterial.DisableKeyword(Material.ShineKeyword);

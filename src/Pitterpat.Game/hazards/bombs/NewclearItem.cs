@@ -103,6 +103,12 @@ public sealed class NewclearItem : Dropping
         }
     }
 
+    // Taken back mid-blast (a reset between stages), the bomb must not bring its blast back with it.
+    protected internal override void OnDisabled()
+    {
+        if (_particle is { ActiveSelf: true } blast) blast.SetActive(false);
+    }
+
     /// <summary>Whether the stage auto-test is running or its invincibility is on.</summary>
     public static bool IsTestModeActive() => testModeProbe?.Invoke() ?? false;
 }

@@ -44,6 +44,14 @@ public abstract class Strike_Area : Dropping
         ResetTrailPosition();
     }
 
+    // Taken off the field mid-warning or mid-strike (a reset between stages), the area must not come
+    // back with its trail at the old place or its strike already lethal.
+    protected internal override void OnDisabled()
+    {
+        if (trail is { GameObject.ActiveSelf: true } t) t.GameObject.SetActive(false);
+        if (Strike is { GameObject.ActiveSelf: true } strike) strike.GameObject.SetActive(false);
+    }
+
     /// <summary>An ordinary area hides a strike left showing; a big one's strike has hidden itself.</summary>
     protected virtual void HideStrike()
     {

@@ -120,10 +120,13 @@ public sealed class BombTests
     }
 
     [Theory]
-    [InlineData(DropType.Acidy)]
-    [InlineData(DropType.Smogy)]
-    [InlineData(DropType.NewClear)]
-    public void A_bomb_reused_from_its_pool_falls_and_looks_as_authored(DropType kind)
+    [InlineData(DropType.Acidy, false)]
+    [InlineData(DropType.Smogy, false)]
+    [InlineData(DropType.NewClear, false)]
+    [InlineData(DropType.Acidy, true)]
+    [InlineData(DropType.Smogy, true)]
+    [InlineData(DropType.NewClear, true)]
+    public void A_bomb_reused_from_its_pool_falls_and_looks_as_authored(DropType kind, bool takenBackMidBurst)
     {
         using var game = new HazardsTestGame();
         MovePlayer(game, -2f);
@@ -135,6 +138,12 @@ public sealed class BombTests
         var velocity = body.Velocity;
         var color = sprite.EffectiveColor;
         var hitBox = bomb.GetComponent<BoxTrigger>()!.Size;
+        if (takenBackMidBurst)
+        {
+            // As the field's reset between stages does, once the bomb has burst or settled.
+            game.Until(() => body.GravityScale == 0 && (kind == DropType.Smogy || bomb.Children.Any(c => c.ActiveSelf)), 4);
+            game.Pools.ReturnObject(kind.Key(), bomb);
+        }
         game.Until(() => !bomb.ActiveSelf, 10);
 
         var again = game.Release(kind, 1.5f, 2f);
@@ -145,5 +154,6 @@ public sealed class BombTests
         Assert.Equal(hitBox, bomb.GetComponent<BoxTrigger>()!.Size);
         Assert.True(bomb.GetComponent<BoxTrigger>()!.Enabled);
         if (kind == DropType.Acidy) Assert.Equal(0, bomb.GetComponent<AcidyItem>()!.Acidymaterial!.HitBlend);
+        Assert.All(bomb.Children, c => Assert.False(c.ActiveSelf));
     }
 }

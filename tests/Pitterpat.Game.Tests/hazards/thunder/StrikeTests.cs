@@ -101,6 +101,32 @@ public sealed class StrikeTests
         }
     }
 
+    [Theory]
+    [InlineData(DropType.Thunder)]
+    [InlineData(DropType.BigThunder)]
+    [InlineData(DropType.Lightning)]
+    public void An_area_taken_back_mid_strike_warns_in_full_at_its_next_use(DropType kind)
+    {
+        using var game = new HazardsTestGame();
+        game.Player.ActivateInvincibility(30);
+        var area = game.Release(kind, -1.5f, AreaY);
+        var beam = area.GetComponentInChildren<Thunder_Beam>(includeInactive: true)!;
+        game.Until(() => beam.Lit, 3);
+        game.Pools.ReturnObject(kind.Key(), area);
+        game.Frames(1);
+
+        float x = kind == DropType.Lightning ? 0.16f : 1.5f;
+        Assert.Same(area, game.Release(kind, x, AreaY));
+        var trail = area.GetComponentInChildren<Warning_Trail>()!;
+        Assert.Equal(kind == DropType.Lightning ? -2f : x, trail.Transform.Position.X, 3);
+        for (int i = 0; i < 54; i++)
+        {
+            game.Frames(1);
+            Assert.False(beam.Lit, "struck without a warning");
+        }
+        game.Until(() => beam.Lit, 3);
+    }
+
     [Fact]
     public void A_lightning_group_strikes_member_by_member_and_goes_back_after_the_last()
     {
