@@ -112,4 +112,23 @@ public sealed class StuckFightTests
         Assert.True(BossTestGame.Bosses.bossClear);
         Assert.False(BossTestGame.Bosses.IsBossActive);
     }
+
+    [Theory]
+    // no finale: the sequence runs out with the target reached
+    [InlineData("apear_OFF,0,crush_0_5_1_OFF,0,chase_OFF,0", 1)]
+    // a finale before the target: the beaten boss counts the rest
+    [InlineData("apear_OFF,0,clear_OFF,0", 6)]
+    [InlineData("apear_OFF,0,crush_0_5_1_OFF,0,defeat_OFF,0", 6)]
+    // an unknown pattern and a release that could never end are left out
+    [InlineData("apear_OFF,0,bogus_OFF,0,Ddrop_3_0_DropOBJ_InBoss_OFF,0,crush_0_5_1_OFF,0,clear_OFF,0", 1)]
+    public void A_row_that_runs_out_or_ends_short_still_ends_the_stage_with_its_clear(string row, int target)
+    {
+        using var game = new BossTestGame();
+        BossTestGame.UseTable("Veziroz_0_10," + row + "\n");
+        game.PlayStage(GameMode.Easy, 10);
+        BossTestGame.Score.TargetScore = target;
+        BossTestGame.Player.ActivateInvincibility(999);
+        game.Until(() => BossTestGame.ClearPopupShows, 40, "the clear popup");
+        Assert.True(BossTestGame.Score.CurrentScore >= target);
+    }
 }
