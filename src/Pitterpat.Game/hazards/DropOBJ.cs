@@ -88,7 +88,7 @@ public sealed class DropOBJ : Dropping
         // A boss stage takes the boss's own drops.
         if (BossManager.BossDropLook() is { } look)
         {
-            drop_object_name = BossManager.Instance!.bossName;
+            drop_object_name = BossManager.Instance!.Selected_Boss!.Name;
             Load(look, drop_object_name);
             return;
         }

@@ -45,8 +45,10 @@ public sealed class GameManager : Single_Ton<GameManager>
         else PopupManager.Instance?.ShowClearPopup();
     }
 
-    // The finale raises the flag when it ends; a stage whose boss never came does not wait for one.
-    static bool BossCleared() => !BossManager.HasInstance || BossManager.Instance!.bossClear || !BossManager.Instance.StageHasBoss;
+    // The finale raises the flag when it ends; a stage whose boss never came, or whose sequence ran out
+    // without a finale, does not wait for one.
+    static bool BossCleared() => !BossManager.HasInstance || BossManager.Instance!.bossClear || !BossManager.Instance.StageHasBoss
+        || BossManager.Instance.CurrentBossBehaviour is { CurrentPhase: Boss_Behaviour.Phase.Finished };
 
     IEnumerator<Wait> ClearAfterBoss()
     {

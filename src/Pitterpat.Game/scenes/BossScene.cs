@@ -133,25 +133,32 @@ public static class BossScene
     static BossParticleController Dust(GameObject parent)
     {
         var dust = new GameObject("Boss_Dust", parent);
-        dust.AddComponent<ParticleSystem>(p =>
+        // The puff rises from under the boss, where it meets the ground, not from its middle.
+        var puff = new GameObject("Puff", dust);
+        puff.Transform.LocalPosition = new Vector2(0, -0.4f);
+        var system = puff.AddComponent<ParticleSystem>(p =>
         {
             p.Art = Runtime.Current.Resources.LoadArt("Hazards/Crush_Dust_0");
-            p.Bursts.Add(new ParticleBurst(0, 14));
+            p.Bursts.Add(new ParticleBurst(0, 18));
             p.Duration = 0.2f;
             p.Lifetime = new ParticleRange(0.5f, 0.9f);
-            p.Speed = new ParticleRange(1.5f, 3.5f);
+            p.Speed = new ParticleRange(2f, 4f);
             p.Direction = 90;
             p.Spread = 170;
             p.Shape = ParticleShape.Box;
             p.BoxSize = new Vector2(1.6f, 0.1f);
-            p.Size = new ParticleRange(0.6f, 1.0f);
+            p.Size = new ParticleRange(0.8f, 1.3f);
             p.SizeOverLifeEnd = 1.8f;
             p.Drag = 3f;
             p.Gravity = new Vector2(0, -1.5f);
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
             p.SortLayer = SortLayer + 3;
         });
-        return dust.AddComponent<BossParticleController>(c => c._crushParticleColors = DustColors);
+        return dust.AddComponent<BossParticleController>(c =>
+        {
+            c._crushParticle = system;
+            c._crushParticleColors = DustColors;
+        });
     }
 
     static GameObject Water(GameObject parent)

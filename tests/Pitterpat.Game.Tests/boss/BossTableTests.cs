@@ -22,7 +22,7 @@ public sealed class BossTableTests
     }
 
     [Fact]
-    public void A_release_spec_reads_its_count_rate_kind_place_and_state()
+    public void A_release_cell_reads_its_count_rate_kind_place_and_state()
     {
         using var game = new BossTestGame();
         var p = Assert.IsType<DefaultDrop_Pattern>(Assert.Single(Row("Ddrop_5_15_Gold_RandPOS_ON,3")));

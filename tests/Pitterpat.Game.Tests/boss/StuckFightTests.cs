@@ -17,29 +17,25 @@ public sealed class StuckFightTests
     }
 
     /// <summary>
-    /// A pattern cell under test, whether it scores, and how long into its run "the middle" is. Other
-    /// patterns join as rows of their own; every cell holds the regular spawns back, so that only the
-    /// boss scores.
+    /// A pattern cell under test, whether it scores, how long into its run "the middle" is, and whether
+    /// it ends away from the idle point (so that there is a way back to die on). Other patterns join as
+    /// rows of their own; every cell holds the regular spawns back, so that only the boss scores.
     /// </summary>
-    public static readonly (string Cell, bool Scores, double Middle)[] Patterns =
+    public static readonly (string Cell, bool Scores, double Middle, bool WayBack)[] Patterns =
     [
-        ("apear_OFF", false, 2),
-        ("chase_OFF", false, 2.5),
-        ("pingpong_OFF", false, 1.5),
-        ("return_OFF", false, 1),
-        ("crush_3_5_2_OFF", true, 1.2),
+        ("apear_OFF", false, 2, false),
+        ("chase_OFF", false, 2.5, true),
+        ("pingpong_OFF", false, 1.5, true),
+        ("return_OFF", false, 1, false),
+        ("crush_3_5_2_OFF", true, 1.2, true),
     ];
 
     public static TheoryData<string, bool, double, Moment> Cases()
     {
         var data = new TheoryData<string, bool, double, Moment>();
-        foreach (var (cell, scores, middle) in Patterns)
+        foreach (var (cell, scores, middle, wayBack) in Patterns)
             foreach (var moment in Enum.GetValues<Moment>())
-            {
-                // The entrance and the return end on the idle point: they have no way back to die on.
-                if (moment == Moment.Returning && cell.Split('_')[0] is "apear" or "return") continue;
-                data.Add(cell, scores, middle, moment);
-            }
+                if (moment != Moment.Returning || wayBack) data.Add(cell, scores, middle, moment);
         return data;
     }
 
@@ -111,5 +107,24 @@ public sealed class StuckFightTests
         Assert.Equal(points, BossTestGame.Score.CurrentScore);
         Assert.True(BossTestGame.Bosses.bossClear);
         Assert.False(BossTestGame.Bosses.IsBossActive);
+    }
+
+    [Theory]
+    // no finale: the sequence runs out with the target reached
+    [InlineData("apear_OFF,0,crush_0_5_1_OFF,0,chase_OFF,0", 1)]
+    // a finale before the target: the beaten boss counts the rest
+    [InlineData("apear_OFF,0,clear_OFF,0", 6)]
+    [InlineData("apear_OFF,0,crush_0_5_1_OFF,0,defeat_OFF,0", 6)]
+    // an unknown pattern and a release that could never end are left out
+    [InlineData("apear_OFF,0,bogus_OFF,0,Ddrop_3_0_DropOBJ_InBoss_OFF,0,crush_0_5_1_OFF,0,clear_OFF,0", 1)]
+    public void A_row_that_runs_out_or_ends_short_still_ends_the_stage_with_its_clear(string row, int target)
+    {
+        using var game = new BossTestGame();
+        BossTestGame.UseTable("Veziroz_0_10," + row + "\n");
+        game.PlayStage(GameMode.Easy, 10);
+        BossTestGame.Score.TargetScore = target;
+        BossTestGame.Player.ActivateInvincibility(999);
+        game.Until(() => BossTestGame.ClearPopupShows, 40, "the clear popup");
+        Assert.True(BossTestGame.Score.CurrentScore >= target);
     }
 }

@@ -135,7 +135,17 @@ public sealed partial class BossManager : Single_Ton<BossManager>
                 Log.Error(Tag + key + ": " + cells[i - 1] + " releases at a rate of 0 and would never end; it is left out.");
                 continue;
             }
-            if (CreatePatternState(parts[0], seconds, parameters) is { } pattern) list.Add(pattern);
+            Boss_Pattern? pattern;
+            try
+            {
+                pattern = CreatePatternState(parts[0], seconds, parameters);
+            }
+            catch (IndexOutOfRangeException)
+            {
+                // A pattern that reads past its cell's parameters: the same table error as a bad number.
+                throw new FormatException(Tag + key + ": " + cells[i - 1] + " lacks a parameter.");
+            }
+            if (pattern is not null) list.Add(pattern);
         }
         currentBossPatterns = list;
     }

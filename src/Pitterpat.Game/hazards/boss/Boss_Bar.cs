@@ -18,13 +18,14 @@ public sealed class Boss_Bar : Component
     /// <summary>One face per boss, by <see cref="BossName"/>.</summary>
     public string[] portraits = [];
     int shown = -1;
+    GameObject? shownBoss;
 
     protected internal override void OnFrame()
     {
-        int boss = -1;
-        if (BossManager.HasInstance && BossManager.Instance! is { IsBossActive: true, Selected_Boss: { } selected }
-            && Enum.TryParse(selected.Name, out BossName name))
-            boss = (int)name;
+        var active = BossManager.HasInstance && BossManager.Instance! is { IsBossActive: true, Selected_Boss: { } selected } ? selected : null;
+        if (active == shownBoss && (active is not null || shown < 0)) return;
+        shownBoss = active;
+        int boss = active is not null && Enum.TryParse(active.Name, out BossName name) ? (int)name : -1;
         if (boss == shown) return;
         shown = boss;
         if (bar is not null) bar.ArtPath = boss >= 0 ? BarArt : NormalBarArt;

@@ -56,6 +56,13 @@ static class Finale
         var manager = BossManager.HasInstance ? BossManager.Instance : null;
         manager?.DeActive_Boss();
         if (manager is not null) manager.bossClear = true;
+        // The boss is beaten and the character cheers: a row that scored less than the target must not
+        // leave the round waiting for points that can no longer come.
+        if (ScoreManager.Instance is { } score && !score.CheckScore() && UIManager.CurrentGameMode is not (GameMode.Challenge or GameMode.Bot))
+        {
+            Pitterpat.Engine.Diagnostics.Log.Warning("[Boss_Pattern] The fight ended short of the target; the rest is counted as won.");
+            score.UpdateScore(score.TargetScore - score.CurrentScore, "BossPattern");
+        }
         if (GameManager.Instance is { } game) game.spawnDeactive = false;
         Audio_Controller.Instance?.Play_Audio(User_Product_Manager.Instance?.Get_Current_Theme_ID() ?? "theme_0", false);
     }
