@@ -61,6 +61,7 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), Clear)));
         Gallery.Add(new GalleryEntry("Popup high score", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(120))));
         Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(0))));
+        AddStoryGalleryEntries();
     }
 
     static void OpenThen(Runtime rt, Action? then, Action? after = null)
@@ -120,6 +121,7 @@ public static partial class InGameScene
             }
             if (!PopupManager.HasInstance || !PopupManager.Instance!.ClearStatusLoaded) return;
             Then();
+            StoryUi.Hush();
             if (After is null) GameObject.Destroy(GameObject);
             else afterAt = Time.Elapsed + 0.2;
         }

@@ -60,5 +60,6 @@ public static partial class InGameScene
             player.AddComponent<Lobby_Stance>();
         }
         Templates.Instantiate(MoveButtonsTemplate);
+        BuildStory();
     }
 }
