@@ -98,6 +98,19 @@ public sealed class StoryTests
     }
 
     [Fact]
+    public void Skipping_the_ending_brings_the_game_screen_back_in_the_lobby()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Board.StartRoutine(Board.Start_Story_Board(false));
+        game.Drive("until StorySkipButton\nwait 0.3\nclick StorySkipButton\nuntil PlayButton\nwait 0.5\n");
+        Assert.False(Board.is_showing);
+        Assert.False(game.Shows("StoryBoard"));
+        Assert.Equal(GameState.Lobby, UIManager.Instance!.CurrentGameState);
+        Assert.Equal(0, game.Host.Runtime.Preferences.GetInt(Scene_Manager.FirstLaunchKey, 1));
+    }
+
+    [Fact]
     public void The_first_clear_of_easys_last_stage_plays_the_ending_back_to_the_lobby_and_only_once()
     {
         using var data = new TempFolder();

@@ -159,7 +159,7 @@ public static class StoryBoardPages
             P("Duck", 110, 220, 0.85f).Wobble(5, 70),
             P("Sun_Sad", 560, -300, 0.6f, 1).MoveTo(0, -250, 260),
             P("Jar", 560, -290, 0.9f, 1).MoveTo(0, -240, 260),
-            P("Veziroz", 640, -460, 0.75f, 2).MoveTo(20, -470, 320).Shakes(10, 0.8f),
+            P("Veziroz", 640, -460, 0.75f, 2).MoveTo(20, -470, 320).Shakes(5, 0.5f),
         ], 0.8f),
         // Rain, rain, and more rain.
         new([
@@ -179,10 +179,10 @@ public static class StoryBoardPages
         new([
             P("Sun_Sad", 220, -430, 0.35f).Blink(1.5f, 0.5f),
             P("Jar", 220, -425, 0.52f),
-            P("Sheep", -560, 215, 0.8f).MoveTo(-200, 215, 260).Squash(0.06f, 50),
-            P("Duck", -680, 222, 0.8f).MoveTo(-40, 222, 300),
-            P("Frog", -800, 232, 0.8f, 1).MoveTo(110, 232, 330),
-            P("Bunny", -900, 196, 0.8f, 1).MoveTo(250, 196, 360),
+            P("Sheep", -560, 215, 0.8f).MoveTo(-210, 215, 420).Squash(0.06f, 50),
+            P("Duck", -680, 222, 0.8f).MoveTo(-50, 222, 470),
+            P("Frog", -800, 232, 0.8f, 1).MoveTo(100, 232, 520),
+            P("Bunny", -900, 196, 0.8f, 1).MoveTo(245, 196, 580),
         ], 0.4f),
     ];
 
