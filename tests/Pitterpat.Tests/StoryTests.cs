@@ -131,6 +131,8 @@ public sealed class StoryTests
             game.Drive("until StorySkipButton\n");
             WaitForPage(game);
             Assert.StartsWith("At the very top of the sky", Caption(game), StringComparison.Ordinal);
+            game.Drive("wait 2\n");
+            Assert.Equal("Story", Audio_Controller.Instance!.audio_sources[0].Clip?.Name);
             for (int page = 0; page < 4; page++)
             {
                 game.Drive("key Space\n");

@@ -29,7 +29,11 @@ public static partial class InGameScene
             board.StartRoutine(board.Start_Story_Board(false));
         }, 3.5));
         Gallery.Add(new GalleryEntry("Dialogue", static rt => Open_Then_Story(rt, Talk_Now), 2.5));
-        Gallery.Add(new GalleryEntry("Tutorial", static rt => Open_Then_Story(rt, () => Tutorial_Controller.Instance!.Check_Tutorial()), 1));
+        Gallery.Add(new GalleryEntry("Tutorial", static rt => Open_Then_Story(rt, static () =>
+        {
+            UIManager.Instance!.GameStart();
+            Dialogue_Controller.Instance!.Quit_Dialogue();
+        }), 1.5));
     }
 
     static void Open_Then_Story(Runtime rt, Action then)

@@ -79,7 +79,12 @@ public sealed partial class Story_Board_Controller
             Mark_Opening_Seen();
             StartRoutine(CleanupAndLoadScene());
         }
-        else UIManager.Instance?.SetGameState(GameState.Lobby);
+        else
+        {
+            UIManager.Instance?.SetGameState(GameState.Lobby);
+            // The place's own tune comes back with the lobby.
+            if (Audio_Controller.HasInstance) Audio_Controller.Instance!.Play_Audio(User_Product_Manager.Instance?.Get_Current_Theme_ID() ?? "theme_0", false);
+        }
     }
 
     /// <summary>The skip control: whichever story plays, it ends here and the game scene loads.</summary>

@@ -95,6 +95,8 @@ public sealed partial class Story_Board_Controller : Single_Ton<Story_Board_Cont
         Set_Caption(0);
         pop_up?.SetActive(true);
         yield return Wait.For(Story_Board_Fade(true));
+        // The ending comes over the game screen, whose tune was settled by then: the story's own takes over.
+        if (!opening && Audio_Controller.HasInstance) Audio_Controller.Instance!.Play_Audio("Story", false);
         skip_button?.SetActive(true);
         if (show_image is not null)
         {
