@@ -62,6 +62,7 @@ public sealed partial class PopupManager
         if (mode is GameMode.Easy or GameMode.Hard && last)
         {
             SetModeClear(mode, true);
+            if (mode == GameMode.Easy) Story_Board_Controller.Play_Ending_If_Due();
             Stage_Data_Manager.Instance!.ResetToFirstStage(mode);
             GameManager.Instance?.ResetStageDisplay();
         }

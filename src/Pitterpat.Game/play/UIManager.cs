@@ -166,9 +166,8 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
         Log.Warning(Tag + "Stage_Data_Manager 초기화 타임아웃 - Observer 등록 실패");
     }
 
-    // Neither the storyboard nor the stage dialogue is in this build: nothing holds the round back.
-    static bool StoryBoardShowing() => false;
-    static bool DialogueShowing() => false;
+    static bool StoryBoardShowing() => Story_Board_Controller.HasInstance && Story_Board_Controller.Instance!.is_showing;
+    static bool DialogueShowing() => Dialogue_Controller.HasInstance && Dialogue_Controller.Instance!.is_showing;
 
     public void SetGameState(GameState state) => StartRoutine(CoSetGameState(state));
 
@@ -219,6 +218,7 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
         var stages = Stage_Data_Manager.HasInstance ? Stage_Data_Manager.Instance : null;
         stages?.UpdateStageNumberText();
         if (stages is not null) Set_ModeIcon(stages.Get_Current_Stage_Data(mode));
+        if (stages is not null && Dialogue_Controller.HasInstance) Dialogue_Controller.Instance!.Start_Dialogue(stages.CurrentModeStageNumber(), mode);
         roundDisplayPending = true;
         StartRoutine(CoSetGameState(GameState.InGame));
         while (DialogueShowing()) yield return Wait.NextFrame;

@@ -26,6 +26,7 @@ public sealed class InGameKeys : Component
         bool previous = input.KeyDown(Key.Left) || input.ButtonDown(GamepadButton.DpadLeft);
         bool next = input.KeyDown(Key.Right) || input.ButtonDown(GamepadButton.DpadRight);
         if (!confirm && !back && !previous && !next) return;
+        if (StoryUi.TakesKeys()) return;
         var context = Showing(Popups) ?? Showing(Play) ?? (Lobby.Owner.ActiveInHierarchy ? Lobby : null);
         if (context is null) return;
         if (confirm) Press(context.Confirm);

@@ -67,6 +67,7 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(0))));
         AddBossGalleryEntries();
         AddShopGalleryEntries();
+        AddStoryGalleryEntries();
     }
 
     static void OpenThen(Runtime rt, Action? then, Action? after = null)
@@ -126,6 +127,7 @@ public static partial class InGameScene
             }
             if (!PopupManager.HasInstance || !PopupManager.Instance!.ClearStatusLoaded) return;
             Then();
+            StoryUi.Hush();
             if (After is null) GameObject.Destroy(GameObject);
             else afterAt = Time.Elapsed + 0.2;
         }

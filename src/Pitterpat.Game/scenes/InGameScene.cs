@@ -62,5 +62,6 @@ public static partial class InGameScene
             player.AddComponent<Lobby_Stance>();
         }
         Templates.Instantiate(MoveButtonsTemplate);
+        BuildStory();
     }
 }

@@ -21,11 +21,14 @@ public sealed class StartUpTests
             var hub = Back_End_Controller.Instance!;
             var captionText = hub.loading_text!;
 
-            // The fade only ever rises until the story shows, then runs clear before the story hands over.
+            // The fade only ever rises until the story shows, then runs clear before the story hands over
+            // (skipped here, as soon as it can be).
             var alphas = new List<float>();
             Assert.True(game.RunUntil(() =>
             {
                 if (SceneTransitionManager.HasInstance) alphas.Add(SceneTransitionManager.Instance!.Alpha);
+                if (Story_Board_Controller.HasInstance && Story_Board_Controller.Instance!.skip_button is { ActiveInHierarchy: true })
+                    Story_Board_Controller.Instance.Story_Board_Skip();
                 return game.ActiveScene == Scene_Manager.In_Game;
             }));
             int clear = alphas.IndexOf(0f, alphas.IndexOf(1f));

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
+using SkiaSharp;
+using static Pitterpat.Game.scenes.InGameUi;
+
+namespace Pitterpat.Game.scenes;
+
+/// <summary>The storyboard, the stage dialogue and the tutorial overlay, on a canvas of their own above the game.</summary>
+public static class StoryUi
+{
+    public const int CanvasOrder = 30;
+    public const int PiecePool = 24;
+
+    /// <summary>While a story, a dialogue or the tutorial shows, the keys are theirs and not the screen's below.</summary>
+    public static bool TakesKeys() =>
+        (Story_Board_Controller.HasInstance && Story_Board_Controller.Instance!.is_showing)
+        || (Dialogue_Controller.HasInstance && Dialogue_Controller.Instance!.is_showing)
+        || (Tutorial_Controller.HasInstance && Tutorial_Controller.Instance!.tutorial);
+
+    /// <summary>Closes a dialogue that just opened and counts the tutorial as seen: pictures of other screens stay clear.</summary>
+    public static void Hush()
+    {
+        if (Anti_Cheat_Manager.Instance is { IsInitialized: true } store) store.Set(Tutorial_Controller.ShownKey, 1);
+        if (Dialogue_Controller.HasInstance && Dialogue_Controller.Instance!.is_showing) Dialogue_Controller.Instance.Quit_Dialogue();
+    }
+
+    public static GameObject Canvas(string name = "StoryCanvas")
+    {
+        var canvas = new GameObject(name);
+        canvas.AddComponent<UiRect>();
+        canvas.AddComponent<UiCanvas>().Order = CanvasOrder;
+        return canvas;
+    }
+
+    /// <summary>The storyboard player with both stories; it starts hidden.</summary>
+    public static Story_Board_Controller StoryBoard(GameObject canvas)
+    {
+        var root = Full("StoryBoard", canvas).GameObject;
+        var backdrop = Full("StoryBackdrop", root);
+        var white = Paint(backdrop, SKColors.White, ImageShape.Rect, raycast: true);
+        white.Color = SKColors.White.WithAlpha(0);
+
+        var stage = Full("StoryStage", root);
+        // A little larger than the screen, so that a shake never shows its edge.
+        var page = Full("StoryPage", stage.GameObject);
+        page.Stretch(-28);
+        var pageImage = page.GameObject.AddComponent<UiImage>(i => i.RaycastTargetOn = false);
+        page.GameObject.SetActive(false);
+        var pieces = new UiImage[PiecePool];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var piece = new GameObject("StoryPiece", stage.GameObject);
+            piece.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100));
+            pieces[i] = piece.AddComponent<UiImage>(img =>
+            {
+                img.PreserveAspect = true;
+                img.RaycastTargetOn = false;
+            });
+            piece.SetActive(false);
+        }
+
+        var captionPanel = Box("StoryCaption", root, 40, 1040, 640, 170);
+        var captionArt = Sliced(captionPanel, "UI/Panel", border: 0.8f);
+        captionArt.RaycastTargetOn = false;
+        var caption = Words(Box("StoryCaptionText", captionPanel.GameObject, 36, 18, 568, 128), "", 36, Ink);
+        caption.text!.MinFontSize = 20;
+        var captionGroup = captionPanel.GameObject.AddComponent<UiGroup>();
+        captionPanel.GameObject.SetActive(false);
+
+        var skip = Button("StorySkipButton", root, 520, 40, 170, 84, false, "Story_Skip", 34, () => Story_Board_Controller.Instance?.Story_Board_Skip());
+        skip.GameObject.SetActive(false);
+
+        // The players sit on the canvas, which stays active while their panels come and go.
+        canvas.AddComponent<Production_Animation>(a => a.shake_objects = [stage]);
+        var controller = canvas.AddComponent<Story_Board_Controller>(c =>
+        {
+            c.pop_up = root;
+            c.start_sprites = StoryBoardPages.OpeningPages;
+            c.end_sprites = StoryBoardPages.EndingPages;
+            c.production_list_start = StoryBoardPages.Opening();
+            c.production_list_end = StoryBoardPages.Ending();
+            c.start_texts = StoryBoardPages.OpeningTexts;
+            c.end_texts = StoryBoardPages.EndingTexts;
+            c.production_objects = pieces;
+            c.show_image = pageImage;
+            c.start_fade_images = [white];
+            c.skip_button = skip.GameObject;
+            c.page_text = caption;
+            c.caption_panel = captionPanel.GameObject;
+            c.caption_group = captionGroup;
+            c.story_board_fade_in_duration = 1;
+            c.story_board_fade_out_duration = 1;
+        });
+        root.SetActive(false);
+        return controller;
+    }
+
+    /// <summary>The dialogue: portrait, text box with its typewriter, the line's picture, the next-line marker.</summary>
+    public static Dialogue_Controller Dialogue(GameObject canvas)
+    {
+        var root = Full("DialoguePopup", canvas).GameObject;
+        Paint(Full("DialogueDim", root), new SKColor(0x1c, 0x14, 0x30, 110), ImageShape.Rect, raycast: true);
+
+        var picture = Box("DialoguePicture", root, 230, 500, 260, 260);
+        var pictureImage = Picture(picture, "Dialogue/Picture/drop");
+        picture.GameObject.AddComponent<Bob>(b => { b.Height = 12; b.Sway = 3; });
+        picture.GameObject.SetActive(false);
+
+        var box = Panel("DialogueBox", root, 30, 880, 660, 330);
+        var text = Box("DialogueText", box.GameObject, 44, 74, 572, 220);
+        var label = Text(text, "", 38, Ink, align: AlignX.Left);
+        label.AlignY = AlignY.Top;
+        label.Wrap = true;
+        label.MinFontSize = 22;
+        label.RichText = true;
+        var typewriter = text.GameObject.AddComponent<Text_Animation>(t => t.letterDisplayInterval = 0.05f);
+
+        var marker = Box("DialogueNext", box.GameObject, 592, 270, 40, 40);
+        Picture(marker, "UI/Icons/Play_Arrow");
+        marker.Rotation = 90;
+        marker.GameObject.AddComponent<Bob>(b => { b.Height = 5; b.Period = 0.9f; b.Sway = 0; });
+        marker.GameObject.SetActive(false);
+
+        var portrait = Box("DialoguePortrait", root, 44, 724, 200, 200);
+        var portraitImage = Picture(portrait, "Dialogue/Character/0_0");
+
+        canvas.AddComponent<Dialogue_Data>();
+        var controller = canvas.AddComponent<Dialogue_Controller>(d =>
+        {
+            d.dialogue_popup = root;
+            d.show_image = pictureImage;
+            d.character_image = portraitImage;
+            d.text_box = box.GameObject;
+            d.text_animation = typewriter;
+            d.next_marker = marker.GameObject;
+        });
+        root.SetActive(false);
+        return controller;
+    }
+
+    /// <summary>The tutorial overlay: a dim screen, a hint and two pulsing hands over the move buttons.</summary>
+    public static Tutorial_Controller Tutorial(GameObject canvas)
+    {
+        var root = Full("TutorialPopup", canvas).GameObject;
+        Paint(Full("TutorialDim", root), new SKColor(0x1c, 0x14, 0x30, 150), ImageShape.Rect, raycast: true);
+        var card = Panel("TutorialCard", root, 80, 600, 560, 220);
+        var hint = Words(Box("TutorialText", card.GameObject, 36, 26, 488, 150), "Tutorial_Text", 40, Ink);
+        hint.text!.RichText = true;
+        var hands = new UiRect[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var hand = Box(i == 0 ? "TutorialHandLeft" : "TutorialHandRight", root, i == 0 ? 130 : 490, 980, 100, 133);
+            hand.Pivot = new Vector2(0.5f, 1);
+            UiLayout.SetChildRect(hand, i == 0 ? 130 : 490, 1000, 100, 133);
+            Picture(hand, "UI/Tutorial_Hand");
+            hand.GameObject.SetActive(false);
+            hands[i] = hand;
+        }
+        root.SetActive(false);
+        return canvas.AddComponent<Tutorial_Controller>(t =>
+        {
+            t.pop_up = root;
+            t.touch_images = hands;
+        });
+    }
+}

@@ -1,0 +1,122 @@
+using Pitterpat.Engine;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Game.Tests.Start;
+
+namespace Pitterpat.Game.Tests.Story;
+
+public sealed class DialogueTests
+{
+    const string Header = "Key,Show_Character_Number,Show_Stage_Number,Show_Image_0,Show_Text_Key_0,Show_Image_1,Show_Text_Key_1,Show_Image_2,Show_Text_Key_2,Show_Image_3,Show_Text_Key_3";
+
+    static List<D_Data_List> Read(string rows) => Dialogue_Data.Read(CSVReader.Parse(Header + "\n" + rows));
+
+    [Fact]
+    public void Lines_run_to_the_first_empty_text_and_a_row_without_a_cell_skips_that_line()
+    {
+        var d = Read("a,0,Easy_2,,One,Picture/shield,Two,,,,Four\nb,Veziroz,Hard_10,,One,,Two")[0];
+        Assert.Equal((GameMode.Easy, 2, "0"), (d.game_mode, d.show_stage_number, d.show_character_name));
+        Assert.Equal([new D_Data("", "One"), new D_Data("Picture/shield", "Two")], d.d_datas);
+        // The second row stops after its line 1: lines 2 and 3 have no cells at all.
+        var short_ = Read("b,Veziroz,Hard_10,,One,,Two")[0];
+        Assert.Equal(2, short_.d_datas.Count);
+    }
+
+    [Theory]
+    [InlineData("a,0,Easy,,One")]
+    [InlineData("a,0,Sunny_3,,One")]
+    [InlineData("a,0,Easy_x,,One")]
+    public void A_stage_cell_that_is_not_a_mode_and_a_number_fails_the_table(string row) =>
+        Assert.Throws<FormatException>(() => Read(row));
+
+    [Fact]
+    public void A_line_with_a_text_but_no_picture_cell_fails_the_table()
+    {
+        var table = CSVReader.Parse("Key,Show_Character_Number,Show_Stage_Number,Show_Text_Key_0\na,0,Easy_1,One");
+        Assert.Throws<FormatException>(() => Dialogue_Data.Read(table));
+    }
+
+    [Fact]
+    public void Every_shipped_dialogue_has_its_texts_portraits_and_pictures_and_each_new_thing_of_easy_is_explained()
+    {
+        using var game = new StartTestGame(boot: false);
+        var texts = CSVReader.Read("Localization");
+        var list = Dialogue_Data.Read(CSVReader.Read(Dialogue_Data.Table));
+        var store = Runtime.Current.Resources;
+        var stages = new HashSet<int>();
+        foreach (var d in list)
+        {
+            Assert.Equal(GameMode.Easy, d.game_mode);
+            stages.Add(d.show_stage_number);
+            Assert.True(store.ArtExists("Dialogue/Character/" + d.show_character_name + "_0") && store.ArtExists("Dialogue/Character/" + d.show_character_name + "_1"), d.show_character_name);
+            foreach (var line in d.d_datas)
+            {
+                Assert.True(texts.ContainsKey(line.show_text_key), line.show_text_key);
+                if (line.show_image.Length > 0) Assert.True(store.ArtExists("Dialogue/" + line.show_image), line.show_image);
+            }
+        }
+        // The first stage of Easy where each item or hazard falls, the first bonus and every boss.
+        var easy = CSVReader.Read("Easy_Data_CSV");
+        var firsts = new Dictionary<string, int>();
+        int stage = 0;
+        foreach (var (_, row) in easy)
+        {
+            stage++;
+            if (stage >= easy.Count) break; // the spare row
+            foreach (var (column, value) in row)
+                if (column.EndsWith("_spawn_amount", StringComparison.Ordinal) && value is int n && n > 0) firsts.TryAdd(column, stage);
+            if (row["boss"] is "Left") Assert.Contains(stage, stages);
+            if (row["bonus"] is "Left") firsts.TryAdd("bonus", stage);
+        }
+        foreach (var (what, first) in firsts) Assert.True(stages.Contains(first), $"{what} first falls at stage {first} without a dialogue");
+    }
+
+    static Dialogue_Controller Talk(StartTestGame game)
+    {
+        new GameObject("Localization_Manager").AddComponent<Localization_Manager>();
+        var canvas = Game.scenes.StoryUi.Canvas();
+        var talk = Game.scenes.StoryUi.Dialogue(canvas);
+        game.Frames(1);
+        return talk;
+    }
+
+    [Fact]
+    public void A_line_types_a_character_per_interval_while_the_mouth_moves_and_rests_when_done()
+    {
+        using var game = new StartTestGame(boot: false);
+        var talk = Talk(game);
+        talk.Start_Dialogue(2, GameMode.Easy);
+        Assert.True(talk.is_showing);
+        Assert.Equal(1, talk.max_index);
+        var typer = talk.text_animation!;
+        string full = Localization_Manager.Instance!.Get_Text("Dialogue_Easy_2_0")!;
+        string plain = Text_Animation.GetPlainText(full);
+        int count = plain.Length;
+        var mouths = new HashSet<string?>();
+        int frames = 0;
+        while (typer.is_showing && frames < 2000)
+        {
+            game.Frames(1);
+            frames++;
+            mouths.Add(talk.character_image!.ArtPath);
+            // What shows is always the start of the line's plain text: never a piece of a tag.
+            Assert.StartsWith(Text_Animation.GetPlainText(typer.Label!.Text), plain, StringComparison.Ordinal);
+        }
+        Assert.InRange(frames / 60.0, count * typer.letterDisplayInterval - 0.05, count * typer.letterDisplayInterval + 0.05);
+        Assert.Equal(full, typer.Label!.Text);
+        Assert.Equal(["Dialogue/Character/1_0", "Dialogue/Character/1_1"], mouths.Order());
+        game.Frames(20);
+        Assert.Equal("Dialogue/Character/1_0", talk.character_image!.ArtPath);
+        Assert.Equal(1, typer.LetterScaleAt(count - 1));
+    }
+
+    [Fact]
+    public void No_row_for_the_stage_leaves_the_dialogue_closed()
+    {
+        using var game = new StartTestGame(boot: false);
+        var talk = Talk(game);
+        talk.Start_Dialogue(8, GameMode.Easy);
+        talk.Start_Dialogue(1, GameMode.Challenge);
+        Assert.False(talk.is_showing);
+        Assert.False(talk.dialogue_popup!.ActiveSelf);
+    }
+}

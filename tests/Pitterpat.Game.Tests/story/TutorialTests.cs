@@ -1,0 +1,56 @@
+using Pitterpat.Engine;
+using Pitterpat.Engine.Input;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Game.Tests.Start;
+
+namespace Pitterpat.Game.Tests.Story;
+
+public sealed class TutorialTests
+{
+    static Tutorial_Controller Overlay(StartTestGame game, int easyStage)
+    {
+        var store = Anti_Cheat_Manager.Instance!;
+        store.Initialize_Anti_Cheat();
+        store.Set("Easy", easyStage);
+        new GameObject("Localization_Manager").AddComponent<Localization_Manager>();
+        var tutorial = Game.scenes.StoryUi.Tutorial(Game.scenes.StoryUi.Canvas());
+        game.Frames(1);
+        return tutorial;
+    }
+
+    [Fact]
+    public void At_easy_stage_one_it_shows_once_pulses_and_a_press_closes_it_and_lets_time_run()
+    {
+        using var game = new StartTestGame(boot: false);
+        var tutorial = Overlay(game, 1);
+        tutorial.Check_Tutorial();
+        Assert.True(tutorial.tutorial && tutorial.pop_up!.ActiveSelf);
+        Assert.Equal(1, Anti_Cheat_Manager.Instance!.Get(Tutorial_Controller.ShownKey, 0));
+        Assert.Equal(0, Runtime.Current.Clock.TimeScale);
+        var lead = tutorial.touch_images[0];
+        game.Frames(300);
+        Assert.Equal(1.3f, lead.Scale.X, 0.002f);
+        game.Frames(300);
+        Assert.Equal(1.0f, lead.Scale.X, 0.002f);
+        Assert.Equal(lead.Scale, tutorial.touch_images[1].Scale);
+
+        Runtime.Current.Input.QueueKey(Key.Space, true);
+        game.Frames(1);
+        Assert.False(tutorial.tutorial || tutorial.pop_up!.ActiveSelf || lead.GameObject.ActiveSelf);
+        Assert.Equal(1, Runtime.Current.Clock.TimeScale);
+
+        tutorial.Check_Tutorial();
+        Assert.False(tutorial.tutorial);
+    }
+
+    [Fact]
+    public void Past_stage_one_it_only_says_why_not()
+    {
+        using var game = new StartTestGame(boot: false);
+        var tutorial = Overlay(game, 5);
+        tutorial.Check_Tutorial();
+        Assert.False(tutorial.tutorial || tutorial.pop_up!.ActiveSelf);
+        Assert.True(game.Logged("tutorial can't start. cause Current Easy Stage is not 1."));
+        Assert.Equal(0, Anti_Cheat_Manager.Instance!.Get(Tutorial_Controller.ShownKey, 0));
+    }
+}
