@@ -20,3 +20,18 @@ public sealed class TestGame(Action<string>? writeResources = null, string? data
 
 /// <summary>A temporary folder for tests that need files but no game.</summary>
 public sealed class TempFolder : Testing.TempFolder;
+
+/// <summary>
+/// Closes each stage dialogue and the tutorial as they open, for tests about play rather than talk.
+/// Kept across loads; add it once after the boot.
+/// </summary>
+public sealed class Talk_Skipper : Engine.Scenes.Component
+{
+    public static void Add() => new Engine.Scenes.GameObject("Talk_Skipper").AddComponent<Talk_Skipper>().GameObject.KeepAcrossLoads();
+
+    protected override void OnFrame()
+    {
+        if (Dialogue_Controller.HasInstance && Dialogue_Controller.Instance!.is_showing) Dialogue_Controller.Instance.Quit_Dialogue();
+        if (Tutorial_Controller.HasInstance && Tutorial_Controller.Instance!.tutorial) Tutorial_Controller.Instance.Close_Tutorial();
+    }
+}

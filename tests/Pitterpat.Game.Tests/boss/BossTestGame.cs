@@ -28,6 +28,7 @@ sealed class BossTestGame : IDisposable
         exceptions = Log.ExceptionCount;
         missing = Log.MissingResourceCount;
         GameBoot.Start(Runtime, new GameOptions { DataDir = Harness.DataFolder });
+        Talk_Skipper.Add();
         InGameScene.OpenWithLocalData(Runtime);
         Until(() => PopupManager.HasInstance && PopupManager.Instance!.ClearStatusLoaded, 5);
         Frames(2);
