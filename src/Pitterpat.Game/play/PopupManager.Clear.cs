@@ -109,6 +109,7 @@ public sealed partial class PopupManager
             Log.Error(Tag + "Error saving clear status: " + ex.Message);
         }
         if (UIManager.HasInstance) UIManager.Instance!.Set_ModeClear();
+        UpdateAllContentButtonBadges();
     }
 
     /// <summary>Back to the lobby: every popup closed, the score, character and field reset.</summary>
@@ -120,6 +121,9 @@ public sealed partial class PopupManager
     void BackToLobby(bool enterLobby)
     {
         isPopupActive = false;
+        // Compared before the locks are looked at again, so that a mode this round opened is announced.
+        if (enterLobby) CheckAndShowUnlockPopup();
+        if (Content_Lock.HasInstance) Content_Lock.Instance!.Check_Lock();
         popupData?.DeactivateAllPopups();
         if (UIManager.HasInstance) UIManager.Instance!.OffModeIcon();
         ScoreManager.Instance?.ResetScore();
@@ -129,6 +133,7 @@ public sealed partial class PopupManager
         if (game is not null) game.sessionInGameGold = 0;
         if (enterLobby && UIManager.HasInstance) UIManager.Instance!.SetGameState(GameState.Lobby);
         ApplyNewBackgroundIfAvailable();
+        OfferRating();
         if (game is not null) game.spawnDeactive = false;
     }
 

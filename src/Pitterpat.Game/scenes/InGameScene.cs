@@ -50,6 +50,7 @@ public static partial class InGameScene
             k.Play = play;
             k.Popups = popups;
         });
+        BuildMenus(popupCanvas, managers);
         // The field's backgrounds are the character template's world pictures, drawn with the character and the drops.
         if (Templates.Instantiate(CharacterTemplate) is { } player)
         {
