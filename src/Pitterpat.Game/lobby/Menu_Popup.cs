@@ -28,7 +28,7 @@ public sealed class Setting_Links : Component
 {
     public GameObject? row;
     public List<Setting_Button> links = [];
-    public float width = 460, size = 92, gap = 14;
+    public float width = 460, size = 84, gap = 10;
     /// <summary>The parts that move up (<see cref="Mover.Dy"/>) or shrink (<see cref="Mover.Dh"/>) when the row is gone.</summary>
     public List<Mover> movers = [];
 

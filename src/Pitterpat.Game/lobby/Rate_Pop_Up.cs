@@ -48,7 +48,6 @@ public sealed class Rate_Pop_Up : Single_Ton<Rate_Pop_Up>
             return;
         }
         pop_up.SetActive(true);
-        System_Pop_Up.Spring(pop_up);
         Log.Info(Tag + "별점 팝업 표시됨");
     }
 

@@ -109,12 +109,8 @@ public sealed class System_Pop_Up : Single_Ton<System_Pop_Up>
         if (!IsShowing) Show();
     }
 
-    void Show()
-    {
-        if (pop_up is null) return;
-        pop_up.SetActive(true);
-        Spring(pop_up);
-    }
+    // The popup springs in as it shows (Menu_Popup).
+    void Show() => pop_up?.SetActive(true);
 
     /// <summary>A popup springs in from its centre, with its sound.</summary>
     public static void Spring(GameObject popup)

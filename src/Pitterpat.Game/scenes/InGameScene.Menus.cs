@@ -222,11 +222,11 @@ public static partial class InGameScene
         var linkButtons = new List<Setting_Button>();
         foreach (var l in linkList)
         {
-            var item = Box(l.Name, links, 0, 0, 92, 132);
-            var face = Box("Face", item.GameObject, 0, 0, 92, 92);
+            var item = Box(l.Name, links, 0, 0, 84, 124);
+            var face = Box("Face", item.GameObject, 0, 0, 84, 84);
             var panel = Sliced(face, "UI/Button_Cream", raycast: true);
-            Picture(Box("Icon", face.GameObject, 16, 10, 60, 60), l.Icon);
-            Words(Box("Caption", item.GameObject, -10, 94, 112, 34), l.Key, 20, Ink);
+            Picture(Box("Icon", face.GameObject, 14, 8, 56, 56), l.Icon);
+            Words(Box("Caption", item.GameObject, -4, 86, 92, 34), l.Key, 19, Ink);
             var b = item.GameObject.AddComponent<UiButton>(b =>
             {
                 b.TargetPanel = panel;
