@@ -30,15 +30,14 @@ public static partial class InGameScene
         BuildSystemPopup(root, contexts);
         contexts.Reverse();
 
-        var locks = root.AddComponent<Content_Lock>(l => l.sprites = [.. ModeIcons]);
+        // Made after every mode button, which it collects, the lobby's panels and the mode choice's rows.
+        root.AddComponent<Content_Lock>(l => l.sprites = [.. ModeIcons]);
         if (ui.LobbyUI is { } lobby)
         {
-            lobby.GetComponentsInChildren(locks.content_buttons, includeInactive: true);
             if (lobby.Find("SettingsButton") is { } button) WireLobbyButton(button, settings.Open);
             foreach (var (_, panel) in LobbyPanels(lobby))
                 if (panel.GetComponent<UiButton>() is { } b) b.OnClick += modes.Open;
         }
-        modes.GameObject.GetComponentsInChildren(locks.content_buttons, includeInactive: true);
 
         if (managers.GetComponent<InGameKeys>() is { } keys) keys.Popups = [.. contexts, .. keys.Popups];
     }
