@@ -24,6 +24,7 @@ public static class GameBoot
         Gallery.Add(new GalleryEntry(FirstScene + "_Loading", static r => r.Scenes.LoadNow(FirstScene), SettleSeconds: 0.3));
         Character_Scene.Register(rt);
         PoolField.Register(rt);
+        HazardGallery.Register(rt);
         rt.Scenes.Register(InGameScene.Name, InGameScene.Build);
         InGameScene.AddGalleryEntries();
         rt.Scenes.LoadNow(FirstScene);

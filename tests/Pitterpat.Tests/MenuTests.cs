@@ -139,7 +139,7 @@ public sealed class MenuTests
         Assert.True(game.Shows("SystemPopup"));
         Assert.Equal("A new mode just opened. Tap the mode panel to try it!", Words(game, "SystemPopup", "Window/Card/Description"));
         Assert.False(Panel(game, GameMode.OneCoinHard).is_lock);
-        game.Drive("click SystemOkButton\nwait 0.2\n");
+        game.Drive("click SystemPopupButton\nwait 0.2\n");
         Assert.False(game.Shows("SystemPopup"));
     }
 
@@ -209,7 +209,7 @@ public sealed class MenuTests
         game.Drive("click SettingsButton\nwait 0.5\nclick SaveButton\nwait 0.4\n");
         Assert.Equal("All saved! Your progress is safe and sound.", Words(game, "SystemPopup", "Window/Card/Description"));
         Assert.Equal("manual", Store.Get("last_save_source", ""));
-        game.Drive("click SystemOkButton\nwait 0.2\n");
+        game.Drive("click SystemPopupButton\nwait 0.2\n");
         Assert.False(game.Shows("SystemPopup"));
 
         // The disk goes away: a file stands where the save folder was.

@@ -286,9 +286,9 @@ public sealed class RoundTests
 
     [Theory]
     // stage, boss marker, next-stage marker, current number shown, next number shown, seconds to the spawner
-    // (a boss stage plays without its boss until the bosses are in the game: the alert's delay, as a bonus stage)
+    // (on a boss stage the boss's entrance switches it on: the alert, then four seconds of descent)
     [InlineData(9, null, "RightEasyBossIcon", true, false, 1.5)]
-    [InlineData(10, "LeftEasyBossIcon", null, false, true, 3.5)]
+    [InlineData(10, "LeftEasyBossIcon", null, false, true, 6.5)]
     [InlineData(4, null, "RightBonusIcon", true, false, 1.5)]
     [InlineData(5, "LeftBonusIcon", null, false, true, 3.5)]
     public void The_stage_indicator_and_the_spawner_follow_the_stage(int stage, string? left, string? right, bool current, bool next, double delay)

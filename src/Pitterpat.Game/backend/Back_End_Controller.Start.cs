@@ -74,6 +74,7 @@ public sealed partial class Back_End_Controller
     void Start_Gold()
     {
         if (GetComponent<Gold_Manager>() is { } gold) gold.StartRoutine(gold.InitializeGoldRoutine());
+        tier_manager?.Initialize_Tier();
     }
 
     IEnumerator<Wait> Load_First_Scene()

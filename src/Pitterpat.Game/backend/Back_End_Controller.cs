@@ -19,6 +19,8 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
 
     public Firebase_Database_Manager? firebase_database_manager;
     public Version_Check? version_check;
+    public Tier_Manager? tier_manager;
+    public PurchaseStatusManager? purchaseStatusManager;
     /// <summary>The cloud application; none until a cloud is configured.</summary>
     public ICloud_App? cloud_app;
     public Loading_Bar? loading_bar_controller;
@@ -63,6 +65,8 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         if (IsDestroyed || GameObject.IsDestroyed) return;
         firebase_database_manager ??= GetComponent<Firebase_Database_Manager>();
         version_check ??= GetComponent<Version_Check>();
+        tier_manager ??= GetComponent<Tier_Manager>();
+        purchaseStatusManager ??= GetComponent<PurchaseStatusManager>();
         loading_bar_controller ??= Runtime.Current.Objects.FindFirst<Loading_Bar>();
         Seed_Random();
         if (Anti_Cheat_Manager.Instance is { IsInitialized: false } store) store.Initialize_Anti_Cheat();

@@ -194,8 +194,14 @@ public sealed partial class Firebase_Database_Manager : Component
             return false;
         }
         found.Map[found.Key] = value;
-        if (found.Key == "score" && ReferenceEquals(found.Map, user_database.user_data.GetValueOrDefault(Record_Format.User))) ClearHighScoreCache();
-        return anti_cheat_data_manager?.Save_All_Data_To_Anti_Cheat(user_database.user_data, "set_data_sync") ?? false;
+        bool bestScore = found.Key == "score" && ReferenceEquals(found.Map, user_database.user_data.GetValueOrDefault(Record_Format.User));
+        if (bestScore) ClearHighScoreCache();
+        bool saved = anti_cheat_data_manager?.Save_All_Data_To_Anti_Cheat(user_database.user_data, "set_data_sync") ?? false;
+        // A new best may reach a higher tier at once.
+        if (bestScore && Back_End_Controller.HasInstance && Back_End_Controller.Instance!.tier_manager is { } tiers &&
+            int.TryParse(Anti_Cheat_Data_Manager.ConvertToString(value), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int score))
+            tiers.Set_Tier_And_Check_Promote(score);
+        return saved;
     }
 
     static (Dictionary<string, object> Map, string Key)? Find(Dictionary<string, Dictionary<string, object>> record, string name)

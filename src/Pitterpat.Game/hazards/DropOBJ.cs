@@ -85,7 +85,13 @@ public sealed class DropOBJ : Dropping
             Load(EasterPath, "easter");
             return;
         }
-        // A boss stage takes the boss's own drops; the bosses arrive later, so every stage uses its theme.
+        // A boss stage takes the boss's own drops.
+        if (BossManager.BossDropLook() is { } look)
+        {
+            drop_object_name = BossManager.Instance!.Selected_Boss!.Name;
+            Load(look, drop_object_name);
+            return;
+        }
         int n = ThemeNumber();
         Set_Trail(n);
         string path = (uint)n < (uint)SkinPaths.Length ? SkinPaths[n] : resource_path + "DropAnim/" + n;

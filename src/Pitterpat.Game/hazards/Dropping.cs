@@ -80,7 +80,7 @@ public abstract class Dropping : Component
     /// A hazard touched the character: a shield breaks and nothing else happens; otherwise the round
     /// ends unless the character is invincible or already in its clear or fail animation.
     /// </summary>
-    protected static void LethalHit()
+    protected internal static void LethalHit()
     {
         if (PlayerManager.Instance is not { } pm) return;
         if (!pm.IsInvincible && !pm.IsShieldActive && pm.lockPopup)

@@ -140,30 +140,9 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
                     break;
             }
         }
-        ReportLaterKinds(row);
     }
 
     static float Next(float rate) => rate > 0 ? Now + 1f / rate : float.MaxValue;
-
-    /// <summary>Thunder, lightning and the bombs are not in this build: a table that asks for them is told so.</summary>
-    void ReportLaterKinds(Stage_Data row)
-    {
-        foreach (var kind in specialType)
-        {
-            if (!IsLaterKind(kind) || Amount(row, kind) <= 0 || HasEntry(kind)) continue;
-            Log.Info(Tag + kind.Key() + " is not available yet; the stage goes on without it.");
-        }
-    }
-
-    public static bool IsLaterKind(DropType kind) => kind is DropType.Thunder or DropType.BigThunder or DropType.Lightning
-        or DropType.Acidy or DropType.Smogy or DropType.NewClear;
-
-    bool HasEntry(DropType kind)
-    {
-        foreach (var info in spawnInfos)
-            if (info.itemType == kind) return true;
-        return false;
-    }
 
     public static int Amount(in Stage_Data row, DropType kind) => kind switch
     {
@@ -254,17 +233,13 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
             {
                 DropType.Thunder or DropType.BigThunder => GetRandomPosition(SpawnPOS.Thunder),
                 DropType.Lightning => GetRandomPosition(SpawnPOS.Lightning),
-                // Without a boss on the field the mode decides the start height.
+                // With a boss on the field the caller's place stands; without one the mode decides the start height.
+                _ when BossActive => pos,
                 _ => GetRandomPosition(UIManager.CurrentGameMode == GameMode.Easy ? SpawnPOS.Default : SpawnPOS.RandPOS),
             };
         }
         var obj = PoolManager.Instance?.GetObject(itemType.Key(), new Vector3(pos, 0));
-        if (obj is null)
-        {
-            if (IsLaterKind(itemType)) Log.Info(Tag + itemType.Key() + " is not available yet; nothing falls.");
-            return;
-        }
-        activeDrops.Add(obj);
+        if (obj is not null) activeDrops.Add(obj);
     }
 
     Vector2 GetRandomPosition(SpawnPOS spawnPosition)
@@ -282,11 +257,14 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
         {
             SpawnPOS.Thunder => new Vector2(PlayerManager.Instance?.player is { } p ? p.Transform.Position.X : 0, 1.1f),
             SpawnPOS.Lightning => new Vector2(0.16f, 0.81f),
+            SpawnPOS.InBoss when BossManager.HasInstance && BossManager.Instance!.Selected_Boss is { } boss => boss.Transform.Position,
             _ => candidate,
         };
         usedPositions.Add(result);
         return result;
     }
+
+    static bool BossActive => BossManager.HasInstance && BossManager.Instance!.IsBossActive;
 
     bool IsPositionUsed(Vector2 point)
     {

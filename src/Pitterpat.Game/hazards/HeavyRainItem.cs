@@ -50,6 +50,12 @@ public sealed class HeavyRainItem : Dropping
     void Set_Animator()
     {
         if (anim is null) return;
+        if (BossManager.BossDropLook() is { } look)
+        {
+            anim.runtimeAnimatorController = Drop_Animations.Load(look);
+            if (anim.runtimeAnimatorController is null) Log.Error("Failed to load animator controller: " + look);
+            return;
+        }
         int n = DropOBJ.ThemeNumber();
         string path = (uint)n < (uint)SkinPaths.Length ? SkinPaths[n] : DropOBJ.resource_path + n;
         var controller = Drop_Animations.Load(path);

@@ -153,7 +153,7 @@ public sealed class System_Pop_Up : Single_Ton<System_Pop_Up>
                 term_pop_up?.SetActive(false);
                 break;
             case System_Type.Tier_Reward_Get:
-                tier_rows_refresh?.Invoke();
+                if (Tier_Pop_Up.HasInstance) Tier_Pop_Up.Instance!.Initialize_Tier_Contents();
                 Hide();
                 break;
             case System_Type.Platform_Login_Failed:
@@ -165,9 +165,6 @@ public sealed class System_Pop_Up : Single_Ton<System_Pop_Up>
                 break;
         }
     }
-
-    /// <summary>Rebuilds the tier list's rows after a reward; the tier list sets it when it exists.</summary>
-    public Action? tier_rows_refresh;
 
     protected internal override void OnFrame()
     {

@@ -85,6 +85,11 @@ public sealed class User_Product_Manager : Single_Ton<User_Product_Manager>
             Store(ThemeKey, theme_id);
             Audio_Controller.Instance?.Play_Audio(Get_Current_Theme_ID(), false);
         }
+        if (Product_Manager.HasInstance && Product_Manager.Instance is { } shop)
+        {
+            shop.Product_Equip(theme_id, false);
+            shop.Find(theme_id)?.RefreshPurchaseStatus();
+        }
         if (EasterEggManager.HasInstance) EasterEggManager.Instance?.OnBackgroundChanged();
     }
 

@@ -65,8 +65,7 @@ public sealed class Alert_PopUp : Component, IStageDataObserver
         }
     }
 
-    // The boss manager names the stage's boss once the bosses are in; until then the first boss stands in.
-    static string SelectedBossName() => nameof(BossName.Veziroz);
+    static string SelectedBossName() => BossManager.HasInstance ? BossManager.Instance!.bossName : nameof(BossName.Veziroz);
 
     void StartFade()
     {
@@ -97,6 +96,7 @@ public sealed class Alert_PopUp : Component, IStageDataObserver
 
     void Close()
     {
+        if (BossPopup is { ActiveSelf: true } && BossManager.HasInstance && BossManager.Instance!.StageHasBoss) BossManager.Instance.Activate_Boss();
         RhombusImage?.GameObject.SetActive(false);
         BadgeImage?.GameObject.SetActive(false);
         BossPopup?.SetActive(false);

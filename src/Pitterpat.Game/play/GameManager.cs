@@ -37,19 +37,35 @@ public sealed class GameManager : Single_Ton<GameManager>
         if (ScoreManager.Instance is not { } score || !score.CheckScore()) return;
         if (UIManager.CurrentGameMode is GameMode.Challenge or GameMode.Bot) return;
         var ui = UIManager.Instance;
-        if (ui is { IsBossStage: true }) StartRoutine(ClearAfterBoss());
+        if (ui is { IsBossStage: true })
+        {
+            if (bossClearWait is not { IsRunning: true }) bossClearWait = StartRoutine(ClearAfterBoss());
+        }
         else if (ui is { IsBonusStage: true }) PopupManager.Instance?.ShowBonusClearPopup();
         else PopupManager.Instance?.ShowClearPopup();
     }
 
-    // The boss's clear pattern raises its own flag when it ends; until the bosses are in, no stage waits on one.
-    static bool BossCleared() => true;
+    // The finale raises the flag when it ends; a stage whose boss never came, or whose sequence ran out
+    // without a finale, does not wait for one.
+    static bool BossCleared() => !BossManager.HasInstance || BossManager.Instance!.bossClear || !BossManager.Instance.StageHasBoss
+        || BossManager.Instance.CurrentBossBehaviour is { CurrentPhase: Boss_Behaviour.Phase.Finished };
 
     IEnumerator<Wait> ClearAfterBoss()
     {
         while (!BossCleared()) yield return Wait.NextFrame;
+        bossClearWait = null;
+        if (ScoreManager.Instance is { } score && !score.CheckScore()) yield break;
         if (UIManager.Instance is { } ui) ui.IsBossStage = false;
         PopupManager.Instance?.ShowClearPopup();
+    }
+
+    Routine? bossClearWait;
+
+    /// <summary>A new fight begins: a wait left from an earlier round no longer counts.</summary>
+    public void ForgetBossClear()
+    {
+        StopRoutine(bossClearWait);
+        bossClearWait = null;
     }
 
     public void Acitve_Spawner() => spawner?.SetActive(true);

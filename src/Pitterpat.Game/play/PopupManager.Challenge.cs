@@ -9,9 +9,19 @@ public sealed partial class PopupManager
         int score = 0;
         try
         {
-            int finalScore = CalculateFinalChallengeScore();
+            int finalScore;
+            try
+            {
+                finalScore = CalculateFinalChallengeScore();
+            }
+            catch (Exception ex)
+            {
+                Log.Error(Tag + "최종 점수 계산 중 오류: " + ex.Message);
+                finalScore = ScoreManager.HasInstance ? ScoreManager.Instance!.CurrentScore : 0;
+            }
+            bool isPromoted = ProcessTierPromotion();
             bool isHighScore = UpdateChallengeRanking(finalScore);
-            ShowChallengeResultPopup(isHighScore, finalScore, isPromoted: false);
+            ShowChallengeResultPopup(isHighScore, finalScore, isPromoted);
         }
         catch (Exception ex)
         {
@@ -19,6 +29,37 @@ public sealed partial class PopupManager
             score = ScoreManager.HasInstance ? ScoreManager.Instance!.CurrentScore : 0;
             ShowChallengeEndPopup(score, false);
         }
+    }
+
+    /// <summary>Applies the tier the round's score reached; true when the player was promoted.</summary>
+    static bool ProcessTierPromotion()
+    {
+        try
+        {
+            if (Back_End_Controller.HasInstance && Back_End_Controller.Instance!.tier_manager is { } tiers) return tiers.ProcessPendingTierPromotion();
+            Log.Warning(Tag + "tier_manager가 null이므로 티어 승급 처리 건너뜀");
+            return false;
+        }
+        catch (Exception ex)
+        {
+            Log.Error(Tag + "티어 승급 처리 중 오류: " + ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The promotion notice on a result popup: the tier the score reached, by name and icon.</summary>
+    void ShowPromotionNotice(int score)
+    {
+        var view = popupData;
+        if (view?.HighScorePromotPopup is null || !Back_End_Controller.HasInstance || Back_End_Controller.Instance!.tier_manager is not { } tiers) return;
+        string tier = tiers.Score_To_Tier_String(score);
+        if (view.HighScorePromot_text is { } text)
+        {
+            text.amount_text = Localization_Manager.Instance?.Get_Text(tier) ?? tier;
+            text.Set_Text();
+        }
+        if (view.HighScorePromot_image is { } image) TierIcon.Apply(image, tier);
+        view.HighScorePromotPopup.SetActive(true);
     }
 
     int CalculateFinalChallengeScore()
@@ -90,6 +131,7 @@ public sealed partial class PopupManager
         if (isPopupActive) return;
         isPopupActive = true;
         int score = ScoreManager.HasInstance ? ScoreManager.Instance!.HighestScore : 0;
+        if (isPromoted) ShowPromotionNotice(score);
         GameManager.Instance?.Reset_Deactive_Spawner();
         var view = popupData;
         if (view is null) return;
@@ -112,5 +154,6 @@ public sealed partial class PopupManager
         GameManager.Instance?.Reset_Deactive_Spawner();
         view.SetChallengeScoreText(finalScore);
         Audio_Controller.Instance?.Play_Audio("Clear", true);
+        if (isPromoted) ShowPromotionNotice(finalScore);
     }
 }

@@ -85,6 +85,7 @@ public sealed partial class PopupManager
         if (!string.IsNullOrWhiteSpace(row.background_reward) && Anti_Cheat_Manager.Instance is { IsInitialized: true } store)
         {
             store.Set(row.background_reward, true);
+            Product_Purchase.Mark_Owned_In_Record(row.background_reward);
             store.Set("AutoApplyBackground", row.background_reward);
         }
         GameManager.Instance?.Get_Earned_Gold(1);
@@ -124,6 +125,8 @@ public sealed partial class PopupManager
         // Compared before the locks are looked at again, so that a mode this round opened is announced.
         if (enterLobby) CheckAndShowUnlockPopup();
         if (Content_Lock.HasInstance) Content_Lock.Instance!.Check_Lock();
+        // Nothing of a fight stays on the field: the boss, its warning and its water.
+        if (BossManager.HasInstance) BossManager.Instance!.DeActive_Boss();
         popupData?.DeactivateAllPopups();
         if (UIManager.HasInstance) UIManager.Instance!.OffModeIcon();
         ScoreManager.Instance?.ResetScore();

@@ -67,6 +67,8 @@ public sealed class ScoreManager : Single_Ton<ScoreManager>, IScoreObserver
         }
         CurrentScore += scorePoints;
         OnScoreChanged?.Invoke(CurrentScore);
+        if (UIManager.CurrentGameMode == GameMode.Challenge && Back_End_Controller.HasInstance && Back_End_Controller.Instance!.tier_manager is { } tiers)
+            tiers.CheckTierPromotionDeferred(CurrentScore);
     }
 
     public void ConfigureScoring(Stage_Data SD)
@@ -92,10 +94,10 @@ public sealed class ScoreManager : Single_Ton<ScoreManager>, IScoreObserver
 
     public int GetFinalScore() => CurrentScore;
 
-    /// <summary>Puts the icon of the player's tier on an image; Bronze while tiers are not in the game.</summary>
+    /// <summary>Puts the icon of the tier of the best score (or the round's, when higher) on an image.</summary>
     public void Set_Tier_Icon(UiImage? tier_icon)
     {
         if (tier_icon is null) return;
-        TierIcon.Apply(tier_icon, "Bronze");
+        TierIcon.Apply(tier_icon, TierIcon.TierOf(Math.Max(HighestScore, CurrentScore)));
     }
 }

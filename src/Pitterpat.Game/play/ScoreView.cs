@@ -52,7 +52,7 @@ public sealed class ScoreView : Component
         int score = ScoreManager.HasInstance ? ScoreManager.Instance!.CurrentScore : 0;
         if (score == lastCheckedScore) return;
         lastCheckedScore = score;
-        TierIcon.Apply(tier_icon, "Bronze");
+        TierIcon.Apply(tier_icon, TierIcon.TierOf(Math.Max(score, BestScoreForDisplay())));
     }
 
     int BestScoreForDisplay()

@@ -7,8 +7,27 @@ namespace Pitterpat.Game;
 public static class TierIcon
 {
     public const string Fallback = "Tier_Icon/Bronze_Icon";
+    // One path per tier, made once: a score view asks on every change of the score.
+    static readonly string[] Paths = BuildPaths();
 
-    public static string PathOf(string tier) => "Tier_Icon/" + tier + "_Icon";
+    static string[] BuildPaths()
+    {
+        var names = Enum.GetNames<Tier_List>();
+        var paths = new string[names.Length];
+        for (int i = 0; i < names.Length; i++) paths[i] = "Tier_Icon/" + names[i] + "_Icon";
+        return paths;
+    }
+
+    public static string PathOf(string tier)
+    {
+        foreach (var p in Paths)
+            if (p.Length == tier.Length + 15 && p.AsSpan(10, tier.Length).SequenceEqual(tier)) return p;
+        return "Tier_Icon/" + tier + "_Icon";
+    }
+
+    /// <summary>The name of the tier a score reaches; "Bronze" while there is no tier manager.</summary>
+    public static string TierOf(int score) =>
+        Tier_Manager.HasInstance && Tier_Manager.Instance is { } tiers ? tiers.Score_To_Tier_String(score) : nameof(Tier_List.Bronze);
 
     /// <summary>Shows the tier's icon; while no icon art is shipped the image keeps its drawn badge.</summary>
     public static void Apply(UiImage image, string tier)

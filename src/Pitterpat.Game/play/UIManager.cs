@@ -34,8 +34,6 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
     public GameState CurrentGameState { get; private set; } = GameState.Lobby;
     public bool IsBossStage, IsBonusStage;
 
-    /// <summary>Whether the bosses are part of this build; until they are, boss stages play without one.</summary>
-    public const bool BossesInGame = false;
     /// <summary>Seconds from entering play to the spawner's start; the alert rewrites it at every round start.</summary>
     public float spawnerDelay = 1.5f;
     /// <summary>The scene's normal delay, kept apart so that a boss or bonus stage's delay never becomes it.</summary>
@@ -186,9 +184,9 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
             UpdateGoldText();
             while (DialogueShowing() || roundDisplayPending) yield return Wait.NextFrame;
             bool bossStage = LeftEasyBossIcon is { ActiveSelf: true } || LeftHardBossIcon is { ActiveSelf: true };
-            // A boss's entrance switches the spawner on; a build without the bosses plays a boss stage
-            // as an ordinary one, after the alert's delay, so that it can still be cleared.
-            if (bossStage && BossesInGame) GameManager.Instance?.Deacitve_Spawner();
+            // A boss's entrance switches the spawner on; a boss stage that the boss table has no row
+            // for plays as an ordinary one, after the alert's delay, so that it can still be cleared.
+            if (bossStage && BossManager.HasInstance && BossManager.Instance!.StageHasBoss) GameManager.Instance?.Deacitve_Spawner();
             else StartRoutine(DelayedSpawnerStart(spawnerDelay));
         }
     }
@@ -395,14 +393,26 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
         }
         LeftBonusIcon?.SetActive(data.bonus == BonusMode.Left);
         RightBonusIcon?.SetActive(data.bonus == BonusMode.Right);
-        // The boss itself enters with the bosses; until then no boss is showing.
-        IsBossStage = false;
+        // The boss's entrance sets it again once the boss is on the field.
+        IsBossStage = BossManager.HasInstance && BossManager.Instance!.IsBossActive;
         IsBonusStage = data.bonus == BonusMode.Left;
     }
 
     public void OnStageDataChanged(Stage_Data data) { }
 
-    public void OnDisplayDataChanged(Stage_Data data) { }
+    public void OnDisplayDataChanged(Stage_Data data)
+    {
+        if (!BossManager.HasInstance) return;
+        try
+        {
+            BossManager.Instance!.Boss_StageCheck();
+        }
+        catch (FormatException ex)
+        {
+            // A broken boss row costs that stage its boss, not the round.
+            Log.Error(Tag + ex.Message);
+        }
+    }
 
     public void Reset_Deactive_Spawner()
     {

@@ -20,7 +20,7 @@ public sealed class User_High_Score : Component
     {
         int score = BestScore();
         if (high_score is not null) high_score.Text = score.ToString(CultureInfo.InvariantCulture);
-        if (tier_icon is not null) TierIcon.Apply(tier_icon, defaultTier);
+        if (tier_icon is not null) TierIcon.Apply(tier_icon, Tier_Manager.HasInstance ? TierIcon.TierOf(score) : defaultTier);
     }
 
     int BestScore()

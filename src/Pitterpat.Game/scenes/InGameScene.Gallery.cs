@@ -21,9 +21,12 @@ public static partial class InGameScene
         var made = obj.AddComponent<Back_End_Controller>(h => h.offline_play = true);
         var facade = obj.AddComponent<Firebase_Database_Manager>();
         obj.AddComponent<Gold_Manager>();
+        obj.AddComponent<Tier_Manager>();
+        obj.AddComponent<PurchaseStatusManager>();
         made.firebase_database_manager = facade;
         facade.Start_Local();
         Gold_Manager.Instance!.Initialize_Gold();
+        made.tier_manager?.Initialize_Tier();
         rt.Scenes.LoadNow(Name);
     }
 
@@ -39,6 +42,7 @@ public static partial class InGameScene
         hub.StopAllRoutines();
         if (hub.firebase_database_manager is { IsDataReady: false } data) data.Start_Local();
         if (hub.GetComponent<Gold_Manager>() is { IsInitialized: false } wallet) wallet.Initialize_Gold();
+        hub.tier_manager?.Initialize_Tier();
         if (SceneTransitionManager.HasInstance) SceneTransitionManager.Instance!.Cancel();
         return true;
     }
@@ -61,6 +65,8 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), Clear)));
         Gallery.Add(new GalleryEntry("Popup high score", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(120))));
         Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(0))));
+        AddBossGalleryEntries();
+        AddShopGalleryEntries();
         AddMenuGalleryEntries();
     }
 

@@ -9,7 +9,7 @@ namespace Pitterpat.Game.scenes;
 public static partial class InGameScene
 {
     public static readonly string[] ModeIcons = ["UI/Modes/Easy", "UI/Modes/Hard", "UI/Modes/OneCoin_Easy", "UI/Modes/OneCoin_Hard", "UI/Modes/Challenge"];
-    static readonly SKColor Dim = new(0x1c, 0x14, 0x30, 160);
+    static readonly SKColor MenuDim = new(0x1c, 0x14, 0x30, 160);
 
     /// <summary>
     /// The lobby's menus and the shared message popups, over everything on the popup canvas: the mode
@@ -27,6 +27,7 @@ public static partial class InGameScene
         var settings = BuildSettings(root, contexts, out var languageButton);
         languageButton.pop_up = BuildLanguagePopup(root, contexts);
         BuildRatePopup(root, contexts);
+        BuildGoldPopup(root, contexts);
         BuildSystemPopup(root, contexts);
         contexts.Reverse();
 
@@ -34,7 +35,7 @@ public static partial class InGameScene
         root.AddComponent<Content_Lock>(l => l.sprites = [.. ModeIcons]);
         if (ui.LobbyUI is { } lobby)
         {
-            if (lobby.Find("SettingsButton") is { } button) WireLobbyButton(button, settings.Open);
+            if (lobby.Find("SettingsButton") is { } button) OpenFromLobby(button, settings.Open);
             foreach (var (_, panel) in LobbyPanels(lobby))
                 if (panel.GetComponent<UiButton>() is { } b) b.OnClick += modes.Open;
         }
@@ -49,7 +50,7 @@ public static partial class InGameScene
     }
 
     /// <summary>Opens a lobby menu button that was shown as coming soon.</summary>
-    static void WireLobbyButton(GameObject button, Action open)
+    static void OpenFromLobby(GameObject button, Action open)
     {
         button.Find("Soon")?.SetActive(false);
         if (button.Find("Icon")?.GetComponent<UiImage>() is { } icon) icon.Color = SKColors.White;
@@ -67,7 +68,7 @@ public static partial class InGameScene
     static Menu_Popup MenuPopup(GameObject root, string name, string titleKey, float height, bool closable, out GameObject card, out UiButton? close)
     {
         var popup = Full(name, root).GameObject;
-        Paint(Full("Fade", popup), Dim, ImageShape.Rect, raycast: true);
+        Paint(Full("Fade", popup), MenuDim, ImageShape.Rect, raycast: true);
         var window = Box("Window", popup, 90, 640 - height / 2 + 20, 540, height + 10);
         card = Panel("Card", window.GameObject, 0, 0, 540, height).GameObject;
         var ribbon = Box("Ribbon", window.GameObject, 60, -46, 420, 112);
@@ -98,8 +99,18 @@ public static partial class InGameScene
             s.system_title_text = title;
             s.system_description_text = description;
         });
-        var ok = Button("SystemOkButton", card, 90, 326, 360, 110, true, "Result_OK", 44, sys.On_Click_Button);
+        var ok = Button("SystemPopupButton", card, 90, 326, 360, 110, true, "Result_OK", 44, sys.On_Click_Button);
         contexts.Add(new KeyContext(popup, ok, ok));
+    }
+
+    static void BuildGoldPopup(GameObject root, List<KeyContext> contexts)
+    {
+        var menu = MenuPopup(root, "GoldPopup", "Title_Gold_Short", 500, true, out var card, out var close);
+        Picture(Box("Coins", card, 200, 84, 140, 120), "UI/Icons/Coin_Stack");
+        Words(Box("Description", card, 40, 214, 460, 110), "Des_Gold_Short", 30, Ink);
+        var shortage = root.AddComponent<Gold_Pop_Up>(g => g.pop_up = menu.GameObject);
+        var go = Button("GoldPopupButton", card, 90, 346, 360, 104, true, "Gold_Short_Button", 40, shortage.Go_To_Shop);
+        contexts.Add(new KeyContext(menu.GameObject, go, close));
     }
 
     static void BuildRatePopup(GameObject root, List<KeyContext> contexts)

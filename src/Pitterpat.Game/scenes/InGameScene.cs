@@ -43,6 +43,7 @@ public static partial class InGameScene
         popupCanvas.AddComponent<UiRect>();
         popupCanvas.AddComponent<UiCanvas>().Order = 10;
         var popups = BuildPopups(popupCanvas, results);
+        BuildBosses(managers, canvasObject);
 
         managers.AddComponent<InGameKeys>(k =>
         {
@@ -50,6 +51,7 @@ public static partial class InGameScene
             k.Play = play;
             k.Popups = popups;
         });
+        BuildShop(popupCanvas, managers);
         BuildMenus(popupCanvas, managers);
         // The field's backgrounds are the character template's world pictures, drawn with the character and the drops.
         if (Templates.Instantiate(CharacterTemplate) is { } player)

@@ -10,11 +10,23 @@ public static class Move_Buttons
     public static readonly Vector2 Size = new(300, 124);
     public const float Margin = 30, Bottom = 34;
 
-    /// <summary>The skins by number; "button_0" is the blue pair.</summary>
-    public static List<Button_Sprite> Skins() =>
-    [
-        new(["UI/Hud/Button_Left", "UI/Hud/Button_Right"], ["UI/Hud/Button_Left_Pressed", "UI/Hud/Button_Right_Pressed"]),
-    ];
+    /// <summary>The number of button skins the shop sells, "button_0" included.</summary>
+    public const int SkinCount = 17;
+
+    /// <summary>The skins by number; "button_0" is the blue pair, the others are the shop's.</summary>
+    public static List<Button_Sprite> Skins()
+    {
+        var skins = new List<Button_Sprite>(SkinCount)
+        {
+            new(["UI/Hud/Button_Left", "UI/Hud/Button_Right"], ["UI/Hud/Button_Left_Pressed", "UI/Hud/Button_Right_Pressed"]),
+        };
+        for (int n = 1; n < SkinCount; n++)
+        {
+            string art = "UI/Button_Skins/Skin_" + n;
+            skins.Add(new([art + "_Left", art + "_Right"], [art + "_Left_Pressed", art + "_Right_Pressed"]));
+        }
+        return skins;
+    }
 
     /// <summary>Builds both buttons under a UI element that spans the screen; answers their skins, left first.</summary>
     public static Button_Skin[] Build(GameObject parent)

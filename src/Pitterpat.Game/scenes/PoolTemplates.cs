@@ -76,7 +76,7 @@ public static class PoolTemplates
         return ground;
     }
 
-    /// <summary>What the spawner pools: drops, gold and the nine items, and the downpour.</summary>
+    /// <summary>What the spawner pools: drops, gold, the nine items, the downpour, the strikes and the bombs.</summary>
     public static DroppingsSpawner.ItemSpawnInfo[] SpawnInfos() =>
     [
         new() { itemType = DropType.DropOBJ, itemTemplate = DropTemplates.Drop },
@@ -91,6 +91,12 @@ public static class PoolTemplates
         new() { itemType = DropType.WaterPlus, itemTemplate = ItemTemplates.WaterPlus },
         new() { itemType = DropType.WaterMinus, itemTemplate = ItemTemplates.WaterMinus },
         new() { itemType = DropType.HeavyRain, itemTemplate = DropTemplates.HeavyRain },
+        new() { itemType = DropType.Thunder, itemTemplate = ThunderTemplates.Thunder },
+        new() { itemType = DropType.BigThunder, itemTemplate = ThunderTemplates.BigThunder },
+        new() { itemType = DropType.Lightning, itemTemplate = ThunderTemplates.Lightning },
+        new() { itemType = DropType.Acidy, itemTemplate = BombTemplates.Acidy },
+        new() { itemType = DropType.Smogy, itemTemplate = BombTemplates.Smogy },
+        new() { itemType = DropType.NewClear, itemTemplate = BombTemplates.NewClear },
     ];
 
     /// <summary>The spawner, switched off until the round switches it on.</summary>

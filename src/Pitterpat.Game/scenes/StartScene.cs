@@ -139,6 +139,8 @@ public static class StartScene
         });
         hub.AddComponent<Firebase_Database_Manager>();
         hub.AddComponent<Gold_Manager>();
+        hub.AddComponent<Tier_Manager>();
+        hub.AddComponent<PurchaseStatusManager>();
         hub.AddComponent<Version_Check>();
 
         new GameObject("Input_Echo").AddComponent<Input_Echo>();

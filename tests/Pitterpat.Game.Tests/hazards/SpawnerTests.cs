@@ -114,16 +114,6 @@ public sealed class SpawnerTests
     }
 
     [Fact]
-    public void Kinds_that_are_not_built_yet_are_skipped_with_a_line_in_the_log()
-    {
-        using var game = Game(GameMode.Easy, Row(1, 30, 0, 0, thunder: 2), Row(2, 30, 0, 0));
-        game.Spawner.GameObject.SetActive(true);
-        game.Spawner.SpawnItem(DropType.Thunder, SpawnPOS.Default);
-        Assert.Contains(game.Lines, l => l.Contains("Thunder is not available yet", StringComparison.Ordinal));
-        Assert.Empty(game.Spawner.activeDrops);
-    }
-
-    [Fact]
     public void The_same_seed_gives_the_same_field_and_another_seed_another()
     {
         static List<Vector2> Run(ulong seed)

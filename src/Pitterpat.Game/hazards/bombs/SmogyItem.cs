@@ -1,0 +1,114 @@
+using System.Numerics;
+using Pitterpat.Engine;
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Physics;
+using Pitterpat.Engine.Timing;
+using SkiaSharp;
+
+namespace Pitterpat.Game;
+
+/// <summary>
+/// The smog bomb: it sinks into the ground band and hangs there as a cloud that fades, lethal to touch
+/// until it is gone.
+/// </summary>
+public sealed class SmogyItem : Dropping
+{
+    public float spriteFadeOutTime = 5f;
+    public SpriteRenderer? spriteRenderer;
+    public SKColor originalColor = SKColors.White;
+    /// <summary>The falling bomb and the cloud it becomes, with the cloud's hit box.</summary>
+    public Art? bombArt;
+    public Art?[] cloudFrames = [];
+    public Vector2 bombSize, cloudSize, bombHitBox, cloudHitBox;
+    BoxTrigger? coll;
+    Routine? fade;
+    bool settled;
+    float settledAt;
+
+    protected internal override void OnCreated()
+    {
+        base.OnCreated();
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        coll = GetComponent<BoxTrigger>();
+        dropType = DropType.Smogy;
+        if (spriteRenderer is not null) originalColor = spriteRenderer.Color;
+        if (rb2d is null) return;
+        initGravityScale = rb2d.GravityScale;
+        initVelocity = rb2d.Velocity;
+    }
+
+    protected internal override void OnEnabled()
+    {
+        Settle(false);
+        if (spriteRenderer is not null) spriteRenderer.Color = originalColor;
+        if (rb2d is not null)
+        {
+            rb2d.GravityScale = initGravityScale;
+            rb2d.Velocity = initVelocity;
+        }
+        fade = null;
+        Play_Sound("SmogyBomb");
+    }
+
+    protected internal override void OnContactEnter(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case "Ground":
+                if (GameObject.ActiveInHierarchy) StartRoutine(DeactivateWhenInRandomRange());
+                break;
+            case "Player":
+                LethalHit();
+                StopRigidbodyMotion();
+                Settle(true);
+                // Walking into a cloud that already fades does not make it whole again.
+                if (fade is not { IsRunning: true }) fade = StartRoutine(FadeOut());
+                break;
+        }
+    }
+
+    IEnumerator<Wait> DeactivateWhenInRandomRange()
+    {
+        float threshold = Round2(Runtime.Current.Random.Range(-2.8f, -2.3f));
+        while (Transform.Position.Y >= threshold) yield return Wait.NextFrame;
+        StopRigidbodyMotion();
+        Settle(true);
+        if (fade is { IsRunning: true }) yield break;
+        fade = StartRoutine(FadeOut());
+    }
+
+    IEnumerator<Wait> FadeOut()
+    {
+        float t = 0, duration = spriteFadeOutTime;
+        while (t < 1 && GameObject.ActiveInHierarchy)
+        {
+            if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha((byte)(255 * (1 - Math.Clamp(t, 0, 1))));
+            yield return Wait.NextFrame;
+            t += Time.Delta / duration;
+        }
+        if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha(0);
+        if (GameObject.ActiveInHierarchy) ReturnToPool();
+    }
+
+    /// <summary>A stopped bomb is a cloud: its picture and hit box change together.</summary>
+    void Settle(bool cloud)
+    {
+        if (cloud && settled) return;
+        settled = cloud;
+        settledAt = (float)Time.Elapsed;
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Art = cloud && cloudFrames.Length > 0 ? cloudFrames[0] : bombArt ?? spriteRenderer.Art;
+            spriteRenderer.DrawSize = cloud ? cloudSize : bombSize;
+        }
+        if (coll is not null) coll.Size = cloud ? cloudHitBox : bombHitBox;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (!settled || spriteRenderer is null || cloudFrames.Length == 0) return;
+        // The cloud churns slowly as it thins.
+        int frame = (int)(((float)Time.Elapsed - settledAt) * 3) % cloudFrames.Length;
+        spriteRenderer.Art = cloudFrames[frame];
+    }
+}

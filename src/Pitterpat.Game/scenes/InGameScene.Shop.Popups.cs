@@ -1,0 +1,222 @@
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
+using SkiaSharp;
+using static Pitterpat.Game.scenes.InGameUi;
+
+namespace Pitterpat.Game.scenes;
+
+public static partial class InGameScene
+{
+    /// <summary>The tier colours of the outfits, Nature to Royal.</summary>
+    static readonly SKColor[] OutfitColors = [Green, Sky, Coral, Purple, Gold];
+    static readonly SKColor Dim = new(0x1c, 0x14, 0x30, 150);
+
+    static (KeyContext Detail, KeyContext Celebration, KeyContext Confirm) BuildShopPopups(GameObject canvas, GameObject shop)
+    {
+        var detail = BuildDetail(canvas, out var detailClose, out var buy);
+        var confirm = BuildConfirm(canvas, out var yes, out var no);
+        var celebration = BuildCelebration(canvas, out var hooray);
+        return (new KeyContext(detail, buy, detailClose), new KeyContext(celebration, hooray, hooray), new KeyContext(confirm, yes, no));
+    }
+
+    static GameObject BuildDetail(GameObject canvas, out UiButton close, out UiButton buy)
+    {
+        var root = Full("ProductDetail", canvas).GameObject;
+        Paint(Full("Fade", root), Dim, ImageShape.Rect, raycast: true);
+        var card = Panel("Card", root, 80, 230, 560, 830).GameObject;
+        var popup = root.AddComponent<Product_Detail_Pop_Up>();
+
+        // Outfits: the character on a glow of its tier's colour, its name, tier, story and abilities.
+        var character = Full("CharacterPanel", card).GameObject;
+        var tops = new GameObject?[OutfitColors.Length];
+        for (int t = 0; t < tops.Length; t++)
+        {
+            var glow = Box("TierGlow" + t, character, 140, 50, 280, 280);
+            Paint(glow, OutfitColors[t].WithAlpha(110), ImageShape.Circle);
+            glow.GameObject.SetActive(false);
+            tops[t] = glow.GameObject;
+        }
+        var portrait = Box("Portrait", character, 150, 50, 260, 290).GameObject.AddComponent<Rig_Portrait>();
+        var title = Words(Box("Title", character, 30, 356, 500, 64), "", 46, Ink);
+        var tierTag = Words(Box("TierName", character, 30, 420, 500, 44), "", 32, Ink, outline: true);
+        var description = Words(Box("Description", character, 44, 470, 472, 120), "", 27, Muted);
+        var effects = new UiImage[3];
+        var ratios = new Label[3];
+        // Each ability's icon carries its value beside it, so that a hidden ability leaves no gap.
+        var row = Box("Abilities", character, 30, 598, 500, 60);
+        row.GameObject.AddComponent<HorizontalLayout>(l =>
+        {
+            l.AlignX = AlignX.Center;
+            l.Spacing = 112;
+            l.ControlSizeAlong = false;
+            l.ControlSizeAcross = false;
+        });
+        for (int i = 0; i < 3; i++)
+        {
+            effects[i] = Picture(Box("Ability" + i, row.GameObject, 0, 0, 60, 60), "Skill_Icon/ClearBonus_Icon");
+            ratios[i] = Text(Box("Value", effects[i].GameObject, 62, 8, 104, 44), "", 32, GreenShade, align: AlignX.Left);
+        }
+        character.SetActive(false);
+
+        // Places: the picture, its name and what it changes.
+        var theme = Full("ThemePanel", card).GameObject;
+        var picture = Box("Picture", theme, 30, 36, 500, 420).GameObject.AddComponent<Layered_Picture>(p => p.ShowFraction = 0.75f);
+        var themeTitle = Words(Box("Title", theme, 30, 474, 500, 64), "", 46, Ink);
+        Words(Box("Hint", theme, 44, 540, 472, 110), "Shop_Theme_Hint", 27, Muted);
+        theme.SetActive(false);
+
+        // Button skins: the pair on the sky, pressed when owned.
+        var buttons = Full("ButtonPanel", card).GameObject;
+        var background = Box("Background", buttons, 30, 36, 500, 420);
+        var sky = Picture(background, "Backgrounds/Theme_0_Day/sky");
+        sky.PreserveAspect = false;
+        var notOwned = Full("NotPurchased", background.GameObject).GameObject;
+        var owned = Full("Purchased", background.GameObject).GameObject;
+        var plain = new UiImage[2];
+        var pressed = new UiImage[2];
+        for (int i = 0; i < 2; i++)
+        {
+            plain[i] = Picture(Box(i == 0 ? "Left" : "Right", notOwned, 20 + i * 240, 160, 220, 100), "UI/Hud/Button_Left");
+            pressed[i] = Picture(Box(i == 0 ? "Left" : "Right", owned, 20 + i * 240, 160, 220, 100), "UI/Hud/Button_Left_Pressed");
+        }
+        var buttonTitle = Words(Box("Title", buttons, 30, 474, 500, 64), "", 46, Ink);
+        Words(Box("Hint", buttons, 44, 540, 472, 110), "Shop_Button_Hint", 27, Muted);
+        buttons.SetActive(false);
+
+        // The actions under every panel.
+        buy = Button("BuyButton", card, 100, 680, 360, 110, true, "Shop_Buy", 42, popup.Buy);
+        var buyWords = buy.GameObject.Find("Caption")!.GetComponent<Localization_Text>()!;
+        var equip = Button("EquipButton", card, 100, 680, 360, 110, false, "Shop_Wear", 42, popup.Equip);
+        var equipped = Box("Equipped", card, 100, 690, 360, 90);
+        Paint(equipped, Green, radius: 45, outline: 4);
+        Words(Box("Caption", equipped.GameObject, 20, 14, 320, 56), "Shop_Wearing", 36, SKColors.White, outline: true);
+        var reward = Box("RewardNote", card, 60, 690, 440, 90);
+        Paint(reward, Purple, radius: 45, outline: 4);
+        var rewardWords = Words(Box("Caption", reward.GameObject, 20, 14, 400, 56), "Shop_Win_Play", 30, SKColors.White, outline: true);
+        close = CloseButton(card, "DetailCloseButton", 486, -24, popup.Close);
+
+        popup.pop_up = character;
+        popup.title_text = title;
+        popup.tier_text = tierTag;
+        popup.description_text = description;
+        popup.icon_image = portrait;
+        popup.effect_image = effects;
+        popup.effect_ratio_text = ratios;
+        popup.tier_top = tops;
+        popup.tier_color = [.. OutfitColors];
+        popup.theme_pop_up = theme;
+        popup.theme_image = picture;
+        popup.theme_title_text = themeTitle;
+        var days = new string[Character_Scene.ThemeCount];
+        var nights = new string[Character_Scene.ThemeCount];
+        for (int n = 0; n < days.Length; n++)
+        {
+            days[n] = "Backgrounds/Theme_" + n + "_Day";
+            nights[n] = "Backgrounds/Theme_" + n + "_Night";
+        }
+        popup.day_images = days;
+        popup.night_images = nights;
+        popup.button_pop_up = buttons;
+        popup.not_purchased_object = notOwned;
+        popup.purchased_object = owned;
+        popup.not_purchased_buttons = plain;
+        popup.purchased_buttons = pressed;
+        popup.button_title_text = buttonTitle;
+        popup.button_background_image = sky;
+        var skies = new string[Move_Buttons.SkinCount];
+        for (int n = 0; n < skies.Length; n++) skies[n] = "Backgrounds/Theme_" + n % Character_Scene.ThemeCount + "_Day/sky";
+        popup.button_background_sprites = skies;
+        popup.buy_object = buy.GameObject;
+        popup.buy_price_text = buyWords;
+        popup.equip_object = equip.GameObject;
+        popup.equipped_object = equipped.GameObject;
+        popup.reward_object = reward.GameObject;
+        popup.reward_text = rewardWords;
+        // Registered with the screen, hidden before it is first drawn.
+        root.AddComponent<Starts_Hidden>();
+        return root;
+    }
+
+    static GameObject BuildConfirm(GameObject canvas, out UiButton yes, out UiButton no)
+    {
+        var holder = Full("PurchaseConfirm", canvas).GameObject;
+        var popup = Full("Popup", holder).GameObject;
+        Paint(Full("Fade", popup), Dim, ImageShape.Rect, raycast: true);
+        var box = Box("Box", popup, 110, 470, 500, 400);
+        var card = Panel("Card", box.GameObject, 0, 0, 500, 390).GameObject;
+        var ribbon = Box("Ribbon", box.GameObject, 40, -46, 420, 112);
+        Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
+        Words(Box("Title", ribbon.GameObject, 50, 16, 320, 64), "Shop_Confirm_Title", 42, SKColors.White, outline: true);
+        Picture(Box("Coin", card, 200, 78, 100, 100), "UI/Icons/Coin_Stack");
+        var question = Words(Box("Question", card, 30, 178, 440, 90), "Shop_Confirm_Question", 32, Ink);
+        var confirm = holder.AddComponent<Product_Purchase_Detail_Pop_Up>(p =>
+        {
+            p.pop_up = popup;
+            p.question_text = question;
+        });
+        no = Button("ConfirmNoButton", card, 30, 270, 205, 100, false, "Shop_No", 36, confirm.Close);
+        yes = Button("ConfirmYesButton", card, 265, 270, 205, 100, true, "Shop_Yes", 40, confirm.Purchase);
+        popup.SetActive(false);
+        return popup;
+    }
+
+    static GameObject BuildCelebration(GameObject canvas, out UiButton hooray)
+    {
+        var holder = Full("PurchaseCelebration", canvas).GameObject;
+        var popup = Full("Popup", holder).GameObject;
+        Paint(Full("Fade", popup), new SKColor(0x1c, 0x14, 0x30, 190), ImageShape.Rect, raycast: true);
+        var glow = Paint(Box("Glow", popup, 120, 300, 480, 480), Gold.WithAlpha(150), ImageShape.Circle);
+        var sparkle = Box("Sparkle", popup, 110, 290, 500, 500);
+        Picture(sparkle, "Effects/sparkle").Color = SKColors.White.WithAlpha(200);
+        sparkle.GameObject.AddComponent<Spin>();
+        var portraits = Box("Characters", popup, 210, 350, 300, 360).GameObject;
+        foreach (var id in Character_Ids())
+        {
+            var p = Box(id, portraits, 0, 0, 300, 360).GameObject.AddComponent<Rig_Portrait>(r => r.RigPath = Character_Template.RigPath(id));
+            p.GameObject.SetActive(false);
+        }
+        var icon = Picture(Box("ButtonIcon", popup, 170, 470, 380, 168), "UI/Hud/Button_Left_Pressed");
+        icon.GameObject.SetActive(false);
+        var place = Box("Place", popup, 150, 330, 420, 420).GameObject.AddComponent<Layered_Picture>(p => p.CornerRadius = 210);
+        place.GameObject.SetActive(false);
+        var ribbon = Box("Ribbon", popup, 60, 790, 600, 130);
+        Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
+        var name = Words(Box("Name", ribbon.GameObject, 70, 20, 460, 76), "You Got a New Friend!", 44, SKColors.White, outline: true);
+        var celebration = holder.AddComponent<Product_Purchase_Pop_Up>(p =>
+        {
+            p.pop_up = popup;
+            p.glow_image = glow;
+            p.glow_image_colors = [Gold.WithAlpha(150), Sky.WithAlpha(170)];
+            p.button_icon = icon;
+            p.name_text = name;
+            p.theme_picture = place;
+            var folders = new string[Character_Scene.ThemeCount];
+            for (int n = 0; n < folders.Length; n++) folders[n] = "Backgrounds/Theme_" + n;
+            p.theme_folders = folders;
+        });
+        hooray = Button("HoorayButton", popup, 210, 950, 300, 110, true, "Shop_Hooray", 46, celebration.Close_Pop_Up);
+        popup.SetActive(false);
+        return popup;
+    }
+}
+
+/// <summary>Hides its object once it has been set up, before the first frame is drawn.</summary>
+public sealed class Starts_Hidden : Component
+{
+    protected internal override void OnStarted() => GameObject.SetActive(false);
+}
+
+/// <summary>Turns its element slowly, for the sparkles of a celebration.</summary>
+public sealed class Spin : Component
+{
+    public float DegreesPerSecond = 30;
+    UiRect? rect;
+
+    protected internal override void OnCreated() => rect = GetComponent<UiRect>();
+
+    protected internal override void OnFrame()
+    {
+        if (rect is not null) rect.Rotation += DegreesPerSecond * Engine.Timing.Time.UnscaledDelta;
+    }
+}

@@ -1,0 +1,81 @@
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+using SkiaSharp;
+using static Pitterpat.Game.scenes.InGameUi;
+
+namespace Pitterpat.Game.scenes;
+
+public static partial class InGameScene
+{
+    public const float TierRowHeight = 112, TierRowGap = 10;
+
+    /// <summary>The tier list: Challenger at the top, Bronze at the bottom, a gauge beside them.</summary>
+    static GameObject BuildTiers(GameObject canvas, out UiButton close)
+    {
+        var root = Full("TierList", canvas).GameObject;
+        Paint(Full("Fade", root), Dim, ImageShape.Rect, raycast: true);
+        Panel("TierPanel", root, 30, 150, 660, 1080);
+        var ribbon = Box("Ribbon", root, 170, 100, 380, 112);
+        Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
+        Words(Box("Title", ribbon.GameObject, 50, 16, 280, 64), "Tiers_Title", 46, SKColors.White, outline: true);
+        close = CloseButton(root, "TierCloseButton", 620, 134, () => root.SetActive(false));
+        Words(Box("Hint", root, 70, 222, 580, 44), "Tiers_Hint", 26, Muted);
+
+        int count = (int)Tier_List.Challenger + 1;
+        float top = 280, height = count * TierRowHeight + (count - 1) * TierRowGap;
+        var track = Box("Gauge", root, 62, top + 20, 30, height - 40);
+        Paint(track, CreamShade, radius: 15, outline: 4);
+        var fill = Paint(Box("Fill", track.GameObject, 4, 4, 22, height - 48), Gold, radius: 11);
+        fill.Fill = FillDirection.BottomToTop;
+        fill.FillAmount = 0;
+
+        for (int t = count - 1; t >= 0; t--)
+            TierRow(root, (Tier_List)t, 110, top + (count - 1 - t) * (TierRowHeight + TierRowGap));
+
+        root.AddComponent<Tier_Pop_Up>(p => p.tier_gage = fill);
+        root.SetActive(false);
+        return root;
+    }
+
+    static void TierRow(GameObject parent, Tier_List tier, float x, float y)
+    {
+        string name = tier.ToString();
+        const float w = 550, h = TierRowHeight;
+        var row = Box(name + "Row", parent, x, y, w, h);
+        var focus = Box("Focus", row.GameObject, -6, -6, w + 12, h + 12);
+        Paint(focus, Gold.WithAlpha(90), radius: 30, outline: 5).OutlineColor = GoldShade;
+        focus.GameObject.SetActive(false);
+        Paint(Box("Card", row.GameObject, 0, 0, w, h), SKColors.White, radius: 26, outline: 4);
+        Picture(Box("Icon", row.GameObject, 10, 6, 100, 100), TierIcon.PathOf(name));
+        Words(Box("Name", row.GameObject, 118, 12, 176, 50), name, 36, Ink, align: AlignX.Left);
+        Picture(Box("BestIcon", row.GameObject, 118, 64, 34, 34), "UI/Hud/Best_Icon");
+        var score = Text(Box("Score", row.GameObject, 156, 62, 136, 38), "0", 28, Muted, align: AlignX.Left);
+
+        var pill = Box("Reward", row.GameObject, 296, 28, 116, 56);
+        Paint(pill, CreamShade, radius: 28, outline: 3);
+        Picture(Box("Coin", pill.GameObject, 4, 6, 44, 44), "UI/Hud/Gold_Icon");
+        var reward = Text(Box("Amount", pill.GameObject, 48, 8, 62, 40), "0", 28, GoldShade);
+
+        var get = Button("GetButton", row.GameObject, 420, 16, 124, 84, true, "Tier_Get", 26, static () => { });
+        var got = Box("GotReward", row.GameObject, 462, 18, 76, 76);
+        Picture(got, "UI/Icons/Check");
+        got.GameObject.SetActive(false);
+
+        var locked = Box("Locked", row.GameObject, 0, 0, w, h);
+        Paint(locked, Ink.WithAlpha(120), radius: 26);
+        Picture(Box("Lock", locked.GameObject, 464, 20, 72, 72), "UI/Icons/Lock");
+        locked.GameObject.SetActive(false);
+
+        row.GameObject.AddComponent<Tier_Content>(c =>
+        {
+            c.tier = tier;
+            c.lock_image = locked.GameObject;
+            c.focus_image = focus.GameObject;
+            c.reward_focus_image = get.GameObject;
+            c.got_reward_image = got.GameObject;
+            c.reward_text = reward;
+            c.score_text = score;
+            c.reward_button = get;
+        });
+    }
+}

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Pitterpat.Engine;
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Physics;
+using Pitterpat.Engine.Scenes;
+using SkiaSharp;
+
+namespace Pitterpat.Game.scenes;
+
+/// <summary>
+/// Thunder, big thunder, the lightning group and the falling bolt as their pools make them. An area
+/// stands 1.1 units up (where the spawner puts it): its column reaches from the ground to the top of
+/// the picture, and its strike stands on the ground.
+/// </summary>
+public static class ThunderTemplates
+{
+    /// <summary>The area's height above the ground's top and below the picture's top edge.</summary>
+    const float AreaY = 1.1f, Below = AreaY - PoolTemplates.GroundTop, Above = 5f - AreaY;
+    const float ColumnHeight = Below + Above;
+
+    /// <summary>How one kind of area looks and how fast its trail falls (which sets the warning's length).</summary>
+    sealed record Look(float Column, float HitWidth, float Bolt, string BoltArt, string Sign, float SignSize, float TrailScale,
+        float TrailGravity, float TrailSpeed, int Sparks, SKColor Spark);
+
+    static readonly Look Ordinary = new(0.8f, 0.55f, 0.95f, "Hazards/Bolt", "Hazards/Warning_Sign", 0.62f, 1f, 0.72f, 2.5f, 16, new SKColor(0xff, 0xf0, 0x8a));
+    static readonly Look Big = new(1.8f, 1.4f, 2.1f, "Hazards/Big_Bolt", "Hazards/Warning_Sign", 0.95f, 1.5f, 0.44f, 2.5f, 30, new SKColor(0xff, 0xf6, 0xc8));
+
+    /// <summary>The group's members strike one after another, left to right: their trails fall ever more slowly.</summary>
+    static readonly float[] GroupGravity = [0.9f, 0.65f, 0.45f, 0.3f];
+    static readonly float[] GroupX = [-2.0f, -0.67f, 0.67f, 2.0f];
+    static readonly Vector2 GroupPoint = new(0.16f, 0.81f);
+
+    public static GameObject Thunder() => Area<Warning_Area, Skill_Thunder>("Thunder", Ordinary, (a, s) =>
+    {
+        a.m_Particle = s;
+        a._dropType = DropType.Thunder;
+    });
+
+    public static GameObject BigThunder() => Area<Big_Warning_Area, Skill_BigThunder>("BigThunder", Big, (a, s) =>
+    {
+        a.m_Particle = s;
+        s.thunderMaterial = BossMaterials();
+    });
+
+    public static GameObject Lightning()
+    {
+        var root = new GameObject("Lightning");
+        root.SetActive(false);
+        var areas = new Warning_Area[GroupX.Length];
+        for (int i = 0; i < areas.Length; i++)
+        {
+            var look = Ordinary with { Sign = "Hazards/Lightning_Marker", SignSize = 0.55f, TrailGravity = GroupGravity[i] };
+            var member = Area<Warning_Area, Skill_Thunder>("Area_" + i, look, (a, s) =>
+            {
+                a.m_Particle = s;
+                a._dropType = DropType.Lightning;
+            });
+            member.SetParent(root);
+            member.Transform.LocalPosition = new Vector2(GroupX[i] - GroupPoint.X, AreaY - GroupPoint.Y);
+            member.SetActive(true);
+            areas[i] = member.GetComponent<Warning_Area>()!;
+        }
+        root.AddComponent<Many_Warning_Area>(g => g.Areas = areas);
+        return root;
+    }
+
+    /// <summary>The big strike's look per boss, in the order of the bosses.</summary>
+    static Material[] BossMaterials() =>
+    [
+        new("BigThunder_Veziroz") { Color = new SKColor(0xc9, 0xb6, 0xff) },
+        new("BigThunder_Acidy") { Color = new SKColor(0xb4, 0xf2, 0x6a) },
+        new("BigThunder_Smogy") { Color = new SKColor(0xd6, 0xcf, 0xc4) },
+        new("BigThunder_Rady") { Color = new SKColor(0xff, 0xd2, 0x4a) },
+    ];
+
+    static GameObject Area<TArea, TStrike>(string name, Look look, Action<TArea, TStrike> wire)
+        where TArea : Strike_Area, new() where TStrike : Thunder, new()
+    {
+        var root = new GameObject(name);
+        root.SetActive(false);
+        // The column, clearly a warning: pale and see-through, never the bolt's yellow.
+        root.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Warning_Column";
+            s.DrawSize = new Vector2(look.Column, ColumnHeight);
+            s.Pivot = new Vector2(0.5f, Above / ColumnHeight);
+            s.SortLayer = Character_Template.SortLayer - 5;
+            s.Material = new Material(name + "_Area") { Color = SKColors.White.WithAlpha(0xd8) };
+        });
+
+        var alert = new GameObject("AlertPop", root);
+        alert.Transform.LocalPosition = new Vector2(0, -Below + 1.5f);
+        alert.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = look.Sign;
+            s.DrawSize = new Vector2(look.SignSize, look.SignSize);
+            s.SortLayer = 62;
+        });
+        alert.AddComponent<Warning_Pulse>();
+
+        var strikeObj = new GameObject("Strike", root);
+        strikeObj.SetActive(false);
+        strikeObj.Transform.LocalPosition = new Vector2(0, -Below);
+        strikeObj.AddComponent<BoxTrigger>(c =>
+        {
+            c.Size = new Vector2(look.HitWidth, ColumnHeight + 0.1f);
+            c.Offset = new Vector2(0, ColumnHeight / 2 - 0.05f);
+        });
+        strikeObj.AddComponent<ParticleSystem>(p =>
+        {
+            p.Art = Runtime.Current.Resources.LoadArt("Effects/sparkle");
+            p.StartColor = look.Spark;
+            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            p.Bursts.Add(new ParticleBurst(0, look.Sparks));
+            p.Duration = 1f;
+            p.Lifetime = new ParticleRange(0.45f, 0.8f);
+            p.Speed = new ParticleRange(1.5f, 4f);
+            p.Direction = 90;
+            p.Spread = 150;
+            p.Size = new ParticleRange(0.14f * look.TrailScale, 0.3f * look.TrailScale);
+            p.SizeOverLifeEnd = 0.3f;
+            p.Gravity = new Vector2(0, -6f);
+            p.Drag = 1.5f;
+            p.MaxParticles = look.Sparks * 2;
+            p.SortLayer = 69;
+        });
+        var strike = strikeObj.AddComponent<TStrike>();
+        strikeObj.AddComponent<Thunder_Beam>(b =>
+        {
+            b.strike = strike;
+            b.bolt = Runtime.Current.Resources.LoadArt(look.BoltArt);
+            b.glow = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Glow");
+            b.size = new Vector2(look.Bolt, ColumnHeight);
+        });
+
+        var trailObj = new GameObject("Trail", root);
+        trailObj.SetActive(false);
+        trailObj.AddComponent<Body>(b =>
+        {
+            b.GravityScale = look.TrailGravity;
+            b.Velocity = new Vector2(0, -look.TrailSpeed);
+        });
+        trailObj.AddComponent<BoxTrigger>(c => c.Size = new Vector2(0.2f, 0.2f) * look.TrailScale);
+        trailObj.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Warning_Trail";
+            s.DrawSize = new Vector2(0.3f, 0.8f) * look.TrailScale;
+            s.Pivot = new Vector2(0.5f, 78f / 96f);
+            s.SortLayer = 63;
+        });
+        var trail = trailObj.AddComponent<Warning_Trail>(t => t.Thunder = strikeObj);
+
+        root.AddComponent<TArea>(a =>
+        {
+            a.trail = trail;
+            a.alertPop = alert;
+            wire(a, strike);
+        });
+        return root;
+    }
+
+    /// <summary>The bolt that falls with no warning: its own pool, under <see cref="Skill_ManyThunder.PoolKey"/>.</summary>
+    public static GameObject FallingBolt()
+    {
+        var root = new GameObject("ManyThunder");
+        root.SetActive(false);
+        root.AddComponent<Body>(b =>
+        {
+            b.GravityScale = 0.5f;
+            b.Velocity = new Vector2(0, -6f);
+        });
+        root.AddComponent<BoxTrigger>(c => c.Size = new Vector2(0.22f, 0.9f));
+        root.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Falling_Bolt";
+            s.DrawSize = new Vector2(0.38f, 1.3f);
+            s.Pivot = new Vector2(0.5f, 0.75f);
+            s.SortLayer = 66;
+        });
+        var sparks = new GameObject("Sparks", root);
+        sparks.AddComponent<ParticleSystem>(p =>
+        {
+            p.Art = Runtime.Current.Resources.LoadArt("Effects/sparkle");
+            p.StartColor = Ordinary.Spark;
+            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            p.Bursts.Add(new ParticleBurst(0, 12));
+            p.Duration = 0.5f;
+            p.Lifetime = new ParticleRange(0.35f, 0.6f);
+            p.Speed = new ParticleRange(1.5f, 3.5f);
+            p.Direction = 90;
+            p.Spread = 160;
+            p.Size = new ParticleRange(0.12f, 0.26f);
+            p.Gravity = new Vector2(0, -6f);
+            p.MaxParticles = 24;
+            p.SortLayer = 69;
+        });
+        root.AddComponent<Skill_ManyThunder>();
+        return root;
+    }
+}
+
+/// <summary>Makes a warning sign throb, so that it reads as "get away" and is never still.</summary>
+public sealed class Warning_Pulse : Component
+{
+    SpriteRenderer? sprite;
+    Vector2 size;
+
+    protected internal override void OnCreated()
+    {
+        sprite = GetComponent<SpriteRenderer>();
+        size = sprite?.DrawSize ?? Vector2.One;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (sprite is null) return;
+        float s = 1f + 0.12f * MathF.Abs(MathF.Sin((float)Engine.Timing.Time.Elapsed * 7f));
+        sprite.DrawSize = size * s;
+    }
+}

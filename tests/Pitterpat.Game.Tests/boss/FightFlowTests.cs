@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Pitterpat.Game.Tests.boss;
+
+/// <summary>A boss stage of the shipped table from the Play button to the lobby.</summary>
+public sealed class FightFlowTests
+{
+    [Fact]
+    public void The_acid_boss_enters_after_its_alert_brings_its_water_and_leaves_nothing_behind_in_the_lobby()
+    {
+        using var game = new BossTestGame();
+        game.PlayStage(GameMode.Easy, 20);
+        var bosses = BossTestGame.Bosses;
+        Assert.Equal("Acidy", bosses.bossName);
+        var acidy = bosses.Selected_Boss!;
+        var spawner = GameManager.Instance!.spawner!;
+        // The alert first; the boss waits above the screen and the spawner waits for the entrance.
+        game.Seconds(2);
+        Assert.False(acidy.ActiveSelf);
+        game.Until(() => acidy.ActiveSelf, 1, "the boss");
+        var boss = acidy.GetComponent<Boss_Behaviour>()!;
+        Assert.True(boss.Transform.Position.Y > 5);
+        Assert.True(boss.Water_Level!.ActiveInHierarchy);
+        Assert.False(spawner.ActiveSelf);
+        game.Until(() => spawner.ActiveSelf, 4.2, "the spawner");
+        Assert.Equal(Boss_Behaviour.IdlePosition, boss.Transform.Position);
+        Assert.True(UIManager.Instance!.IsBossStage);
+
+        // The water follows the level up the screen.
+        float low = boss.Water_Level.Transform.Position.Y;
+        BossTestGame.Player.Water_Lv = 3;
+        game.Seconds(4);
+        Assert.True(boss.Water_Level.Transform.Position.Y > low + 1.5f);
+
+        // A death with no revive: the failed popup, then the lobby with nothing of the fight in it.
+        BossTestGame.Popups.GameEnd();
+        BossTestGame.Popups.HideNoThanksPopup();
+        game.Seconds(1);
+        Assert.Equal(GameState.Lobby, UIManager.Instance.CurrentGameState);
+        Assert.False(bosses.IsBossActive);
+        Assert.False(acidy.Parent!.ActiveSelf);
+        Assert.False(boss.Water_Level.ActiveSelf);
+        Assert.False(boss.Crush_Area!.ActiveSelf);
+        Assert.Equal(0, BossTestGame.Player.Water_Lv);
+
+        // The next round on an ordinary stage has no boss and starts its spawner as usual.
+        game.PlayStage(GameMode.Easy, 1);
+        Assert.False(bosses.StageHasBoss);
+        game.Seconds(2);
+        Assert.True(spawner.ActiveSelf);
+        Assert.False(acidy.Parent.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_crush_warns_for_most_of_a_second_before_the_slam_and_the_boss_rises_again_where_it_slammed()
+    {
+        using var game = new BossTestGame();
+        BossTestGame.UseTable("Veziroz_0_10,apear_OFF,0,crush_3_10_1_OFF,0,clear_OFF,0\n");
+        game.PlayStage(GameMode.Easy, 10);
+        BossTestGame.Player.ActivateInvincibility(999);
+        var boss = () => BossTestGame.Boss!;
+        game.Until(() => boss().current_state is Crush_Pattern, 10, "the crush");
+        var area = boss().Crush_Area!;
+        game.Until(() => area.ActiveSelf, 2, "the warning");
+        double shown = game.Runtime.Clock.Elapsed;
+        var marker = boss().Crush_Trail!;
+        Assert.True(marker.GameObject.ActiveSelf);
+        Assert.Equal(Boss_Behaviour.IdlePosition.Y, boss().Transform.Position.Y, 2);
+        game.Until(() => !area.ActiveSelf, 3, "the landing");
+        Assert.True(marker.hasHitGround);
+        Assert.True(game.Runtime.Clock.Elapsed - shown >= 0.9);
+        game.Until(() => boss().Transform.Position.Y <= Crush_Pattern.SlamY + 0.001f, 1, "the slam");
+        float x = boss().Transform.Position.X;
+        game.Seconds(1.05);
+        Assert.Equal(new Vector2(x, Boss_Behaviour.IdlePosition.Y), boss().Transform.Position);
+        Assert.True(boss().particleController!.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, BossTestGame.Score.CurrentScore);
+    }
+}

@@ -1,0 +1,66 @@
+namespace Pitterpat.Game.Tests.shop;
+
+public class TierTests
+{
+    static Tier_Manager Tiers => Tier_Manager.Instance!;
+
+    [Fact]
+    public void A_new_best_promotes_through_each_tier_it_reaches_at_once_and_saves_the_tier()
+    {
+        using var game = new ShopTestGame();
+        Assert.Equal(Tier_List.Bronze, Tiers.current_user_tier);
+        var raised = new List<Tier_List>();
+        Tiers.OnLocalTierChanged += raised.Add;
+        Assert.True(game.Facade.Set_Data("score", 350));
+        Assert.Equal(Tier_List.Gold, Tiers.current_user_tier);
+        Assert.Equal([Tier_List.Gold], raised);
+        Assert.Equal("Gold", game.Facade.user_database!.user_data[Record_Format.Tier]["current_tier"]);
+        Assert.Equal("Unranked", Tiers.Score_To_Tier_String(-5));
+        Assert.Equal("Silver", Tiers.Score_To_Tier_String(100));
+    }
+
+    [Fact]
+    public void The_tier_list_pays_each_reached_tier_once_and_keeps_higher_ones_locked()
+    {
+        using var game = new ShopTestGame(gold: 0);
+        game.Facade.Set_Data("score", 150);
+        game.Click("TiersButton");
+        Assert.NotNull(game.Find("SilverRow/GetButton"));
+        Assert.NotNull(game.Find("GoldRow/Locked"));
+        Assert.Null(game.Find("GoldRow/GetButton"));
+        Assert.NotNull(game.Find("SilverRow/Focus"));
+        game.Click("SilverRow/GetButton");
+        Assert.Equal(100, game.Wallet.Get_Gold());
+        Assert.NotNull(game.Find("SystemPopup"));
+        game.Click("SystemPopupButton");
+        Assert.Null(game.Find("SilverRow/GetButton"));
+        Assert.NotNull(game.Find("SilverRow/GotReward"));
+        // Asked again, it pays nothing.
+        game.Find("SilverRow")!.GetComponent<Tier_Content>()!.Get_Reward();
+        Assert.Equal(100, game.Wallet.Get_Gold());
+        Assert.True(game.Store.Get("Silver", false));
+        Assert.Equal(true, game.Facade.user_database!.user_data[Record_Format.Tier]["Silver"]);
+        Assert.Equal(0.5f / 3, Tier_Pop_Up.Instance!.tier_gage!.FillAmount, 3);
+    }
+
+    [Fact]
+    public void A_challenge_round_promotes_when_it_ends_and_says_so()
+    {
+        using var game = new ShopTestGame();
+        UIManager.Instance!.Set_Mode((int)GameMode.Challenge);
+        UIManager.Instance.GameStart();
+        game.Frames(2);
+        ScoreManager.Instance!.UpdateScore(150, "DropOBJ");
+        Assert.Equal(Tier_List.Silver, Tiers.pendingTier);
+        ScoreManager.Instance.UpdateScore(250, "DropOBJ");
+        Assert.Equal(Tier_List.Gold, Tiers.pendingTier);
+        Assert.Equal(Tier_List.Bronze, Tiers.current_user_tier);
+        PopupManager.Instance!.GameEnd();
+        if (game.RunUntil(() => game.Find("NoThanksButton") is not null || game.Find("HighScorePopup") is not null) && game.Find("NoThanksButton") is not null)
+            game.Click("NoThanksButton");
+        Assert.True(game.RunUntil(() => game.Find("HighScorePopup") is not null));
+        Assert.Equal(Tier_List.Gold, Tiers.current_user_tier);
+        Assert.False(Tiers.hasPendingPromotion);
+        Assert.NotNull(game.Find("HighScorePopup/Card/Promotion"));
+    }
+}
