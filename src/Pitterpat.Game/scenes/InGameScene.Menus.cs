@@ -12,9 +12,9 @@ public static partial class InGameScene
     static readonly SKColor MenuDim = new(0x1c, 0x14, 0x30, 160);
 
     /// <summary>
-    /// The lobby's menus and the shared message popups, over everything on the popup canvas: the mode
-    /// choice, settings with the language list, the rating request and the system message. Their keys
-    /// come before the result popups', so that Escape closes the one on top.
+    /// The lobby's menus and the shared popups, over everything on the popup canvas: the mode choice,
+    /// settings with the language list, the rating request, the gold shortage and the system message.
+    /// Their keys come before every other popup's, so that Escape closes the one on top.
     /// </summary>
     static void BuildMenus(GameObject popupCanvas, GameObject managers)
     {
