@@ -17,6 +17,13 @@ public sealed class RoundTests
     static void Play(RoundTestGame game, GameMode mode)
     {
         game.Drive("until PlayButton\n");
+        // A new player has Easy and Challenge only: the other modes are opened as a cleared campaign opens them.
+        if (mode is GameMode.Hard or GameMode.OneCoinEasy or GameMode.OneCoinHard)
+        {
+            Anti_Cheat_Manager.Instance!.Set("EasyClear", true);
+            Anti_Cheat_Manager.Instance.Set("OneCoin_EasyClear", true);
+            Content_Lock.Instance!.Check_Lock();
+        }
         for (int i = 0; i < 5 && !Ui.gameModeUIs![mode]!.ActiveSelf; i++) game.Drive("key Right\n");
         game.Drive("key Enter\nwait 0.1\n");
         Assert.Equal(GameState.InGame, Ui.CurrentGameState);

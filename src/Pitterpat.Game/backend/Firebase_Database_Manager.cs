@@ -109,17 +109,20 @@ public sealed partial class Firebase_Database_Manager : Component
         return new Guid(bytes).ToString("N");
     }
 
-    /// <summary>Writes the whole record to the local store and, when that worked, stamps it.</summary>
-    public void Save_Data_To_Local(string source)
+    /// <summary>Writes the whole record to the local store and, when that worked, stamps it; answers whether it was saved.</summary>
+    public bool Save_Data_To_Local(string source)
     {
-        if (!IsDataReady || user_database is null || anti_cheat_data_manager is null) return;
+        if (!IsDataReady || user_database is null || anti_cheat_data_manager is null) return false;
         try
         {
-            if (anti_cheat_data_manager.Save_All_Data_To_Anti_Cheat(user_database.user_data, source)) user_database.UpdateTimestamp(source);
+            if (!anti_cheat_data_manager.Save_All_Data_To_Anti_Cheat(user_database.user_data, source)) return false;
+            user_database.UpdateTimestamp(source);
+            return true;
         }
         catch (Exception ex)
         {
             Log.Error(Tag + "Save_Data_To_Local: " + ex.Message);
+            return false;
         }
     }
 

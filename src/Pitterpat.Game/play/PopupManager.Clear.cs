@@ -111,6 +111,7 @@ public sealed partial class PopupManager
             Log.Error(Tag + "Error saving clear status: " + ex.Message);
         }
         if (UIManager.HasInstance) UIManager.Instance!.Set_ModeClear();
+        UpdateAllContentButtonBadges();
     }
 
     /// <summary>Back to the lobby: every popup closed, the score, character and field reset.</summary>
@@ -122,6 +123,9 @@ public sealed partial class PopupManager
     void BackToLobby(bool enterLobby)
     {
         isPopupActive = false;
+        // Compared before the locks are looked at again, so that a mode this round opened is announced.
+        if (enterLobby) CheckAndShowUnlockPopup();
+        if (Content_Lock.HasInstance) Content_Lock.Instance!.Check_Lock();
         // Nothing of a fight stays on the field: the boss, its warning and its water.
         if (BossManager.HasInstance) BossManager.Instance!.DeActive_Boss();
         popupData?.DeactivateAllPopups();
@@ -133,6 +137,7 @@ public sealed partial class PopupManager
         if (game is not null) game.sessionInGameGold = 0;
         if (enterLobby && UIManager.HasInstance) UIManager.Instance!.SetGameState(GameState.Lobby);
         ApplyNewBackgroundIfAvailable();
+        OfferRating();
         if (game is not null) game.spawnDeactive = false;
     }
 

@@ -36,6 +36,7 @@ public sealed partial class PopupManager : Single_Ton<PopupManager>
         LoadClearStatus();
         ClearStatusLoaded = true;
         if (UIManager.HasInstance) UIManager.Instance!.Set_ModeClear();
+        if (Content_Lock.HasInstance) Content_Lock.Instance!.Check_Lock();
     }
 
     /// <summary>Copies the record's clear flags into the store; a mode cleared in either stays cleared.</summary>

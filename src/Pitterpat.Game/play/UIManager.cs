@@ -285,8 +285,13 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
         UpdateContentButtonBadges();
     }
 
-    // The mode buttons with their badges and locks come with the lobby's menus; until then there is nothing to refresh.
-    public void UpdateContentButtonBadges() { }
+    /// <summary>The mode buttons' badges again, as the clear flags have changed or been loaded.</summary>
+    public void UpdateContentButtonBadges()
+    {
+        if (!Content_Lock.HasInstance) return;
+        foreach (var button in Content_Lock.Instance!.content_buttons)
+            if (!button.IsDestroyed) button.UpdateBadge();
+    }
 
     public static void ResetContentButtonCache() { }
 

@@ -68,6 +68,7 @@ public static partial class InGameScene
         AddBossGalleryEntries();
         AddShopGalleryEntries();
         AddStoryGalleryEntries();
+        AddMenuGalleryEntries();
     }
 
     static void OpenThen(Runtime rt, Action? then, Action? after = null)

@@ -20,9 +20,9 @@ public static partial class InGameScene
         Picture(best, "UI/Hud/Pill").PreserveAspect = false;
         var tier = Box("TierIcon", best.GameObject, 4, 4, 68, 68);
         var tierImage = Picture(tier, TierIcon.Fallback);
-        var bestWord = Box("BestWord", best.GameObject, 78, 12, 80, 52);
+        var bestWord = Box("BestWord", best.GameObject, 78, 12, 98, 52);
         Words(bestWord, "Lobby_Best", 30, Ink, align: AlignX.Left);
-        var bestNumber = Box("BestScore", best.GameObject, 154, 12, 100, 52);
+        var bestNumber = Box("BestScore", best.GameObject, 182, 12, 76, 52);
         var bestLabel = Text(bestNumber, "0", 32, Ink, align: AlignX.Left);
         best.GameObject.AddComponent<User_High_Score>(h =>
         {
@@ -43,6 +43,8 @@ public static partial class InGameScene
             int mode = m;
             var panel = Box("Mode_" + (GameMode)m, lobby, 150, 330, 420, 215);
             var card = Panel("Card", panel.GameObject, 0, 24, 420, 188);
+            // A locked mode shows what opens it, over the card and under the mode's tag.
+            var (cover, coverText, coverIcon) = LobbyLockCover(panel.GameObject, m);
             var badge = Box("Badge", panel.GameObject, 80, 0, 260, 64);
             Sliced(badge, ModeTags[m]);
             Words(Box("Caption", badge.GameObject, 18, 6, 224, 44), ModeKeys[m], 30, SKColors.White, outline: true);
@@ -61,8 +63,15 @@ public static partial class InGameScene
                 clears[m] = clear.GameObject;
                 clear.GameObject.SetActive(false);
             }
-            var button = panel.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
-            button.OnClick += () => ui.Set_Mode((mode + 1) % 5);
+            // A tap opens the mode choice (wired with the menus); a locked mode shows what opens it.
+            panel.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
+            panel.GameObject.AddComponent<Content_Button>(c =>
+            {
+                c.type = (GameMode)mode;
+                c.lock_object = cover;
+                c.lock_text = coverText;
+                c.icon = coverIcon;
+            });
             panel.GameObject.SetActive(false);
             panels[m] = panel.GameObject;
         }
@@ -91,6 +100,17 @@ public static partial class InGameScene
 
         // Its top just below the character's feet.
         var play = Button("PlayButton", lobby, 170, 1000, 380, 116, true, "Lobby_Play", 68, ui.GameStart);
+        var playLocked = Box("Locked", play.GameObject, 0, 0, 380, 106);
+        Sliced(playLocked, "UI/Button_Cream", new SKColor(0xb4, 0xac, 0xc2));
+        Picture(Box("LockIcon", playLocked.GameObject, 40, 12, 72, 80), "UI/Icons/Lock");
+        Words(Box("Caption", playLocked.GameObject, 120, 14, 220, 72), "Mode_Locked", 48, SKColors.White, outline: true);
+        playLocked.GameObject.SetActive(false);
+        play.GameObject.AddComponent<Lobby_Play_Lock>(l =>
+        {
+            l.play = play;
+            l.locked = playLocked.GameObject;
+            l.panels = panels;
+        });
 
         string[] menu = ["Lobby_Shop", "Lobby_Tiers", "Lobby_Ranking", "Lobby_Settings"];
         string[] icons = ["UI/Icons/Shop", "UI/Icons/Tiers", "UI/Icons/Ranking", "UI/Icons/Settings"];
@@ -109,6 +129,19 @@ public static partial class InGameScene
 
         ui.LobbyUI = lobby;
         return new KeyContext(lobby, play, null, previous, next);
+    }
+
+    /// <summary>Over a locked mode's card: the lock, and the stage of the mode it waits for.</summary>
+    static (GameObject, Localization_Text, UiImage) LobbyLockCover(GameObject panel, int mode)
+    {
+        var cover = Box("Lock", panel, 0, 24, 420, 188);
+        Sliced(cover, "UI/Panel", new SKColor(0xe4, 0xdc, 0xea));
+        Picture(Box("LockIcon", cover.GameObject, 26, 40, 84, 96), "UI/Icons/Lock");
+        var required = Picture(Box("Required", cover.GameObject, 124, 34, 48, 48), ModeIcons[0]);
+        Words(Box("Locked", cover.GameObject, 180, 36, 220, 44), "Mode_Locked", 30, Muted, align: AlignX.Left);
+        var text = Words(Box("Requirement", cover.GameObject, 124, 86, 276, 76), "Unlock hard", 28, Ink, align: AlignX.Left);
+        cover.GameObject.SetActive(false);
+        return (cover.GameObject, text, required);
     }
 
     static int ShowingMode(UIManager ui)

@@ -52,6 +52,7 @@ public static partial class InGameScene
             k.Popups = popups;
         });
         BuildShop(popupCanvas, managers);
+        BuildMenus(popupCanvas, managers);
         // The field's backgrounds are the character template's world pictures, drawn with the character and the drops.
         if (Templates.Instantiate(CharacterTemplate) is { } player)
         {

@@ -54,6 +54,28 @@ public sealed class LabelTests
         Assert.Equal(1, label.Glyphs[1].Face);
     }
 
+    [Fact]
+    public void A_label_switched_to_a_chain_of_other_faces_draws_as_one_made_with_it()
+    {
+        var game = new UiTestGame();
+        var switched = NewLabel(game, "Música", 300, 100, "Localization/Font/Default_Font");
+        game.Frame();
+        using (game.Render()) { }
+        switched.FontPath = "Localization/Font/SPANISH_Font";
+        var fresh = game.Element("fresh", 10, 150, 300, 100).GameObject.AddComponent<Label>();
+        fresh.FontPath = "Localization/Font/SPANISH_Font";
+        fresh.Text = "Música";
+        game.Frame();
+        using var bmp = game.Render();
+        var a = switched.GetComponent<UiRect>()!.Rect;
+        var b = fresh.GetComponent<UiRect>()!.Rect;
+        int differing = 0;
+        for (int y = 0; y < (int)a.Height; y++)
+            for (int x = 0; x < (int)a.Width; x++)
+                if (bmp.GetPixel((int)a.Left + x, (int)a.Top + y) != bmp.GetPixel((int)b.Left + x, (int)b.Top + y)) differing++;
+        Assert.Equal(0, differing);
+    }
+
     static int CountInk(SKBitmap bmp, SKRect r)
     {
         int n = 0;

@@ -24,6 +24,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     int blobsVersion = -1;
     readonly SKPaint paint = new() { IsAntialias = true };
     SKFont[] measureFonts = [];
+    FontAsset? measuredFont;
     string text = "";
     string plain = "";
     FontAsset? font;
@@ -123,8 +124,10 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             glyphs[i] = g;
         }
         plain = sb.ToString();
-        if (f is not null && measureFonts.Length != f.Faces.Count)
+        // Rebuilt for every other font: two chains of the same length may order their faces differently.
+        if (f is not null && (measureFonts.Length != f.Faces.Count || measuredFont != f))
         {
+            measuredFont = f;
             foreach (var m in measureFonts) m.Dispose();
             measureFonts = new SKFont[f.Faces.Count];
             for (int i = 0; i < measureFonts.Length; i++)

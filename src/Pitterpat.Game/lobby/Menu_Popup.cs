@@ -1,0 +1,113 @@
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+
+namespace Pitterpat.Game;
+
+/// <summary>A lobby popup: it springs in whenever it shows, and its close button hides it.</summary>
+public sealed class Menu_Popup : Component
+{
+    public UiButton? close;
+
+    protected internal override void OnCreated()
+    {
+        if (close is not null) close.OnClick += Close;
+    }
+
+    protected internal override void OnEnabled() => System_Pop_Up.Spring(GameObject);
+
+    public void Open() => GameObject.SetActive(true);
+
+    public void Close() => GameObject.SetActive(false);
+}
+
+/// <summary>
+/// The settings' links: only those whose address the build has are offered, side by side in the
+/// middle; with none the row goes and what lies below it moves up.
+/// </summary>
+public sealed class Setting_Links : Component
+{
+    public GameObject? row;
+    public List<Setting_Button> links = [];
+    public float width = 460, size = 84, gap = 10;
+    /// <summary>The parts that move up (<see cref="Mover.Dy"/>) or shrink (<see cref="Mover.Dh"/>) when the row is gone.</summary>
+    public List<Mover> movers = [];
+
+    public sealed record Mover(UiRect Rect, float X, float Y, float W, float H, float Dy, float Dh);
+
+    protected internal override void OnEnabled()
+    {
+        int shown = 0;
+        foreach (var l in links)
+        {
+            bool on = l.Address() is not null;
+            l.GameObject.SetActive(on);
+            if (on) shown++;
+        }
+        float x = (width - (shown * size + (shown - 1) * gap)) / 2;
+        foreach (var l in links)
+        {
+            if (!l.GameObject.ActiveSelf || l.GetComponent<UiRect>() is not { } r) continue;
+            UiLayout.SetChildRect(r, x, 0, size, size + 40);
+            x += size + gap;
+        }
+        row?.SetActive(shown > 0);
+        bool gone = shown == 0;
+        foreach (var m in movers)
+            UiLayout.SetChildRect(m.Rect, m.X, gone ? m.Y - m.Dy : m.Y, m.W, gone ? m.H - m.Dh : m.H);
+    }
+}
+
+/// <summary>A mode choice row's current stage, and whether it is the mode on show.</summary>
+public sealed class Mode_Stage_Label : Component
+{
+    public GameMode mode;
+    public Localization_Text? label;
+    /// <summary>Shown around the row of the mode on show in the lobby.</summary>
+    public GameObject? current;
+
+    protected internal override void OnEnabled()
+    {
+        if (current is not null && UIManager.HasInstance && UIManager.Instance!.gameModeUIs is { } panels)
+            current.SetActive(panels.TryGetValue(mode, out var panel) && panel is { ActiveSelf: true });
+        if (label is null || mode == GameMode.Challenge || !Stage_Data_Manager.HasInstance) return;
+        var s = Stage_Data_Manager.Instance!;
+        int n = mode switch
+        {
+            GameMode.Easy => s.EasyStageNum,
+            GameMode.Hard => s.HardStageNum,
+            GameMode.OneCoinEasy => s.OneCoinEasyNum,
+            _ => s.OneCoinHardNum,
+        };
+        label.amount_text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.Set_Text();
+    }
+}
+
+/// <summary>The language list's check mark on the language in use.</summary>
+public sealed class Language_Marks : Component
+{
+    public List<(string Language, GameObject Mark)> marks = [];
+
+    protected internal override void OnEnabled()
+    {
+        string current = Country_Code.Get_Language_Code();
+        foreach (var (language, mark) in marks) mark.SetActive(language == current);
+    }
+}
+
+/// <summary>The lobby's play button cannot be pressed while the mode on show is locked.</summary>
+public sealed class Lobby_Play_Lock : Component
+{
+    public UiButton? play;
+    public GameObject? locked;
+    public GameObject?[] panels = [];
+
+    protected internal override void OnFrame()
+    {
+        bool isLocked = false;
+        foreach (var p in panels)
+            if (p is { ActiveSelf: true } && p.GetComponent<Content_Button>() is { is_lock: true }) isLocked = true;
+        if (play is not null) play.Interactable = !isLocked;
+        locked?.SetActive(isLocked);
+    }
+}
