@@ -50,6 +50,8 @@ public sealed partial class Firebase_Database_Manager
         }
     }
 
+    protected internal override void OnQuit() => OnDestroyed();
+
     protected internal override void OnDestroyed()
     {
         StopBackgroundSync();
