@@ -6,7 +6,7 @@ using Pitterpat.Services;
 namespace Pitterpat.Game.Tests.cloud;
 
 /// <summary>What the stand-in tree does with an operation.</summary>
-enum Fault { None, Refuse, Hang, Garbage }
+public enum Fault { None, Refuse, Hang, Garbage }
 
 /// <summary>
 /// The embedded cloud's tree with faults on chosen paths: a refusal, an answer that never comes, or
@@ -64,7 +64,7 @@ sealed class CloudTestGame : IDisposable
     public readonly List<string> Lines = new();
     readonly CloudServices services;
 
-    public CloudTestGame(string dataFolder, string cloudFolder, Action<Anti_Cheat_Manager>? before = null, bool start = true)
+    public CloudTestGame(string dataFolder, string cloudFolder, Action<Anti_Cheat_Manager>? before = null, bool start = true, Func<CancellationToken, Task<bool>>? reachable = null)
     {
         DataFolder = dataFolder;
         CloudFolder = cloudFolder;
@@ -84,7 +84,7 @@ sealed class CloudTestGame : IDisposable
             before(store);
         }
         GameBoot.Start(Runtime, new GameOptions { DataDir = dataFolder, Seed = 1 });
-        Hub.cloud_app = new Cloud_App(services.Auth, Tree, services.Database.IsReachableAsync, true, services.Games);
+        Hub.cloud_app = new Cloud_App(services.Auth, Tree, reachable ?? services.Database.IsReachableAsync, reachable is null, services.Games);
         if (start) Assert.True(RunUntil(() => Hub.startupFinished, 3000), string.Join('\n', Lines));
     }
 
