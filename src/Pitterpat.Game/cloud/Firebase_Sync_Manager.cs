@@ -133,8 +133,11 @@ public sealed partial class Firebase_Sync_Manager : Component
         }
     }
 
+    /// <summary>The comparison word of two save times, to the millisecond the stamps are written in.</summary>
     public static string Compare(DateTime local, DateTime cloud)
     {
+        local = new DateTime(local.Ticks - local.Ticks % TimeSpan.TicksPerMillisecond, local.Kind);
+        cloud = new DateTime(cloud.Ticks - cloud.Ticks % TimeSpan.TicksPerMillisecond, cloud.Kind);
         bool noCloud = cloud == DateTime.MinValue, noLocal = local == DateTime.MinValue;
         if (noCloud && noLocal) return "both_empty";
         if (noCloud) return "firebase_empty";
