@@ -50,6 +50,16 @@ public sealed partial class Firebase_Database_Manager
         }
     }
 
+    bool hadFocus = true;
+
+    protected internal override void OnFrame()
+    {
+        bool focus = Runtime.Current.HasFocus;
+        if (focus == hadFocus) return;
+        hadFocus = focus;
+        OnApplicationFocus(focus);
+    }
+
     protected internal override void OnQuit() => OnDestroyed();
 
     protected internal override void OnDestroyed()

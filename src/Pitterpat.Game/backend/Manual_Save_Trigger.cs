@@ -3,14 +3,16 @@ using Pitterpat.Engine.Scenes;
 
 namespace Pitterpat.Game;
 
-/// <summary>The settings screen's manual save: the whole record to the local store.</summary>
+/// <summary>The settings screen's manual save: the whole record to the local store, then to the cloud when it is up.</summary>
 public sealed class Manual_Save_Trigger : Component
 {
     public void Trigger()
     {
         try
         {
-            Firebase_Database_Manager.Current?.Save_Data_To_Local("manual");
+            var facade = Firebase_Database_Manager.Current;
+            facade?.Save_Data_To_Local("manual");
+            if (facade is { isInitialized: true }) facade.Save_Data_To_Firebase(null, null, true, "manual");
         }
         catch (Exception ex)
         {

@@ -47,6 +47,13 @@ public sealed class CloudSaveLoadTests : IDisposable
         Assert.Equal("manual", game.CloudValue($"pro_users/{user.UserId}/stage_information/last_save_source"));
         // Purchase categories go up filled to their whole key set.
         Assert.Equal(32, ((IReadOnlyDictionary<string, object?>)game.CloudValue($"pro_users/{user.UserId}/theme_purchase_information")!).Count - 2);
+
+        // Coming back to the game saves locally two seconds later.
+        game.Runtime.SetFocus(false);
+        game.Frame();
+        game.Runtime.SetFocus(true);
+        game.RunUntil(() => false, 150);
+        Assert.Equal("focus_sync", game.Store.Get("last_save_source", ""));
     }
 
     [Fact]
@@ -62,8 +69,12 @@ public sealed class CloudSaveLoadTests : IDisposable
             game.Store.Set("free_gold", 700);
             game.Store.Set("EasyClear", true);
             game.Store.Set("Easy", 5);
+            game.Record["stage_information"]["Easy"] = 5;
             game.Store.Set("theme_3_1", true);
-            Assert.True(game.SaveToCloud());
+            // The settings screen's manual save sends it up.
+            game.Hub.GameObject.AddComponent<Manual_Save_Trigger>().Trigger();
+            Assert.True(game.RunUntil(() => game.Facade.dataStorage!.IsCurrentSaveCompleted));
+            Assert.True(game.Facade.IsSaveCompleted());
         }
 
         Assert.Equal(uid, CloudTestGame.SignInAccount(second, cloud, "Meadow Keeper", create: false));
