@@ -286,6 +286,42 @@ public sealed partial class Firebase_Database_Manager
         if (!stages.IsDestroyed) stages.LobbyStageNumText();
     }
 
+    /// <summary>The facade's own cloud record in full; the wallet and stage numbers follow when it loaded.</summary>
+    public async Task<bool> LoadFullUserData()
+    {
+        bool loaded = await LoadAllUserData();
+        if (loaded) ReinitializeAllManagersAfterFirebaseLoad();
+        return loaded;
+    }
+
+    public async Task<bool> LoadAllUserData()
+    {
+        if (syncManager is not { IsInitialized: true } sync || user_database is null) return false;
+        var read = await sync.Get_Firebase_Data_Async(uid);
+        if (!read.IsFound) return false;
+        var record = Restored_Record(read.Record!);
+        user_database.Set_User_Data_With_Json(record);
+        user_database.UpdateTimestamp("firebase");
+        if (anti_cheat_data_manager is not null) Store_Restored(record, "firebase_primary_load");
+        return true;
+    }
+
+    public IEnumerator<Wait> ReinitializeStageDataManager()
+    {
+        yield return Wait.NextFrame;
+        if (!Stage_Data_Manager.HasInstance || Stage_Data_Manager.Instance is not { } stages) yield break;
+        Read_Stage_Numbers(stages);
+        try
+        {
+            stages.LobbyStageNumText();
+        }
+        catch (Exception ex)
+        {
+            Log.Warning(Tag + "ReinitializeStageDataManager: " + ex.Message);
+        }
+        Log.Info($"{Tag}stages: Easy {stages.EasyStageNum}, Hard {stages.HardStageNum}");
+    }
+
     public bool Save_Data_To_Anti_Cheat(string source) =>
         anti_cheat_data_manager is not null && user_database?.user_data is { } record && anti_cheat_data_manager.Save_All_Data_To_Anti_Cheat(record, source);
 

@@ -90,7 +90,7 @@ public sealed partial class Firebase_Database_Manager : Component
                 if (record.Count > 0)
                 {
                     // At an offline start the memory is still empty: defaults complete a partial file.
-                    Json_Database.Merge_Missing(record, User_Database.Default_Record(test: true));
+                    Json_Database.Merge_Missing(record, User_Database.Default_Record(test: Test_Mode));
                     user_database!.Set_User_Data_With_Json(record);
                     return true;
                 }

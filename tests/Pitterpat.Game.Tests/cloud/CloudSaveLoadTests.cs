@@ -39,6 +39,9 @@ public sealed class CloudSaveLoadTests : IDisposable
         Assert.Equal(640, game.Record["user_information"]["score"]);
         Assert.Equal(user.UserId, game.Record["user_information"]["uid"]);
         Assert.StartsWith("Guest", (string)game.Record["user_information"]["user_name"]);
+        // A second start-up finds the facade ready and leaves the record alone.
+        Assert.True(game.Await(facade.Initialize_Firebase_Database_Async(true)));
+        Assert.Equal(640, game.Record["user_information"]["score"]);
 
         Assert.True(game.SaveToCloud());
         Assert.Equal(640L, game.CloudValue($"pro_users/{user.UserId}/user_information/score"));
