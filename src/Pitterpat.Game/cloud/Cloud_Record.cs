@@ -136,6 +136,13 @@ public static class Cloud_Record
         if (user.TryGetValue("user_name", out var n) && Anti_Cheat_Data_Manager.ConvertToString(n) is "test" or "") user["user_name"] = "Unknown Player";
     }
 
+    /// <summary>A save without stamps says nothing of when or why: the record's own stamp stays home.</summary>
+    public static void Without_Stamps(Dictionary<string, object?> data)
+    {
+        data.Remove("last_save_timestamp");
+        data.Remove("last_save_source");
+    }
+
     /// <summary>A value's text for the log, cut at 100 characters.</summary>
     public static string LogText(object? value)
     {

@@ -144,6 +144,7 @@ public sealed partial class Firebase_Data_Storage
                 copy["last_save_timestamp"] = stamp;
                 copy["last_save_source"] = source;
             }
+            else Cloud_Record.Without_Stamps(copy);
             result[category] = copy;
         }
         return result;

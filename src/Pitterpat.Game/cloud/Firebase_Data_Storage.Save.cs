@@ -190,6 +190,7 @@ public sealed partial class Firebase_Data_Storage
             dataToSave["last_save_timestamp"] = stamp;
             dataToSave["last_save_source"] = source;
         }
+        else Cloud_Record.Without_Stamps(dataToSave);
         for (int attempt = 1; attempt <= CategoryTries; attempt++)
         {
             if (databaseReference is not { } tree)
