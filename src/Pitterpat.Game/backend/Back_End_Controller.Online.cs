@@ -138,15 +138,16 @@ public sealed partial class Back_End_Controller
         Log.Info($"{Tag}앱 실행 타입: {launch}");
         if (launch == AppLaunchType.Update) Anti_Cheat_Manager.Instance?.Set("app_version", Runtime.Current.Platform.Version);
 
-        if (firebase_database_manager is { } facade) yield return Wait.For(facade.Initialize_Only_Json());
+        if (firebase_database_manager is { } facade) yield return Wait.For(facade.Start_Online());
         Start_Gold();
         Finish_Loading_Bar(CaptionDone);
         yield return Wait.For(Load_First_Scene());
     }
 
     /// <summary>
-    /// A fresh record for a new platform account. A player who already has progress on this computer
-    /// keeps it: the local record is used rather than replaced.
+    /// The record of a newly signed-in platform account. An account that already has a cloud record
+    /// keeps it, and progress on this computer is never replaced: a new record is made only when
+    /// neither exists. When the cloud cannot say, nothing is made and nothing uploaded.
     /// </summary>
     public IEnumerator<Wait> CreateNewDataForPlatformAccount()
     {
@@ -157,12 +158,23 @@ public sealed partial class Back_End_Controller
             yield return Wait.NextFrame;
             yield break;
         }
-        if (CheckCoreGameDataExists() || facade.IsDataReady)
+        bool local = CheckCoreGameDataExists() || facade.IsDataReady;
+        if (local && !facade.IsDataReady) yield return Wait.For(facade.Initialize_Only_Json());
+        var read = Cloud_Wait.Start(() => facade.Get_Firebase_Data_Async(facade.uid));
+        while (!read.IsCompleted) yield return Wait.NextFrame;
+        var cloud = read.IsCompletedSuccessfully ? read.GetAwaiter().GetResult() : Cloud_Read.Fail("the read faulted");
+        if (cloud.IsFailed) Log.Warning(Tag + "the account's cloud record could not be read: nothing made or uploaded");
+        else if (cloud.IsFound) Log.Info(Tag + "the account keeps its cloud record");
+        else if (local)
         {
-            if (!facade.IsDataReady) yield return Wait.For(facade.Initialize_Only_Json());
             Log.Info(Tag + "local progress kept for the platform account");
+            facade.Save_Data_To_Firebase(null, null, true, "platform_account_init");
         }
-        else if (facade.CreateNewData()) Log.Info(Tag + "플랫폼 계정 새 데이터 생성 성공");
+        else if (facade.CreateNewData())
+        {
+            Log.Info(Tag + "플랫폼 계정 새 데이터 생성 성공");
+            facade.Save_Data_To_Firebase(null, null, true, "platform_account_init");
+        }
         else Log.Error(Tag + "플랫폼 계정 새 데이터 생성 실패");
         yield return Wait.NextFrame;
     }

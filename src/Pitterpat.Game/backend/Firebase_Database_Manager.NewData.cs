@@ -12,7 +12,7 @@ public sealed partial class Firebase_Database_Manager
             Log.Error(Tag + "User_Database가 null입니다.");
             return false;
         }
-        user_database.Initialize_Data(test: true);
+        user_database.Initialize_Data(Test_Mode, Firebase_User?.UserId, Firebase_User?.DisplayName);
         user_database.UpdateTimestamp("new_data");
         anti_cheat_data_manager?.Save_All_Data_To_Anti_Cheat(user_database.user_data, "new_data");
         json_database?.Save_Json_Data_With_Timestamp(Record_Json.Write(user_database.user_data, indented: false), "new_data");

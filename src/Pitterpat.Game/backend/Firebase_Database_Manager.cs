@@ -38,6 +38,7 @@ public sealed partial class Firebase_Database_Manager : Component
         user_database = User_Database.instance ?? GetComponent<User_Database>() ?? AddComponent<User_Database>();
         json_database = GetComponent<Json_Database>() ?? AddComponent<Json_Database>();
         if (GetComponent<Back_End_Controller>() is { } hub) hub.firebase_database_manager ??= this;
+        Created_Cloud();
     }
 
     /// <summary>
@@ -63,7 +64,8 @@ public sealed partial class Firebase_Database_Manager : Component
         json_database?.Set_Json_Path(uid);
         if (!Load_Local_Record())
         {
-            user_database!.Initialize_Data(test: true);
+            // The test identity is the auto-test's alone.
+            user_database!.Initialize_Data(test: Test_Mode);
             if (anti_cheat_data_manager is not null) anti_cheat_data_manager.Save_All_Data_To_Anti_Cheat(user_database.user_data, "offline_initialized");
             else json_database?.Save_Json_Data(Record_Json.Write(user_database.user_data, indented: false));
         }
@@ -88,7 +90,7 @@ public sealed partial class Firebase_Database_Manager : Component
                 if (record.Count > 0)
                 {
                     // At an offline start the memory is still empty: defaults complete a partial file.
-                    Json_Database.Merge_Missing(record, User_Database.Default_Record(test: true));
+                    Json_Database.Merge_Missing(record, User_Database.Default_Record(test: Test_Mode));
                     user_database!.Set_User_Data_With_Json(record);
                     return true;
                 }

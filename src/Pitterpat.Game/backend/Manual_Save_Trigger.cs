@@ -3,15 +3,18 @@ using Pitterpat.Engine.Scenes;
 
 namespace Pitterpat.Game;
 
-/// <summary>The settings screen's manual save: the whole record to the local store.</summary>
+/// <summary>The settings screen's manual save: the whole record to the local store, then to the cloud when it is up.</summary>
 public sealed class Manual_Save_Trigger : Component
 {
-    /// <summary>Saves; true only when the record was written.</summary>
+    /// <summary>Saves; true only when the record was written here.</summary>
     public bool Trigger()
     {
         try
         {
-            return Firebase_Database_Manager.Current?.Save_Data_To_Local("manual") ?? false;
+            var facade = Firebase_Database_Manager.Current;
+            bool saved = facade?.Save_Data_To_Local("manual") ?? false;
+            if (facade is { isInitialized: true }) facade.Save_Data_To_Firebase(null, null, true, "manual");
+            return saved;
         }
         catch (Exception ex)
         {

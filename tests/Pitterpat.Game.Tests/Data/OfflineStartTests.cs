@@ -27,7 +27,8 @@ public class OfflineStartTests
                 Assert.False(facade.isInitialized);
                 uid = facade.uid;
                 Assert.Matches("^offline_[0-9a-f]{8}$", uid);
-                Assert.Equal("test", facade.user_database!.user_data["user_information"]["uid"]);
+                // The test identity belongs to the auto-test: an offline player's record has none.
+                Assert.Equal("unknown", facade.user_database!.user_data["user_information"]["uid"]);
                 Assert.Equal(0, facade.GetLocalHighScore());
 
                 // A new best, a promotion and a mode clear, all without a cloud.
