@@ -86,6 +86,8 @@ public sealed partial class PopupManager
         {
             store.Set(row.background_reward, true);
             store.Set("AutoApplyBackground", row.background_reward);
+            // Not yet: the gold shop's entry for the won theme is refreshed here (RefreshProductContentUI) once the shop is in the game.
+            // Not yet: the new-theme notice (ShowBackgroundRewardNotification) opens here once the system message popup is in the game.
         }
         GameManager.Instance?.Get_Earned_Gold(1);
     }
@@ -109,6 +111,7 @@ public sealed partial class PopupManager
             Log.Error(Tag + "Error saving clear status: " + ex.Message);
         }
         if (UIManager.HasInstance) UIManager.Instance!.Set_ModeClear();
+        // Not yet: every mode button's badge is refreshed here (UpdateAllContentButtonBadges) once the lobby has mode buttons.
     }
 
     /// <summary>Back to the lobby: every popup closed, the score, character and field reset.</summary>
@@ -120,6 +123,8 @@ public sealed partial class PopupManager
     void BackToLobby(bool enterLobby)
     {
         isPopupActive = false;
+        // Not yet: every mode button's lock and badge are re-evaluated here (Content_Lock.Check_Lock) once the lobby has mode locks.
+        // Not yet: with mode locks, the modes that have just opened are announced here (CheckAndShowUnlockPopup); GoToLobby skips it.
         popupData?.DeactivateAllPopups();
         if (UIManager.HasInstance) UIManager.Instance!.OffModeIcon();
         ScoreManager.Instance?.ResetScore();
@@ -129,6 +134,7 @@ public sealed partial class PopupManager
         if (game is not null) game.sessionInGameGold = 0;
         if (enterLobby && UIManager.HasInstance) UIManager.Instance!.SetGameState(GameState.Lobby);
         ApplyNewBackgroundIfAvailable();
+        // Not yet: the one-time rating request (Easy at stage 10 or more, "Rate" still 0) is offered here once the rating popup is in the game.
         if (game is not null) game.spawnDeactive = false;
     }
 

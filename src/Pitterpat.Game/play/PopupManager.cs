@@ -185,6 +185,7 @@ public sealed partial class PopupManager : Single_Ton<PopupManager>
         PopupHideReset();
     }
 
+    // Not yet: the mode buttons and the shop entries are cached here once the lobby has them; until then there is nothing to forget.
     public static void ResetContentButtonCache() { }
 
     public static void ResetProductContentCache() { }

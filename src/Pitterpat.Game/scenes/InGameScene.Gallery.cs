@@ -54,6 +54,7 @@ public static partial class InGameScene
         })));
         Gallery.Add(new GalleryEntry("In_Game bonus alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 5)), 0.5));
         Gallery.Add(new GalleryEntry("In_Game boss alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 10)), 0.5));
+        Gallery.Add(new GalleryEntry("In_Game gold text", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), GoldPickup), 0.6));
         Gallery.Add(new GalleryEntry("Popup revive", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), () => Die(2))));
         Gallery.Add(new GalleryEntry("Popup failed", rt => OpenThen(rt, () => Round(GameMode.OneCoinEasy, 1), () => Die(2))));
         Gallery.Add(new GalleryEntry("Popup clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), Clear)));
@@ -94,6 +95,14 @@ public static partial class InGameScene
     {
         ScoreManager.Instance!.UpdateScore(score, "Gold");
         PopupManager.Instance!.GameEnd();
+    }
+
+    /// <summary>The "+N" a caught coin shows over the character.</summary>
+    static void GoldPickup()
+    {
+        var at = PlayerManager.Instance!.player!.Transform.Position;
+        var texts = GoldManager.Instance!;
+        texts.SpawnGoldText(new System.Numerics.Vector3(at.X, at.Y, 0), "+3", texts.UIGoldTextColor);
     }
 
     static void Clear()
