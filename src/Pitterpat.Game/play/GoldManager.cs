@@ -38,7 +38,7 @@ public sealed class GoldManager : Single_Ton<GoldManager>
         base.OnCreated();
         if (GameObject.IsDestroyed) return;
         registered = true;
-        if (goldTextTemplate is not null && PoolManager.HasInstance) InitializeGoldUI();
+        // The pool is made at the first pickup: a pool made before the spawner's would stop the spawner making its own.
         onGoldChanged = gold => inGameGold = gold;
         onGoldValidated = () =>
         {
@@ -105,7 +105,6 @@ public sealed class GoldManager : Single_Ton<GoldManager>
         var pools = PoolManager.Instance!;
         if (!pools.objectPools.ContainsKey(PoolKey))
         {
-            Log.Warning(Tag + "GoldText 풀에서 오브젝트 가져오기 실패: no pool. 풀을 생성합니다.");
             InitializeGoldUI();
         }
         var obj = pools.GetObject(PoolKey, Vector3.Zero);

@@ -43,6 +43,7 @@ public static partial class InGameScene
         popupCanvas.AddComponent<UiRect>();
         popupCanvas.AddComponent<UiCanvas>().Order = 10;
         var popups = BuildPopups(popupCanvas, results);
+        BuildExtras(canvasObject, ui, stages);
 
         managers.AddComponent<InGameKeys>(k =>
         {
