@@ -103,11 +103,26 @@ public sealed class GoldManager : Single_Ton<GoldManager>
         var camera = Runtime.Current.Renderer.Camera;
         var point = camera.ToReference(new Vector2(worldPosition.X, worldPosition.Y));
         var pools = PoolManager.Instance!;
-        if (!pools.objectPools.ContainsKey(PoolKey))
+        if (!pools.objectPools.ContainsKey(PoolKey)) InitializeGoldUI();
+        GameObject? obj;
+        try
         {
-            InitializeGoldUI();
+            obj = pools.GetObject(PoolKey, Vector3.Zero);
         }
-        var obj = pools.GetObject(PoolKey, Vector3.Zero);
+        catch (Exception ex)
+        {
+            Log.Warning(Tag + "GoldText 풀에서 오브젝트 가져오기 실패: " + ex.Message + ". 풀을 생성합니다.");
+            InitializeGoldUI();
+            try
+            {
+                obj = pools.GetObject(PoolKey, Vector3.Zero);
+            }
+            catch (Exception again)
+            {
+                Log.Error(Tag + "풀 생성 후에도 오브젝트 가져오기 실패: " + again.Message);
+                return;
+            }
+        }
         if (obj is null)
         {
             Log.Error(Tag + "Failed to get GoldText object from pool.");
