@@ -60,8 +60,10 @@ public sealed class LobbyExtrasTests
         // A round and the way back to the lobby show the button that was hidden.
         game.Drive("key Enter\nwait 0.5\nkey Escape\nuntil PausePanel\nwait 0.4\nclick LobbyButton\nuntil EasterEggButton\nwait 0.4\nclick EasterEggButton\nuntil A secret!\n");
         Assert.True(EasterEggManager.Instance!.IsEasterEggActive());
-        game.Drive("wait 0.3\nclick SystemOkButton\nwait 0.2\n");
+        // Enter answers the message, not the play button under it.
+        game.Drive("wait 0.3\nkey Enter\nwait 0.2\n");
         Assert.False(game.Shows("SystemPopup"));
+        Assert.Equal(GameState.Lobby, UIManager.Instance!.CurrentGameState);
         Assert.False(game.Host.Runtime.QuitRequested);
         User_Product_Manager.Instance!.Set_Theme("theme_1_0");
         Assert.False(EasterEggManager.Instance.IsEasterEggActive());

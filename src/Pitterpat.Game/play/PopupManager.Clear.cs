@@ -87,7 +87,7 @@ public sealed partial class PopupManager
             store.Set(row.background_reward, true);
             store.Set("AutoApplyBackground", row.background_reward);
             // Not yet: the gold shop's entry for the won theme is refreshed here (RefreshProductContentUI) once the shop is in the game.
-            // Not yet: the new-theme notice (ShowBackgroundRewardNotification) opens here once the system message popup is in the game.
+            // Not yet: the new-theme notice (ShowBackgroundRewardNotification) opens here once the message popup can name a won theme.
         }
         GameManager.Instance?.Get_Earned_Gold(1);
     }

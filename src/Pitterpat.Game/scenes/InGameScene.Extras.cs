@@ -123,13 +123,22 @@ public sealed class Lobby_Stage_Drops : Component
     }
 }
 
-/// <summary>Makes the shared message popup once the screen is up, unless the screen brought its own.</summary>
+/// <summary>
+/// Makes the shared message popup once the screen is up, unless the screen brought its own, and lets the
+/// keys answer it before anything under it.
+/// </summary>
 public sealed class System_Pop_Up_Check : Component
 {
     protected internal override void OnStarted()
     {
-        if (!System_Pop_Up.HasInstance && Runtime.Current.Objects.FindAll<System_Pop_Up>().Count == 0)
+        var objects = Runtime.Current.Objects;
+        if (!System_Pop_Up.HasInstance && objects.FindAll<System_Pop_Up>().Count == 0)
             Templates.Instantiate(System_Pop_Up_Template.Path);
+        var popups = objects.FindAll<System_Pop_Up>();
+        var keys = objects.FindAll<InGameKeys>();
+        if (popups.Count > 0 && popups[0].pop_up is { } owner && keys.Count > 0
+            && owner.GetComponentInChildren<UiButton>(includeInactive: true) is { } ok)
+            keys[0].Popups = [new KeyContext(owner, ok, ok), .. keys[0].Popups];
         GameObject.Destroy(GameObject);
     }
 }

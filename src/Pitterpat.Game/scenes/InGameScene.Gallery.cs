@@ -58,6 +58,14 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("In_Game lobby stage drops", rt => OpenThen(rt, () => LobbyAt(18))));
         Gallery.Add(new GalleryEntry("In_Game lobby easter egg", rt => OpenThen(rt, ReachChallenger)));
         Gallery.Add(new GalleryEntry("Popup easter egg", rt => OpenThen(rt, ReachChallenger, () => Runtime.Current.Objects.FindObject("EasterEggButton")?.GetComponent<EasterEggButton>()?.OnEasterEggButtonClick())));
+        Gallery.Add(new GalleryEntry("In_Game easter egg round", rt => OpenThen(rt, () =>
+        {
+            ReachChallenger();
+            EasterEggManager.Instance!.ToggleEasterEgg();
+            System_Pop_Up.Instance?.pop_up?.SetActive(false);
+            Round(GameMode.Easy, 18);
+            PlayerManager.Instance!.ActivateInvincibility(30);
+        }), 6));
         Gallery.Add(new GalleryEntry("Start invalid build", static rt =>
         {
             CutStartUpShort();
