@@ -1,3 +1,4 @@
+using Pitterpat.Engine.Input;
 using Pitterpat.Engine.UI.Text;
 using Pitterpat.Game;
 
@@ -254,6 +255,7 @@ public sealed class RoundTests
             PopupManager.Instance.GameEnd();
             game.Drive("until ChallengeEndPopup\nwait 1\n");
             Assert.Equal("50", Text(game, "ScoreCount"));
+            Assert.False(PopupManager.Instance.isPopupActive);
             game.Drive("key Escape\nuntil PlayButton\n");
         }
         using (var game = new RoundTestGame(data.File("saves")))
@@ -265,22 +267,79 @@ public sealed class RoundTests
         }
     }
 
+    /// <summary>
+    /// The key that takes the character away from the lowest drop falling towards it, none while nothing
+    /// threatens; near a wall it runs the other way.
+    /// </summary>
+    static Key? DodgeKey(RoundTestGame game)
+    {
+        var rt = game.Host.Runtime;
+        var at = PlayerManager.Instance!.player!.Transform.Position;
+        DropOBJ? nearest = null;
+        foreach (var drop in rt.Objects.FindAll<DropOBJ>())
+        {
+            var p = drop.Transform.Position;
+            if (!drop.GameObject.ActiveInHierarchy || p.Y < at.Y - 0.1f || MathF.Abs(p.X - at.X) > 1.1f) continue;
+            if (nearest is null || p.Y < nearest.Transform.Position.Y) nearest = drop;
+        }
+        if (nearest is null) return null;
+        var camera = rt.Renderer.Camera;
+        bool left = nearest.Transform.Position.X >= at.X;
+        if (left && at.X - 1.4f < camera.Left) left = false;
+        else if (!left && at.X + 1.4f > camera.Right) left = true;
+        return left ? Key.Left : Key.Right;
+    }
+
+    /// <summary>Plays on, frame by frame, dodging with the arrow keys, until <paramref name="done"/>.</summary>
+    static (float MinX, float MaxX) PlayDodging(RoundTestGame game, Func<bool> done, double seconds)
+    {
+        var input = game.Host.Runtime.Input;
+        double end = game.Host.Seconds + seconds;
+        Key? held = null;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        while (!done())
+        {
+            Assert.True(game.Host.Seconds < end, $"not done within {seconds} s: score {Score.CurrentScore} of {Score.TargetScore}, deaths {PlayerManager.Instance!.deathCount}, revive {game.Shows("RevivePopup")}");
+            var want = DodgeKey(game);
+            if (want != held)
+            {
+                if (held is { } up) input.QueueKey(up, false);
+                if (want is { } down) input.QueueKey(down, true);
+                held = want;
+            }
+            game.Host.Step();
+            float x = PlayerManager.Instance!.player!.Transform.Position.X;
+            minX = MathF.Min(minX, x);
+            maxX = MathF.Max(maxX, x);
+        }
+        if (held is { } last) input.QueueKey(last, false);
+        game.Host.Step();
+        return (minX, maxX);
+    }
+
     [Fact]
-    public void A_cleared_stage_and_its_gold_are_kept_across_a_new_start()
+    public void A_stage_played_by_keys_is_cleared_by_landing_drops_and_a_new_start_keeps_its_stage_and_gold()
     {
         using var data = new TempFolder();
         string saves = data.File("saves");
-        using (var game = new RoundTestGame(saves))
+        string gold;
+        using (var game = new RoundTestGame(saves, seed: 3))
         {
-            game.Drive("until PlayButton\nclick PlayButton\nuntil Hud\nwait 2\n");
-            Score.UpdateScore(Score.TargetScore, "DropOBJ");
-            game.Drive($"until ClearCollectButton\nwait 0.4\nshot {data.File("clear.png")}\nclick ClearCollectButton\nuntil PlayButton\n");
+            Play(game, GameMode.Easy);
+            var (minX, maxX) = PlayDodging(game, () => game.Shows("ClearPopup"), 40);
+            Assert.True(maxX - minX > 1, "the character dodged");
+            Assert.Equal(0, PlayerManager.Instance!.deathCount);
+            Assert.True(Score.CurrentScore >= Score.TargetScore, "the landed drops reached the target");
+            game.Drive($"wait 1\nshot {data.File("clear.png")}\nclick ClearCollectButton\nuntil PlayButton\n");
+            Assert.True(Gold_Manager.Instance!.Get_Gold() >= 20, "the clear paid its gold");
+            gold = Text(game, "Gold");
+            Assert.Equal(2, Stages.EasyStageNum);
         }
-        using (var game = new RoundTestGame(saves))
+        using (var game = new RoundTestGame(saves, seed: 3))
         {
             game.Drive("until PlayButton\n");
             Assert.Equal("Stage 2", Text(game, "StageNumber"));
-            Assert.Equal("20", Text(game, "Gold"));
+            Assert.Equal(gold, Text(game, "Gold"));
         }
     }
 

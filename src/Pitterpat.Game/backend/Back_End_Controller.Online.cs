@@ -130,6 +130,7 @@ public sealed partial class Back_End_Controller
             {
                 Log.Warning(Tag + "this build's version is not accepted");
                 Finish_Loading_Bar(CaptionInvalidBuild);
+                Show_Invalid_Build_Popup();
                 yield break;
             }
         }

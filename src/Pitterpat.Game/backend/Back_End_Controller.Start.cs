@@ -83,6 +83,17 @@ public sealed partial class Back_End_Controller
         yield return Wait.For(Scene_Manager.Load_Initial_Scene());
     }
 
+    /// <summary>
+    /// The blocking popup of a build the cloud no longer accepts: its one button opens the store page and
+    /// quits. The popup comes from its template when the screen has none of its own.
+    /// </summary>
+    void Show_Invalid_Build_Popup()
+    {
+        if (!System_Pop_Up.HasInstance && Runtime.Current.Objects.FindAll<System_Pop_Up>().Count == 0)
+            Templates.Instantiate(scenes.System_Pop_Up_Template.Path);
+        System_Pop_Up.Instance?.Set_System_Pop_Up(System_Type.Invaild_Build);
+    }
+
     /// <summary>Local progress exists: a stored user id, or a stored score or gold.</summary>
     public bool CheckCoreGameDataExists()
     {

@@ -26,11 +26,23 @@ public sealed class EasterEggManager : Single_Ton<EasterEggManager>
                     sprite.ArtPath = egg;
                 }
             }
+            if (isEasterEggActive) ShowMessage();
         }
         catch (Exception)
         {
             // A drop that went away mid-swap keeps whatever it had.
         }
+    }
+
+    /// <summary>The system message popup tells the player what just happened.</summary>
+    static void ShowMessage()
+    {
+        if (!System_Pop_Up.HasInstance || System_Pop_Up.Instance is not { } popup) return;
+        // The kind that shows the texts it is given and whose button only closes the popup.
+        popup.system_type = System_Type.Failed_Equip_Theme;
+        if (popup.system_title_text is { } title) title.Set_Text("Title_Easter_Egg");
+        if (popup.system_description_text is { } description) description.Set_Text("Des_Easter_Egg_Activated");
+        popup.pop_up?.SetActive(true);
     }
 
     /// <summary>A theme change switches the egg off without a message.</summary>

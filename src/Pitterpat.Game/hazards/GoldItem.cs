@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Pitterpat.Engine;
+using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
@@ -98,7 +100,19 @@ public sealed class GoldItem : Dropping
     {
         if (Gold_Manager.HasInstance && Gold_Manager.Instance is { IsInitialized: true } wallet) wallet.Add_Free_Gold(GoldAmount);
         if (GameManager.HasInstance && GameManager.Instance is { } game) game.sessionInGameGold += GoldAmount;
-        // The floating "+N" text belongs to the gold text manager, which this build does not have yet.
+        if (GoldManager.HasInstance && GoldAmount > 0)
+        {
+            try
+            {
+                var texts = GoldManager.Instance!;
+                var at = player.Transform.Position;
+                texts.SpawnGoldText(new Vector3(at.X, at.Y, 0), "+" + GoldAmount.ToString(CultureInfo.InvariantCulture), texts.UIGoldTextColor);
+            }
+            catch (Exception ex)
+            {
+                Log.Warning("[GoldItem] UIGoldText 스폰 실패: " + ex.Message);
+            }
+        }
         Collect();
         if (PlayerManager.Instance is { } pm && !pm.IsInvincible && !pm.IsShieldActive && pm.lockPopup)
         {

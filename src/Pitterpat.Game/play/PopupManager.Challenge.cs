@@ -147,8 +147,8 @@ public sealed partial class PopupManager
     void ShowChallengeEndPopup(int finalScore, bool isPromoted)
     {
         var view = popupData;
+        // Unlike the other result popups this one neither checks nor sets the popup flag.
         if (view is null) return;
-        isPopupActive = true;
         view.fade?.SetActive(true);
         view.Open(view.challengeEndPopup);
         GameManager.Instance?.Reset_Deactive_Spawner();

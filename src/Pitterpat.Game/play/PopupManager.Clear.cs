@@ -88,8 +88,40 @@ public sealed partial class PopupManager
             store.Set(row.background_reward, true);
             Product_Purchase.Mark_Owned_In_Record(row.background_reward);
             store.Set("AutoApplyBackground", row.background_reward);
+            RefreshProductContentUI(row.background_reward);
+            ShowBackgroundRewardNotification(row.background_reward);
         }
         GameManager.Instance?.Get_Earned_Gold(1);
+    }
+
+    void RefreshProductContentUI(string backgroundRewardId)
+    {
+        try
+        {
+            foreach (var content in CachedProductContents())
+                if (!content.IsDestroyed && content.product_id == backgroundRewardId)
+                {
+                    content.RefreshPurchaseStatus();
+                    return;
+                }
+        }
+        catch (Exception ex)
+        {
+            Log.Error(Tag + "Error refreshing Product_Content UI: " + ex.Message);
+        }
+    }
+
+    static void ShowBackgroundRewardNotification(string backgroundRewardId)
+    {
+        try
+        {
+            if (System_Pop_Up.HasInstance)
+                System_Pop_Up.Instance!.Set_System_Pop_Up(new Product_Information(backgroundRewardId, 0, ""));
+        }
+        catch (Exception ex)
+        {
+            Log.Error(Tag + "Error showing background reward notification: " + ex.Message);
+        }
     }
 
     void SetModeClear(GameMode mode, bool isCleared)

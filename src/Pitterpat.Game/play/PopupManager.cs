@@ -1,3 +1,4 @@
+using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Timing;
 
@@ -186,7 +187,14 @@ public sealed partial class PopupManager : Single_Ton<PopupManager>
         PopupHideReset();
     }
 
+    // The shop's entries that are active when first needed, kept until the field is reset. The mode
+    // buttons are read from the lock manager, which holds them all, so that cache has nothing to keep.
+    static List<Product_Content>? cachedProductContents;
+
+    static List<Product_Content> CachedProductContents() =>
+        cachedProductContents ??= Runtime.Current.Objects.FindAll<Product_Content>();
+
     public static void ResetContentButtonCache() { }
 
-    public static void ResetProductContentCache() { }
+    public static void ResetProductContentCache() => cachedProductContents = null;
 }

@@ -107,7 +107,7 @@ public sealed partial class Stage_Data_Manager
             Log.Warning(string.Format(CultureInfo.InvariantCulture, Tag + "ParseStageData: 유효하지 않은 데이터 - dataDict: {0}, key: {1}, contains key: {2}", dataDict is not null, key, contains));
             return default;
         }
-        return new Stage_Data
+        var data = new Stage_Data
         {
             clear_count = SafeParseInt(row, "clear_count"),
             revive_cost = SafeParseInt(row, "revive_cost"),
@@ -138,6 +138,8 @@ public sealed partial class Stage_Data_Manager
             lightning_spawn_amount = SafeParseInt(row, "lightning_spawn_amount"),
             background_reward = BackGroundParse(row),
         };
+        RefreshDropIcons(data);
+        return data;
     }
 
     /// <summary>A whole number; an absent column, a fraction or text reads as 0.</summary>

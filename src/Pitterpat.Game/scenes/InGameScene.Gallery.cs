@@ -58,6 +58,27 @@ public static partial class InGameScene
         })));
         Gallery.Add(new GalleryEntry("In_Game bonus alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 5)), 0.5));
         Gallery.Add(new GalleryEntry("In_Game boss alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 10)), 0.5));
+        Gallery.Add(new GalleryEntry("In_Game gold text", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), GoldPickup), 0.6));
+        Gallery.Add(new GalleryEntry("In_Game lobby stage drops", rt => OpenThen(rt, () => LobbyAt(18))));
+        Gallery.Add(new GalleryEntry("In_Game lobby easter egg", rt => OpenThen(rt, ReachChallenger)));
+        Gallery.Add(new GalleryEntry("Popup easter egg", rt => OpenThen(rt, ReachChallenger, () => Runtime.Current.Objects.FindObject("EasterEggButton")?.GetComponent<EasterEggButton>()?.OnEasterEggButtonClick())));
+        Gallery.Add(new GalleryEntry("In_Game easter egg round", rt => OpenThen(rt, () =>
+        {
+            ReachChallenger();
+            EasterEggManager.Instance!.ToggleEasterEgg();
+            System_Pop_Up.Instance?.pop_up?.SetActive(false);
+            Round(GameMode.Easy, 18);
+            PlayerManager.Instance!.ActivateInvincibility(30);
+        }), 6));
+        Gallery.Add(new GalleryEntry("Start invalid build", static rt =>
+        {
+            CutStartUpShort();
+            Templates.Instantiate(System_Pop_Up_Template.Path);
+            System_Pop_Up.Instance!.Set_System_Pop_Up(System_Type.Invaild_Build);
+        }));
+        // The play field of every place by day (the first place by night too), with the drops in its skin.
+        for (int n = 0; n < Character_Scene.ThemeCount; n++) AddField(n == 0 ? PoolField.DayScene : "Hazard_Field_Theme_" + n, "theme_" + n + "_0");
+        AddField(PoolField.NightScene, "theme_0_1");
         Gallery.Add(new GalleryEntry("Popup revive", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), () => Die(2))));
         Gallery.Add(new GalleryEntry("Popup failed", rt => OpenThen(rt, () => Round(GameMode.OneCoinEasy, 1), () => Die(2))));
         Gallery.Add(new GalleryEntry("Popup clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), Clear)));
@@ -69,6 +90,30 @@ public static partial class InGameScene
         AddShopGalleryEntries();
         AddStoryGalleryEntries();
         AddMenuGalleryEntries();
+    }
+
+    /// <summary>A busy round on the real field in the theme's look; the character cannot be hit, so that nothing ends it.</summary>
+    static void AddField(string name, string theme) => Gallery.Add(new GalleryEntry(name, rt => OpenThen(rt, () =>
+    {
+        User_Product_Manager.Instance!.Set_Theme(theme);
+        Round(GameMode.Easy, 18);
+        PlayerManager.Instance!.ActivateInvincibility(30);
+    }), 6));
+
+    static void LobbyAt(int easyStage)
+    {
+        Stage_Data_Manager.Instance!.EasyStageNum = easyStage;
+        Stage_Data_Manager.Instance.LobbyStageNumText();
+    }
+
+    /// <summary>The local best reaches the top tier, and the lobby is entered again.</summary>
+    static void ReachChallenger()
+    {
+        var hub = Back_End_Controller.Instance!;
+        if (!Tier_Manager.HasInstance) hub.GameObject.AddComponent<Tier_Manager>();
+        Firebase_Database_Manager.Current!.Set_Data("score", 99999);
+        Tier_Manager.Instance!.TriggerLocalTierChanged(Tier_List.Challenger);
+        UIManager.Instance!.SetGameState(GameState.Lobby);
     }
 
     static void OpenThen(Runtime rt, Action? then, Action? after = null)
@@ -102,6 +147,14 @@ public static partial class InGameScene
     {
         ScoreManager.Instance!.UpdateScore(score, "Gold");
         PopupManager.Instance!.GameEnd();
+    }
+
+    /// <summary>The "+N" a caught coin shows over the character.</summary>
+    static void GoldPickup()
+    {
+        var at = PlayerManager.Instance!.player!.Transform.Position;
+        var texts = GoldManager.Instance!;
+        texts.SpawnGoldText(new System.Numerics.Vector3(at.X, at.Y, 0), "+3", texts.UIGoldTextColor);
     }
 
     static void Clear()

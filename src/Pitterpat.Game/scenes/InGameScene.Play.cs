@@ -95,6 +95,14 @@ public static partial class InGameScene
         banner.displayPosition = new Vector2(0, -80);
         banner.difficultyIncreaseTextTemplate = DifficultyBanner;
 
+        var goldTexts = Full("GoldTexts", play).GameObject;
+        goldTexts.AddComponent<GoldManager>(g =>
+        {
+            g.canvasTransform = goldTexts;
+            g.goldTextTemplate = GoldText;
+            g.UIGoldTextColor = Gold;
+        });
+
         play.SetActive(false);
         ui.InGameUI = play;
         return [pausePanel, new KeyContext(play, null, pauseButton)];
@@ -164,6 +172,23 @@ public static partial class InGameScene
         Words(Box("Hint", bonus.GameObject, 160, 120, 390, 96), "Alert_Bonus_Hint", 28, Ink);
         bonus.GameObject.SetActive(false);
         alert.BonusPopup = bonus.GameObject;
+    }
+
+    /// <summary>A floating "+N" over a gold pickup; the pool makes it at the root and places it on the field's layer.</summary>
+    static GameObject GoldText()
+    {
+        var r = new GameObject("UIGoldText").AddComponent<UiRect>();
+        r.Place(Vector2.Zero, new Vector2(180, 70), pivot: new Vector2(0.5f, 0.5f));
+        var label = Text(r, "", 48, Gold, outline: true);
+        label.OutlineWidth = 0.1f;
+        r.GameObject.AddComponent<UIGoldText>(t =>
+        {
+            t.rectTransform = r;
+            t.goldText = label;
+            t.startOffsetY = -170;
+            t.moveDistance = 60;
+        });
+        return r.GameObject;
     }
 
     static GameObject DifficultyBanner(GameObject layer)

@@ -44,6 +44,7 @@ public static partial class InGameScene
         popupCanvas.AddComponent<UiCanvas>().Order = 10;
         var popups = BuildPopups(popupCanvas, results);
         BuildBosses(managers, canvasObject);
+        BuildExtras(canvasObject, ui, stages);
 
         managers.AddComponent<InGameKeys>(k =>
         {

@@ -21,6 +21,7 @@ public static class Templates
                 generation = Runtime.Generation;
                 Registered.Clear();
                 Registered[Audio_Manager_Template.Path] = Audio_Manager_Template.Build;
+                Registered[scenes.System_Pop_Up_Template.Path] = scenes.System_Pop_Up_Template.Build;
             }
             return Registered;
         }

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Pitterpat.Engine;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.Timing;
+using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
+using SkiaSharp;
+
+namespace Pitterpat.Game;
+
+/// <summary>One floating gold text: it bounces along its direction, fades at the end, then goes for good.</summary>
+public sealed class UIGoldText : Component
+{
+    public UiRect? rectTransform;
+    public Label? goldText;
+    public float duration = 1f;
+    public float moveDistance = 50f;
+    public float fadeDuration = 0.5f;
+    public float startOffsetX;
+    public float startOffsetY;
+    /// <summary>0 up, 1 down, 2 left, 3 right; anything else stays in place.</summary>
+    public int moveDirection;
+    public bool useCustomStartPosition;
+    public Vector2 customStartPosition;
+
+    protected internal override void OnCreated() => rectTransform ??= GetComponent<UiRect>();
+
+    public void ShowGold(string text, SKColor color)
+    {
+        if (goldText is not null)
+        {
+            goldText.Text = text;
+            goldText.Color = color;
+        }
+        StopAllRoutines();
+        if (GameObject.ActiveInHierarchy) StartRoutine(Animate());
+    }
+
+    public void ShowGold(string text, SKColor color, Vector2 startPosition)
+    {
+        customStartPosition = startPosition;
+        useCustomStartPosition = true;
+        ShowGold(text, color);
+    }
+
+    // Up is towards smaller y on the screen.
+    Vector2 Direction => moveDirection switch
+    {
+        0 => new Vector2(0, -1),
+        1 => new Vector2(0, 1),
+        2 => new Vector2(-1, 0),
+        3 => new Vector2(1, 0),
+        _ => Vector2.Zero,
+    };
+
+    IEnumerator<Wait> Animate()
+    {
+        if (rectTransform is null) yield break;
+        var s = useCustomStartPosition ? customStartPosition : rectTransform.AnchoredPosition + new Vector2(startOffsetX, startOffsetY);
+        var e = s + moveDistance * Direction;
+        rectTransform.AnchoredPosition = s;
+        float elapsed = 0;
+        while (true)
+        {
+            if (elapsed >= duration)
+            {
+                GameObject.Destroy(GameObject);
+                yield break;
+            }
+            elapsed += Time.Delta;
+            float t = Math.Clamp(Bounce(elapsed / duration), 0, 1);
+            rectTransform.AnchoredPosition = s + (e - s) * t;
+            if (goldText is not null && elapsed > duration - fadeDuration)
+            {
+                float alpha = Math.Clamp(1 - (elapsed - (duration - fadeDuration)) / fadeDuration, 0, 1);
+                goldText.Color = goldText.Color.WithAlpha((byte)(alpha * 255));
+            }
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>The ease-out bounce curve.</summary>
+    public static float Bounce(float t)
+    {
+        const float k = 7.5625f;
+        if (t < 0.36363637f) return k * t * t;
+        if (t < 0.72727275f) { t -= 0.54545456f; return k * t * t + 0.75f; }
+        if (t < 0.90909094f) { t -= 0.8181818f; return k * t * t + 0.9375f; }
+        t -= 0.95454544f;
+        return k * t * t + 0.984375f;
+    }
+}

@@ -1,0 +1,36 @@
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+using SkiaSharp;
+using static Pitterpat.Game.scenes.InGameUi;
+
+namespace Pitterpat.Game.scenes;
+
+/// <summary>
+/// The shared message popup on a canvas of its own above every screen: a dimmed picture, a card with
+/// a title ribbon, the message and one button.
+/// </summary>
+public static class System_Pop_Up_Template
+{
+    public const string Path = "Templates/System_Pop_Up";
+
+    public static GameObject Build()
+    {
+        var canvas = new GameObject("SystemPopupCanvas");
+        canvas.AddComponent<UiRect>();
+        canvas.AddComponent<UiCanvas>().Order = 20;
+        var popup = canvas.AddComponent<System_Pop_Up>();
+
+        var root = Full("SystemPopup", canvas).GameObject;
+        Paint(Full("Dim", root), new SKColor(0x1c, 0x14, 0x30, 170), ImageShape.Rect, raycast: true);
+        var frame = Box("SystemCard", root, 90, 460, 540, 370);
+        var card = Panel("Card", frame.GameObject, 0, 0, 540, 360).GameObject;
+        var ribbon = Box("Ribbon", frame.GameObject, 40, -46, 460, 112);
+        Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
+        popup.system_title_text = Words(Box("Title", ribbon.GameObject, 60, 16, 340, 64), "", 40, SKColors.White, outline: true);
+        popup.system_description_text = Words(Box("Description", card, 40, 84, 460, 136), "", 30, Ink);
+        Button("SystemOkButton", card, 90, 228, 360, 104, true, "Result_OK", 44, popup.On_Click_Button);
+        root.SetActive(false);
+        popup.pop_up = root;
+        return canvas;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
+using Pitterpat.Game;
+
+namespace Pitterpat.Tests;
+
+/// <summary>The floating gold text, the stage's drop icons and the easter egg, on the real game.</summary>
+public sealed class LobbyExtrasTests
+{
+    [Fact]
+    public void A_caught_coin_pays_and_shows_its_amount_rising_and_fading_then_gone()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        game.Drive("until PlayButton\nkey Enter\nwait 1.6\n");
+        var player = PlayerManager.Instance!.player!.Transform.Position;
+        var coin = PoolManager.Instance!.GetObject("Gold", new Vector3(player.X, player.Y + 1.5f, 0))!;
+        int amount = coin.GetComponent<GoldItem>()!.GoldAmount;
+        Assert.True(amount > 0);
+        game.Drive("until UIGoldText\n");
+        var text = game.Driver.Find("UIGoldText")!;
+        Assert.Equal("+" + amount, text.GetComponent<Label>()!.Text);
+        Assert.Equal(amount, Gold_Manager.Instance!.Get_Gold());
+        float y0 = text.GetComponent<UiRect>()!.AnchoredPosition.Y;
+        game.Drive("wait 0.7\n");
+        Assert.True(text.GetComponent<UiRect>()!.AnchoredPosition.Y < y0 - 40, "it rises");
+        Assert.InRange(text.GetComponent<Label>()!.Color.Alpha, 1, 254);
+        game.Drive("wait 0.5\n");
+        Assert.False(game.Shows("UIGoldText"));
+    }
+
+    [Theory]
+    [InlineData(1, new string[0])]
+    [InlineData(18, new[] { "Blind", "Fast", "Plus" })]
+    [InlineData(19, new[] { "Shield", "Thunder", "Lightning" })]
+    public void The_lobby_shows_the_special_items_of_the_shown_stage(int stage, string[] icons)
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Stage_Data_Manager.Instance!.EasyStageNum = stage;
+        game.Drive("wait 0.1\n");
+        Assert.Equal(icons.Length > 0, game.Shows("StageDrops"));
+        var shown = new List<string>();
+        foreach (var child in Stage_Data_Manager.Instance.UIStageDropIcon!.childObjects!)
+            if (child.ActiveInHierarchy) shown.Add(child.Name);
+        Assert.Equal(icons, shown);
+    }
+
+    [Fact]
+    public void At_the_top_tier_the_egg_button_shows_and_switches_the_egg_with_a_message_until_the_theme_changes()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        Assert.False(game.Shows("EasterEggButton"));
+        if (!Tier_Manager.HasInstance) Back_End_Controller.Instance!.GameObject.AddComponent<Tier_Manager>();
+        game.Drive("wait 0.1\n");
+        Firebase_Database_Manager.Current!.Set_Data("score", 99999);
+        Tier_Manager.Instance!.TriggerLocalTierChanged(Tier_List.Challenger);
+        // A round and the way back to the lobby show the button that was hidden.
+        game.Drive("key Enter\nwait 0.5\nkey Escape\nuntil PausePanel\nwait 0.4\nclick LobbyButton\nuntil EasterEggButton\nwait 0.4\nclick EasterEggButton\nuntil A secret!\n");
+        Assert.True(EasterEggManager.Instance!.IsEasterEggActive());
+        // Enter answers the message, not the play button under it.
+        game.Drive("wait 0.3\nkey Enter\nwait 0.2\n");
+        Assert.False(game.Shows("SystemPopup"));
+        Assert.Equal(GameState.Lobby, UIManager.Instance!.CurrentGameState);
+        Assert.False(game.Host.Runtime.QuitRequested);
+        User_Product_Manager.Instance!.Set_Theme("theme_1_0");
+        Assert.False(EasterEggManager.Instance.IsEasterEggActive());
+        Assert.False(game.Shows("SystemPopup"));
+    }
+}
