@@ -125,14 +125,16 @@ public sealed class VersionCheckTests
         Assert.Equal(goesOn, hub.startupFinished);
         Assert.Equal(goesOn, hub.firebase_database_manager!.IsDataReady);
         Assert.True(game.Logged(goesOn ? "앱 실행 타입: FirstInstall" : "not accepted"));
-        // A build that is not accepted ends at the blocking message, whose button opens the store and quits.
+        // A build that is not accepted ends at the blocking message, whose button quits; the store page
+        // opens too when the build has one (the shipped links name none).
         Assert.Equal(!goesOn, System_Pop_Up.HasInstance && System_Pop_Up.Instance!.pop_up is { ActiveInHierarchy: true });
         if (goesOn) return;
         var popup = System_Pop_Up.Instance!;
         Assert.Equal(System_Type.Invaild_Build, popup.system_type);
         Assert.Equal("Title_Client update", popup.system_title_text!.text_name);
         popup.On_Click_Button();
-        Assert.NotEmpty(((Pitterpat.Testing.TestingPlatform)game.Runtime.Platform).OpenedUrls);
-        Assert.True(game.Runtime.QuitRequested);
+        var platform = (Pitterpat.Testing.TestingPlatform)game.Runtime.Platform;
+        Assert.Empty(platform.OpenedUrls);
+        Assert.Equal(1, platform.QuitCalls);
     }
 }
