@@ -117,6 +117,8 @@ public sealed class MenuTests
     {
         using var data = new TempFolder();
         using var game = new RoundTestGame(data.File("saves"));
+        // The ending that Easy's last stage brings is told elsewhere; here it has been seen.
+        Engine.Runtime.Current.Preferences.SetInt(Story_Board_Controller.EndingShownKey, 1);
         Stages.EasyStageNum = Stages.maxEasyStageNum;
         Content_Lock.Instance!.Check_Lock();
         // Hard waits for a stage that a short Easy table never passes: its clear opens it.
@@ -127,19 +129,29 @@ public sealed class MenuTests
         Assert.Equal(1, Stages.EasyStageNum);
         Assert.False(Panel(game, GameMode.Hard).is_lock);
         Assert.False(Panel(game, GameMode.OneCoinEasy).is_lock, "back at stage 1, what Easy opened stays open");
-        Assert.Equal(hardWaited, game.Shows("SystemPopup"));
-        if (hardWaited) Assert.Equal("New mode!", Words(game, "SystemPopup", "Window/Ribbon/Title"));
-        game.Drive("key Escape\nwait 0.2\n");
+        // Easy's last stage also gives a place: the player is told of both, one message after the other.
+        var told = new List<string>();
+        for (int i = 0; i < 4 && game.Shows("SystemPopup"); i++)
+        {
+            told.Add(Words(game, "SystemPopup", "Window/Ribbon/Title"));
+            game.Drive("key Escape\nwait 0.2\n");
+        }
         Assert.False(game.Shows("SystemPopup"));
+        Assert.Contains("New place!", told);
+        Assert.Equal(hardWaited, told.Contains("New mode!"));
 
         Stages.OneCoinEasyNum = Stages.maxOneCoinEasyNum;
         Assert.True(Panel(game, GameMode.OneCoinHard).is_lock);
         Play(game, GameMode.OneCoinEasy);
         ClearTheStage(game);
-        Assert.True(game.Shows("SystemPopup"));
-        Assert.Equal("A new mode just opened. Tap the mode panel to try it!", Words(game, "SystemPopup", "Window/Card/Description"));
+        told.Clear();
+        for (int i = 0; i < 4 && game.Shows("SystemPopup"); i++)
+        {
+            told.Add(Words(game, "SystemPopup", "Window/Card/Description"));
+            game.Drive("click SystemPopupButton\nwait 0.2\n");
+        }
+        Assert.Contains("A new mode just opened. Tap the mode panel to try it!", told);
         Assert.False(Panel(game, GameMode.OneCoinHard).is_lock);
-        game.Drive("click SystemPopupButton\nwait 0.2\n");
         Assert.False(game.Shows("SystemPopup"));
     }
 

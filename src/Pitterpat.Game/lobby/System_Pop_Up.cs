@@ -51,10 +51,17 @@ public sealed class System_Pop_Up : Single_Ton<System_Pop_Up>
     };
 
     public bool IsShowing => pop_up is { ActiveSelf: true };
+    System_Type? pending;
 
     public void Set_System_Pop_Up(System_Type type)
     {
-        if (IsShowing) return;
+        if (IsShowing)
+        {
+            // A won place's notice is shown first and the message follows it, so that a stage which
+            // both gives a place and opens a mode tells of both.
+            if (notice) pending = type;
+            return;
+        }
         system_type = type;
         notice = false;
         if (type == System_Type.Terms)
@@ -134,6 +141,11 @@ public sealed class System_Pop_Up : Single_Ton<System_Pop_Up>
         {
             notice = false;
             Hide();
+            if (pending is { } next)
+            {
+                pending = null;
+                Set_System_Pop_Up(next);
+            }
             return;
         }
         switch (system_type)
