@@ -143,6 +143,9 @@ public sealed class StoryTests
             Assert.Equal(GameState.Lobby, UIManager.Instance!.CurrentGameState);
             Assert.True(game.Shows("PlayButton"));
             Assert.Equal(1, game.Host.Runtime.Preferences.GetInt(Story_Board_Controller.EndingShownKey, 0));
+            // Back in the lobby the news of the won place and of the opened mode wait to be read.
+            for (int i = 0; i < 4 && game.Shows("SystemPopup"); i++) game.Drive("click SystemPopupButton\nwait 0.3\n");
+            Assert.False(game.Shows("SystemPopup"));
         }
     }
 }
