@@ -1,5 +1,7 @@
+using System.Numerics;
 using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
+using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game;
@@ -12,10 +14,21 @@ public sealed class Skill_ManyThunder : Dropping
 {
     public const string PoolKey = "ManyThunder";
 
+    /// <summary>How a bolt is made; the scene that can release bolts sets it.</summary>
+    public static Func<GameObject>? Template;
+
     public BoxTrigger? coll;
     public ParticleSystem? thunderParticle;
     SpriteRenderer? sprite;
     bool typed;
+
+    /// <summary>Releases one bolt at a point, opening its pool on first use; none without a pool or a template.</summary>
+    public static GameObject? Release(Vector2 at)
+    {
+        if (PoolManager.Instance is not { } pools) return null;
+        if (Template is { } make) pools.CreatePool(PoolKey, make, 1);
+        return pools.GetObject(PoolKey, new Vector3(at, 0));
+    }
 
     protected internal override void OnCreated()
     {
