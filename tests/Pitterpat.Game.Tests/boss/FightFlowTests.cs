@@ -42,6 +42,9 @@ public sealed class FightFlowTests
         Assert.False(boss.Water_Level.ActiveSelf);
         Assert.False(boss.Crush_Area!.ActiveSelf);
         Assert.Equal(0, BossTestGame.Player.Water_Lv);
+        // Nothing the boss released is left on the field: no bomb, strike, bolt or drop.
+        foreach (var objects in PoolManager.Instance!.activeObjects.Values)
+            Assert.DoesNotContain(objects, o => !o.IsDestroyed && o.ActiveSelf);
 
         // The next round on an ordinary stage has no boss and starts its spawner as usual.
         game.PlayStage(GameMode.Easy, 1);

@@ -19,7 +19,7 @@ public sealed class Skill_ManyThunder : Dropping
 
     public BoxTrigger? coll;
     public ParticleSystem? thunderParticle;
-    SpriteRenderer? sprite;
+    readonly List<SpriteRenderer> pictures = new();
     bool typed;
 
     /// <summary>Releases one bolt at a point, opening its pool on first use; none without a pool or a template.</summary>
@@ -35,7 +35,7 @@ public sealed class Skill_ManyThunder : Dropping
         base.OnCreated();
         thunderParticle ??= GetComponentInChildren<ParticleSystem>(includeInactive: true);
         coll ??= GetComponent<BoxTrigger>();
-        sprite = GetComponent<SpriteRenderer>();
+        GameObject.GetComponentsInChildren(pictures, includeInactive: true);
         if (rb2d is null) return;
         initGravityScale = rb2d.GravityScale;
         initVelocity = rb2d.Velocity;
@@ -54,7 +54,7 @@ public sealed class Skill_ManyThunder : Dropping
             rb2d.Velocity = initVelocity;
         }
         if (coll is not null) coll.Enabled = true;
-        if (sprite is not null) sprite.Visible = true;
+        Show(true);
     }
 
     protected internal override void OnContactEnter(Collider other)
@@ -78,8 +78,13 @@ public sealed class Skill_ManyThunder : Dropping
         if (coll is not null) coll.Enabled = false;
         // Spent, the bolt is only its sparks.
         StopRigidbodyMotion();
-        if (sprite is not null) sprite.Visible = false;
+        Show(false);
         StartRoutine(CheckParticleAliveThenReturnToPool());
+    }
+
+    void Show(bool visible)
+    {
+        foreach (var picture in pictures) picture.Visible = visible;
     }
 
     IEnumerator<Wait> CheckParticleAliveThenReturnToPool()
