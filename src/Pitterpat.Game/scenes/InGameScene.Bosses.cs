@@ -36,12 +36,13 @@ public static partial class InGameScene
         AddBossMoment("Boss Acidy bombs", GameMode.Easy, 20, static p => p is AcidyBomb_Pattern, 3.4);
         AddBossMoment("Boss Smogy smog", GameMode.Easy, 30, static p => p is Smogy_Pattern, 3.6);
         AddBossMoment("Boss Smogy blind", GameMode.Easy, 30, static p => p is Blind_Pattern, 2.2);
-        AddBossMoment("Boss Rady nuclear", GameMode.Hard, 10, static p => p is NewClear_Pattern, 6.2);
+        // The untouchable character cannot catch the shield, so it is shielded as if it had.
+        AddBossMoment("Boss Rady nuclear", GameMode.Hard, 10, static p => p is NewClear_Pattern, 4.5, static () => PlayerManager.Instance?.ActivateShield(30));
         AddBossMoment("Boss Rady scale", GameMode.Hard, 10, static p => p is Scaling_Pattern, 1.2);
     }
 
     /// <summary>A picture of a boss's fight a while into the first pattern that matches, skipped to after the entrance.</summary>
-    static void AddBossMoment(string name, GameMode mode, int stage, Func<Boss_Pattern, bool> pattern, double after)
+    static void AddBossMoment(string name, GameMode mode, int stage, Func<Boss_Pattern, bool> pattern, double after, Action? also = null)
     {
         const float In = 8;
         Gallery.Add(new GalleryEntry(name, rt => OpenThen(rt, () => BossRound(mode, stage), () =>
@@ -56,6 +57,7 @@ public static partial class InGameScene
                     int i = boss.patterns.FindIndex(p => pattern(p));
                     if (i < 0) return;
                     boss.StopAllRoutines();
+                    also?.Invoke();
                     boss.SetState(i);
                 };
             });
