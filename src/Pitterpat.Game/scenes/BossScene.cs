@@ -36,6 +36,7 @@ public static class BossScene
     {
         var manager = managers.AddComponent<BossManager>();
         RegisterDropLooks();
+        Skill_ManyThunder.Template = ThunderTemplates.FallingBolt;
         var parent = new GameObject(ParentName);
         var water = Water(parent);
         var area = CrushArea(parent, out var trail);

@@ -12,7 +12,7 @@ namespace Pitterpat.Game.scenes;
 public static class HazardGallery
 {
     /// <summary>A scene name, what is released where, and when the picture is taken after the release.</summary>
-    sealed record Moment(string Scene, DropType Kind, Vector2 At, double After);
+    sealed record Moment(string Scene, DropType Kind, Vector2 At, double After, bool Bolt = false);
 
     static readonly Moment[] Moments =
     [
@@ -20,6 +20,8 @@ public static class HazardGallery
         new("Hazard_Thunder_Strike", DropType.Thunder, new(0.9f, 1.1f), 1.32),
         new("Hazard_BigThunder_Strike", DropType.BigThunder, new(0.9f, 1.1f), 1.58),
         new("Hazard_Lightning", DropType.Lightning, new(0.16f, 0.81f), 1.42),
+        new("Hazard_Falling_Bolt", DropType.Lightning, new(0.9f, 2.6f), 0.3, Bolt: true),
+        new("Hazard_Falling_Bolt_Strike", DropType.Lightning, new(0.9f, 2.6f), 0.8, Bolt: true),
         new("Hazard_Acid_Blast", DropType.Acidy, new(0.9f, -1.6f), 1.55),
         new("Hazard_Smog_Cloud", DropType.Smogy, new(0.9f, -1.6f), 1.6),
         new("Hazard_Nuclear_Blast", DropType.NewClear, new(0.9f, -1.6f), 1.1),
@@ -49,6 +51,7 @@ public static class HazardGallery
             d.field = field;
             d.kind = moment.Kind;
             d.at = moment.At;
+            d.bolt = moment.Bolt;
         });
         return field.Root;
     }
@@ -59,6 +62,7 @@ public static class HazardGallery
         public PoolField.Parts? field;
         public DropType kind;
         public Vector2 at;
+        public bool bolt;
 
         protected internal override void OnStarted()
         {
@@ -75,7 +79,12 @@ public static class HazardGallery
             field.Spawner.GameObject.SetActive(false);
             yield return Wait.ForSeconds((float)ReleaseAt);
             if (kind == DropType.NewClear) PlayerManager.Instance?.ActivateShield(30);
-            field.Pools.GetObject(kind.Key(), new Vector3(at, 0));
+            if (bolt)
+            {
+                Skill_ManyThunder.Template = ThunderTemplates.FallingBolt;
+                Skill_ManyThunder.Release(at);
+            }
+            else field.Pools.GetObject(kind.Key(), new Vector3(at, 0));
         }
     }
 }

@@ -27,6 +27,41 @@ public static partial class InGameScene
         }), 13));
         Gallery.Add(new GalleryEntry("Boss Smogy", rt => OpenThen(rt, () => BossRound(GameMode.Easy, 30), Untouchable), 9.5));
         Gallery.Add(new GalleryEntry("Boss Rady", rt => OpenThen(rt, () => BossRound(GameMode.Hard, 10), Untouchable), 9));
+        // Each boss at its telling pattern, skipped to once the boss is in.
+        AddBossMoment("Boss Veziroz thunder", GameMode.Easy, 10, static p => p is Thunder_Pattern, 1.6);
+        AddBossMoment("Boss Veziroz big thunder", GameMode.Easy, 10, static p => p is BigThunder_Pattern, 1.9);
+        AddBossMoment("Boss Veziroz lightning", GameMode.Easy, 10, static p => p is Lightning_Pattern, 1.7);
+        AddBossMoment("Boss Veziroz bolts", GameMode.Easy, 10, static p => p is PingPongDrop_Pattern { dropType: DropType.Lightning }, 2.9);
+        AddBossMoment("Boss Veziroz storm", GameMode.Easy, 10, static p => p is HeavyRain_Pattern, 2.5);
+        AddBossMoment("Boss Acidy bombs", GameMode.Easy, 20, static p => p is AcidyBomb_Pattern, 3.4);
+        AddBossMoment("Boss Smogy smog", GameMode.Easy, 30, static p => p is Smogy_Pattern, 3.6);
+        AddBossMoment("Boss Smogy blind", GameMode.Easy, 30, static p => p is Blind_Pattern, 2.2);
+        // The untouchable character cannot catch the shield, so it is shielded as if it had.
+        AddBossMoment("Boss Rady nuclear", GameMode.Hard, 10, static p => p is NewClear_Pattern, 4.5, static () => PlayerManager.Instance?.ActivateShield(30));
+        AddBossMoment("Boss Rady scale", GameMode.Hard, 10, static p => p is Scaling_Pattern, 1.2);
+    }
+
+    /// <summary>A picture of a boss's fight a while into the first pattern that matches, skipped to after the entrance.</summary>
+    static void AddBossMoment(string name, GameMode mode, int stage, Func<Boss_Pattern, bool> pattern, double after, Action? also = null)
+    {
+        const float In = 8;
+        Gallery.Add(new GalleryEntry(name, rt => OpenThen(rt, () => BossRound(mode, stage), () =>
+        {
+            Untouchable();
+            new GameObject("GalleryJump").AddComponent<Gallery_Later>(l =>
+            {
+                l.delay = In;
+                l.then = () =>
+                {
+                    if (BossManager.Instance?.CurrentBossBehaviour is not { } boss) return;
+                    int i = boss.patterns.FindIndex(p => pattern(p));
+                    if (i < 0) return;
+                    boss.StopAllRoutines();
+                    also?.Invoke();
+                    boss.SetState(i);
+                };
+            });
+        }), In + after));
     }
 
     static void BossRound(GameMode mode, int stage)

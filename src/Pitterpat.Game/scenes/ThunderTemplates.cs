@@ -159,7 +159,10 @@ public static class ThunderTemplates
         return root;
     }
 
-    /// <summary>The bolt that falls with no warning: its own pool, under <see cref="Skill_ManyThunder.PoolKey"/>.</summary>
+    /// <summary>
+    /// The bolt that falls with no warning: its own pool, under <see cref="Skill_ManyThunder.PoolKey"/>.
+    /// It starts slowly, so that its fall from the boss to the character's head takes about 0.9 s.
+    /// </summary>
     public static GameObject FallingBolt()
     {
         var root = new GameObject("ManyThunder");
@@ -167,15 +170,22 @@ public static class ThunderTemplates
         root.AddComponent<Body>(b =>
         {
             b.GravityScale = 0.5f;
-            b.Velocity = new Vector2(0, -6f);
+            b.Velocity = new Vector2(0, -1.5f);
         });
-        root.AddComponent<BoxTrigger>(c => c.Size = new Vector2(0.22f, 0.9f));
+        root.AddComponent<BoxTrigger>(c => c.Size = new Vector2(0.3f, 1.2f));
         root.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Falling_Bolt";
-            s.DrawSize = new Vector2(0.38f, 1.3f);
+            s.DrawSize = new Vector2(0.58f, 2f);
             s.Pivot = new Vector2(0.5f, 0.75f);
             s.SortLayer = 66;
+        });
+        // A glow around it, so that it reads as a strike and not as a falling item.
+        new GameObject("Glow", root).AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Bolt_Glow";
+            s.DrawSize = new Vector2(0.9f, 1.8f);
+            s.SortLayer = 65;
         });
         var sparks = new GameObject("Sparks", root);
         sparks.AddComponent<ParticleSystem>(p =>

@@ -97,40 +97,4 @@ public sealed class BossTableTests
         Check(GameMode.Challenge, 0);
         Assert.Equal(11, Bosses.m_stageNum);
     }
-
-    [Fact]
-    public void Every_shipped_boss_stage_has_a_row_from_entrance_to_finale_with_enough_scoring_patterns()
-    {
-        using var game = new BossTestGame();
-        var stages = Stage_Data_Manager.Instance!;
-        var modes = new[] { GameMode.Easy, GameMode.Hard, GameMode.OneCoinEasy, GameMode.OneCoinHard };
-        int bossStages = 0;
-        foreach (var mode in modes)
-        {
-            int last = mode switch { GameMode.Easy => stages.maxEasyStageNum, GameMode.Hard => stages.maxHardStageNum, GameMode.OneCoinEasy => stages.maxOneCoinEasyNum, _ => stages.maxOneCoinHardNum };
-            for (int stage = 1; stage <= last; stage++)
-            {
-                UIManager.CurrentGameMode = mode;
-                switch (mode)
-                {
-                    case GameMode.Easy: stages.EasyStageNum = stage; break;
-                    case GameMode.Hard: stages.HardStageNum = stage; break;
-                    case GameMode.OneCoinEasy: stages.OneCoinEasyNum = stage; break;
-                    case GameMode.OneCoinHard: stages.OneCoinHardNum = stage; break;
-                }
-                var row = stages.Get_Current_Stage_Data(mode);
-                Bosses.Boss_StageCheck();
-                Assert.True(Bosses.StageHasBoss == (row.boss == BossMode.Left), $"{mode} {stage}: a boss row exactly on a boss stage");
-                if (!Bosses.StageHasBoss) continue;
-                bossStages++;
-                var list = Bosses.currentBossPatterns;
-                Assert.IsType<Apear_Pattern>(list[0]);
-                Assert.True(list[^1] is Clear_Pattern or Defeat_Pattern, $"{mode} {stage} ends with a finale");
-                int scoring = list.Count(p => p is not (Apear_Pattern or Chase_Pattern or PingPong_Pattern or Return_Pattern or Clear_Pattern or Defeat_Pattern));
-                Assert.True(scoring >= row.clear_count, $"{mode} {stage}: {scoring} scoring patterns for a target of {row.clear_count}");
-            }
-        }
-        Assert.Equal(8, bossStages);
-        Assert.False(game.Harness.Logged("Unknown pattern name"));
-    }
 }

@@ -25,6 +25,8 @@ public sealed class FightFlowTests
         game.Until(() => spawner.ActiveSelf, 4.2, "the spawner");
         Assert.Equal(Boss_Behaviour.IdlePosition, boss.Transform.Position);
         Assert.True(UIManager.Instance!.IsBossStage);
+        // The river is heard under the boss's music.
+        Assert.Contains("Boss_River", Audio_Controller.Instance!.audio_sources[1].Clip?.Name ?? "", StringComparison.Ordinal);
 
         // The water follows the level up the screen.
         float low = boss.Water_Level.Transform.Position.Y;
@@ -42,6 +44,11 @@ public sealed class FightFlowTests
         Assert.False(boss.Water_Level.ActiveSelf);
         Assert.False(boss.Crush_Area!.ActiveSelf);
         Assert.Equal(0, BossTestGame.Player.Water_Lv);
+        // Nor is the river heard there.
+        Assert.DoesNotContain("Boss_River", Audio_Controller.Instance!.audio_sources[1].Clip?.Name ?? "", StringComparison.Ordinal);
+        // Nothing the boss released is left on the field: no bomb, strike, bolt or drop.
+        foreach (var objects in PoolManager.Instance!.activeObjects.Values)
+            Assert.DoesNotContain(objects, o => !o.IsDestroyed && o.ActiveSelf);
 
         // The next round on an ordinary stage has no boss and starts its spawner as usual.
         game.PlayStage(GameMode.Easy, 1);

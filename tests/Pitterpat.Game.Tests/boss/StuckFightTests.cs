@@ -18,8 +18,9 @@ public sealed class StuckFightTests
 
     /// <summary>
     /// A pattern cell under test, whether it scores, how long into its run "the middle" is, and whether
-    /// it ends away from the idle point (so that there is a way back to die on). Other patterns join as
-    /// rows of their own; every cell holds the regular spawns back, so that only the boss scores.
+    /// it ends away from the idle point (so that there is a way back to die on). Every pattern but the
+    /// finales has its row (those are below); every cell holds the regular spawns back, so that only
+    /// the boss scores.
     /// </summary>
     public static readonly (string Cell, bool Scores, double Middle, bool WayBack)[] Patterns =
     [
@@ -28,6 +29,22 @@ public sealed class StuckFightTests
         ("pingpong_OFF", false, 1.5, true),
         ("return_OFF", false, 1, false),
         ("crush_3_5_2_OFF", true, 1.2, true),
+        ("Ddrop_3_10_DropOBJ_InBoss_OFF", true, 1.5, false),
+        ("Cdrop_3_10_DropOBJ_InBoss_OFF", true, 2.5, true),
+        // the bounce must give way to the return, or the fight stops here
+        ("Pdrop_4_10_DropOBJ_InBoss_OFF", true, 2, true),
+        ("Pdrop_3_10_Lightning_InBoss_OFF", true, 1.5, true),
+        ("blind_2_10_InBoss_OFF", true, 1.5, true),
+        ("slow_2_10_InBoss_OFF", true, 1.5, true),
+        ("acidybomb_2_10_InBoss_OFF", true, 2.5, true),
+        ("Storm_2_10_InBoss_OFF", true, 1.5, true),
+        ("smog_2_10_Default_OFF", true, 2.5, true),
+        ("newclear_1_10_1_InBoss_OFF", true, 1.5, true),
+        ("scale_2_1_5_InBoss_OFF", true, 0.7, false),
+        ("water_1_2_5_InBoss_OFF", true, 0.7, false),
+        ("thunder_5_3_OFF", true, 0.7, false),
+        ("bigthunder_5_3_OFF", true, 0.7, false),
+        ("lightning_5_3_OFF", true, 0.7, false),
     ];
 
     public static TheoryData<string, bool, double, Moment> Cases()
@@ -105,6 +122,33 @@ public sealed class StuckFightTests
         Assert.Equal(first ? [0, 1, 2] : [0, 1, 2, 3], entered);
         Assert.Equal(points, scoreAtFinale);
         Assert.Equal(points, BossTestGame.Score.CurrentScore);
+        Assert.True(BossTestGame.Bosses.bossClear);
+        Assert.False(BossTestGame.Bosses.IsBossActive);
+    }
+
+    /// <summary>
+    /// In a finale the character cheers, so a hit (here the boss's own, with no invincibility) cannot
+    /// end the round: the boss still leaves and the clear comes.
+    /// </summary>
+    [Theory]
+    [InlineData("clear_OFF", 0.1)]
+    [InlineData("clear_OFF", 2)]
+    [InlineData("defeat_OFF", 0.1)]
+    [InlineData("defeat_OFF", 2)]
+    public void A_hit_in_a_finale_changes_nothing(string finale, double after)
+    {
+        using var game = new BossTestGame();
+        // A pattern that releases nothing, so that the character needs no invincibility.
+        BossTestGame.UseTable("Veziroz_0_10,apear_OFF,0,scale_0_0_0_InBoss_OFF,1," + finale + ",0\n");
+        game.PlayStage(GameMode.Easy, 10);
+        BossTestGame.Score.TargetScore = 1;
+        var boss = () => BossTestGame.Boss!;
+        game.Until(() => BossTestGame.Bosses.IsBossActive && boss().current_pattern_number == 2, 20, "the finale");
+        game.Seconds(after);
+        Assert.False(BossTestGame.Player.IsInvincible);
+        boss().ProcessPlayerCollision();
+        game.Until(() => BossTestGame.ClearPopupShows, 20, "the clear popup");
+        Assert.Equal(1, BossTestGame.Score.CurrentScore);
         Assert.True(BossTestGame.Bosses.bossClear);
         Assert.False(BossTestGame.Bosses.IsBossActive);
     }

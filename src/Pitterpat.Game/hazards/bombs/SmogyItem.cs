@@ -82,13 +82,21 @@ public sealed class SmogyItem : Dropping
         float t = 0, duration = spriteFadeOutTime;
         while (t < 1 && GameObject.ActiveInHierarchy)
         {
-            if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha((byte)(255 * (1 - Math.Clamp(t, 0, 1))));
+            if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha((byte)(255 * Thickness(t)));
             yield return Wait.NextFrame;
             t += Time.Delta / duration;
         }
         if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha(0);
         if (GameObject.ActiveInHierarchy) ReturnToPool();
     }
+
+    /// <summary>
+    /// The cloud thins as it fades but never below what reads as smog: it is lethal to its last frame,
+    /// so it stays plain to see until it is gone.
+    /// </summary>
+    public const float ThinnestCloud = 0.45f;
+
+    static float Thickness(float t) => 1 - (1 - ThinnestCloud) * Math.Clamp(t, 0, 1);
 
     /// <summary>A stopped bomb is a cloud: its picture and hit box change together.</summary>
     void Settle(bool cloud)

@@ -27,10 +27,24 @@ public sealed class WaterLevel_Controller : Component
         UpdateWaterLevel(targetLevel);
     }
 
-    protected internal override void OnEnabled() => Audio_Controller.Instance?.Change_Ambient("Boss_River");
+    protected internal override void OnEnabled() => StartRoutine(RiverAfterEntrance());
 
-    protected internal override void OnDisabled() =>
-        Audio_Controller.Instance?.Play_Audio(User_Product_Manager.Instance?.Get_Current_Theme_ID() ?? "theme_0", false);
+    // The entrance starts the boss's music at the end of the boss's first frame, and a change of music
+    // cuts off any ambient change under way: the river follows it.
+    static IEnumerator<Wait> RiverAfterEntrance()
+    {
+        yield return Wait.EndOfFrame;
+        yield return Wait.NextFrame;
+        Audio_Controller.Instance?.Change_Ambient("Boss_River");
+    }
+
+    /// <summary>The river goes with the water; the theme's music brings back its own ambient, if it has one.</summary>
+    protected internal override void OnDisabled()
+    {
+        if (Audio_Controller.Instance is not { } audio) return;
+        audio.Stop_Ambient();
+        audio.Play_Audio(User_Product_Manager.Instance?.Get_Current_Theme_ID() ?? "theme_0", false);
+    }
 
     protected internal override void OnFrame()
     {

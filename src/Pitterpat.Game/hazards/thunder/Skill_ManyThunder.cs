@@ -1,5 +1,7 @@
+using System.Numerics;
 using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
+using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game;
@@ -12,17 +14,28 @@ public sealed class Skill_ManyThunder : Dropping
 {
     public const string PoolKey = "ManyThunder";
 
+    /// <summary>How a bolt is made; the scene that can release bolts sets it.</summary>
+    public static Func<GameObject>? Template;
+
     public BoxTrigger? coll;
     public ParticleSystem? thunderParticle;
-    SpriteRenderer? sprite;
+    readonly List<SpriteRenderer> pictures = new();
     bool typed;
+
+    /// <summary>Releases one bolt at a point, opening its pool on first use; none without a pool or a template.</summary>
+    public static GameObject? Release(Vector2 at)
+    {
+        if (PoolManager.Instance is not { } pools) return null;
+        if (Template is { } make) pools.CreatePool(PoolKey, make, 1);
+        return pools.GetObject(PoolKey, new Vector3(at, 0));
+    }
 
     protected internal override void OnCreated()
     {
         base.OnCreated();
         thunderParticle ??= GetComponentInChildren<ParticleSystem>(includeInactive: true);
         coll ??= GetComponent<BoxTrigger>();
-        sprite = GetComponent<SpriteRenderer>();
+        GameObject.GetComponentsInChildren(pictures, includeInactive: true);
         if (rb2d is null) return;
         initGravityScale = rb2d.GravityScale;
         initVelocity = rb2d.Velocity;
@@ -41,7 +54,7 @@ public sealed class Skill_ManyThunder : Dropping
             rb2d.Velocity = initVelocity;
         }
         if (coll is not null) coll.Enabled = true;
-        if (sprite is not null) sprite.Visible = true;
+        Show(true);
     }
 
     protected internal override void OnContactEnter(Collider other)
@@ -65,8 +78,13 @@ public sealed class Skill_ManyThunder : Dropping
         if (coll is not null) coll.Enabled = false;
         // Spent, the bolt is only its sparks.
         StopRigidbodyMotion();
-        if (sprite is not null) sprite.Visible = false;
+        Show(false);
         StartRoutine(CheckParticleAliveThenReturnToPool());
+    }
+
+    void Show(bool visible)
+    {
+        foreach (var picture in pictures) picture.Visible = visible;
     }
 
     IEnumerator<Wait> CheckParticleAliveThenReturnToPool()

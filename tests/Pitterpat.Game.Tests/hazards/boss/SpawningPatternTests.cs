@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitterpat.Engine.Scenes;
 
 namespace Pitterpat.Game.Tests.hazards.boss;
 
@@ -178,5 +179,31 @@ public sealed class SpawningPatternTests
         field.RunOut(list[1], 3);
         Assert.Equal("DropOBJ", string.Join(' ', field.Releases.ConvertAll(r => r.Kind)));
         Assert.Equal(2, field.Game.Score.CurrentScore);
+    }
+
+    /// <summary>Dropped lightning is the falling bolt from the boss, never a warning group at its fixed point.</summary>
+    [Fact]
+    public void Dropped_lightning_falls_as_bolts_from_the_boss()
+    {
+        using var field = new BossField();
+        Skill_ManyThunder.Template = Pitterpat.Game.scenes.ThunderTemplates.FallingBolt;
+        var list = field.Start("Pdrop_3_10_Lightning_InBoss_ON");
+        var falling = new HashSet<GameObject>();
+        int released = 0;
+        for (int i = 0; i < 6 * 60 && !list[0].isPatternEnded; i++)
+        {
+            field.Frames(1);
+            foreach (var bolt in field.Game.Pools.activeObjects[Skill_ManyThunder.PoolKey])
+            {
+                if (!bolt.ActiveSelf || !falling.Add(bolt)) continue;
+                released++;
+                Assert.True(Vector2.Distance(bolt.Transform.Position, field.BossObject.Transform.Position) < 0.3f, "a bolt starts at the boss");
+            }
+            falling.RemoveWhere(static b => !b.ActiveSelf);
+        }
+        Assert.True(list[0].isPatternEnded);
+        Assert.Equal(3, released);
+        Assert.Empty(field.Game.Pools.activeObjects[DropType.Lightning.Key()]);
+        Assert.Single(field.Points);
     }
 }

@@ -112,6 +112,19 @@ public sealed class BombTests
         game.Seconds(2.5);
         Assert.InRange(sprite.Color.Alpha, 1, 254);
         Assert.True(bomb.ActiveSelf);
+        // Lethal to the end, the cloud still reads as smog in its last frame.
+        var thinnest = sprite.Color.Alpha;
+        for (int i = 0; i < 3 * 60 && bomb.ActiveSelf; i++)
+        {
+            thinnest = Math.Min(thinnest, sprite.Color.Alpha);
+            game.Frames(1);
+        }
+        Assert.False(bomb.ActiveSelf);
+        Assert.True(thinnest >= 255 * SmogyItem.ThinnestCloud - 1, "the cloud fades to " + thinnest);
+        bomb = game.Release(DropType.Smogy, 1.5f, -1.2f);
+        body = bomb.GetComponent<Body>()!;
+        game.Until(() => body.GravityScale == 0 && body.Velocity == Vector2.Zero, 3);
+        game.Seconds(2.5);
         MovePlayer(game, 1.5f);
         game.Frames(3);
         Assert.True(Dead(game));

@@ -3,7 +3,10 @@ using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game;
 
-/// <summary>Releases the kind its cell names. The cell reads: count, rate, kind, place, spawn state.</summary>
+/// <summary>
+/// Releases the kind its cell names. The cell reads: count, rate, kind, place, spawn state. Dropped
+/// lightning is the falling bolt, which drops from the pattern's place, not a warning group.
+/// </summary>
 public abstract class DropPattern : RepeatPattern
 {
     public DropType dropType;
@@ -12,6 +15,23 @@ public abstract class DropPattern : RepeatPattern
         : base(transitionSeconds, parameters, SpawnPOS.InBoss, placeAt: 3) => dropType = EnumAt(2, DropType.DropOBJ);
 
     protected override DropType Kind => dropType;
+
+    protected override void Release(DropType kind)
+    {
+        if (kind != DropType.Lightning)
+        {
+            base.Release(kind);
+            return;
+        }
+        Skill_ManyThunder.Release(BoltStart());
+    }
+
+    /// <summary>Where a bolt starts: at the boss, else just above the top edge at a random x.</summary>
+    Vector2 BoltStart()
+    {
+        if (spawnPOS == SpawnPOS.InBoss && bossTransform is not null) return bossTransform.Position;
+        return DroppingsSpawner.ViewportToWorld(Engine.Runtime.Current.Random.Range(0.1f, 0.9f), 1.01f);
+    }
 }
 
 /// <summary>"Ddrop": releases without moving; a downpour sounds as it starts.</summary>

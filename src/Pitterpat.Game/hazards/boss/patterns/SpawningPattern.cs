@@ -57,7 +57,7 @@ public abstract class SpawningPattern : Boss_Pattern
     }
 
     /// <summary>Releases one object of a kind at the pattern's place.</summary>
-    protected void Release(DropType kind)
+    protected virtual void Release(DropType kind)
     {
         if (GameManager.Instance?.spawner?.GetComponent<DroppingsSpawner>() is { } spawner) spawner.SpawnItem(kind, spawnPOS);
     }
