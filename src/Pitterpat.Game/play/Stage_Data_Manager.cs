@@ -235,4 +235,16 @@ public sealed partial class Stage_Data_Manager : Single_Ton<Stage_Data_Manager>
         CurrentStageNumber?.Invoke(n.ToString(CultureInfo.InvariantCulture));
         NextStageNumber?.Invoke((n + 1).ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>Puts a numbered mode on a stage without storing it: the gallery's and the tests' way onto a stage.</summary>
+    internal void Set_Stage_Number(GameMode mode, int stage)
+    {
+        switch (mode)
+        {
+            case GameMode.Easy: EasyStageNum = stage; break;
+            case GameMode.Hard: HardStageNum = stage; break;
+            case GameMode.OneCoinEasy: OneCoinEasyNum = stage; break;
+            case GameMode.OneCoinHard: OneCoinHardNum = stage; break;
+        }
+    }
 }

@@ -67,13 +67,7 @@ public static partial class InGameScene
     static void BossRound(GameMode mode, int stage)
     {
         var stages = Stage_Data_Manager.Instance!;
-        switch (mode)
-        {
-            case GameMode.Easy: stages.EasyStageNum = stage; break;
-            case GameMode.Hard: stages.HardStageNum = stage; break;
-            case GameMode.OneCoinEasy: stages.OneCoinEasyNum = stage; break;
-            case GameMode.OneCoinHard: stages.OneCoinHardNum = stage; break;
-        }
+        stages.Set_Stage_Number(mode, stage);
         stages.LobbyStageNumText();
         UIManager.Instance!.Set_Mode((int)mode);
         UIManager.Instance.GameStart();

@@ -191,13 +191,7 @@ public sealed class BossRowsTests
     {
         UIManager.CurrentGameMode = mode;
         var stages = Stage_Data_Manager.Instance!;
-        switch (mode)
-        {
-            case GameMode.Easy: stages.EasyStageNum = stage; break;
-            case GameMode.Hard: stages.HardStageNum = stage; break;
-            case GameMode.OneCoinEasy: stages.OneCoinEasyNum = stage; break;
-            case GameMode.OneCoinHard: stages.OneCoinHardNum = stage; break;
-        }
+        stages.Set_Stage_Number(mode, stage);
         BossTestGame.Bosses.Boss_StageCheck();
         Assert.True(BossTestGame.Bosses.StageHasBoss);
         return BossTestGame.Bosses.currentBossPatterns;
