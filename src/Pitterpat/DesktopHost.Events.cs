@@ -148,6 +148,8 @@ public sealed unsafe partial class DesktopHost
         SDL_Keycode.SDLK_TAB => Key.Tab,
         SDL_Keycode.SDLK_HOME => Key.Home,
         SDL_Keycode.SDLK_END => Key.End,
+        SDL_Keycode.SDLK_PAGEUP => Key.PageUp,
+        SDL_Keycode.SDLK_PAGEDOWN => Key.PageDown,
         SDL_Keycode.SDLK_F1 => Key.F1,
         SDL_Keycode.SDLK_F2 => Key.F2,
         SDL_Keycode.SDLK_F3 => Key.F3,

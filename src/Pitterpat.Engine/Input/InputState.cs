@@ -6,7 +6,7 @@ public enum Key
 {
     None, Left, Right, Up, Down, A, D, W, S, Q, E, R, P, Escape, Enter, Space, Backspace, Delete, Tab,
     Home, End, F1, F2, F3, F4, F5, F12, LeftShift, RightShift, LeftControl, RightControl, C, V, X, Z,
-    Num0, Num1, Num2, Num3, Num4, Num5, Num6, Num7, Num8, Num9,
+    Num0, Num1, Num2, Num3, Num4, Num5, Num6, Num7, Num8, Num9, PageUp, PageDown,
 }
 
 public enum PointerEventKind { Down, Move, Up, Wheel }

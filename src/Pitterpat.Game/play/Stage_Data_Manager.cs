@@ -171,7 +171,7 @@ public sealed partial class Stage_Data_Manager : Single_Ton<Stage_Data_Manager>
         _ => null,
     };
 
-    int? MaxStage(GameMode mode) => mode switch
+    internal int? MaxStage(GameMode mode) => mode switch
     {
         GameMode.Easy => maxEasyStageNum,
         GameMode.Hard => maxHardStageNum,
@@ -180,8 +180,8 @@ public sealed partial class Stage_Data_Manager : Single_Ton<Stage_Data_Manager>
         _ => null,
     };
 
-    /// <summary>Sets a numbered mode's stage; answers the number, or 0 for another mode.</summary>
-    int SetStageNum(GameMode mode, int number)
+    /// <summary>Sets a numbered mode's stage without storing it; answers the number, or 0 for another mode.</summary>
+    internal int SetStageNum(GameMode mode, int number)
     {
         switch (mode)
         {
@@ -234,17 +234,5 @@ public sealed partial class Stage_Data_Manager : Single_Ton<Stage_Data_Manager>
         int n = CurrentModeStageNumber();
         CurrentStageNumber?.Invoke(n.ToString(CultureInfo.InvariantCulture));
         NextStageNumber?.Invoke((n + 1).ToString(CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>Puts a numbered mode on a stage without storing it: the gallery's and the tests' way onto a stage.</summary>
-    internal void Set_Stage_Number(GameMode mode, int stage)
-    {
-        switch (mode)
-        {
-            case GameMode.Easy: EasyStageNum = stage; break;
-            case GameMode.Hard: HardStageNum = stage; break;
-            case GameMode.OneCoinEasy: OneCoinEasyNum = stage; break;
-            case GameMode.OneCoinHard: OneCoinHardNum = stage; break;
-        }
     }
 }

@@ -67,7 +67,7 @@ public static partial class InGameScene
     static void BossRound(GameMode mode, int stage)
     {
         var stages = Stage_Data_Manager.Instance!;
-        stages.Set_Stage_Number(mode, stage);
+        stages.SetStageNum(mode, stage);
         stages.LobbyStageNumText();
         UIManager.Instance!.Set_Mode((int)mode);
         UIManager.Instance.GameStart();

@@ -28,6 +28,7 @@ public static partial class InGameScene
         var results = managers.AddComponent<PopupManager>();
         var ui = managers.AddComponent<UIManager>(u => u.spawnerDelay = 1.5f);
         var banner = managers.AddComponent<DifficultyDisplayManager>();
+        managers.AddComponent<Dev_Stage_Loader>();
 
         // The ground, the pools and the spawner (off until a round switches it on).
         var hazards = Templates.Instantiate(PoolTemplates.Path);

@@ -191,7 +191,7 @@ public sealed class BossRowsTests
     {
         UIManager.CurrentGameMode = mode;
         var stages = Stage_Data_Manager.Instance!;
-        stages.Set_Stage_Number(mode, stage);
+        stages.SetStageNum(mode, stage);
         BossTestGame.Bosses.Boss_StageCheck();
         Assert.True(BossTestGame.Bosses.StageHasBoss);
         return BossTestGame.Bosses.currentBossPatterns;

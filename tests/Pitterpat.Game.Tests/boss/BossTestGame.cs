@@ -50,7 +50,7 @@ sealed class BossTestGame : IDisposable
     public void PlayStage(GameMode mode, int stage)
     {
         var stages = Stage_Data_Manager.Instance!;
-        stages.Set_Stage_Number(mode, stage);
+        stages.SetStageNum(mode, stage);
         stages.LobbyStageNumText();
         UIManager.Instance!.Set_Mode((int)mode);
         UIManager.Instance.GameStart();
