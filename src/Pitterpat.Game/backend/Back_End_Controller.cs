@@ -84,7 +84,14 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or TimeZoneNotFoundException)
         {
             Log.Error(Tag + "Random Seed 초기화 실패: " + ex.Message);
-            rt.Random.Reseed(unchecked((uint)rt.Clock.Frame));
+            try
+            {
+                rt.Random.Reseed(unchecked((uint)rt.TimeProvider.LocalNow.Ticks));
+            }
+            catch (Exception again) when (again is InvalidOperationException or ArgumentException or TimeZoneNotFoundException)
+            {
+                Log.Error(Tag + "Fallback Random Seed 초기화도 실패: " + again.Message);
+            }
         }
     }
 

@@ -26,8 +26,15 @@ public sealed partial class PopupManager
         catch (Exception ex)
         {
             Log.Error(Tag + "OnChallengeMode 전체 오류: " + ex.Message + "\nStackTrace: " + ex.StackTrace);
-            score = ScoreManager.HasInstance ? ScoreManager.Instance!.CurrentScore : 0;
-            ShowChallengeEndPopup(score, false);
+            try
+            {
+                score = ScoreManager.HasInstance ? ScoreManager.Instance!.CurrentScore : 0;
+                ShowChallengeEndPopup(score, false);
+            }
+            catch (Exception fallback)
+            {
+                Log.Error(Tag + "폴백 팝업 표시 중 오류: " + fallback.Message);
+            }
         }
     }
 

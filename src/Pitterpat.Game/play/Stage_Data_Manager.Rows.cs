@@ -111,8 +111,8 @@ public sealed partial class Stage_Data_Manager
         {
             clear_count = SafeParseInt(row, "clear_count"),
             revive_cost = SafeParseInt(row, "revive_cost"),
-            boss = (BossMode)SafeParseMarker(row, "boss"),
-            bonus = (BonusMode)SafeParseMarker(row, "bonus"),
+            boss = SafeParseBoss(row),
+            bonus = SafeParseBonus(row),
             clear_gold = SafeParseInt(row, "clear_gold"),
             collision_speed = SafeParseInt(row, "collision_speed"),
             collision_acceleration = SafeParseInt(row, "collision_acceleration"),
@@ -151,6 +151,10 @@ public sealed partial class Stage_Data_Manager
     } : 0;
 
     /// <summary>A marker by member name in any case, or by number; anything else is Default.</summary>
+    static BossMode SafeParseBoss(Dictionary<string, object> row) => (BossMode)SafeParseMarker(row, "boss");
+
+    static BonusMode SafeParseBonus(Dictionary<string, object> row) => (BonusMode)SafeParseMarker(row, "bonus");
+
     static int SafeParseMarker(Dictionary<string, object> row, string column)
     {
         if (!row.TryGetValue(column, out var cell)) return 0;
@@ -186,9 +190,7 @@ public sealed partial class Stage_Data_Manager
     /// <summary>The developer stage jump: moves the selected mode to a stage (unsaved) and answers its row.</summary>
     public Stage_Data Get_Current_Stage_Data_For_Dev(GameMode mode, int stage_number, int challengeScore = 0)
     {
-        int shown = SetStageNum(SelectedMode, stage_number);
-        CurrentStageNumber?.Invoke(shown.ToString(CultureInfo.InvariantCulture));
-        NextStageNumber?.Invoke((shown + 1).ToString(CultureInfo.InvariantCulture));
+        UpdateStageNumForDev(stage_number);
         if (Table(mode) is { } table)
         {
             var data = ParseStageData(table, StageKey(stage_number));
@@ -198,6 +200,14 @@ public sealed partial class Stage_Data_Manager
         if (mode == GameMode.Challenge)
             return Get_Challenge_Stage_Data(challengeScore > maxChallengeScore ? challengeScore - maxChallengeScore : challengeScore);
         return default;
+    }
+
+    /// <summary>Moves the mode selected on the game screen to the stage, unsaved, and shows it.</summary>
+    void UpdateStageNumForDev(int stage_number)
+    {
+        int shown = SetStageNum(SelectedMode, stage_number);
+        CurrentStageNumber?.Invoke(shown.ToString(CultureInfo.InvariantCulture));
+        NextStageNumber?.Invoke((shown + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     public void ChangeStageData(Stage_Data data) => subject?.OnStageDataChanged(data);

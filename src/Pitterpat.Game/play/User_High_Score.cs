@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
@@ -19,8 +20,46 @@ public sealed class User_High_Score : Component
     public void Refresh()
     {
         int score = BestScore();
-        if (high_score is not null) high_score.Text = score.ToString(CultureInfo.InvariantCulture);
-        if (tier_icon is not null) TierIcon.Apply(tier_icon, Tier_Manager.HasInstance ? TierIcon.TierOf(score) : defaultTier);
+        try
+        {
+            if (high_score is not null) high_score.Text = score.ToString(CultureInfo.InvariantCulture);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("User_High_Score: Error setting high score - " + ex.Message);
+            if (high_score is not null) high_score.Text = defaultScore.ToString(CultureInfo.InvariantCulture);
+        }
+        if (tier_icon is not null) SetTierIcon(tier_icon, score);
+    }
+
+    /// <summary>The icon of the tier the best score reaches, else the default tier's.</summary>
+    void SetTierIcon(UiImage icon, int score)
+    {
+        var resources = Runtime.Current.Resources;
+        try
+        {
+            if (!Tier_Manager.HasInstance)
+            {
+                TrySetIcon(icon, defaultTier, resources);
+                return;
+            }
+            string tier = TierIcon.TierOf(score);
+            if (TrySetIcon(icon, tier, resources) || TrySetIcon(icon, defaultTier, resources)) return;
+            Log.Warning("User_High_Score: Could not load tier icon for " + tier + " or " + defaultTier);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("User_High_Score: Error setting tier icon - " + ex.Message);
+            TrySetIcon(icon, defaultTier, resources);
+        }
+    }
+
+    static bool TrySetIcon(UiImage icon, string tier, Pitterpat.Engine.Resources.ResourceStore resources)
+    {
+        string path = TierIcon.PathOf(tier);
+        if (!resources.ArtExists(path)) return false;
+        icon.ArtPath = path;
+        return true;
     }
 
     int BestScore()
