@@ -31,7 +31,8 @@ public static partial class InGameScene
         ui.RightEasyBossIcon = Marker(next.GameObject, "RightEasyBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
         ui.RightHardBossIcon = Marker(next.GameObject, "RightHardBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
         ui.RightBonusIcon = Marker(next.GameObject, "RightBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus", small: true);
-        var last = Box("LastStageFlag", stageHeader, 126, 108, 190, 48);
+        // Over the next stage's chip: on the last stage there is no next one.
+        var last = Box("LastStageFlag", stageHeader, 376, 108, 190, 48);
         Paint(last, Coral, radius: 24, outline: 4);
         Picture(Box("Crown", last.GameObject, 6, 2, 44, 44), "UI/Icons/Crown");
         Words(Box("Caption", last.GameObject, 50, 4, 132, 40), "Hud_Last_Stage", 22, SKColors.White, outline: true);
