@@ -271,7 +271,7 @@ public sealed class RoundTests
     /// The key that takes the character away from the lowest drop falling towards it, none while nothing
     /// threatens; near a wall it runs the other way.
     /// </summary>
-    static Key? DodgeKey(RoundTestGame game)
+    internal static Key? DodgeKey(RoundTestGame game)
     {
         var rt = game.Host.Runtime;
         var at = PlayerManager.Instance!.player!.Transform.Position;

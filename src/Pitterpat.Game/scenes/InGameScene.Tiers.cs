@@ -51,10 +51,10 @@ public static partial class InGameScene
         Picture(Box("BestIcon", row.GameObject, 118, 64, 34, 34), "UI/Hud/Best_Icon");
         var score = Text(Box("Score", row.GameObject, 156, 62, 136, 38), "0", 28, Muted, align: AlignX.Left);
 
-        var pill = Box("Reward", row.GameObject, 296, 28, 116, 56);
+        var pill = Box("Reward", row.GameObject, 290, 28, 124, 56);
         Paint(pill, CreamShade, radius: 28, outline: 3);
-        Picture(Box("Coin", pill.GameObject, 4, 6, 44, 44), "UI/Hud/Gold_Icon");
-        var reward = Text(Box("Amount", pill.GameObject, 48, 8, 62, 40), "0", 28, GoldShade);
+        Picture(Box("Coin", pill.GameObject, 5, 8, 40, 40), "UI/Hud/Gold_Icon");
+        var reward = Text(Box("Amount", pill.GameObject, 48, 8, 70, 40), "0", 28, GoldShade);
 
         var get = Button("GetButton", row.GameObject, 420, 16, 124, 84, true, "Tier_Get", 26, static () => { });
         var got = Box("GotReward", row.GameObject, 462, 18, 76, 76);

@@ -63,4 +63,27 @@ public class TierTests
         Assert.False(Tiers.hasPendingPromotion);
         Assert.NotNull(game.Find("HighScorePopup/Card/Promotion"));
     }
+    [Fact]
+    public void A_reward_asked_for_while_the_wallet_loads_keeps_waiting_and_is_paid_once_it_is_ready()
+    {
+        using var game = new ShopTestGame(gold: 0);
+        game.Click("TiersButton");
+        // The wallet reloads while the player's id is not known yet.
+        string uid = game.Facade.uid;
+        game.Hub.offline_play = false;
+        game.Facade.uid = "";
+        game.Wallet.Initialize_Gold();
+        game.Frames(1);
+        Assert.True(game.Wallet.IsLoading);
+        game.Click("BronzeRow/GetButton");
+        Assert.False(game.Store.Get("Bronze", false));
+        Assert.NotNull(game.Find("BronzeRow/GetButton"));
+
+        game.Facade.uid = uid;
+        game.Hub.offline_play = true;
+        Assert.True(game.RunUntil(() => !game.Wallet.IsLoading));
+        game.Click("BronzeRow/GetButton");
+        Assert.Equal(50, game.Wallet.Get_Gold());
+        Assert.True(game.Store.Get("Bronze", false));
+    }
 }
