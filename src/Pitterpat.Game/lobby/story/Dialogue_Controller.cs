@@ -24,8 +24,8 @@ public sealed class Dialogue_Controller : Single_Ton<Dialogue_Controller>
     public Dialogue_Data? dialogue_data;
     public D_Data_List? current_dialogue_list;
     public string[] target_sprite = ["", ""];
-    internal int current_index;
-    internal int max_index;
+    public int current_index;
+    public int max_index;
     public bool is_showing;
 
     long openedFrame = -1;
@@ -64,7 +64,7 @@ public sealed class Dialogue_Controller : Single_Ton<Dialogue_Controller>
         listening = true;
     }
 
-    internal void Show_Dialogue()
+    public void Show_Dialogue()
     {
         if (current_dialogue_list is not { } list || current_index >= list.d_datas.Count) return;
         var line = list.d_datas[current_index];
