@@ -73,14 +73,14 @@ SCORING = {"crush", "Ddrop", "Cdrop", "Pdrop", "blind", "slow", "acidybomb", "St
 def script(boss, level):
     cells = []
     for part in C.BOSS_SCRIPTS[boss][level].split("|"):
-        spec, seconds = part.split()
-        cells.append((spec, int(seconds)))
+        pattern, seconds = part.split()
+        cells.append((pattern, int(seconds)))
     return cells
 
 
-def pattern_seconds(spec):
+def pattern_seconds(pattern):
     """The same estimate the boss test makes, from the pattern's own numbers."""
-    name, *p = spec.split("_")
+    name, *p = pattern.split("_")
     t = lambda i: int(p[i]) / 10  # noqa: E731  (a tenths parameter)
     w = lambda i: int(p[i])  # noqa: E731
     if name == "apear": return 4
@@ -249,8 +249,8 @@ def main():
             print(f"  {GAME_MODE[mode]:11} {stage:3}: {boss:7} level {level}, {len(cells):2} patterns, "
                   f"{points:2} scoring, about {seconds:.0f} s")
             flat = [f"{boss}_{C.MODES[mode]['mode_number']}_{stage}"]
-            for spec, secs in cells:
-                flat += [spec, secs]
+            for pattern, secs in cells:
+                flat += [pattern, secs]
             widest = max(widest, len(cells))
             boss_rows.append(flat)
     header = ["Boss_Key"]
