@@ -31,8 +31,15 @@ give_up() {
     exit 1
 }
 
-# Answers at all (any HTTP status) on the port.
-answers() { curl -s -o /dev/null --max-time 2 "http://127.0.0.1:$1/$2"; }
+# Something answers at all (any HTTP status) on the port.
+answers() { curl -s -o /dev/null --max-time 2 "http://127.0.0.1:$1/"; }
+# The database peer answers a read, the authentication peer says it is ready.
+database_ready() { [ "$(curl -s --max-time 2 "http://127.0.0.1:$db_port/version.json")" = "null" ]; }
+auth_ready() { curl -s --max-time 2 "http://127.0.0.1:$auth_port/" | grep -q '"ready": *true'; }
+
+for port in "$auth_port" "$db_port"; do
+    ! answers "$port" || give_up "127.0.0.1:$port is already in use; the peers need free ports"
+done
 
 cat > "$work/firebase.json" <<JSON
 {
@@ -52,18 +59,18 @@ pids+=($!)
     --only auth --project demo-pitterpat > "$work/auth.log" 2>&1 < /dev/null) &
 pids+=($!)
 
-deadline=$((SECONDS + wait_for))
-until answers "$db_port" version.json; do
-    [ $SECONDS -lt "$deadline" ] || give_up "the database peer did not answer on 127.0.0.1:$db_port within ${wait_for} s; see $work/database.log"
-    kill -0 "${pids[0]}" 2>/dev/null || give_up "the database peer exited; see $work/database.log"
-    sleep 0.5
-done
-deadline=$((SECONDS + wait_for))
-until answers "$auth_port" ""; do
-    [ $SECONDS -lt "$deadline" ] || give_up "the authentication peer did not answer on 127.0.0.1:$auth_port within ${wait_for} s; see $work/auth.log"
-    kill -0 "${pids[1]}" 2>/dev/null || give_up "the authentication peer exited; see $work/auth.log"
-    sleep 0.5
-done
+# Waits for one peer: $1 its name, $2 its pid, $3 its readiness check, $4 its log.
+await_peer() {
+    local deadline=$((SECONDS + wait_for))
+    until "$3"; do
+        kill -0 "$2" 2>/dev/null || give_up "the $1 peer exited while starting; see $4"
+        [ $SECONDS -lt "$deadline" ] || give_up "the $1 peer was not ready within ${wait_for} s; see $4"
+        sleep 0.5
+    done
+    kill -0 "$2" 2>/dev/null || give_up "the $1 peer exited while starting; see $4"
+}
+await_peer database "${pids[0]}" database_ready "$work/database.log"
+await_peer authentication "${pids[1]}" auth_ready "$work/auth.log"
 
 echo "export PITTERPAT_AUTH_EMULATOR=127.0.0.1:$auth_port PITTERPAT_DATABASE_EMULATOR=127.0.0.1:$db_port" \
     "PITTERPAT_RULES_EVALUATOR=$here/rules-check.js PITTERPAT_PEER_PIDS=\"${pids[*]}\""
