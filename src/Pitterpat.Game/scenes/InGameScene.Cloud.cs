@@ -44,7 +44,7 @@ public static partial class InGameScene
             contexts.Insert(at + 1, new KeyContext(popup, null, close));
             keys.Popups = [.. contexts];
         }
-        if (root.Find("SettingsPopup") is { } settings) CloudEntry(settings, menu);
+        if (root.Find("SettingsPopup") is { } settings) CloudEntry(settings, menu, close);
     }
 
     /// <summary>A wide button of the panel with its icon, the dimming over it and its offline lock.</summary>
@@ -66,7 +66,7 @@ public static partial class InGameScene
         var dim = Box("Dim", r.GameObject, 0, 0, W, H - 8);
         Paint(dim, CloudDim, radius: 28);
         dim.GameObject.SetActive(false);
-        var locked = Box("OfflineLock", r.GameObject, W - 92, 16, 68, 72);
+        var locked = Box("OfflineLock", r.GameObject, W - 80, 16, 64, 72);
         Picture(locked, OfflineLockArt);
         locked.GameObject.SetActive(false);
         r.GameObject.AddComponent<Offline_Lock_Button>(l => l.lock_object = locked.GameObject);
@@ -75,9 +75,10 @@ public static partial class InGameScene
 
     /// <summary>
     /// The settings' last row is shared: the manual save on the left, the cloud entry on the right.
-    /// Offline the entry is covered and locked.
+    /// The panel takes the settings' place and gives it back when it closes. Offline the entry is
+    /// covered and locked.
     /// </summary>
-    static void CloudEntry(GameObject settings, Menu_Popup cloud)
+    static void CloudEntry(GameObject settings, Menu_Popup cloud, UiButton? cloudClose)
     {
         if (settings.Find("Window/Card") is not { } card || card.Find("SaveButton") is not { } save) return;
         const float Y = 700, W = 222, H = 100, SaveX = 40, EntryX = 278;
@@ -91,10 +92,19 @@ public static partial class InGameScene
         Words(Box("Caption", entry.GameObject, 84, 14, 126, 60), "Setting_Cloud", 36, Ink);
         var cover = Box("OfflineLock", entry.GameObject, 0, 0, W, H - 8);
         Paint(cover, CloudDim, radius: 26);
-        Picture(Box("Lock", cover.GameObject, W - 74, 12, 62, 68), OfflineLockArt);
+        Picture(Box("Lock", cover.GameObject, 12, 8, 68, 76), OfflineLockArt);
         cover.GameObject.SetActive(false);
         entry.GameObject.AddComponent<Offline_Lock_Button>(l => l.lock_object = cover.GameObject);
-        entry.OnClick += cloud.Open;
+        if (settings.GetComponent<Menu_Popup>() is { } settingsMenu)
+        {
+            entry.OnClick += () =>
+            {
+                settingsMenu.Close();
+                cloud.Open();
+            };
+            if (cloudClose is not null) cloudClose.OnClick += settingsMenu.Open;
+        }
+        else entry.OnClick += cloud.Open;
 
         // The row moves up with the rest when the settings offer no links.
         if (settings.GetComponent<Setting_Links>() is { } links)
