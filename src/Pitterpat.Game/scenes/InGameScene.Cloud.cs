@@ -121,7 +121,6 @@ public static partial class InGameScene
 
     internal static void AddCloudGalleryEntries()
     {
-        Gallery.Add(new GalleryEntry("Menu cloud", rt => OpenThen(rt, () => Click("SettingsButton"), () => Click("CloudButton"))));
         Gallery.Add(new GalleryEntry("Menu cloud panel", rt => OpenThen(rt, () => Show_Cloud_Panel())));
         Gallery.Add(new GalleryEntry("Menu cloud save failed", rt => OpenThen(rt, () => Show_Cloud_Panel(), () => Cloud_Message(Firebase_UI_Manager.SaveFailedKey))));
         Gallery.Add(new GalleryEntry("Menu cloud load failed", rt => OpenThen(rt, () => Show_Cloud_Panel(), () => Cloud_Message(Firebase_UI_Manager.LoadFailedKey))));

@@ -176,6 +176,8 @@ public sealed class CloudPanelTests : IDisposable
 
         Press(game, panel.GameObject.Find("Window/CloseButton")!);
         Assert.False(panel.GameObject.ActiveSelf);
+        // The settings are back in the panel's place.
+        game.RunUntil(() => false, 30);
         game.Tree.Reads = Fault.None;
         game.Tree.Writes = Fault.None;
         Press(game, "CloudButton");
@@ -195,7 +197,7 @@ public sealed class CloudPanelTests : IDisposable
         Assert.Equal(!reachable, game.Hub.offline_play);
         var panel = Open(game);
         // Offline the settings' cloud entry is locked, and its press opened nothing.
-        var entry = game.Runtime.Objects.FindObject("CloudButton")!.GetComponent<Offline_Lock_Button>()!;
+        var entry = game.Runtime.Objects.FindAll<Offline_Lock_Button>(includeInactive: true).Find(l => l.Name == "CloudButton")!;
         Assert.Equal(!reachable, entry.IsLocked);
         Assert.Equal(reachable, panel.GameObject.ActiveSelf);
         if (!reachable) panel.GetComponent<Menu_Popup>()!.Open();
