@@ -1,0 +1,30 @@
+using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Scenes;
+
+namespace Pitterpat.Game;
+
+// Stand-ins for the ranking and the account migration, with their own names, until those land.
+
+public sealed partial class Back_End_Controller
+{
+    public Rank_Manager? ranking_manager;
+    public Account_Migration_Manager? account_migration_manager;
+
+    /// <summary>A guest's manual save also sends the record to the cloud.</summary>
+    public void TriggerMigrationOnManualSave()
+    {
+        if (account_migration_manager is null || !account_migration_manager.IsGuestAccount()) return;
+        if (firebase_database_manager is { } facade) facade.Save_Data_To_Firebase(null, null, true, "guest_manual_save");
+        else Log.Warning(Tag + "firebase_database_manager가 null");
+    }
+}
+
+public sealed class Rank_Manager : Component
+{
+    public Task Initialize_Ranking() => Task.CompletedTask;
+}
+
+public sealed class Account_Migration_Manager : Component
+{
+    public bool IsGuestAccount() => Firebase_Database_Manager.Current?.Firebase_User is not { IsAnonymous: false };
+}
