@@ -66,5 +66,6 @@ public static partial class InGameScene
         }
         Templates.Instantiate(MoveButtonsTemplate);
         BuildStory();
+        BuildAutoTest(managers);
     }
 }
