@@ -81,7 +81,7 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
         stages.LobbyStageNumText();
         ui.Set_Mode((int)mode);
         ui.GameStart();
-        var bot = new BotPolicy(rt);
+        var bot = new BotPolicy(rt) { Explain = Explain };
         double start = host.Seconds;
         int held = 0;
         bool? won = null;
@@ -92,6 +92,11 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
             var view = PopupManager.Instance!.popupData;
             if (view?.clearPopup is { ActiveInHierarchy: true } || view?.bonusClearPopup is { ActiveInHierarchy: true }) won = true;
             else if (view?.revivePopup is { ActiveInHierarchy: true } || view?.failedPopup is { ActiveInHierarchy: true }) won = false;
+            if (won == false && Explain)
+            {
+                ExplainLoss(rt, stage, host.Seconds - start);
+                foreach (var line in bot.Trace) output.WriteLine("    " + line);
+            }
             if (won is not null) break;
             int want = PlayerManager.Instance?.player is { } player && ui.CurrentGameState == GameState.InGame ? bot.Decide(player) : 0;
             if (want != held)
@@ -108,6 +113,34 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
         ui.SetGameState(GameState.Lobby);
         host.RunFor(1);
         return (won == true, seconds);
+    }
+
+    /// <summary>After each loss, print what was near the character and the bot's last decisions.</summary>
+    public bool Explain { get; init; }
+
+    void ExplainLoss(Pitterpat.Engine.Runtime rt, int stage, double at)
+    {
+        var p = PlayerManager.Instance!.player!.Transform.Position;
+        var near = new List<string>();
+        foreach (var root in rt.Objects.ActiveScene.RootObjects)
+            foreach (var c in FindAll(root))
+                if (System.Numerics.Vector2.Distance(c.Transform.Position, p) < 1.5f) near.Add(c.GetType().Name + "@" + c.Transform.Position.ToString("0.0", CultureInfo.InvariantCulture));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lost {mode} {stage} at {at:0.0} s, player {p.X:0.00}: {string.Join(", ", near.Distinct())}"));
+    }
+
+    static List<Pitterpat.Engine.Scenes.Component> FindAll(Pitterpat.Engine.Scenes.GameObject root)
+    {
+        var list = new List<Pitterpat.Engine.Scenes.Component>();
+        var d = new List<Dropping>();
+        root.GetComponentsInChildren(d);
+        list.AddRange(d);
+        var b = new List<Boss_Behaviour>();
+        root.GetComponentsInChildren(b);
+        list.AddRange(b);
+        var t = new List<Thunder>();
+        root.GetComponentsInChildren(t);
+        list.AddRange(t);
+        return list;
     }
 
     public static void Save(BotReport report, string folder)

@@ -10,7 +10,7 @@ public static class Program
         Usage: Pitterpat.Tools COMMAND [options] [game options]
           drive SCRIPT     boot the real game headless (same options) and follow a script
           gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
-          bot MODE         dodge through stages with left and right alone [--from N] [--to N] [--seeds N] [--out DIR]
+          bot MODE         dodge through stages with left and right alone [--from N] [--to N] [--seeds N] [--out DIR] [--explain]
                            prints the win rate and round length per stage and draws DIR/difficulty.png
                            (DIR is artifacts/bot by default; the curve shows every mode saved there)
         Options of drive and gallery:
@@ -105,9 +105,15 @@ public static class Program
             return Bad(errors, "bot needs a MODE of Easy, Hard, OneCoinEasy or OneCoinHard");
         int from = 1, to = int.MaxValue, seeds = 10;
         string folder = Path.Combine("artifacts", "bot");
+        bool explain = false;
         for (int i = 2; i < args.Count; i++)
         {
             string arg = args[i];
+            if (arg == "--explain")
+            {
+                explain = true;
+                continue;
+            }
             if (i + 1 >= args.Count) return Bad(errors, $"{arg} needs a value");
             string value = args[++i];
             if (arg == "--out")
@@ -125,7 +131,7 @@ public static class Program
         if (from > to) return Bad(errors, $"--from {from} is after --to {to}");
         string toText = to == int.MaxValue ? "last" : to.ToString(CultureInfo.InvariantCulture);
         output.WriteLine($"bot {mode} stages {from}-{toText}, {seeds} seed(s)");
-        var report = new BotRunner(mode, from, to, seeds, output).Run();
+        var report = new BotRunner(mode, from, to, seeds, output) { Explain = explain }.Run();
         output.WriteLine("stage      win rate   mean length   shortest-longest");
         foreach (var s in report.Stages)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
