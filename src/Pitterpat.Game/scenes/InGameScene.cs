@@ -67,5 +67,6 @@ public static partial class InGameScene
         }
         Templates.Instantiate(MoveButtonsTemplate);
         BuildStory();
+        BuildAutoTest(managers);
     }
 }
