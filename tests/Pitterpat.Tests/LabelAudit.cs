@@ -5,6 +5,7 @@ using Pitterpat.Engine;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
+using Pitterpat.Game;
 using SkiaSharp;
 
 namespace Pitterpat.Tests;
@@ -52,10 +53,12 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
     readonly record struct Cover(UiCanvas Canvas, int Order, GameObject Object, SKRect Drawn);
 
     readonly List<Cover> covers = new();
+    string current = "";
 
     /// <summary>Reads the labels shown now, as the screen called <paramref name="screen"/>.</summary>
     public void Check(string screen)
     {
+        current = screen;
         covers.Clear();
         var found = new List<Seen>();
         var canvases = new List<UiCanvas>(UiSystem.Current.Canvases);
@@ -99,6 +102,9 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
             };
             if (hides) covers.Add(new Cover(canvas, order, obj, Map(canvas, rect, rect.Rect)));
         }
+        foreach (var c in obj.Components)
+            if (c is Localization_Text { text_name: { Length: > 0 } key } && c.IsActiveAndEnabled && !table.ContainsKey(key) && seen.Add("key " + key))
+                Problems.Add($"{language} / {current} / {path}: asks for \"{key}\", which the text table lacks");
         foreach (var c in obj.Components)
         {
             if (c is not Label label || !c.IsActiveAndEnabled) continue;

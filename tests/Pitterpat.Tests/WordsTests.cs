@@ -29,6 +29,7 @@ public sealed class WordsTests
         var audit = new LabelAudit(language, CSVReader.Read("Localization"));
         var entries = new List<GalleryEntry>(Gallery.Entries);
         int screens = 0;
+        var turned = new HashSet<string>();
         foreach (var entry in entries)
         {
             if (PicturesOnly(entry.Name)) continue;
@@ -38,6 +39,7 @@ public sealed class WordsTests
             screens++;
             foreach (var (name, show) in Turns(entry.Name))
             {
+                turned.Add(entry.Name);
                 show();
                 Run(host, 0.05);
                 audit.Check(entry.Name + " / " + name);
@@ -45,6 +47,7 @@ public sealed class WordsTests
         }
         Log.Enabled = false;
         Assert.True(screens > 30, $"only {screens} screens were read");
+        foreach (var screen in TurningScreens) Assert.Contains(screen, turned);
         Assert.True(Log.ExceptionCount == exceptions, string.Join('\n', lines));
         Assert.True(audit.Problems.Count == 0, $"{audit.Problems.Count} faults in {audit.Labels} labels read:\n" + string.Join('\n', audit.Problems));
     }
@@ -65,6 +68,9 @@ public sealed class WordsTests
         name.StartsWith("Character_", StringComparison.Ordinal) || name.StartsWith("Hazard_", StringComparison.Ordinal) ||
         name.StartsWith("Boss ", StringComparison.Ordinal) || name == "In_Game easter egg round";
 
+    static readonly string[] TurningScreens =
+        ["Start", "In_Game boss alert", "In_Game lobby", "Menu system message", "Shop friends", "Dialogue", "Story opening", "Story ending"];
+
     /// <summary>The other texts that a screen's labels take in turn, each with what puts it there.</summary>
     static IEnumerable<(string, Action)> Turns(string screen)
     {
@@ -73,6 +79,10 @@ public sealed class WordsTests
             case "Start":
                 if (Find<Localization_Text>(t => t.text_name.StartsWith("Loading_", StringComparison.Ordinal)) is { } caption)
                     foreach (var key in Keys("Loading_")) yield return (key, () => caption.Set_Text(key));
+                break;
+            case "In_Game boss alert":
+                if (Find<Localization_Text>(t => t.text_name.StartsWith("Boss_", StringComparison.Ordinal)) is { } boss)
+                    foreach (var key in Keys("Boss_")) yield return (key, () => boss.Set_Text(key));
                 break;
             case "In_Game lobby":
                 for (int m = 0; m < 5; m++)
