@@ -6,8 +6,8 @@ namespace Pitterpat.Game;
 
 public sealed partial class Firebase_Ranking_Manager
 {
-    /// <summary>The longest text the cloud's rules take in an entry's name, and in its region and language.</summary>
-    public const int NameLimit = 64, CodeLimit = 16;
+    /// <summary>The longest texts the cloud's rules take in an entry's name, region and language.</summary>
+    public const int NameLimit = 64, CountryLimit = 16, LanguageLimit = 32;
 
     /// <summary>
     /// Registers a new best. The new entry is written first, under a key no entry holds (a conditional
@@ -67,8 +67,8 @@ public sealed partial class Firebase_Ranking_Manager
     {
         var copy = rank.Copy();
         copy.user_name = Rank_Text.Clip(Rank_Text.Clean_Name(copy.user_name), NameLimit);
-        copy.country = Rank_Text.Clip(Rank_Text.Clean_Code(copy.country), CodeLimit);
-        copy.language = Rank_Text.Clip(Rank_Text.Clean_Code(copy.language), CodeLimit);
+        copy.country = Rank_Text.Clip(Rank_Text.Clean_Code(copy.country), CountryLimit);
+        copy.language = Rank_Text.Clip(Rank_Text.Clean_Code(copy.language), LanguageLimit);
         if (copy.score < 0) copy.score = 0;
         copy.rank = 0;
         return copy;

@@ -31,6 +31,9 @@ public sealed class Ranking_Board : Single_Ton<Ranking_Board>
     public GameObject? offline_state;
     /// <summary>The lists, hidden while offline.</summary>
     public GameObject? lists;
+    /// <summary>The scrolling list's frame, hidden while it has no row; and the share button, hidden with nothing to share.</summary>
+    public GameObject? list_view;
+    public GameObject? share_button;
     /// <summary>The scrolling list's content and its row pitch: the content is as tall as the rows shown.</summary>
     public UiRect? list_content;
     public float row_pitch = 100, list_padding = 8;
@@ -265,7 +268,11 @@ public sealed class Ranking_Board : Single_Ton<Ranking_Board>
         bool offline = Hub is { } hub && (hub.test || hub.offline_play);
         offline_state?.SetActive(offline);
         lists?.SetActive(!offline);
-        if (offline) empty_state?.SetActive(false);
+        if (offline)
+        {
+            empty_state?.SetActive(false);
+            share_button?.SetActive(false);
+        }
         return offline;
     }
 
@@ -276,6 +283,7 @@ public sealed class Ranking_Board : Single_Ton<Ranking_Board>
         bool empty = ranking_list.Count == 0;
         if (empty) Log.Warning(Tag + "Ranking list is null or empty, displaying empty ranking board");
         empty_state?.SetActive(empty);
+        share_button?.SetActive(!empty);
 
         int n = Math.Min(Math.Min(3, ranking_list.Count), top_3.Length);
         for (int i = 0; i < top_3.Length; i++)
@@ -292,6 +300,7 @@ public sealed class Ranking_Board : Single_Ton<Ranking_Board>
             if (j < m) row.Set_Content(ranking_list[n + j]);
             row.GameObject.SetActive(j < m);
         }
+        list_view?.SetActive(m > 0);
         if (list_content is { } content)
         {
             content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, m * row_pitch + 2 * list_padding);

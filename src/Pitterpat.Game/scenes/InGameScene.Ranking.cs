@@ -29,9 +29,9 @@ public static partial class InGameScene
 
         var lists = Full("Lists", root).GameObject;
         var podium = new Ranking_Content?[3];
-        podium[1] = PodiumCard(lists, 2, 50, 292, 200, 256, Silver, SilverShade, 62);
-        podium[0] = PodiumCard(lists, 1, 260, 236, 200, 312, Gold, GoldShade, 112);
-        podium[2] = PodiumCard(lists, 3, 470, 312, 200, 236, Bronze, BronzeShade, 40);
+        podium[1] = PodiumCard(lists, 2, 50, 282, 200, 276, Silver, SilverShade, 60);
+        podium[0] = PodiumCard(lists, 1, 260, 226, 200, 332, Gold, GoldShade, 116);
+        podium[2] = PodiumCard(lists, 3, 470, 314, 200, 244, Bronze, BronzeShade, 28);
 
         var view = Box("RankingList", lists, 48, 568, RankingListWidth, RankingListHeight);
         view.GameObject.AddComponent<UiMask>(m => m.CornerRadius = 24);
@@ -60,6 +60,8 @@ public static partial class InGameScene
             b.empty_state = empty;
             b.offline_state = offline;
             b.lists = lists;
+            b.list_view = view.GameObject;
+            b.share_button = share.GameObject;
             b.list_content = content;
             b.row_pitch = RankingRowPitch;
             b.list_padding = 8;
@@ -88,8 +90,6 @@ public static partial class InGameScene
     static Ranking_Content PodiumCard(GameObject parent, int place, float x, float y, float w, float h, SKColor step, SKColor stepShade, float stepHeight)
     {
         var card = Box("Top" + place, parent, x, y, w, h);
-        var focus = Box("Focus", card.GameObject, -8, -8, w + 16, h + 16);
-        Paint(focus, Gold.WithAlpha(110), radius: 34, outline: 6).OutlineColor = GoldShade;
         Paint(Box("Card", card.GameObject, 0, 0, w, h), SKColors.White, radius: 28, outline: 4);
         var block = Box("Step", card.GameObject, 10, h - stepHeight - 10, w - 20, stepHeight);
         Paint(block, step, radius: 20, outline: 4).OutlineColor = stepShade;
@@ -101,11 +101,10 @@ public static partial class InGameScene
         var name = Text(Box("Name", card.GameObject, (w - nameWidth) / 2, 104, nameWidth, 44), "", 32, Ink);
         Name_Label(name, 32);
         var score = Text(Box("Score", card.GameObject, 10, 148, w - 20, 46), "0", 38, CoralShade);
-        YouTag(focus.GameObject, w / 2 - 40, h + 4);
-        focus.GameObject.SetActive(false);
+        var focus = Focus(card.GameObject, w, h, 28, 14, 14);
         return card.GameObject.AddComponent<Ranking_Content>(c =>
         {
-            c.focus_image = focus.GameObject;
+            c.focus_image = focus;
             c.flag_icon = flag;
             c.tier_icon = tier;
             c.user_name_text = name;
@@ -120,8 +119,6 @@ public static partial class InGameScene
     {
         const float w = RankingListWidth - 24, h = RankingRowHeight;
         var row = Box("Row" + (index + 4), content, 12, 10 + index * RankingRowPitch, w, h);
-        var focus = Box("Focus", row.GameObject, -4, -4, w + 8, h + 8);
-        Paint(focus, Gold.WithAlpha(120), radius: 28, outline: 5).OutlineColor = GoldShade;
         Paint(Box("Card", row.GameObject, 0, 0, w, h), SKColors.White, radius: 24, outline: 3);
         var pill = Box("Place", row.GameObject, 10, 13, 76, 66);
         Paint(pill, Cream, radius: 33, outline: 3);
@@ -132,11 +129,10 @@ public static partial class InGameScene
         var name = Text(Box("Name", row.GameObject, 228, 16, nameWidth, 60), "", 32, Ink, align: AlignX.Left);
         Name_Label(name, 32);
         var score = Text(Box("Score", row.GameObject, w - 134, 16, 120, 60), "0", 34, CoralShade, align: AlignX.Right);
-        YouTag(focus.GameObject, w - 96, -18);
-        focus.GameObject.SetActive(false);
+        var focus = Focus(row.GameObject, w, h, 24, 10, 2);
         row.GameObject.AddComponent<Ranking_Content>(c =>
         {
-            c.focus_image = focus.GameObject;
+            c.focus_image = focus;
             c.flag_icon = flag;
             c.tier_icon = tier;
             c.user_name_text = name;
@@ -155,11 +151,16 @@ public static partial class InGameScene
         name.MinFontSize = size * 0.62f;
     }
 
-    /// <summary>The "You" tag on the player's own row.</summary>
-    static void YouTag(GameObject focus, float x, float y)
+    /// <summary>Over the player's own row: a gold ring round the card and the "You" tag.</summary>
+    static GameObject Focus(GameObject row, float w, float h, float radius, float tagX, float tagY)
     {
-        var tag = Box("YouTag", focus, x, y, 80, 30);
-        Paint(tag, Coral, radius: 15, outline: 3);
-        Words(Box("Caption", tag.GameObject, 4, 2, 72, 26), "Ranking_You", 20, SKColors.White, outline: true);
+        var focus = Box("Focus", row, 0, 0, w, h);
+        var ring = Paint(focus, Gold.WithAlpha(40), radius: radius, outline: 6);
+        ring.OutlineColor = GoldShade;
+        var tag = Box("YouTag", focus.GameObject, tagX, tagY, 76, 26);
+        Paint(tag, Coral, radius: 13, outline: 3);
+        Words(Box("Caption", tag.GameObject, 4, 1, 68, 24), "Ranking_You", 19, SKColors.White, outline: true);
+        focus.GameObject.SetActive(false);
+        return focus.GameObject;
     }
 }
