@@ -103,11 +103,15 @@ public sealed class Ranking_Content : Component
         return sb.ToString();
     }
 
+    /// <summary>The text's width laid out at the label's smallest size, the size it shrinks to last.</summary>
     static float Width_At_Min(Label label, string text)
     {
+        float size = label.FontSize;
         label.Text = text;
-        float full = label.PreferredSize(float.PositiveInfinity).X;
-        return label.FontSize > 0 ? full * label.MinFontSize / label.FontSize : full;
+        label.FontSize = label.MinFontSize;
+        float width = label.PreferredSize(float.PositiveInfinity).X;
+        label.FontSize = size;
+        return width;
     }
 
     static bool Is_Own(Rank entry)
