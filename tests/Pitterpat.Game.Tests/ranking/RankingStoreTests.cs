@@ -120,6 +120,29 @@ public sealed class RankingStoreTests
         Assert.True(game.Logged("Error updating individual ranking"));
     }
 
+    [Fact]
+    public void A_guest_entry_moves_to_the_account_and_its_owner_removes_the_old_one()
+    {
+        using var game = new RankingTestGame();
+        var guest = game.Rival();
+        var account = game.Rival();
+        var guestStore = StoreOf(game, guest.Tree, guest.Uid);
+        Assert.True(game.Await(guestStore.UpdateIndividualRanking_Async(Entry(guest.Uid, 640, "Guest12"), false)));
+
+        var accountStore = StoreOf(game, account.Tree, account.Uid);
+        Assert.True(game.Await(accountStore.MigrateRankingToNewUIDAsync(guest.Uid, account.Uid, "Mina")));
+        var stored = game.Stored();
+        var moved = Assert.Single(stored.Values, r => r.uid == account.Uid);
+        Assert.Equal((640, "Mina"), (moved.score, moved.user_name));
+        // The account may not remove the guest's entry; the guest, its owner, may.
+        Assert.Single(stored.Values, r => r.uid == guest.Uid);
+        game.Await(guestStore.DeleteExistingUserRankings(guest.Uid, false).ContinueWith(_ => true, TaskScheduler.Default));
+        Assert.Equal(account.Uid, Assert.Single(game.Stored().Values).uid);
+
+        Assert.True(game.Await(accountStore.UpdateRankingUserNameAsync(account.Uid, "Mina \u202Ethe Great")));
+        Assert.Equal("Mina the Great", Assert.Single(game.Stored().Values).user_name);
+    }
+
     public static TheoryData<string, string, object?> Refusals => new()
     {
         { "another's entry", "overwrite", null },
@@ -141,29 +164,41 @@ public sealed class RankingStoreTests
     [MemberData(nameof(Refusals))]
     public void The_rules_refuse(string what, string field, object? value)
     {
-        using var game = new RankingTestGame();
-        var victim = game.Rival();
-        var writer = game.Rival();
-        victim.Run(t => t.SetAsync("rankings/1", Rival.Entry(victim.Uid, 500)));
-        var entry = Rival.Entry(writer.Uid, 300);
-        Func<ICloud_Tree, Task> attempt = what == "another's entry"
-            ? field switch
-            {
-                "overwrite" => t => t.SetAsync("rankings/1", entry),
-                "remove" => t => t.SetAsync("rankings/1", null),
-                _ => t => t.SetAsync("rankings/1/" + field, value),
-            }
-            : t =>
-            {
-                if (field == "uid") entry["uid"] = victim.Uid;
-                else if (value is null) entry.Remove(field);
-                else entry[field] = value;
-                return t.CreateAsync("rankings/2", entry);
-            };
-        var e = Assert.Throws<DatabaseException>(() => writer.Run(attempt));
-        Assert.Equal(DatabaseException.PermissionDenied, e.Code);
-        var stored = game.Stored();
-        Assert.Equal(500, Assert.Single(stored.Values).score);
-        Assert.Equal(victim.Uid, stored["1"].uid);
+        // Only the cloud is needed: the players are its clients.
+        var cloud = RankingTestGame.NewFolder("cloud");
+        var folders = new[] { RankingTestGame.NewFolder("victim"), RankingTestGame.NewFolder("writer") };
+        try
+        {
+            using var victim = new Rival(cloud, folders[0]);
+            using var writer = new Rival(cloud, folders[1]);
+            victim.Run(t => t.SetAsync("rankings/1", Rival.Entry(victim.Uid, 500)));
+            var entry = Rival.Entry(writer.Uid, 300);
+            Func<ICloud_Tree, Task> attempt = what == "another's entry"
+                ? field switch
+                {
+                    "overwrite" => t => t.SetAsync("rankings/1", entry),
+                    "remove" => t => t.SetAsync("rankings/1", null),
+                    _ => t => t.SetAsync("rankings/1/" + field, value),
+                }
+                : t =>
+                {
+                    if (field == "uid") entry["uid"] = victim.Uid;
+                    else if (value is null) entry.Remove(field);
+                    else entry[field] = value;
+                    return t.CreateAsync("rankings/2", entry);
+                };
+            var e = Assert.Throws<DatabaseException>(() => writer.Run(attempt));
+            Assert.Equal(DatabaseException.PermissionDenied, e.Code);
+            object? node = null;
+            victim.Run(async t => node = await t.ReadAsync("rankings"));
+            var stored = Assert.IsAssignableFrom<IReadOnlyDictionary<string, object?>>(node);
+            var kept = Rank.From_Cloud(Assert.Single(stored).Value)!;
+            Assert.Equal((victim.Uid, 500), (kept.uid, kept.score));
+        }
+        finally
+        {
+            foreach (var f in folders) Testing.TempFolder.Delete(f);
+            Testing.TempFolder.Delete(cloud);
+        }
     }
 }
