@@ -262,10 +262,10 @@ public sealed class Ranking_Board : Single_Ton<Ranking_Board>
         Set_Ranking_Board();
     }
 
-    /// <summary>Offline (or in the auto-test) the board draws nothing new and says why; true then.</summary>
+    /// <summary>Offline, without a cloud, or in the auto-test the board draws nothing new and says why; true then.</summary>
     bool Show_Offline_State()
     {
-        bool offline = Hub is { } hub && (hub.test || hub.offline_play);
+        bool offline = Hub is { } hub && (hub.test || hub.offline_play || hub.cloud_app is null);
         offline_state?.SetActive(offline);
         lists?.SetActive(!offline);
         if (offline)

@@ -24,12 +24,12 @@ static class RankingSeed
     ];
 
     /// <summary>Stores one entry per player with falling scores, the first scoring <paramref name="top"/>.</summary>
-    public static List<string> Seed(string cloudFolder, int count, int top, int step)
+    public static List<string> Seed(string cloudFolder, int count, int top, int step, int offset = 0)
     {
         var uids = new List<string>();
         for (int i = 0; i < count; i++)
         {
-            var (name, country, language) = Players[i % Players.Length];
+            var (name, country, language) = Players[(i + offset) % Players.Length];
             if (i >= Players.Length) name += " " + (i / Players.Length + 1).ToString(CultureInfo.InvariantCulture);
             var folder = RankingTestGame.NewFolder("seed");
             using var rival = new Rival(cloudFolder, folder);
@@ -64,7 +64,8 @@ public sealed class RankingSeedTool
         var cloud = Environment.GetEnvironmentVariable("PITTERPAT_RANKING_SEED");
         Assert.SkipWhen(string.IsNullOrEmpty(cloud), "PITTERPAT_RANKING_SEED names no cloud folder");
         int count = int.TryParse(Environment.GetEnvironmentVariable("PITTERPAT_RANKING_SEED_COUNT"), out int n) ? n : 40;
-        var uids = RankingSeed.Seed(cloud!, count, 2400, 37);
+        int offset = int.TryParse(Environment.GetEnvironmentVariable("PITTERPAT_RANKING_SEED_OFFSET"), out int o) ? o : 0;
+        var uids = RankingSeed.Seed(cloud!, count, 2400, 37, offset);
         Assert.Equal(count, uids.Distinct().Count());
         if (Environment.GetEnvironmentVariable("PITTERPAT_RANKING_SEED_DATA") is { Length: > 0 } data)
         {
