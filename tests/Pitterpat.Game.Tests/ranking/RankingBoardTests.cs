@@ -33,4 +33,45 @@ public sealed class RankingBoardTests
         Assert.False(top[2]!.GameObject.ActiveSelf);
         Assert.False(game.Board.empty_state!.ActiveSelf);
     }
+
+    [Fact]
+    public void The_list_scrolls_by_wheel_and_drag_as_far_as_its_rows_go()
+    {
+        using var game = new RankingTestGame();
+        RankingSeed.Seed(game.CloudFolder, 30, 2000, 10);
+        game.Frame();
+        var list = game.Await(game.Facade.Get_Ranking_List(false));
+        game.Ranking.RefreshRankingCache(list);
+        game.Board.GameObject.SetActive(true);
+        // The screen's fade-in lets the pointer through once it has ended.
+        Assert.True(game.RunUntil(() => Engine.UI.UiSystem.Current.HitTest(new(360, 800))?.Name != "FadeImage", 600));
+        var scroll = game.Board.scroll!;
+        Assert.Equal(27, game.Board.ranking_contents!.Count(r => r.GameObject.ActiveSelf));
+        Assert.Equal(27 * InGameScene_Row + 16, scroll.Content!.Size.Y);
+
+        var input = game.Runtime.Input;
+        input.QueuePointer(new(Engine.Input.PointerEventKind.Move, new(360, 800)));
+        input.QueuePointer(new(Engine.Input.PointerEventKind.Wheel, new(360, 800), -2));
+        game.Frames(3);
+        float wheeled = scroll.Offset.Y;
+        Assert.True(wheeled > 0, "the wheel did not scroll");
+
+        input.QueuePointer(new(Engine.Input.PointerEventKind.Down, new(360, 900)));
+        game.Frame();
+        for (int y = 880; y >= 640; y -= 20)
+        {
+            input.QueuePointer(new(Engine.Input.PointerEventKind.Move, new(360, y)));
+            game.Frame();
+        }
+        input.QueuePointer(new(Engine.Input.PointerEventKind.Up, new(360, 640)));
+        game.Frames(3);
+        Assert.True(scroll.Offset.Y > wheeled + 100, $"the drag did not scroll: {scroll.Offset.Y}");
+
+        for (int i = 0; i < 40; i++) input.QueuePointer(new(Engine.Input.PointerEventKind.Wheel, new(360, 800), -5));
+        game.Frames(120);
+        Assert.Equal(scroll.ScrollRange.Y, scroll.Offset.Y, 1);
+        Assert.True(scroll.ScrollRange.Y < 27 * InGameScene_Row, "the list scrolls past its rows");
+    }
+
+    const float InGameScene_Row = Pitterpat.Game.scenes.InGameScene.RankingRowPitch;
 }
