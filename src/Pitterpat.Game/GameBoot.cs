@@ -27,12 +27,7 @@ public static class GameBoot
         HazardGallery.Register(rt);
         rt.Scenes.Register(InGameScene.Name, InGameScene.Build);
         InGameScene.AddGalleryEntries();
+        if (options.AutotestMode is not null) StageAutoTestSession.Begin(rt, options);
         rt.Scenes.LoadNow(FirstScene);
-        if (options.AutotestMode is not null)
-        {
-            // The auto-test is not in this build yet: end at once rather than run unattended forever.
-            Engine.Diagnostics.Log.Warning($"The auto-test ({options.AutotestMode}) is not available in this build.");
-            rt.RequestQuit();
-        }
     }
 }

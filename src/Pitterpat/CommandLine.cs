@@ -21,7 +21,10 @@ public static class CommandLine
           --seed N         the seed of all chance (a whole number, 0 or more)
           --dev            the debug keys, collider views, sound test and stage jump; without it they are inert
           --autotest MODE [--from N] [--to N] [--headless]
-                           play every stage of MODE unattended, between the --from and --to stages, optionally with no window
+                           play every stage of MODE (Easy, Hard, OneCoinEasy, OneCoinHard) unattended, between the
+                           --from and --to stages, in the window or with --headless as fast as it can; it writes a
+                           result file and exits with 0 only when every stage passed. Without --data-dir it keeps
+                           to a new folder of its own
           --help           show this text
         """;
 
@@ -85,6 +88,10 @@ public static class CommandLine
                 if (seen.Contains(only)) return Fail($"{only} goes with --autotest MODE");
         }
         if (from is { } f && to is { } t && f > t) return Fail($"--from {f} is after --to {t}");
+        if (autotest is not null && !StageAutoTestSession.TryParseMode(autotest, out _))
+            return Fail($"--autotest needs a mode of Easy, Hard, OneCoinEasy or OneCoinHard, not '{autotest}'");
+        // An unattended run keeps to a folder of its own: the player's saves are never touched.
+        if (autotest is not null && dataDir is null) dataDir = AutotestDataDir();
 
         return new(new GameOptions
         {
@@ -102,6 +109,10 @@ public static class CommandLine
     }
 
     static ParsedCommandLine Fail(string message) => new(null, false, message + " (see --help)");
+
+    /// <summary>A new folder for one unattended run, under the system's temporary folder.</summary>
+    public static string AutotestDataDir() =>
+        Path.Combine(Path.GetTempPath(), "pitterpat-autotest", Guid.NewGuid().ToString("N")[..12]);
 
     /// <summary>The user's application data folder for the game.</summary>
     public static string DefaultDataDir() =>

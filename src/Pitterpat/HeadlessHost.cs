@@ -41,11 +41,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Game-clock seconds run so far (unscaled).</summary>
     public double Seconds => Frames * FrameTime;
 
+    /// <summary>Off, frames are not drawn (no picture is taken): an unattended run goes faster.</summary>
+    public bool DrawFrames { get; init; } = true;
+
     /// <summary>One frame: update, drawing, end of frame, and one frame of sound.</summary>
     public void Step()
     {
         Runtime.Frame(FrameTime);
-        Draw();
+        if (DrawFrames) Draw();
         Runtime.EndFrame();
         Runtime.Audio.Render(audio);
         Frames++;

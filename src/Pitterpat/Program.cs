@@ -30,10 +30,30 @@ public static class Program
         }
         using (instance)
         {
+            if (options.AutotestMode is not null) return RunAutotest(options);
             if (!options.Headless) return DesktopHost.Run(options);
             using var host = new HeadlessHost(options);
             host.RunUntilQuit();
             return 0;
         }
+    }
+
+    /// <summary>One unattended run; headless it draws no pictures and goes as fast as it can.</summary>
+    static int RunAutotest(GameOptions options)
+    {
+        StageAutoTestSession.Output = Console.Out;
+        Console.Out.WriteLine($"data folder: {options.DataDir}");
+        if (!options.Headless)
+        {
+            int window = DesktopHost.Run(options);
+            return window != 0 ? window : StageAutoTestSession.ExitCode ?? 1;
+        }
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        using var host = new HeadlessHost(options) { DrawFrames = false };
+        host.RunUntilQuit();
+        double real = wall.Elapsed.TotalSeconds;
+        Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"game time {host.Seconds:0} s in {real:0.0} s ({host.Seconds / Math.Max(real, 1e-6):0}x real time)"));
+        return StageAutoTestSession.ExitCode ?? 1;
     }
 }

@@ -11,7 +11,7 @@ public abstract partial class CloudContract
         var record = Record(cloud);
         await record.SetAsync(new Dictionary<string, object?>
         {
-            ["user_information"] = new Dictionary<string, object?> { ["uid"] = cloud.Auth.CurrentUser!.UserId, ["nickname"] = "Bo", ["sns"] = false },
+            ["user_information"] = new Dictionary<string, object?> { ["uid"] = cloud.Auth.CurrentUser!.UserId, ["nickname"] = "Bo", ["sns"] = false, ["motto"] = "\"Rain\" 비 ☂ \\ /" },
             ["stage_information"] = new Dictionary<string, object?> { ["easy_stage"] = 7, ["ratio"] = 0.25, ["whole"] = 3.0 },
             ["empty"] = new Dictionary<string, object?>(),
             ["nothing"] = null,
@@ -26,6 +26,7 @@ public abstract partial class CloudContract
         Assert.Equal(3L, stage["whole"]);
         Assert.Equal(false, read.Child("user_information/sns").Value);
         Assert.Equal("Bo", read.Child("user_information/nickname").Value);
+        Assert.Equal("\"Rain\" 비 ☂ \\ /", read.Child("user_information/motto").Value);
         Assert.False(read.Child("empty").Exists);
         Assert.Equal("""{"easy_stage":7,"ratio":0.25,"whole":3}""", Canonical(read.Child("stage_information").Json));
 
@@ -70,11 +71,19 @@ public abstract partial class CloudContract
         Assert.Equal(["0", "1", "2", "4", "10"], read.Children.Select(c => c.Key));
         Assert.StartsWith("{", read.Json);
 
-        // Dense keys from 1 upwards, the shape of a ranking list.
-        await stages.SetAsync(new Dictionary<string, object?> { ["1"] = 1, ["2"] = 2, ["3"] = 3 }, Ct);
+        // Dense keys from 1 upwards, the shape of a ranking list, with a hole and maps for values.
+        await stages.SetAsync(new Dictionary<string, object?>
+        {
+            ["1"] = 1,
+            ["2"] = 2,
+            ["3"] = 3,
+            ["5"] = new Dictionary<string, object?> { ["uid"] = "u5", ["score"] = 50 },
+        }, Ct);
         read = await stages.GetAsync(Ct);
-        Assert.Equal(["1", "2", "3"], read.Children.Select(c => c.Key));
-        Assert.Equal("""{"1":1,"2":2,"3":3}""", Canonical(read.Json));
+        Assert.Equal(["1", "2", "3", "5"], read.Children.Select(c => c.Key));
+        Assert.Equal("""{"1":1,"2":2,"3":3,"5":{"score":50,"uid":"u5"}}""", Canonical(read.Json));
+        Assert.Equal(50L, read.Child("5/score").Value);
+        Assert.Equal("u5", (await stages.Child("5/uid").GetAsync(Ct)).Value);
     }
 
     [Fact]

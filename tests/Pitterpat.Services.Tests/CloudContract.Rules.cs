@@ -7,6 +7,7 @@ public abstract partial class CloudContract
     [Fact]
     public async Task A_user_reaches_only_their_own_record()
     {
+        NeedsAccessRules();
         using var a = await Guest();
         using var b = await Guest();
         using var nobody = Open();
@@ -30,6 +31,7 @@ public abstract partial class CloudContract
     [Fact]
     public async Task A_record_is_found_by_player_id_only_by_its_player()
     {
+        NeedsAccessRules();
         using var a = await Player();
         using var b = await Player();
         using var guest = await Guest();
@@ -61,6 +63,7 @@ public abstract partial class CloudContract
     [Fact]
     public async Task Required_versions_are_read_only()
     {
+        NeedsAccessRules();
         using var cloud = await Guest();
         using var nobody = Open();
         foreach (var node in new[] { "version", "update_version" })
@@ -90,6 +93,7 @@ public abstract partial class CloudContract
     [Fact]
     public async Task Ranking_entries_are_read_by_all_and_changed_by_their_owners()
     {
+        NeedsAccessRules();
         using var a = await Guest();
         using var b = await Player();
         using var nobody = Open();
@@ -140,6 +144,7 @@ public abstract partial class CloudContract
     [MemberData(nameof(BadEntryFields))]
     public async Task Ranking_entries_with_bad_fields_are_refused(string field, object? value)
     {
+        NeedsAccessRules();
         using var a = await Guest();
         var entry = Entry(a.Auth.CurrentUser!.UserId);
         entry[field] = value;

@@ -19,6 +19,14 @@ public abstract partial class CloudContract : IDisposable
 
     protected abstract bool IsEmbedded { get; }
 
+    /// <summary>
+    /// Whether this cloud enforces the deployed access rules and answers queries. A peer that serves plain
+    /// reads and writes only skips those cases; the rules themselves are judged by <see cref="DeployedRulesTests"/>.
+    /// </summary>
+    protected abstract bool JudgesAccess { get; }
+
+    protected void NeedsAccessRules() => Assert.SkipUnless(JudgesAccess, "this cloud's peer enforces no access rules and answers no queries");
+
     protected CloudServices Open(string? sessionFile = null)
     {
         var cloud = OpenCloud(sessionFile ?? Temp.File(Guid.NewGuid().ToString("N") + "/session.json"));

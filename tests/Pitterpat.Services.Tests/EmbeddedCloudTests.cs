@@ -9,6 +9,8 @@ public sealed class EmbeddedCloudTests : CloudContract
 
     protected override bool IsEmbedded => true;
 
+    protected override bool JudgesAccess => true;
+
     protected override CloudServices OpenCloud(string sessionFile) => CloudServices.Open(Folder, Setup(sessionFile));
 
     [Fact]

@@ -43,6 +43,8 @@ public sealed class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--autotest", "Easy", "--from", "0")]
     [InlineData("--autotest", "Easy", "--from", "5", "--to", "2")]
+    [InlineData("--autotest", "Challenge")]
+    [InlineData("--autotest", "Normal")]
     public void BadArgumentsGiveOneLine(params string[] args)
     {
         var parsed = CommandLine.Parse(args, "/default");
@@ -92,9 +94,11 @@ public sealed class CommandLineTests
     public void AHeadlessRunNeedsNoDisplayAndEndsWhenTheGameQuits()
     {
         using var dir = new TempFolder();
-        var (code, _, stderr) = RunProgram(["--data-dir", dir.Path, "--autotest", "Easy", "--headless"]);
+        var (code, stdout, stderr) = RunProgram(["--data-dir", dir.Path, "--autotest", "Easy", "--to", "1", "--headless"]);
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
+        Assert.Contains("Easy 1: passed in ", stdout, StringComparison.Ordinal);
+        Assert.Contains("results: " + dir.Path, stdout, StringComparison.Ordinal);
     }
 
     internal static (int Code, string Stdout, string Stderr) RunProgram(params string[] args)

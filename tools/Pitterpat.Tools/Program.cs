@@ -10,7 +10,10 @@ public static class Program
         Usage: Pitterpat.Tools COMMAND [options] [game options]
           drive SCRIPT     boot the real game headless (same options) and follow a script
           gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
-        Options of both:
+          bot MODE         dodge through stages with left and right alone [--from N] [--to N] [--seeds N] [--out DIR] [--explain]
+                           prints the win rate and round length per stage and draws DIR/difficulty.png
+                           (DIR is artifacts/bot by default; the curve shows every mode saved there)
+        Options of drive and gallery:
           --size WxH       the size of the headless picture (540x960 by default; 720x1280 for full size)
         Game options are those of the game itself (see Pitterpat --help); without --data-dir a fresh
         temporary folder holds the saves.
@@ -28,6 +31,7 @@ public static class Program
             return args.Count == 0 ? 2 : 0;
         }
         string command = args[0];
+        if (command == "bot") return Bot(args, output, errors);
         if (command is not ("drive" or "gallery")) return Bad(errors, $"unknown command '{command}'");
         if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
             return Bad(errors, command == "drive" ? "drive needs a SCRIPT" : "gallery needs a DIR");
@@ -92,6 +96,50 @@ public static class Program
     {
         var files = new GalleryMaker(options, output) { Width = width, Height = height, Language = language }.Make(folder);
         output.WriteLine($"{files.Count} picture(s) in {Path.GetFullPath(folder)}");
+        return 0;
+    }
+
+    static int Bot(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    {
+        if (args.Count < 2 || !StageAutoTestSession.TryParseMode(args[1], out var mode))
+            return Bad(errors, "bot needs a MODE of Easy, Hard, OneCoinEasy or OneCoinHard");
+        int from = 1, to = int.MaxValue, seeds = 10;
+        string folder = Path.Combine("artifacts", "bot");
+        bool explain = false;
+        for (int i = 2; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg == "--explain")
+            {
+                explain = true;
+                continue;
+            }
+            if (i + 1 >= args.Count) return Bad(errors, $"{arg} needs a value");
+            string value = args[++i];
+            if (arg == "--out")
+            {
+                folder = value;
+                continue;
+            }
+            if (arg is not ("--from" or "--to" or "--seeds")) return Bad(errors, $"unknown option '{arg}'");
+            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                return Bad(errors, $"{arg} needs a whole number of 1 or more, not '{value}'");
+            if (arg == "--from") from = n;
+            else if (arg == "--to") to = n;
+            else seeds = n;
+        }
+        if (from > to) return Bad(errors, $"--from {from} is after --to {to}");
+        string toText = to == int.MaxValue ? "last" : to.ToString(CultureInfo.InvariantCulture);
+        output.WriteLine($"bot {mode} stages {from}-{toText}, {seeds} seed(s)");
+        var report = new BotRunner(mode, from, to, seeds, output) { Explain = explain }.Run();
+        output.WriteLine("stage      win rate   mean length   shortest-longest");
+        foreach (var s in report.Stages)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{mode} {s.Stage,-4} {s.WinRate * 100,6:0}%   {s.MeanSeconds,8:0.0} s   {s.MinSeconds:0.0}-{s.MaxSeconds:0.0} s"));
+        BotRunner.Save(report, folder);
+        string picture = Path.GetFullPath(Path.Combine(folder, "difficulty.png"));
+        BotChart.Draw(BotRunner.LoadAll(folder), picture);
+        output.WriteLine($"curve: {picture}");
         return 0;
     }
 

@@ -10,6 +10,8 @@ public sealed partial class Firebase_Database_Manager
 {
     public const double BackgroundSyncSeconds = 600;
 
+    /// <summary>The sync status on this object; the manual save asks it for a sync.</summary>
+    public Sync_Status_Manager? sync_status_manager;
     public int maxRetryAttempts = 3;
     public float retryDelaySeconds = 2;
     public bool isBackgroundSyncEnabled = true;
@@ -40,6 +42,12 @@ public sealed partial class Firebase_Database_Manager
         if (dataStorage is null) return false;
         return dataStorage.Save_Data_To_Firebase(json_data, Save_Target(user_uid), add_timestamp, source);
     }
+
+    /// <summary>
+    /// How the category save last started ends: true when every category reached the cloud, false when
+    /// one finally failed. A caller that started a save reads this at once to learn its outcome.
+    /// </summary>
+    public Task<bool> Last_Save_Outcome => dataStorage?.CurrentSave ?? Task.FromResult(false);
 
     /// <summary>The complete record written at once; true when every category was written.</summary>
     public Task<bool> Save_Data_To_Firebase_Async(string? json_data, string? user_uid, bool add_timestamp, string source)

@@ -37,6 +37,7 @@ public sealed partial class Firebase_Database_Manager : Component
         anti_cheat_data_manager = GetComponent<Anti_Cheat_Data_Manager>() ?? AddComponent<Anti_Cheat_Data_Manager>();
         user_database = User_Database.instance ?? GetComponent<User_Database>() ?? AddComponent<User_Database>();
         json_database = GetComponent<Json_Database>() ?? AddComponent<Json_Database>();
+        sync_status_manager = GetComponent<Sync_Status_Manager>() ?? AddComponent<Sync_Status_Manager>();
         if (GetComponent<Back_End_Controller>() is { } hub) hub.firebase_database_manager ??= this;
         Created_Cloud();
     }

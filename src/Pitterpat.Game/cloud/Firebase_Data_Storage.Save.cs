@@ -15,6 +15,9 @@ public sealed partial class Firebase_Data_Storage
 
     IAuthService? Auth => facade?.Cloud_Auth;
 
+    /// <summary>The save last started: it ends with whether every category reached the cloud.</summary>
+    public Task<bool> CurrentSave { get; private set; } = Task.FromResult(false);
+
     public bool IsSaveCompleted => IsInitialized && !isSaveInProgress && lastSaveSuccess;
     public bool IsCurrentSaveCompleted => !isSaveInProgress;
     public bool WasLastSaveSuccessful => lastSaveSuccess;
@@ -44,7 +47,9 @@ public sealed partial class Firebase_Data_Storage
                 lastSaveSuccess = false;
                 return false;
             }
-            Cloud_Wait.Forget(SaveDataWithTokenRefresh(target, add_timestamp, source, user.IsAnonymous), Tag + "save");
+            var save = SaveDataWithTokenRefresh(target, add_timestamp, source, user.IsAnonymous);
+            CurrentSave = save;
+            Cloud_Wait.Forget(save, Tag + "save");
             return true;
         }
         catch (Exception ex)
@@ -62,12 +67,12 @@ public sealed partial class Firebase_Data_Storage
 
     public bool SaveAllData(string source) => Save_Data_To_Firebase(null, null, true, source);
 
-    async Task SaveDataWithTokenRefresh(string targetUid, bool addTimestamp, string source, bool isGuestAccount)
+    async Task<bool> SaveDataWithTokenRefresh(string targetUid, bool addTimestamp, string source, bool isGuestAccount)
     {
         try
         {
             await RefreshTokenSafely();
-            await SaveIndividualFieldsToFirebase(targetUid, addTimestamp, source, isGuestAccount);
+            return await SaveIndividualFieldsToFirebase(targetUid, addTimestamp, source, isGuestAccount);
         }
         finally
         {
@@ -100,8 +105,8 @@ public sealed partial class Firebase_Data_Storage
         }
     }
 
-    /// <summary>The six categories one after the other, from the record as the local store holds it.</summary>
-    public async Task SaveIndividualFieldsToFirebase(string targetUid, bool addTimestamp, string source, bool isGuestAccount)
+    /// <summary>The six categories one after the other, from the record as the local store holds it; true when all were written.</summary>
+    public async Task<bool> SaveIndividualFieldsToFirebase(string targetUid, bool addTimestamp, string source, bool isGuestAccount)
     {
         _ = isGuestAccount;
         bool allSaved = true;
@@ -127,6 +132,7 @@ public sealed partial class Firebase_Data_Storage
         isSaveInProgress = false;
         lastSaveTime = Runtime.Current.TimeProvider.LocalNow;
         lastSaveSuccess = allSaved;
+        return allSaved;
     }
 
     public Task<bool> SaveUserInformationFields(string uid, bool addTimestamp, string source) => SaveCategoryData(uid, Record_Format.User, addTimestamp, source);

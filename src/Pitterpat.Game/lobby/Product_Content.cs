@@ -18,7 +18,7 @@ public sealed class Product_Content : Component
     public GameObject?[] not_purchased_objects = [];
     /// <summary>Shown, while not owned, on an entry whose item a stage gives: the stage number stands in for the price.</summary>
     public UiImage? mode_icon;
-    /// <summary>Says where a reward item is won: "Stage ^", or in play when no stage gives it yet.</summary>
+    /// <summary>Says that a reward item is won in play, while no stage gives it yet.</summary>
     public Localization_Text? reward_label;
     public string[] mode_icons = [];
     public string product_id = "";
@@ -79,12 +79,20 @@ public sealed class Product_Content : Component
         }
         if (mode_icon is not null && !is_bought)
         {
-            int stage = RewardStage();
-            if (price_text is not null) price_text.Text = stage.ToString(CultureInfo.InvariantCulture);
+            // A stage gives it: the mode's icon and the stage number; else the words that it is won in play.
+            int stage = RewardStage(out int mode);
+            if (mode >= 0 && mode < mode_icons.Length) mode_icon.ArtPath = mode_icons[mode];
+            mode_icon.GameObject.SetActive(stage > 0);
+            if (price_text is not null)
+            {
+                price_text.Text = stage.ToString(CultureInfo.InvariantCulture);
+                price_text.GameObject.SetActive(stage > 0);
+            }
             if (reward_label is not null)
             {
-                reward_label.amount_text = stage > 0 ? RewardName() : "";
-                reward_label.Set_Text(stage > 0 ? "Shop_Reward_Stage" : "Shop_Reward_Play");
+                reward_label.Clear_Amount_Text();
+                reward_label.Set_Text("Shop_Reward_Play");
+                reward_label.GameObject.SetActive(stage <= 0);
             }
         }
     }

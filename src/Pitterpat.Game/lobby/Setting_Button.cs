@@ -98,7 +98,10 @@ public sealed class Setting_Button : Component
 
     public void Show_Privacy() => Game_Links.Open(Game_Links.For_Language(Game_Links.Privacy, Game_Links.Privacy_Korean));
 
-    /// <summary>Saves the record by hand; the message says whether anything was saved.</summary>
+    /// <summary>
+    /// Saves the record by hand: locally at once, then to the cloud through one sync, which the
+    /// manual save starts. The message says whether the record was saved on this computer.
+    /// </summary>
     public void TriggerManualSave()
     {
         try

@@ -24,6 +24,9 @@ public sealed partial class PlayerManager : Single_Ton<PlayerManager>
     public bool IsShieldActive { get; private set; }
     public bool IsBlindActive { get; private set; }
     public bool IsInvincible { get; private set; }
+
+    /// <summary>The stage auto-test's hook: its invincibility is the same flag every hazard reads.</summary>
+    internal void SetInvincibleForTest(bool on) => IsInvincible = on;
     public bool IsRevived { get; private set; }
     public int deathCount { get; set; }
 

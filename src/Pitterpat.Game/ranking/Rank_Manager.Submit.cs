@@ -172,7 +172,9 @@ public sealed partial class Rank_Manager
     }
 
     /// <summary>The ranking start after a manual cloud load; nobody awaits it.</summary>
-    public async Task Initialize_Ranking()
+    public Task Initialize_Ranking() => Start_Ranking();
+
+    async Task Start_Ranking()
     {
         Copy_Flags();
         if (isTestMode || isOfflineMode) return;

@@ -91,6 +91,7 @@ public static partial class InGameScene
         AddShopGalleryEntries();
         AddStoryGalleryEntries();
         AddMenuGalleryEntries();
+        AddCloudGalleryEntries();
     }
 
     /// <summary>A busy round on the real field in the theme's look; the character cannot be hit, so that nothing ends it.</summary>

@@ -93,7 +93,7 @@ public static partial class InGameScene
         Words(Box("Caption", equipped.GameObject, 20, 14, 320, 56), "Shop_Wearing", 36, SKColors.White, outline: true);
         var reward = Box("RewardNote", card, 60, 690, 440, 90);
         Paint(reward, Purple, radius: 45, outline: 4);
-        var rewardWords = Words(Box("Caption", reward.GameObject, 20, 14, 400, 56), "Shop_Win_Play", 30, SKColors.White, outline: true);
+        var rewardWords = Words(Box("Caption", reward.GameObject, 18, 8, 404, 74), "Shop_Win_Play", 30, SKColors.White, outline: true);
         close = CloseButton(card, "DetailCloseButton", 486, -24, popup.Close);
 
         popup.pop_up = character;

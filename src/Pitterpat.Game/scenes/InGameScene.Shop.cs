@@ -216,13 +216,18 @@ public static partial class InGameScene
         Picture(time, night ? "UI/Icons/Star_Full" : "Items/sun");
         if (night)
         {
-            // Won in play: the stage that gives it stands where the price would.
+            // Won in play: the mode's icon and the stage that gives it stand where the coin and the price
+            // would, so that a long mode name never crowds the pill; the detail says it in words.
             var reward = Box("Reward", entry.GameObject, 14, 176, 162, 48);
-            var badge = Paint(reward, Purple, radius: 24, outline: 3);
+            Paint(reward, Purple, radius: 24, outline: 3);
+            var icon = Picture(Box("ModeIcon", reward.GameObject, 6, 4, 40, 40), ModeIcons[0]);
+            var stage = Text(Box("Stage", reward.GameObject, 50, 6, 100, 36), "", 28, SKColors.White, outline: true);
+            stage.OutlineWidth = 0.08f;
             var label = Words(Box("Caption", reward.GameObject, 8, 6, 146, 36), "Shop_Reward_Play", 24, SKColors.White, outline: true);
             entry.not_purchased_objects = [reward.GameObject];
-            entry.mode_icon = badge;
-            entry.price_text = null;
+            entry.mode_icon = icon;
+            entry.mode_icons = ModeIcons[..4];
+            entry.price_text = stage;
             entry.reward_label = label;
         }
         entry.check_icon?.SetAsLastSibling();

@@ -55,6 +55,7 @@ public static partial class InGameScene
         });
         BuildShop(popupCanvas, managers);
         BuildMenus(popupCanvas, managers);
+        BuildCloud(popupCanvas, managers);
         BuildRanking(popupCanvas, managers);
         // The field's backgrounds are the character template's world pictures, drawn with the character and the drops.
         if (Templates.Instantiate(CharacterTemplate) is { } player)
@@ -67,5 +68,6 @@ public static partial class InGameScene
         }
         Templates.Instantiate(MoveButtonsTemplate);
         BuildStory();
+        BuildAutoTest(managers);
     }
 }

@@ -139,6 +139,23 @@ public sealed class LabelTests
     }
 
     [Fact]
+    public void A_word_wider_than_the_line_makes_the_text_smaller_before_it_is_cut()
+    {
+        var game = new UiTestGame();
+        var l = NewLabel(game, "Desbloqueado", 150, 200);
+        l.FontSize = 40;
+        l.LayoutFor(150, 200);
+        Assert.False(l.CutsWord);
+        Assert.Single(l.Lines);
+        Assert.True(l.UsedFontSize < 40 && l.TextSize.X <= 150.5f, $"size {l.UsedFontSize}, width {l.TextSize.X}");
+
+        l.ShrinkToFit = false;
+        l.LayoutFor(150, 200);
+        Assert.True(l.CutsWord);
+        Assert.True(l.Lines.Count > 1);
+    }
+
+    [Fact]
     public void Markup_styles_text_only_when_rich_and_escaped_text_stays_literal()
     {
         var game = new UiTestGame();

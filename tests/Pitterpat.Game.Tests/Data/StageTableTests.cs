@@ -14,17 +14,17 @@ public class StageTableTests
         return manager;
     }
 
-    public static TheoryData<GameMode, int, bool> NumberedModes => new()
+    public static TheoryData<GameMode, int, int, bool> NumberedModes => new()
     {
-        { GameMode.Easy, 10, true },
-        { GameMode.Hard, 10, true },
-        { GameMode.OneCoinEasy, 5, false },
-        { GameMode.OneCoinHard, 5, false },
+        { GameMode.Easy, 180, 10, true },
+        { GameMode.Hard, 120, 10, true },
+        { GameMode.OneCoinEasy, 20, 5, false },
+        { GameMode.OneCoinHard, 20, 5, false },
     };
 
     [Theory]
     [MemberData(nameof(NumberedModes))]
-    public void Every_row_parses_with_markers_where_the_design_puts_them(GameMode mode, int bossEvery, bool hasBonus)
+    public void Every_row_parses_with_markers_where_the_design_puts_them(GameMode mode, int stages, int bossEvery, bool hasBonus)
     {
         using var game = new DataTestGame();
         game.Store();
@@ -36,7 +36,7 @@ public class StageTableTests
             GameMode.OneCoinEasy => manager.maxOneCoinEasyNum,
             _ => manager.maxOneCoinHardNum,
         };
-        Assert.True(max >= 10);
+        Assert.Equal(stages, max);
         var rows = new List<Stage_Data>();
         // Every stage and the spare row after the last one.
         for (int n = 1; n <= max + 1; n++)

@@ -9,7 +9,8 @@ namespace Pitterpat.Game.Tests.boss;
 /// The shipped boss rows against the stage tables and the rules of a fair fight: a row for every boss
 /// stage, built whole by the game's own factory, opened by the entrance and closed by a finale, enough
 /// points for the target, the boss's own character, every pattern used somewhere, a length of 45 to
-/// 90 s, and a nuclear bomb only after a shield that can be caught and still holds when it lands.
+/// 90 s, a boss met again in a mode fighting no less than before, and a nuclear bomb only after a
+/// shield that can be caught and still holds when it lands.
 /// </summary>
 public sealed class BossRowsTests
 {
@@ -76,6 +77,8 @@ public sealed class BossRowsTests
         var used = new HashSet<string>();
         var (shieldSeconds, shieldFall) = ShieldOf(ItemTemplates.Shield());
         var bombFall = Fall(BombTemplates.NewClear());
+        // A boss met again in the same mode fights no less than the last time.
+        var lastFight = new Dictionary<(GameMode, BossName), (int Stage, int Points)>();
 
         foreach (var (key, _) in rows)
         {
@@ -124,6 +127,9 @@ public sealed class BossRowsTests
             foreach (var mark in Character[boss])
                 if (!names.Contains(mark)) problems.Add(key + ": " + boss + " without its " + mark);
             if (points < target) problems.Add(key + ": " + points + " scoring patterns for a target of " + target);
+            if (lastFight.TryGetValue((mode, boss), out var before) && before.Stage < stage && before.Points > points)
+                problems.Add(key + ": " + points + " scoring patterns, fewer than the " + before.Points + " of " + boss + "'s fight at " + before.Stage);
+            lastFight[(mode, boss)] = (stage, points);
             if (seconds is < MinSeconds or > MaxSeconds) problems.Add(key + ": lasts about " + seconds.ToString("0") + " s");
         }
 

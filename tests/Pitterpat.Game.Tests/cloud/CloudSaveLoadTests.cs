@@ -75,8 +75,9 @@ public sealed class CloudSaveLoadTests : IDisposable
             game.Record["stage_information"]["Easy"] = 5;
             game.Store.Set("theme_3_1", true);
             // The settings screen's manual save sends it up.
-            game.Hub.GameObject.AddComponent<Manual_Save_Trigger>().Trigger();
-            Assert.True(game.RunUntil(() => game.Facade.dataStorage!.IsCurrentSaveCompleted));
+            Assert.True(game.Hub.GameObject.AddComponent<Manual_Save_Trigger>().Trigger());
+            // Its sync finds the local record newer and uploads it.
+            Assert.True(game.RunUntil(() => game.Facade.sync_status_manager!.LastSyncResult == "uploaded" && game.Facade.dataStorage!.IsCurrentSaveCompleted));
             Assert.True(game.Facade.IsSaveCompleted());
         }
 

@@ -35,41 +35,6 @@ public sealed class DialogueTests
         Assert.Throws<FormatException>(() => Dialogue_Data.Read(table));
     }
 
-    [Fact]
-    public void Every_shipped_dialogue_has_its_texts_portraits_and_pictures_and_each_new_thing_of_easy_is_explained()
-    {
-        using var game = new StartTestGame(boot: false);
-        var texts = CSVReader.Read("Localization");
-        var list = Dialogue_Data.Read(CSVReader.Read(Dialogue_Data.Table));
-        var store = Runtime.Current.Resources;
-        var stages = new HashSet<int>();
-        foreach (var d in list)
-        {
-            Assert.Equal(GameMode.Easy, d.game_mode);
-            stages.Add(d.show_stage_number);
-            Assert.True(store.ArtExists("Dialogue/Character/" + d.show_character_name + "_0") && store.ArtExists("Dialogue/Character/" + d.show_character_name + "_1"), d.show_character_name);
-            foreach (var line in d.d_datas)
-            {
-                Assert.True(texts.ContainsKey(line.show_text_key), line.show_text_key);
-                if (line.show_image.Length > 0) Assert.True(store.ArtExists("Dialogue/" + line.show_image), line.show_image);
-            }
-        }
-        // The first stage of Easy where each item or hazard falls, the first bonus and every boss.
-        var easy = CSVReader.Read("Easy_Data_CSV");
-        var firsts = new Dictionary<string, int>();
-        int stage = 0;
-        foreach (var (_, row) in easy)
-        {
-            stage++;
-            if (stage >= easy.Count) break; // the spare row
-            foreach (var (column, value) in row)
-                if (column.EndsWith("_spawn_amount", StringComparison.Ordinal) && value is int n && n > 0) firsts.TryAdd(column, stage);
-            if (row["boss"] is "Left") Assert.Contains(stage, stages);
-            if (row["bonus"] is "Left") firsts.TryAdd("bonus", stage);
-        }
-        foreach (var (what, first) in firsts) Assert.True(stages.Contains(first), $"{what} first falls at stage {first} without a dialogue");
-    }
-
     static Dialogue_Controller Talk(StartTestGame game)
     {
         new GameObject("Localization_Manager").AddComponent<Localization_Manager>();

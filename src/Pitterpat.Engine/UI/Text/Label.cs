@@ -38,6 +38,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     int version, parsedVersion = -1, laidVersion = -1, imageVersion = -1;
     float laidW = -1, laidH = -1, usedSize;
     float blockW, blockH;
+    bool layoutCut, wordsCut;
     SKImage? image;
     float imageScale;
     SKPoint imageOrigin;
@@ -93,6 +94,10 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     public string DisplayText { get { Parse(); return plain; } }
     /// <summary>The size that the text was laid out at, after shrinking.</summary>
     public float UsedFontSize => usedSize;
+    /// <summary>The laid-out block (outline included) as of the last layout: wider or taller than the rectangle when even the smallest size overflows.</summary>
+    public Vector2 TextSize => new(blockW, blockH);
+    /// <summary>Whether the last layout had to cut a word that alone was wider than the line.</summary>
+    public bool CutsWord => wordsCut;
     public IReadOnlyList<LaidLine> Lines => lines;
     public IReadOnlyList<LaidGlyph> Glyphs { get { Parse(); return glyphs; } }
     bool DrawsOutline => outline ?? font?.Outline ?? false;
@@ -168,7 +173,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             g.Advance = g.Rune == '\n' || measureFonts.Length == 0 ? 0 : FontFor(g).MeasureText(g.Piece);
             glyphs[i] = g;
         }
-        TextLayout.BreakLines(glyphs, lines, doWrap, width);
+        layoutCut = TextLayout.BreakLines(glyphs, lines, doWrap, width);
         float pad = DrawsOutline ? outlineWidth * size : 0;
         float y = 0, maxW = 0;
         var primary = measureFonts.Length > 0 ? measureFonts[0] : null;
@@ -208,15 +213,17 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         blobsVersion = -1;
         var block = LayoutAt(fontSize, wrap, boxW);
         usedSize = fontSize;
-        if (shrink && (block.X > boxW + 0.5f || block.Y > boxH + 0.5f) && minFontSize < fontSize)
+        if (shrink && !Fits(block, boxW, boxH) && minFontSize < fontSize)
         {
-            // The largest size that fits, found by halving; then laid out once more at that size.
+            // The largest size that fits, found by halving; then laid out once more at that size. A word
+            // cut in two does not count as fitting: the text gets smaller first, and is cut only at the
+            // smallest size.
             float lo = minFontSize, hi = fontSize;
             for (int i = 0; i < 10 && hi - lo > 0.25f; i++)
             {
                 float mid = (lo + hi) / 2;
                 var b = LayoutAt(mid, wrap, boxW);
-                if (b.X <= boxW + 0.5f && b.Y <= boxH + 0.5f) lo = mid;
+                if (Fits(b, boxW, boxH)) lo = mid;
                 else hi = mid;
             }
             usedSize = lo;
@@ -224,7 +231,10 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         }
         blockW = block.X;
         blockH = block.Y;
+        wordsCut = layoutCut;
     }
+
+    bool Fits(Vector2 block, float boxW, float boxH) => block.X <= boxW + 0.5f && block.Y <= boxH + 0.5f && !layoutCut;
 
     public Vector2 PreferredSize(float width)
     {

@@ -64,10 +64,14 @@ internal static class TextLayout
         return false;
     }
 
-    /// <summary>Lays glyphs (advances measured) into lines no wider than maxWidth when wrapping.</summary>
-    public static void BreakLines(List<LaidGlyph> glyphs, List<LaidLine> lines, bool wrap, float maxWidth)
+    /// <summary>
+    /// Lays glyphs (advances measured) into lines no wider than maxWidth when wrapping; answers whether
+    /// a word had to be cut because it alone was wider than the line.
+    /// </summary>
+    public static bool BreakLines(List<LaidGlyph> glyphs, List<LaidLine> lines, bool wrap, float maxWidth)
     {
         lines.Clear();
+        bool cut = false;
         int lineStart = 0, lastBreak = -1;
         float x = 0;
         for (int i = 0; i < glyphs.Count; i++)
@@ -91,6 +95,7 @@ internal static class TextLayout
                 }
                 else
                 {
+                    cut |= !CanBreakBefore(glyphs, i);
                     Emit(glyphs, lines, lineStart, i);
                     lineStart = i;
                 }
@@ -101,6 +106,7 @@ internal static class TextLayout
             x += g.Advance;
         }
         Emit(glyphs, lines, lineStart, glyphs.Count);
+        return cut;
     }
 
     static void Emit(List<LaidGlyph> glyphs, List<LaidLine> lines, int start, int end)

@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Text.Json;
+using Pitterpat.Engine.Input;
+using Pitterpat.Game;
+
+namespace Pitterpat.Tools;
+
+/// <summary>The figures of one stage over all seeds: how often the bot won, and how long a round lasted.</summary>
+public sealed record BotStage(int Stage, int Wins, int Rounds, double MeanSeconds, double MinSeconds, double MaxSeconds)
+{
+    public double WinRate => Rounds == 0 ? 0 : (double)Wins / Rounds;
+}
+
+public sealed record BotReport(string Mode, int Seeds, List<BotStage> Stages);
+
+/// <summary>
+/// Plays stages of a mode with the default character and the bot's left and right alone: no
+/// invincibility and no revive. Each seed is a new game that walks the stages from the lobby.
+/// </summary>
+public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWriter output)
+{
+    /// <summary>Game seconds after which a round that has neither ended nor been won counts as lost.</summary>
+    public double RoundLimit { get; init; } = 240;
+
+    public BotReport Run()
+    {
+        var rounds = new List<(int Stage, bool Won, double Seconds)>();
+        int last = to;
+        for (int seed = 1; seed <= seeds; seed++)
+        {
+            string dir = Path.Combine(Path.GetTempPath(), "pitterpat-bot-" + Guid.NewGuid().ToString("N")[..12]);
+            try
+            {
+                using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = (ulong)seed, Headless = true }) { DrawFrames = false };
+                host.Runtime.Preferences.SetInt(Scene_Manager.FirstLaunchKey, 0);
+                if (!ReachLobby(host)) throw new InvalidOperationException("the game did not reach the lobby");
+                int max = Stage_Data_Manager.Instance!.MaxStage(mode) ?? 0;
+                last = Math.Min(to, max);
+                for (int stage = from; stage <= last; stage++)
+                {
+                    var (won, seconds) = Play(host, stage);
+                    rounds.Add((stage, won, seconds));
+                }
+            }
+            finally
+            {
+                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            }
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed {seed}: {rounds.FindAll(r => r.Won).Count} wins so far"));
+        }
+        var stages = new List<BotStage>();
+        for (int stage = from; stage <= last; stage++)
+        {
+            var of = rounds.FindAll(r => r.Stage == stage);
+            if (of.Count == 0) continue;
+            stages.Add(new BotStage(stage, of.FindAll(r => r.Won).Count, of.Count, of.Average(r => r.Seconds), of.Min(r => r.Seconds), of.Max(r => r.Seconds)));
+        }
+        return new BotReport(mode.ToString(), seeds, stages);
+    }
+
+    static bool ReachLobby(HeadlessHost host)
+    {
+        for (int i = 0; i < 60 * 60; i++)
+        {
+            if (UIManager.HasInstance && UIManager.Instance!.CurrentGameState == GameState.Lobby && PopupManager.HasInstance && PopupManager.Instance!.ClearStatusLoaded)
+            {
+                host.RunFor(1);
+                return true;
+            }
+            host.Step();
+        }
+        return false;
+    }
+
+    (bool Won, double Seconds) Play(HeadlessHost host, int stage)
+    {
+        var rt = host.Runtime;
+        var stages = Stage_Data_Manager.Instance!;
+        var ui = UIManager.Instance!;
+        stages.SetStageNum(mode, stage);
+        stages.LobbyStageNumText();
+        ui.Set_Mode((int)mode);
+        ui.GameStart();
+        var bot = new BotPolicy(rt) { Explain = Explain };
+        double start = host.Seconds;
+        int held = 0;
+        bool? won = null;
+        while (won is null && host.Seconds - start < RoundLimit)
+        {
+            if (Dialogue_Controller.HasInstance && Dialogue_Controller.Instance!.is_showing) Dialogue_Controller.Instance.Quit_Dialogue();
+            if (Tutorial_Controller.HasInstance && Tutorial_Controller.Instance!.tutorial) Tutorial_Controller.Instance.Close_Tutorial();
+            var view = PopupManager.Instance!.popupData;
+            if (view?.clearPopup is { ActiveInHierarchy: true } || view?.bonusClearPopup is { ActiveInHierarchy: true }) won = true;
+            else if (view?.revivePopup is { ActiveInHierarchy: true } || view?.failedPopup is { ActiveInHierarchy: true }) won = false;
+            if (won == false && Explain)
+            {
+                ExplainLoss(rt, stage, host.Seconds - start);
+                foreach (var line in bot.Trace) output.WriteLine("    " + line);
+            }
+            if (won is not null) break;
+            int want = PlayerManager.Instance?.player is { } player && ui.CurrentGameState == GameState.InGame ? bot.Decide(player) : 0;
+            if (want != held)
+            {
+                if (held != 0) rt.Input.QueueKey(held < 0 ? Key.Left : Key.Right, false);
+                if (want != 0) rt.Input.QueueKey(want < 0 ? Key.Left : Key.Right, true);
+                held = want;
+            }
+            host.Step();
+        }
+        if (held != 0) rt.Input.QueueKey(held < 0 ? Key.Left : Key.Right, false);
+        double seconds = host.Seconds - start;
+        PopupManager.Instance!.GoToLobby();
+        ui.SetGameState(GameState.Lobby);
+        host.RunFor(1);
+        return (won == true, seconds);
+    }
+
+    /// <summary>After each loss, print what was near the character and the bot's last decisions.</summary>
+    public bool Explain { get; init; }
+
+    void ExplainLoss(Pitterpat.Engine.Runtime rt, int stage, double at)
+    {
+        var p = PlayerManager.Instance!.player!.Transform.Position;
+        var near = new List<string>();
+        foreach (var root in rt.Objects.ActiveScene.RootObjects)
+            foreach (var c in FindAll(root))
+                if (System.Numerics.Vector2.Distance(c.Transform.Position, p) < 1.5f) near.Add(c.GetType().Name + "@" + c.Transform.Position.ToString("0.0", CultureInfo.InvariantCulture));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lost {mode} {stage} at {at:0.0} s, player {p.X:0.00}: {string.Join(", ", near.Distinct())}"));
+    }
+
+    static List<Pitterpat.Engine.Scenes.Component> FindAll(Pitterpat.Engine.Scenes.GameObject root)
+    {
+        var list = new List<Pitterpat.Engine.Scenes.Component>();
+        var d = new List<Dropping>();
+        root.GetComponentsInChildren(d);
+        list.AddRange(d);
+        var b = new List<Boss_Behaviour>();
+        root.GetComponentsInChildren(b);
+        list.AddRange(b);
+        var t = new List<Thunder>();
+        root.GetComponentsInChildren(t);
+        list.AddRange(t);
+        return list;
+    }
+
+    public static void Save(BotReport report, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "bot_" + report.Mode + ".json"), JsonSerializer.Serialize(report, BotJson.Options));
+    }
+
+    /// <summary>Every mode's figures saved in the folder, in the order of the modes.</summary>
+    public static List<BotReport> LoadAll(string folder)
+    {
+        var reports = new List<BotReport>();
+        foreach (var m in StageAutoTestSession.Modes)
+        {
+            string path = Path.Combine(folder, "bot_" + m + ".json");
+            if (File.Exists(path) && JsonSerializer.Deserialize<BotReport>(File.ReadAllText(path), BotJson.Options) is { } r) reports.Add(r);
+        }
+        return reports;
+    }
+}
+
+static class BotJson
+{
+    public static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+}
