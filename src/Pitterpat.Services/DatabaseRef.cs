@@ -53,6 +53,18 @@ public sealed class DatabaseRef
 
     public Task RemoveAsync(CancellationToken ct = default) => SetAsync(null, ct);
 
+    /// <summary>
+    /// Writes the value here only while nothing is here, as one conditional operation: true when it was
+    /// written, false when the place already held a value (nothing is then changed). Two writers racing
+    /// for one empty place cannot both succeed.
+    /// </summary>
+    public Task<bool> CreateAsync(object value, CancellationToken ct = default)
+    {
+        if (segments.Length == 0) throw new ArgumentException("The root cannot be created.", nameof(value));
+        var node = CloudJson.FromValue(value) ?? throw new ArgumentException("A created value may not be empty.", nameof(value));
+        return backend.Bounded(t => backend.CreateAsync(segments, node, t), ct);
+    }
+
     public override string ToString() => "/" + Path;
 }
 
@@ -115,4 +127,7 @@ internal interface IDatabaseBackend
 
     /// <summary>Applies every write, each at its path below <paramref name="basePath"/>, all or none.</summary>
     Task WriteAsync(string[] basePath, IReadOnlyList<(string[] Path, JsonNode? Value)> writes, CancellationToken ct);
+
+    /// <summary>Writes <paramref name="value"/> at <paramref name="path"/> only while nothing is there; false when something was.</summary>
+    Task<bool> CreateAsync(string[] path, JsonNode value, CancellationToken ct);
 }

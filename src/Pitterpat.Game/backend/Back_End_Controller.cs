@@ -21,6 +21,7 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
     public Version_Check? version_check;
     public Tier_Manager? tier_manager;
     public PurchaseStatusManager? purchaseStatusManager;
+    public Rank_Manager? ranking_manager;
     /// <summary>The cloud application; none until a cloud is configured.</summary>
     public ICloud_App? cloud_app;
     public Loading_Bar? loading_bar_controller;
@@ -67,6 +68,7 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         version_check ??= GetComponent<Version_Check>();
         tier_manager ??= GetComponent<Tier_Manager>();
         purchaseStatusManager ??= GetComponent<PurchaseStatusManager>();
+        ranking_manager ??= GetComponent<Rank_Manager>() ?? AddComponent<Rank_Manager>();
         loading_bar_controller ??= Runtime.Current.Objects.FindFirst<Loading_Bar>();
         Seed_Random();
         if (Anti_Cheat_Manager.Instance is { IsInitialized: false } store) store.Initialize_Anti_Cheat();

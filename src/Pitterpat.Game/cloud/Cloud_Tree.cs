@@ -16,6 +16,10 @@ public interface ICloud_Tree
 
     /// <summary>Replaces the node at <paramref name="path"/>; null removes it.</summary>
     Task SetAsync(string path, object? value, CancellationToken ct = default);
+
+    /// <summary>Writes the value at <paramref name="path"/> only while nothing is there; false when something was.</summary>
+    Task<bool> CreateAsync(string path, object value, CancellationToken ct = default) =>
+        Task.FromException<bool>(new NotSupportedException("This tree has no conditional write."));
 }
 
 /// <summary>The tree of a cloud database of the services.</summary>
@@ -28,6 +32,8 @@ public sealed class Services_Cloud_Tree(ICloudDatabase database) : ICloud_Tree
         Node(path).UpdateAsync(values, ct);
 
     public Task SetAsync(string path, object? value, CancellationToken ct = default) => Node(path).SetAsync(value, ct);
+
+    public Task<bool> CreateAsync(string path, object value, CancellationToken ct = default) => Node(path).CreateAsync(value, ct);
 
     DatabaseRef Node(string path) => path.Length == 0 ? database.Root : database.Root.Child(path);
 }

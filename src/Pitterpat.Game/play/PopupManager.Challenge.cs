@@ -94,13 +94,20 @@ public sealed partial class PopupManager
     }
 
     /// <summary>
-    /// Whether the score is a new best. The ranking decides this once it is in the game; until then, and
-    /// whenever the game plays offline, a new best is kept locally and counts as one.
+    /// Whether the score is a new best. Online the ranking decides this; whenever the game plays offline,
+    /// a new best is kept locally and counts as one.
     /// </summary>
     bool UpdateChallengeRanking(int finalScore)
     {
         try
         {
+            // Online the ranking rules on the score and registers it; the list refreshes alongside.
+            if (Back_End_Controller.HasInstance && Back_End_Controller.Instance is { test: false, offline_play: false, ranking_manager: { } ranking })
+            {
+                ranking.New_Score(finalScore, out bool isHighScore);
+                Cloud_Wait.Forget(ranking.UpdateRankingWithPriority(Rank_Manager.RankingUpdatePriority.Immediate), Tag + "ranking refresh");
+                return isHighScore;
+            }
             var facade = Firebase_Database_Manager.Current;
             if (facade is not { IsDataReady: true } || finalScore <= facade.GetLocalHighScore()) return false;
             facade.Set_Data("score", finalScore);

@@ -60,6 +60,7 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("In_Game boss alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 10)), 0.5));
         Gallery.Add(new GalleryEntry("In_Game gold text", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), GoldPickup), 0.6));
         Gallery.Add(new GalleryEntry("In_Game lobby stage drops", rt => OpenThen(rt, () => LobbyAt(18))));
+        Gallery.Add(new GalleryEntry("Popup ranking offline", rt => OpenThen(rt, () => Runtime.Current.Objects.FindObject("RankingButton")?.GetComponent<Pitterpat.Engine.UI.UiButton>()?.Click())));
         Gallery.Add(new GalleryEntry("In_Game lobby easter egg", rt => OpenThen(rt, ReachChallenger)));
         Gallery.Add(new GalleryEntry("Popup easter egg", rt => OpenThen(rt, ReachChallenger, () => Runtime.Current.Objects.FindObject("EasterEggButton")?.GetComponent<EasterEggButton>()?.OnEasterEggButtonClick())));
         Gallery.Add(new GalleryEntry("In_Game easter egg round", rt => OpenThen(rt, () =>

@@ -56,6 +56,7 @@ public static partial class InGameScene
         BuildShop(popupCanvas, managers);
         BuildMenus(popupCanvas, managers);
         BuildCloud(popupCanvas, managers);
+        BuildRanking(popupCanvas, managers);
         // The field's backgrounds are the character template's world pictures, drawn with the character and the drops.
         if (Templates.Instantiate(CharacterTemplate) is { } player)
         {

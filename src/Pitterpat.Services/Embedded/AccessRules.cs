@@ -78,7 +78,7 @@ internal static partial class AccessRules
             && IsWhole(map["score"], 0, 2_000_000_000)
             && IsWhole(map["rank"], 0, 100_000)
             && IsShortText(map["user_name"], 64)
-            && IsShortText(map["language"], 16)
+            && IsShortText(map["language"], 32)
             && IsShortText(map["country"], 16)
             && map["rank_register_date"] is JsonValue d && d.GetValueKind() == JsonValueKind.String && DateForm().IsMatch(d.GetValue<string>());
     }

@@ -80,19 +80,30 @@ internal sealed class EmbeddedDatabase : ICloudDatabase, IDatabaseBackend
             if (entry.Scope is null) scopes.Add(entry = (scope, []));
             entry.Writes.Add((full[scope.Length..], value));
         }
-        return Task.Run(() => store.Write(c =>
+        return Task.Run(() => store.Write(c => Apply(c, who!, scopes)), ct);
+    }
+
+    static bool Apply(Microsoft.Data.Sqlite.SqliteConnection c, Caller who, List<(string[] Scope, List<(string[] Rel, JsonNode? Value)> Writes)> scopes)
+    {
+        var changes = new List<(string[] Scope, JsonNode? Next)>(scopes.Count);
+        foreach (var (scope, scoped) in scopes)
         {
-            var changes = new List<(string[] Scope, JsonNode? Next)>(scopes.Count);
-            foreach (var (scope, scoped) in scopes)
-            {
-                var old = EmbeddedStore.ReadTree(c, scope);
-                var next = old;
-                foreach (var (rel, value) in scoped) next = CloudJson.With(next, rel, value);
-                if (!AccessRules.CanChange(who!, scope, old, next)) throw DatabaseException.Denied();
-                changes.Add((scope, next));
-            }
-            foreach (var (scope, next) in changes) EmbeddedStore.WriteTree(c, scope, next);
-            return true;
-        }), ct);
+            var old = EmbeddedStore.ReadTree(c, scope);
+            var next = old;
+            foreach (var (rel, value) in scoped) next = CloudJson.With(next, rel, value);
+            if (!AccessRules.CanChange(who, scope, old, next)) throw DatabaseException.Denied();
+            changes.Add((scope, next));
+        }
+        foreach (var (scope, next) in changes) EmbeddedStore.WriteTree(c, scope, next);
+        return true;
+    }
+
+    public Task<bool> CreateAsync(string[] path, JsonNode value, CancellationToken ct)
+    {
+        var who = caller();
+        var scope = AccessRules.Scope(who, path) ?? throw DatabaseException.Denied();
+        var scopes = new List<(string[] Scope, List<(string[] Rel, JsonNode? Value)> Writes)> { (scope, [(path[scope.Length..], value)]) };
+        // The look and the write are one immediate transaction: a second writer waits for the first.
+        return Task.Run(() => store.Write(c => EmbeddedStore.ReadTree(c, path) is null && Apply(c, who!, scopes)), ct);
     }
 }

@@ -79,10 +79,43 @@ internal sealed class HostedDatabase : ICloudDatabase, IDatabaseBackend
     static StringContent Json(JsonNode node) => new(node.ToJsonString(), Encoding.UTF8, "application/json");
 
     /// <summary>
-    /// Sends a request with the current id token. A denial and an expired token look alike, so a denied
-    /// request is sent once more with a fresh token before it counts as denied.
+    /// A conditional write: the place is read with its entity tag, and the value is put only while the
+    /// tag still names an empty place; a writer that came first makes the put fail its precondition.
     /// </summary>
-    async Task<JsonNode?> SendAsync(Func<string, HttpRequestMessage> make, CancellationToken ct)
+    public async Task<bool> CreateAsync(string[] path, JsonNode value, CancellationToken ct)
+    {
+        var (found, tag) = await SendTaggedAsync(token =>
+        {
+            var get = new HttpRequestMessage(HttpMethod.Get, rest.DatabaseUri(path, token));
+            get.Headers.Add("X-Firebase-ETag", "true");
+            return get;
+        }, ct, preconditioned: false).ConfigureAwait(false);
+        if (found is not null) return false;
+        try
+        {
+            var (_, written) = await SendTaggedAsync(token =>
+            {
+                var put = new HttpRequestMessage(HttpMethod.Put, rest.DatabaseUri(path, token, "print=silent")) { Content = Json(value) };
+                if (tag is { Length: > 0 }) put.Headers.TryAddWithoutValidation("if-match", tag);
+                return put;
+            }, ct, preconditioned: true).ConfigureAwait(false);
+            return written is not null;
+        }
+        catch (DatabaseException e) when (e.Code == DatabaseException.PermissionDenied)
+        {
+            // The rules may judge the put before its precondition: a place that another writer took in
+            // between is refused by them, and counts as taken.
+            if (await SendAsync(token => new HttpRequestMessage(HttpMethod.Get, rest.DatabaseUri(path, token)), ct).ConfigureAwait(false) is not null) return false;
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Sends a request with the current id token. A denial and an expired token look alike, so a denied
+    /// request is sent once more with a fresh token before it counts as denied. The answer comes with its
+    /// entity tag; a failed precondition, when asked for, answers no tag instead of faulting.
+    /// </summary>
+    async Task<(JsonNode? Value, string? Tag)> SendTaggedAsync(Func<string, HttpRequestMessage> make, CancellationToken ct, bool preconditioned)
     {
         try
         {
@@ -92,8 +125,10 @@ internal sealed class HostedDatabase : ICloudDatabase, IDatabaseBackend
                 using var request = make(token);
                 using var answer = await rest.Http.SendAsync(request, ct).ConfigureAwait(false);
                 var text = await answer.Content.ReadAsStringAsync(ct).ConfigureAwait(false);
+                string? tag = answer.Headers.TryGetValues("ETag", out var tags) ? tags.FirstOrDefault() : null;
                 if (answer.IsSuccessStatusCode)
-                    return text.Length == 0 ? null : CloudJson.Normalize(JsonNode.Parse(text));
+                    return (text.Length == 0 ? null : CloudJson.Normalize(JsonNode.Parse(text)), tag ?? "");
+                if (preconditioned && answer.StatusCode == HttpStatusCode.PreconditionFailed) return (null, null);
                 if (FirebaseRest.IsDenied(answer.StatusCode))
                 {
                     if (attempt == 0 && auth.CurrentUser is not null)
@@ -110,6 +145,9 @@ internal sealed class HostedDatabase : ICloudDatabase, IDatabaseBackend
         catch (SocketException e) { throw DatabaseException.Network("the cloud cannot be reached", e); }
         catch (System.Text.Json.JsonException e) { throw new DatabaseException(DatabaseException.OperationFailed, "The cloud's answer is not JSON.", e); }
     }
+
+    async Task<JsonNode?> SendAsync(Func<string, HttpRequestMessage> make, CancellationToken ct) =>
+        (await SendTaggedAsync(make, ct, preconditioned: false).ConfigureAwait(false)).Value;
 
     async Task<string> Token(bool force, CancellationToken ct)
     {

@@ -3,11 +3,10 @@ using Pitterpat.Engine.Scenes;
 
 namespace Pitterpat.Game;
 
-// Stand-ins for the ranking and the account migration, with their own names, until those land.
+// Stand-ins for the account migration, with its own names, until it lands.
 
 public sealed partial class Back_End_Controller
 {
-    public Rank_Manager? ranking_manager;
     public Account_Migration_Manager? account_migration_manager;
 
     /// <summary>A guest's manual save also sends the record to the cloud.</summary>
@@ -17,11 +16,6 @@ public sealed partial class Back_End_Controller
         if (firebase_database_manager is { } facade) facade.Save_Data_To_Firebase(null, null, true, "guest_manual_save");
         else Log.Warning(Tag + "firebase_database_manager가 null");
     }
-}
-
-public sealed class Rank_Manager : Component
-{
-    public Task Initialize_Ranking() => Task.CompletedTask;
 }
 
 public sealed class Account_Migration_Manager : Component
