@@ -7,6 +7,7 @@ public abstract partial class CloudContract
     [Fact]
     public async Task A_conditional_write_takes_only_an_empty_place()
     {
+        NeedsConditionalWrites();
         using var a = await Guest();
         using var b = await Guest();
         string aId = a.Auth.CurrentUser!.UserId, bId = b.Auth.CurrentUser!.UserId;
@@ -27,6 +28,7 @@ public abstract partial class CloudContract
     [Fact]
     public async Task Racing_conditional_writes_leave_one_winner()
     {
+        NeedsConditionalWrites();
         var players = new List<CloudServices>();
         for (int i = 0; i < 6; i++) players.Add(await Guest());
         string key = NumberKey();

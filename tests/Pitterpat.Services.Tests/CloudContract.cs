@@ -25,6 +25,11 @@ public abstract partial class CloudContract : IDisposable
     /// </summary>
     protected abstract bool JudgesAccess { get; }
 
+    // The database peer of the hosted cloud takes every write as it comes: no rules, no conditions.
+    protected virtual bool HonoursConditions => JudgesAccess;
+
+    protected void NeedsConditionalWrites() => Assert.SkipUnless(HonoursConditions, "this cloud's peer ignores conditional writes");
+
     protected void NeedsAccessRules() => Assert.SkipUnless(JudgesAccess, "this cloud's peer enforces no access rules and answers no queries");
 
     protected CloudServices Open(string? sessionFile = null)
