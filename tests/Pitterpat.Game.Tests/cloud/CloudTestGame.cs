@@ -83,7 +83,9 @@ sealed class CloudTestGame : IDisposable
             if (!store.IsInitialized) store.Initialize_Anti_Cheat();
             before(store);
         }
-        GameBoot.Start(Runtime, new GameOptions { DataDir = dataFolder, Seed = 1 });
+        // A player who chose to play as a guest: the first launch asks nothing.
+        Runtime.Preferences.SetInt(Google_Login.DeclinedKey, 1);
+        GameBoot.Start(Runtime, new GameOptions { DataDir = dataFolder, Cloud = cloudFolder, Seed = 1 });
         Hub.cloud_app = new Cloud_App(services.Auth, Tree, reachable ?? services.Database.IsReachableAsync, reachable is null, services.Games);
         if (start) Assert.True(RunUntil(() => Hub.startupFinished, 3000), string.Join('\n', Lines));
     }
