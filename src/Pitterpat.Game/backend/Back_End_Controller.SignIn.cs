@@ -96,7 +96,7 @@ public sealed partial class Back_End_Controller
         while (!read.IsCompleted) yield return Wait.NextFrame;
         var cloud = read.IsCompletedSuccessfully ? read.GetAwaiter().GetResult() : Cloud_Read.Fail("the read faulted");
         if (cloud.IsFailed) Log.Warning(Tag + "the account's cloud record could not be read: nothing made or uploaded");
-        else if (cloud.IsFound)
+        else if (Holds_Progress(cloud))
         {
             Log.Info(Tag + "the account keeps its cloud record");
             if (!local) Plan_Platform_Record(Platform_Record.Restore, account, facade);
@@ -128,6 +128,8 @@ public sealed partial class Back_End_Controller
     {
         var what = platform_record;
         platform_record = Platform_Record.None;
+        // The record on this computer now belongs to the account.
+        if (what != Platform_Record.None && platform_record_uid.Length > 0 && facade.uid != platform_record_uid) facade.UpdateUserUID(platform_record_uid);
         if (what == Platform_Record.Upload)
         {
             if (facade.Save_Data_To_Firebase(null, null, true, "platform_account_init")) Log.Info(Tag + "플랫폼 계정 초기 데이터 Firebase 저장 완료");
@@ -156,6 +158,19 @@ public sealed partial class Back_End_Controller
         {
             return Cloud_Read.Fail(ex.Message);
         }
+    }
+
+    // The sign-in itself writes the games player id into the record: that alone is no progress.
+    static bool Holds_Progress(Cloud_Read read)
+    {
+        if (!read.IsFound) return false;
+        foreach (var (category, values) in read.Record!)
+        {
+            if (category != Record_Format.User) return true;
+            foreach (var key in values.Keys)
+                if (key != "gpgs_user_id") return true;
+        }
+        return false;
     }
 
     static Cloud_Read Classify_Record(object? value)

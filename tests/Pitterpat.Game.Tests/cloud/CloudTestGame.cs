@@ -118,6 +118,9 @@ sealed class CloudTestGame : IDisposable
         return work.GetAwaiter().GetResult();
     }
 
+    /// <summary>How long, in milliseconds, a frame waits for the cloud when nothing came back yet.</summary>
+    public int Patience = 2;
+
     public Back_End_Controller Hub => Back_End_Controller.Instance!;
     public Firebase_Database_Manager Facade => Hub.firebase_database_manager!;
     public Anti_Cheat_Manager Store => Anti_Cheat_Manager.Instance!;
@@ -128,7 +131,7 @@ sealed class CloudTestGame : IDisposable
     {
         Runtime.Frame(1 / 60.0);
         Runtime.EndFrame();
-        if (Runtime.Context.Pending == 0) SpinWait.SpinUntil(() => Runtime.Context.Pending > 0, 2);
+        if (Runtime.Context.Pending == 0) SpinWait.SpinUntil(() => Runtime.Context.Pending > 0, Patience);
     }
 
     public bool RunUntil(Func<bool> done, int maxFrames = 6000)
