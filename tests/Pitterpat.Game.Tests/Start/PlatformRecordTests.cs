@@ -49,4 +49,21 @@ public sealed class PlatformRecordTests : IDisposable
         Assert.True((accountHasRecord ? 5000L : 900L).Equals(game.CloudValue("pro_users/" + player + "/user_information/score")), string.Join('\n', game.Lines));
         Assert.True(game.Logged(accountHasRecord ? "the account keeps its cloud record" : "local progress kept for the platform account"));
     }
+
+    [Fact]
+    public void Every_online_start_records_the_build_and_an_updated_build_keeps_the_sign_in()
+    {
+        string uid;
+        using (var first = new CloudTestGame(data, cloud))
+        {
+            uid = first.Hub.firebase_login_manager!.firebase_user!.UserId;
+            Assert.Equal("1.0.0", first.Store.Get("app_version", ""));
+        }
+        using var updated = new CloudTestGame(data, cloud, version: "1.1.0");
+        Assert.True(updated.Logged("앱 실행 타입: Update"));
+        Assert.Equal(uid, updated.Hub.firebase_login_manager!.firebase_user!.UserId);
+        Assert.Equal(uid, updated.Facade.uid);
+        Assert.True(updated.Facade.isInitialized);
+        Assert.Equal("1.1.0", updated.Store.Get("app_version", ""));
+    }
 }

@@ -64,18 +64,18 @@ sealed class CloudTestGame : IDisposable
     public readonly List<string> Lines = new();
     readonly CloudServices services;
 
-    public CloudTestGame(string dataFolder, string cloudFolder, Action<Anti_Cheat_Manager>? before = null, bool start = true, Func<CancellationToken, Task<bool>>? reachable = null)
+    public CloudTestGame(string dataFolder, string cloudFolder, Action<Anti_Cheat_Manager>? before = null, bool start = true, Func<CancellationToken, Task<bool>>? reachable = null, string version = "1.0.0")
     {
         DataFolder = dataFolder;
         CloudFolder = cloudFolder;
         Runtime = Runtime.Boot(new RuntimeOptions
         {
-            Platform = new Pitterpat.Testing.TestingPlatform(dataFolder) { DeviceId = "cloud-device", Version = "1.0.0" },
+            Platform = new Pitterpat.Testing.TestingPlatform(dataFolder) { DeviceId = "cloud-device", Version = version },
             Resources = new ResourceStore(ResourceStore.FindDefaultRoot()),
         });
         Log.Enabled = true;
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
-        services = CloudServices.OpenEmbedded(cloudFolder, Setup(dataFolder));
+        services = CloudServices.OpenEmbedded(cloudFolder, Setup(dataFolder, version));
         Tree = new Faulty_Tree(new Services_Cloud_Tree(services.Database));
         if (before is not null)
         {
@@ -90,10 +90,10 @@ sealed class CloudTestGame : IDisposable
         if (start) Assert.True(RunUntil(() => Hub.startupFinished, 3000), string.Join('\n', Lines));
     }
 
-    public static CloudSetup Setup(string dataFolder) => new()
+    public static CloudSetup Setup(string dataFolder, string version = "1.0.0") => new()
     {
         SessionFile = Path.Combine(dataFolder, Cloud_App.SessionFileName),
-        BuildVersion = "1.0.0",
+        BuildVersion = version,
     };
 
     public static string NewFolder(string kind)
