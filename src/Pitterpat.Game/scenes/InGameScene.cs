@@ -46,6 +46,7 @@ public static partial class InGameScene
         var popups = BuildPopups(popupCanvas, results);
         BuildBosses(managers, canvasObject);
         BuildExtras(canvasObject, ui, stages);
+        BuildSignIn(lobby.Owner);
 
         managers.AddComponent<InGameKeys>(k =>
         {
