@@ -19,6 +19,7 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
 
     public Firebase_Database_Manager? firebase_database_manager;
     public Version_Check? version_check;
+    public Account_Migration_Manager? account_migration_manager;
     public Tier_Manager? tier_manager;
     public PurchaseStatusManager? purchaseStatusManager;
     /// <summary>The cloud application; none until a cloud is configured.</summary>
@@ -65,6 +66,7 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         if (IsDestroyed || GameObject.IsDestroyed) return;
         firebase_database_manager ??= GetComponent<Firebase_Database_Manager>();
         version_check ??= GetComponent<Version_Check>();
+        account_migration_manager ??= GetComponent<Account_Migration_Manager>() ?? AddComponent<Account_Migration_Manager>();
         tier_manager ??= GetComponent<Tier_Manager>();
         purchaseStatusManager ??= GetComponent<PurchaseStatusManager>();
         loading_bar_controller ??= Runtime.Current.Objects.FindFirst<Loading_Bar>();
