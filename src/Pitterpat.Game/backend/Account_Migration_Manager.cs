@@ -15,7 +15,23 @@ public sealed partial class Account_Migration_Manager : Component
     const string Tag = "[Account_Migration_Manager] ";
     public const float PlatformLoginWaitSeconds = 10;
 
-    public static Account_Migration_Manager? Instance { get; private set; }
+    static Account_Migration_Manager? instance;
+    static int generation = -1;
+
+    /// <summary>The registered manager of the running game.</summary>
+    public static Account_Migration_Manager? Instance
+    {
+        get
+        {
+            if (generation != Pitterpat.Engine.Runtime.Generation) (instance, generation) = (null, Pitterpat.Engine.Runtime.Generation);
+            return instance;
+        }
+        private set
+        {
+            instance = value;
+            generation = Pitterpat.Engine.Runtime.Generation;
+        }
+    }
 
     public bool enableAccountLinking = true;
     public bool isMigrationInProgress;
