@@ -23,6 +23,7 @@ public sealed partial class Back_End_Controller
 {
     public const float SilentLoginSeconds = 10;
     public const int PrimaryLoadTries = 3;
+    public const string CaptionRestore = "Loading_Restore";
 
     /// <summary>
     /// After a reinstall: the platform account's silent sign-in and its cloud record brought back,
@@ -89,6 +90,7 @@ public sealed partial class Back_End_Controller
             Log.Error(Tag + "플랫폼 UID가 null 또는 빈 문자열입니다.");
             yield break;
         }
+        Set_Loading_Bar(CaptionRestore);
         var outcome = Restore_Outcome.Failed;
         yield return Wait.For(FindAndRestoreDataByGpgsUserId(platformUid, o => outcome = o));
         if (Anti_Cheat_Manager.Instance is { } store && store.Get("UID", "") != platformUid) store.Set("UID", platformUid);

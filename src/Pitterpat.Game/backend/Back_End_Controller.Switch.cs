@@ -31,6 +31,7 @@ public sealed partial class Back_End_Controller
     public const float OverlayAlpha = 0.6f;
     /// <summary>The sign-in popup's text when the account's record could not be checked.</summary>
     public const string SwitchUncheckedKey = "Des_Switch_Unchecked";
+    public const string SwitchUncheckedTitleKey = "Title_Switch_Unchecked";
     static readonly string[] BackupCategories = [Record_Format.User, Record_Format.Stage];
 
     bool switchInProgress;
@@ -140,7 +141,9 @@ public sealed partial class Back_End_Controller
         if (popup is null) return;
         bool free = !popup.IsShowing;
         popup.Set_System_Pop_Up(System_Type.Platform_Login_Failed);
-        if (free && descriptionKey is not null) popup.system_description_text?.Set_Text(descriptionKey);
+        if (!free || descriptionKey is null) return;
+        popup.system_title_text?.Set_Text(SwitchUncheckedTitleKey);
+        popup.system_description_text?.Set_Text(descriptionKey);
     }
 
     public IEnumerator<Wait> Guest_To_IOS()

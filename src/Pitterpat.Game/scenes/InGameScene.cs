@@ -55,6 +55,7 @@ public static partial class InGameScene
         });
         BuildShop(popupCanvas, managers);
         BuildMenus(popupCanvas, managers);
+        BuildLogin(canvasObject);
         // The field's backgrounds are the character template's world pictures, drawn with the character and the drops.
         if (Templates.Instantiate(CharacterTemplate) is { } player)
         {
