@@ -65,13 +65,18 @@ public sealed class Login_Button : Component
 
     static bool SNS_Login => Anti_Cheat_Manager.Instance is { IsInitialized: true } store && store.Get("SNS_Login", false);
 
+    /// <summary>A platform sign-in needs the cloud: offline, a guest is offered none.</summary>
+    static bool Online => Back_End_Controller.HasInstance && Back_End_Controller.Instance is { offline_play: false, cloud_app: not null };
+
+    bool lastOnline;
+
     IEnumerator<Wait> MonitorLoginState()
     {
         while (IsActiveAndEnabled)
         {
             try
             {
-                if (SNS_Login != lastSNSLoginState) UpdateUIState();
+                if (SNS_Login != lastSNSLoginState || Online != lastOnline) UpdateUIState();
             }
             catch (Exception ex)
             {
@@ -84,7 +89,8 @@ public sealed class Login_Button : Component
     public void UpdateUIState()
     {
         bool signedIn = SNS_Login;
-        loginAvailableUI?.SetActive(!signedIn);
+        lastOnline = Online;
+        loginAvailableUI?.SetActive(!signedIn && lastOnline);
         loginCompletedUI?.SetActive(signedIn);
         lastSNSLoginState = signedIn;
     }
