@@ -21,6 +21,7 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
     public Firebase_Login_Manager? firebase_login_manager;
     public Google_Login? google_login;
     public Version_Check? version_check;
+    public Account_Migration_Manager? account_migration_manager;
     public Tier_Manager? tier_manager;
     public PurchaseStatusManager? purchaseStatusManager;
     public Rank_Manager? ranking_manager;
@@ -70,6 +71,7 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         firebase_login_manager ??= GetComponent<Firebase_Login_Manager>();
         google_login ??= GetComponent<Google_Login>();
         version_check ??= GetComponent<Version_Check>();
+        account_migration_manager ??= GetComponent<Account_Migration_Manager>() ?? AddComponent<Account_Migration_Manager>();
         tier_manager ??= GetComponent<Tier_Manager>();
         purchaseStatusManager ??= GetComponent<PurchaseStatusManager>();
         ranking_manager ??= GetComponent<Rank_Manager>() ?? AddComponent<Rank_Manager>();
