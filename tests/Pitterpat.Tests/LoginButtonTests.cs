@@ -7,6 +7,7 @@ namespace Pitterpat.Tests;
 /// <summary>The lobby's sign-in button on the real start-up, clicked where it is drawn.</summary>
 public sealed class LoginButtonTests
 {
+    const string Guest = "until Play as guest\nclick Play as guest\n";
     const string Start = "until StorySkipButton\nclick StorySkipButton\nuntil LoginButton\nwait 1\nclick LoginButton\n";
 
     /// <summary>A games account this machine remembers, as after an earlier sign-in in the chooser.</summary>
@@ -46,7 +47,8 @@ public sealed class LoginButtonTests
         using var host = new HeadlessHost(new GameOptions { DataDir = data.File("saves"), Cloud = data.File("cloud"), Seed = 1 }, 720, 1280);
         var output = new StringWriter();
 
-        var failure = new Driver(host, output).Run(Start + "until SystemPopupButton\ntree\n");
+        // The start-up's prompt is answered as a guest; at the button the chooser offers no account, and is left as a guest too.
+        var failure = new Driver(host, output).Run(Guest + Start + Guest + "until SystemPopupButton\ntree\n");
 
         Assert.Null(failure);
         Assert.Contains("Sign-in failed", output.ToString());
