@@ -5,7 +5,7 @@ namespace Pitterpat.Tests;
 
 public sealed class CharacterDriveTests
 {
-    static HeadlessHost Boot(TempFolder data, bool dev) => new(new GameOptions { DataDir = data.File("saves"), Seed = 1, Dev = dev });
+    static HeadlessHost Boot(TempFolder data, bool dev) => new(new GameOptions { DataDir = data.File("saves"), Seed = 1, Dev = dev, Offline = true });
 
     [Fact]
     public void ClicksOnTheMoveButtonsMoveTheCharacterAndHoldingOneWalks()

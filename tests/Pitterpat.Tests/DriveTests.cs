@@ -10,7 +10,7 @@ namespace Pitterpat.Tests;
 
 public sealed class DriveTests
 {
-    static HeadlessHost Boot(TempFolder data, ulong seed = 1) => new(new GameOptions { DataDir = data.File("saves"), Seed = seed });
+    static HeadlessHost Boot(TempFolder data, ulong seed = 1) => new(new GameOptions { DataDir = data.File("saves"), Seed = seed, Offline = true });
 
     [Fact]
     public void AClickIsARealPressWhereTheButtonIsDrawn()

@@ -23,7 +23,7 @@ public sealed class GalleryTests
         }
         var output = Path.Combine(dir.Path, "out");
 
-        var files = new GalleryMaker(new GameOptions { DataDir = "unused", Seed = 1 }, TextWriter.Null) { AssetsRoot = assets }.Make(output);
+        var files = new GalleryMaker(new GameOptions { DataDir = "unused", Seed = 1, Offline = true }, TextWriter.Null) { AssetsRoot = assets }.Make(output);
 
         Assert.Equal(["Art/Items/sun.svg", "Art/drop.png"], GalleryMaker.ArtFiles(assets));
         Assert.Contains(Path.Combine(output, "screens", "Start.png"), files);

@@ -18,7 +18,7 @@ sealed class RoundTestGame : IDisposable
     /// <param name="answerTalks">Closes each stage dialogue and the tutorial as they open.</param>
     public RoundTestGame(string dataDir, ulong seed = 1, bool toLobby = true, bool answerTalks = true)
     {
-        Host = new HeadlessHost(new GameOptions { DataDir = dataDir, Seed = seed });
+        Host = new HeadlessHost(new GameOptions { DataDir = dataDir, Seed = seed, Offline = true });
         Log.Enabled = true;
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
         exceptions = Log.ExceptionCount;

@@ -16,7 +16,8 @@ public static class Program
         Options of drive and gallery:
           --size WxH       the size of the headless picture (540x960 by default; 720x1280 for full size)
         Game options are those of the game itself (see Pitterpat --help); without --data-dir a fresh
-        temporary folder holds the saves.
+        temporary folder holds the saves. Without --cloud the tools play offline; --cloud FOLDER or
+        FILE.json starts online, with the first launch's sign-in prompt.
         A script has one step a line:
           wait SECONDS | until OBJECT | click OBJECT | hold left|right SECONDS | key NAME | type TEXT | shot FILE | tree
         """;
@@ -62,7 +63,8 @@ public static class Program
         var parsed = CommandLine.Parse(rest, scratch);
         if (parsed.Help) { output.WriteLine(CommandLine.Usage); return 0; }
         if (parsed.Options is not { } options) return Bad(errors, parsed.Error!);
-        options = options with { Headless = true };
+        // The tools play offline unless told of a cloud: their scripts and pictures begin with the story, not a sign-in.
+        options = options with { Headless = true, Offline = options.Offline || options.Cloud is null };
 
         try
         {

@@ -195,12 +195,16 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
     public GameObject? Caret;
     public float BlinkPeriod = 1f;
     public bool Interactable = true;
+    /// <summary>A secret: the label and the shown text carry one dot per character, never the text.</summary>
+    public bool Masked;
     public event Action<string>? OnValueChanged;
     public event Action<string>? OnSubmit;
 
     public bool IsFocused { get; private set; }
     public bool RaycastTarget => true;
-    public string? DisplayText => value.Length > 0 ? value : Placeholder?.Text;
+    public string? DisplayText => value.Length > 0 ? Shown : Placeholder?.Text;
+
+    string Shown => Masked ? new string('\u2022', value.Length) : value;
     double focusTime;
 
     public string Value
@@ -224,7 +228,7 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
         if (TextLabel is not null)
         {
             TextLabel.RichText = false;
-            TextLabel.Text = value;
+            TextLabel.Text = Shown;
         }
         Placeholder?.GameObject.SetActive(value.Length == 0 && !IsFocused);
         Caret?.SetActive(IsFocused);

@@ -4,16 +4,17 @@ using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game;
 
-/// <summary>The online start: the cloud application, the required version and the launch classification.</summary>
+/// <summary>The online start: the cloud application, the games service, the required version and the launch's branch.</summary>
 public sealed partial class Back_End_Controller
 {
     public const float DependencyTimeoutSeconds = 30;
     public const float AuthTimeoutSeconds = 10;
+    public const float GamesTimeoutSeconds = 15;
     /// <summary>How long the start waits for the two required-version answers before it plays offline.</summary>
     public const float VersionTimeoutSeconds = 20;
     public const string CaptionInvalidBuild = "Version_Invalid";
 
-    /// <summary>Brings up the cloud application and its sign-in, each within its time limit.</summary>
+    /// <summary>Brings up the cloud application, its sign-in and the games service, each within its time limit; signs a guest in when due.</summary>
     public IEnumerator<Wait> Initialize_Firebase_Complete()
     {
         Log.Info(Tag + "Initialize_Firebase_Complete 시작");
@@ -21,7 +22,7 @@ public sealed partial class Back_End_Controller
         {
             Log.Info(Tag + "Firebase 초기화가 이미 진행 중입니다. 대기합니다...");
             float waited = 0;
-            while (isFirebaseInitializing && waited < DependencyTimeoutSeconds + AuthTimeoutSeconds + 1)
+            while (isFirebaseInitializing && waited < DependencyTimeoutSeconds + AuthTimeoutSeconds + Google_Login.ChooserSeconds)
             {
                 waited += Runtime.Current.Clock.UnscaledDelta;
                 yield return Wait.NextFrame;
@@ -43,7 +44,7 @@ public sealed partial class Back_End_Controller
                 isFirebaseInitialized = false;
                 yield break;
             }
-            var check = Start_Task(app.CheckAndFixDependenciesAsync);
+            var check = Cloud_Wait.Start(app.CheckAndFixDependenciesAsync);
             float elapsed = 0;
             while (!check.IsCompleted && elapsed < DependencyTimeoutSeconds)
             {
@@ -69,20 +70,36 @@ public sealed partial class Back_End_Controller
             RaiseFirebaseInitialized();
             yield return Wait.ForSeconds(0.5f);
 
-            app.InitializeAuth();
+            firebase_login_manager?.InitializeAuth();
             elapsed = 0;
-            while (!app.IsAuthInitialized && elapsed < AuthTimeoutSeconds)
+            while (firebase_login_manager is not { isInitialized: true } && elapsed < AuthTimeoutSeconds)
             {
                 elapsed += Runtime.Current.Clock.UnscaledDelta;
                 yield return Wait.NextFrame;
             }
-            if (!app.IsAuthInitialized)
+            if (firebase_login_manager is not { isInitialized: true })
             {
                 Log.Error(Tag + "Firebase Auth 초기화 타임아웃");
                 isFirebaseInitialized = false;
                 yield break;
             }
             Set_Loading_Bar();
+            if (google_login is { } games)
+            {
+                Log.Info(Tag + "GPGS 초기화 및 사용자 응답 확인 시작");
+                yield return Wait.For(games.Initialize_Google());
+            }
+            int wants = Runtime.Current.Preferences.GetInt(Google_Login.WantsKey, -1);
+            Log.Info($"{Tag}사용자 플랫폼 로그인 의사: {wants}");
+            var user = firebase_login_manager.firebase_user;
+            if ((user is null || user.IsAnonymous) && wants != 1)
+            {
+                Log.Info(Tag + "기존 플랫폼 세션 없음 - 게스트 로그인 시도");
+                yield return Wait.For(firebase_login_manager.Login_To_Guest());
+                Log.Info(Tag + "게스트 로그인 완료");
+            }
+            else if (wants == 1) Log.Info(Tag + "사용자가 플랫폼 로그인 선택 - 플랫폼 로그인 시도");
+            else Log.Info($"{Tag}기존 플랫폼 세션 발견 - 익명: {user!.IsAnonymous}");
             Set_Loading_Bar();
             Set_Loading_Bar();
         }
@@ -92,21 +109,25 @@ public sealed partial class Back_End_Controller
         }
     }
 
-    static Task<T> Start_Task<T>(Func<Task<T>> start)
-    {
-        try { return start(); }
-        catch (Exception ex) { return Task.FromException<T>(ex); }
-    }
-
     public IEnumerator<Wait> Initialize_Firebase_Components()
     {
         yield return Wait.NextFrame;
     }
 
-    /// <summary>After the cloud came up: the required version, the launch, then the local record and the first scene.</summary>
+    /// <summary>After the cloud came up: the games service, the required version, the launch's branch and the tail.</summary>
     IEnumerator<Wait> Online_Start()
     {
-        Log.Error(Tag + "Google_Login 컴포넌트가 null입니다.");
+        if (google_login is null) Log.Error(Tag + "Google_Login 컴포넌트가 null입니다.");
+        else
+        {
+            float waited = 0;
+            while (!google_login.IsGPGSInitialized && waited < GamesTimeoutSeconds)
+            {
+                waited += 0.1f;
+                yield return Wait.ForSeconds(0.1f);
+            }
+            if (!google_login.IsGPGSInitialized) Log.Warning(Tag + "Google Play Games Services 초기화 타임아웃 - 게임 진행은 계속됨");
+        }
         yield return Wait.For(Initialize_Firebase_Components());
 
         if (version_check is { } versions)
@@ -117,13 +138,11 @@ public sealed partial class Back_End_Controller
                 waited += 0.1f;
                 yield return Wait.ForSeconds(0.1f);
             }
-            if (!versions.isInitialized)
+            if (!versions.isInitialized || versions.readFailed)
             {
-                // Without an answer the build cannot be judged: it plays on its local data.
-                Log.Warning(Tag + "version check timed out: playing offline");
-                offline_play = true;
-                RaiseOnlineStatus(true);
-                yield return Wait.For(Offline_Initialize());
+                // Without an answer the build cannot be judged: it plays on, offline, on its local data.
+                Log.Warning(Tag + "the required version could not be read: playing offline");
+                yield return Wait.For(Go_Offline());
                 yield break;
             }
             if (!versions.Check_Version())
@@ -137,46 +156,99 @@ public sealed partial class Back_End_Controller
 
         var launch = DetermineAppLaunchType();
         Log.Info($"{Tag}앱 실행 타입: {launch}");
+        if (launch == AppLaunchType.Reinstall)
+        {
+            Log.Info(Tag + "앱 재설치 감지 - HandleAppReinstall 실행");
+            startupFinished = true;
+            yield return Wait.For(HandleAppReinstall());
+            Record_Version();
+            yield break;
+        }
         if (launch == AppLaunchType.Update) Anti_Cheat_Manager.Instance?.Set("app_version", Runtime.Current.Platform.Version);
+        else yield return Wait.For(Sign_In_For_Launch());
+        yield return Wait.For(Start_Tail());
+    }
 
-        if (firebase_database_manager is { } facade) yield return Wait.For(facade.Start_Online());
+    /// <summary>The sign-in that the launch calls for, by the player's state and earlier choice.</summary>
+    IEnumerator<Wait> Sign_In_For_Launch()
+    {
+        var store = Anti_Cheat_Manager.Instance;
+        var prefs = Runtime.Current.Preferences;
+        var user = firebase_login_manager?.firebase_user;
+        int wants = prefs.GetInt(Google_Login.WantsKey, -1);
+        if (user is null)
+        {
+            if (store?.Get("SNS_Login", false) == true)
+            {
+                if (!Platform_Player_Authenticated) Log.Warning(Tag + "로그인 기록이 있으나 자동 로그인이 실패했습니다. 수동 로그인을 시도합니다.");
+                yield return Wait.For(Initialize_Android_Login());
+            }
+            else if (prefs.GetInt(Google_Login.DeclinedKey, 0) == 1)
+            {
+                Log.Info(Tag + "사용자가 이전에 플랫폼 로그인을 거부함 - 바로 게스트 로그인");
+                yield return Wait.For(Initialize_Guest_Login());
+            }
+            else if (wants == 0)
+            {
+                Log.Info(Tag + "사용자가 플랫폼 로그인을 거부함 - 게스트 로그인 진행");
+                yield return Wait.For(Initialize_Guest_Login());
+            }
+            else
+            {
+                Log.Info(wants == 1 ? Tag + "사용자가 플랫폼 로그인을 선택함 - 플랫폼 로그인 진행" : Tag + "사용자 선택 미확인 - GPGS 로그인 질문");
+                yield return Wait.For(AttemptPlatformLoginForNewUser());
+            }
+            yield break;
+        }
+        if (user.IsAnonymous) yield break;
+        if (wants == 0)
+        {
+            Log.Info(Tag + "사용자가 GPGS 취소 - 기존 플랫폼 세션 무시하고 게스트로 진행");
+            yield return Wait.For(Initialize_Guest_Login());
+            yield break;
+        }
+        if (firebase_database_manager is not { } facade) yield break;
+        if (!facade.isInitialized)
+        {
+            var init = Cloud_Wait.Start(() => facade.Initialize_Firebase_Database_Async(true));
+            while (!init.IsCompleted) yield return Wait.NextFrame;
+            if (!(init.IsCompletedSuccessfully && init.GetAwaiter().GetResult())) yield break;
+        }
+        yield return Wait.For(CheckPlatformAccountData(user.UserId));
+    }
+
+    /// <summary>The end of every online start: the facade on the local record, tiers, the wallet and the first scene.</summary>
+    IEnumerator<Wait> Start_Tail()
+    {
+        if (firebase_database_manager is { } facade)
+        {
+            var init = Cloud_Wait.Start(() => facade.Initialize_Firebase_Database_Async(true));
+            while (!init.IsCompleted) yield return Wait.NextFrame;
+            if (init.IsCompletedSuccessfully && init.GetAwaiter().GetResult())
+            {
+                if (firebase_login_manager?.firebase_user is { IsAnonymous: false, UserId.Length: > 0 } user &&
+                    Anti_Cheat_Manager.Instance is { } store && store.Get("UID", "") != user.UserId)
+                    store.Set("UID", user.UserId);
+                yield return Wait.For(Finish_Platform_Record(facade));
+                Record_Version();
+            }
+            else
+            {
+                // The record in memory may be half rebuilt: the local copy, whole, is what the player plays on.
+                Log.Error(Tag + "Firebase Database Manager 초기화 실패: playing on the local record");
+                offline_play = true;
+                RaiseOnlineStatus(true);
+                facade.Start_Local();
+            }
+        }
         Start_Gold();
-        Finish_Loading_Bar(CaptionDone);
+        Finish_Loading_Bar(offline_play ? CaptionOffline : CaptionDone);
         yield return Wait.For(Load_First_Scene());
     }
 
-    /// <summary>
-    /// The record of a newly signed-in platform account. An account that already has a cloud record
-    /// keeps it, and progress on this computer is never replaced: a new record is made only when
-    /// neither exists. When the cloud cannot say, nothing is made and nothing uploaded.
-    /// </summary>
-    public IEnumerator<Wait> CreateNewDataForPlatformAccount()
+    // A successful online start records the build, so that the next build is seen as an update.
+    void Record_Version()
     {
-        Log.Info(Tag + "플랫폼 계정 새 데이터 생성 시작");
-        if (firebase_database_manager is not { } facade)
-        {
-            Log.Error(Tag + "Firebase_Database_Manager가 null");
-            yield return Wait.NextFrame;
-            yield break;
-        }
-        bool local = CheckCoreGameDataExists() || facade.IsDataReady;
-        if (local && !facade.IsDataReady) yield return Wait.For(facade.Initialize_Only_Json());
-        var read = Cloud_Wait.Start(() => facade.Get_Firebase_Data_Async(facade.uid));
-        while (!read.IsCompleted) yield return Wait.NextFrame;
-        var cloud = read.IsCompletedSuccessfully ? read.GetAwaiter().GetResult() : Cloud_Read.Fail("the read faulted");
-        if (cloud.IsFailed) Log.Warning(Tag + "the account's cloud record could not be read: nothing made or uploaded");
-        else if (cloud.IsFound) Log.Info(Tag + "the account keeps its cloud record");
-        else if (local)
-        {
-            Log.Info(Tag + "local progress kept for the platform account");
-            facade.Save_Data_To_Firebase(null, null, true, "platform_account_init");
-        }
-        else if (facade.CreateNewData())
-        {
-            Log.Info(Tag + "플랫폼 계정 새 데이터 생성 성공");
-            facade.Save_Data_To_Firebase(null, null, true, "platform_account_init");
-        }
-        else Log.Error(Tag + "플랫폼 계정 새 데이터 생성 실패");
-        yield return Wait.NextFrame;
+        if (firebase_database_manager is { isInitialized: true }) Anti_Cheat_Manager.Instance?.Set("app_version", Runtime.Current.Platform.Version);
     }
 }

@@ -26,23 +26,27 @@ public sealed partial class Back_End_Controller
         if (!offline_play) offline_play = !Internet_Reachable;
         if (offline_play)
         {
-            RaiseOnlineStatus(true);
-            yield return Wait.For(Offline_Initialize());
+            yield return Wait.For(Go_Offline());
             yield break;
         }
         yield return Wait.For(Initialize_Firebase_Complete());
         Log.Info($"{Tag}isFirebaseInitialized: {isFirebaseInitialized}, isFirebaseReady: {isFirebaseReady}");
         if (!(isFirebaseInitialized && isFirebaseReady))
         {
-            offline_play = true;
-            RaiseOnlineStatus(true);
-            yield return Wait.For(Offline_Initialize());
+            yield return Wait.For(Go_Offline());
             yield break;
         }
         offline_play = false;
         RaiseOnlineStatus(false);
         yield return Wait.ForSeconds(2);
         yield return Wait.For(Online_Start());
+    }
+
+    IEnumerator<Wait> Go_Offline()
+    {
+        offline_play = true;
+        RaiseOnlineStatus(true);
+        yield return Wait.For(Offline_Initialize());
     }
 
     /// <summary>The test start: the local record, the wallet and the first scene; no sign-in, cloud or version check.</summary>
@@ -67,7 +71,8 @@ public sealed partial class Back_End_Controller
         Set_Loading_Bar(LoadingTextKey + "7");
         yield return Wait.ForSeconds(0.25f);
         Start_Gold();
-        Finish_Loading_Bar(cloud_app is null ? CaptionNoCloud : CaptionOffline);
+        // Offline by choice, or because the cloud failed; without a cloud at all, the caption says so.
+        Finish_Loading_Bar(cloud_app is null && !GameBoot.Options.Offline ? CaptionNoCloud : CaptionOffline);
         yield return Wait.For(Load_First_Scene());
     }
 
@@ -112,6 +117,6 @@ public sealed partial class Back_End_Controller
         return Platform_Player_Authenticated ? AppLaunchType.Reinstall : AppLaunchType.FirstInstall;
     }
 
-    /// <summary>The platform games service reports a signed-in player; there is none on this build yet.</summary>
-    public bool Platform_Player_Authenticated => false;
+    /// <summary>The games service reports a signed-in account.</summary>
+    public bool Platform_Player_Authenticated => google_login is { IsGPGSReady: true };
 }

@@ -18,11 +18,14 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
     public const string LoadingTextKey = "Loading_Text_";
 
     public Firebase_Database_Manager? firebase_database_manager;
+    public Firebase_Login_Manager? firebase_login_manager;
+    public Google_Login? google_login;
     public Version_Check? version_check;
+    public Account_Migration_Manager? account_migration_manager;
     public Tier_Manager? tier_manager;
     public PurchaseStatusManager? purchaseStatusManager;
     public Rank_Manager? ranking_manager;
-    /// <summary>The cloud application; none until a cloud is configured.</summary>
+    /// <summary>The cloud application; none when the game plays offline.</summary>
     public ICloud_App? cloud_app;
     public Loading_Bar? loading_bar_controller;
     public Localization_Text? loading_text;
@@ -65,7 +68,10 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         base.OnCreated();
         if (IsDestroyed || GameObject.IsDestroyed) return;
         firebase_database_manager ??= GetComponent<Firebase_Database_Manager>();
+        firebase_login_manager ??= GetComponent<Firebase_Login_Manager>();
+        google_login ??= GetComponent<Google_Login>();
         version_check ??= GetComponent<Version_Check>();
+        account_migration_manager ??= GetComponent<Account_Migration_Manager>() ?? AddComponent<Account_Migration_Manager>();
         tier_manager ??= GetComponent<Tier_Manager>();
         purchaseStatusManager ??= GetComponent<PurchaseStatusManager>();
         ranking_manager ??= GetComponent<Rank_Manager>() ?? AddComponent<Rank_Manager>();

@@ -27,8 +27,8 @@ public sealed partial class Firebase_Database_Manager
 
     Back_End_Controller? Hub => GetComponent<Back_End_Controller>() ?? (Back_End_Controller.HasInstance ? Back_End_Controller.Instance : null);
 
-    /// <summary>The hub's cloud application when it is one of the services'; null offline or without a cloud.</summary>
-    public Cloud_App? Cloud => Hub?.cloud_app as Cloud_App;
+    /// <summary>The hub's cloud application; null offline.</summary>
+    public ICloud_App? Cloud => Hub?.cloud_app;
 
     public IAuthService? Cloud_Auth => Cloud?.Auth;
 
@@ -128,7 +128,7 @@ public sealed partial class Firebase_Database_Manager
                 waited += 0.1f;
             }
             if (Hub is not { isFirebaseInitialized: true }) return Fail(Tag + "Firebase 앱 초기화 타임아웃");
-            if (Cloud is not { IsAuthInitialized: true }) return Fail(Tag + "Firebase Login Manager가 초기화되지 않았습니다.");
+            if (Cloud is not { IsAuthInitialized: true } || Hub?.firebase_login_manager is { isInitialized: false }) return Fail(Tag + "Firebase Login Manager가 초기화되지 않았습니다.");
             if (Firebase_User is not { } user) return Fail(Tag + "로그인이 완료되지 않은 상태에서 초기화가 호출되었습니다. Back_End_Controller의 호출 순서를 확인하세요.");
 
             string stored = store?.Get("UID", "") ?? "";
@@ -358,7 +358,7 @@ public sealed partial class Firebase_Database_Manager
     {
         try
         {
-            return Cloud?.Games is { IsAuthenticated: true, DisplayName: { Length: > 0 } name } ? name : "Android User";
+            return Hub?.google_login is { } games ? games.Get_User_Name() : Google_Login.DefaultUserName;
         }
         catch (Exception ex)
         {

@@ -1,11 +1,13 @@
+using Pitterpat.Services;
+
 namespace Pitterpat.Game;
 
 /// <summary>How the cloud application's dependency check ended.</summary>
 public enum Cloud_Dependency_Status { Available, Unavailable, Failed }
 
 /// <summary>
-/// The cloud application that the online start brings up. The hub holds none until a cloud is
-/// configured, and then the start-up plays offline.
+/// The cloud application that the online start brings up. The hub holds none when the game plays
+/// offline, and then the start-up plays offline.
 /// </summary>
 public interface ICloud_App
 {
@@ -17,4 +19,10 @@ public interface ICloud_App
     void InitializeAuth();
     /// <summary>The text form of a value at the database's root, or null when it is absent.</summary>
     Task<string?> ReadRootValueAsync(string child);
+    /// <summary>The cloud's sign-in, or null when it has none.</summary>
+    IAuthService? Auth => null;
+    /// <summary>The games accounts, or null when the cloud has none.</summary>
+    IGamesService? Games => null;
+    /// <summary>The cloud's tree, or null when it has none.</summary>
+    ICloud_Tree? Tree => null;
 }

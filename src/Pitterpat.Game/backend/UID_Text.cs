@@ -48,7 +48,9 @@ public sealed class UID_Text : Component
     {
         try
         {
-            var facade = Back_End_Controller.HasInstance ? Back_End_Controller.Instance?.firebase_database_manager : null;
+            var hub = Back_End_Controller.HasInstance ? Back_End_Controller.Instance : null;
+            if (hub?.firebase_login_manager?.firebase_user?.UserId is { Length: > 0 } signedIn && signedIn != "unknown") return signedIn;
+            var facade = hub?.firebase_database_manager;
             if (facade?.user_database?.user_data.TryGetValue(Record_Format.User, out var user) == true &&
                 user.TryGetValue("uid", out var value) && value?.ToString() is { Length: > 0 } uid && uid != "unknown")
                 return uid;

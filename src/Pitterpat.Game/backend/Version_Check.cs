@@ -15,6 +15,9 @@ public sealed class Version_Check : Component
     public string update_version = "";
     public int loadedCount;
     public bool isInitialized;
+    /// <summary>A read failed or timed out: the answer is unknown, which is not the same as a version that is absent.</summary>
+    public bool readFailed;
+    public const double ReadSeconds = 10;
 
     protected internal override void OnCreated()
     {
@@ -47,6 +50,7 @@ public sealed class Version_Check : Component
         catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException)
         {
             Log.Error("Version_Check Firebase 초기화 실패: " + ex.Message);
+            readFailed = true;
             isInitialized = true;
         }
     }
@@ -64,10 +68,11 @@ public sealed class Version_Check : Component
         try
         {
             // The continuation comes back to the main thread through the engine's context.
-            if (await app.ReadRootValueAsync(child) is { } value) store(value);
+            if (await Cloud_Wait.Bounded(Cloud_Wait.Start(() => app.ReadRootValueAsync(child)), ReadSeconds) is { } value) store(value);
         }
         catch (Exception ex)
         {
+            readFailed = true;
             Log.Warning($"Version_Check: reading {child} failed: {ex.Message}");
         }
         CheckInitializationComplete();

@@ -8,7 +8,8 @@ namespace Pitterpat.Game;
 /// <summary>
 /// The cloud application of the start-up: reachability, the dependency check, sign-in and the
 /// required versions, over the services of one cloud. The data code reaches the tree and the signed-in
-/// user through it.
+/// user through it. Opened from the options, the services open on the thread pool, so that a busy
+/// cloud file never holds up a frame; the dependency check waits for them.
 /// </summary>
 public sealed class Cloud_App : ICloud_App, IDisposable
 {
@@ -16,35 +17,44 @@ public sealed class Cloud_App : ICloud_App, IDisposable
     /// <summary>The name of the file of the signed-in user's tokens, in the data folder.</summary>
     public const string SessionFileName = "cloud_session.json";
 
-    readonly Func<CancellationToken, Task<bool>> reachable;
-    readonly IDisposable? owned;
+    sealed record Parts(IAuthService Auth, ICloud_Tree Tree, Func<CancellationToken, Task<bool>> Reachable, IGamesService? Games, IDisposable? Owned, CloudServices? Services);
+
+    readonly Task<Parts>? opening;
+    Parts? parts;
     bool lastReachable = true;
+    bool disposed;
 
     public Cloud_App(CloudServices services)
-        : this(services.Auth, new Services_Cloud_Tree(services.Database), services.Database.IsReachableAsync, services.IsEmbedded, services.Games, services)
     {
-        Services = services;
+        parts = From(services);
+        IsEmbedded = services.IsEmbedded;
     }
 
     /// <summary>A cloud application over parts of one's own choosing; the tree may be a stand-in.</summary>
     public Cloud_App(IAuthService auth, ICloud_Tree tree, Func<CancellationToken, Task<bool>> reachable, bool isEmbedded, IGamesService? games = null, IDisposable? owned = null)
     {
-        Auth = auth;
-        Tree = tree;
-        Games = games;
+        parts = new Parts(auth, tree, reachable, games, owned, null);
         IsEmbedded = isEmbedded;
-        this.reachable = reachable;
-        this.owned = owned;
     }
 
-    public CloudServices? Services { get; }
-    public IAuthService Auth { get; }
-    public ICloud_Tree Tree { get; }
-    public IGamesService? Games { get; }
+    Cloud_App(Func<CloudServices> open, bool isEmbedded)
+    {
+        IsEmbedded = isEmbedded;
+        opening = Task.Run(() => From(open()));
+    }
+
+    static Parts From(CloudServices services) =>
+        new(services.Auth, new Services_Cloud_Tree(services.Database), services.Database.IsReachableAsync, services.Games, services, services);
+
+    /// <summary>The services, once open.</summary>
+    public CloudServices? Services => parts?.Services;
+    public IAuthService? Auth => parts?.Auth;
+    public ICloud_Tree? Tree => parts?.Tree;
+    public IGamesService? Games => parts?.Games;
     public bool IsEmbedded { get; }
 
     /// <summary>The signed-in cloud user, or null.</summary>
-    public CloudUser? CurrentUser => Auth.CurrentUser;
+    public CloudUser? CurrentUser => Auth?.CurrentUser;
 
     public bool IsReachable => IsEmbedded || lastReachable;
 
@@ -54,7 +64,9 @@ public sealed class Cloud_App : ICloud_App, IDisposable
     {
         try
         {
-            lastReachable = await reachable(CancellationToken.None);
+            parts ??= opening is null ? null : await opening;
+            if (parts is null || disposed) return Cloud_Dependency_Status.Failed;
+            lastReachable = await parts.Reachable(CancellationToken.None);
             return lastReachable ? Cloud_Dependency_Status.Available : Cloud_Dependency_Status.Unavailable;
         }
         catch (Exception ex)
@@ -66,9 +78,11 @@ public sealed class Cloud_App : ICloud_App, IDisposable
     }
 
     /// <summary>Sign-in is a service of its own and is up as soon as the cloud is.</summary>
-    public void InitializeAuth() => IsAuthInitialized = true;
+    public void InitializeAuth() => IsAuthInitialized = parts is not null;
 
-    public async Task<string?> ReadRootValueAsync(string child) => Text(await Tree.ReadAsync(child));
+    /// <summary>The value's text; null when it is absent. A value of another shape (a map, a list) is no answer at all.</summary>
+    public async Task<string?> ReadRootValueAsync(string child) =>
+        Text(await (Tree ?? throw new InvalidOperationException("The cloud is not open.")).ReadAsync(child));
 
     static string? Text(object? value) => value switch
     {
@@ -76,32 +90,36 @@ public sealed class Cloud_App : ICloud_App, IDisposable
         string s => s,
         bool b => b ? "true" : "false",
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
-        _ => null,
+        _ => throw new InvalidDataException("The value is not a single value."),
     };
 
+    /// <summary>The cloud the options name: the given place, else the embedded cloud beside the saves; none offline.</summary>
+    public static string? Place(GameOptions options)
+    {
+        if (options.Offline || string.IsNullOrEmpty(options.DataDir)) return null;
+        return string.IsNullOrEmpty(options.Cloud) ? CloudServices.DefaultEmbeddedFolder(options.DataDir) : options.Cloud;
+    }
+
     /// <summary>
-    /// Opens the cloud that the options name, or none: offline play and a run without a cloud place
-    /// open nothing. A cloud that cannot be opened is logged, and the game plays offline.
+    /// Opens the cloud that the options name, or none offline. A cloud that cannot be opened fails its
+    /// dependency check, and the game plays offline.
     /// </summary>
     public static Cloud_App? Open(GameOptions options)
     {
-        if (options.Offline || string.IsNullOrEmpty(options.Cloud) || string.IsNullOrEmpty(options.DataDir)) return null;
-        try
+        if (Place(options) is not { } place) return null;
+        var setup = new CloudSetup
         {
-            var services = CloudServices.Open(options.Cloud, new CloudSetup
-            {
-                SessionFile = Path.Combine(options.DataDir, SessionFileName),
-                BuildVersion = Runtime.Current.Platform.Version,
-                Log = static line => Log.Info("[Cloud] " + line),
-            });
-            return new Cloud_App(services);
-        }
-        catch (Exception ex)
-        {
-            Log.Error(Tag + "the cloud could not be opened: " + ex.Message);
-            return null;
-        }
+            SessionFile = Path.Combine(options.DataDir, SessionFileName),
+            BuildVersion = Runtime.Current.Platform.Version,
+            Log = static line => Log.Info("[Cloud] " + line),
+        };
+        return new Cloud_App(() => CloudServices.Open(place, setup), !place.EndsWith(".json", StringComparison.OrdinalIgnoreCase));
     }
 
-    public void Dispose() => owned?.Dispose();
+    public void Dispose()
+    {
+        disposed = true;
+        if (parts is not null) parts.Owned?.Dispose();
+        else opening?.ContinueWith(static t => t.GetAwaiter().GetResult().Owned?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
 }

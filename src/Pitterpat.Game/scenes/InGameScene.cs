@@ -46,6 +46,7 @@ public static partial class InGameScene
         var popups = BuildPopups(popupCanvas, results);
         BuildBosses(managers, canvasObject);
         BuildExtras(canvasObject, ui, stages);
+        BuildSignIn(lobby.Owner);
 
         managers.AddComponent<InGameKeys>(k =>
         {
@@ -57,6 +58,7 @@ public static partial class InGameScene
         BuildMenus(popupCanvas, managers);
         BuildCloud(popupCanvas, managers);
         BuildRanking(popupCanvas, managers);
+        BuildLogin(canvasObject);
         // The field's backgrounds are the character template's world pictures, drawn with the character and the drops.
         if (Templates.Instantiate(CharacterTemplate) is { } player)
         {

@@ -132,12 +132,14 @@ public static class StartScene
         {
             h.run_start_up = true;
             h.test = test;
-            h.offline_play = GameBoot.Options.Offline;
+            h.offline_play = !test && GameBoot.Options.Offline;
             h.loading_bar_controller = loadingBar;
             h.loading_text = captionText;
             h.logo_icon = logo.Transform;
         });
         hub.AddComponent<Firebase_Database_Manager>();
+        hub.AddComponent<Firebase_Login_Manager>();
+        hub.AddComponent<Google_Login>();
         hub.AddComponent<Gold_Manager>();
         hub.AddComponent<Tier_Manager>();
         hub.AddComponent<PurchaseStatusManager>();

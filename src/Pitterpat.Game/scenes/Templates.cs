@@ -22,6 +22,7 @@ public static class Templates
                 Registered.Clear();
                 Registered[Audio_Manager_Template.Path] = Audio_Manager_Template.Build;
                 Registered[scenes.System_Pop_Up_Template.Path] = scenes.System_Pop_Up_Template.Build;
+                scenes.SignInTemplates.Register();
             }
             return Registered;
         }

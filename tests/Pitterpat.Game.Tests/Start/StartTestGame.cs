@@ -41,7 +41,7 @@ sealed class StartTestGame : IDisposable
             Runtime.Scenes.Register(Scene_Manager.Story_Board, scenes.StoryBoardScene.Build);
             Runtime.Scenes.LoadNow(GameBoot.FirstScene);
         }
-        else GameBoot.Start(Runtime, new GameOptions { DataDir = DataFolder, Seed = 1 });
+        else GameBoot.Start(Runtime, new GameOptions { DataDir = DataFolder, Seed = 1, Offline = true });
         ScenesLoaded.Clear();
     }
 

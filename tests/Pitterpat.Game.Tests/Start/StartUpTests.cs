@@ -7,7 +7,7 @@ public sealed class StartUpTests
     static UiSlider Bar(StartTestGame game) => game.Runtime.Objects.FindFirst<Loading_Bar>()!.loadingSlider!;
 
     [Theory]
-    [InlineData(false, Back_End_Controller.CaptionNoCloud)]
+    [InlineData(false, Back_End_Controller.CaptionOffline)]
     [InlineData(true, Back_End_Controller.CaptionTest)]
     public void The_start_fills_the_bar_then_goes_through_the_story_to_the_game(bool test, string caption)
     {
@@ -59,7 +59,7 @@ public sealed class StartUpTests
     {
         using var game = new StartTestGame(boot: false);
         game.Runtime.Preferences.SetInt(Scene_Manager.FirstLaunchKey, 0);
-        GameBoot.Start(game.Runtime, new GameOptions { DataDir = game.DataFolder, Seed = 1 });
+        GameBoot.Start(game.Runtime, new GameOptions { DataDir = game.DataFolder, Seed = 1, Offline = true });
         game.RegisterGameScene();
         game.ScenesLoaded.Clear();
 
@@ -72,7 +72,7 @@ public sealed class StartUpTests
     {
         using var game = new StartTestGame(boot: false);
         game.Runtime.Preferences.SetInt(Scene_Manager.FirstLaunchKey, 0);
-        GameBoot.Start(game.Runtime, new GameOptions { DataDir = game.DataFolder, Seed = 1 });
+        GameBoot.Start(game.Runtime, new GameOptions { DataDir = game.DataFolder, Seed = 1, Offline = true });
         SceneTransitionManager.Instance!.alwaysGoToStoryBoard = true;
         Assert.Equal(Scene_Manager.Story_Board, Scene_Manager.Initial_Scene_Name());
     }

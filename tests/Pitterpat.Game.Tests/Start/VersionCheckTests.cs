@@ -1,12 +1,15 @@
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Services;
 
 namespace Pitterpat.Game.Tests.Start;
 
 public sealed class VersionCheckTests
 {
-    /// <summary>A cloud whose root answers from a table, each answer released by hand.</summary>
-    sealed class FixtureCloud(Dictionary<string, string?> root) : ICloud_App
+    /// <summary>A cloud whose root answers from a table, each answer released by hand; sign-in and the tree are an embedded cloud's.</summary>
+    sealed class FixtureCloud(Dictionary<string, string?> root, CloudServices? services = null) : ICloud_App
     {
+        public IAuthService? Auth => services?.Auth;
+        public ICloud_Tree? Tree => services is null ? null : new Services_Cloud_Tree(services.Database);
         public readonly Dictionary<string, TaskCompletionSource<string?>> Pending = new();
         public bool IsReachable => true;
         public bool IsAuthInitialized => true;
@@ -22,6 +25,8 @@ public sealed class VersionCheckTests
         }
 
         public void Answer(string child) => Pending[child].SetResult(root.GetValueOrDefault(child));
+
+        public void Refuse(string child) => Pending[child].SetException(new DatabaseException(DatabaseException.NetworkError, "Network error: refused"));
     }
 
     [Theory]
@@ -84,13 +89,21 @@ public sealed class VersionCheckTests
         Assert.True(hub.firebase_database_manager!.IsDataReady);
     }
 
+    /// <summary>
+    /// A version that is absent or another build's blocks; a read that fails or never answers says
+    /// nothing about the build, so the start goes on offline rather than tell the player to update.
+    /// </summary>
     [Theory]
-    [InlineData("1.2.0", Back_End_Controller.CaptionDone, true)]
-    [InlineData("0.9.0", Back_End_Controller.CaptionInvalidBuild, false)]
-    public void Online_the_start_checks_the_version_before_it_goes_on(string required, string caption, bool goesOn)
+    [InlineData("1.2.0", "1.2.0", "answer", Back_End_Controller.CaptionDone, true, false)]
+    [InlineData("0.9.0", "0.9.0", "answer", Back_End_Controller.CaptionInvalidBuild, false, false)]
+    [InlineData("1.2.0", null, "answer", Back_End_Controller.CaptionInvalidBuild, false, false)]
+    [InlineData("1.2.0", "1.2.0", "refuse", Back_End_Controller.CaptionOffline, true, true)]
+    [InlineData("1.2.0", "1.2.0", "silent", Back_End_Controller.CaptionOffline, true, true)]
+    public void Online_the_start_checks_the_version_before_it_goes_on(string required, string? update, string updateAnswer, string caption, bool goesOn, bool offline)
     {
         using var game = new StartTestGame(boot: false);
-        var cloud = new FixtureCloud(new() { ["version"] = required, ["update_version"] = required });
+        using var services = CloudServices.OpenEmbedded(Path.Combine(game.DataFolder, "cloud"), new CloudSetup { SessionFile = Path.Combine(game.DataFolder, "session.json") });
+        var cloud = new FixtureCloud(new() { ["version"] = required, ["update_version"] = update }, services);
         cloud.Dependencies.SetResult(Cloud_Dependency_Status.Available);
         game.Runtime.Scenes.Register("Hubbed", s =>
         {
@@ -101,6 +114,7 @@ public sealed class VersionCheckTests
                 h.run_start_up = true;
             });
             obj.AddComponent<Firebase_Database_Manager>();
+            obj.AddComponent<Firebase_Login_Manager>();
             obj.AddComponent<Version_Check>();
             var caption = new GameObject("Caption");
             caption.AddComponent<Engine.UI.UiRect>();
@@ -118,13 +132,19 @@ public sealed class VersionCheckTests
         game.Frames(60);
         Assert.True(hub.isFirebaseInitialized);
         Assert.False(hub.offline_play);
-        foreach (var child in new[] { "version", "update_version" }) cloud.Answer(child);
-        game.Frames(120);
+        cloud.Answer("version");
+        if (updateAnswer == "answer") cloud.Answer("update_version");
+        else if (updateAnswer == "refuse") cloud.Refuse("update_version");
+        // The embedded cloud answers from the thread pool: each frame leaves it a moment.
+        Assert.True(game.RunUntil(() => SpinWait.SpinUntil(() => hub.startupFinished || System_Pop_Up.HasInstance || game.Runtime.Context.Pending > 0, 2)
+            && (hub.startupFinished || System_Pop_Up.HasInstance), 40 * 60));
+        game.Frames(60);
 
         Assert.Equal(caption, hub.loading_text!.text_name);
         Assert.Equal(goesOn, hub.startupFinished);
         Assert.Equal(goesOn, hub.firebase_database_manager!.IsDataReady);
-        Assert.True(game.Logged(goesOn ? "앱 실행 타입: FirstInstall" : "not accepted"));
+        Assert.Equal(offline, hub.offline_play);
+        Assert.True(game.Logged(offline ? "could not be read: playing offline" : goesOn ? "앱 실행 타입: FirstInstall" : "not accepted"));
         // A build that is not accepted ends at the blocking message, whose button quits; the store page
         // opens too when the build has one (the shipped links name none).
         Assert.Equal(!goesOn, System_Pop_Up.HasInstance && System_Pop_Up.Instance!.pop_up is { ActiveInHierarchy: true });

@@ -27,7 +27,7 @@ sealed class BossTestGame : IDisposable
         });
         exceptions = Log.ExceptionCount;
         missing = Log.MissingResourceCount;
-        GameBoot.Start(Runtime, new GameOptions { DataDir = Harness.DataFolder });
+        GameBoot.Start(Runtime, new GameOptions { DataDir = Harness.DataFolder, Offline = true });
         Talk_Skipper.Add();
         InGameScene.OpenWithLocalData(Runtime);
         Until(() => PopupManager.HasInstance && PopupManager.Instance!.ClearStatusLoaded, 5);

@@ -64,18 +64,18 @@ sealed class CloudTestGame : IDisposable
     public readonly List<string> Lines = new();
     readonly CloudServices services;
 
-    public CloudTestGame(string dataFolder, string cloudFolder, Action<Anti_Cheat_Manager>? before = null, bool start = true, Func<CancellationToken, Task<bool>>? reachable = null)
+    public CloudTestGame(string dataFolder, string cloudFolder, Action<Anti_Cheat_Manager>? before = null, bool start = true, Func<CancellationToken, Task<bool>>? reachable = null, string version = "1.0.0")
     {
         DataFolder = dataFolder;
         CloudFolder = cloudFolder;
         Runtime = Runtime.Boot(new RuntimeOptions
         {
-            Platform = new Pitterpat.Testing.TestingPlatform(dataFolder) { DeviceId = "cloud-device", Version = "1.0.0" },
+            Platform = new Pitterpat.Testing.TestingPlatform(dataFolder) { DeviceId = "cloud-device", Version = version },
             Resources = new ResourceStore(ResourceStore.FindDefaultRoot()),
         });
         Log.Enabled = true;
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
-        services = CloudServices.OpenEmbedded(cloudFolder, Setup(dataFolder));
+        services = CloudServices.OpenEmbedded(cloudFolder, Setup(dataFolder, version));
         Tree = new Faulty_Tree(new Services_Cloud_Tree(services.Database));
         if (before is not null)
         {
@@ -83,15 +83,17 @@ sealed class CloudTestGame : IDisposable
             if (!store.IsInitialized) store.Initialize_Anti_Cheat();
             before(store);
         }
-        GameBoot.Start(Runtime, new GameOptions { DataDir = dataFolder, Seed = 1 });
+        // A player who chose to play as a guest: the first launch asks nothing.
+        Runtime.Preferences.SetInt(Google_Login.DeclinedKey, 1);
+        GameBoot.Start(Runtime, new GameOptions { DataDir = dataFolder, Cloud = cloudFolder, Seed = 1 });
         Hub.cloud_app = new Cloud_App(services.Auth, Tree, reachable ?? services.Database.IsReachableAsync, reachable is null, services.Games);
         if (start) Assert.True(RunUntil(() => Hub.startupFinished, 3000), string.Join('\n', Lines));
     }
 
-    public static CloudSetup Setup(string dataFolder) => new()
+    public static CloudSetup Setup(string dataFolder, string version = "1.0.0") => new()
     {
         SessionFile = Path.Combine(dataFolder, Cloud_App.SessionFileName),
-        BuildVersion = "1.0.0",
+        BuildVersion = version,
     };
 
     public static string NewFolder(string kind)
@@ -116,6 +118,9 @@ sealed class CloudTestGame : IDisposable
         return work.GetAwaiter().GetResult();
     }
 
+    /// <summary>How long, in milliseconds, a frame waits for the cloud when nothing came back yet.</summary>
+    public int Patience = 2;
+
     public Back_End_Controller Hub => Back_End_Controller.Instance!;
     public Firebase_Database_Manager Facade => Hub.firebase_database_manager!;
     public Anti_Cheat_Manager Store => Anti_Cheat_Manager.Instance!;
@@ -126,7 +131,7 @@ sealed class CloudTestGame : IDisposable
     {
         Runtime.Frame(1 / 60.0);
         Runtime.EndFrame();
-        if (Runtime.Context.Pending == 0) SpinWait.SpinUntil(() => Runtime.Context.Pending > 0, 2);
+        if (Runtime.Context.Pending == 0) SpinWait.SpinUntil(() => Runtime.Context.Pending > 0, Patience);
     }
 
     public bool RunUntil(Func<bool> done, int maxFrames = 6000)

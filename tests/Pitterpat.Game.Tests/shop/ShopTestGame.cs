@@ -27,7 +27,7 @@ sealed class ShopTestGame : IDisposable
             FolderPrefix = "pitterpat-shop-",
         });
         exceptions = Log.ExceptionCount;
-        GameBoot.Start(Runtime, new GameOptions { DataDir = game.DataFolder, Seed = 1 });
+        GameBoot.Start(Runtime, new GameOptions { DataDir = game.DataFolder, Seed = 1, Offline = true });
         InGameScene.OpenWithLocalData(Runtime);
         Assert.True(RunUntil(() => Wallet is { IsInitialized: true } && Find("PlayButton") is not null && User_Product_Manager.Instance?.Get_Current_Theme_ByString() != ""));
         Frames(2);
