@@ -272,15 +272,23 @@ public sealed partial class Firebase_Sync_Manager : Component
         }
     }
 
+    /// <summary>The hub's signed-in user and the service that issues its tokens; null when either is missing.</summary>
+    static IAuthService? Signed_In_Auth()
+    {
+        if (!Back_End_Controller.HasInstance || Back_End_Controller.Instance is not { } hub) return null;
+        if (hub.firebase_login_manager?.firebase_user is null) return null;
+        return hub.cloud_app is Cloud_App { Auth: { CurrentUser: not null } auth } ? auth : null;
+    }
+
     /// <summary>True when a forced refresh younger than five minutes is on record, or a new one succeeds.</summary>
-    public async Task<bool> EnsureValidFirebaseTokenOptimized()
+    public static async Task<bool> EnsureValidFirebaseTokenOptimized()
     {
         if (GoldManagerOptimization.IsCachedRefreshFresh)
         {
             Log.Info(Tag + "⚡ 캐시된 토큰 사용 (성능 최적화)");
             return true;
         }
-        if (Auth is not { CurrentUser: not null } auth)
+        if (Signed_In_Auth() is not { } auth)
         {
             Log.Error(Tag + "no signed-in user for the token");
             GoldManagerOptimization.IsTokenValid = false;
@@ -326,9 +334,9 @@ public sealed partial class Firebase_Sync_Manager : Component
         }
     }
 
-    public async Task<bool> ForceRefreshFirebaseToken()
+    public static async Task<bool> ForceRefreshFirebaseToken()
     {
-        if (Auth is not { CurrentUser: not null } auth)
+        if (Signed_In_Auth() is not { } auth)
         {
             Log.Error(Tag + "no signed-in user for a forced refresh");
             return false;
