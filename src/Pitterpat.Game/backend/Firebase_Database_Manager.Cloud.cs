@@ -63,6 +63,7 @@ public sealed partial class Firebase_Database_Manager
 
     protected internal override void OnDestroyed()
     {
+        Unsubscribe_Storage();
         StopBackgroundSync();
         openedApp?.Dispose();
         openedApp = null;
@@ -291,7 +292,47 @@ public sealed partial class Firebase_Database_Manager
             return;
         }
         Initialize_Children();
+        if (dataStorage is { } storage && !ReferenceEquals(subscribedStorage, storage))
+        {
+            Unsubscribe_Storage();
+            storage.OnChallengeScoreUpdated += HandleChallengeScoreUpdate;
+            storage.OnTierUpdate += HandleTierUpdate;
+            storage.OnRanking100thScoreRequested += HandleRanking100thScoreRequested;
+            subscribedStorage = storage;
+        }
     }
+
+    Firebase_Data_Storage? subscribedStorage;
+
+    void Unsubscribe_Storage()
+    {
+        if (subscribedStorage is not { } storage) return;
+        storage.OnChallengeScoreUpdated -= HandleChallengeScoreUpdate;
+        storage.OnTierUpdate -= HandleTierUpdate;
+        storage.OnRanking100thScoreRequested -= HandleRanking100thScoreRequested;
+        subscribedStorage = null;
+    }
+
+    /// <summary>A Challenge entry from the storage child goes to the ranking.</summary>
+    public void HandleChallengeScoreUpdate(Rank updatedRank)
+    {
+        if (rankingManager is not { IsInitialized: true } store) return;
+        var write = store.UpdateIndividualRanking_Async(updatedRank, false);
+        StartRoutine(Log_If_Faulted(write));
+    }
+
+    IEnumerator<Wait> Log_If_Faulted(Task<bool> write)
+    {
+        while (!write.IsCompleted) yield return Wait.NextFrame;
+        if (write.IsFaulted) Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, Tag + "랭킹 저장 실패: {0}", write.Exception?.GetBaseException().Message));
+    }
+
+    public void HandleTierUpdate(int newScore)
+    {
+        if (Hub?.tier_manager is { } tiers) tiers.Set_Tier_And_Check_Promote(newScore);
+    }
+
+    public void HandleRanking100thScoreRequested(int ranking100thScore) { }
 
     void Initialize_Children()
     {

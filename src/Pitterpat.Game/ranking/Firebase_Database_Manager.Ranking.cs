@@ -85,4 +85,6 @@ public sealed partial class Firebase_Database_Manager
             return -1;
         }
     }
+
+    public void SyncUserScoreToRanking(object newScoreObj, int? previousHighScore = null) => dataStorage?.SyncUserScoreToRanking(newScoreObj, previousHighScore);
 }

@@ -108,4 +108,22 @@ public sealed class CloudRecordTests : IDisposable
         Assert.Equal(expected, wallet.Get_Gold());
         Assert.Equal(expected, game.Store.Get("free_gold", 0));
     }
+
+    [Fact]
+    public void A_challenge_score_told_to_the_storage_reaches_the_ranking_as_the_players_own_entry()
+    {
+        using var game = Guest();
+        UIManager.CurrentGameMode = GameMode.Challenge;
+
+        game.Facade.SyncUserScoreToRanking(12, 0);
+        game.Facade.SyncUserScoreToRanking(450, 0);
+
+        Assert.True(game.RunUntil(() => game.CloudValue("rankings") is IReadOnlyDictionary<string, object?> { Count: > 0 }), string.Join('\n', game.Lines));
+        game.RunUntil(() => false, 30);
+        var rows = (IReadOnlyDictionary<string, object?>)game.CloudValue("rankings")!;
+        var row = Assert.Single(rows.Values);
+        var entry = (IReadOnlyDictionary<string, object?>)row!;
+        Assert.Equal(game.Facade.uid, entry["uid"]);
+        Assert.Equal(450L, entry["score"]);
+    }
 }
