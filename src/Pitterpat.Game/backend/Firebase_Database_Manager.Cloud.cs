@@ -41,8 +41,7 @@ public sealed partial class Firebase_Database_Manager
     /// <summary>At creation: the children, and the cloud that the options name for the hub that runs the start-up.</summary>
     void Created_Cloud()
     {
-        dataStorage = GetComponent<Firebase_Data_Storage>() ?? AddComponent<Firebase_Data_Storage>();
-        syncManager = GetComponent<Firebase_Sync_Manager>() ?? AddComponent<Firebase_Sync_Manager>();
+        Take_Children();
         if (GetComponent<Back_End_Controller>() is { run_start_up: true, test: false, offline_play: false, cloud_app: null } hub && Cloud_App.Open(GameBoot.Options) is { } app)
         {
             hub.cloud_app = app;
@@ -64,6 +63,7 @@ public sealed partial class Firebase_Database_Manager
 
     protected internal override void OnDestroyed()
     {
+        Unsubscribe_Storage();
         StopBackgroundSync();
         openedApp?.Dispose();
         openedApp = null;
@@ -212,8 +212,47 @@ public sealed partial class Firebase_Database_Manager
     public void Initialize_Database()
     {
         Initialize_Database_Only();
+        Take_Children();
+        StartRoutine(Load_Ranking_When_Ready());
+    }
+
+    /// <summary>The three children on the facade's object, added when missing.</summary>
+    void Take_Children()
+    {
+        rankingManager = GetComponent<Firebase_Ranking_Manager>() ?? AddComponent<Firebase_Ranking_Manager>();
         dataStorage = GetComponent<Firebase_Data_Storage>() ?? AddComponent<Firebase_Data_Storage>();
         syncManager = GetComponent<Firebase_Sync_Manager>() ?? AddComponent<Firebase_Sync_Manager>();
+    }
+
+    /// <summary>Once the ranking child is ready (at most 5 s), the ranking controller loads the list; this only logs how that went.</summary>
+    IEnumerator<Wait> Load_Ranking_When_Ready()
+    {
+        float waited = 0;
+        while (rankingManager is not { IsInitialized: true })
+        {
+            if (waited >= 5f)
+            {
+                Log.Warning(Tag + "랭킹 매니저 초기화 대기 시간 초과 - 랭킹 로드 건너뜀");
+                yield break;
+            }
+            yield return Wait.ForSeconds(0.1f);
+            waited += 0.1f;
+        }
+        if (Hub?.ranking_manager is not { } ranking) yield break;
+        Task load;
+        try
+        {
+            load = ranking.LoadRankingWithCooldown();
+        }
+        catch (Exception ex)
+        {
+            Log.Error(Tag + "랭킹 로드 오류: " + ex.Message);
+            yield break;
+        }
+        for (float t = 0; t < 10f && !load.IsCompleted; t += 0.1f) yield return Wait.ForSeconds(0.1f);
+        if (!load.IsCompleted) Log.Warning(Tag + "랭킹 로드 시간 초과");
+        else if (load.IsFaulted) Log.Error(Tag + "랭킹 로드 실패: " + load.Exception?.GetBaseException().Message);
+        else Log.Info(Tag + "랭킹 로드 완료");
     }
 
     public void Initialize_Database_Only()
@@ -237,6 +276,11 @@ public sealed partial class Firebase_Database_Manager
     void InjectDependenciesToChildManagers()
     {
         user_database = User_Database.instance ?? GetComponent<User_Database>() ?? AddComponent<User_Database>();
+        if (user_database is null)
+        {
+            Log.Error(Tag + "user_database가 여전히 null입니다. 의존성 주입을 건너뜁니다.");
+            return;
+        }
         if (reference is null)
         {
             Log.Error(Tag + "reference가 null입니다. 의존성 주입을 건너뜁니다.");
@@ -248,11 +292,58 @@ public sealed partial class Firebase_Database_Manager
             return;
         }
         Initialize_Children();
+        if (dataStorage is { } storage && !ReferenceEquals(subscribedStorage, storage))
+        {
+            Unsubscribe_Storage();
+            storage.OnChallengeScoreUpdated += HandleChallengeScoreUpdate;
+            storage.OnTierUpdate += HandleTierUpdate;
+            storage.OnRanking100thScoreRequested += HandleRanking100thScoreRequested;
+            subscribedStorage = storage;
+        }
     }
+
+    Firebase_Data_Storage? subscribedStorage;
+
+    void Unsubscribe_Storage()
+    {
+        if (subscribedStorage is not { } storage) return;
+        storage.OnChallengeScoreUpdated -= HandleChallengeScoreUpdate;
+        storage.OnTierUpdate -= HandleTierUpdate;
+        storage.OnRanking100thScoreRequested -= HandleRanking100thScoreRequested;
+        subscribedStorage = null;
+    }
+
+    /// <summary>A Challenge entry from the storage child goes to the ranking.</summary>
+    public void HandleChallengeScoreUpdate(Rank updatedRank)
+    {
+        if (rankingManager is not { IsInitialized: true } store) return;
+        var write = store.UpdateIndividualRanking_Async(updatedRank, false);
+        StartRoutine(Log_If_Faulted(write));
+    }
+
+    IEnumerator<Wait> Log_If_Faulted(Task<bool> write)
+    {
+        while (!write.IsCompleted) yield return Wait.NextFrame;
+        if (write.IsFaulted) Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, Tag + "랭킹 저장 실패: {0}", write.Exception?.GetBaseException().Message));
+    }
+
+    public void HandleTierUpdate(int newScore)
+    {
+        if (Hub?.tier_manager is { } tiers) tiers.Set_Tier_And_Check_Promote(newScore);
+    }
+
+    public void HandleRanking100thScoreRequested(int ranking100thScore) { }
 
     void Initialize_Children()
     {
         if (reference is null || user_database is null) return;
+        if (rankingManager is { } ranking)
+        {
+            ranking.Initialize(this, reference, uid);
+            ranking.maxRankingCount = maxRankingCount;
+        }
+        else Log.Error(Tag + "rankingManager가 null입니다.");
+        if (dataStorage is null) Log.Error(Tag + "dataStorage가 null입니다.");
         dataStorage?.Initialize(this, user_database, reference, uid);
         if (syncManager is not null)
         {
@@ -261,10 +352,12 @@ public sealed partial class Firebase_Database_Manager
         }
     }
 
-    public bool AreAllChildManagersInitialized() => dataStorage is { IsInitialized: true } && syncManager is { IsInitialized: true };
+    public bool AreAllChildManagersInitialized() =>
+        rankingManager is { IsInitialized: true } && dataStorage is { IsInitialized: true } && syncManager is { IsInitialized: true };
 
     public Dictionary<string, Dictionary<string, bool>> GetChildManagersStatus() => new(StringComparer.Ordinal)
     {
+        ["rankingManager"] = new() { ["exists"] = rankingManager is not null, ["initialized"] = rankingManager is { IsInitialized: true } },
         ["dataStorage"] = new() { ["exists"] = dataStorage is not null, ["initialized"] = dataStorage is { IsInitialized: true } },
         ["syncManager"] = new() { ["exists"] = syncManager is not null, ["initialized"] = syncManager is { IsInitialized: true } },
     };

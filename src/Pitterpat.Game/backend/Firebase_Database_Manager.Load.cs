@@ -1,3 +1,4 @@
+using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Timing;
 
@@ -166,19 +167,14 @@ public sealed partial class Firebase_Database_Manager
         return false;
     }
 
-    /// <summary>The cloud record completed from the record in memory: what the cloud does not keep stays as it is.</summary>
-    Dictionary<string, Dictionary<string, object>> Restored_Record(Dictionary<string, Dictionary<string, object>> cloud)
+    /// <summary>
+    /// The cloud record as the record to apply. Nothing of the record in memory carries over (another
+    /// account's content would follow the switch); what the cloud does not keep starts from defaults.
+    /// </summary>
+    static Dictionary<string, Dictionary<string, object>> Restored_Record(Dictionary<string, Dictionary<string, object>> cloud)
     {
         var record = new Dictionary<string, Dictionary<string, object>>(StringComparer.Ordinal);
         foreach (var (category, values) in cloud) record[category] = new Dictionary<string, object>(values, StringComparer.Ordinal);
-        if (user_database is { } holder)
-        {
-            foreach (var (category, values) in holder.user_data)
-            {
-                if (!record.TryGetValue(category, out var restored)) record[category] = new Dictionary<string, object>(values, StringComparer.Ordinal);
-                else foreach (var (key, value) in values) restored.TryAdd(key, value);
-            }
-        }
         Json_Database.Merge_Missing(record, User_Database.Default_Record(test: false));
         return record;
     }
@@ -272,11 +268,27 @@ public sealed partial class Firebase_Database_Manager
         {
             if (Stage_Data_Manager.HasInstance && Stage_Data_Manager.Instance is { } stages && (stages.EasyStageNum <= 0 || stages.HardStageNum <= 0))
                 StartRoutine(RecoverStageDataFromAntiCheat(stages));
+            if (Hub?.GetComponent<Gold_Manager>() is { } gold) RecoverGold(gold);
         }
         catch (Exception ex)
         {
             Log.Error(Tag + "TryIndividualDataRecovery: " + ex.Message);
         }
+    }
+
+    /// <summary>
+    /// A balance of 0 is read again from the store; when it stays 0, the engine's backup of the gold
+    /// (if any) goes back into the store and the wallet reads it once more.
+    /// </summary>
+    static void RecoverGold(Gold_Manager gold)
+    {
+        if (gold.Get_Gold() > 0) return;
+        gold.Initialize_Gold();
+        if (gold.Get_Gold() > 0) return;
+        int backup = Runtime.Current.Preferences.GetInt("backup_free_gold", 0);
+        if (backup <= 0 || Anti_Cheat_Manager.Instance is not { IsInitialized: true } store) return;
+        store.Set("free_gold", backup);
+        gold.Initialize_Gold();
     }
 
     IEnumerator<Wait> RecoverStageDataFromAntiCheat(Stage_Data_Manager stages)

@@ -171,49 +171,71 @@ public sealed partial class Firebase_Database_Manager : Component
     /// <summary>A value by "category.key" or a bare key (the first category that holds it); null when absent.</summary>
     public object? Get_Data(string data_name)
     {
-        if (string.IsNullOrEmpty(data_name) || user_database is null)
+        if (string.IsNullOrEmpty(data_name))
         {
-            Log.Warning(Tag + "Get_Data: no name or no record");
+            Log.Warning(Tag + "data_name이 null 또는 빈 값입니다.");
             return null;
         }
-        var slot = Find(user_database.user_data, data_name);
-        if (slot is { } found && found.Map.TryGetValue(found.Key, out var value)) return value;
-        Log.Warning(Tag + "Get_Data: missing " + data_name);
-        return null;
+        if (user_database?.user_data is not { } record)
+        {
+            Log.Warning(Tag + "Get_Data: no record");
+            return null;
+        }
+        var slot = Find(record, data_name, adding: false);
+        return slot is { } found && found.Map.TryGetValue(found.Key, out var value) ? value : null;
     }
 
     /// <summary>
     /// Writes one value of the record and saves the whole record locally. It works without the cloud,
-    /// so a new best score reached offline is kept.
+    /// so a new best score reached offline is kept. The answer is whether the value was written in
+    /// memory: a local save that fails afterwards is logged and the write still counts. The gold balance
+    /// is the wallet's alone: a gold write is refused and answered true.
     /// </summary>
     public bool Set_Data(string data_type, object value)
     {
         if (!IsDataReady || user_database is null) return false;
         var name = data_type == "score" ? Record_Format.User + ".score" : data_type;
-        var slot = Find(user_database.user_data, name);
+        if (name is "free_gold" or "user_information.free_gold") return true;
+        var record = user_database.user_data;
+        var slot = Find(record, name, adding: true);
         if (slot is not { } found)
         {
             Log.Error(Tag + "Set_Data: no category holds " + name);
             return false;
         }
         found.Map[found.Key] = value;
-        bool bestScore = found.Key == "score" && ReferenceEquals(found.Map, user_database.user_data.GetValueOrDefault(Record_Format.User));
+        bool bestScore = found.Key == "score" && ReferenceEquals(found.Map, record.GetValueOrDefault(Record_Format.User));
         if (bestScore) ClearHighScoreCache();
-        bool saved = anti_cheat_data_manager?.Save_All_Data_To_Anti_Cheat(user_database.user_data, "set_data_sync") ?? false;
+        try
+        {
+            if (anti_cheat_data_manager is { } mapper && !mapper.Save_All_Data_To_Anti_Cheat(record, "set_data_sync"))
+                Log.Warning(Tag + "Anti_Cheat 저장 실패 (Set_Data): " + name);
+        }
+        catch (Exception ex)
+        {
+            Log.Error(Tag + "Anti_Cheat 저장 실패 (Set_Data): " + ex.Message);
+        }
         // A new best may reach a higher tier at once.
         if (bestScore && Back_End_Controller.HasInstance && Back_End_Controller.Instance!.tier_manager is { } tiers &&
             int.TryParse(Anti_Cheat_Data_Manager.ConvertToString(value), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int score))
             tiers.Set_Tier_And_Check_Promote(score);
-        return saved;
+        return true;
     }
 
-    static (Dictionary<string, object> Map, string Key)? Find(Dictionary<string, Dictionary<string, object>> record, string name)
+    /// <summary>
+    /// Where a named value lives. "category.key" (one dot, both parts present) names the category's key,
+    /// which a write may add; otherwise the whole name is a bare key of the first category holding it.
+    /// </summary>
+    static (Dictionary<string, object> Map, string Key)? Find(Dictionary<string, Dictionary<string, object>> record, string name, bool adding)
     {
         int dot = name.IndexOf('.');
-        if (dot > 0 && record.TryGetValue(name[..dot], out var category)) return (category, name[(dot + 1)..]);
-        var key = dot > 0 ? name[(dot + 1)..] : name;
+        if (dot > 0 && dot < name.Length - 1 && name.IndexOf('.', dot + 1) < 0 && record.TryGetValue(name[..dot], out var category))
+        {
+            var item = name[(dot + 1)..];
+            if (adding || category.ContainsKey(item)) return (category, item);
+        }
         foreach (var (_, values) in record)
-            if (values.ContainsKey(key)) return (values, key);
+            if (values.ContainsKey(name)) return (values, name);
         return null;
     }
 }

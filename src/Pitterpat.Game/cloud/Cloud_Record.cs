@@ -98,8 +98,8 @@ public static class Cloud_Record
     static bool IsWhole(IConvertible c) => c.GetTypeCode() is TypeCode.Byte or TypeCode.SByte or TypeCode.Int16 or TypeCode.UInt16 or TypeCode.UInt32 or TypeCode.Int64;
 
     /// <summary>
-    /// One category as the cloud answered it: a map of single values. Null for nothing or an empty map;
-    /// <paramref name="garbage"/> is set when the answer has another shape (a single value, nested maps).
+    /// One category as the cloud answered it, values kept as they came (nested maps included). Null for
+    /// nothing or an empty map; <paramref name="garbage"/> is set when the answer is not a map at all.
     /// </summary>
     public static Dictionary<string, object>? Category(object? node, out bool garbage)
     {
@@ -113,15 +113,7 @@ public static class Cloud_Record
         if (map.Count == 0) return null;
         var values = new Dictionary<string, object>(map.Count, StringComparer.Ordinal);
         foreach (var (k, v) in map)
-        {
-            if (v is null) continue;
-            if (v is not (string or long or double or bool))
-            {
-                garbage = true;
-                return null;
-            }
-            values[k] = v;
-        }
+            if (v is not null) values[k] = v;
         return values.Count == 0 ? null : values;
     }
 

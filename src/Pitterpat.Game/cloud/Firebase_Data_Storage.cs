@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Scenes;
@@ -22,7 +23,7 @@ public sealed partial class Firebase_Data_Storage : Component
     int? cachedLocalHighScore;
     double lastLocalHighScoreCheck = double.NegativeInfinity;
 
-    public event Action<string>? OnChallengeScoreUpdated;
+    public event Action<Rank>? OnChallengeScoreUpdated;
     public event Action<int>? OnTierUpdate;
     public event Action<int>? OnRanking100thScoreRequested;
 
@@ -120,6 +121,10 @@ public sealed partial class Firebase_Data_Storage : Component
                 Log.Error(Tag + "Anti_Cheat 저장 실패" + (form == "(dotted)" ? ": " : form + ": ") + ex.Message);
             }
         }
+        // A new best may reach a higher tier at once.
+        if (score && Hub?.tier_manager is { } tiers &&
+            int.TryParse(Anti_Cheat_Data_Manager.ConvertToString(value), NumberStyles.Integer, CultureInfo.InvariantCulture, out int points))
+            tiers.Set_Tier_And_Check_Promote(points);
     }
 
     /// <summary>The best Challenge score kept locally: the store's, else the JSON file's, else the record's; reused for a second.</summary>
@@ -229,12 +234,5 @@ public sealed partial class Firebase_Data_Storage : Component
             Log.Error(Tag + "데이터 병합 중 오류: " + ex.Message);
             return false;
         }
-    }
-
-    internal void Raise_Storage_Events(string rank, int score)
-    {
-        OnChallengeScoreUpdated?.Invoke(rank);
-        OnTierUpdate?.Invoke(score);
-        OnRanking100thScoreRequested?.Invoke(0);
     }
 }

@@ -109,10 +109,16 @@ public sealed partial class Firebase_Sync_Manager
     {
         try
         {
-            if (databaseReference is null) return (null, "databaseReference가 null입니다.");
+            if (databaseReference is null)
+            {
+                Log.Error(Tag + "databaseReference가 null입니다.");
+                return (null, "databaseReference가 null입니다.");
+            }
             var node = await Cloud_Wait.Bounded(databaseReference.ReadAsync(Cloud_Record.CategoryPath(uid, category)));
             var values = Cloud_Record.Category(node, out bool garbage);
-            return garbage ? (null, "not a record") : (values, "");
+            if (!garbage) return (values, "");
+            Log.Error(Tag + category + " 필드 로드 오류: not a record");
+            return (null, "not a record");
         }
         catch (Exception ex)
         {

@@ -62,15 +62,26 @@ public sealed partial class Firebase_Sync_Manager : Component
                     Log.Info($"{Tag}타임스탬프 데이터 없음 (시도 {attempt})");
                     return (true, DateTime.MinValue);
                 }
-                if (node is not IReadOnlyDictionary<string, object?> map) return (false, DateTime.MinValue);
+                if (node is not IReadOnlyDictionary<string, object?> map)
+                {
+                    Log.Warning($"{Tag}user_information이 맵이 아님: {Cloud_Record.LogText(node)}");
+                    Log.Info($"{Tag}타임스탬프 데이터 없음 (시도 {attempt})");
+                    return (true, DateTime.MinValue);
+                }
                 if (!map.TryGetValue("last_save_timestamp", out var stamp) || stamp is null)
                 {
                     Log.Info($"{Tag}타임스탬프 데이터 없음 (시도 {attempt})");
                     return (true, DateTime.MinValue);
                 }
                 var time = Record_Format.ParseStamp(stamp);
-                // A stamp that is there but is no date is not an empty cloud.
-                if (time == DateTime.MinValue) return (false, DateTime.MinValue);
+                if (time == DateTime.MinValue)
+                {
+                    // A stamp that is no date says nothing of when the cloud was saved: it counts as none.
+                    Log.Warning($"{Tag}잘못된 타임스탬프: {Cloud_Record.LogText(stamp)}");
+                    Log.Info($"{Tag}타임스탬프 데이터 없음 (시도 {attempt})");
+                    return (true, DateTime.MinValue);
+                }
+                Log.Info($"{Tag}타임스탬프 조회 성공: {Record_Format.Stamp(time)}");
                 return (true, time);
             }
             catch (Exception ex)
@@ -133,7 +144,10 @@ public sealed partial class Firebase_Sync_Manager : Component
         }
     }
 
-    /// <summary>The comparison word of two save times, to the millisecond the stamps are written in.</summary>
+    /// <summary>
+    /// The comparison word of two save times, to the millisecond the stamps are written in: the record in
+    /// memory keeps finer ticks than its own stamp in the cloud, and would otherwise always look newer.
+    /// </summary>
     public static string Compare(DateTime local, DateTime cloud)
     {
         local = new DateTime(local.Ticks - local.Ticks % TimeSpan.TicksPerMillisecond, local.Kind);
@@ -258,15 +272,23 @@ public sealed partial class Firebase_Sync_Manager : Component
         }
     }
 
+    /// <summary>The hub's signed-in user and the service that issues its tokens; null when either is missing.</summary>
+    static IAuthService? Signed_In_Auth()
+    {
+        if (!Back_End_Controller.HasInstance || Back_End_Controller.Instance is not { } hub) return null;
+        if (hub.firebase_login_manager?.firebase_user is null) return null;
+        return hub.cloud_app is Cloud_App { Auth: { CurrentUser: not null } auth } ? auth : null;
+    }
+
     /// <summary>True when a forced refresh younger than five minutes is on record, or a new one succeeds.</summary>
-    public async Task<bool> EnsureValidFirebaseTokenOptimized()
+    public static async Task<bool> EnsureValidFirebaseTokenOptimized()
     {
         if (GoldManagerOptimization.IsCachedRefreshFresh)
         {
             Log.Info(Tag + "⚡ 캐시된 토큰 사용 (성능 최적화)");
             return true;
         }
-        if (Auth is not { CurrentUser: not null } auth)
+        if (Signed_In_Auth() is not { } auth)
         {
             Log.Error(Tag + "no signed-in user for the token");
             GoldManagerOptimization.IsTokenValid = false;
@@ -312,9 +334,9 @@ public sealed partial class Firebase_Sync_Manager : Component
         }
     }
 
-    public async Task<bool> ForceRefreshFirebaseToken()
+    public static async Task<bool> ForceRefreshFirebaseToken()
     {
-        if (Auth is not { CurrentUser: not null } auth)
+        if (Signed_In_Auth() is not { } auth)
         {
             Log.Error(Tag + "no signed-in user for a forced refresh");
             return false;

@@ -10,10 +10,12 @@ namespace Pitterpat.Game;
 public static class GoldManagerOptimization
 {
 #if DEBUG
-    public static readonly bool ENABLE_DETAILED_LOGGING = true;
+    const bool DebugBuild = true;
 #else
-    public static readonly bool ENABLE_DETAILED_LOGGING = false;
+    const bool DebugBuild = false;
 #endif
+    /// <summary>On in a debug build and in a development run.</summary>
+    public static bool ENABLE_DETAILED_LOGGING => DebugBuild || (Runtime.IsBooted && Runtime.Current.Options.DevMode);
     public static readonly bool ENABLE_PERFORMANCE_LOGGING = false;
     public const int TOKEN_CACHE_MINUTES = 5;
 

@@ -103,7 +103,7 @@ public sealed class Sync_Status_Manager : Component
 
     public void SyncCompleted(string source)
     {
-        SetSyncInProgress(false);
+        isSyncInProgress = false;
         UpdateSyncStatus("completed", source);
         currentRetryAttempts = 0;
         OnSyncCompleted?.Invoke(source);
@@ -112,7 +112,7 @@ public sealed class Sync_Status_Manager : Component
     /// <summary>Counts a failure: below <see cref="maxRetryAttempts"/> the sync runs again 30 s later, else it has finally failed.</summary>
     public void SyncFailed(string error, string source)
     {
-        SetSyncInProgress(false);
+        isSyncInProgress = false;
         UpdateSyncStatus("failed", source);
         currentRetryAttempts++;
         if (currentRetryAttempts < maxRetryAttempts)

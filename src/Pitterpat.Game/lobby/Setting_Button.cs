@@ -99,8 +99,8 @@ public sealed class Setting_Button : Component
     public void Show_Privacy() => Game_Links.Open(Game_Links.For_Language(Game_Links.Privacy, Game_Links.Privacy_Korean));
 
     /// <summary>
-    /// Saves the record by hand: locally at once, then to the cloud through one sync, which the
-    /// manual save starts. The message says whether the record was saved on this computer.
+    /// Saves the record by hand: locally at once, then to the cloud directly and through one sync, which
+    /// the manual save starts. The message says whether the record was saved on this computer.
     /// </summary>
     public void TriggerManualSave()
     {
@@ -111,6 +111,9 @@ public sealed class Setting_Button : Component
             {
                 var trigger = hub.GetComponent<Manual_Save_Trigger>() ?? hub.AddComponent<Manual_Save_Trigger>();
                 saved = trigger.Trigger();
+                // The record goes up at once as well, stamped, besides the sync the trigger started.
+                if (saved && hub.firebase_database_manager is { } facade) facade.Save_Data_To_Firebase(null, null, true, "manual");
+                hub.TriggerMigrationOnManualSave();
             }
             if (saved) ShowSaveCompleteMessage();
             else ShowSaveErrorMessage();

@@ -60,6 +60,12 @@ internal sealed class EmbeddedAuth : IAuthService
             setup.Log?.Invoke("[Auth] the saved session could not be read; nobody is signed in");
             return null;
         }
+        catch (SqliteException e)
+        {
+            // A busy or locked file: the session stays saved for the next start, and nobody is signed in now.
+            setup.Log?.Invoke("[Auth] the saved session could not be checked (" + e.SqliteErrorCode + "); nobody is signed in");
+            return null;
+        }
     }
 
     static (CloudUser User, string? PlayerId)? LoadUser(SqliteConnection c, string uid)

@@ -60,7 +60,11 @@ internal sealed class FirebaseRest(HostedConfig config, HttpClient http, TimePro
         try { json = JsonNode.Parse(text); }
         catch (System.Text.Json.JsonException) { }
         if (answer.IsSuccessStatusCode && json is JsonObject ok) return ok;
-        var message = json?["error"]?["message"]?.GetValue<string>() ?? $"HTTP {(int)answer.StatusCode}";
+        // The error is an object with a message as a rule; any other shape is a refusal all the same.
+        var error = (json as JsonObject)?["error"];
+        var message = (error is JsonObject detail ? detail["message"] : error) is JsonValue v && v.TryGetValue(out string? said) && said.Length > 0
+            ? said
+            : $"HTTP {(int)answer.StatusCode}";
         throw new HostedAuthError(message.Split(' ', 2)[0]);
     }
 

@@ -42,9 +42,9 @@ sealed class Faulty_Tree(ICloud_Tree inner) : ICloud_Tree
 
     public async Task<bool> CreateAsync(string path, object value, CancellationToken ct = default)
     {
-        bool made = false;
-        await Write(path, async () => made = await inner.CreateAsync(path, value, ct), ct);
-        return made;
+        bool created = false;
+        await Write(path, async () => created = await inner.CreateAsync(path, value, ct), ct);
+        return created;
     }
 
     async Task Write(string path, Func<Task> write, CancellationToken ct)
