@@ -317,7 +317,7 @@ public sealed class Google_Login : Component
             if (Games is not { } games) return false;
             if (games.IsAuthenticated)
             {
-                Log.Info(Tag + "GPGS 이미 인증됨");
+                Log.Info(Tag + "GPGS 이미 인증됨 - 사용자: " + games.DisplayName + ", ID: " + games.PlayerId);
                 return true;
             }
             var signIn = Cloud_Wait.Start(() => games.SignInAutomaticallyAsync());
@@ -331,7 +331,7 @@ public sealed class Google_Login : Component
             bool ok = status == GamesSignInStatus.Success;
             if (ok)
             {
-                Log.Info(Tag + "GPGS Silent 로그인 성공");
+                Log.Info(Tag + "GPGS Silent 로그인 성공 - 사용자: " + games.DisplayName + ", ID: " + games.PlayerId);
                 OnGPGSReady?.Invoke();
             }
             else Log.Warning(Tag + "GPGS Silent 로그인 실패: " + status);
