@@ -137,9 +137,25 @@ public sealed partial class Firebase_Login_Manager
             waited += 0.1f;
             yield return Wait.ForSeconds(0.1f);
         }
-        if (auth?.CurrentUser is null) yield break;
-        auth.SignOut();
+        if (auth?.CurrentUser is not { } user) yield break;
+        var done = new Delete_Flag();
+        var service = auth;
+        // The deletion's completion only signs out and raises the flag this routine waits for.
+        _ = service.DeleteCurrentUserAsync().ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully) done.Error = t.Exception?.GetBaseException().Message ?? "cancelled";
+            service.SignOut();
+            Volatile.Write(ref done.Set, true);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        while (!Volatile.Read(ref done.Set)) yield return Wait.NextFrame;
+        if (done.Error is { } error) Log.Warning(Bracket + "the guest " + user.UserId + " could not be deleted: " + error);
         firebase_user = null;
+    }
+
+    sealed class Delete_Flag
+    {
+        public bool Set;
+        public string? Error;
     }
 
     /// <summary>Signs the games account in again: silently, else through the chooser.</summary>
