@@ -86,6 +86,9 @@ sealed class Spoiled_Tree(ICloud_Tree inner, Spoiler s) : ICloud_Tree
 
     public Task SetAsync(string path, object? value, CancellationToken ct = default) =>
         s.Spoil("set " + path, async () => { await inner.SetAsync(path, value, ct); return true; }, () => true, No);
+
+    public Task<bool> CreateAsync(string path, object value, CancellationToken ct = default) =>
+        s.Spoil("create " + path, () => inner.CreateAsync(path, value, ct), () => true, No);
 }
 
 /// <summary>

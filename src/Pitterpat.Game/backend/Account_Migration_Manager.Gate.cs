@@ -22,6 +22,13 @@ public sealed class Restore_Gate_Tree(ICloud_Tree inner, string uid, Action onRe
 
     public Task SetAsync(string path, object? value, CancellationToken ct = default) => Shut(path) ? Refuse() : inner.SetAsync(path, value, ct);
 
+    public Task<bool> CreateAsync(string path, object value, CancellationToken ct = default)
+    {
+        if (!Shut(path)) return inner.CreateAsync(path, value, ct);
+        onRefused();
+        return Task.FromException<bool>(new DatabaseException(DatabaseException.OperationFailed, "the cloud record waits for its restore"));
+    }
+
     Task Refuse()
     {
         onRefused();

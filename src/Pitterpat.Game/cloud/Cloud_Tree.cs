@@ -18,8 +18,7 @@ public interface ICloud_Tree
     Task SetAsync(string path, object? value, CancellationToken ct = default);
 
     /// <summary>Writes the value at <paramref name="path"/> only while nothing is there; false when something was.</summary>
-    Task<bool> CreateAsync(string path, object value, CancellationToken ct = default) =>
-        Task.FromException<bool>(new NotSupportedException("This tree has no conditional write."));
+    Task<bool> CreateAsync(string path, object value, CancellationToken ct = default);
 }
 
 /// <summary>The tree of a cloud database of the services.</summary>

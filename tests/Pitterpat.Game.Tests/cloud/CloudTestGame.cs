@@ -40,6 +40,13 @@ sealed class Faulty_Tree(ICloud_Tree inner) : ICloud_Tree
 
     public Task SetAsync(string path, object? value, CancellationToken ct = default) => Write(path, () => inner.SetAsync(path, value, ct), ct);
 
+    public async Task<bool> CreateAsync(string path, object value, CancellationToken ct = default)
+    {
+        bool made = false;
+        await Write(path, async () => made = await inner.CreateAsync(path, value, ct), ct);
+        return made;
+    }
+
     async Task Write(string path, Func<Task> write, CancellationToken ct)
     {
         if (Hit(path) && Writes == Fault.Refuse) throw new DatabaseException(DatabaseException.NetworkError, "Network error: refused");
