@@ -27,6 +27,9 @@ public interface IAuthService
 
     /// <summary>Forgets the current user on this data folder.</summary>
     void SignOut();
+
+    /// <summary>Deletes the current user's account in the cloud; nobody is signed in afterwards. Faults when nobody is.</summary>
+    Task DeleteCurrentUserAsync(CancellationToken ct = default);
 }
 
 /// <summary>A failed sign-in or token request.</summary>

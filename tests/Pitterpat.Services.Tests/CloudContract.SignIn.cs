@@ -35,6 +35,31 @@ public abstract partial class CloudContract
     }
 
     [Fact]
+    public async Task A_deleted_user_is_gone_here_and_in_the_cloud()
+    {
+        var session = Temp.File("doomed/session.json");
+        var game = Open(session);
+        await Assert.ThrowsAsync<AuthException>(() => game.Auth.DeleteCurrentUserAsync(Ct));
+        var guest = await game.Auth.SignInAnonymouslyAsync(Ct);
+        await game.Auth.GetIdTokenAsync(true, Ct);
+        var copy = Temp.File("copy/session.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+        File.Copy(session, copy);
+
+        await game.Auth.DeleteCurrentUserAsync(Ct);
+        Assert.Null(game.Auth.CurrentUser);
+        Assert.False(File.Exists(session));
+        Assert.Null(Open(session).Auth.CurrentUser);
+        // A session kept from before the deletion no longer works: nobody is restored, or its renewal is refused.
+        var stale = Open(copy);
+        if (stale.Auth.CurrentUser is not null) await Assert.ThrowsAsync<AuthException>(() => stale.Auth.GetIdTokenAsync(true, Ct));
+        // Another user on this machine is untouched.
+        var other = await Guest();
+        Assert.NotEqual(guest.UserId, other.Auth.CurrentUser!.UserId);
+        Assert.NotEmpty(await other.Auth.GetIdTokenAsync(true, Ct));
+    }
+
+    [Fact]
     public async Task A_games_account_signs_in_to_its_own_cloud_user()
     {
         var name = NewName();

@@ -69,6 +69,9 @@ sealed class Spoiled_Auth(IAuthService inner, Spoiler s) : IAuthService
         s.Spoil("auth.name", async () => { await inner.UpdateDisplayNameAsync(displayName, ct); return true; }, () => true, No);
 
     public void SignOut() => inner.SignOut();
+
+    public Task DeleteCurrentUserAsync(CancellationToken ct = default) =>
+        s.Spoil("auth.delete", async () => { await inner.DeleteCurrentUserAsync(ct); return true; }, () => true, No);
 }
 
 sealed class Spoiled_Tree(ICloud_Tree inner, Spoiler s) : ICloud_Tree

@@ -34,6 +34,10 @@ public sealed class SignInPromptTests
                     type sheep-42
                     click ChooserCreateButton
                     """);
+                // The echo of --log shows what is typed, but never into the password field.
+                string log = game.Log_Text();
+                Assert.Contains("text Meadow", log, StringComparison.Ordinal);
+                Assert.DoesNotContain("sheep", log, StringComparison.Ordinal);
             }
             else if (answer == "guest") game.Drive("click SignInGuestButton");
             else

@@ -99,7 +99,7 @@ public sealed partial class Back_End_Controller
                 Log.Info(Tag + "게스트 로그인 완료");
             }
             else if (wants == 1) Log.Info(Tag + "사용자가 플랫폼 로그인 선택 - 플랫폼 로그인 시도");
-            else Log.Info($"{Tag}기존 플랫폼 세션 발견 - 익명: {user!.IsAnonymous}");
+            else Log.Info($"{Tag}기존 플랫폼 세션 발견 - 사용자: {user!.UserId}, 익명: {user.IsAnonymous}");
             Set_Loading_Bar();
             Set_Loading_Bar();
         }
@@ -152,6 +152,13 @@ public sealed partial class Back_End_Controller
                 Show_Invalid_Build_Popup();
                 yield break;
             }
+        }
+        else
+        {
+            // Without the check the build cannot be judged, as when the read fails.
+            Log.Error(Tag + "Version_Check 컴포넌트가 null입니다: playing offline");
+            yield return Wait.For(Go_Offline());
+            yield break;
         }
 
         var launch = DetermineAppLaunchType();
@@ -210,6 +217,7 @@ public sealed partial class Back_End_Controller
         if (firebase_database_manager is not { } facade) yield break;
         if (!facade.isInitialized)
         {
+            Keep_Local_Record(facade);
             var init = Cloud_Wait.Start(() => facade.Initialize_Firebase_Database_Async(true));
             while (!init.IsCompleted) yield return Wait.NextFrame;
             if (!(init.IsCompletedSuccessfully && init.GetAwaiter().GetResult())) yield break;
@@ -222,6 +230,7 @@ public sealed partial class Back_End_Controller
     {
         if (firebase_database_manager is { } facade)
         {
+            Keep_Local_Record(facade);
             var init = Cloud_Wait.Start(() => facade.Initialize_Firebase_Database_Async(true));
             while (!init.IsCompleted) yield return Wait.NextFrame;
             if (init.IsCompletedSuccessfully && init.GetAwaiter().GetResult())
@@ -244,6 +253,18 @@ public sealed partial class Back_End_Controller
         Start_Gold();
         Finish_Loading_Bar(offline_play ? CaptionOffline : CaptionDone);
         yield return Wait.For(Load_First_Scene());
+    }
+
+    /// <summary>
+    /// Progress read only from the guest's JSON file would be lost once the facade starts afresh and
+    /// points the file at the account's id: the local store takes a copy of it first.
+    /// </summary>
+    static void Keep_Local_Record(Firebase_Database_Manager facade)
+    {
+        if (!facade.IsDataReady || facade.isInitialized) return;
+        if (Anti_Cheat_Manager.Instance is not { IsInitialized: true } store || store.HasKey("last_save_timestamp")) return;
+        if (facade.user_database is not { } record || facade.anti_cheat_data_manager is not { } mapper) return;
+        if (mapper.Save_All_Data_To_Anti_Cheat(record.user_data, "json_backup")) Log.Info(Tag + "the local record read from the JSON file is kept in the local store");
     }
 
     // A successful online start records the build, so that the next build is seen as an update.

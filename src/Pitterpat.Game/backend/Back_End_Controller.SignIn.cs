@@ -69,7 +69,7 @@ public sealed partial class Back_End_Controller
         if (store is not null && store.Get("UID", "").Length > 0)
         {
             store.Set("SNS_Login", false);
-            Log.Info(Tag + "기존 게스트 UID 유지");
+            Log.Info(Tag + "기존 게스트 UID 유지: " + store.Get("UID", ""));
             yield break;
         }
         yield return Wait.For(Initialize_Guest_Login());

@@ -10,6 +10,8 @@ public sealed partial class Back_End_Controller
     public const string CaptionNoCloud = "Loading_Offline_No_Cloud";
     public const string CaptionTest = "Loading_Test";
     public const string CaptionDone = "Loading_Done";
+    /// <summary>How long the start asks whether a hosted cloud answers before it plays offline.</summary>
+    public const float ReachProbeSeconds = 3;
 
     /// <summary>The configured cloud can be reached; with none configured there is nothing to reach.</summary>
     public bool Internet_Reachable => cloud_app?.IsReachable ?? false;
@@ -23,7 +25,23 @@ public sealed partial class Back_End_Controller
             yield return Wait.For(Initialize_Test());
             yield break;
         }
-        if (!offline_play) offline_play = !Internet_Reachable;
+        if (!offline_play)
+        {
+            // A short question first: without a network the start is offline at once, not after the cloud's time limits.
+            bool answered = true;
+            if (cloud_app is Cloud_App { IsEmbedded: false } hosted)
+            {
+                var probe = Cloud_Wait.Start(() => hosted.Probe_Reachability_Async(ReachProbeSeconds));
+                float waited = 0;
+                while (!probe.IsCompleted && waited < ReachProbeSeconds + 1)
+                {
+                    waited += Runtime.Current.Clock.UnscaledDelta;
+                    yield return Wait.NextFrame;
+                }
+                answered = probe.IsCompletedSuccessfully;
+            }
+            offline_play = !answered || !Internet_Reachable;
+        }
         if (offline_play)
         {
             yield return Wait.For(Go_Offline());

@@ -23,7 +23,7 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
     public Version_Check? version_check;
     public Account_Migration_Manager? account_migration_manager;
     public Tier_Manager? tier_manager;
-    public PurchaseStatusManager? purchaseStatusManager;
+    public PurchaseStatusManager? purchase_status_manager;
     public Rank_Manager? ranking_manager;
     /// <summary>The cloud application; none when the game plays offline.</summary>
     public ICloud_App? cloud_app;
@@ -73,7 +73,8 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         version_check ??= GetComponent<Version_Check>();
         account_migration_manager ??= GetComponent<Account_Migration_Manager>() ?? AddComponent<Account_Migration_Manager>();
         tier_manager ??= GetComponent<Tier_Manager>();
-        purchaseStatusManager ??= GetComponent<PurchaseStatusManager>();
+        // Not a component of the hub: the shop's status cache is the scene's first; a second look when none.
+        purchase_status_manager ??= Runtime.Current.Objects.FindFirst<PurchaseStatusManager>() ?? Runtime.Current.Objects.FindFirst<PurchaseStatusManager>();
         ranking_manager ??= GetComponent<Rank_Manager>() ?? AddComponent<Rank_Manager>();
         loading_bar_controller ??= Runtime.Current.Objects.FindFirst<Loading_Bar>();
         Seed_Random();

@@ -79,7 +79,7 @@ public sealed partial class Firebase_Login_Manager
         }
     }
 
-    /// <summary>After a move to the games account: its name into the profile; true unless an id is missing.</summary>
+    /// <summary>After a move to the games account: the ranking entry and the name follow; true unless an id is missing.</summary>
     public async Task<bool> PerformPostLinkDataMigration(string oldGuestUID, string newPlatformUID)
     {
         if (string.IsNullOrEmpty(oldGuestUID) || string.IsNullOrEmpty(newPlatformUID))
@@ -89,13 +89,32 @@ public sealed partial class Firebase_Login_Manager
         }
         if (oldGuestUID == newPlatformUID) return true;
         var name = await GetPlatformUserNameWithRetry();
-        if (string.IsNullOrEmpty(name)) Log.Warning(Bracket + "the games account has no name: \"Platform User\" is used");
-        if (Hub?.firebase_database_manager is null) Log.Warning(Bracket + "Firebase Database Manager가 null - 랭킹 마이그레이션 스킵");
-        else Log.Warning(Bracket + "⚠️ 랭킹 마이그레이션 실패 또는 데이터 없음");
+        if (string.IsNullOrEmpty(name))
+        {
+            Log.Warning(Bracket + "the games account has no name: \"Platform User\" is used");
+            name = "Platform User";
+        }
+        if (Hub?.firebase_database_manager is not { } facade) Log.Warning(Bracket + "Firebase Database Manager가 null - 랭킹 마이그레이션 스킵");
+        else
+        {
+            bool moved;
+            // The ranking's rules may refuse to touch the guest's entry: that is a quiet no, not a fault.
+            try { moved = await Migrate_Ranking(facade, oldGuestUID, newPlatformUID, name); }
+            catch (Exception ex)
+            {
+                Log.Warning(Bracket + "ranking: " + ex.Message);
+                moved = false;
+            }
+            if (!moved) Log.Warning(Bracket + "⚠️ 랭킹 마이그레이션 실패 또는 데이터 없음");
+        }
         try { await UpdateFirebaseUserProfile(); }
         catch (Exception ex) { Log.Warning(Bracket + "profile: " + ex.Message); }
         return true;
     }
+
+    // The facade hands the move to the ranking store.
+    static Task<bool> Migrate_Ranking(Firebase_Database_Manager facade, string oldUid, string newUid, string name) =>
+        facade.rankingManager is { } ranking ? ranking.MigrateRankingToNewUIDAsync(oldUid, newUid, name) : Task.FromResult(false);
 
     /// <summary>The games account's name, read up to five times with growing pauses; null when it never comes.</summary>
     public async Task<string?> GetPlatformUserNameWithRetry()
@@ -118,9 +137,25 @@ public sealed partial class Firebase_Login_Manager
             waited += 0.1f;
             yield return Wait.ForSeconds(0.1f);
         }
-        if (auth?.CurrentUser is null) yield break;
-        auth.SignOut();
+        if (auth?.CurrentUser is not { } user) yield break;
+        var done = new Delete_Flag();
+        var service = auth;
+        // The deletion's completion only signs out and raises the flag this routine waits for.
+        _ = service.DeleteCurrentUserAsync().ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully) done.Error = t.Exception?.GetBaseException().Message ?? "cancelled";
+            service.SignOut();
+            Volatile.Write(ref done.Set, true);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        while (!Volatile.Read(ref done.Set)) yield return Wait.NextFrame;
+        if (done.Error is { } error) Log.Warning(Bracket + "the guest " + user.UserId + " could not be deleted: " + error);
         firebase_user = null;
+    }
+
+    sealed class Delete_Flag
+    {
+        public bool Set;
+        public string? Error;
     }
 
     /// <summary>Signs the games account in again: silently, else through the chooser.</summary>

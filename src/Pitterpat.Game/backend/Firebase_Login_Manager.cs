@@ -286,12 +286,12 @@ public sealed partial class Firebase_Login_Manager : Component
         }
         try
         {
-            Log.Info(Bracket + "기존 게스트 상태 복원 시작");
+            Log.Info(Bracket + "기존 게스트 상태 복원 시작 - UID: " + originalGuestUID);
             var store = Anti_Cheat_Manager.Instance;
             store?.Set("UID", originalGuestUID);
             store?.Set("SNS_Login", false);
             Hub?.firebase_database_manager?.UpdateUserUID(originalGuestUID);
-            Log.Info(Bracket + "기존 게스트 상태 복원 완료");
+            Log.Info(Bracket + "기존 게스트 상태 복원 완료 - UID: " + originalGuestUID);
         }
         catch (Exception ex)
         {

@@ -25,6 +25,8 @@ public sealed class Google_Login : Component
     public const float ReadySeconds = 5;
     public const string DefaultUserName = "Android User";
 
+    readonly HashSet<TaskCompletionSource<bool>> manual_answered = new();
+
     public static event Action? OnGPGSInitialized;
     public static event Action? OnGPGSReady;
 
@@ -89,9 +91,10 @@ public sealed class Google_Login : Component
     }
 
     /// <summary>
-    /// Asks the player: the prompt, then the chooser when they want to sign in. It waits 20 s for the
-    /// answer, longer while the chooser is open. No answer counts as "not now": the next launch asks
-    /// again. A known yes signs the remembered account in without asking.
+    /// Asks the player: the manual sign-in (the prompt, then the chooser when they want to sign in),
+    /// whose answer the handler keeps. A question answered before ends this at once; otherwise it waits
+    /// 20 s for the answer, longer while the chooser is open, since names and passwords are typed there.
+    /// No answer in that time counts as "not now": the next launch asks again.
     /// </summary>
     public IEnumerator<Wait> ManualGPGSAuthentication()
     {
@@ -102,8 +105,6 @@ public sealed class Google_Login : Component
             Prefs.Set(WantsKey, 0);
             yield break;
         }
-        // A "not now" without a lasting no leaves the question open.
-        if (Prefs.Get(WantsKey, -1) == 0) Prefs.Delete(WantsKey);
         var asking = new CancellationTokenSource();
         if (IsGPGSInitialized)
         {
@@ -122,7 +123,7 @@ public sealed class Google_Login : Component
             {
                 Log.Warning(Tag + "GPGS 인증 타임아웃 - 취소로 간주");
                 Prefs.Set(WantsKey, 0);
-                // The question goes away with its time.
+                // A question nobody answered goes away with its time; a chooser already open stays, and its answer still counts.
                 asking.Cancel();
                 break;
             }
@@ -131,29 +132,30 @@ public sealed class Google_Login : Component
         }
     }
 
-    // The prompt first, and a yes opens the chooser; the answer is handled as the manual sign-in's.
-    // When the player said yes before, the remembered account signs in without either.
-    async void Start_Manual_Sign_In(bool knownYes, CancellationToken ct)
+    // The manual sign-in. Asked for the first time, the prompt comes first and a yes opens the chooser.
+    // A player who said yes before is signed in with the remembered account when there is one, else
+    // through the chooser. Every answer, however late, goes to the answer handler.
+    async void Start_Manual_Sign_In(bool knownYes, CancellationToken prompt)
     {
         if (Games is not { } games) return;
-        if (knownYes)
-        {
-            try { await games.SignInAutomaticallyAsync(ct); }
-            catch (Exception ex) { Log.Warning(Tag + "automatic sign-in failed: " + ex.Message); }
-            return;
-        }
         GamesSignInStatus result;
         try
         {
             if (games.IsAuthenticated) result = GamesSignInStatus.Success;
+            else if (knownYes)
+            {
+                result = await games.SignInAutomaticallyAsync();
+                if (result != GamesSignInStatus.Success) result = await games.SignInManuallyAsync();
+            }
             else
             {
-                bool yes = await Sign_In_Prompt.AskAsync(ct);
-                result = yes ? await games.SignInManuallyAsync(ct) : GamesSignInStatus.Canceled;
+                bool yes = await Sign_In_Prompt.AskAsync(prompt);
+                result = yes ? await games.SignInManuallyAsync() : GamesSignInStatus.Canceled;
             }
         }
         catch (OperationCanceledException)
         {
+            // The prompt's time ran out before an answer: there is none to keep.
             return;
         }
         catch (Exception ex)
@@ -161,7 +163,6 @@ public sealed class Google_Login : Component
             Log.Warning(Tag + "the prompt failed: " + ex.Message);
             result = GamesSignInStatus.InternalError;
         }
-        if (ct.IsCancellationRequested) return;
         On_Prompt_Answer(result);
     }
 
@@ -252,12 +253,26 @@ public sealed class Google_Login : Component
     {
         Log.Info(Tag + "GPGS 수동 인증 시도 시작");
         Log.Info($"{Tag}instance: {IsGPGSInitialized}, authenticated: {IsGPGSReady}");
-        GamesSignInStatus status;
-        try { status = Games is { } games ? await games.SignInManuallyAsync() : GamesSignInStatus.InternalError; }
+        GamesSignInStatus answer;
+        try { answer = Games is { } games ? await games.SignInManuallyAsync() : GamesSignInStatus.InternalError; }
         catch (Exception ex)
         {
             Log.Warning(Tag + "manual sign-in failed: " + ex.Message);
-            status = GamesSignInStatus.InternalError;
+            answer = GamesSignInStatus.InternalError;
+        }
+        On_Manual_Answer(answer, tcs);
+    }
+
+    // The manual sign-in's answer is taken once per attempt; a repeated answer is ignored.
+    void On_Manual_Answer(GamesSignInStatus status, TaskCompletionSource<bool> tcs)
+    {
+        lock (manual_answered)
+        {
+            if (!manual_answered.Add(tcs))
+            {
+                Log.Warning(Tag + "GPGS 수동 인증 콜백이 이미 실행됨 - 중복 호출 무시");
+                return;
+            }
         }
         Log.Info($"{Tag}manual result: {status}, authenticated: {IsGPGSReady}");
         if (status != GamesSignInStatus.Success)
@@ -317,7 +332,7 @@ public sealed class Google_Login : Component
             if (Games is not { } games) return false;
             if (games.IsAuthenticated)
             {
-                Log.Info(Tag + "GPGS 이미 인증됨");
+                Log.Info(Tag + "GPGS 이미 인증됨 - 사용자: " + games.DisplayName + ", ID: " + games.PlayerId);
                 return true;
             }
             var signIn = Cloud_Wait.Start(() => games.SignInAutomaticallyAsync());
@@ -331,7 +346,7 @@ public sealed class Google_Login : Component
             bool ok = status == GamesSignInStatus.Success;
             if (ok)
             {
-                Log.Info(Tag + "GPGS Silent 로그인 성공");
+                Log.Info(Tag + "GPGS Silent 로그인 성공 - 사용자: " + games.DisplayName + ", ID: " + games.PlayerId);
                 OnGPGSReady?.Invoke();
             }
             else Log.Warning(Tag + "GPGS Silent 로그인 실패: " + status);
@@ -390,12 +405,20 @@ public sealed class Google_Login : Component
         Log.Info(Tag + "사용자 선택 완료: UserWantsPlatformLogin = " + Prefs.Get(WantsKey, -1));
     }
 
-    /// <summary>The routine form of the automatic-then-manual sign-in; it ends at the first success or after 30 s.</summary>
+    /// <summary>
+    /// The routine form of the automatic-then-manual sign-in: it ends when one of them has answered.
+    /// It keeps no answer: the preference keys are left as they are.
+    /// </summary>
     public IEnumerator<Wait> Google_Play_Games_Service_Login()
     {
-        if (IsGPGSReady) yield break;
-        var login = Google_Play_Games_Service_Login_Async();
-        while (!login.IsCompleted) yield return Wait.NextFrame;
+        if (IsGPGSReady || Games is not { } games) yield break;
+        var automatic = Cloud_Wait.Start(() => games.SignInAutomaticallyAsync());
+        while (!automatic.IsCompleted) yield return Wait.NextFrame;
+        if (automatic.IsCompletedSuccessfully && automatic.GetAwaiter().GetResult() == GamesSignInStatus.Success) yield break;
+        var manual = Cloud_Wait.Start(() => games.SignInManuallyAsync());
+        while (!manual.IsCompleted) yield return Wait.NextFrame;
+        if (!(manual.IsCompletedSuccessfully && manual.GetAwaiter().GetResult() == GamesSignInStatus.Success))
+            Log.Warning(Tag + "neither the automatic nor the manual sign-in signed an account in");
     }
 
     public string GetGPGSStatusInfo() => !IsGPGSInitialized

@@ -5,7 +5,7 @@ using Pitterpat.Engine.UI.Text;
 
 namespace Pitterpat.Game;
 
-/// <summary>The settings screen's label of the player's user id, once the cloud is up; "Offline Play" offline.</summary>
+/// <summary>The settings screen's label of the player's user id, once the cloud is up.</summary>
 public sealed class UID_Text : Component
 {
     public const string Offline = "Offline Play";
@@ -26,8 +26,9 @@ public sealed class UID_Text : Component
     IEnumerator<Wait> Wait_And_Update()
     {
         while (!Back_End_Controller.HasInstance) yield return Wait.NextFrame;
-        while (Back_End_Controller.Instance is { } hub && !hub.offline_play &&
-               !(hub.isFirebaseReady && hub.isFirebaseInitialized && hub.firebase_database_manager is { isInitialized: true }))
+        // In a start that never brings the cloud up the label keeps its scene text.
+        while (!(Back_End_Controller.Instance is { } hub &&
+                 hub.isFirebaseReady && hub.isFirebaseInitialized && hub.firebase_database_manager is { isInitialized: true }))
             yield return Wait.NextFrame;
         UpdateUID();
     }
@@ -55,7 +56,7 @@ public sealed class UID_Text : Component
                 user.TryGetValue("uid", out var value) && value?.ToString() is { Length: > 0 } uid && uid != "unknown")
                 return uid;
         }
-        catch (Exception ex) when (ex is InvalidOperationException or KeyNotFoundException)
+        catch (Exception ex)
         {
             Log.Error("[UID_Text] UID 가져오기 중 오류 발생: " + ex.Message);
         }

@@ -11,6 +11,8 @@ public sealed class Version_Check : Component
     /// <summary>How long it waits for the cloud application before it gives up (the start-up has its own limit).</summary>
     public const float CloudWaitSeconds = 60;
 
+    /// <summary>The root of the cloud's database, where the two required versions are kept.</summary>
+    public ICloud_App? reference;
     public string server_version = "";
     public string update_version = "";
     public int loadedCount;
@@ -57,8 +59,8 @@ public sealed class Version_Check : Component
 
     public void Set_Server_Version()
     {
-        var app = (Back_End_Controller.HasInstance ? Back_End_Controller.Instance?.cloud_app : null)
-            ?? throw new InvalidOperationException("no cloud application");
+        reference ??= Back_End_Controller.HasInstance ? Back_End_Controller.Instance?.cloud_app : null;
+        var app = reference ?? throw new InvalidOperationException("no cloud application");
         Read(app, "version", v => server_version = v);
         Read(app, "update_version", v => update_version = v);
     }

@@ -60,6 +60,33 @@ public sealed class Cloud_App : ICloud_App, IDisposable
 
     public bool IsAuthInitialized { get; private set; }
 
+    /// <summary>
+    /// Asks the cloud once whether it answers, within <paramref name="seconds"/> (the embedded one always
+    /// does), so that a computer without a network is known to be offline before anything waits for it.
+    /// </summary>
+    public async Task<bool> Probe_Reachability_Async(double seconds)
+    {
+        if (IsEmbedded) return true;
+        var cts = new CancellationTokenSource();
+        try
+        {
+            lastReachable = await Cloud_Wait.Bounded(Probe(cts.Token), seconds);
+        }
+        catch (Exception ex)
+        {
+            lastReachable = false;
+            cts.Cancel();
+            Log.Warning(Tag + "the cloud cannot be reached: " + ex.Message);
+        }
+        return lastReachable;
+    }
+
+    async Task<bool> Probe(CancellationToken ct)
+    {
+        var open = parts ?? (opening is null ? null : await opening);
+        return open is not null && !disposed && await open.Reachable(ct);
+    }
+
     public async Task<Cloud_Dependency_Status> CheckAndFixDependenciesAsync()
     {
         try

@@ -36,7 +36,7 @@ public sealed class PurchaseStatusManager : Single_Ton<PurchaseStatusManager>
     {
         base.OnCreated();
         if (IsDestroyed || GameObject.IsDestroyed) return;
-        if (GetComponent<Back_End_Controller>() is { } hub) hub.purchaseStatusManager ??= this;
+        if (GetComponent<Back_End_Controller>() is { } hub) hub.purchase_status_manager ??= this;
     }
 
     public static bool IsInitialized =>

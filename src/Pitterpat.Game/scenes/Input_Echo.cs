@@ -7,7 +7,7 @@ namespace Pitterpat.Game.scenes;
 
 /// <summary>
 /// With --log the game echoes what it receives (presses with the element they land on, keys, typed
-/// text and the wheel) and where it is (each scene loaded, each change between lobby and play), so
+/// text but none typed into a hidden field, and the wheel) and where it is (each scene loaded, each change between lobby and play), so
 /// that a check from outside can see input arrive. It is made by the first screen and kept.
 /// </summary>
 public sealed class Input_Echo : Component
@@ -53,6 +53,8 @@ public sealed class Input_Echo : Component
         var now = UIManager.HasInstance ? UIManager.Instance?.CurrentGameState : null;
         if (now != state && now is { } shown) Log.Info("state " + shown);
         state = now;
+        // What goes into a hidden field (a password) never reaches the log, not even as keys.
+        if (Engine.UI.UiSystem.Current.Focused is Engine.UI.UiTextInput { Masked: true }) return;
         foreach (var key in AllKeys)
             if (key != Key.None && input.KeyDown(key)) Log.Info($"key {key}");
         if (input.Text.Length > 0) Log.Info($"text {input.Text}");

@@ -166,4 +166,26 @@ internal sealed class EmbeddedAuth : IAuthService
         PrivateFile.Delete(setup.SessionFile);
         if (me is not null) store.Write(c => EmbeddedStore.Execute(c, "DELETE FROM sessions WHERE token_digest = $d", ("$d", Ids.Digest(me.Secret))));
     }
+
+    public Task DeleteCurrentUserAsync(CancellationToken ct = default)
+    {
+        Signed? me;
+        lock (gate) me = current;
+        if (me is null) return Task.FromException(new AuthException("Nobody is signed in."));
+        return Run(() =>
+        {
+            store.Write(c =>
+            {
+                EmbeddedStore.Execute(c, "DELETE FROM sessions WHERE uid = $u", ("$u", me.User.UserId));
+                EmbeddedStore.Execute(c, "DELETE FROM users WHERE uid = $u", ("$u", me.User.UserId));
+                return true;
+            });
+            lock (gate)
+            {
+                if (current?.User.UserId == me.User.UserId) current = null;
+            }
+            PrivateFile.Delete(setup.SessionFile);
+            return true;
+        }, ct);
+    }
 }

@@ -117,4 +117,16 @@ internal sealed class HostedAuth : IAuthService
     }
 
     public void SignOut() => Keep(null);
+
+    public Task DeleteCurrentUserAsync(CancellationToken ct = default)
+    {
+        if (CurrentUser is null) return Task.FromException(new AuthException("Nobody is signed in."));
+        return Run(async t =>
+        {
+            var token = await GetIdTokenAsync(false, t).ConfigureAwait(false);
+            await rest.AuthPostAsync("delete", new JsonObject { ["idToken"] = token }, t).ConfigureAwait(false);
+            Keep(null);
+            return true;
+        }, ct);
+    }
 }

@@ -51,6 +51,26 @@ public sealed class PlatformRecordTests : IDisposable
     }
 
     [Fact]
+    public void A_guest_whose_progress_is_only_in_its_json_file_brings_it_to_a_new_games_account()
+    {
+        var player = CloudTestGame.SignInAccount(data, cloud, "Meadow", create: true);
+        // Only the games account is remembered here; no cloud user survives.
+        File.Delete(Path.Combine(data, Cloud_App.SessionFileName));
+        File.WriteAllText(Path.Combine(data, "Json_Data_UID=guest_abc.json"), """{"user_information":{"uid":"guest_abc","score":900}}""");
+        using var game = new CloudTestGame(data, cloud, before: store => store.Set("UID", "guest_abc"), start: false) { Patience = 20 };
+        // The player said yes to the games account before.
+        game.Runtime.Preferences.DeleteKey(Google_Login.DeclinedKey);
+        game.Runtime.Preferences.SetInt(Google_Login.WantsKey, 1);
+        Assert.True(game.RunUntil(() => game.Hub.startupFinished, 6000), string.Join('\n', game.Lines));
+        game.RunUntil(() => game.Facade.dataStorage!.IsCurrentSaveCompleted, 600);
+        game.RunUntil(() => false, 60);
+
+        Assert.Equal(player, game.Hub.firebase_login_manager!.firebase_user!.UserId);
+        Assert.Equal(900, Anti_Cheat_Data_Manager.ConvertToInt(game.Record["user_information"]["score"]));
+        Assert.True(900L.Equals(game.CloudValue("pro_users/" + player + "/user_information/score")), string.Join('\n', game.Lines));
+    }
+
+    [Fact]
     public void Every_online_start_records_the_build_and_an_updated_build_keeps_the_sign_in()
     {
         string uid;

@@ -114,14 +114,16 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void The_user_id_label_says_offline_play_after_an_offline_start()
+    public void The_user_id_label_keeps_its_scene_text_after_an_offline_start_and_says_offline_play_when_asked()
     {
         using var game = new StartTestGame();
         var obj = new Engine.Scenes.GameObject("Uid");
         obj.AddComponent<UiRect>();
         var label = obj.AddComponent<Engine.UI.Text.Label>(l => l.Text = "...");
-        obj.AddComponent<UID_Text>();
-        game.Frames(5);
+        var uid = obj.AddComponent<UID_Text>();
+        game.Frames(300);
+        Assert.Equal("...", label.Text);
+        uid.UpdateUID();
         Assert.Equal(UID_Text.Offline, label.Text);
     }
 }

@@ -99,6 +99,7 @@ public sealed class VersionCheckTests
     [InlineData("1.2.0", null, "answer", Back_End_Controller.CaptionInvalidBuild, false, false)]
     [InlineData("1.2.0", "1.2.0", "refuse", Back_End_Controller.CaptionOffline, true, true)]
     [InlineData("1.2.0", "1.2.0", "silent", Back_End_Controller.CaptionOffline, true, true)]
+    [InlineData("1.2.0", "1.2.0", "no check", Back_End_Controller.CaptionOffline, true, true)]
     public void Online_the_start_checks_the_version_before_it_goes_on(string required, string? update, string updateAnswer, string caption, bool goesOn, bool offline)
     {
         using var game = new StartTestGame(boot: false);
@@ -115,7 +116,7 @@ public sealed class VersionCheckTests
             });
             obj.AddComponent<Firebase_Database_Manager>();
             obj.AddComponent<Firebase_Login_Manager>();
-            obj.AddComponent<Version_Check>();
+            if (updateAnswer != "no check") obj.AddComponent<Version_Check>();
             var caption = new GameObject("Caption");
             caption.AddComponent<Engine.UI.UiRect>();
             caption.AddComponent<Engine.UI.Text.Label>();
@@ -132,7 +133,7 @@ public sealed class VersionCheckTests
         game.Frames(60);
         Assert.True(hub.isFirebaseInitialized);
         Assert.False(hub.offline_play);
-        cloud.Answer("version");
+        if (updateAnswer != "no check") cloud.Answer("version");
         if (updateAnswer == "answer") cloud.Answer("update_version");
         else if (updateAnswer == "refuse") cloud.Refuse("update_version");
         // The embedded cloud answers from the thread pool: each frame leaves it a moment.
@@ -144,7 +145,7 @@ public sealed class VersionCheckTests
         Assert.Equal(goesOn, hub.startupFinished);
         Assert.Equal(goesOn, hub.firebase_database_manager!.IsDataReady);
         Assert.Equal(offline, hub.offline_play);
-        Assert.True(game.Logged(offline ? "could not be read: playing offline" : goesOn ? "앱 실행 타입: FirstInstall" : "not accepted"));
+        Assert.True(game.Logged(updateAnswer == "no check" ? "Version_Check 컴포넌트가 null입니다" : offline ? "could not be read: playing offline" : goesOn ? "앱 실행 타입: FirstInstall" : "not accepted"));
         // A build that is not accepted ends at the blocking message, whose button quits; the store page
         // opens too when the build has one (the shipped links name none).
         Assert.Equal(!goesOn, System_Pop_Up.HasInstance && System_Pop_Up.Instance!.pop_up is { ActiveInHierarchy: true });
