@@ -99,7 +99,7 @@ public sealed partial class Firebase_Login_Manager
         {
             bool moved;
             // The ranking's rules may refuse to touch the guest's entry: that is a quiet no, not a fault.
-            try { moved = await Migrate_Ranking(facade, oldGuestUID, newPlatformUID, name); }
+            try { moved = await facade.MigrateRankingToNewUIDAsync(oldGuestUID, newPlatformUID, name); }
             catch (Exception ex)
             {
                 Log.Warning(Bracket + "ranking: " + ex.Message);
@@ -111,10 +111,6 @@ public sealed partial class Firebase_Login_Manager
         catch (Exception ex) { Log.Warning(Bracket + "profile: " + ex.Message); }
         return true;
     }
-
-    // The facade hands the move to the ranking store.
-    static Task<bool> Migrate_Ranking(Firebase_Database_Manager facade, string oldUid, string newUid, string name) =>
-        facade.rankingManager is { } ranking ? ranking.MigrateRankingToNewUIDAsync(oldUid, newUid, name) : Task.FromResult(false);
 
     /// <summary>The games account's name, read up to five times with growing pauses; null when it never comes.</summary>
     public async Task<string?> GetPlatformUserNameWithRetry()
