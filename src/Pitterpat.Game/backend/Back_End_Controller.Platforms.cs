@@ -33,15 +33,7 @@ public sealed partial class Back_End_Controller
         if (firebase_login_manager is { } login) yield return Wait.For(login.Firebase_Google_Login());
         Set_Loading_Bar();
         yield return Wait.ForSeconds(0.3f);
-        yield return Wait.For(InitializeLocalGameData());
-        Set_Loading_Bar();
-        yield return Wait.ForSeconds(0.1f);
-        tier_manager?.Initialize_Tier();
-        Set_Loading_Bar();
-        Start_Gold_Routine();
-        Set_Loading_Bar();
-        Set_Loading_Bar();
-        yield return Wait.NextFrame;
+        yield return Wait.For(Local_Data_Tiers_And_Gold());
         yield return Wait.For(Scene_Manager.Load_Scene("In_Game"));
     }
 
@@ -64,6 +56,13 @@ public sealed partial class Back_End_Controller
             if (!init.IsCompleted) Log.Error(Tag + "게스트 로그인 후 Firebase Database Manager 초기화 타임아웃");
             else if (!(init.IsCompletedSuccessfully && init.GetAwaiter().GetResult())) Log.Warning(Tag + "게스트 로그인 후 Firebase Database Manager 초기화 실패");
         }
+        yield return Wait.For(Local_Data_Tiers_And_Gold());
+        yield return Wait.For(Scene_Manager.Load_Initial_Scene());
+    }
+
+    // The common end of the platform starts: the local record, tiers and the wallet.
+    IEnumerator<Wait> Local_Data_Tiers_And_Gold()
+    {
         yield return Wait.For(InitializeLocalGameData());
         Set_Loading_Bar();
         yield return Wait.ForSeconds(0.1f);
@@ -73,7 +72,6 @@ public sealed partial class Back_End_Controller
         Set_Loading_Bar();
         Set_Loading_Bar();
         yield return Wait.NextFrame;
-        yield return Wait.For(Scene_Manager.Load_Initial_Scene());
     }
 
     /// <summary>The record from the local store, else from the JSON file, else a new one; then written to the local store.</summary>

@@ -279,19 +279,6 @@ public static partial class InGameScene
         return menu;
     }
 
-    static UiButton CreamButton(string name, GameObject parent, float x, float y, float w, float h)
-    {
-        var r = Box(name, parent, x, y, w, h);
-        var panel = Sliced(r, "UI/Button_Cream", raycast: true);
-        return r.GameObject.AddComponent<UiButton>(b =>
-        {
-            b.TargetPanel = panel;
-            b.NormalArt = "UI/Button_Cream";
-            b.PressedArt = "UI/Button_Cream_Pressed";
-            b.SinkDepth = 4;
-        });
-    }
-
     /// <summary>The green of the chosen side of a two-way choice.</summary>
     static GameObject Selected(GameObject button, float w, float h)
     {

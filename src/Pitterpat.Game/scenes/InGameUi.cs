@@ -49,6 +49,20 @@ static class InGameUi
         return i;
     }
 
+    /// <summary>A cream button with a lip that sinks when pressed.</summary>
+    public static UiButton CreamButton(string name, GameObject parent, float x, float y, float w, float h)
+    {
+        var r = Box(name, parent, x, y, w, h);
+        var panel = Sliced(r, "UI/Button_Cream", raycast: true);
+        return r.GameObject.AddComponent<UiButton>(b =>
+        {
+            b.TargetPanel = panel;
+            b.NormalArt = "UI/Button_Cream";
+            b.PressedArt = "UI/Button_Cream_Pressed";
+            b.SinkDepth = 4;
+        });
+    }
+
     public static SlicedPanel Sliced(UiRect r, string art, SKColor? tint = null, bool raycast = false, float border = 1)
     {
         var p = r.GameObject.AddComponent<SlicedPanel>();

@@ -64,7 +64,7 @@ public static class SignInTemplates
         for (int i = 0; i < MaxRemembered; i++)
         {
             int index = i;
-            var b = Cream_Button("AccountButton" + i, list, 60, 144 + i * 104, 480, 92);
+            var b = CreamButton("AccountButton" + i, list, 60, 144 + i * 104, 480, 92);
             Picture(Box("Icon", b.GameObject, 18, 6, 72, 72), "UI/Icons/Person");
             names[i] = Text(Box("Name", b.GameObject, 104, 12, 350, 58), "", 34, Ink, align: AlignX.Left);
             b.OnClick += () => chooser.Choose_Remembered(index);
@@ -102,19 +102,6 @@ public static class SignInTemplates
         chooser.busy_text = busy;
         chooser.actions = [add, guest, create, signIn, back];
         return canvas;
-    }
-
-    static UiButton Cream_Button(string name, GameObject parent, float x, float y, float w, float h)
-    {
-        var r = Box(name, parent, x, y, w, h);
-        var panel = Sliced(r, "UI/Button_Cream", raycast: true);
-        return r.GameObject.AddComponent<UiButton>(b =>
-        {
-            b.TargetPanel = panel;
-            b.NormalArt = "UI/Button_Cream";
-            b.PressedArt = "UI/Button_Cream_Pressed";
-            b.SinkDepth = 4;
-        });
     }
 
     static UiTextInput Input(string name, GameObject parent, float x, float y, float w, float h, string placeholderKey, bool masked, int maxLength)
