@@ -18,7 +18,7 @@ public sealed class BotPolicy
     const double Horizon = 1.6, TimeStep = 0.05;
     const int Candidates = 41;
     const double ColumnGrace = 0.4;
-    const float ArtToHit = 0.7f;
+    const float ArtToHit = 0.7f, SplashToHit = 0.9f;
 
     /// <summary>One thing seen on the screen at one moment.</summary>
     public readonly record struct Seen(GameObject Thing, Vector2 Position, Vector2 HalfSize, bool Helpful, bool Column);
@@ -189,6 +189,15 @@ public sealed class BotPolicy
                 things[obj] = new Seen(obj, at, new Vector2(width / 2, 0), false, true);
                 continue;
             }
+            if (d is AcidyItem acid && acid._particle is { } burst)
+            {
+                // An acid bomb bursts where it lands, and its splash reaches well past the bomb: the bot
+                // keeps out of the splash it has seen from the moment the bomb falls, as a player would.
+                var blast = burst.GameObject;
+                bool armed = acid.coll is { IsActiveAndEnabled: true };
+                if ((armed && blast.ActiveSelf is false) || burst.IsLethal)
+                    things[blast] = new Seen(blast, new Vector2(at.X, cam.Bottom), new Vector2(SplashHalfWidth(burst), 0), false, true);
+            }
             if (ShownBox(obj) is not { } b) continue;
             things[obj] = new Seen(obj, b.Center, b.Extents, IsHelpful(d.GetDropType()), false);
         }
@@ -207,6 +216,13 @@ public sealed class BotPolicy
         foreach (var strike in strikes)
             if (ShownBox(strike.GameObject) is { } b) things[strike.GameObject] = new Seen(strike.GameObject, b.Center, new Vector2(b.Extents.X, 0), false, true);
         return new Snapshot(now, things);
+    }
+
+    // The splash is drawn wider than it kills, as with the strikes.
+    static float SplashHalfWidth(AcidyBombParticle burst)
+    {
+        float drawn = burst.splash is { } art ? (art.DrawSize ?? Vector2.One).X * burst.GameObject.Transform.LossyScale.X : 1.8f;
+        return drawn * SplashToHit / 2;
     }
 
     // The box of what is drawn, from its enabled hit box: a splash or a spent strike has none.
