@@ -18,12 +18,12 @@ public sealed class BotPolicy
     const double Horizon = 1.6, TimeStep = 0.05;
     const int Candidates = 41;
     const double ColumnGrace = 0.4;
-    const float ArtToHit = 0.7f, SplashToHit = 0.9f;
+    const float ArtToHit = 0.7f, SplashToHit = 0.9f, CloudToHit = 0.85f;
 
     /// <summary>One thing seen on the screen at one moment.</summary>
     public readonly record struct Seen(GameObject Thing, Vector2 Position, Vector2 HalfSize, bool Helpful, bool Column);
 
-    sealed record Snapshot(double Time, Dictionary<GameObject, Seen> Things);
+    sealed record Snapshot(double Time, Dictionary<object, Seen> Things);
 
     readonly Runtime rt;
     readonly Queue<Snapshot> memory = new();
@@ -171,7 +171,7 @@ public sealed class BotPolicy
     /// <summary>What is drawn on the screen now: the falling things, the strike warnings and a boss.</summary>
     Snapshot Look(double now)
     {
-        var things = new Dictionary<GameObject, Seen>();
+        var things = new Dictionary<object, Seen>();
         var cam = rt.Renderer.Camera;
         droppings.Clear();
         foreach (var root in rt.Objects.ActiveScene.RootObjects) root.GetComponentsInChildren(droppings);
@@ -197,6 +197,11 @@ public sealed class BotPolicy
                 bool armed = acid.coll is { IsActiveAndEnabled: true };
                 if ((armed && blast.ActiveSelf is false) || burst.IsLethal)
                     things[blast] = new Seen(blast, new Vector2(at.X, cam.Bottom), new Vector2(SplashHalfWidth(burst), 0), false, true);
+            }
+            if (d is SmogyItem smog && smog.spriteRenderer is { } drawn && drawn.DrawSize == smog.bombSize && smog.cloudSize.X > 0)
+            {
+                // A smog bomb spreads into a cloud where it lands: the cloud it will be is kept out of, not the bomb alone.
+                things[smog] = new Seen(obj, new Vector2(at.X, cam.Bottom), new Vector2(smog.cloudSize.X * CloudToHit / 2, 0), false, true);
             }
             if (ShownBox(obj) is not { } b) continue;
             things[obj] = new Seen(obj, b.Center, b.Extents, IsHelpful(d.GetDropType()), false);
