@@ -98,6 +98,9 @@ INTRODUCTIONS = {
     "Hard": [],
     "OneCoin_Hard": [],
 }
+# How many times a new item falls in the stage that introduces it, where not twice (or once in a short
+# stage): a lightning group covers most of the field, so the first meeting shows it once.
+INTRO_AMOUNT = {"lightning": 1}
 # What a mode's player already knows when the mode opens.
 KNOWN_AT_OPENING = {
     "Easy": [],
