@@ -18,12 +18,13 @@ public sealed class BotPolicy
     const double Horizon = 1.6, TimeStep = 0.05;
     const int Candidates = 41;
     const double ColumnGrace = 0.4;
-    const float ArtToHit = 0.7f;
+    const float TrailMargin = 0.25f;
+    const float ArtToHit = 0.7f, SplashToHit = 0.9f, CloudToHit = 0.85f;
 
     /// <summary>One thing seen on the screen at one moment.</summary>
-    public readonly record struct Seen(GameObject Thing, Vector2 Position, Vector2 HalfSize, bool Helpful, bool Column);
+    public readonly record struct Seen(GameObject Thing, Vector2 Position, Vector2 HalfSize, bool Helpful, bool Column, float TrailY = float.NaN);
 
-    sealed record Snapshot(double Time, Dictionary<GameObject, Seen> Things);
+    sealed record Snapshot(double Time, Dictionary<object, Seen> Things);
 
     readonly Runtime rt;
     readonly Queue<Snapshot> memory = new();
@@ -57,7 +58,7 @@ public sealed class BotPolicy
         var box = player.playerCollider?.Bounds ?? Aabb.Around(player.Transform.Position, new Vector2(0.3f, 0.5f));
         float half = box.Extents.X, x0 = player.Transform.Position.X, speed = player.currentSettings.maxSpeed;
         float left = cam.Left + 0.05f * cam.Width + half, right = cam.Left + 0.95f * cam.Width - half;
-        var predicted = new List<(Seen Thing, Vector2 Velocity, Vector2 Accel)>();
+        var predicted = new List<(Seen Thing, Vector2 Velocity, Vector2 Accel, float Arrive)>();
         foreach (var (thing, s) in seen.Things)
         {
             Vector2 v = Vector2.Zero, a = Vector2.Zero;
@@ -73,7 +74,7 @@ public sealed class BotPolicy
                     a = new Vector2(Math.Clamp(a.X, -5, 5), Math.Clamp(a.Y, -15, 2));
                 }
             }
-            predicted.Add((s, v, a));
+            predicted.Add((s, v, a, Arrival(s, old, older, thing, seen.Time, box.Min.Y)));
         }
 
         float accel = MathF.Max(1, player.currentSettings.acceleration), lag = (float)(now - seen.Time);
@@ -102,7 +103,7 @@ public sealed class BotPolicy
         return gap > 0 ? 1 : -1;
     }
 
-    void Note(double now, float x0, float speed, float target, float best, Snapshot seen, List<(Seen Thing, Vector2 Velocity, Vector2 Accel)> predicted)
+    void Note(double now, float x0, float speed, float target, float best, Snapshot seen, List<(Seen Thing, Vector2 Velocity, Vector2 Accel, float Arrive)> predicted)
     {
         var line = new System.Text.StringBuilder();
         var culture = System.Globalization.CultureInfo.InvariantCulture;
@@ -111,6 +112,26 @@ public sealed class BotPolicy
             if (!p.Thing.Helpful) line.Append(culture, $" [{p.Thing.Thing.Name} {p.Thing.Position.X:0.0},{p.Thing.Position.Y:0.0} v{p.Velocity.Y:0.0}{(p.Thing.Column ? " column" : "")}]");
         Trace.Enqueue(line.ToString());
         while (Trace.Count > 8) Trace.Dequeue();
+    }
+
+    /// <summary>Seconds from the seen moment until a warning's trail, watched as it falls, reaches the ground; 0 when not known.</summary>
+    static float Arrival(Seen s, Snapshot? old, Snapshot? older, object key, double seenAt, float ground)
+    {
+        if (!s.Column || float.IsNaN(s.TrailY) || old is null || !old.Things.TryGetValue(key, out var o) || float.IsNaN(o.TrailY)) return 0;
+        float dt = MathF.Max((float)(seenAt - old.Time), Engine.Timing.Clock.FixedStep);
+        float v = (s.TrailY - o.TrailY) / dt;
+        if (v >= -0.05f) return 0;
+        float a = 0;
+        if (older is not null && older.Things.TryGetValue(key, out var oo) && !float.IsNaN(oo.TrailY))
+        {
+            float dt2 = MathF.Max((float)(old.Time - older.Time), Engine.Timing.Clock.FixedStep);
+            a = MathF.Min(0, (v - (o.TrailY - oo.TrailY) / dt2) / ((dt + dt2) / 2));
+        }
+        float d = s.TrailY - ground;
+        if (d <= 0) return 0;
+        // d = -v t - a t² / 2, both v and a downward.
+        float sp = -v, ac = -a;
+        return ac < 1e-3f ? d / sp : (-sp + MathF.Sqrt(sp * sp + 2 * ac * d)) / ac;
     }
 
     Snapshot? FindOlder(double time)
@@ -131,12 +152,12 @@ public sealed class BotPolicy
         return t <= ramp ? 0.5f * accel * t * t : speed * t - 0.5f * speed * ramp;
     }
 
-    static float Cost(float c, float x0, float speed, float accel, float half, Aabb body, List<(Seen Thing, Vector2 Velocity, Vector2 Accel)> things, double lag)
+    static float Cost(float c, float x0, float speed, float accel, float half, Aabb body, List<(Seen Thing, Vector2 Velocity, Vector2 Accel, float Arrive)> things, double lag)
     {
         float cost = 1.5f * MathF.Abs(c - x0) + 0.3f * MathF.Abs(c);
         float dir = MathF.Sign(c - x0), dist = MathF.Abs(c - x0);
         float feet = body.Min.Y, head = body.Max.Y;
-        foreach (var (s, v, a) in things)
+        foreach (var (s, v, a, arrive) in things)
         {
             bool taken = false;
             bool inside = s.Column && MathF.Abs(s.Position.X - x0) < s.HalfSize.X + half;
@@ -148,6 +169,8 @@ public sealed class BotPolicy
                 if (!s.Column && p.Y + s.HalfSize.Y < feet - 0.2f) break;
                 // A warning or a hanging bolt strikes after a while: one already stood in can still be left in time.
                 if (s.Column && t < ColumnGrace && inside) continue;
+                // A warning strikes when its falling trail reaches the ground: until shortly before, its column may be crossed.
+                if (s.Column && ahead < arrive - TrailMargin) continue;
                 bool vertical = s.Column || (p.Y - s.HalfSize.Y <= head && p.Y + s.HalfSize.Y >= feet);
                 if (!vertical) continue;
                 float gapX = MathF.Abs(p.X - x) - (s.HalfSize.X + half);
@@ -171,7 +194,7 @@ public sealed class BotPolicy
     /// <summary>What is drawn on the screen now: the falling things, the strike warnings and a boss.</summary>
     Snapshot Look(double now)
     {
-        var things = new Dictionary<GameObject, Seen>();
+        var things = new Dictionary<object, Seen>();
         var cam = rt.Renderer.Camera;
         droppings.Clear();
         foreach (var root in rt.Objects.ActiveScene.RootObjects) root.GetComponentsInChildren(droppings);
@@ -182,12 +205,27 @@ public sealed class BotPolicy
             if (at.X < cam.Left - 0.5f || at.X > cam.Right + 0.5f || at.Y > cam.Top + 0.2f || at.Y < cam.Bottom) continue;
             // A group of strikes is only the holder of its members, which are seen one by one.
             if (d is Many_Warning_Area) continue;
-            if (d is Strike_Area)
+            if (d is Strike_Area area)
             {
                 // A warning strikes in its drawn column; a player soon learns that the strike is narrower than the art.
                 float width = obj.GetComponent<SpriteRenderer>() is { } column ? (column.DrawSize ?? Vector2.One).X * obj.Transform.LossyScale.X * ArtToHit : 1f;
-                things[obj] = new Seen(obj, at, new Vector2(width / 2, 0), false, true);
+                float trailY = area.trail is { GameObject.ActiveInHierarchy: true } trail ? trail.Transform.Position.Y : float.NaN;
+                things[obj] = new Seen(obj, at, new Vector2(width / 2, 0), false, true, trailY);
                 continue;
+            }
+            if (d is AcidyItem acid && acid._particle is { } burst)
+            {
+                // An acid bomb bursts where it lands, and its splash reaches well past the bomb: the bot
+                // keeps out of the splash it has seen from the moment the bomb falls, as a player would.
+                var blast = burst.GameObject;
+                bool armed = acid.coll is { IsActiveAndEnabled: true };
+                if ((armed && blast.ActiveSelf is false) || burst.IsLethal)
+                    things[blast] = new Seen(blast, new Vector2(at.X, cam.Bottom), new Vector2(SplashHalfWidth(burst), 0), false, true);
+            }
+            if (d is SmogyItem smog && smog.spriteRenderer is { } drawn && drawn.DrawSize == smog.bombSize && smog.cloudSize.X > 0)
+            {
+                // A smog bomb spreads into a cloud where it lands: the cloud it will be is kept out of, not the bomb alone.
+                things[smog] = new Seen(obj, new Vector2(at.X, cam.Bottom), new Vector2(smog.cloudSize.X * CloudToHit / 2, 0), false, true);
             }
             if (ShownBox(obj) is not { } b) continue;
             things[obj] = new Seen(obj, b.Center, b.Extents, IsHelpful(d.GetDropType()), false);
@@ -207,6 +245,13 @@ public sealed class BotPolicy
         foreach (var strike in strikes)
             if (ShownBox(strike.GameObject) is { } b) things[strike.GameObject] = new Seen(strike.GameObject, b.Center, new Vector2(b.Extents.X, 0), false, true);
         return new Snapshot(now, things);
+    }
+
+    // The splash is drawn wider than it kills, as with the strikes.
+    static float SplashHalfWidth(AcidyBombParticle burst)
+    {
+        float drawn = burst.splash is { } art ? (art.DrawSize ?? Vector2.One).X * burst.GameObject.Transform.LossyScale.X : 1.8f;
+        return drawn * SplashToHit / 2;
     }
 
     // The box of what is drawn, from its enabled hit box: a splash or a spent strike has none.

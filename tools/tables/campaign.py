@@ -98,6 +98,9 @@ INTRODUCTIONS = {
     "Hard": [],
     "OneCoin_Hard": [],
 }
+# How many times a new item falls in the stage that introduces it, where not twice (or once in a short
+# stage): a lightning group covers most of the field, so the first meeting shows it once.
+INTRO_AMOUNT = {"lightning": 1}
 # What a mode's player already knows when the mode opens.
 KNOWN_AT_OPENING = {
     "Easy": [],
@@ -163,8 +166,8 @@ BOSS_SCRIPTS = {
               | return_ON 1 | clear_OFF 0""",
     },
     "Acidy": {  # sour: acid bombs from right above, and water that rises
-        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 1 | acidybomb_3_8_InBoss_OFF 2 | water_2_1_10_InBoss_OFF 1
-              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | acidybomb_3_10_InBoss_OFF 2 | water_1_2_10_InBoss_OFF 1
+        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 1 | acidybomb_3_5_InBoss_OFF 2 | water_2_1_10_InBoss_OFF 1
+              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | acidybomb_3_6_InBoss_OFF 2 | water_1_2_10_InBoss_OFF 1
               | pingpong_ON 1 | Ddrop_5_10_Gold_RandPOS_ON 1 | return_ON 1 | defeat_OFF 0""",
         2: """apear_OFF 1 | acidybomb_3_10_InBoss_ON 1 | water_2_1_10_InBoss_ON 1 | Ddrop_10_25_DropOBJ_RandPOS_ON 1
               | chase_ON 0 | acidybomb_4_15_InBoss_OFF 2 | water_1_2_10_InBoss_ON 1 | Pdrop_8_20_DropOBJ_InBoss_OFF 1

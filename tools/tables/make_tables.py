@@ -163,7 +163,7 @@ def stage_rows(mode):
             if s in intro:
                 item = intro[s]
                 known.append(item)
-                row[item + "_spawn_amount"] = 1 if window < 8 else 2
+                row[item + "_spawn_amount"] = C.INTRO_AMOUNT.get(item, 1 if window < 8 else 2)
             elif (mode, s) in C.MIXES:
                 for item, n in C.MIXES[(mode, s)].items():
                     row[item + "_spawn_amount"] = n
