@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
 
 namespace Pitterpat.Game;
@@ -12,7 +13,15 @@ public sealed partial class Firebase_Data_Storage
     {
         Log.Warning(Tag + "💾 " + categoryName + " 로컬 백업 생성 시작...");
         PerformLocalBackupCreation(categoryName, failedData);
-        await Cloud_Wait.Delay(0);
+        await NextFrame();
+    }
+
+    /// <summary>Resumes on the main thread once the next frame has begun.</summary>
+    static async Task NextFrame()
+    {
+        long start = Runtime.Current.Clock.Frame;
+        do await Task.Yield();
+        while (Runtime.Current.Clock.Frame == start);
     }
 
     /// <summary>Writes one backup under the category and the second; a later one of the same second replaces it.</summary>
