@@ -42,7 +42,9 @@ public sealed class NewPlayerTests
             // Stage 1 talks first, then the tutorial, then plays.
             game.Drive("key Enter\nuntil DialoguePopup\n");
             AnswerTalk(game);
-            game.Drive("until TutorialPopup\nwait 0.5\nclick TutorialCard\n");
+            // Escape closes it, and only it: the round is not paused by the same key.
+            game.Drive("until TutorialPopup\nwait 0.5\nkey Escape\nwait 0.2\n");
+            Assert.Null(game.Driver.Find("PausePanel"));
             Assert.Equal(1, Anti_Cheat_Manager.Instance!.Get("tutorial", 0));
             PlayToClear(game);
             Assert.True(Gold >= 20, "stage 1 paid its gold");

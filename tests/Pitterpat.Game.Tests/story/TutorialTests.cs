@@ -43,6 +43,23 @@ public sealed class TutorialTests
         Assert.False(tutorial.tutorial);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Left)]
+    [InlineData(Key.D)]
+    public void Escape_or_a_first_step_with_the_keys_also_closes_it(Key key)
+    {
+        using var game = new StartTestGame(boot: false);
+        var tutorial = Overlay(game, 1);
+        tutorial.Check_Tutorial();
+        game.Frames(5);
+        Assert.True(tutorial.tutorial);
+        Runtime.Current.Input.QueueKey(key, true);
+        game.Frames(1);
+        Assert.False(tutorial.tutorial || tutorial.pop_up!.ActiveSelf);
+        Assert.Equal(1, Runtime.Current.Clock.TimeScale);
+    }
+
     [Fact]
     public void Past_stage_one_it_only_says_why_not()
     {

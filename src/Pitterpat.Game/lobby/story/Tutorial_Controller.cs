@@ -1,5 +1,6 @@
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Input;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
 using Pitterpat.Engine.UI;
@@ -54,8 +55,17 @@ public sealed class Tutorial_Controller : Single_Ton<Tutorial_Controller>
         StartRoutine(Pulse());
         // The press that opened the overlay is not the one that closes it.
         yield return Wait.NextFrame;
-        while (!Dialogue_Controller.Pressed()) yield return Wait.NextFrame;
+        while (!Dismissed()) yield return Wait.NextFrame;
         Close_Tutorial();
+    }
+
+    /// <summary>A press anywhere, Escape, or a first step with the keys or the gamepad: the player has seen it.</summary>
+    static bool Dismissed()
+    {
+        var input = Runtime.Current.Input;
+        return Dialogue_Controller.Pressed() || input.BackPressed
+            || input.KeyDown(Key.Left) || input.KeyDown(Key.Right) || input.KeyDown(Key.A) || input.KeyDown(Key.D)
+            || input.ButtonDown(GamepadButton.DpadLeft) || input.ButtonDown(GamepadButton.DpadRight);
     }
 
     /// <summary>Hides the overlay and lets the field run again.</summary>
