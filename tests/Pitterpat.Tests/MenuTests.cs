@@ -150,7 +150,7 @@ public sealed class MenuTests
             told.Add(Words(game, "SystemPopup", "Window/Card/Description"));
             game.Drive("click SystemPopupButton\nwait 0.2\n");
         }
-        Assert.Contains("A new mode just opened. Tap the mode panel to try it!", told);
+        Assert.Contains("A new mode just opened. Click the mode panel to try it!", told);
         Assert.False(Panel(game, GameMode.OneCoinHard).is_lock);
         Assert.False(game.Shows("SystemPopup"));
     }
