@@ -202,6 +202,59 @@ public sealed class AccountSwitchTests : IDisposable
         Assert.Equal(5000L, AccountValue("pro_users/{me}/user_information/score"));
         Assert.Contains(Ranking(game), e => (string?)e["uid"] == guestUid && (long?)e["score"] == 900);
         Assert.DoesNotContain(Ranking(game), e => (long?)e["score"] == 900 && (string?)e["uid"] != guestUid);
+        // The guest's backup on this machine is of no further use once the account keeps its record.
+        Assert.False(Runtime_Has_Backup(guestUid));
+    }
+
+    static void Run(CloudTestGame game, IEnumerator<Wait> routine)
+    {
+        var running = game.Hub.StartRoutine(routine);
+        Assert.True(game.RunUntil(() => !running.IsRunning), string.Join('\n', game.Lines));
+    }
+
+    [Fact]
+    public void A_retried_load_that_cannot_read_keeps_the_local_record_and_holds_the_cloud_one()
+    {
+        using var game = Guest(Folder(), cloud, 900);
+        string uid = game.Facade.uid;
+        Assert.True(game.SaveToCloud("manual"));
+        game.Tree.Reads = Fault.Refuse;
+        game.Tree.Where = "pro_users";
+        Run(game, game.Hub.LoadDataWithFirebasePriorityWithRetry(uid));
+        Assert.Equal(900, game.Store.Get("score", 0));
+        Assert.True(game.Hub.account_migration_manager!.IsRecordHeld);
+        Assert.False(game.SaveToCloud("challenge_score"));
+
+        game.Tree.Reads = Fault.None;
+        Assert.True(game.RunUntil(() => !game.Hub.account_migration_manager!.IsRecordHeld), string.Join('\n', game.Lines));
+        bool? loaded = null;
+        Run(game, game.Hub.LoadDataWithFirebasePriorityCoroutine(uid, ok => loaded = ok));
+        Assert.True(loaded);
+    }
+
+    [Fact]
+    public void An_existing_sign_in_decides_the_start_and_a_rollback_returns_to_the_guest()
+    {
+        using var game = Guest(Folder(), cloud, 700);
+        string guestUid = game.Facade.uid;
+        Run(game, game.Hub.CheckExistingLoginState());
+        Assert.False(game.Store.Get("SNS_Login", true));
+
+        Switch(game);
+        string platformUid = game.Facade.uid;
+        Assert.NotEqual(guestUid, platformUid);
+        game.Store.Set("SNS_Login", false);
+        Run(game, game.Hub.CheckExistingLoginState());
+        Assert.True(game.Store.Get("SNS_Login", false));
+        Assert.Equal(platformUid, game.Store.Get("UID", ""));
+        Assert.Equal(700, game.Store.Get("score", 0));
+        Assert.False(game.Hub.CheckIfAppReinstalled());
+
+        Run(game, game.Hub.RollbackMigration(guestUid));
+        Assert.False(game.Store.Get("SNS_Login", true));
+        Assert.Equal(guestUid, game.Store.Get("UID", ""));
+        Assert.Equal(guestUid, game.Facade.uid);
+        Assert.Equal(700, game.Store.Get("score", 0));
     }
 
     [Theory]
