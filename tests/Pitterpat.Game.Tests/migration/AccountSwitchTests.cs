@@ -45,7 +45,7 @@ public sealed class AccountSwitchTests : IDisposable
     }
 
     /// <summary>A started guest with progress of its own and a ranking entry.</summary>
-    static CloudTestGame Guest(string folder, string cloudFolder, int score)
+    internal static CloudTestGame Guest(string folder, string cloudFolder, int score)
     {
         var game = new CloudTestGame(folder, cloudFolder);
         Assert.True(game.Facade.isInitialized, string.Join('\n', game.Lines));
@@ -64,7 +64,7 @@ public sealed class AccountSwitchTests : IDisposable
         return game;
     }
 
-    static Dictionary<string, object?> Entry(string uid, int score) => new()
+    internal static Dictionary<string, object?> Entry(string uid, int score) => new()
     {
         ["uid"] = uid,
         ["score"] = (long)score,
