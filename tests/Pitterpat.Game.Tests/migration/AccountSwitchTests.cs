@@ -326,6 +326,36 @@ public sealed class AccountSwitchTests : IDisposable
         Assert.Equal(game.Facade.uid, game.CloudValue("pro_users/" + game.Facade.uid + "/user_information/uid"));
     }
 
+    [Fact]
+    public void The_offered_link_flow_signs_the_account_in_and_refuses_a_second_link()
+    {
+        using var game = Guest(Folder(), cloud, 600);
+        var migration = game.Hub.account_migration_manager!;
+        Assert.True(migration.IsGuestAccount());
+        Assert.True(migration.CanLinkAccount());
+        ((Cloud_App)game.Hub.cloud_app!).Games!.Chooser = new Sheep_Chooser(Account);
+        // The games account is signed in on this machine; the link signs the cloud in with it.
+        Assert.True(game.Await(game.Hub.google_login!.Google_Play_Games_Service_Login_Async()));
+        var statuses = new List<string>();
+        migration.OnMigrationStatusChanged += statuses.Add;
+        Run(game, game.Hub.PerformAccountLinkAsync("Android"));
+        Assert.Equal(["starting", "linking", "verifying", "completing", "completed"], statuses);
+        Assert.False(migration.IsGuestAccount());
+        Assert.False(migration.isMigrationInProgress);
+        Assert.True(game.Store.Get("SNS_Login", false));
+        Assert.Equal("completed", migration.GetAccountLinkingInfo()["last_migration_status"]);
+
+        // A platform user cannot link again: the rollback refuses, the status ends failed.
+        string? reason = null;
+        migration.OnMigrationFailed += r => reason = r;
+        Assert.False(game.Await(migration.LinkAccountWithPlatform("android")));
+        Assert.StartsWith("계정 연결 실패: 유효하지 않은 초기 상태 - UID: ", reason, StringComparison.Ordinal);
+        Assert.True(game.Logged("롤백 불가능 - 유효하지 않은 원본 상태"));
+        Assert.Equal("failed", migration.lastMigrationStatus);
+        Assert.False(game.Await(migration.MigrateToPlatform("IOS")));
+        Assert.False(game.Await(migration.MigrateToPlatform("web")));
+    }
+
     // The stored best score as the first scene starts to load.
     static IEnumerator<Wait> Watch(CloudTestGame game, Action<int> seen)
     {
