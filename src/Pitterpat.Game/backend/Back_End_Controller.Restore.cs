@@ -439,9 +439,11 @@ public sealed partial class Back_End_Controller
             Log.Error(Tag + "local best: " + ex.Message);
         }
         var ranks = firebase_database_manager?.rankingManager;
+        bool cleanupSuccess = false, finalCleanupSuccess = false;
         if (ranks is not null)
             yield return Wait.For(ExecuteAsyncTaskWithExceptionHandling(Cloud_Wait.Start(() => ranks.CleanupDuplicateRankingsForUser(platformUID)),
-                static _ => { }, static ex => Log.Error(Tag + "중복 랭킹 정리 중 오류: " + ex.Message)));
+                ok => cleanupSuccess = ok, static ex => Log.Error(Tag + "중복 랭킹 정리 중 오류: " + ex.Message)));
+        if (!cleanupSuccess) Log.Info(Tag + "no duplicate ranking entry was removed");
         if (best <= 0) yield break;
         bool recoverySuccess = false;
         yield return Wait.For(ExecuteAsyncTaskWithExceptionHandling(Cloud_Wait.Start(() => AttemptCreateNewRankingEntry(platformUID, userName, best)),
@@ -453,7 +455,8 @@ public sealed partial class Back_End_Controller
         }
         if (ranks is not null)
             yield return Wait.For(ExecuteAsyncTaskWithExceptionHandling(Cloud_Wait.Start(() => ranks.CleanupDuplicateRankingsForUser(platformUID)),
-                static _ => { }, static ex => Log.Error(Tag + "최종 중복 정리 중 오류: " + ex.Message)));
+                ok => finalCleanupSuccess = ok, static ex => Log.Error(Tag + "최종 중복 정리 중 오류: " + ex.Message)));
+        if (finalCleanupSuccess) Log.Info(Tag + "a duplicate of the recreated entry was removed");
     }
 
     public async Task<bool> AttemptCreateNewRankingEntry(string uid, string userName, int score)

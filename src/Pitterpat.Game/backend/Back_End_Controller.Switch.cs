@@ -308,6 +308,7 @@ public sealed partial class Back_End_Controller
     /// <summary>The account keeps its record; should it not come through now, nothing goes up over it until it has.</summary>
     public IEnumerator<Wait> HandlePlatformDataExists(string platformUid, string guestUid)
     {
+        DeleteGuestData(guestUid);
         UpdateUIDToPlatform(platformUid);
         yield return Wait.For(LoadPlatformData(platformUid));
     }
@@ -330,6 +331,8 @@ public sealed partial class Back_End_Controller
         yield return Wait.For(MigrateLocalBackupToFirebase(guestUid, platformUid));
         yield return Wait.For(MigrateGuestDataToPlatform(guestUid, platformUid));
         UpdateUIDToPlatform(platformUid);
+        // The backup goes only once the guest's whole record is the account's.
+        if (firebase_database_manager?.IsSaveCompleted() ?? false) DeleteGuestData(guestUid);
     }
 
     public IEnumerator<Wait> MigrateLocalBackupToFirebase(string guestUid, string platformUid)

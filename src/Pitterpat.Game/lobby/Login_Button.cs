@@ -117,6 +117,7 @@ public sealed class Login_Button : Component
     {
         if (OperatingSystem.IsAndroid()) return LoginType.Android;
         if (OperatingSystem.IsIOS()) return LoginType.IOS;
+        Log.Warning(Tag + "no phone platform (" + Environment.OSVersion.Platform + "): the games account stands in as Android");
         return LoginType.Android;
     }
 

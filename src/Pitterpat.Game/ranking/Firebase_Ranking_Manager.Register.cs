@@ -29,6 +29,7 @@ public sealed partial class Firebase_Ranking_Manager
             var stored = await Read_Stored(use_legacy_path);
             if (stored is null) return false;
             var older = new List<string>();
+            int oldScore = -1;
             var field = new List<Rank>(stored.Count + 1);
             foreach (var (key, row) in stored)
             {
@@ -39,9 +40,10 @@ public sealed partial class Firebase_Ranking_Manager
                 }
                 if (row.score >= fresh.score) return false;
                 older.Add(key);
+                oldScore = Math.Max(oldScore, row.score);
             }
             if (older.Count > 0)
-                Log.Info(string.Format(CultureInfo.InvariantCulture, Tag + "기존 랭킹 정리 후 새 랭킹 등록 - UID: {0}, 신규점수: {1}", fresh.uid, fresh.score));
+                Log.Info(string.Format(CultureInfo.InvariantCulture, Tag + "기존 랭킹 물리적 제거 후 새 랭킹 등록 - UID: {0}, 기존점수: {1} → 신규점수: {2}", fresh.uid, oldScore, fresh.score));
             field.Add(fresh);
             if (!FilterAndLimitRankingList(field).Contains(fresh))
             {

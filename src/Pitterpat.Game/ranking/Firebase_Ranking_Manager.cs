@@ -103,7 +103,7 @@ public sealed partial class Firebase_Ranking_Manager : Component
             var row = Rank.From_Cloud(value);
             if (row is null)
             {
-                Log.Error(Tag + "Error parsing ranking record: " + key);
+                Log.Error(Tag + "Error parsing ranking record: " + key + " is not an entry");
                 continue;
             }
             Make_Safe(row, key, legacy);

@@ -63,7 +63,8 @@ public sealed partial class Rank_Manager
         if (facade is null) return entry;
         if (facade.Get_Data("uid") is { } id && Anti_Cheat_Data_Manager.ConvertToString(id) is { Length: > 0 } text) entry.uid = text;
         if (entry.uid == "unknown" && facade.Firebase_User is { UserId.Length: > 0 } user) entry.uid = user.UserId;
-        if (facade.Get_Data("user_name") is { } name && Anti_Cheat_Data_Manager.ConvertToString(name) is { Length: > 0 } n) entry.user_name = n;
+        if (Hub?.firebase_login_manager?.Get_User_Name() is { Length: > 0 } login && login is not ("Android User" or "iOS User")) entry.user_name = login;
+        else if (facade.Get_Data("user_name") is { } name && Anti_Cheat_Data_Manager.ConvertToString(name) is { Length: > 0 } n) entry.user_name = n;
         return entry;
     }
 

@@ -167,10 +167,18 @@ public sealed partial class Rank_Manager : Component
     public void UpdateCache(List<Rank>? newRankingList)
     {
         if (newRankingList is null) return;
-        cachedRankingList = [.. newRankingList];
-        lastCacheUpdateTime = Now;
-        isCacheValid = true;
-        SaveCacheToLocal();
+        try
+        {
+            cachedRankingList = [.. newRankingList];
+            lastCacheUpdateTime = Now;
+            isCacheValid = true;
+            SaveCacheToLocal();
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or IOException)
+        {
+            Log.Error(Tag + "캐시 업데이트 중 오류: " + ex.Message);
+            InvalidateCache();
+        }
     }
 
     public void InvalidateCache()

@@ -82,7 +82,7 @@ sealed class CloudTestGame : IDisposable
         });
         Log.Enabled = true;
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
-        services = CloudServices.OpenEmbedded(cloudFolder, Setup(dataFolder, version));
+        services = CloudServices.Open(cloudFolder, Setup(dataFolder, version));
         Tree = new Faulty_Tree(new Services_Cloud_Tree(services.Database));
         if (before is not null)
         {

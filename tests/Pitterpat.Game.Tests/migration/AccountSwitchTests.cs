@@ -45,7 +45,7 @@ public sealed class AccountSwitchTests : IDisposable
     }
 
     /// <summary>A started guest with progress of its own and a ranking entry.</summary>
-    static CloudTestGame Guest(string folder, string cloudFolder, int score)
+    internal static CloudTestGame Guest(string folder, string cloudFolder, int score)
     {
         var game = new CloudTestGame(folder, cloudFolder);
         Assert.True(game.Facade.isInitialized, string.Join('\n', game.Lines));
@@ -64,7 +64,7 @@ public sealed class AccountSwitchTests : IDisposable
         return game;
     }
 
-    static Dictionary<string, object?> Entry(string uid, int score) => new()
+    internal static Dictionary<string, object?> Entry(string uid, int score) => new()
     {
         ["uid"] = uid,
         ["score"] = (long)score,
@@ -202,6 +202,59 @@ public sealed class AccountSwitchTests : IDisposable
         Assert.Equal(5000L, AccountValue("pro_users/{me}/user_information/score"));
         Assert.Contains(Ranking(game), e => (string?)e["uid"] == guestUid && (long?)e["score"] == 900);
         Assert.DoesNotContain(Ranking(game), e => (long?)e["score"] == 900 && (string?)e["uid"] != guestUid);
+        // The guest's backup on this machine is of no further use once the account keeps its record.
+        Assert.False(Runtime_Has_Backup(guestUid));
+    }
+
+    static void Run(CloudTestGame game, IEnumerator<Wait> routine)
+    {
+        var running = game.Hub.StartRoutine(routine);
+        Assert.True(game.RunUntil(() => !running.IsRunning), string.Join('\n', game.Lines));
+    }
+
+    [Fact]
+    public void A_retried_load_that_cannot_read_keeps_the_local_record_and_holds_the_cloud_one()
+    {
+        using var game = Guest(Folder(), cloud, 900);
+        string uid = game.Facade.uid;
+        Assert.True(game.SaveToCloud("manual"));
+        game.Tree.Reads = Fault.Refuse;
+        game.Tree.Where = "pro_users";
+        Run(game, game.Hub.LoadDataWithFirebasePriorityWithRetry(uid));
+        Assert.Equal(900, game.Store.Get("score", 0));
+        Assert.True(game.Hub.account_migration_manager!.IsRecordHeld);
+        Assert.False(game.SaveToCloud("challenge_score"));
+
+        game.Tree.Reads = Fault.None;
+        Assert.True(game.RunUntil(() => !game.Hub.account_migration_manager!.IsRecordHeld), string.Join('\n', game.Lines));
+        bool? loaded = null;
+        Run(game, game.Hub.LoadDataWithFirebasePriorityCoroutine(uid, ok => loaded = ok));
+        Assert.True(loaded);
+    }
+
+    [Fact]
+    public void An_existing_sign_in_decides_the_start_and_a_rollback_returns_to_the_guest()
+    {
+        using var game = Guest(Folder(), cloud, 700);
+        string guestUid = game.Facade.uid;
+        Run(game, game.Hub.CheckExistingLoginState());
+        Assert.False(game.Store.Get("SNS_Login", true));
+
+        Switch(game);
+        string platformUid = game.Facade.uid;
+        Assert.NotEqual(guestUid, platformUid);
+        game.Store.Set("SNS_Login", false);
+        Run(game, game.Hub.CheckExistingLoginState());
+        Assert.True(game.Store.Get("SNS_Login", false));
+        Assert.Equal(platformUid, game.Store.Get("UID", ""));
+        Assert.Equal(700, game.Store.Get("score", 0));
+        Assert.False(game.Hub.CheckIfAppReinstalled());
+
+        Run(game, game.Hub.RollbackMigration(guestUid));
+        Assert.False(game.Store.Get("SNS_Login", true));
+        Assert.Equal(guestUid, game.Store.Get("UID", ""));
+        Assert.Equal(guestUid, game.Facade.uid);
+        Assert.Equal(700, game.Store.Get("score", 0));
     }
 
     [Theory]
@@ -271,6 +324,36 @@ public sealed class AccountSwitchTests : IDisposable
         Progress_Is(game, 4321);
         Assert.Equal(4321L, game.CloudValue("pro_users/" + game.Facade.uid + "/user_information/score"));
         Assert.Equal(game.Facade.uid, game.CloudValue("pro_users/" + game.Facade.uid + "/user_information/uid"));
+    }
+
+    [Fact]
+    public void The_offered_link_flow_signs_the_account_in_and_refuses_a_second_link()
+    {
+        using var game = Guest(Folder(), cloud, 600);
+        var migration = game.Hub.account_migration_manager!;
+        Assert.True(migration.IsGuestAccount());
+        Assert.True(migration.CanLinkAccount());
+        ((Cloud_App)game.Hub.cloud_app!).Games!.Chooser = new Sheep_Chooser(Account);
+        // The games account is signed in on this machine; the link signs the cloud in with it.
+        Assert.True(game.Await(game.Hub.google_login!.Google_Play_Games_Service_Login_Async()));
+        var statuses = new List<string>();
+        migration.OnMigrationStatusChanged += statuses.Add;
+        Run(game, game.Hub.PerformAccountLinkAsync("Android"));
+        Assert.Equal(["starting", "linking", "verifying", "completing", "completed"], statuses);
+        Assert.False(migration.IsGuestAccount());
+        Assert.False(migration.isMigrationInProgress);
+        Assert.True(game.Store.Get("SNS_Login", false));
+        Assert.Equal("completed", migration.GetAccountLinkingInfo()["last_migration_status"]);
+
+        // A platform user cannot link again: the rollback refuses, the status ends failed.
+        string? reason = null;
+        migration.OnMigrationFailed += r => reason = r;
+        Assert.False(game.Await(migration.LinkAccountWithPlatform("android")));
+        Assert.StartsWith("계정 연결 실패: 유효하지 않은 초기 상태 - UID: ", reason, StringComparison.Ordinal);
+        Assert.True(game.Logged("롤백 불가능 - 유효하지 않은 원본 상태"));
+        Assert.Equal("failed", migration.lastMigrationStatus);
+        Assert.False(game.Await(migration.MigrateToPlatform("IOS")));
+        Assert.False(game.Await(migration.MigrateToPlatform("web")));
     }
 
     // The stored best score as the first scene starts to load.
