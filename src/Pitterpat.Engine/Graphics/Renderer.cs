@@ -21,6 +21,8 @@ public sealed class Renderer
     public Camera Camera { get; } = new();
     public SKColor ClearColor { get; set; } = new(0x35, 0x28, 0x4f);
     public int Count => entries.Count;
+    /// <summary>When set, called after each renderable has drawn: the bench times them one by one.</summary>
+    public Action<IRenderable>? AfterEach { get; set; }
 
     internal void Add(IRenderable r) => entries.Add(new Entry { Item = r, Sequence = sequence++ });
 
@@ -52,6 +54,7 @@ public sealed class Renderer
             try { item.Render(context); }
             catch (Exception ex) { Diagnostics.Log.Exception(ex, $"Drawing {item}"); }
             canvas.RestoreToCount(save);
+            AfterEach?.Invoke(item);
         }
         canvas.Restore();
     }
