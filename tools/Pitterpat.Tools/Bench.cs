@@ -15,7 +15,7 @@ public static class Bench
 {
     public const string Usage = """
           bench            frame time, allocation and stalls in a real window (needs a display), as JSON
-                           [--frames N] [--out FILE]; --rounds N: memory and objects over N rounds, headless;
+                           [--frames N] [--out FILE] [--stages STAGE,BOSS_STAGE] [--profile]; --rounds N: memory and objects over N rounds, headless;
                            --startup EXE: time to the first frame and memory of a published build
         """;
 
@@ -26,6 +26,7 @@ public static class Bench
     {
         int frames = 1800, rounds = 0;
         bool profile = false;
+        (int Stage, int Boss)? chosen = null;
         string? startup = null, outFile = null;
         for (int i = 1; i < args.Count; i++)
         {
@@ -46,6 +47,9 @@ public static class Bench
                 case "--startup":
                     startup = value;
                     break;
+                case "--stages" when value.Split(',') is [var a, var b] && int.TryParse(a, CultureInfo.InvariantCulture, out int s1) && int.TryParse(b, CultureInfo.InvariantCulture, out int s2):
+                    chosen = (s1, s2);
+                    break;
                 case "--out":
                     outFile = value;
                     break;
@@ -58,7 +62,7 @@ public static class Bench
         {
             report = startup is not null ? BenchStartup.Measure(startup, errors)
                 : rounds > 0 ? BenchRounds.Measure(rounds, errors)
-                : Frames(frames, profile, errors);
+                : Frames(frames, profile, chosen, errors);
         }
         catch (BenchUnavailableException ex)
         {
@@ -76,11 +80,11 @@ public static class Bench
         return report["missed"] is JsonArray { Count: > 0 } ? 1 : 0;
     }
 
-    static JsonObject Frames(int frames, bool profile, TextWriter log)
+    static JsonObject Frames(int frames, bool profile, (int Stage, int Boss)? chosen, TextWriter log)
     {
-        var (stage, estimate) = BusiestStage();
+        var (stage, estimate) = chosen is { } c ? (c.Stage, double.NaN) : BusiestStage();
         log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"busiest Hard stage by the tables: {stage} (about {estimate:0.0} objects falling at once)"));
-        var (bossStage, bossFalling) = BusiestBossFight(log);
+        var (bossStage, bossFalling) = chosen is { } d ? (d.Boss, -1) : BusiestBossFight(log);
         log.WriteLine($"busiest Hard boss fight: stage {bossStage} ({bossFalling} objects falling at once)");
 
         string dir = TempFolder("bench");

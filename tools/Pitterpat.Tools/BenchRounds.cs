@@ -79,6 +79,19 @@ static class BenchRounds
         }
     }
 
+    /// <summary>The sound data held by the game's clips.</summary>
+    static long AudioBytes()
+    {
+        if (!Audio_Controller.HasInstance) return 0;
+        var a = Audio_Controller.Instance!;
+        var seen = new HashSet<float[]>(ReferenceEqualityComparer.Instance);
+        long bytes = 0;
+        foreach (var list in new[] { a.bgm_clips, a.ambient_clips, a.se_clips })
+            foreach (var clip in list)
+                if (clip.Data?.Samples is { } samples && seen.Add(samples)) bytes += samples.Length * 4L;
+        return bytes;
+    }
+
     static JsonObject Sample(HeadlessHost host, int round)
     {
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
@@ -89,6 +102,9 @@ static class BenchRounds
             ["round"] = round,
             ["managed_mb"] = BenchStats.Round(GC.GetTotalMemory(false) / 1048576.0),
             ["resident_mb"] = BenchStats.Round(Environment.WorkingSet / 1048576.0),
+            ["gc_committed_mb"] = BenchStats.Round(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0),
+            ["skia_cache_mb"] = BenchStats.Round((SKGraphics.GetResourceCacheTotalBytesUsed() + SKGraphics.GetFontCacheUsed()) / 1048576.0),
+            ["audio_mb"] = BenchStats.Round(AudioBytes() / 1048576.0),
             ["objects"] = BenchPlay.ObjectCount(host.Runtime),
             ["renderables"] = host.Runtime.Renderer.Count,
         };

@@ -9,10 +9,12 @@ namespace Pitterpat.Engine.Graphics;
 /// </summary>
 public sealed class Art : IDisposable
 {
-    static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+    // A raster is made at the scale it is drawn at, so it is never shrunk far enough to need mipmaps.
+    static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
     readonly SKPicture? picture;
     readonly SKImage? bitmap;
     readonly Dictionary<int, SKImage> rasters = new();
+    readonly Dictionary<SKImage, SKRectI> inked = new();
 
     Art(string path, SKPicture? picture, SKImage? bitmap, SKSize size)
     {
@@ -65,19 +67,85 @@ public sealed class Art : IDisposable
         surface.Canvas.Scale(s);
         surface.Canvas.Translate(-picture!.CullRect.Left, -picture.CullRect.Top);
         surface.Canvas.DrawPicture(picture);
-        img = surface.Snapshot();
+        img = Opaque(surface.Snapshot());
         rasters[bucket] = img;
         return img;
     }
 
-    /// <summary>Draws the art into a rectangle of the current canvas, sharp at the canvas's scale.</summary>
+    /// <summary>
+    /// Draws the art into a rectangle of the current canvas, sharp at the canvas's scale. Only the part
+    /// of the raster with ink in it is drawn: a layer that fills the picture but paints a strip costs a strip.
+    /// </summary>
     public void Draw(SKCanvas canvas, SKRect dest, SKPaint? paint = null)
     {
         var m = canvas.TotalMatrix;
         float scale = MathF.Sqrt(MathF.Abs(m.ScaleX * m.ScaleY - m.SkewX * m.SkewY));
         float fit = MathF.Max(dest.Width / Size.Width, dest.Height / Size.Height);
         var raster = Raster(scale * fit);
-        canvas.DrawImage(raster, dest, Sampling, paint);
+        var ink = Inked(raster);
+        if (ink.IsEmpty) return;
+        if (ink.Width == raster.Width && ink.Height == raster.Height)
+        {
+            canvas.DrawImage(raster, dest, Sampling, paint);
+            return;
+        }
+        float sx = dest.Width / raster.Width, sy = dest.Height / raster.Height;
+        var part = new SKRect(dest.Left + ink.Left * sx, dest.Top + ink.Top * sy, dest.Left + ink.Right * sx, dest.Top + ink.Bottom * sy);
+        canvas.DrawImage(raster, new SKRect(ink.Left, ink.Top, ink.Right, ink.Bottom), part, Sampling, paint);
+    }
+
+    /// <summary>A raster with no see-through pixel, marked so: the GPU then writes it without blending.</summary>
+    static SKImage Opaque(SKImage raster)
+    {
+        using var pixmap = raster.PeekPixels();
+        if (pixmap is null || pixmap.ColorType != SKColorType.Rgba8888) return raster;
+        var pixels = pixmap.GetPixelSpan();
+        for (int y = 0; y < pixmap.Height; y++)
+        {
+            var row = pixels.Slice(y * pixmap.RowBytes, pixmap.Width * 4);
+            for (int x = 3; x < row.Length; x += 4)
+                if (row[x] != 255) return raster;
+        }
+        var opaque = SKImage.FromPixelCopy(pixmap.Info.WithAlphaType(SKAlphaType.Opaque), pixmap.GetPixels(), pixmap.RowBytes);
+        if (opaque is null) return raster;
+        raster.Dispose();
+        return opaque;
+    }
+
+    /// <summary>The pixels of a raster that are not fully transparent, found once per raster.</summary>
+    SKRectI Inked(SKImage raster)
+    {
+        if (inked.TryGetValue(raster, out var found)) return found;
+        found = new SKRectI(0, 0, raster.Width, raster.Height);
+        using (var pixmap = raster.PeekPixels())
+        {
+            if (pixmap is not null && pixmap.ColorType is SKColorType.Rgba8888 or SKColorType.Bgra8888 && pixmap.BytesPerPixel == 4)
+                found = InkBounds(pixmap.GetPixelSpan(), pixmap.Width, pixmap.Height, pixmap.RowBytes);
+        }
+        inked[raster] = found;
+        return found;
+    }
+
+    static SKRectI InkBounds(ReadOnlySpan<byte> pixels, int width, int height, int rowBytes)
+    {
+        int left = width, top = height, right = 0, bottom = 0;
+        for (int y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * rowBytes, width * 4);
+            int first = -1, last = -1;
+            for (int x = 0; x < width; x++)
+                if (row[x * 4 + 3] != 0) { first = x; break; }
+            if (first < 0) continue;
+            for (int x = width - 1; x >= first; x--)
+                if (row[x * 4 + 3] != 0) { last = x; break; }
+            left = Math.Min(left, first);
+            right = Math.Max(right, last + 1);
+            top = Math.Min(top, y);
+            bottom = y + 1;
+        }
+        // A pixel of margin keeps the edge's filtering as it was.
+        return right <= left ? SKRectI.Empty
+            : new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(width, right + 1), Math.Min(height, bottom + 1));
     }
 
     /// <summary>Draws a part of the art (in its own units) into a rectangle; used by nine-slice panels.</summary>
@@ -95,5 +163,6 @@ public sealed class Art : IDisposable
         bitmap?.Dispose();
         foreach (var r in rasters.Values) r.Dispose();
         rasters.Clear();
+        inked.Clear();
     }
 }

@@ -35,9 +35,10 @@ public sealed class Renderer
     /// <summary>Draws one frame onto a canvas whose size is the target's in device pixels.</summary>
     public void Draw(SKCanvas canvas, int width, int height)
     {
-        canvas.Clear(SKColors.Black);
         float scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
         float ox = (width - ReferenceWidth * scale) / 2, oy = (height - ReferenceHeight * scale) / 2;
+        // The bars of a letterbox; a target of the picture's own shape has none to clear.
+        if (ox >= 0.5f || oy >= 0.5f) canvas.Clear(SKColors.Black);
         Viewport = new SKRect(ox, oy, ox + ReferenceWidth * scale, oy + ReferenceHeight * scale);
         canvas.Save();
         canvas.ClipRect(Viewport);
