@@ -9,7 +9,8 @@ using static SDL.SDL3;
 namespace Pitterpat.Tools;
 
 /// <summary>What one measured frame cost, in milliseconds, and what it allocated on the main thread.</summary>
-public readonly record struct FrameCost(double Logic, double Draw, double Whole, long Allocated);
+public readonly record struct FrameCost(double Logic, double Draw, double Whole, long Allocated, int Rasters = 0, double RasterMs = 0,
+    long AllocatedUpdate = 0, long AllocatedDraw = 0, long AllocatedEnd = 0);
 
 /// <summary>
 /// The real game in a real window with the real renderer: Skia on the window's GL context. Game time
@@ -115,22 +116,28 @@ public sealed unsafe class BenchHost : IDisposable
         SDL_PumpEvents();
         var rt = Runtime;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int rasters = Engine.Graphics.Art.RastersMade;
+        long rasterTicks = Engine.Graphics.Art.RasterTicks;
         long t0 = Stopwatch.GetTimestamp();
         rt.Frame(FrameTime);
         long t1 = Stopwatch.GetTimestamp();
+        long b1 = GC.GetAllocatedBytesForCurrentThread();
         rt.Draw(surface!.Canvas, Width, Height);
         surface.Flush();
         gpu!.Flush();
         rt.Drawn(surface);
+        long b2 = GC.GetAllocatedBytesForCurrentThread();
         long t2 = Stopwatch.GetTimestamp();
         rt.EndFrame();
         long t3 = Stopwatch.GetTimestamp();
+        long b3 = GC.GetAllocatedBytesForCurrentThread();
         Present();
         long t4 = Stopwatch.GetTimestamp();
         rt.Audio.Render(audio);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Frames++;
-        return new FrameCost(Ms(t1 - t0 + t3 - t2), Ms(t2 - t1), Ms(t4 - t0), allocated);
+        return new FrameCost(Ms(t1 - t0 + t3 - t2), Ms(t2 - t1), Ms(t4 - t0), allocated,
+            Engine.Graphics.Art.RastersMade - rasters, Ms(Engine.Graphics.Art.RasterTicks - rasterTicks), b1 - bytes, b2 - b1, b3 - b2);
     }
 
     /// <summary>Waits for the GPU to finish the frame, then shows it.</summary>

@@ -17,31 +17,37 @@ sealed partial class BenchScenes
         dodger.Reset();
         var time = new Dictionary<string, double>();
         var bytes = new Dictionary<string, long>();
+        var names = new Dictionary<IRenderable, string>(ReferenceEqualityComparer.Instance);
         long mark = 0, allocMark = 0;
         int profiled = 0, warm = WarmupFrames;
+        using var allocations = new BenchAllocations();
         void After(IRenderable r)
         {
             host.Flush();
             host.Finish();
             long now = Stopwatch.GetTimestamp(), alloc = GC.GetAllocatedBytesForCurrentThread();
-            string key = r is Component c ? $"{c.GameObject.Name} ({r.GetType().Name})" : r.GetType().Name;
+            if (!names.TryGetValue(r, out var key))
+                names[r] = key = r is Component c ? $"{c.GameObject.Name} ({r.GetType().Name})" : r.GetType().Name;
             time[key] = time.GetValueOrDefault(key) + BenchHost.Ms(now - mark);
             bytes[key] = bytes.GetValueOrDefault(key) + (alloc - allocMark);
             mark = Stopwatch.GetTimestamp();
             allocMark = GC.GetAllocatedBytesForCurrentThread();
         }
-        for (int f = 0; f < 60 * 240 && profiled < 300; f++)
+        for (int f = 0; f < 60 * 240 && profiled < 1200; f++)
         {
             if (BenchPlay.RoundResult is not null) break;
             bool fight = !boss || BossManager.HasInstance && BossManager.Instance!.IsBossActive;
             bool on = BenchPlay.Playing && fight && warm-- <= 0;
             Rt.Renderer.AfterEach = on ? After : null;
+            allocations.On = on;
             mark = Stopwatch.GetTimestamp();
             allocMark = GC.GetAllocatedBytesForCurrentThread();
             Frame();
             if (on) profiled++;
         }
         Rt.Renderer.AfterEach = null;
+        allocations.On = false;
+        foreach (var (type, b) in allocations.Top(15)) log.WriteLine($"  allocated {b,10} B of {type}");
         dodger.Release();
         BenchPlay.ToLobby();
         Run(60);

@@ -54,10 +54,19 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
         int at = -1;
         for (int i = Math.Max(0, from); i < Math.Min(frames.Count, from + MomentFrames); i++)
             if (frames[i].Whole > worst) (worst, at) = (frames[i].Whole, i - from);
-        var entry = new JsonObject { ["worst_frame_ms"] = BenchStats.Round(worst), ["at_frame"] = at };
+        var w = at >= 0 ? frames[from + at] : default;
+        var entry = new JsonObject
+        {
+            ["worst_frame_ms"] = BenchStats.Round(worst),
+            ["at_frame"] = at,
+            ["logic_ms"] = BenchStats.Round(w.Logic),
+            ["draw_ms"] = BenchStats.Round(w.Draw),
+            ["rasters_made"] = w.Rasters,
+            ["raster_ms"] = BenchStats.Round(w.RasterMs),
+        };
         if (note is not null) entry["note"] = note;
         moments[name] = entry;
-        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: worst frame {worst:0.00} ms ({at} frames after){(note is null ? "" : ", " + note)}"));
+        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: worst frame {worst:0.00} ms ({at} frames after; logic {w.Logic:0.0}, draw {w.Draw:0.0} ms, {w.Rasters} rasters in {w.RasterMs:0.0} ms){(note is null ? "" : ", " + note)}"));
     }
 
     List<FrameCost> RunFrames(int n, List<FrameCost>? into = null)
@@ -94,7 +103,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
         var measured = new List<FrameCost>(MeasuredFrames);
         var opening = new List<FrameCost>();
         int quiet = 0, quietAllocating = 0, maxFalling = 0, rounds = 0, gen2 = 0;
-        long quietBytes = 0, quietWorst = 0;
+        long quietBytes = 0, quietWorst = 0, quietUpdate = 0, quietDraw = 0, quietEnd = 0;
         int ops = 0, renderables = 0;
         var falling = new List<double>();
         int musicChange = -1, entrance = -1;
@@ -141,6 +150,9 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                     {
                         quietAllocating++;
                         quietBytes += cost.Allocated;
+                        quietUpdate += cost.AllocatedUpdate;
+                        quietDraw += cost.AllocatedDraw;
+                        quietEnd += cost.AllocatedEnd;
                         quietWorst = Math.Max(quietWorst, cost.Allocated);
                     }
                 }
@@ -184,6 +196,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
             ["quiet_frames_allocating"] = quietAllocating,
             ["quiet_bytes_total"] = quietBytes,
             ["quiet_bytes_worst_frame"] = quietWorst,
+            ["quiet_bytes_by_phase"] = new JsonObject { ["update"] = quietUpdate, ["draw"] = quietDraw, ["end_of_frame"] = quietEnd, ["sound"] = quietBytes - quietUpdate - quietDraw - quietEnd },
             ["gen2_collections"] = gen2,
         };
         log.WriteLine(string.Create(CultureInfo.InvariantCulture,

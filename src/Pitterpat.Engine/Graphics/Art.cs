@@ -24,6 +24,10 @@ public sealed class Art : IDisposable
         Size = size;
     }
 
+    /// <summary>Rasters made in this process, and the stopwatch ticks they took: the bench reads them.</summary>
+    public static int RastersMade { get; private set; }
+    public static long RasterTicks { get; private set; }
+
     public string Path { get; }
     /// <summary>The picture's own size in reference units.</summary>
     public SKSize Size { get; }
@@ -60,6 +64,7 @@ public sealed class Art : IDisposable
         // Quarter steps keep the number of rasters small while staying sharp.
         int bucket = Math.Clamp((int)MathF.Ceiling(pixelScale * 4), 1, 64);
         if (rasters.TryGetValue(bucket, out var img)) return img;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         float s = bucket / 4f;
         int w = Math.Max(1, (int)MathF.Ceiling(Size.Width * s)), h = Math.Max(1, (int)MathF.Ceiling(Size.Height * s));
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -69,6 +74,8 @@ public sealed class Art : IDisposable
         surface.Canvas.DrawPicture(picture);
         img = Opaque(surface.Snapshot());
         rasters[bucket] = img;
+        RastersMade++;
+        RasterTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         return img;
     }
 
