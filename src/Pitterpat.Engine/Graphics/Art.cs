@@ -25,8 +25,14 @@ public sealed class Art : IDisposable
     }
 
     /// <summary>Rasters made in this process, and the stopwatch ticks they took: the bench reads them.</summary>
-    public static int RastersMade { get; private set; }
-    public static long RasterTicks { get; private set; }
+    public static int RastersMade => rastersMade;
+    public static long RasterTicks => Interlocked.Read(ref rasterTicks);
+
+    static int rastersMade;
+    static long rasterTicks;
+    [ThreadStatic] static bool budgeted;
+    [ThreadStatic] static long frameBudget, frameSpent;
+    Dictionary<int, Task<SKImage>>? making;
 
     public string Path { get; }
     /// <summary>The picture's own size in reference units.</summary>
@@ -61,9 +67,66 @@ public sealed class Art : IDisposable
     public SKImage Raster(float pixelScale)
     {
         if (bitmap is not null) return bitmap;
-        // Quarter steps keep the number of rasters small while staying sharp.
-        int bucket = Math.Clamp((int)MathF.Ceiling(pixelScale * 4), 1, 64);
-        if (rasters.TryGetValue(bucket, out var img)) return img;
+        int bucket = Bucket(pixelScale);
+        if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) return img;
+        img = Make(bucket);
+        rasters[bucket] = img;
+        return img;
+    }
+
+    // Quarter steps keep the number of rasters small while staying sharp.
+    static int Bucket(float pixelScale) => Math.Clamp((int)MathF.Ceiling(pixelScale * 4), 1, 64);
+
+    /// <summary>
+    /// The raster for a scale when it can be had within this frame's budget; past the budget it is made
+    /// on a worker, and meanwhile another scale's raster of the art stands in (or nothing is drawn).
+    /// Opening a screen full of new pictures then costs a few frames of pop-in, not a frozen one.
+    /// </summary>
+    SKImage? RasterInBudget(float pixelScale)
+    {
+        if (bitmap is not null) return bitmap;
+        int bucket = Bucket(pixelScale);
+        if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) return img;
+        if (making?.ContainsKey(bucket) != true)
+        {
+            if (!budgeted || frameSpent < frameBudget)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                img = Make(bucket);
+                rasters[bucket] = img;
+                frameSpent += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+                return img;
+            }
+            StartMaking(bucket);
+        }
+        SKImage? near = null;
+        int distance = int.MaxValue;
+        foreach (var (b, r) in rasters)
+            if (Math.Abs(b - bucket) < distance) (near, distance) = (r, Math.Abs(b - bucket));
+        return near;
+    }
+
+    // Apart from its caller, whose every call would otherwise allocate the lambda's closure.
+    void StartMaking(int bucket)
+    {
+        making ??= new Dictionary<int, Task<SKImage>>();
+        making[bucket] = Task.Run(() => Make(bucket));
+    }
+
+    bool TakeMade(int bucket, out SKImage img)
+    {
+        img = null!;
+        if (making is null || !making.TryGetValue(bucket, out var task) || !task.IsCompleted) return false;
+        making.Remove(bucket);
+        if (!task.IsCompletedSuccessfully) return false;
+        img = task.GetAwaiter().GetResult();
+        rasters[bucket] = img;
+        return true;
+    }
+
+    /// <summary>Rasterises the picture at a scale step; safe on any thread (the picture does not change).</summary>
+    SKImage Make(int bucket)
+    {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         float s = bucket / 4f;
         int w = Math.Max(1, (int)MathF.Ceiling(Size.Width * s)), h = Math.Max(1, (int)MathF.Ceiling(Size.Height * s));
@@ -72,12 +135,25 @@ public sealed class Art : IDisposable
         surface.Canvas.Scale(s);
         surface.Canvas.Translate(-picture!.CullRect.Left, -picture.CullRect.Top);
         surface.Canvas.DrawPicture(picture);
-        img = Opaque(surface.Snapshot());
-        rasters[bucket] = img;
-        RastersMade++;
-        RasterTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        var img = Opaque(surface.Snapshot());
+        Interlocked.Increment(ref rastersMade);
+        Interlocked.Add(ref rasterTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
         return img;
     }
+
+    /// <summary>
+    /// Starts a frame's budget for making rasters on the main thread, in stopwatch ticks; without a
+    /// budget (a headless run, whose pictures must repeat exactly) every raster is made when first drawn.
+    /// </summary>
+    internal static void BeginFrame(long budget)
+    {
+        budgeted = budget != long.MaxValue;
+        frameBudget = budget;
+        frameSpent = 0;
+    }
+
+    /// <summary>Ends the frame's budget: art drawn outside a frame (an icon, a contact sheet) is made at once.</summary>
+    internal static void EndFrame() => budgeted = false;
 
     /// <summary>
     /// Draws the art into a rectangle of the current canvas, sharp at the canvas's scale. Only the part
@@ -88,7 +164,7 @@ public sealed class Art : IDisposable
         var m = canvas.TotalMatrix;
         float scale = MathF.Sqrt(MathF.Abs(m.ScaleX * m.ScaleY - m.SkewX * m.SkewY));
         float fit = MathF.Max(dest.Width / Size.Width, dest.Height / Size.Height);
-        var raster = Raster(scale * fit);
+        if (RasterInBudget(scale * fit) is not { } raster) return;
         var ink = Inked(raster);
         if (ink.IsEmpty) return;
         if (ink.Width == raster.Width && ink.Height == raster.Height)
@@ -171,5 +247,9 @@ public sealed class Art : IDisposable
         foreach (var r in rasters.Values) r.Dispose();
         rasters.Clear();
         inked.Clear();
+        if (making is not null)
+            foreach (var task in making.Values)
+                _ = task.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.GetAwaiter().GetResult().Dispose(); }, TaskScheduler.Default);
+        making = null;
     }
 }

@@ -21,6 +21,8 @@ public sealed class Renderer
     public Camera Camera { get; } = new();
     public SKColor ClearColor { get; set; } = new(0x35, 0x28, 0x4f);
     public int Count => entries.Count;
+    /// <summary>Stopwatch ticks a drawn frame may spend making rasters before the rest are made on workers.</summary>
+    public static readonly long RasterBudget = System.Diagnostics.Stopwatch.Frequency * 4 / 1000;
     /// <summary>When set, called after each renderable has drawn: the bench times them one by one.</summary>
     public Action<IRenderable>? AfterEach { get; set; }
 
@@ -35,6 +37,7 @@ public sealed class Renderer
     /// <summary>Draws one frame onto a canvas whose size is the target's in device pixels.</summary>
     public void Draw(SKCanvas canvas, int width, int height)
     {
+        Art.BeginFrame(Runtime.IsBooted && Runtime.Current.Platform.IsHeadless ? long.MaxValue : RasterBudget);
         float scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
         float ox = (width - ReferenceWidth * scale) / 2, oy = (height - ReferenceHeight * scale) / 2;
         // The bars of a letterbox; a target of the picture's own shape has none to clear.
@@ -58,6 +61,7 @@ public sealed class Renderer
             AfterEach?.Invoke(item);
         }
         canvas.Restore();
+        Art.EndFrame();
     }
 
     /// <summary>Where the 9:16 picture lies in the target, in device pixels.</summary>
