@@ -130,7 +130,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                 bool fight = !boss || BossManager.HasInstance && BossManager.Instance!.IsBossActive;
                 int score = ScoreManager.Instance?.CurrentScore ?? 0;
                 int gold = GoldManager.Instance?.inGameGold ?? 0;
-                int before = BenchPlay.FallingCount();
+                int before = BenchPlay.FallingCount(), drawn = Rt.Renderer.Count;
                 var cost = Frame();
                 if (rounds == 1 && opening.Count < 60 * 20) opening.Add(cost);
                 if (!BenchPlay.Playing || !fight) continue;
@@ -143,7 +143,9 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                 int now = BenchPlay.FallingCount();
                 falling.Add(now);
                 maxFalling = Math.Max(maxFalling, now);
-                if (now <= before && score == (ScoreManager.Instance?.CurrentScore ?? 0) && gold == (GoldManager.Instance?.inGameGold ?? 0))
+                // Quiet: nothing new falls or is drawn, no raster is made, and neither score nor gold moves.
+                if (now <= before && Rt.Renderer.Count <= drawn && cost.Rasters == 0
+                    && score == (ScoreManager.Instance?.CurrentScore ?? 0) && gold == (GoldManager.Instance?.inGameGold ?? 0))
                 {
                     quiet++;
                     if (cost.Allocated > 0)
