@@ -29,7 +29,8 @@ static class BenchRounds
             int every = Math.Max(1, rounds / 10);
             double gameSeconds = 0;
             var wall = System.Diagnostics.Stopwatch.StartNew();
-            int gen2Before = GC.CollectionCount(2);
+            // Full collections in play only: the samples force their own between rounds.
+            int gen2 = 0;
             for (int r = 1; r <= rounds; r++)
             {
                 // Easy and Hard in turn through their first twenty stages, boss stages among them; no one plays.
@@ -37,6 +38,7 @@ static class BenchRounds
                 int stage = (r / 2 % 20) + 1;
                 BenchPlay.StartRound(mode, stage);
                 double start = host.Seconds;
+                int gen2AtStart = GC.CollectionCount(2);
                 while (BenchPlay.RoundResult is null && host.Seconds - start < 90)
                 {
                     BenchPlay.DismissInterruptions();
@@ -47,6 +49,7 @@ static class BenchRounds
                         surface.Flush();
                     }
                 }
+                gen2 += GC.CollectionCount(2) - gen2AtStart;
                 gameSeconds += host.Seconds - start;
                 BenchPlay.ToLobby();
                 host.RunFor(1);
@@ -60,13 +63,14 @@ static class BenchRounds
             // Flat: after the first rounds warm the caches, no more than a megabyte more heap and no more objects.
             if (heapGrowth > 1) missed.Add(string.Create(CultureInfo.InvariantCulture, $"the managed heap grew {heapGrowth:0.0} MB from round {first["round"]} to {last["round"]}"));
             if (objectGrowth > 0) missed.Add($"{objectGrowth} more live objects at round {last["round"]} than at round {first["round"]}");
+            if (gen2 > 0) missed.Add($"{gen2} full collections during rounds");
             if ((double)last["resident_mb"]! * 1048576 > Bench.ResidentTarget) missed.Add($"resident memory {last["resident_mb"]} MB (target under 300)");
             log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{rounds} rounds, {gameSeconds:0} s of game time in {wall.Elapsed.TotalSeconds:0} s"));
             return new JsonObject
             {
                 ["rounds"] = rounds,
                 ["game_seconds"] = Math.Round(gameSeconds),
-                ["gen2_collections"] = GC.CollectionCount(2) - gen2Before,
+                ["gen2_collections_in_play"] = gen2,
                 ["samples"] = samples,
                 ["managed_growth_mb"] = BenchStats.Round(heapGrowth),
                 ["object_growth"] = objectGrowth,
