@@ -164,6 +164,7 @@ public sealed class Runtime
     }
 
     int targetFrameRate = 60;
+    bool drawnOnce;
     readonly List<Action<SkiaSharp.SKImage>> captures = new();
 
     /// <summary>Asks for this frame's picture; once drawn, it is handed over before the end-of-frame routines.</summary>
@@ -172,6 +173,12 @@ public sealed class Runtime
     /// <summary>The host calls this after drawing a frame onto <paramref name="surface"/>.</summary>
     public void Drawn(SkiaSharp.SKSurface surface)
     {
+        if (!drawnOnce)
+        {
+            drawnOnce = true;
+            // Start-up is timed from outside the process up to this line.
+            Log.Info("first frame drawn");
+        }
         if (captures.Count == 0) return;
         using var snapshot = surface.Snapshot();
         using var picture = snapshot.ToRasterImage(true);

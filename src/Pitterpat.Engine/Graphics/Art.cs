@@ -9,10 +9,12 @@ namespace Pitterpat.Engine.Graphics;
 /// </summary>
 public sealed class Art : IDisposable
 {
-    static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
+    // A raster is made at the scale it is drawn at, so it is never shrunk far enough to need mipmaps.
+    static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
     readonly SKPicture? picture;
     readonly SKImage? bitmap;
     readonly Dictionary<int, SKImage> rasters = new();
+    readonly Dictionary<SKImage, SKRectI> inked = new();
 
     Art(string path, SKPicture? picture, SKImage? bitmap, SKSize size)
     {
@@ -21,6 +23,16 @@ public sealed class Art : IDisposable
         this.bitmap = bitmap;
         Size = size;
     }
+
+    /// <summary>Rasters made in this process, and the stopwatch ticks they took: the bench reads them.</summary>
+    public static int RastersMade => rastersMade;
+    public static long RasterTicks => Interlocked.Read(ref rasterTicks);
+
+    static int rastersMade;
+    static long rasterTicks;
+    [ThreadStatic] static bool budgeted;
+    [ThreadStatic] static long frameBudget, frameSpent;
+    Dictionary<int, Task<SKImage>>? making;
 
     public string Path { get; }
     /// <summary>The picture's own size in reference units.</summary>
@@ -55,9 +67,67 @@ public sealed class Art : IDisposable
     public SKImage Raster(float pixelScale)
     {
         if (bitmap is not null) return bitmap;
-        // Quarter steps keep the number of rasters small while staying sharp.
-        int bucket = Math.Clamp((int)MathF.Ceiling(pixelScale * 4), 1, 64);
-        if (rasters.TryGetValue(bucket, out var img)) return img;
+        int bucket = Bucket(pixelScale);
+        if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) return img;
+        img = Make(bucket);
+        rasters[bucket] = img;
+        return img;
+    }
+
+    // Quarter steps keep the number of rasters small while staying sharp.
+    static int Bucket(float pixelScale) => Math.Clamp((int)MathF.Ceiling(pixelScale * 4), 1, 64);
+
+    /// <summary>
+    /// The raster for a scale when it can be had within this frame's budget; past the budget it is made
+    /// on a worker, and meanwhile another scale's raster of the art stands in (or nothing is drawn).
+    /// Opening a screen full of new pictures then costs a few frames of pop-in, not a frozen one.
+    /// </summary>
+    SKImage? RasterInBudget(float pixelScale)
+    {
+        if (bitmap is not null) return bitmap;
+        int bucket = Bucket(pixelScale);
+        if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) return img;
+        if (making?.ContainsKey(bucket) != true)
+        {
+            if (!budgeted || frameSpent < frameBudget)
+            {
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                img = Make(bucket);
+                rasters[bucket] = img;
+                frameSpent += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+                return img;
+            }
+            StartMaking(bucket);
+        }
+        SKImage? near = null;
+        int distance = int.MaxValue;
+        foreach (var (b, r) in rasters)
+            if (Math.Abs(b - bucket) < distance) (near, distance) = (r, Math.Abs(b - bucket));
+        return near;
+    }
+
+    // Apart from its caller, whose every call would otherwise allocate the lambda's closure.
+    void StartMaking(int bucket)
+    {
+        making ??= new Dictionary<int, Task<SKImage>>();
+        making[bucket] = Task.Run(() => Make(bucket));
+    }
+
+    bool TakeMade(int bucket, out SKImage img)
+    {
+        img = null!;
+        if (making is null || !making.TryGetValue(bucket, out var task) || !task.IsCompleted) return false;
+        making.Remove(bucket);
+        if (!task.IsCompletedSuccessfully) return false;
+        img = task.GetAwaiter().GetResult();
+        rasters[bucket] = img;
+        return true;
+    }
+
+    /// <summary>Rasterises the picture at a scale step; safe on any thread (the picture does not change).</summary>
+    SKImage Make(int bucket)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         float s = bucket / 4f;
         int w = Math.Max(1, (int)MathF.Ceiling(Size.Width * s)), h = Math.Max(1, (int)MathF.Ceiling(Size.Height * s));
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -65,19 +135,100 @@ public sealed class Art : IDisposable
         surface.Canvas.Scale(s);
         surface.Canvas.Translate(-picture!.CullRect.Left, -picture.CullRect.Top);
         surface.Canvas.DrawPicture(picture);
-        img = surface.Snapshot();
-        rasters[bucket] = img;
+        var img = Opaque(surface.Snapshot());
+        Interlocked.Increment(ref rastersMade);
+        Interlocked.Add(ref rasterTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
         return img;
     }
 
-    /// <summary>Draws the art into a rectangle of the current canvas, sharp at the canvas's scale.</summary>
+    /// <summary>
+    /// Starts a frame's budget for making rasters on the main thread, in stopwatch ticks; without a
+    /// budget (a headless run, whose pictures must repeat exactly) every raster is made when first drawn.
+    /// </summary>
+    internal static void BeginFrame(long budget)
+    {
+        budgeted = budget != long.MaxValue;
+        frameBudget = budget;
+        frameSpent = 0;
+    }
+
+    /// <summary>Ends the frame's budget: art drawn outside a frame (an icon, a contact sheet) is made at once.</summary>
+    internal static void EndFrame() => budgeted = false;
+
+    /// <summary>
+    /// Draws the art into a rectangle of the current canvas, sharp at the canvas's scale. Only the part
+    /// of the raster with ink in it is drawn: a layer that fills the picture but paints a strip costs a strip.
+    /// </summary>
     public void Draw(SKCanvas canvas, SKRect dest, SKPaint? paint = null)
     {
         var m = canvas.TotalMatrix;
         float scale = MathF.Sqrt(MathF.Abs(m.ScaleX * m.ScaleY - m.SkewX * m.SkewY));
         float fit = MathF.Max(dest.Width / Size.Width, dest.Height / Size.Height);
-        var raster = Raster(scale * fit);
-        canvas.DrawImage(raster, dest, Sampling, paint);
+        if (RasterInBudget(scale * fit) is not { } raster) return;
+        var ink = Inked(raster);
+        if (ink.IsEmpty) return;
+        if (ink.Width == raster.Width && ink.Height == raster.Height)
+        {
+            canvas.DrawImage(raster, dest, Sampling, paint);
+            return;
+        }
+        float sx = dest.Width / raster.Width, sy = dest.Height / raster.Height;
+        var part = new SKRect(dest.Left + ink.Left * sx, dest.Top + ink.Top * sy, dest.Left + ink.Right * sx, dest.Top + ink.Bottom * sy);
+        canvas.DrawImage(raster, new SKRect(ink.Left, ink.Top, ink.Right, ink.Bottom), part, Sampling, paint);
+    }
+
+    /// <summary>A raster with no see-through pixel, marked so: the GPU then writes it without blending.</summary>
+    static SKImage Opaque(SKImage raster)
+    {
+        using var pixmap = raster.PeekPixels();
+        if (pixmap is null || pixmap.ColorType != SKColorType.Rgba8888) return raster;
+        var pixels = pixmap.GetPixelSpan();
+        for (int y = 0; y < pixmap.Height; y++)
+        {
+            var row = pixels.Slice(y * pixmap.RowBytes, pixmap.Width * 4);
+            for (int x = 3; x < row.Length; x += 4)
+                if (row[x] != 255) return raster;
+        }
+        var opaque = SKImage.FromPixelCopy(pixmap.Info.WithAlphaType(SKAlphaType.Opaque), pixmap.GetPixels(), pixmap.RowBytes);
+        if (opaque is null) return raster;
+        raster.Dispose();
+        return opaque;
+    }
+
+    /// <summary>The pixels of a raster that are not fully transparent, found once per raster.</summary>
+    SKRectI Inked(SKImage raster)
+    {
+        if (inked.TryGetValue(raster, out var found)) return found;
+        found = new SKRectI(0, 0, raster.Width, raster.Height);
+        using (var pixmap = raster.PeekPixels())
+        {
+            if (pixmap is not null && pixmap.ColorType is SKColorType.Rgba8888 or SKColorType.Bgra8888 && pixmap.BytesPerPixel == 4)
+                found = InkBounds(pixmap.GetPixelSpan(), pixmap.Width, pixmap.Height, pixmap.RowBytes);
+        }
+        inked[raster] = found;
+        return found;
+    }
+
+    static SKRectI InkBounds(ReadOnlySpan<byte> pixels, int width, int height, int rowBytes)
+    {
+        int left = width, top = height, right = 0, bottom = 0;
+        for (int y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * rowBytes, width * 4);
+            int first = -1, last = -1;
+            for (int x = 0; x < width; x++)
+                if (row[x * 4 + 3] != 0) { first = x; break; }
+            if (first < 0) continue;
+            for (int x = width - 1; x >= first; x--)
+                if (row[x * 4 + 3] != 0) { last = x; break; }
+            left = Math.Min(left, first);
+            right = Math.Max(right, last + 1);
+            top = Math.Min(top, y);
+            bottom = y + 1;
+        }
+        // A pixel of margin keeps the edge's filtering as it was.
+        return right <= left ? SKRectI.Empty
+            : new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(width, right + 1), Math.Min(height, bottom + 1));
     }
 
     /// <summary>Draws a part of the art (in its own units) into a rectangle; used by nine-slice panels.</summary>
@@ -95,5 +246,10 @@ public sealed class Art : IDisposable
         bitmap?.Dispose();
         foreach (var r in rasters.Values) r.Dispose();
         rasters.Clear();
+        inked.Clear();
+        if (making is not null)
+            foreach (var task in making.Values)
+                _ = task.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.GetAwaiter().GetResult().Dispose(); }, TaskScheduler.Default);
+        making = null;
     }
 }

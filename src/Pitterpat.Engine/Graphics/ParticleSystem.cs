@@ -264,17 +264,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
         if (art is not null)
         {
             var opaque = WorldDraw.Multiply(StartColor, tint).WithAlpha(255);
-            if (opaque == SKColors.White) paint.ColorFilter = null;
-            else
-            {
-                if (artFilter is null || artFilterColor != opaque)
-                {
-                    artFilter?.Dispose();
-                    artFilterColor = opaque;
-                    artFilter = SKColorFilter.CreateBlendMode(opaque, SKBlendMode.Modulate);
-                }
-                paint.ColorFilter = artFilter;
-            }
+            paint.ColorFilter = WorldDraw.TintFilter(opaque, ref artFilter, ref artFilterColor);
         }
         for (int i = 0; i < ParticleCount; i++)
         {

@@ -21,6 +21,10 @@ public sealed class Renderer
     public Camera Camera { get; } = new();
     public SKColor ClearColor { get; set; } = new(0x35, 0x28, 0x4f);
     public int Count => entries.Count;
+    /// <summary>Stopwatch ticks a drawn frame may spend making rasters before the rest are made on workers.</summary>
+    public static readonly long RasterBudget = System.Diagnostics.Stopwatch.Frequency * 4 / 1000;
+    /// <summary>When set, called after each renderable has drawn: the bench times them one by one.</summary>
+    public Action<IRenderable>? AfterEach { get; set; }
 
     internal void Add(IRenderable r) => entries.Add(new Entry { Item = r, Sequence = sequence++ });
 
@@ -33,9 +37,11 @@ public sealed class Renderer
     /// <summary>Draws one frame onto a canvas whose size is the target's in device pixels.</summary>
     public void Draw(SKCanvas canvas, int width, int height)
     {
-        canvas.Clear(SKColors.Black);
+        Art.BeginFrame(Runtime.IsBooted && Runtime.Current.Platform.IsHeadless ? long.MaxValue : RasterBudget);
         float scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
         float ox = (width - ReferenceWidth * scale) / 2, oy = (height - ReferenceHeight * scale) / 2;
+        // The bars of a letterbox; a target of the picture's own shape has none to clear.
+        if (ox >= 0.5f || oy >= 0.5f) canvas.Clear(SKColors.Black);
         Viewport = new SKRect(ox, oy, ox + ReferenceWidth * scale, oy + ReferenceHeight * scale);
         canvas.Save();
         canvas.ClipRect(Viewport);
@@ -52,8 +58,10 @@ public sealed class Renderer
             try { item.Render(context); }
             catch (Exception ex) { Diagnostics.Log.Exception(ex, $"Drawing {item}"); }
             canvas.RestoreToCount(save);
+            AfterEach?.Invoke(item);
         }
         canvas.Restore();
+        Art.EndFrame();
     }
 
     /// <summary>Where the 9:16 picture lies in the target, in device pixels.</summary>

@@ -136,17 +136,7 @@ public sealed class SpriteRenderer : Component, IRenderable
         canvas.RestoreToCount(save);
     }
 
-    SKColorFilter? TintFilter(SKColor opaque)
-    {
-        if (opaque == SKColors.White) return null;
-        if (tintFilter is null || tintFilterColor != opaque)
-        {
-            tintFilter?.Dispose();
-            tintFilterColor = opaque;
-            tintFilter = SKColorFilter.CreateBlendMode(opaque, SKBlendMode.Modulate);
-        }
-        return tintFilter;
-    }
+    SKColorFilter? TintFilter(SKColor opaque) => WorldDraw.TintFilter(opaque, ref tintFilter, ref tintFilterColor);
 
     protected internal override void OnDestroyed()
     {

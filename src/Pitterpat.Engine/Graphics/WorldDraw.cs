@@ -35,6 +35,28 @@ public static class WorldDraw
             (byte)(a.Blue + (b.Blue - a.Blue) * t + 0.5f), (byte)(a.Alpha + (b.Alpha - a.Alpha) * t + 0.5f));
     }
 
+    static readonly Dictionary<uint, SKColorFilter> TintFilters = new();
+    const int MostTintFilters = 4096;
+
+    /// <summary>
+    /// A shared filter that multiplies by an opaque colour (null for white), made once per colour, so that a
+    /// fading or blinking tint allocates nothing frame after frame. Past a few thousand colours the caller's
+    /// own filter is reused instead; the shared ones are never disposed.
+    /// </summary>
+    public static SKColorFilter? TintFilter(SKColor opaque, ref SKColorFilter? own, ref SKColor ownColor)
+    {
+        if (opaque == SKColors.White) return null;
+        if (TintFilters.TryGetValue((uint)opaque, out var shared)) return shared;
+        if (TintFilters.Count < MostTintFilters) return TintFilters[(uint)opaque] = SKColorFilter.CreateBlendMode(opaque, SKBlendMode.Modulate);
+        if (own is null || ownColor != opaque)
+        {
+            own?.Dispose();
+            ownColor = opaque;
+            own = SKColorFilter.CreateBlendMode(opaque, SKBlendMode.Modulate);
+        }
+        return own;
+    }
+
     public static SKColor WithAlphaScale(SKColor c, float scale) =>
         c.WithAlpha((byte)Math.Clamp(c.Alpha * scale + 0.5f, 0, 255));
 }

@@ -1,0 +1,76 @@
+using Pitterpat.Engine.Graphics;
+using SkiaSharp;
+using Xunit;
+
+namespace Pitterpat.Engine.Tests.Graphics;
+
+public class ArtTests
+{
+    static SKBitmap Paint(Action<SKCanvas> draw, float scale = 1)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(200, 200, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(scale);
+        draw(canvas);
+        canvas.Flush();
+        return bmp;
+    }
+
+    static bool Blank(SKBitmap bmp)
+    {
+        foreach (var p in bmp.Pixels)
+            if (p.Alpha != 0) return false;
+        return true;
+    }
+
+    [Theory]
+    [InlineData("<circle cx='150' cy='40' r='12' fill='#ff3366'/>")]
+    [InlineData("<rect width='100' height='100' fill='#3366ff'/>")]
+    [InlineData("<rect width='160' height='100' fill='#3366ff'/><circle cx='80' cy='50' r='30' fill='#ffffff'/>")]
+    [InlineData("<rect x='0' y='60' width='100' height='40' fill='#33aa55' fill-opacity='0.5'/>")]
+    public void Drawing_only_the_inked_part_paints_the_same_pixels_as_the_whole_raster(string body)
+    {
+        using var g = new GraphicsTestGame();
+        g.WriteSvg("layer", 160, 100, body);
+        var art = g.Runtime.Resources.LoadArt("layer")!;
+        var dest = new SKRect(10, 30, 170, 130);
+        using var trimmed = Paint(c => art.Draw(c, dest));
+        using var whole = Paint(c => c.DrawImage(art.Raster(1), dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None)));
+        Assert.False(Blank(whole));
+        Assert.Equal(whole.Pixels, trimmed.Pixels);
+    }
+
+    [Fact]
+    public void Past_the_frame_budget_a_raster_is_made_on_a_worker_and_another_scale_stands_in()
+    {
+        using var g = new GraphicsTestGame();
+        g.WriteSvg("dot", 50, 50, "<circle cx='25' cy='25' r='20' fill='#ffcc00'/>");
+        var art = g.Runtime.Resources.LoadArt("dot")!;
+        var dest = new SKRect(0, 0, 50, 50);
+        try
+        {
+            // No budget at all: the first drawing draws nothing rather than waiting for the raster.
+            Art.BeginFrame(0);
+            using (var first = Paint(c => art.Draw(c, dest))) Assert.True(Blank(first));
+            // Once the worker is done, the next frame draws it.
+            SpinWait.SpinUntil(() =>
+            {
+                using var b = Paint(c => art.Draw(c, dest));
+                return !Blank(b);
+            }, TimeSpan.FromSeconds(30));
+            using (var later = Paint(c => art.Draw(c, dest))) Assert.False(Blank(later));
+
+            // A new scale with no budget: the raster made at the first scale is drawn meanwhile.
+            using var standIn = Paint(c => art.Draw(c, dest), scale: 2);
+            Assert.False(Blank(standIn));
+        }
+        finally
+        {
+            Art.EndFrame();
+        }
+        // Outside a frame there is no budget: the raster is made at once.
+        using var unbudgeted = Paint(c => art.Draw(c, dest), scale: 3);
+        Assert.False(Blank(unbudgeted));
+    }
+}
