@@ -1,0 +1,133 @@
+#!/usr/bin/env python3
+"""Draws the downpour forms of the places whose heavy drop was only their fall form made bigger.
+
+usage: downpour_forms.py ASSETS
+Writes Drops/Theme_N/heavy.svg for the rock canyon (4), the clockwork town (5), the farm (6), the
+seabed (7), the volcano (8) and the snowy village (9), keeping each file's viewBox. A downpour form
+is the same place's thing grown heavier: a cracked boulder with its chips, two meshed cogs, a rolled hay
+bale, a fat cushion star, a flaming meteor and a packed snowball.
+"""
+import math, os, sys
+
+INK = "#35284f"
+
+
+def poly(points):
+    return "M" + "L".join(f"{x:.2f} {y:.2f}" for x, y in points) + "Z"
+
+
+def shaded(path, fill, shade, cut, width, uid, extra=""):
+    """An outlined shape with its flat fill, one shade below the line `cut` (a path) and extra marks."""
+    return (f'<defs><clipPath id="{uid}"><path d="{path}"/></clipPath></defs>'
+            f'<path d="{path}" fill="{fill}"/>'
+            f'<g clip-path="url(#{uid})"><path d="{cut}" fill="{shade}"/>{extra}</g>'
+            f'<path d="{path}" fill="none" stroke="{INK}" stroke-width="{width}" stroke-linejoin="round"/>')
+
+
+def highlight(d, width):
+    return f'<path d="{d}" fill="none" stroke="#fff" stroke-width="{width}" stroke-linecap="round"/>'
+
+
+def boulder():
+    rock = poly([(-26, -20), (-6, -31), (16, -28), (30, -12), (31, 10), (18, 28), (-6, 31), (-24, 24), (-32, 4)])
+    chip = lambda x, y, r, k: (f'<g transform="translate({x} {y}) rotate({r}) scale({k})">'
+                               + shaded(poly([(-6, -5), (3, -7), (7, 0), (2, 6), (-6, 4)]), "#a7b0c4", "#7c87a2",
+                                        "M-10 2L10-2V10H-10Z", 2.6 / k, f"ch{x}{y}".replace("-", "m")) + '</g>')
+    cracks = (f'<path d="M-4-30L0-16-8-6M0-16L10-10M14 6L4 14 8 26M4 14-8 18" fill="none" stroke="{INK}" '
+              'stroke-width="2.8" stroke-linecap="round" stroke-linejoin="round"/>')
+    moss = ''
+    body = shaded(rock, "#949db6", "#6e7892", "M-40 30L40-6V40H-40Z", 5, "bo",
+                  '<circle cx="-12" cy="16" r="3" fill="#7c87a2"/><circle cx="20" cy="-16" r="2.4" fill="#b8c0d2"/>')
+    return (body + cracks + moss + highlight("M-20-10Q-16-22-4-25", 5) + '<circle cx="-24" cy="-2" r="2.6" fill="#fff"/>'
+            + chip(-28, -30, 20, 1.0) + chip(29, -30, -30, 0.8))
+
+
+def cog(r, teeth, fill, shade, uid, width):
+    pts = []
+    for i in range(teeth * 4):
+        a = 2 * math.pi * i / (teeth * 4)
+        k = r if i % 4 in (1, 2) else r * 0.78
+        pts.append((k * math.cos(a), k * math.sin(a)))
+    d = poly(pts)
+    hole = (f'<circle r="{r * 0.42:.2f}" fill="{shade}" stroke="{INK}" stroke-width="{width * 0.7:.1f}"/>'
+            f'<circle r="{r * 0.18:.2f}" fill="{INK}"/>')
+    return shaded(d, fill, shade, f"M{-r * 2} {r * 0.6:.1f}L{r * 2} {-r * 0.3:.1f}V{r * 2}H{-r * 2}Z", width, uid) + hole
+
+
+def cogs():
+    return (f'<g transform="translate(17 -18) rotate(11)">{cog(16, 8, "#f29f32", "#d87a1e", "cs", 4)}</g>'
+            f'<g transform="translate(-6 7)">{cog(27, 10, "#ffcf3a", "#e6a420", "cb", 5)}</g>'
+            + highlight("M-24-4Q-22-16-12-20", 4.5))
+
+
+def hay_bale():
+    # The round face of a rolled bale: a loose spiral of straw, a few stalks poking from the rim.
+    spiral = "M0 0" + "".join(f"L{(2 + i * 0.13) * math.cos(i * 0.1):.2f} {(2 + i * 0.13) * math.sin(i * 0.1):.2f}" for i in range(1, 200))
+    bale = "M-30 0A30 30 0 1 0 30 0A30 30 0 1 0-30 0Z"
+    tufts = "".join(f'<path d="M{27 * math.cos(a):.1f} {27 * math.sin(a):.1f}q{6 * math.cos(a - 0.5):.1f} {6 * math.sin(a - 0.5):.1f} '
+                    f'{9 * math.cos(a):.1f} {9 * math.sin(a):.1f}" fill="none" stroke="#e6b43a" stroke-width="3" stroke-linecap="round"/>'
+                    for a in (-2.6, -1.9, -0.7, 0.2, 1.1, 2.4))
+    body = shaded(bale, "#f5c542", "#dba22a", "M-40 22L40-10V40H-40Z", 5, "hb",
+                  f'<path d="{spiral}" fill="none" stroke="#b9801d" stroke-width="2.6" stroke-linecap="round"/>'
+                  '<circle cx="-12" cy="14" r="1.6" fill="#fff1b8"/><circle cx="16" cy="-6" r="1.6" fill="#fff1b8"/>')
+    return tufts + body + highlight("M-20-16Q-12-24 0-25", 5)
+
+
+def cushion_star():
+    pts = []
+    for i in range(10):
+        a = math.pi / 5 * i - math.pi / 2
+        k = 33 if i % 2 == 0 else 20
+        pts.append((k * math.cos(a), k * math.sin(a) + 2))
+    d = poly(pts)
+    bumps = "".join(f'<circle cx="{k * math.cos(a):.1f}" cy="{k * math.sin(a) + 2:.1f}" r="3.2" fill="#ffd0a8"/>'
+                    for a in [math.pi / 5 * 2 * i - math.pi / 2 for i in range(5)] for k in (12, 22))
+    return (f'<path d="{d}" fill="{INK}" stroke="{INK}" stroke-width="11" stroke-linejoin="round"/>'
+            f'<path d="{d}" fill="#ff6f61" stroke="#ff6f61" stroke-width="4" stroke-linejoin="round"/>'
+            f'<defs><clipPath id="cs7"><path d="{d}"/></clipPath></defs>'
+            f'<g clip-path="url(#cs7)"><path d="M-50 34L50-6V50H-50Z" fill="#e04a52"/></g>'
+            f'<circle cx="0" cy="2" r="6" fill="#ffd0a8" stroke="{INK}" stroke-width="2.4"/>{bumps}'
+            + highlight("M-12-8L-4-24", 4.5))
+
+
+def meteor():
+    flame = "M-24 8C-30-8-22-22-16-32C-14-22-10-20-6-24C-6-34 0-40 4-42C6-32 10-28 14-26C16-32 20-34 24-36C28-22 30-8 24 8Z"
+    inner = "M-16 8C-20-4-14-14-10-20C-8-12-4-10 0-14C2-22 6-26 8-28C10-20 14-16 16-10C18-2 18 4 14 8Z"
+    core = "M-22 14A22 20 0 1 0 22 14A22 20 0 1 0-22 14Z"
+    return (f'<path d="{flame}" fill="#ff7a2f" stroke="{INK}" stroke-width="5" stroke-linejoin="round"/>'
+            f'<path d="{inner}" fill="#ffd24a"/>'
+            + shaded(core, "#b4523a", "#863a2c", "M-40 30L40 10V50H-40Z", 5, "mc",
+                     '<circle cx="-8" cy="18" r="4.5" fill="#7a3226"/><circle cx="10" cy="8" r="3.2" fill="#7a3226"/>'
+                     '<path d="M-14 26Q0 18 16 24" fill="none" stroke="#ff9b4a" stroke-width="3" stroke-linecap="round"/>')
+            + highlight("M-14 4Q-10-2-2-4", 4) + '<circle cx="-17" cy="12" r="2.2" fill="#fff"/>')
+
+
+def snowball():
+    pts = []
+    for i in range(36):
+        a = 2 * math.pi * i / 36
+        k = 30 + (2.2 if i % 4 == 0 else 0) - (1.2 if i % 4 == 2 else 0)
+        pts.append((k * math.cos(a), k * math.sin(a)))
+    d = poly(pts)
+    flake = lambda x, y, k: (f'<g transform="translate({x} {y}) scale({k})" stroke="#7fb8e6" stroke-width="{2.2 / k:.2f}" '
+                             'stroke-linecap="round"><path d="M0-6V6M-5.2-3L5.2 3M-5.2 3L5.2-3"/></g>')
+    return (shaded(d, "#f6fbff", "#cfe2f5", "M-40 16L40-6V40H-40Z", 5, "sb",
+                   flake(-10, 6, 1.0) + flake(12, -12, 0.8) + flake(14, 16, 0.9) + flake(-14, -16, 0.6)
+                   + '<circle cx="2" cy="-2" r="2" fill="#b8d6f0"/><circle cx="-20" cy="18" r="1.8" fill="#b8d6f0"/>')
+            + highlight("M-20-8Q-16-20-4-23", 5) + '<circle cx="-22" cy="4" r="2.6" fill="#fff"/>')
+
+
+FORMS = {4: boulder, 5: cogs, 6: hay_bale, 7: cushion_star, 8: meteor, 9: snowball}
+
+
+def main():
+    import re
+    for n, draw in FORMS.items():
+        path = os.path.join(sys.argv[1], "Drops", f"Theme_{n}", "heavy.svg")
+        box = re.search(r'viewBox="([^"]+)"', open(path).read()).group(1)
+        with open(path, "w") as f:
+            f.write(f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="{box}">\n{draw()}\n</svg>\n')
+
+
+if __name__ == "__main__":
+    main()
