@@ -9,7 +9,7 @@ so every frame fills that box with the same silhouette; only the lobes swell and
 import math, os, sys
 
 INK = "#35284f"
-BODY, SHADE, LIGHT, SWIRL = "#9a8f7c", "#776b5c", "#c9bfae", "#655a4d"
+BODY, SHADE, LIGHT, SWIRL = "#968d8a", "#736a69", "#c8c0bb", "#5f5658"
 # Lobes of the cloud: x, y, radius, and the phase at which each one swells.
 LOBES = [(-86, -4, 30, 0.0), (-56, -36, 38, 1.1), (-14, -62, 44, 2.2), (32, -54, 42, 3.3), (72, -26, 36, 4.4),
          (94, 2, 26, 5.5), (-40, 2, 36, 0.7), (8, -8, 42, 1.8), (52, 4, 34, 2.9), (-100, 14, 18, 4.0), (104, 18, 17, 5.1)]
@@ -38,12 +38,12 @@ def frame(k):
     out.append("".join(f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.45:.1f}" r="{r * 0.2:.1f}" fill="{LIGHT}"/>'
                        for x, y, r in lobes if y < -30))
     out.append(f'<path d="M-30-88Q-20-100-4-102" fill="none" stroke="#e6ddcf" stroke-width="6" stroke-linecap="round"/>')
-    # Small puffs breaking off the top, one higher each frame.
-    for j in range(3):
-        h = ((k + j) % 3) / 3
-        x, y, r = -60 + j * 58, -98 - 22 * h, 9 - 4 * h
-        out.append(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{r + 3.5:.1f}" fill="{INK}" opacity="{1 - h * 0.6:.2f}"/>'
-                   f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{r:.1f}" fill="{LIGHT}" opacity="{1 - h * 0.6:.2f}"/>')
+    # Wavy fumes rising off the top, swaying from frame to frame: the cartoon sign of a gas.
+    for j, x in enumerate((-52, 0, 52)):
+        sway = 5 * math.sin(t + j * 2.1)
+        d = f"M{x} -96q{-8 + sway:.1f} -9 0 -18t0 -18"
+        out.append(f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="10" stroke-linecap="round"/>'
+                   f'<path d="{d}" fill="none" stroke="#b5c46a" stroke-width="5" stroke-linecap="round"/>')
     out.append("</g></svg>\n")
     return "\n".join(out)
 
