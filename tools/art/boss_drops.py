@@ -2,9 +2,9 @@
 """Draws the falling things of the two bosses whose drops were the storm's teardrop recoloured.
 
 usage: boss_drops.py ASSETS
-Writes Drops/Boss_Rady/drop.svg (a glowing radioactive pellet) and Drops/Boss_Smogy/drop.svg (a soot
+Writes Drops/Boss_Rady/drop.svg (a glowing radioactive capsule) and Drops/Boss_Smogy/drop.svg (a soot
 puff trailing smoke), both on the teardrop's viewBox (-24 -30 48 58), so that they fall and hit alike.
-A round pellet and a lumpy puff keep them apart from Acidy's green drop and from the rock place's stones.
+An upright capsule and a lumpy puff keep them apart from the coins, from Acidy's green drop and from the rock place's stones.
 """
 import math, os, sys
 
@@ -25,18 +25,20 @@ def trefoil(cx, cy, r, color):
 
 
 def rady():
-    # A pellet with a glow and a band of hazard stripes, the radiation sign on its face.
-    body = "M0-18A17 17 0 1 1 0 16A17 17 0 1 1 0-18Z"
-    stripes = "".join(f'<path d="M{x} 6.5h4l-3 6.5h-4Z" fill="{INK}"/>' for x in range(-17, 20, 8))
+    # An upright glowing capsule, lime like Rady's aura, with the radiation sign and a hazard band:
+    # neither round like a coin nor pointed like the acid drop.
+    body = "M-13-10A13 13 0 0 1 13-10V10A13 13 0 0 1-13 10Z"
+    stripes = "".join(f'<path d="M{x} 9h4l-3 6h-4Z" fill="{INK}"/>' for x in range(-15, 16, 7))
     return (HEAD +
-            '<circle cx="0" cy="-1" r="23" fill="#d4f53c" opacity=".22"/><circle cx="0" cy="-1" r="20.5" fill="#e9ff7a" opacity=".3"/>\n'
+            '<rect x="-22" y="-28" width="44" height="52" rx="22" fill="#d4f53c" opacity=".22"/>'
+            '<rect x="-18" y="-25" width="36" height="46" rx="18" fill="#e9ff7a" opacity=".3"/>\n'
             f'<defs><clipPath id="p"><path d="{body}"/></clipPath></defs>\n'
-            f'<path d="{body}" fill="#ffd93d"/>\n'
-            f'<g clip-path="url(#p)"><path d="M-30 12L30 0V30H-30Z" fill="#f0b323"/>'
-            f'<rect x="-20" y="6.5" width="40" height="6.5" fill="#ffd93d"/>{stripes}</g>\n'
-            f'<path d="{body}" fill="none" stroke="{INK}" stroke-width="4"/>\n'
-            f'<circle cx="0" cy="-5" r="8.6" fill="#d4f53c" stroke="{INK}" stroke-width="2"/>{trefoil(0, -5, 7, INK)}\n'
-            '<path d="M-12-6Q-11-13-5-16" fill="none" stroke="#fff" stroke-width="3.6" stroke-linecap="round"/>\n'
+            f'<path d="{body}" fill="#c4ee3a"/>\n'
+            f'<g clip-path="url(#p)"><path d="M2-30H20V30H2Z" fill="#93c41f"/>'
+            f'<rect x="-14" y="9" width="28" height="6" fill="#ffd93d"/>{stripes}</g>\n'
+            f'<path d="{body}" fill="none" stroke="{INK}" stroke-width="4" stroke-linejoin="round"/>\n'
+            f'{trefoil(0, -6, 8.5, INK)}\n'
+            '<path d="M-8-14Q-7-19-3-21" fill="none" stroke="#fff" stroke-width="3.4" stroke-linecap="round"/>\n'
             '</svg>\n')
 
 
