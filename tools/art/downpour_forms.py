@@ -1,11 +1,11 @@
 #!/usr/bin/env python3
-"""Draws the downpour forms of the places whose heavy drop was only their fall form made bigger.
+"""Draws the downpour forms of the places whose heavy drop was only their fall form made bigger or darker.
 
 usage: downpour_forms.py ASSETS
-Writes Drops/Theme_N/heavy.svg for the rock canyon (4), the clockwork town (5), the farm (6), the
-seabed (7), the volcano (8) and the snowy village (9), keeping each file's viewBox. A downpour form
-is the same place's thing grown heavier: a cracked boulder with its chips, two meshed cogs, a rolled hay
-bale, a fat cushion star, a flaming meteor and a packed snowball.
+Writes Drops/Theme_N/heavy.svg for twelve places, keeping each file's viewBox. A downpour form is the
+same place's thing grown heavier: three raindrops together, a stack of books, a cracked boulder with
+its chips, two meshed cogs, a rolled hay bale, a fat cushion star, a flaming meteor, a packed snowball,
+a ball of scribble, a wrapped chocolate bar, an open bean pod and a paper sky lantern.
 """
 import math, os, sys
 
@@ -117,7 +117,89 @@ def snowball():
             + highlight("M-20-8Q-16-20-4-23", 5) + '<circle cx="-22" cy="4" r="2.6" fill="#fff"/>')
 
 
-FORMS = {4: boulder, 5: cogs, 6: hay_bale, 7: cushion_star, 8: meteor, 9: snowball}
+def drop_shape(x, y, r):
+    return (f"M{x} {y - r * 1.75:.1f}C{x + r * 0.45:.1f} {y - r * 0.9:.1f} {x + r} {y - r * 0.35:.1f} {x + r} {y + r * 0.25:.1f}"
+            f"A{r} {r} 0 0 1 {x - r} {y + r * 0.25:.1f}C{x - r} {y - r * 0.35:.1f} {x - r * 0.45:.1f} {y - r * 0.9:.1f} {x} {y - r * 1.75:.1f}Z")
+
+
+def rain_trio():
+    # Three drops falling together: the meadow's rain when it pours.
+    out = []
+    for i, (x, y, r) in enumerate(((-17, -8, 9), (17, -14, 8), (0, 12, 17))):
+        d = drop_shape(x, y, r)
+        out.append(shaded(d, "#3aa8f6", "#1f80d8", f"M{x - 30} {y + r * 0.9:.1f}L{x + 30} {y - r * 0.2:.1f}V{y + 40}H{x - 30}Z",
+                          4 if r < 10 else 5, f"rd{i}")
+                   + highlight(f"M{x - r * 0.5:.1f} {y + r * 0.2:.1f}Q{x - r * 0.5:.1f} {y - r * 0.5:.1f} {x - r * 0.15:.1f} {y - r * 0.9:.1f}", max(3, r * 0.28)))
+    return "".join(out)
+
+
+def book_stack():
+    # Three books tumbling together, spines out, each its own colour.
+    books = [(-2, 26, 58, 18, -6, "#e8505b", "#c23a48"), (3, 6, 52, 17, 5, "#3fc2b4", "#2a9c90"), (-1, -14, 46, 16, -3, "#ffc83d", "#e39f22")]
+    out = []
+    for i, (x, y, w, h, rot, fill, shade) in enumerate(books):
+        d = f"M{-w / 2} {-h / 2}H{w / 2}V{h / 2}H{-w / 2}Z"
+        body = shaded(d, fill, shade, f"M{-w} {h * 0.15:.1f}H{w}V{h}H{-w}Z", 4.5, f"bk{i}",
+                      f'<rect x="{w / 2 - 9}" y="{-h / 2}" width="9" height="{h}" fill="#fff6e0"/>'
+                      f'<path d="M{w / 2 - 7} {-h / 2 + 4}V{h / 2 - 4}M{w / 2 - 3} {-h / 2 + 4}V{h / 2 - 4}" stroke="#d8ccb0" stroke-width="1.5"/>'
+                      f'<rect x="{-w / 2 + 8}" y="{-h / 2 + 5}" width="{w * 0.4:.1f}" height="4" rx="2" fill="#fff" opacity=".7"/>')
+        out.append(f'<g transform="translate({x} {y}) rotate({rot})">{body}</g>')
+    out.append(f'<path d="M-6-22V-40l5 4 5-4V-22" fill="#8f5ee8" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>')
+    return out[0] + out[1] + out[2] + out[3]
+
+
+def scribble_ball():
+    # The crayon world's downpour: a grumpy ball of scribble.
+    loops = "M-22 8C-24-6-12-22 4-22S24-10 22 4M-16 18C-6 24 10 24 18 14M-20-10Q-8-16 0-10"
+    return (shaded("M-27 0A27 27 0 1 0 27 0A27 27 0 1 0-27 0Z", "#9b6cf2", "#7a4fd6", "M-40 14L40-8V40H-40Z", 5, "sc",
+                   f'<path d="{loops}" fill="none" stroke="#ff9ad6" stroke-width="3.5" stroke-linecap="round" stroke-linejoin="round"/>')
+            + f'<path d="M-27 0A27 27 0 1 0 27 0A27 27 0 1 0-27 0" fill="none" stroke="{INK}" stroke-width="2" transform="rotate(8) scale(1.06)" opacity=".7"/>'
+            + f'<rect x="-11" y="-6" width="5" height="11" rx="2.5" fill="{INK}"/><rect x="6" y="-6" width="5" height="11" rx="2.5" fill="{INK}"/>'
+            + f'<path d="M-14-12L-5-9M14-12L5-9" stroke="{INK}" stroke-width="3" stroke-linecap="round"/>'
+            + highlight("M-18-12Q-14-20-6-22", 4.5))
+
+
+def chocolate_bar():
+    # A wrapped chocolate bar, the foil torn back at one end.
+    bar = "M-38-16H38V16H-38Z"
+    squares = "".join(f'<rect x="{x}" y="{y}" width="11" height="11" rx="2" fill="#8c5636"/><path d="M{x + 2} {y + 9}V{y + 2}H{x + 9}" fill="none" stroke="#c58d62" stroke-width="2" stroke-linecap="round"/>'
+                      for x in (-36, -23) for y in (-13, 2))
+    body = shaded(bar, "#ff7fb0", "#e25a92", "M-50 6H50V30H-50Z", 5, "cb",
+                  f'<path d="M-38-16H-10L-6-8-12 0-6 8-10 16H-38Z" fill="#6b3f24"/>{squares}'
+                  '<path d="M-10-16L-6-8-12 0-6 8-10 16H-2L2 8-4 0 2-8-2-16Z" fill="#e6e9f2"/>'
+                  '<rect x="6" y="-9" width="26" height="18" rx="9" fill="#fff3f8"/>'
+                  '<path transform="translate(19 1) scale(.42)" d="M0 12C-3 8-14 3-14-5Q-14-12-7-12Q-2-12 0-7Q2-12 7-12Q14-12 14-5C14 3 3 8 0 12Z" fill="#e25a92"/>')
+    return body + highlight("M8-11H30", 3.5)
+
+
+def bean_pod():
+    # A pod split open on its three red beans.
+    pod = "M-30 22C-34 2-16-26 22-30C30-22 26 6 4 20C-8 28-22 30-30 22Z"
+    slit = "M-22 16C-16 0 0-14 16-20"
+    beans = "".join(f'<ellipse cx="{x}" cy="{y}" rx="7.5" ry="6" transform="rotate(-38 {x} {y})" fill="#e04a5f" stroke="{INK}" stroke-width="2.6"/>'
+                    f'<circle cx="{x - 2.5}" cy="{y - 2}" r="1.8" fill="#ffd0d8"/>' for x, y in ((-14, 10), (-2, -2), (11, -12)))
+    return (shaded(pod, "#7ccf4f", "#56ad3c", "M-40 40L40-10V40Z", 5, "bp")
+            + f'<path d="{slit}" fill="none" stroke="#3f8a3a" stroke-width="12" stroke-linecap="round"/>' + beans
+            + f'<path d="M22-30Q30-36 32-30" fill="none" stroke="{INK}" stroke-width="3.5" stroke-linecap="round"/>'
+            + highlight("M-24 12Q-22-4-8-16", 4))
+
+
+def sky_lantern():
+    # A paper sky lantern, wider at its crown, lit from its little flame below.
+    paper = "M-24-36H24L16 26H-16Z"
+    return (f'<defs><radialGradient id="sl"><stop offset=".3" stop-color="#ffd27a" stop-opacity=".5"/><stop offset="1" stop-color="#ffd27a" stop-opacity="0"/></radialGradient></defs>'
+            '<ellipse cx="0" cy="-4" rx="40" ry="44" fill="url(#sl)"/>'
+            + shaded(paper, "#ffcf5a", "#f5a83a", "M6-40H40V40H-2Z", 5, "skl",
+                     '<path d="M-8-36L-5 26M8-36L5 26" stroke="#f0a03a" stroke-width="2.4"/>'
+                     '<path d="M-22-12H22" stroke="#ff8a3d" stroke-width="5"/><path d="M-20 4H20" stroke="#ff8a3d" stroke-width="3"/>')
+            + f'<rect x="-26" y="-40" width="52" height="8" rx="4" fill="#d9483b" stroke="{INK}" stroke-width="3.5"/>'
+            + f'<path d="M-12 26H12L8 32H-8Z" fill="#d9483b" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>'
+            + f'<path d="M0 31C-6 38-2 42 0 44C2 42 6 38 0 31Z" fill="#ff7a2f" stroke="{INK}" stroke-width="2.4" stroke-linejoin="round"/>'
+            + highlight("M-16-26L-12 10", 4))
+
+
+FORMS = {0: rain_trio, 3: book_stack, 4: boulder, 5: cogs, 6: hay_bale, 7: cushion_star, 8: meteor, 9: snowball,
+         10: scribble_ball, 12: chocolate_bar, 13: bean_pod, 15: sky_lantern}
 
 
 def main():
