@@ -2,8 +2,8 @@
 """Draws the downpour forms of the places whose heavy drop was only their fall form made bigger or darker.
 
 usage: downpour_forms.py ASSETS
-Writes Drops/Theme_N/heavy.svg for twelve places, keeping each file's viewBox. A downpour form is the
-same place's thing grown heavier: three raindrops together, a stack of books, a cracked boulder with
+Writes Drops/Theme_N/heavy.svg for thirteen places, keeping each file's viewBox. A downpour form is the
+same place's thing grown heavier: three raindrops together, a geode of gems, a stack of books, a cracked boulder with
 its chips, two meshed cogs, a rolled hay bale, a fat cushion star, a flaming meteor, a packed snowball,
 a ball of scribble, a wrapped chocolate bar, an open bean pod and a paper sky lantern.
 """
@@ -198,7 +198,24 @@ def sky_lantern():
             + highlight("M-16-26L-12 10", 4))
 
 
-FORMS = {0: rain_trio, 3: book_stack, 4: boulder, 5: cogs, 6: hay_bale, 7: cushion_star, 8: meteor, 9: snowball,
+def gem(x, y, k, rot, fill, shade, light):
+    g = lambda *pts: "M" + " ".join(f"{a * k:.1f} {b * k:.1f}" for a, b in pts) + "Z"
+    outline = g((0, -23.1), (14.3, -12.1), (14.3, 11), (0, 23.1), (-14.3, 11), (-14.3, -12.1))
+    return (f'<g transform="translate({x} {y}) rotate({rot})"><path d="{outline}" fill="{fill}"/>'
+            f'<path d="{g((0, -23.1), (14.3, -12.1), (14.3, 11), (0, 23.1), (4.4, 8.8), (4.4, -8.8))}" fill="{shade}"/>'
+            f'<path d="{g((-14.3, -12.1), (0, -23.1), (4.4, -8.8), (-6.6, -6.6))}" fill="{light}"/>'
+            f'<path d="{outline}" fill="none" stroke="{INK}" stroke-width="{4 / k * k:.1f}" stroke-linejoin="round"/>'
+            f'<path d="M{-7.7 * k:.1f} {-3.3 * k:.1f}V{8.8 * k:.1f}" stroke="#fff" stroke-width="{3.6 * k:.1f}" stroke-linecap="round"/></g>')
+
+
+def gem_cluster():
+    # The crystal hills' downpour: a geode of three gems grown together.
+    return (gem(-19, 12, 0.8, -24, "#b07cff", "#8a55e6", "#d9c2ff") + gem(19, 14, 0.75, 22, "#5ad8e8", "#2fb2c8", "#c8f6ff")
+            + gem(0, -6, 1.25, 0, "#ff62ad", "#d93c8c", "#ffa3d2")
+            + '<path d="M26-30l2 5 5 2-5 2-2 5-2-5-5-2 5-2Z" fill="#fff" stroke="#35284f" stroke-width="1.6" stroke-linejoin="round"/>')
+
+
+FORMS = {0: rain_trio, 2: gem_cluster, 3: book_stack, 4: boulder, 5: cogs, 6: hay_bale, 7: cushion_star, 8: meteor, 9: snowball,
          10: scribble_ball, 12: chocolate_bar, 13: bean_pod, 15: sky_lantern}
 
 
