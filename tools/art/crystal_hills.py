@@ -66,16 +66,18 @@ def sky(p, night):
         for i, (y, c, o) in enumerate(((470, "#5cf2c8", .22), (540, "#7fd6ff", .18), (610, "#b48cff", .14))):
             out.append(f'<path d="M0 {y}C160 {y - 90} 300 {y + 60} 450 {y - 20}S640 {y - 80} 720 {y - 30}V{y + 40}'
                        f'C620 {y - 20} 560 {y + 50} 430 {y + 40}S160 {y - 20} 0 {y + 60}Z" fill="{c}" opacity="{o}"/>')
-        out.append(f'<circle cx="150" cy="300" r="70" fill="#fff" opacity=".1"/><circle cx="150" cy="300" r="34" fill="{p["sun"]}"/>'
+        out.append('<defs><radialGradient id="moon"><stop offset=".35" stop-color="#fff3c4" stop-opacity=".35"/><stop offset="1" stop-color="#fff3c4" stop-opacity="0"/></radialGradient></defs>'
+                   f'<circle cx="150" cy="300" r="90" fill="url(#moon)"/><circle cx="150" cy="300" r="34" fill="{p["sun"]}"/>'
                    '<circle cx="140" cy="292" r="7" fill="#f0e2a8"/><circle cx="160" cy="312" r="4.5" fill="#f0e2a8"/>')
     else:
         out.append(f'<circle cx="560" cy="260" r="110" fill="#fff" opacity=".18"/><circle cx="560" cy="260" r="70" fill="#fff" opacity=".22"/>'
                    f'<circle cx="560" cy="260" r="50" fill="{p["sun"]}"/>')
         for x, y, s, o in ((150, 330, 1.0, .75), (470, 470, 0.8, .6), (620, 640, 0.6, .5), (90, 600, 0.55, .45)):
             out.append(cloud(x, y, s, p["cloud"], o))
-    # Shards of crystal drifting high above the hills, faint so that they stay behind the play.
-    for x, y, s, r in ((96, 190, 0.5, -18), (330, 150, 0.35, 24), (660, 420, 0.42, 12), (260, 560, 0.3, -30), (520, 680, 0.26, 8)):
-        out.append(crystal(x, y, 30 * s * 2, 80 * s * 2, r, p["shard"][0], p["shard"][1], opacity=.8))
+    # A few shards of crystal drifting high above the hills, faint and up under the score, so that
+    # nothing in the sky where things fall looks like one of them.
+    for x, y, s, r in ((96, 170, 0.5, -18), (330, 130, 0.35, 24), (640, 420, 0.3, 12)):
+        out.append(crystal(x, y, 30 * s * 2, 80 * s * 2, r, p["shard"][0], p["shard"][1], opacity=.35 if night else .55))
     return svg("".join(out))
 
 
