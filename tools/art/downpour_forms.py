@@ -4,7 +4,7 @@
 usage: downpour_forms.py ASSETS
 Writes Drops/Theme_N/heavy.svg for thirteen places, keeping each file's viewBox. A downpour form is the
 same place's thing grown heavier: three raindrops together, a geode of gems, a stack of books, a cracked boulder with
-its chips, two meshed cogs, a rolled hay bale, a fat cushion star, a flaming meteor, a packed snowball,
+its chips, two meshed cogs, a tied square hay bale, a fat cushion star, a flaming meteor, a packed snowball,
 a ball of scribble, a wrapped chocolate bar, an open bean pod and a paper sky lantern.
 """
 import math, os, sys
@@ -61,16 +61,16 @@ def cogs():
 
 
 def hay_bale():
-    # The round face of a rolled bale: a loose spiral of straw, a few stalks poking from the rim.
-    spiral = "M0 0" + "".join(f"L{(2 + i * 0.13) * math.cos(i * 0.1):.2f} {(2 + i * 0.13) * math.sin(i * 0.1):.2f}" for i in range(1, 200))
-    bale = "M-30 0A30 30 0 1 0 30 0A30 30 0 1 0-30 0Z"
-    tufts = "".join(f'<path d="M{27 * math.cos(a):.1f} {27 * math.sin(a):.1f}q{6 * math.cos(a - 0.5):.1f} {6 * math.sin(a - 0.5):.1f} '
-                    f'{9 * math.cos(a):.1f} {9 * math.sin(a):.1f}" fill="none" stroke="#e6b43a" stroke-width="3" stroke-linecap="round"/>'
-                    for a in (-2.6, -1.9, -0.7, 0.2, 1.1, 2.4))
-    body = shaded(bale, "#f5c542", "#dba22a", "M-40 22L40-10V40H-40Z", 5, "hb",
-                  f'<path d="{spiral}" fill="none" stroke="#b9801d" stroke-width="2.6" stroke-linecap="round"/>'
-                  '<circle cx="-12" cy="14" r="1.6" fill="#fff1b8"/><circle cx="16" cy="-6" r="1.6" fill="#fff1b8"/>')
-    return tufts + body + highlight("M-20-16Q-12-24 0-25", 5)
+    # A square bale tumbling down, tied with two bands: square, so that it never reads as a coin.
+    bale = "M-30-20Q-30-24-26-24H26Q30-24 30-20V20Q30 24 26 24H-26Q-30 24-30 20Z"
+    straw = "".join(f'<path d="M{x0} {y}h{w}" stroke="#d79b27" stroke-width="2.4" stroke-linecap="round"/>'
+                    for x0, y, w in ((-24, -14, 18), (2, -12, 20), (-20, -2, 14), (6, 2, 16), (-26, 10, 20), (0, 14, 22)))
+    bands = ('<rect x="-16" y="-26" width="6" height="52" fill="#d9483b"/><rect x="10" y="-26" width="6" height="52" fill="#d9483b"/>')
+    tufts = "".join(f'<path d="M{x} {y}l{dx} {dy}" stroke="{INK}" stroke-width="6" stroke-linecap="round"/>'
+                    f'<path d="M{x} {y}l{dx} {dy}" stroke="#ffd968" stroke-width="2.4" stroke-linecap="round"/>'
+                    for x, y, dx, dy in ((-30, -10, -7, -3), (-30, 8, -8, 2), (30, -6, 8, -2), (30, 12, 7, 4)))
+    body = shaded(bale, "#f5c542", "#dba22a", "M-40 10L40 2V40H-40Z", 5, "hb", straw + bands)
+    return f'<g transform="rotate(-10)">{tufts}{body}' + highlight("M-22-17H-2", 4.5) + '</g>'
 
 
 def cushion_star():
