@@ -76,7 +76,7 @@ def sky(p, night):
             out.append(cloud(x, y, s, p["cloud"], o))
     # A few shards of crystal drifting high above the hills, faint and up under the score, so that
     # nothing in the sky where things fall looks like one of them.
-    for x, y, s, r in ((96, 170, 0.5, -18), (330, 130, 0.35, 24), (640, 420, 0.3, 12)):
+    for x, y, s, r in ((96, 170, 0.5, -18), (330, 130, 0.35, 24)):
         out.append(crystal(x, y, 30 * s * 2, 80 * s * 2, r, p["shard"][0], p["shard"][1], opacity=.35 if night else .55))
     return svg("".join(out))
 
