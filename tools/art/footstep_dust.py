@@ -38,13 +38,13 @@ def puff(body, shade, light, grains):
 
 
 def dust():
-    return puff("#f1e2c6", "#d9c29b", "#fffaf0", [(-19, 13, 1.8), (21, 12, 1.5), (18, -6, 1.3)])
+    return puff("#fff5e4", "#d6b17c", "#ffffff", [(-19, 13, 1.8), (21, 12, 1.5), (18, -6, 1.3)])
 
 
 def snow():
     flake = ('<g transform="translate(16 -13)" stroke="#9fd3f5" stroke-width="2.2" stroke-linecap="round">'
              '<path d="M0-5V5M-4.3-2.5L4.3 2.5M-4.3 2.5L4.3-2.5"/></g>')
-    return puff("#ffffff", "#cfe3f5", "#eef7ff", [(-19, 12, 1.6), (21, 12, 1.4)]).replace("</svg>", flake + "\n</svg>")
+    return puff("#ffffff", "#a9cbea", "#eef7ff", [(-19, 12, 1.6), (21, 12, 1.4)]).replace("</svg>", flake + "\n</svg>")
 
 
 def bubble():
