@@ -2,8 +2,8 @@
 """Draws the downpour forms of the places whose heavy drop was only their fall form made bigger or darker.
 
 usage: downpour_forms.py ASSETS
-Writes Drops/Theme_N/heavy.svg for thirteen places, keeping each file's viewBox. A downpour form is the
-same place's thing grown heavier: three raindrops together, a geode of gems, a stack of books, a cracked boulder with
+Writes Drops/Theme_N/heavy.svg for fourteen places, keeping each file's viewBox. A downpour form is the
+same place's thing grown heavier: three raindrops together, a bunch of coconuts, a geode of gems, a stack of books, a cracked boulder with
 its chips, two meshed cogs, a tied square hay bale, a fat cushion star, a flaming meteor, a packed snowball,
 a ball of scribble, a wrapped chocolate bar, an open bean pod and a paper sky lantern.
 """
@@ -215,7 +215,24 @@ def gem_cluster():
             + '<path d="M26-30l2 5 5 2-5 2-2 5-2-5-5-2 5-2Z" fill="#fff" stroke="#35284f" stroke-width="1.6" stroke-linejoin="round"/>')
 
 
-FORMS = {0: rain_trio, 2: gem_cluster, 3: book_stack, 4: boulder, 5: cogs, 6: hay_bale, 7: cushion_star, 8: meteor, 9: snowball,
+def coconut_bunch():
+    # Two coconuts still joined at their stalk, a palm frond over them: the beach's heavy fall.
+    def nut(x, y, r, uid):
+        return (shaded(f"M{x - r} {y}A{r} {r} 0 1 0 {x + r} {y}A{r} {r} 0 1 0 {x - r} {y}Z", "#8b5a3c", "#6a4029",
+                       f"M{x - 40} {y + r * 0.5:.1f}L{x + 40} {y - r * 0.3:.1f}V{y + 40}H{x - 40}Z", 5, uid,
+                       f'<path d="M{x - r * 0.3:.1f} {y + r * 0.55:.1f}l{r * 0.5:.1f} {-r * 0.15:.1f}M{x + r * 0.2:.1f} {y - r * 0.6:.1f}l{r * 0.35:.1f} {r * 0.2:.1f}" '
+                       'stroke="#c08a5c" stroke-width="2.6" stroke-linecap="round"/>')
+                + "".join(f'<circle cx="{x + dx:.1f}" cy="{y + dy:.1f}" r="2.4" fill="#3f2618"/>' for dx, dy in ((-4, -6), (3, -7), (0, -1)))
+                + highlight(f"M{x - r * 0.65:.1f} {y + r * 0.1:.1f}Q{x - r * 0.6:.1f} {y - r * 0.5:.1f} {x - r * 0.15:.1f} {y - r * 0.7:.1f}", 4))
+    frond = "M2-14C-4-34-22-46-36-38C-30-26-16-18 2-14Z"
+    frond2 = "M4-14C10-34 26-46 36-40C32-28 20-18 4-14Z"
+    return (f'<path d="{frond}" fill="#57b947" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>'
+            f'<path d="{frond2}" fill="#6ccf5a" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>'
+            f'<path d="M-30-36Q-16-30 0-16M30-38Q18-28 4-16" fill="none" stroke="#3f8a3a" stroke-width="2.2" stroke-linecap="round"/>'
+            + nut(12, 14, 20, "cn2") + nut(-11, 8, 21, "cn1"))
+
+
+FORMS = {0: rain_trio, 1: coconut_bunch, 2: gem_cluster, 3: book_stack, 4: boulder, 5: cogs, 6: hay_bale, 7: cushion_star, 8: meteor, 9: snowball,
          10: scribble_ball, 12: chocolate_bar, 13: bean_pod, 15: sky_lantern}
 
 
