@@ -8,7 +8,8 @@ namespace Pitterpat.Tools;
 
 /// <summary>
 /// Pictures for review: one PNG of every screen and popup the game registers in its gallery, each on a
-/// freshly booted game, and contact sheets of all art with each file's path beneath it.
+/// freshly booted game, contact sheets of all art with each file's path beneath it, and sheets of every
+/// place by day and by night with its own drops, the bosses' drops, the items and the bombs on it.
 /// </summary>
 public sealed class GalleryMaker(GameOptions options, TextWriter output)
 {
@@ -33,6 +34,7 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             output.WriteLine($"screen {name} -> {file}");
         }
         written.AddRange(ContactSheets(folder));
+        written.AddRange(PlaceSheets(folder));
         return written;
     }
 
@@ -141,6 +143,113 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             output.WriteLine($"art sheet {sheet + 1} ({count} files) -> {file}");
         }
         return written;
+    }
+
+    const int PlaceWidth = 240, PlaceHeight = 427, PlacesPerSheet = 8;
+
+    // What falls on every place, drawn over it at about the size it has in play (x, y and height as
+    // fractions of the picture), high in the sky and low over the ground where the light differs most.
+    static readonly (string Art, float X, float Y, float Height)[] Visitors =
+    [
+        ("{drop}", 0.10f, 0.30f, 0.055f), ("{heavy}", 0.25f, 0.30f, 0.085f), ("Drops/Boss_Veziroz/drop", 0.40f, 0.30f, 0.06f),
+        ("Drops/Boss_Acidy/drop", 0.53f, 0.30f, 0.06f), ("Drops/Boss_Smogy/drop", 0.66f, 0.30f, 0.06f),
+        ("Drops/Boss_Rady/drop", 0.79f, 0.30f, 0.06f), ("Effects/star", 0.91f, 0.30f, 0.05f),
+        ("Items/shield", 0.10f, 0.47f, 0.055f), ("Items/speed_up", 0.24f, 0.47f, 0.055f), ("Items/gold_0", 0.38f, 0.47f, 0.05f),
+        ("Items/blind", 0.52f, 0.47f, 0.055f), ("Items/slow_down", 0.66f, 0.47f, 0.055f), ("Items/plus", 0.80f, 0.47f, 0.055f),
+        ("Items/minus", 0.92f, 0.47f, 0.055f),
+        ("{drop}", 0.10f, 0.68f, 0.055f), ("{heavy}", 0.25f, 0.68f, 0.085f), ("Hazards/Acid_Bomb", 0.42f, 0.68f, 0.07f),
+        ("Hazards/Smog_Bomb", 0.57f, 0.68f, 0.07f), ("Hazards/Nuclear_Bomb", 0.72f, 0.68f, 0.08f), ("Items/water_up", 0.88f, 0.68f, 0.055f),
+    ];
+
+    /// <summary>places-NN.png: each place by day over the same place by night, everything that falls drawn on both.</summary>
+    List<string> PlaceSheets(string folder)
+    {
+        var root = AssetsRoot ?? ResourceStore.FindDefaultRoot();
+        var themes = new List<int>();
+        for (int n = 0; Directory.Exists(Path.Combine(root, "Backgrounds", $"Theme_{n}_Day")); n++) themes.Add(n);
+        var written = new List<string>();
+        using var typeface = CaptionTypeface(root);
+        using var font = new SKFont(typeface, 14);
+        using var text = new SKPaint { Color = SKColors.Black, IsAntialias = true };
+        for (int sheet = 0; sheet * PlacesPerSheet < themes.Count; sheet++)
+        {
+            int count = Math.Min(PlacesPerSheet, themes.Count - sheet * PlacesPerSheet);
+            var info = new SKImageInfo(count * (PlaceWidth + Pad) + Pad, 2 * (PlaceHeight + Caption) + Pad);
+            using var surface = SKSurface.Create(info);
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.White);
+            for (int i = 0; i < count; i++)
+            {
+                int theme = themes[sheet * PlacesPerSheet + i];
+                float x = Pad + i * (PlaceWidth + Pad);
+                string[] times = ["Day", "Night"];
+                for (int row = 0; row < times.Length; row++)
+                {
+                    float y = row * (PlaceHeight + Caption);
+                    var box = new SKRect(x, y + Caption, x + PlaceWidth, y + Caption + PlaceHeight);
+                    DrawPlace(canvas, root, theme, times[row], box);
+                    canvas.DrawText($"Theme_{theme}_{times[row]}", x, y + Caption - 10, SKTextAlign.Left, font, text);
+                }
+            }
+            var file = Path.Combine(folder, $"places-{sheet + 1:00}.png");
+            using (var image = surface.Snapshot())
+            using (var data = image.Encode(SKEncodedImageFormat.Png, 100))
+                File.WriteAllBytes(file, data.ToArray());
+            written.Add(file);
+            output.WriteLine($"places sheet {sheet + 1} ({count} places) -> {file}");
+        }
+        return written;
+    }
+
+    void DrawPlace(SKCanvas canvas, string root, int theme, string time, SKRect box)
+    {
+        canvas.Save();
+        canvas.ClipRect(box);
+        foreach (var layer in Meadow.Layers)
+            DrawSvg(canvas, Path.Combine(root, "Backgrounds", $"Theme_{theme}_{time}", layer + ".svg"), box, stretch: true);
+        foreach (var (art, fx, fy, fh) in Visitors)
+        {
+            string path = art.Replace("{drop}", $"Drops/Theme_{theme}/drop").Replace("{heavy}", $"Drops/Theme_{theme}/heavy");
+            float h = fh * box.Height, cx = box.Left + fx * box.Width, cy = box.Top + fy * box.Height;
+            DrawSvg(canvas, Path.Combine(root, path + ".svg"), new SKRect(cx - h, cy - h / 2, cx + h, cy + h / 2), stretch: false);
+        }
+        canvas.Restore();
+    }
+
+    /// <summary>One SVG into a box: stretched to fill it (a background layer) or fitted about its centre.</summary>
+    void DrawSvg(SKCanvas canvas, string file, SKRect box, bool stretch)
+    {
+        if (!File.Exists(file))
+        {
+            output.WriteLine($"places: no {file}");
+            return;
+        }
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.Load(file) ?? throw new InvalidDataException("unreadable SVG");
+            var r = picture.CullRect;
+            if (r.Width <= 0 || r.Height <= 0) return;
+            canvas.Save();
+            if (stretch)
+            {
+                canvas.Translate(box.Left, box.Top);
+                canvas.Scale(box.Width / r.Width, box.Height / r.Height);
+                canvas.Translate(-r.Left, -r.Top);
+            }
+            else
+            {
+                float scale = MathF.Min(box.Width / r.Width, box.Height / r.Height);
+                canvas.Translate(box.MidX - r.MidX * scale, box.MidY - r.MidY * scale);
+                canvas.Scale(scale);
+            }
+            canvas.DrawPicture(picture);
+            canvas.Restore();
+        }
+        catch (Exception ex) when (ex is InvalidDataException or IOException or FormatException or System.Xml.XmlException)
+        {
+            output.WriteLine($"places {file}: {ex.Message}");
+        }
     }
 
     void DrawArt(SKCanvas canvas, string file, SKRect box)

@@ -52,8 +52,6 @@ sealed class HazardsTestGame : IDisposable
         foreach (var sub in Directory.GetDirectories(shipped)) Directory.CreateSymbolicLink(Path.Combine(dir, Path.GetFileName(sub)), sub);
         foreach (var file in Directory.GetFiles(shipped)) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
         File.WriteAllText(Path.Combine(dir, "Easy_Data_CSV.csv"), Header + "\n" + string.Join("\n", easyRows) + "\n");
-        Directory.CreateDirectory(Path.Combine(dir, "Effect", "footstep"));
-        File.WriteAllText(Path.Combine(dir, "Effect", "footstep", "Leaf.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><circle cx=\"4\" cy=\"4\" r=\"3\" fill=\"#6c4\"/></svg>");
         return dir;
     }
 

@@ -1,0 +1,54 @@
+#!/usr/bin/env python3
+"""Draws Acidy's rising acid: the tiling body and the wavy surface that rides on it.
+
+usage: acid_water.py ASSETS
+Writes Hazards/Water_Body.svg (256 x 256, tiles both ways) and Hazards/Water_Surface.svg (256 x 64,
+tiles sideways). Toxic mint, see-through, fizzing on its crests and bubbling below; mint rather than Acidy's lime so that it stays apart from every grassy ground.
+"""
+import os, sys
+
+INK = "#35284f"
+ACID, DEEP, FOAM = "#3fc98f", "#2a9a6c", "#d2ffe6"
+
+
+def bubble(x, y, r, ring=False):
+    if ring:
+        return (f'<circle cx="{x}" cy="{y}" r="{r}" fill="{FOAM}" fill-opacity=".25" stroke="{FOAM}" stroke-width="2" opacity=".8"/>'
+                f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.35:.1f}" r="{r * 0.28:.1f}" fill="#fff" opacity=".8"/>')
+    return f'<circle cx="{x}" cy="{y}" r="{r}" fill="{FOAM}" opacity=".45"/>'
+
+
+def body():
+    # Bubbles sit away from the edges so that the tiles meet without a seam.
+    bubbles = [(30, 60, 7, True), (96, 150, 5, False), (170, 40, 6, True), (220, 190, 8, True), (60, 214, 4, False),
+               (140, 100, 4, False), (196, 112, 3, False), (112, 226, 6, True), (30, 130, 3, False)]
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 256 256" width="256" height="256">\n'
+            f'<rect width="256" height="256" fill="{ACID}" fill-opacity=".78"/>\n'
+            f'<path d="M0 128Q64 114 128 128T256 128" fill="none" stroke="{DEEP}" stroke-width="8" opacity=".3"/>\n'
+            f'<path d="M0 200Q64 190 128 200T256 200" fill="none" stroke="{DEEP}" stroke-width="5" opacity=".22"/>\n'
+            + "".join(bubble(*b) for b in bubbles) + "\n</svg>\n")
+
+
+def surface():
+    wave = "M0 20Q32 8 64 20T128 20T192 20T256 20"
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 256 64" width="256" height="64">\n'
+            f'<path d="{wave}V64H0Z" fill="{ACID}" fill-opacity=".78"/>\n'
+            f'<path d="M0 38Q32 32 64 38T128 38T192 38T256 38V46Q224 40 192 46T128 46T64 46T0 46Z" fill="{DEEP}" opacity=".45"/>\n'
+            f'<path d="{wave}" fill="none" stroke="{INK}" stroke-width="5"/>\n'
+            f'<path d="M0 25Q32 13 64 25T128 25T192 25T256 25" fill="none" stroke="{FOAM}" stroke-width="4" opacity=".95"/>\n'
+            # Fizz popping on the crests.
+            + "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{FOAM}" stroke="{INK}" stroke-width="2"/>'
+                      for x, y, r in ((40, 6, 3.5), (52, 0, 2.2), (168, 7, 4), (182, 1, 2.4)))
+            + "".join(bubble(x, y, r, ring) for x, y, r, ring in ((22, 36, 3, False), (92, 40, 4, True), (150, 34, 3.4, False), (214, 44, 4.5, True)))
+            + "\n</svg>\n")
+
+
+def main():
+    folder = os.path.join(sys.argv[1], "Hazards")
+    for name, text in (("Water_Body", body()), ("Water_Surface", surface())):
+        with open(os.path.join(folder, name + ".svg"), "w") as f:
+            f.write(text)
+
+
+if __name__ == "__main__":
+    main()
