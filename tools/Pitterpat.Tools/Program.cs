@@ -33,6 +33,7 @@ public static class Program
         }
         string command = args[0];
         if (command == "bot") return Bot(args, output, errors);
+        if (command == "audio-check") return AudioCheck.Run(args, output, errors);
         if (command is not ("drive" or "gallery")) return Bad(errors, $"unknown command '{command}'");
         if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
             return Bad(errors, command == "drive" ? "drive needs a SCRIPT" : "gallery needs a DIR");
