@@ -158,7 +158,7 @@ public sealed class AudioCheck
         if (c.Kind == "effect" && m.Lead > 0.03) problems.Add("late");
         if (m.Seam is { Clicks: true }) problems.Add("click");
         failures += problems.Count;
-        string seam = m.Seam is { } s ? F($"{s.Step,9:0.0000} {s.StepRatio,5:0.00} {s.SharpnessRatio,6:0.00} {s.LevelJump,+5:+0.0;-0.0}") : "";
+        string seam = m.Seam is { } s ? F($"{s.Step,9:0.0000} {s.StepRatio,5:0.00} {s.SharpnessRatio,6:0.00} {s.LevelJump,6:+0.0;-0.0;0.0}") : "";
         output.WriteLine(F($"{c.Kind,-6} {c.Name,-20} {c.Volume,5:0.00} {m.Loudness,6:0.0} {m.Momentary,6:0.0} {AudioMeter.Db(m.Peak),9:0.0} {m.Clipped,5} {m.Silence,7:0.00}s {m.Lead,5:0.000}s {seam}  {string.Join(' ', problems)}"));
     }
 
