@@ -16,10 +16,13 @@ public sealed class AudioCheck
     const int Rate = AudioMixer.SampleRate;
     public const string Help = """
         Usage: Pitterpat.Tools audio-check [--out DIR] [--wav NAME[,NAME...]] [--only NAME[,NAME...]]
+               Pitterpat.Tools audio-check --measure FILE
           plays every clip through the game's mixer into the disk sound driver and measures it
           --out DIR    where the recordings go (a temporary folder by default, removed afterwards)
           --wav NAMES  also write these clips' recordings as DIR/NAME.wav, and summarise their spectrum
           --only NAMES measure these clips alone (the spread, mixes and likeness then cover them alone)
+          --measure FILE  measure a recording the disk driver made of the game itself (32-bit float
+                       stereo at 48 kHz), such as SDL_AUDIO_DRIVER=disk SDL_AUDIO_DISK_OUTPUT_FILE=FILE Pitterpat
         Loudness is K-weighted and gated (LUFS); peaks are in dBFS of the device's samples.
         The exit code is 1 when something is silent, clipped, clicks at its loop or when the tunes
         spread by more than 3 dB.
@@ -57,6 +60,8 @@ public sealed class AudioCheck
                 case "--out" when i + 1 < args.Count:
                     folder = args[++i];
                     break;
+                case "--measure" when i + 1 < args.Count:
+                    return MeasureFile(args[++i], output, errors);
                 case "--only" when i + 1 < args.Count:
                     only.UnionWith(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
                     break;
@@ -81,6 +86,31 @@ public sealed class AudioCheck
             if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
             if (keep) output.WriteLine($"recordings in {Path.GetFullPath(folder)}");
         }
+    }
+
+    /// <summary>A recording of the running game: its level over time, peaks, clipping and gaps.</summary>
+    static int MeasureFile(string file, TextWriter output, TextWriter errors)
+    {
+        if (!File.Exists(file))
+        {
+            errors.WriteLine($"pitterpat-tools: no recording at {file}");
+            return 2;
+        }
+        var bytes = File.ReadAllBytes(file);
+        var samples = new float[bytes.Length / 8 * 2];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * sizeof(float));
+        int clipped = AudioMeter.Clipped(samples);
+        double silence = AudioMeter.LongestSilence(samples, loop: false);
+        output.WriteLine(F($"{file}: {samples.Length / 2 / (double)Rate:0.0} s, loudness {AudioMeter.Loudness(samples):0.0} LUFS, peak {AudioMeter.Db(AudioMeter.Peak(samples)):0.0} dBFS, clipped samples {clipped}, longest gap {silence:0.00} s"));
+        int segment = 5 * Rate;
+        for (int start = 0; start < samples.Length / 2; start += segment)
+        {
+            var part = samples.AsSpan(2 * start, 2 * Math.Min(segment, samples.Length / 2 - start));
+            output.WriteLine(F($"  {start / (double)Rate,5:0}s  {AudioMeter.Loudness(part),6:0.0} LUFS  peak {AudioMeter.Db(AudioMeter.Peak(part)),6:0.0} dBFS"));
+        }
+        var spectrum = AudioSpectrum.Summarize(samples);
+        output.WriteLine(F($"  {spectrum.Notes} leading notes in {spectrum.PitchClasses} pitch classes, flatness {spectrum.Flatness:0.000}, {spectrum.OnsetsPerSecond:0.0} onsets/s"));
+        return clipped == 0 ? 0 : 1;
     }
 
     sealed record Clip(string Kind, string Name, string Key, AudioClip Audio, float Volume, string Text);

@@ -118,6 +118,21 @@ public sealed class SynthesizerTests
     }
 
     [Fact]
+    public async Task A_clip_that_starts_playing_renders_before_those_still_waiting()
+    {
+        // Enough long pieces to fill every worker and leave a queue; each text is new to this process.
+        string run = Guid.NewGuid().ToString("N");
+        var clips = Enumerable.Range(0, 2 * Environment.ProcessorCount + 4)
+            .Select(i => ScoreLibrary.FromText("queued" + i, $"# {run} {i}\ntempo 60\npatch p wave=saw detune=5 cutoff=900\nsection A\nt p: {{ c3/1 }}*24"))
+            .ToList();
+        var last = clips[^1];
+        new AudioMixer().Start(last, 1f, loop: false, ignorePause: false);
+        await last.Ready;
+        Assert.Contains(clips.Take(clips.Count - 1), c => !c.IsReady);
+        await Task.WhenAll(clips.Select(static c => c.Ready));
+    }
+
+    [Fact]
     public async Task A_text_is_rendered_once_and_its_clips_share_the_samples()
     {
         var first = ScoreLibrary.FromText("one", LoopFixture);
