@@ -19,7 +19,8 @@ public sealed class AudioCheck
                Pitterpat.Tools audio-check --measure FILE
           plays every clip through the game's mixer into the disk sound driver and measures it
           --out DIR    where the recordings go (a temporary folder by default, removed afterwards)
-          --wav NAMES  also write these clips' recordings as DIR/NAME.wav, and summarise their spectrum
+          --wav NAMES  also write these clips' recordings as DIR/NAME.wav with a spectrogram DIR/NAME.png,
+                       and summarise their spectrum
           --only NAMES measure these clips alone (the spread, mixes and likeness then cover them alone)
           --measure FILE  measure a recording the disk driver made of the game itself (32-bit float
                        stereo at 48 kHz), such as SDL_AUDIO_DRIVER=disk SDL_AUDIO_DISK_OUTPUT_FILE=FILE Pitterpat
@@ -173,7 +174,11 @@ public sealed class AudioCheck
         var m = new Measured(clip, samples, AudioMeter.Loudness(body), AudioMeter.MaxMomentary(body), AudioMeter.Peak(samples),
             AudioMeter.Clipped(samples), AudioMeter.LongestSilence(body, loop), AudioMeter.Lead(body),
             loop ? AudioMeter.Seam(samples, pcm.LoopEnd) : null);
-        if (wavs.Contains(clip.Name)) Wav.Write(Path.Combine(folder, clip.Name + ".wav"), samples);
+        if (wavs.Contains(clip.Name))
+        {
+            Wav.Write(Path.Combine(folder, clip.Name + ".wav"), samples);
+            DrawSpectrogram(Path.Combine(folder, clip.Name + ".png"), body);
+        }
         return m;
     }
 
@@ -289,6 +294,23 @@ public sealed class AudioCheck
             output.WriteLine(F($"listen {m.Clip.Name}: {s.Notes} leading notes in {s.PitchClasses} pitch classes, flatness {s.Flatness:0.000}, {s.OnsetsPerSecond:0.0} onsets/s{(m.Clip.Kind == "tune" && !s.SoundsLikeMusic ? "  not like music" : "")}"));
             if (m.Clip.Kind == "tune" && !s.SoundsLikeMusic) failures++;
         }
+    }
+
+    /// <summary>Time left to right, pitch upwards (50 Hz to 12 kHz), brighter for louder: for looking at what plays.</summary>
+    static void DrawSpectrogram(string path, ReadOnlySpan<float> stereo)
+    {
+        const int W = 1200, H = 300;
+        var picture = AudioSpectrum.Spectrogram(stereo, W, H);
+        using var bitmap = new SkiaSharp.SKBitmap(W, H);
+        for (int x = 0; x < W; x++)
+            for (int y = 0; y < H; y++)
+            {
+                float v = Math.Clamp((picture[x, y] + 80) / 80, 0, 1);
+                bitmap.SetPixel(x, H - 1 - y, new SkiaSharp.SKColor((byte)(255 * Math.Min(1, v * 1.6f)), (byte)(255 * v * v), (byte)(90 * (1 - v) + 120 * v * v * v)));
+            }
+        using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(path);
+        data.SaveTo(file);
     }
 
     static string F(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

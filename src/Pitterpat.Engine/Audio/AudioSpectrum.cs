@@ -71,6 +71,40 @@ public static class AudioSpectrum
         return new SpectrumSummary(notes.Count, notes.Select(static m => ((m % 12) + 12) % 12).Distinct().Count(), flatSum / analysed, onsets / seconds);
     }
 
+    /// <summary>
+    /// A picture of the sound: level in dB (0 at full scale) per column of time and per row of pitch,
+    /// rows spaced evenly in octaves from 50 Hz (row 0) to 12 kHz.
+    /// </summary>
+    public static float[,] Spectrogram(ReadOnlySpan<float> stereo, int columns, int rows)
+    {
+        int frames = stereo.Length / 2;
+        var picture = new float[columns, rows];
+        var re = new double[Size];
+        var im = new double[Size];
+        for (int x = 0; x < columns; x++)
+        {
+            int start = (int)((long)Math.Max(0, frames - Size) * x / Math.Max(1, columns - 1));
+            for (int i = 0; i < Size; i++)
+            {
+                int at = Math.Min(frames - 1, start + i);
+                double w = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (Size - 1));
+                re[i] = frames == 0 ? 0 : 0.5 * (stereo[2 * at] + stereo[2 * at + 1]) * w;
+                im[i] = 0;
+            }
+            Fft(re, im);
+            for (int y = 0; y < rows; y++)
+            {
+                double lo = 50 * Math.Pow(240, (double)y / rows), hi = 50 * Math.Pow(240, (double)(y + 1) / rows);
+                int k0 = Math.Max(1, (int)(lo * Size / Rate)), k1 = Math.Max(k0, (int)(hi * Size / Rate));
+                double max = 0;
+                for (int k = k0; k <= k1; k++) max = Math.Max(max, re[k] * re[k] + im[k] * im[k]);
+                // A full-scale sine under the window peaks at a quarter of the window's length.
+                picture[x, y] = (float)Math.Max(-120, 10 * Math.Log10(max / (Size * Size / 16.0) + 1e-12));
+            }
+        }
+        return picture;
+    }
+
     /// <summary>In-place radix-2 transform; the length is a power of two.</summary>
     static void Fft(double[] re, double[] im)
     {
