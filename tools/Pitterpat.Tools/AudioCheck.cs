@@ -170,6 +170,10 @@ public sealed class AudioCheck
         var mixer = new AudioMixer();
         mixer.Start(clip.Audio, clip.Volume, loop, ignorePause: false);
         var samples = await Recorder.Record(mixer, frames, Path.Combine(folder, clip.Name + ".raw"));
+        // The device's first frame is the clip's first frame, so the loop's join lies where the clip ends.
+        float drift = 0;
+        for (int i = 0; i < Math.Min(pcm.Samples.Length, 2 * Rate / 10); i++) drift = MathF.Max(drift, MathF.Abs(samples[i] - pcm.Samples[i] * clip.Volume));
+        if (drift > 1e-4f) throw new InvalidOperationException($"The recording of {clip.Name} does not start with the clip (off by {drift}).");
         var body = samples.AsSpan(0, 2 * (loop ? pcm.LoopEnd : pcm.Frames));
         var m = new Measured(clip, samples, AudioMeter.Loudness(body), AudioMeter.MaxMomentary(body), AudioMeter.Peak(samples),
             AudioMeter.Clipped(samples), AudioMeter.LongestSilence(body, loop), AudioMeter.Lead(body),
