@@ -155,6 +155,7 @@ public sealed class AudioCheck
         Summary(measured);
         await Mixes(measured);
         Likeness(clips);
+        EffectsAlike(measured);
         Listen(measured);
         output.WriteLine(failures == 0 ? "audio-check: all clear" : $"audio-check: {failures} problem(s)");
         return failures == 0 ? 0 : 1;
@@ -238,6 +239,7 @@ public sealed class AudioCheck
     /// <summary>Each place's tune and bed, under its busiest moment: the loudest effects all at once.</summary>
     async Task Mixes(List<Measured> all)
     {
+        if (!all.Any(static m => m.Clip.Kind == "tune")) return;
         var effects = all.Where(static m => m.Clip.Kind == "effect").OrderByDescending(static m => m.Momentary).Take(5).Select(static m => m.Clip).ToList();
         var beds = all.Where(static m => m.Clip.Kind == "bed").ToDictionary(static m => m.Clip.Name, static m => m.Clip);
         double worstGain = 1;
@@ -286,6 +288,48 @@ public sealed class AudioCheck
                 failures += alike;
                 output.WriteLine($"  {alike} pair(s) share half their figures or more: one is the other moved or recoloured");
             }
+        }
+    }
+
+    /// <summary>Pairs of effects that sound alike: their spectrograms (20 ms by a third of an octave) correlated as pictures.</summary>
+    void EffectsAlike(List<Measured> all)
+    {
+        const int Columns = 75, Rows = 24; // 1.5 s; 50 Hz to 12 kHz
+        var maps = new List<(string Name, double[] Map)>();
+        foreach (var m in all.Where(static m => m.Clip.Kind == "effect"))
+        {
+            int frames = (int)(1.5 * Rate);
+            var padded = new float[2 * frames];
+            m.Samples.AsSpan(0, Math.Min(m.Samples.Length, padded.Length)).CopyTo(padded);
+            var picture = AudioSpectrum.Spectrogram(padded, Columns, Rows);
+            var map = new double[Columns * Rows];
+            for (int x = 0; x < Columns; x++)
+                for (int y = 0; y < Rows; y++) map[x * Rows + y] = Math.Max(0, picture[x, y] + 80);
+            double mean = map.Average();
+            for (int k = 0; k < map.Length; k++) map[k] -= mean;
+            maps.Add((m.Clip.Name, map));
+        }
+        var pairs = new List<(string A, string B, double Likeness)>();
+        for (int i = 0; i < maps.Count; i++)
+            for (int j = i + 1; j < maps.Count; j++)
+            {
+                double ab = 0, aa = 0, bb = 0;
+                var (a, b) = (maps[i].Map, maps[j].Map);
+                for (int k = 0; k < a.Length; k++)
+                {
+                    ab += a[k] * b[k];
+                    aa += a[k] * a[k];
+                    bb += b[k] * b[k];
+                }
+                pairs.Add((maps[i].Name, maps[j].Name, ab / Math.Sqrt(Math.Max(1e-12, aa * bb))));
+            }
+        if (pairs.Count == 0) return;
+        output.WriteLine(F($"effects alike (spectrograms correlated, 1 = the same; median pair {pairs.Select(static p => p.Likeness).Order().ElementAt(pairs.Count / 2):0.00}): {string.Join(", ", pairs.OrderByDescending(static p => p.Likeness).Take(3).Select(static p => F($"{p.A} ~ {p.B} {p.Likeness:0.00}")))}"));
+        int alike = pairs.Count(static p => p.Likeness >= 0.9);
+        if (alike > 0)
+        {
+            failures += alike;
+            output.WriteLine($"  {alike} pair(s) of effects sound nearly the same");
         }
     }
 
