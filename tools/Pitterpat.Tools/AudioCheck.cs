@@ -170,11 +170,15 @@ public sealed class AudioCheck
         int frames = loop ? pcm.LoopEnd + Rate : pcm.Frames + Rate / 4;
         var mixer = new AudioMixer();
         mixer.Start(clip.Audio, clip.Volume, loop, ignorePause: false);
-        var samples = await Recorder.Record(mixer, frames, Path.Combine(folder, clip.Name + ".raw"));
-        // The device's first frame is the clip's first frame, so the loop's join lies where the clip ends.
-        float drift = 0;
-        for (int i = 0; i < Math.Min(pcm.Samples.Length, 2 * Rate / 10); i++) drift = MathF.Max(drift, MathF.Abs(samples[i] - pcm.Samples[i] * clip.Volume));
-        if (drift > 1e-4f) throw new InvalidOperationException($"The recording of {clip.Name} does not start with the clip (off by {drift}).");
+        // The device may write a few buffers of silence before the stream joins it: allow for them,
+        // then start where the clip starts, so that the loop's join lies where the clip ends.
+        var recorded = await Recorder.Record(mixer, frames + Lead, Path.Combine(folder, clip.Name + ".raw"));
+        int offset = FirstSound(recorded) - FirstSound(pcm.Samples);
+        var samples = offset >= 0 && offset <= Lead ? recorded.AsSpan(2 * offset, 2 * frames).ToArray() : [];
+        float drift = samples.Length == 0 ? float.PositiveInfinity : 0;
+        for (int i = 0; i < Math.Min(samples.Length, Math.Min(pcm.Samples.Length, 2 * Rate / 10)); i++)
+            drift = MathF.Max(drift, MathF.Abs(samples[i] - pcm.Samples[i] * clip.Volume));
+        if (drift > 1e-4f) throw new InvalidOperationException($"The recording of {clip.Name} does not match the clip (off by {drift} after {offset} frames of silence).");
         var body = samples.AsSpan(0, 2 * (loop ? pcm.LoopEnd : pcm.Frames));
         var m = new Measured(clip, samples, AudioMeter.Loudness(body), AudioMeter.MaxMomentary(body), AudioMeter.Peak(samples),
             AudioMeter.Clipped(samples), AudioMeter.LongestSilence(body, loop), AudioMeter.Lead(body),
@@ -185,6 +189,16 @@ public sealed class AudioCheck
             DrawSpectrogram(Path.Combine(folder, clip.Name + ".png"), body);
         }
         return m;
+    }
+
+    /// <summary>Frames of silence the device may write before the stream's first sound.</summary>
+    const int Lead = Rate / 2;
+
+    static int FirstSound(ReadOnlySpan<float> stereo)
+    {
+        for (int i = 0; i < stereo.Length; i++)
+            if (stereo[i] != 0) return i / 2;
+        return 0;
     }
 
     void Print(Measured m)
