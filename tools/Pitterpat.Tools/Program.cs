@@ -14,6 +14,7 @@ public static class Program
                            prints the win rate and round length per stage and draws DIR/difficulty.png
                            (DIR is artifacts/bot by default; the curve shows every mode saved there)
         {Bench.Usage}
+          audio-check      every tune, bed and effect through the mixer into the disk sound driver, measured [--only NAMES] [--wav NAMES] [--out DIR]
         Options of drive and gallery:
           --size WxH       the size of the headless picture (540x960 by default; 720x1280 for full size)
         Game options are those of the game itself (see Pitterpat --help); without --data-dir a fresh
@@ -35,6 +36,7 @@ public static class Program
         string command = args[0];
         if (command == "bot") return Bot(args, output, errors);
         if (command == "bench") return Bench.Run(args, output, errors);
+        if (command == "audio-check") return AudioCheck.Run(args, output, errors);
         if (command is not ("drive" or "gallery")) return Bad(errors, $"unknown command '{command}'");
         if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
             return Bad(errors, command == "drive" ? "drive needs a SCRIPT" : "gallery needs a DIR");

@@ -49,6 +49,14 @@ public sealed class AudioClip
     public int Channels => pcm?.Channels ?? 1;
     public double Length => (pcm?.Frames ?? 0) / (double)AudioMixer.SampleRate;
 
+    /// <summary>Asks for the data sooner, now that a voice waits for it.</summary>
+    internal Action? Wanted;
+
+    internal void Want()
+    {
+        if (pcm is null) Wanted?.Invoke();
+    }
+
     internal void Fill(AudioPcm data)
     {
         pcm = data;

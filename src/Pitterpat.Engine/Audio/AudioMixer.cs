@@ -65,6 +65,7 @@ public sealed partial class AudioMixer
     /// <summary>Starts a voice at the top of the clip; with every slot in use the oldest one-shot makes way.</summary>
     public VoiceHandle Start(AudioClip clip, float volume, bool loop, bool ignorePause)
     {
+        clip.Want();
         lock (gate)
         {
             int slot = -1, oldest = -1;

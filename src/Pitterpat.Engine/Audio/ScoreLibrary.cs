@@ -3,27 +3,77 @@ using Pitterpat.Engine.Diagnostics;
 namespace Pitterpat.Engine.Audio;
 
 /// <summary>
-/// Turns score resources into clips. Rendering runs on the thread pool and each text is rendered
-/// once per process: the samples depend on nothing but the text, so every game booted in the
-/// process shares them.
+/// Turns score resources into clips. Each text is rendered once per process: the samples depend on
+/// nothing but the text, so every game booted in the process shares them. Renderings run in the
+/// background a few at a time, in the order asked for, and a clip that starts playing before its
+/// data is there goes to the front: the first tune is heard soon after start-up while the rest render
+/// behind it, and the frame keeps cores of its own.
 /// </summary>
 public static class ScoreLibrary
 {
     public const string Ending = ".score";
-    static readonly Dictionary<string, Task<AudioPcm>> Cache = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Job> Cache = new(StringComparer.Ordinal);
+    static readonly List<Job> Pending = new();
     static readonly Lock Gate = new();
+    static readonly int MaxWorkers = Math.Max(1, Environment.ProcessorCount / 2);
+    static int workers;
 
-    /// <summary>The rendering of a score text, started now or shared with an earlier request.</summary>
-    public static Task<AudioPcm> RenderAsync(string text)
+    sealed class Job(string text)
+    {
+        public readonly string Text = text;
+        public readonly TaskCompletionSource<AudioPcm> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    /// <summary>The rendering of a score text, queued now or shared with an earlier request.</summary>
+    public static Task<AudioPcm> RenderAsync(string text) => Enqueue(text).Done.Task;
+
+    static Job Enqueue(string text)
     {
         lock (Gate)
         {
-            if (!Cache.TryGetValue(text, out var task))
+            if (Cache.TryGetValue(text, out var job)) return job;
+            job = new Job(text);
+            Cache[text] = job;
+            Pending.Add(job);
+            if (workers < MaxWorkers)
             {
-                task = Task.Run(() => Synthesizer.Render(Score.Parse(text)));
-                Cache[text] = task;
+                workers++;
+                _ = Task.Run(Work);
             }
-            return task;
+            return job;
+        }
+    }
+
+    /// <summary>Moves a rendering that still waits its turn to the front of the queue.</summary>
+    static void Hurry(Job job)
+    {
+        lock (Gate)
+            if (Pending.Remove(job)) Pending.Insert(0, job);
+    }
+
+    static void Work()
+    {
+        while (true)
+        {
+            Job job;
+            lock (Gate)
+            {
+                if (Pending.Count == 0)
+                {
+                    workers--;
+                    return;
+                }
+                job = Pending[0];
+                Pending.RemoveAt(0);
+            }
+            try
+            {
+                job.Done.SetResult(Synthesizer.Render(Score.Parse(job.Text)));
+            }
+            catch (Exception ex)
+            {
+                job.Done.SetException(ex);
+            }
         }
     }
 
@@ -31,9 +81,14 @@ public static class ScoreLibrary
     public static AudioClip FromText(string name, string text)
     {
         var clip = new AudioClip(name);
-        var task = RenderAsync(text);
+        var job = Enqueue(text);
+        var task = job.Done.Task;
         if (task.IsCompletedSuccessfully) clip.Fill(task.GetAwaiter().GetResult());
-        else _ = FillWhenRendered(clip, task);
+        else
+        {
+            clip.Wanted = () => Hurry(job);
+            _ = FillWhenRendered(clip, task);
+        }
         return clip;
     }
 

@@ -87,11 +87,13 @@ public sealed class SynthesizerTests
 
     [Theory]
     [MemberData(nameof(Scores))]
-    public void Every_score_in_the_game_renders_audible_and_below_clipping(string path)
+    public async Task Every_score_in_the_game_renders_audible_and_below_clipping(string path)
     {
         var root = ResourceStore.FindDefaultRoot();
-        var score = Score.Parse(File.ReadAllText(Path.Combine(root, path + ".score")));
-        var pcm = Synthesizer.Render(score);
+        var text = File.ReadAllText(Path.Combine(root, path + ".score"));
+        var score = Score.Parse(text);
+        // The shared rendering, which the other checks of the game's clips reuse.
+        var pcm = await ScoreLibrary.RenderAsync(text);
         float peak = pcm.Samples.Max(Math.Abs);
         double rms = Math.Sqrt(pcm.Samples.Average(s => (double)s * s));
         Assert.InRange(peak, 0.2f, 0.8f);
@@ -100,6 +102,12 @@ public sealed class SynthesizerTests
         {
             for (int ch = 0; ch < 2; ch++)
                 Assert.True(Math.Abs(pcm.Samples[ch] - pcm.Samples[^(2 - ch)]) <= MaxStep(pcm.Samples, ch));
+            // The end running into the start, as the mixer plays it: no sharper than the sound on either side.
+            int edge = 2 * AudioMixer.SampleRate / 50;
+            float[] join = [.. pcm.Samples.AsSpan(pcm.Samples.Length - edge), .. pcm.Samples.AsSpan(0, edge)];
+            var seam = AudioMeter.Seam(join, edge / 2);
+            Assert.False(seam.Clicks, seam.ToString());
+            Assert.InRange(AudioMeter.LongestSilence(pcm.Samples, loop: true), 0, 1.0);
         }
         else Assert.InRange(pcm.Frames / 48000.0, 0.03, 2.5); // effects are short
         if (path.StartsWith("Audio/Music/", StringComparison.Ordinal))
@@ -107,6 +115,21 @@ public sealed class SynthesizerTests
             Assert.True(pcm.Frames / 48000.0 >= 30, "a tune lasts 30 s at least");
             Assert.True(score.Notes.Select(n => n.Patch.Name).Distinct().Count() >= 4, "melody, harmony, bass and drums");
         }
+    }
+
+    [Fact]
+    public async Task A_clip_that_starts_playing_renders_before_those_still_waiting()
+    {
+        // Enough long pieces to fill every worker and leave a queue; each text is new to this process.
+        string run = Guid.NewGuid().ToString("N");
+        var clips = Enumerable.Range(0, 2 * Environment.ProcessorCount + 4)
+            .Select(i => ScoreLibrary.FromText("queued" + i, $"# {run} {i}\ntempo 60\npatch p wave=saw detune=5 cutoff=900\nsection A\nt p: {{ c3/1 }}*24"))
+            .ToList();
+        var last = clips[^1];
+        new AudioMixer().Start(last, 1f, loop: false, ignorePause: false);
+        await last.Ready;
+        Assert.Contains(clips.Take(clips.Count - 1), c => !c.IsReady);
+        await Task.WhenAll(clips.Select(static c => c.Ready));
     }
 
     [Fact]

@@ -42,8 +42,8 @@ public sealed class Audio_Controller_Tests
         Assert.Equal("Story", Music(audio).Clip?.Name);
         Assert.Equal("Story_Ambient", Ambient(audio).Clip?.Name);
         Assert.True(Music(audio).IsPlaying && Ambient(audio).IsPlaying);
-        Assert.Equal(0.8f, Music(audio).Volume, 2);
-        Assert.Equal(0.6f, Ambient(audio).Volume, 2);
+        Assert.Equal(0.64f, Music(audio).Volume, 2);
+        Assert.Equal(0.63f, Ambient(audio).Volume, 2);
 
         audio.bgm_clips.Add(Silent("Forest_BGM"));
         audio.Play_Audio("Forest", false);
@@ -62,7 +62,7 @@ public sealed class Audio_Controller_Tests
         audio.Play_Audio("Story", false);
         Assert.Equal(routines, rt.Routines.Count);
         Run(rt, 0.3);
-        Assert.Equal(0.8f, Music(audio).Volume, 2);
+        Assert.Equal(0.64f, Music(audio).Volume, 2);
 
         // When only the ambient differs, both fade again.
         Ambient(audio).Clip = Silent("Other_Ambient");
@@ -81,13 +81,13 @@ public sealed class Audio_Controller_Tests
         Time.TimeScale = 0;
         audio.Play_Audio("Story", false);
         Run(rt, 0.5);
-        Assert.InRange(Music(audio).Volume, 0.3f, 0.5f); // halfway down from the new level
+        Assert.InRange(Music(audio).Volume, 0.22f, 0.42f); // halfway down from the new level
         Assert.Null(Music(audio).Clip);
         Run(rt, 1.0);
         Assert.Equal("Story", Music(audio).Clip?.Name);
-        Assert.InRange(Music(audio).Volume, 0.3f, 0.5f); // halfway up
+        Assert.InRange(Music(audio).Volume, 0.22f, 0.42f); // halfway up
         Run(rt, 0.7);
-        Assert.True(Music(audio).Volume >= 0.8f - 1e-4f);
+        Assert.True(Music(audio).Volume >= 0.64f - 1e-4f);
         Assert.True(Music(audio).IgnoreListenerPause);
     }
 

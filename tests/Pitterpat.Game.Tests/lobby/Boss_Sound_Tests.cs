@@ -77,8 +77,6 @@ public sealed class Boss_Sound_Tests
         var clip = audio.Get_Audio_Clip(name + "_BGM");
         Assert.NotNull(clip);
         while (!clip.IsReady) Run(rt, 1 / 60.0);
-        double sum = 0;
-        foreach (var s in clip.Data!.Samples) sum += s * s;
-        return Math.Sqrt(sum / clip.Data.Samples.Length) * audio.Get_Audio_Volume(name, false);
+        return Math.Pow(10, AudioMeter.Loudness(clip.Data!.Samples) / 20) * audio.Get_Audio_Volume(name, false);
     }
 }

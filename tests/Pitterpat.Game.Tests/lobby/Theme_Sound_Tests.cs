@@ -60,15 +60,13 @@ public sealed class Theme_Sound_Tests
             Assert.InRange(20 * Math.Log10(Level(rt, audio, theme + "_Ambient", theme + "_Ambient") / rain), -3, 6);
     }
 
-    /// <summary>The loudness of a clip as the game plays it: its RMS times its table volume.</summary>
+    /// <summary>The loudness of a clip as the game plays it, as an amplitude: its K-weighted loudness times its table volume.</summary>
     static double Level(Pitterpat.Engine.Runtime rt, Audio_Controller audio, string clip_name, string key)
     {
         var clip = audio.Get_Audio_Clip(clip_name);
         Assert.NotNull(clip);
         while (!clip.IsReady) Run(rt, 1 / 60.0);
-        double sum = 0;
-        foreach (var s in clip.Data!.Samples) sum += s * s;
-        return Math.Sqrt(sum / clip.Data.Samples.Length) * audio.Get_Audio_Volume(key, false);
+        return Math.Pow(10, AudioMeter.Loudness(clip.Data!.Samples) / 20) * audio.Get_Audio_Volume(key, false);
     }
 
     /// <summary>How alike two loudness outlines are (1: the same shape), over fifths of a second.</summary>
