@@ -48,6 +48,8 @@ public static class Program
             int window = DesktopHost.Run(options);
             return window != 0 ? window : StageAutoTestSession.ExitCode ?? 1;
         }
+        // No one hears a headless run: the scores are not rendered, and the sound only keeps its clock.
+        Engine.Audio.ScoreLibrary.Unheard = true;
         var wall = System.Diagnostics.Stopwatch.StartNew();
         using var host = new HeadlessHost(options) { DrawFrames = false };
         host.RunUntilQuit();

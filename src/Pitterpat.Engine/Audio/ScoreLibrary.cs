@@ -13,9 +13,16 @@ public static class ScoreLibrary
     static readonly Dictionary<string, Task<AudioPcm>> Cache = new(StringComparer.Ordinal);
     static readonly Lock Gate = new();
 
+    /// <summary>
+    /// Set for a process that no one hears (the unattended headless auto-test): scores are not rendered
+    /// and their clips are silent at once. Nothing in play waits on a sound, so play is the same.
+    /// </summary>
+    public static bool Unheard { get; set; }
+
     /// <summary>The rendering of a score text, started now or shared with an earlier request.</summary>
     public static Task<AudioPcm> RenderAsync(string text)
     {
+        if (Unheard) return Task.FromResult(AudioPcm.Empty);
         lock (Gate)
         {
             if (!Cache.TryGetValue(text, out var task))
