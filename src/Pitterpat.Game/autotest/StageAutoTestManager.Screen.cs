@@ -86,7 +86,7 @@ public sealed partial class StageAutoTestManager
         stages.LobbyStageNumText();
     }
 
-    void AdvanceToNextStage()
+    internal void AdvanceToNextStage()
     {
         if (stageDataManager is not { } stages)
         {
@@ -141,7 +141,7 @@ public sealed partial class StageAutoTestManager
         Log.Info("StageAutoTestManager: 플레이어 애니메이션을 Idle로 강제 변경: " + current + " -> Idle");
     }
 
-    void DisableRankingFeaturesForTest()
+    internal void DisableRankingFeaturesForTest()
     {
         if (Back_End_Controller.HasInstance)
         {
@@ -151,7 +151,7 @@ public sealed partial class StageAutoTestManager
         DisableRankingPopupsForTest();
     }
 
-    void RestoreRankingFeaturesForTest()
+    internal void RestoreRankingFeaturesForTest()
     {
         if (Back_End_Controller.HasInstance)
         {
@@ -165,7 +165,7 @@ public sealed partial class StageAutoTestManager
         }
     }
 
-    void DisableRankingPopupsForTest()
+    internal void DisableRankingPopupsForTest()
     {
         if (Ranking_Board.HasInstance && Ranking_Board.Instance!.GameObject is { IsDestroyed: false } board)
         {
@@ -181,7 +181,7 @@ public sealed partial class StageAutoTestManager
     }
 
     /// <summary>Hides the popups that the lobby may open over an unattended run.</summary>
-    void ForceDisableAllPopupsForTest()
+    internal void ForceDisableAllPopupsForTest()
     {
         Log.Info("[StageAutoTestManager] 테스트 모드에서 모든 팝업 UI 강제 비활성화 시작");
         if (popupManager is { IsDestroyed: false } popups)
@@ -212,7 +212,7 @@ public sealed partial class StageAutoTestManager
     static bool PanelLike(string name) =>
         name.Contains("Pop", StringComparison.Ordinal) || name.Contains("UI", StringComparison.Ordinal) || name.Contains("Panel", StringComparison.Ordinal);
 
-    static void DisableShopPopupsForTest()
+    internal static void DisableShopPopupsForTest()
     {
         Hide(Gold_Pop_Up.HasInstance ? Gold_Pop_Up.Instance!.pop_up : null, "Gold_Pop_Up");
         Hide(Product_Purchase_Pop_Up.HasInstance ? Product_Purchase_Pop_Up.Instance!.pop_up : null, "Product_Purchase_Pop_Up");
@@ -220,7 +220,7 @@ public sealed partial class StageAutoTestManager
         HideNamed(static n => n.Contains("Shop", StringComparison.Ordinal) && PanelLike(n), "[StageAutoTestManager] 상점 관련 오브젝트 비활성화: ", topLevelOnly: false);
     }
 
-    static void DisableModeSelectionPopupsForTest()
+    internal static void DisableModeSelectionPopupsForTest()
     {
         if (Runtime.Current.Objects.FindObject("Mode_Pop_Up") is { ActiveSelf: true } mode)
         {
@@ -230,13 +230,13 @@ public sealed partial class StageAutoTestManager
         HideNamed(static n => n.Contains("Mode", StringComparison.Ordinal) && PanelLike(n), "[StageAutoTestManager] 모드 관련 오브젝트 비활성화: ", topLevelOnly: false);
     }
 
-    static void DisableRatePopupForTest()
+    internal static void DisableRatePopupForTest()
     {
         Hide(Rate_Pop_Up.HasInstance ? Rate_Pop_Up.Instance!.pop_up : null, "Rate_Pop_Up");
         HideNamed(static n => n.Contains("Rate", StringComparison.Ordinal), "[StageAutoTestManager] 별점 관련 오브젝트 비활성화: ", topLevelOnly: false);
     }
 
-    static void DisableSystemPopupsForTest()
+    internal static void DisableSystemPopupsForTest()
     {
         Hide(System_Pop_Up.HasInstance ? System_Pop_Up.Instance!.pop_up : null, "System_Pop_Up");
         HideNamed(static n => (n.Contains("Pop", StringComparison.Ordinal) || n.Contains("Popup", StringComparison.Ordinal))
@@ -283,7 +283,7 @@ public sealed partial class StageAutoTestManager
         foreach (var child in at.Children) Collect(child, matches, topLevelOnly);
     }
 
-    void EnableRequiredUIsForStageStart()
+    internal void EnableRequiredUIsForStageStart()
     {
         Log.Info("[StageAutoTestManager] 스테이지 시작 시 필요한 UI들 활성화 시작");
         if (BossManager.HasInstance && BossManager.Instance!.GameObject is { ActiveInHierarchy: false } boss)
