@@ -95,6 +95,7 @@ public sealed partial class StageAutoTestManager
                 yield return Wait.ForSeconds(stageWaitTime);
             }
         }
+        runRoutine = null;
         isTestRunning = false;
         currentTestState = TestState.Completed;
         Log.Info("전체 스테이지 테스트가 완료되었습니다.");

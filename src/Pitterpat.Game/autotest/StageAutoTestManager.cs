@@ -101,7 +101,11 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
         {
             Log.Warning("PlayerController를 다시 찾습니다.");
             playerController = Runtime.Current.Objects.FindFirst<PlayerController>();
-            if (playerController is not null) testPlayerController?.Initialize(playerController);
+            if (playerController is not null)
+            {
+                Log.Info("PlayerController를 찾았습니다.");
+                testPlayerController?.Initialize(playerController);
+            }
         }
         SubscribeToEvents();
         StartRoutine(WaitForLobbyAndStartTest());
