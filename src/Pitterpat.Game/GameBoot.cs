@@ -15,6 +15,8 @@ public static class GameBoot
     public static void Start(Runtime rt, GameOptions options)
     {
         Options = options;
+        // Pictures are read when first drawn; a window reads the rest in the background as well.
+        rt.Resources.PrepareArtInBackground = !rt.Platform.IsHeadless;
         Gallery.Clear();
         Localization_Initializer.Initialize();
         EventSystemManager.RemoveDuplicateEventSystems();

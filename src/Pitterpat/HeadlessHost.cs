@@ -15,8 +15,8 @@ public sealed class HeadlessHost : IDisposable
     public const int DefaultWidth = 540, DefaultHeight = 960;
     public const ulong DefaultSeed = 1;
 
-    // One frame of sound: the mixer runs as it would with a device.
-    readonly float[] audio = new float[AudioMixer.SampleRate / 60 * 2];
+    // One frame of sound. No one listens, so nothing is mixed: the voices only move on, as a device would move them.
+    const int AudioFramesPerStep = AudioMixer.SampleRate / 60;
     readonly SKSurface surface;
 
     public HeadlessHost(GameOptions options, int width = DefaultWidth, int height = DefaultHeight, string? systemLanguage = null, string? assetsRoot = null)
@@ -44,13 +44,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Off, frames are not drawn (no picture is taken): an unattended run goes faster.</summary>
     public bool DrawFrames { get; init; } = true;
 
-    /// <summary>One frame: update, drawing, end of frame, and one frame of sound.</summary>
+    /// <summary>One frame: update, drawing, end of frame, and one frame of (silent) sound.</summary>
     public void Step()
     {
         Runtime.Frame(FrameTime);
         if (DrawFrames) Draw();
         Runtime.EndFrame();
-        Runtime.Audio.Render(audio);
+        Runtime.Audio.Advance(AudioFramesPerStep);
         Frames++;
     }
 

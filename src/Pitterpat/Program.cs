@@ -48,10 +48,13 @@ public static class Program
             int window = DesktopHost.Run(options);
             return window != 0 ? window : StageAutoTestSession.ExitCode ?? 1;
         }
-        var wall = System.Diagnostics.Stopwatch.StartNew();
+        // No one hears a headless run: the scores are not rendered, and the sound only keeps its clock.
+        Engine.Audio.ScoreLibrary.Unheard = true;
         using var host = new HeadlessHost(options) { DrawFrames = false };
         host.RunUntilQuit();
-        double real = wall.Elapsed.TotalSeconds;
+        // The whole run is counted, from the start of the process: its own start-up and the game's.
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        double real = (TimeProvider.System.GetUtcNow().UtcDateTime - process.StartTime.ToUniversalTime()).TotalSeconds;
         Console.Out.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"game time {host.Seconds:0} s in {real:0.0} s ({host.Seconds / Math.Max(real, 1e-6):0}x real time)"));
         return StageAutoTestSession.ExitCode ?? 1;

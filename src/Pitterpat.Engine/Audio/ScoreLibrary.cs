@@ -18,6 +18,12 @@ public static class ScoreLibrary
     static readonly int MaxWorkers = Math.Max(1, Environment.ProcessorCount / 2);
     static int workers;
 
+    /// <summary>
+    /// Set for a process that no one hears (the unattended headless auto-test): scores are not rendered
+    /// and their clips are silent at once. Nothing in play waits on a sound, so play is the same.
+    /// </summary>
+    public static bool Unheard { get; set; }
+
     sealed class Job(string text)
     {
         public readonly string Text = text;
@@ -25,7 +31,7 @@ public static class ScoreLibrary
     }
 
     /// <summary>The rendering of a score text, queued now or shared with an earlier request.</summary>
-    public static Task<AudioPcm> RenderAsync(string text) => Enqueue(text).Done.Task;
+    public static Task<AudioPcm> RenderAsync(string text) => Unheard ? Task.FromResult(AudioPcm.Empty) : Enqueue(text).Done.Task;
 
     static Job Enqueue(string text)
     {
@@ -81,6 +87,11 @@ public static class ScoreLibrary
     public static AudioClip FromText(string name, string text)
     {
         var clip = new AudioClip(name);
+        if (Unheard)
+        {
+            clip.Fill(AudioPcm.Empty);
+            return clip;
+        }
         var job = Enqueue(text);
         var task = job.Done.Task;
         if (task.IsCompletedSuccessfully) clip.Fill(task.GetAwaiter().GetResult());

@@ -11,17 +11,21 @@ public sealed class Art : IDisposable
 {
     // A raster is made at the scale it is drawn at, so it is never shrunk far enough to need mipmaps.
     static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
-    readonly SKPicture? picture;
+    SKPicture? picture;
     readonly SKImage? bitmap;
     readonly Dictionary<int, SKImage> rasters = new();
     readonly Dictionary<SKImage, SKRectI> inked = new();
+    // The SVG source not read yet: its size comes from the root element, the drawing when first needed.
+    volatile string? unreadSvg;
+    readonly Lock reading = new();
 
-    Art(string path, SKPicture? picture, SKImage? bitmap, SKSize size)
+    Art(string path, SKPicture? picture, SKImage? bitmap, SKSize size, string? unreadSvg = null)
     {
         Path = path;
         this.picture = picture;
         this.bitmap = bitmap;
         Size = size;
+        this.unreadSvg = unreadSvg;
     }
 
     /// <summary>Rasters made in this process, and the stopwatch ticks they took: the bench reads them.</summary>
@@ -46,12 +50,11 @@ public sealed class Art : IDisposable
         {
             if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             {
-                using var svg = new Svg.Skia.SKSvg();
-                var pic = svg.Load(file);
-                if (pic is null) return null;
-                // The picture outlives the loader that made it.
-                var kept = SKPicture.Deserialize(pic.Serialize());
-                return new Art(path, kept, null, pic.CullRect.Size);
+                // Reading an SVG is the slow part of loading a screen; most pictures of a screen are not
+                // drawn at once (a closed shop, a place not chosen), and some never.
+                if (SvgHeader.Size(file) is { } size) return new Art(path, null, null, size, file);
+                var pic = ReadSvg(file);
+                return pic is null ? null : new Art(path, pic, null, pic.CullRect.Size);
             }
             var img = SKImage.FromEncodedData(file);
             return img is null ? null : new Art(path, null, img, new SKSize(img.Width, img.Height));
@@ -132,9 +135,12 @@ public sealed class Art : IDisposable
         int w = Math.Max(1, (int)MathF.Ceiling(Size.Width * s)), h = Math.Max(1, (int)MathF.Ceiling(Size.Height * s));
         using var surface = SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         surface.Canvas.Clear(SKColors.Transparent);
-        surface.Canvas.Scale(s);
-        surface.Canvas.Translate(-picture!.CullRect.Left, -picture.CullRect.Top);
-        surface.Canvas.DrawPicture(picture);
+        if (Picture is { } pic)
+        {
+            surface.Canvas.Scale(s);
+            surface.Canvas.Translate(-pic.CullRect.Left, -pic.CullRect.Top);
+            surface.Canvas.DrawPicture(pic);
+        }
         var img = Opaque(surface.Snapshot());
         Interlocked.Increment(ref rastersMade);
         Interlocked.Add(ref rasterTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
@@ -240,8 +246,56 @@ public sealed class Art : IDisposable
         canvas.DrawImage(raster, src, dest, Sampling, paint);
     }
 
+    /// <summary>The drawing, read from the SVG source the first time it is asked for.</summary>
+    SKPicture? Picture
+    {
+        get
+        {
+            if (unreadSvg is null) return picture;
+            lock (reading)
+            {
+                if (unreadSvg is { } file)
+                {
+                    picture = ReadSvg(file);
+                    if (picture is null) Log.Warning($"Art {Path} could not be read; it draws nothing");
+                    unreadSvg = null;
+                }
+                return picture;
+            }
+        }
+    }
+
+    /// <summary>Reads the drawing now if it has not been read, so that its first use does not wait; safe on any thread.</summary>
+    public void Prepare() => _ = Picture;
+
+    /// <summary>Whether the drawing has been read (always true for a PNG).</summary>
+    public bool IsPrepared => unreadSvg is null;
+
+    // One SVG is read at a time: the reader's shared tables are not made for several threads.
+    static readonly Lock SvgReader = new();
+
+    static SKPicture? ReadSvg(string file)
+    {
+        try
+        {
+            lock (SvgReader)
+            {
+                using var svg = new Svg.Skia.SKSvg();
+                var pic = svg.Load(file);
+                // The picture outlives the loader that made it.
+                return pic is null ? null : SKPicture.Deserialize(pic.Serialize());
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Reading art {file}");
+            return null;
+        }
+    }
+
     public void Dispose()
     {
+        lock (reading) unreadSvg = null;
         picture?.Dispose();
         bitmap?.Dispose();
         foreach (var r in rasters.Values) r.Dispose();

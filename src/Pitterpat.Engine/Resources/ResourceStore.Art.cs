@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Graphics;
 
@@ -7,6 +8,15 @@ public sealed partial class ResourceStore
 {
     static readonly string[] ArtEndings = [".svg", ".png"];
     readonly Dictionary<string, Art?> art = new(StringComparer.Ordinal);
+    readonly ConcurrentQueue<Art> unprepared = new();
+    int preparing;
+
+    /// <summary>
+    /// When on, a picture loaded from now on is read on a background thread soon after, so that a
+    /// screen opened later (the shop's pages, a place not yet chosen) shows without a pause. A window
+    /// wants this; a run with no one watching reads only what it draws.
+    /// </summary>
+    public bool PrepareArtInBackground { get; set; }
 
     public bool ArtExists(string path) => Locate(path, ArtEndings) is not null;
 
@@ -22,6 +32,23 @@ public sealed partial class ResourceStore
         if (file is null) Log.MissingResource(path);
         else loaded = Art.FromFile(path, file);
         lock (gate) art[path] = loaded;
+        if (PrepareArtInBackground && loaded is { IsPrepared: false }) QueuePreparation(loaded);
         return loaded;
+    }
+
+    void QueuePreparation(Art picture)
+    {
+        unprepared.Enqueue(picture);
+        if (Interlocked.Exchange(ref preparing, 1) == 1) return;
+        Task.Run(() =>
+        {
+            while (true)
+            {
+                while (unprepared.TryDequeue(out var next)) next.Prepare();
+                Volatile.Write(ref preparing, 0);
+                // A picture queued while the worker was leaving starts it again, or is taken here.
+                if (unprepared.IsEmpty || Interlocked.Exchange(ref preparing, 1) == 1) return;
+            }
+        });
     }
 }

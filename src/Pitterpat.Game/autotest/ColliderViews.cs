@@ -57,6 +57,8 @@ public sealed class GameViewColliderVisualizer : Component
     /// <summary>The legend's panel and its three count labels, set by the scene builder.</summary>
     public GameObject? legend;
     public Action<int>? showTotal, showTransparent, showDisabled;
+    /// <summary>The world camera, taken when the view first becomes active; the lines are drawn in world units and need it not.</summary>
+    public Camera? mainCamera;
 
     public int TotalCount { get; private set; }
     public int TransparentCount { get; private set; }
@@ -65,6 +67,8 @@ public sealed class GameViewColliderVisualizer : Component
     readonly List<DropOBJ> drops = new();
     int used;
     int shownTotal = -1, shownTransparent = -1, shownDisabled = -1;
+
+    protected internal override void OnStarted() => mainCamera = Runtime.Current.Renderer.Camera;
 
     protected internal override void OnLateFrame()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game;
@@ -94,6 +95,7 @@ public sealed partial class StageAutoTestManager
                 yield return Wait.ForSeconds(stageWaitTime);
             }
         }
+        runRoutine = null;
         isTestRunning = false;
         currentTestState = TestState.Completed;
         Log.Info("전체 스테이지 테스트가 완료되었습니다.");
@@ -161,19 +163,40 @@ public sealed partial class StageAutoTestManager
     IEnumerator<Wait> PlayStageWithTestMode(int stage)
     {
         Log.Info("PlayStageWithTestMode 시작");
-        if (testDialogueHandler is not null) testDialogueHandler.EnableAutoSkip();
         if (dialogueController is { is_showing: true } talk)
         {
             Log.Info("다이얼로그가 활성화됨 - 즉시 스킵 시도");
-            if (testDialogueHandler is not null) testDialogueHandler.SkipAllDialogues();
+            if (testDialogueHandler is not null)
+            {
+                testDialogueHandler.EnableAutoSkip();
+                testDialogueHandler.SkipAllDialogues();
+            }
             else talk.Quit_Dialogue();
         }
         if (dialogueController is not null)
             yield return Wait.For(WaitUntilWithTimeout(() => !DialogueShowing(), 5, "초기 다이얼로그 완료 대기 실패 (타임아웃)."));
         if (stageFailure is not null) yield break;
-        testStageHandler?.InitializeStage();
-        testPlayerController?.EnableInvincibility();
-        Log.Info("플레이어 무적 모드 활성화 완료");
+        if (testDialogueHandler is not null)
+        {
+            testDialogueHandler.EnableAutoSkip();
+            Log.Info("다이얼로그 자동 스킵 활성화 완료");
+        }
+        if (dialogueController is { is_showing: true } still)
+        {
+            Log.Info("강제 다이얼로그 스킵 실행");
+            if (testDialogueHandler is not null) testDialogueHandler.SkipAllDialogues();
+            else still.Quit_Dialogue();
+        }
+        if (testStageHandler is not null)
+        {
+            testStageHandler.InitializeStage();
+            Log.Info("스테이지 핸들러 초기화 완료");
+        }
+        if (testPlayerController is not null)
+        {
+            testPlayerController.EnableInvincibility();
+            Log.Info("플레이어 무적 모드 활성화 완료");
+        }
 
         bool boss = IsBossStageRow();
         double played = Time.Elapsed;
@@ -184,11 +207,61 @@ public sealed partial class StageAutoTestManager
                 : Format("스테이지 {0}: 스테이지 클리어 조건 만족 대기 실패 (타임아웃: {1}초).", stage, testTimeout)));
         if (stageFailure is not null) yield break;
 
+        Log.Info("PlayStageWithTestMode 완료 - WaitForStageClear 호출 예정");
+        if (IsBossStage())
+        {
+            Log.Info("보스 스테이지 감지: 클리어 팝업 처리 전 추가 대기 시간 적용");
+            yield return Wait.For(WaitForBossStageAdditionalTime());
+        }
         Log.Info("스테이지 클리어 조건 만족 - 클리어 팝업 처리 시작");
-        yield return Wait.For(WaitUntilWithTimeout(IsStageClearPopupShown, 10, Format("스테이지 {0}: 클리어 팝업 표시 대기 실패 (타임아웃).", stage)));
+        // The popup follows the score within a frame or, after a fight, its finale; it is pressed as a player would.
+        yield return Wait.For(WaitUntilWithTimeout(ClearPopupShowing, 10, Format("스테이지 {0}: 클리어 팝업 표시 대기 실패 (타임아웃).", stage)));
         if (stageFailure is not null) yield break;
-        if (testInputHandler is not null) yield return Wait.For(testInputHandler.HandleStageClearPopup());
+        Log.Info("클리어 팝업이 이미 표시됨 - 바로 처리");
+        if (testInputHandler is not null) yield return Wait.For(testInputHandler.HandleStageClearPopupRoutine());
+        if (isTestMode) ForceDisableAllPopupsForTest();
         Log.Info("PlayStageWithTestMode 완료");
+    }
+
+    bool ClearPopupShowing() => testInputHandler?.IsStageClearPopupShown() ?? false;
+
+    IEnumerator<Wait> WaitForBossStageAdditionalTime()
+    {
+        Log.Info(Format("보스 스테이지 추가 진행 시간 대기 시작 ({0}초)", bossStageAdditionalWaitTime));
+        yield return Wait.ForSeconds(bossStageAdditionalWaitTime);
+        Log.Info("보스 스테이지 추가 진행 시간 대기 완료");
+    }
+
+    /// <summary>A wait that no step of the run starts: the clear, the clear popup, its press and the dialogue after it.</summary>
+    IEnumerator<Wait> WaitForStageClear()
+    {
+        yield return Wait.For(WaitUntilWithTimeout(IsStageClearPopupShown, 10, "스테이지 클리어 조건 만족 대기 실패 (타임아웃).", stopOnFailure: false));
+        yield return Wait.For(WaitUntilWithTimeout(() => FindClearPopup() is not null, 5, "클리어 팝업 표시 대기 실패 (타임아웃).", stopOnFailure: false));
+        testInputHandler?.HandleStageClearPopup();
+        yield return Wait.ForSeconds(1f);
+        while (DialogueShowing()) yield return Wait.NextFrame;
+        Log.Info("스테이지 클리어 처리 완료");
+    }
+
+    GameObject? FindClearPopup()
+    {
+        if (popupManager?.popupData?.clearPopup is { ActiveInHierarchy: true } clear) return clear;
+        foreach (var root in Runtime.Current.Objects.ActiveScene.RootObjects)
+            if (FindActiveNamed(root, "Clear") is { } found)
+            {
+                Log.Info("클리어 팝업으로 추정되는 오브젝트 발견: " + found.Name);
+                return found;
+            }
+        return null;
+    }
+
+    static GameObject? FindActiveNamed(GameObject at, string part)
+    {
+        if (!at.ActiveSelf) return null;
+        if (at.Name.Contains(part, StringComparison.Ordinal)) return at;
+        foreach (var child in at.Children)
+            if (FindActiveNamed(child, part) is { } found) return found;
+        return null;
     }
 
     bool ScoreReached() => scoreManager is { } score && score.TargetScore > 0 && score.CurrentScore >= score.TargetScore;
@@ -219,13 +292,43 @@ public sealed partial class StageAutoTestManager
     {
         Log.Info("로비로 복귀 시작");
         currentTestState = TestState.Returning;
-        testInputHandler?.ReturnToLobby();
-        if (testInputHandler is null) Log.Error("TestInputHandler가 null입니다.");
-        yield return Wait.For(WaitUntilWithTimeout(IsInLobby, 15, "로비로 복귀하는 데 실패했습니다 (타임아웃).", stopOnFailure: false));
+        if (testInputHandler is not null)
+        {
+            testInputHandler.ReturnToLobby();
+            Log.Info("TestInputHandler를 통한 로비 복귀 시도");
+        }
+        else Log.Error("TestInputHandler가 null입니다.");
+        if (popupManager is { IsDestroyed: false } popups)
+        {
+            try
+            {
+                popups.GoToLobby();
+                Log.Info("PopupManager를 통한 로비 복귀 시도");
+            }
+            catch (Exception ex) { Log.Warning("PopupManager.GoToLobby() 오류: " + ex.Message); }
+        }
+        if (uiManager is { IsDestroyed: false } ui)
+        {
+            try
+            {
+                ui.StartRoutine(ui.CoSetGameState(GameState.Lobby));
+                Log.Info("UIManager를 통한 로비 상태 설정");
+            }
+            catch (Exception ex) { Log.Warning("UIManager.SetGameState() 오류: " + ex.Message); }
+        }
+        bool seen = false;
+        yield return Wait.For(WaitUntilWithTimeout(() =>
+        {
+            if (!IsInLobby()) return false;
+            if (!seen) Log.Info("로비 상태 감지 성공!");
+            seen = true;
+            return true;
+        }, 15, "로비로 복귀하는 데 실패했습니다 (타임아웃).", stopOnFailure: false));
         Log.Info("로비 도착 완료");
         if (isTestMode) ForceDisableAllPopupsForTest();
         if (dialogueController is not null)
             yield return Wait.For(WaitUntilWithTimeout(() => !DialogueShowing(), 10, "로비에서 다이얼로그 완료 대기 실패 (타임아웃).", stopOnFailure: false));
+        AdvanceToNextStage();
         Log.Info("로비로 복귀 완료 - 다음 스테이지 준비");
     }
 

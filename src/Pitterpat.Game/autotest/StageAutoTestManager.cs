@@ -57,12 +57,15 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
 
     readonly Action<Exception> exceptionCaught;
     readonly Action<GameState> gameStateChanged;
+    readonly Action<int> stageScoreChanged;
     UIManager? subscribedUi;
+    ScoreManager? subscribedScore;
 
     public StageAutoTestManager()
     {
         exceptionCaught = OnGameException;
         gameStateChanged = OnGameStateChanged;
+        stageScoreChanged = OnStageScoreChanged;
     }
 
     public bool IsTestMode => isTestMode;
@@ -73,7 +76,18 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
         InitializeGameManagers();
         StartRoutine(DelayedTestComponentsInitialization());
         Log.ExceptionCaught += exceptionCaught;
-        NewclearItem.testModeProbe = () => isTestMode || testPlayerController is { isInvincibleModeEnabled: true };
+        NewclearItem.testModeProbe = TestModeActive;
+    }
+
+    /// <summary>
+    /// The nuclear item's test-mode check: the test mode of the scene's first manager, or without one
+    /// the invincibility of the scene's first test player controller.
+    /// </summary>
+    internal static bool TestModeActive()
+    {
+        var objects = Runtime.Current.Objects;
+        if (objects.FindFirst<StageAutoTestManager>(true) is { } manager) return manager.isTestMode;
+        return objects.FindFirst<TestPlayerController>(true) is { } player && player.IsInvincibleModeEnabled();
     }
 
     protected internal override void OnStarted()
@@ -87,7 +101,11 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
         {
             Log.Warning("PlayerController를 다시 찾습니다.");
             playerController = Runtime.Current.Objects.FindFirst<PlayerController>();
-            if (playerController is not null) testPlayerController?.Initialize(playerController);
+            if (playerController is not null)
+            {
+                Log.Info("PlayerController를 찾았습니다.");
+                testPlayerController?.Initialize(playerController);
+            }
         }
         SubscribeToEvents();
         StartRoutine(WaitForLobbyAndStartTest());
@@ -112,10 +130,39 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
         stageDataManager = objects.FindFirst<Stage_Data_Manager>(true);
         if (dialogueController is null) Log.Error("Dialogue_Controller를 찾을 수 없습니다!");
         if (scoreManager is null) Log.Error("ScoreManager를 찾을 수 없습니다!");
-        if (playerController is null) Log.Warning("PlayerController를 찾을 수 없습니다! 지연 초기화를 시도합니다.");
+        if (playerController is null)
+        {
+            Log.Warning("PlayerController를 찾을 수 없습니다! 지연 초기화를 시도합니다.");
+            if (!delayedPlayerSearch) StartRoutine(DelayedPlayerControllerInitialization());
+        }
         if (uiManager is null) Log.Error("UIManager를 찾을 수 없습니다!");
         if (popupManager is null) Log.Warning("PopupManager를 찾을 수 없습니다!");
         if (stageDataManager is null) Log.Warning("Stage_Data_Manager를 찾을 수 없습니다!");
+    }
+
+    bool delayedPlayerSearch;
+
+    IEnumerator<Wait> DelayedPlayerControllerInitialization()
+    {
+        delayedPlayerSearch = true;
+        float counted = 0;
+        while (counted < 10f)
+        {
+            yield return Wait.ForSeconds(0.5f);
+            counted += 0.5f;
+            playerController ??= Runtime.Current.Objects.FindFirst<PlayerController>();
+            if (playerController is null) continue;
+            delayedPlayerSearch = false;
+            Log.Info("PlayerController 지연 초기화 성공!");
+            if (testPlayerController is not null)
+            {
+                testPlayerController.Initialize(playerController);
+                Log.Info("TestPlayerController 초기화 완료!");
+            }
+            yield break;
+        }
+        delayedPlayerSearch = false;
+        Log.Error("PlayerController 지연 초기화 실패! 타임아웃 발생.");
     }
 
     IEnumerator<Wait> DelayedTestComponentsInitialization()
@@ -141,17 +188,28 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
         else Log.Warning("PlayerController가 null이므로 TestPlayerController 초기화를 건너뜁니다.");
         testStageHandler.Initialize(scoreManager, stageDataManager, testInputHandler);
         testInputHandler.Initialize(uiManager, popupManager);
-        if (isTestMode)
-        {
-            EnableTestComponents();
-            DisableRankingFeaturesForTest();
-        }
+        if (isTestMode) DisableRankingFeaturesForTest();
         else DisableTestComponents();
     }
 
-    void EnableTestComponents() => SetTestComponents(true);
+    void EnableTestComponents()
+    {
+        SetTestComponents(true);
+        Log.Info("테스트 모드가 활성화되어 테스트 컴포넌트들이 활성화되었습니다.");
+    }
 
-    void DisableTestComponents() => SetTestComponents(false);
+    void DisableTestComponents()
+    {
+        SetTestComponents(false);
+        Log.Info("테스트 모드가 비활성화되어 테스트 컴포넌트들이 비활성화되었습니다.");
+    }
+
+    /// <summary>The stopped run leaves the character mortal and the dialogue to the player.</summary>
+    void ResetTestComponents()
+    {
+        testPlayerController?.DisableInvincibility();
+        testDialogueHandler?.DisableAutoSkip();
+    }
 
     void SetTestComponents(bool on)
     {
@@ -163,15 +221,29 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
 
     void SubscribeToEvents()
     {
-        if (subscribedUi is not null || uiManager is null) return;
-        uiManager.OnGameStateChanged += gameStateChanged;
-        subscribedUi = uiManager;
+        if (subscribedUi is null && uiManager is not null)
+        {
+            uiManager.OnGameStateChanged += gameStateChanged;
+            subscribedUi = uiManager;
+        }
+        if (subscribedScore is null && scoreManager is not null)
+        {
+            scoreManager.OnScoreChanged += stageScoreChanged;
+            subscribedScore = scoreManager;
+        }
     }
 
     void UnsubscribeFromEvents()
     {
         if (subscribedUi is not null) subscribedUi.OnGameStateChanged -= gameStateChanged;
+        if (subscribedScore is not null) subscribedScore.OnScoreChanged -= stageScoreChanged;
         subscribedUi = null;
+        subscribedScore = null;
+    }
+
+    // The run follows the score through the stage handler; the manager's own listener is left empty.
+    void OnStageScoreChanged(int newScore)
+    {
     }
 
     IEnumerator<Wait> WaitForLobbyAndStartTest()
@@ -233,8 +305,7 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
         StopRoutine(runRoutine);
         runRoutine = null;
         currentTestState = TestState.Idle;
-        testPlayerController?.DisableInvincibility();
-        testDialogueHandler?.DisableAutoSkip();
+        ResetTestComponents();
     }
 
     public void SetTestMode(bool enabled)
@@ -244,6 +315,7 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
         {
             EnableTestComponents();
             DisableRankingFeaturesForTest();
+            // The lobby arrival starts the next run; the listener is put in place once.
             SubscribeToEvents();
             Log.Info("테스트 모드가 활성화되었습니다. 로비에 도착하면 자동으로 테스트가 시작됩니다.");
         }

@@ -18,11 +18,15 @@ public sealed class TestDialogueHandler : Component
     public Dialogue_Controller? originalDialogueController;
     public Text_Animation? textAnimation;
     public bool isSkippingDialogue;
+    public bool originalDialogueEnabled;
     public bool isInitialized;
     Routine? autoSkip;
 
     public event Action<bool>? OnDialogueStateChanged;
     public event Action? OnDialogueCompleted;
+#pragma warning disable CS0067 // kept for the developer's listeners; nothing raises it
+    public event Action? OnDialogueSkipped;
+#pragma warning restore CS0067
 
     public void Initialize(Dialogue_Controller? controller)
     {
@@ -124,6 +128,7 @@ public sealed class TestDialogueHandler : Component
     public void EnableAutoSkip()
     {
         isAutoSkipEnabled = true;
+        // With no dialogue up the skipping would end at once; the frame watch starts it when one opens.
         if (isInitialized && !isSkippingDialogue && isDialogueActive) StartAutoSkip();
     }
 
@@ -135,9 +140,66 @@ public sealed class TestDialogueHandler : Component
 
     public bool IsDialogueCompleted() => originalDialogueController is { } d ? !d.is_showing : !isDialogueActive;
 
+    public bool IsDialogueActive() => isDialogueActive;
+
+    public bool IsAutoSkipEnabled() => isAutoSkipEnabled;
+
     public void SetSkipWaitTime(float seconds) => skipWaitTime = MathF.Max(0.1f, seconds);
 
     public void SetTextAnimationWaitTime(float seconds) => textAnimationWaitTime = MathF.Max(0.1f, seconds);
+
+    public void SetDialogueSkipSettings(float skipWait, float textWait)
+    {
+        SetSkipWaitTime(skipWait);
+        SetTextAnimationWaitTime(textWait);
+    }
+
+    /// <summary>Shows the rest of the line being typed, then the next line.</summary>
+    public void SkipCurrentDialogue()
+    {
+        if (isInitialized) StartRoutine(SkipCurrent());
+    }
+
+    IEnumerator<Wait> SkipCurrent()
+    {
+        if (textAnimation is { is_showing: true } typing) typing.Skip_Dialogue();
+        ForceNextDialogueDirect();
+        yield return Wait.NextFrame;
+    }
+
+    public void QuitAllDialogue()
+    {
+        if (isInitialized && originalDialogueController is { } dialogue) dialogue.Quit_Dialogue();
+    }
+
+    public void SimulateMouseClick() => ForceNextDialogueDirect();
+
+    public void ShowNextDialogue() => ForceNextDialogueDirect();
+
+    /// <summary>The dialogue has no skip step of its own: the next line is shown the direct way.</summary>
+    public void ForceNextDialogue() => ForceNextDialogueDirect();
+
+    public void ForceDialogueProgression() => StartRoutine(ForceProgression());
+
+    IEnumerator<Wait> ForceProgression()
+    {
+        ForceNextDialogueDirect();
+        yield return Wait.NextFrame;
+    }
+
+    public void ForceQuitDialogue()
+    {
+        originalDialogueController?.Quit_Dialogue();
+        StopAutoSkip();
+        isDialogueActive = false;
+        OnDialogueCompleted?.Invoke();
+    }
+
+    public void DisableAllTestFeatures()
+    {
+        isAutoSkipEnabled = false;
+        StopAutoSkip();
+    }
 
     public string GetDialogueInfo() => string.Format(System.Globalization.CultureInfo.InvariantCulture,
         "Active: {0}, AutoSkip: {1}, Index: {2}/{3}", isDialogueActive, isAutoSkipEnabled, currentDialogueIndex, maxDialogueIndex);

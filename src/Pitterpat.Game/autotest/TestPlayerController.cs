@@ -1,5 +1,8 @@
+using System.Numerics;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
 
@@ -14,8 +17,18 @@ public sealed class TestPlayerController : Component
     public bool isCollisionDisabled;
     public TestPlayerState currentState = TestPlayerState.Normal;
     public PlayerController? originalPlayerController;
+    /// <summary>Not bound by <see cref="Initialize"/>: the steps that use these are skipped while they are unset.</summary>
+    public BoxTrigger? playerCollider;
+    public CircleTrigger? magneticArea;
+    public SpriteRenderer? playerRenderer;
+    public bool originalColliderEnabled, originalMagneticAreaEnabled;
+    public int originalLayer;
+    public Vector2 originalPosition, originalScale;
+    public Material? originalMaterial;
     public PlayerManager? playerManager;
     public bool isInitialized;
+    // What the record step took; the restore puts back only that.
+    bool recordedTransform, recordedCollider, recordedMagnet, recordedMaterial;
 
     public event Action<TestPlayerState>? OnPlayerStateChanged;
 #pragma warning disable CS0067 // kept for the developer's listeners; nothing raises it
@@ -99,7 +112,73 @@ public sealed class TestPlayerController : Component
         }
         DisableAllTestFeatures();
         SetPlayerState(TestPlayerState.Normal);
+        RestoreOriginalSettings();
         Log.Info("TestPlayerController가 일반 상태로 리셋되었습니다.");
+    }
+
+    /// <summary>Takes the character's place, size, hit areas and look, for the restore step to put back.</summary>
+    void RecordOriginalSettings()
+    {
+        if (originalPlayerController is not { } pc) return;
+        originalPosition = pc.Transform.Position;
+        originalScale = pc.Transform.LocalScale;
+        recordedTransform = true;
+        if (playerCollider is not null)
+        {
+            originalColliderEnabled = playerCollider.Enabled;
+            recordedCollider = true;
+        }
+        if (magneticArea is not null)
+        {
+            originalMagneticAreaEnabled = magneticArea.Enabled;
+            recordedMagnet = true;
+        }
+        if (playerRenderer is not null)
+        {
+            originalMaterial = playerRenderer.Material;
+            recordedMaterial = true;
+        }
+    }
+
+    void RestoreOriginalSettings()
+    {
+        if (recordedTransform && originalPlayerController is { IsDestroyed: false } pc)
+        {
+            pc.Transform.Position = originalPosition;
+            pc.Transform.LocalScale = originalScale;
+        }
+        if (recordedCollider && playerCollider is not null) playerCollider.Enabled = originalColliderEnabled;
+        if (recordedMagnet && magneticArea is not null) magneticArea.Enabled = originalMagneticAreaEnabled;
+        if (recordedMaterial && playerRenderer is not null) playerRenderer.Material = originalMaterial;
+    }
+
+    protected internal override void OnDestroyed() => RestoreOriginalSettings();
+
+    public void DisableCollisionDetection()
+    {
+        if (!isInitialized) return;
+        isCollisionDisabled = true;
+        SetInvincible(false, warn: false);
+    }
+
+    public void EnableCollisionDetection()
+    {
+        if (isInitialized) isCollisionDisabled = false;
+    }
+
+    /// <summary>A pale, see-through look for an invincible character.</summary>
+    public void ApplyInvincibleVisualEffect()
+    {
+        if (playerRenderer is null) return;
+        // The renderer's own copy is changed, never a material that other renderers share.
+        var material = playerRenderer.Material is { } own ? new Material(own) : new Material();
+        material.Color = new SkiaSharp.SKColor(255, 255, 255, 178);
+        playerRenderer.Material = material;
+    }
+
+    public void RemoveInvincibleVisualEffect()
+    {
+        if (playerRenderer is not null && recordedMaterial) playerRenderer.Material = originalMaterial;
     }
 
     public void SetPlayerState(TestPlayerState state)

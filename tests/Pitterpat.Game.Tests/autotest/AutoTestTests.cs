@@ -68,8 +68,9 @@ public sealed class AutoTestTests
             Assert.InRange(r.duration.TotalSeconds, 5, 60);
             Assert.Equal(r.duration.TotalSeconds, (r.endTime - r.startTime).TotalSeconds, 1);
         });
-        // The stages were really cleared: the game moved on to stage 3 and was paid.
-        Assert.Equal(3, Stage_Data_Manager.Instance!.EasyStageNum);
+        // The stages were really cleared: the game moved on past stage 2 and was paid; back in the lobby the
+        // run steps the number on once more, as it does after every stage.
+        Assert.Equal(4, Stage_Data_Manager.Instance!.EasyStageNum);
         Assert.True(Gold_Manager.Instance!.Get_Gold() > 0);
         Assert.Equal(exceptions, Log.ExceptionCount);
     }
