@@ -12,8 +12,10 @@ namespace Pitterpat.Tools;
 /// late. It follows each visible thing, predicts where it will be from how it has moved, and walks to
 /// the safest place it can reach in time, taking a helpful item on the way when that is safe.
 /// </summary>
-public sealed class BotPolicy
+public sealed class BotPolicy : IBotPlayer
 {
+    /// <summary>The name of this way of playing on the command line.</summary>
+    public const string Dodge = "dodge";
     public const double ReactionDelay = 0.2;
     const double Horizon = 1.6, TimeStep = 0.05;
     const int Candidates = 41;
