@@ -101,7 +101,11 @@ public sealed class BotPolicy : IBotPlayer
         if (Explain) Note(now, x0, player.currentSpeed, target, best, seen, predicted);
         float stopping = player.currentSpeed * player.currentSpeed / (2 * MathF.Max(1, player.currentSettings.deceleration));
         float gap = target - x0;
-        if (MathF.Abs(gap) <= stopping + 0.04f) return 0;
+        if (MathF.Abs(gap) <= stopping + 0.04f)
+        {
+            // A small step is still taken when standing where it is would be struck.
+            if (MathF.Abs(gap) < 0.005f || Cost(x0, x0, speed, accel, half, box, predicted, lag) <= best + 100) return 0;
+        }
         return gap > 0 ? 1 : -1;
     }
 
