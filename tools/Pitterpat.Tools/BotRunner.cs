@@ -72,7 +72,9 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
 
     internal static bool ReachLobby(HeadlessHost host)
     {
-        for (int i = 0; i < 60 * 60; i++)
+        // Start-up waits on work off the game's thread as well, which on a busy machine takes real time:
+        // up to half an hour of game time is given to it.
+        for (int i = 0; i < 60 * 60 * 30; i++)
         {
             if (UIManager.HasInstance && UIManager.Instance!.CurrentGameState == GameState.Lobby && PopupManager.HasInstance && PopupManager.Instance!.ClearStatusLoaded)
             {
