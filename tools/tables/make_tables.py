@@ -175,6 +175,9 @@ def stage_rows(mode):
                     pool = good if (good and (not bad or rng.random() < m["helpful"])) else bad
                     item = rng.choice(pool)
                     row[item + "_spawn_amount"] += 1
+                if (mode, s) in C.SWAPS:
+                    for item in AMOUNTS:
+                        row[item + "_spawn_amount"] = C.SWAPS[(mode, s)].get(item, 0)
         rows.append((s, row))
     return rows
 
