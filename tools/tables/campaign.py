@@ -20,9 +20,9 @@ points the value is interpolated in a straight line.
 MODES = {
     "Easy": dict(
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
-        speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 120, 2: 100, 17: 70},
-        acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 30, 2: 25, 17: 25},
-        rate={0: 6, 1: 9, 2: 11, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.8, 3: 0.9, 8: 1, 17: 1},
+        speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 120, 2: 85, 3: 98, 17: 70},
+        acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 30, 2: 20, 3: 25, 17: 25},
+        rate={0: 6, 1: 11, 2: 11, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.85, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
         length={0: 15, 1: 16, 3: 18, 8: 22, 17: 26}, length_step={0: 0.7, 17: 1.0},
         pay={1: 20, 10: 56, 30: 130, 60: 200, 100: 260, 180: 360}, boss_pay=1.5,
@@ -116,7 +116,7 @@ MIXES = {
     ("Easy", 9): {"slow": 1, "plus": 1},
     # Before the first Smogy: a slowing snail under a lightning group, or a big bolt beside a smog
     # cloud, leaves no way out for a player who has just met them.
-    ("Easy", 27): {"slow": 1, "lightning": 1, "shield": 1},
+    ("Easy", 27): {"slow": 1, "thunderbolt": 1, "shield": 1},
     ("Easy", 29): {"bigthunderbolt": 1, "smogy": 1, "sun": 1},
 }
 # Mixes drawn by chance and then replaced, the draw kept so that the stages after them stay as they were:
@@ -124,7 +124,10 @@ MIXES = {
 SWAPS = {
     ("Easy", 22): {"thunderbolt": 1, "fast": 1},
     ("Easy", 31): {"slow": 1, "thunderbolt": 1},
+    ("Easy", 32): {"blind": 1, "thunderbolt": 1},
     ("Easy", 52): {"sun": 1, "thunderbolt": 1, "minus": 1},
+    # Three lightning groups in one stage leave no gap to stand in.
+    ("Hard", 104): {"slow": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1, "heavyrain": 1},
 }
 SEED = 20261229
 
