@@ -20,8 +20,8 @@ points the value is interpolated in a straight line.
 MODES = {
     "Easy": dict(
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
-        speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 120, 2: 85, 3: 98, 17: 70},
-        acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 30, 2: 20, 3: 25, 17: 25},
+        speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 70, 3: 98, 17: 70},
+        acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 15, 3: 25, 17: 25},
         rate={0: 6, 1: 11, 2: 11, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.85, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
         length={0: 15, 1: 16, 3: 18, 8: 22, 17: 26}, length_step={0: 0.7, 17: 1.0},
@@ -129,6 +129,9 @@ SWAPS = {
     # Three lightning groups in one stage leave no gap to stand in.
     ("Hard", 104): {"slow": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1, "heavyrain": 1},
 }
+# From this stage on every mixed stage of the mode has a bolt aimed where the character stands, so
+# that standing still at an edge, where few drops fall, still loses.
+AIMED_FROM = {"Easy": 11}
 SEED = 20261229
 
 # Night themes are won on boss stages; day themes are sold in the shop.

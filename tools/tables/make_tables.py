@@ -175,6 +175,13 @@ def stage_rows(mode):
                     pool = good if (good and (not bad or rng.random() < m["helpful"])) else bad
                     item = rng.choice(pool)
                     row[item + "_spawn_amount"] += 1
+                aimed = C.AIMED_FROM.get(mode)
+                if aimed is not None and s >= aimed and count > 0 and row["thunderbolt_spawn_amount"] == 0:
+                    # The bolt takes the place of the commonest thing drawn, a hazard before a helper.
+                    drawn = [i for i in C.HARMFUL + C.HELPFUL if row[i + "_spawn_amount"] > 0]
+                    most = max(drawn, key=lambda i: (row[i + "_spawn_amount"], i in C.HARMFUL))
+                    row[most + "_spawn_amount"] -= 1
+                    row["thunderbolt_spawn_amount"] = 1
                 if (mode, s) in C.SWAPS:
                     for item in AMOUNTS:
                         row[item + "_spawn_amount"] = C.SWAPS[(mode, s)].get(item, 0)
