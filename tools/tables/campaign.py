@@ -22,7 +22,7 @@ MODES = {
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
         speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 70, 3: 98, 17: 70},
         acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 15, 3: 25, 17: 25},
-        rate={0: 6, 1: 11, 2: 11, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.85, 3: 0.9, 8: 1, 17: 1},
+        rate={0: 6, 1: 11, 2: 11, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.6, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
         length={0: 15, 1: 16, 3: 18, 8: 22, 17: 26}, length_step={0: 0.7, 17: 1.0},
         pay={1: 20, 10: 56, 30: 130, 60: 200, 100: 260, 180: 360}, boss_pay=1.5,
@@ -103,6 +103,10 @@ INTRODUCTIONS = {
 # stage): a lightning group covers most of the field, and an acid splash or a smog cloud a good part
 # of it, so the first meeting shows one.
 INTRO_AMOUNT = {"lightning": 1, "acidy": 1, "smogy": 1}
+# The drops of a stage that introduces an item, against the mode's curve, where not the same: fewer
+# under a lightning group, which leaves only narrow gaps, and more beside a helper or the goggles,
+# which leave a player who stands still unharmed.
+INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2}
 # What a mode's player already knows when the mode opens.
 KNOWN_AT_OPENING = {
     "Easy": [],
@@ -117,7 +121,7 @@ MIXES = {
     # Before the first Smogy: a slowing snail under a lightning group, or a big bolt beside a smog
     # cloud, leaves no way out for a player who has just met them.
     ("Easy", 27): {"slow": 1, "thunderbolt": 1, "shield": 1},
-    ("Easy", 29): {"bigthunderbolt": 1, "smogy": 1, "sun": 1},
+    ("Easy", 29): {"bigthunderbolt": 1, "thunderbolt": 1, "sun": 1},
 }
 # Mixes drawn by chance and then replaced, the draw kept so that the stages after them stay as they were:
 # a stage of helpful things alone, or with none aimed at the character, is won by standing still.

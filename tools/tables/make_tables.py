@@ -145,6 +145,8 @@ def stage_rows(mode):
             row["gold_spawn_rate"] = round(interp(m["bonus_gold"], b))
             row["clear_count"] = max(10, round((length - ALERT_DELAY) * row["gold_spawn_rate"] / 10))
         else:
+            if s in intro:
+                rate *= C.INTRO_RATE.get(intro[s], 1)
             row["collision_spawn_rate"] = round(rate)
             row["gold_spawn_rate"] = round(gold)
             score_rate = (row["collision_spawn_rate"] + row["gold_spawn_rate"]) / 10
