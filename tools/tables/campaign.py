@@ -20,8 +20,8 @@ points the value is interpolated in a straight line.
 MODES = {
     "Easy": dict(
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
-        speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 70, 3: 98, 17: 70},
-        acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 15, 3: 25, 17: 25},
+        speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 50, 3: 98, 17: 70},
+        acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 10, 3: 25, 17: 25},
         rate={0: 6, 1: 11, 2: 11, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.6, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
         length={0: 15, 1: 16, 3: 18, 8: 22, 17: 26}, length_step={0: 0.7, 17: 1.0},
@@ -105,8 +105,9 @@ INTRODUCTIONS = {
 INTRO_AMOUNT = {"lightning": 1, "acidy": 1, "smogy": 1}
 # The drops of a stage that introduces an item, against the mode's curve, where not the same: fewer
 # under a lightning group, which leaves only narrow gaps, and more beside a helper or the goggles,
-# which leave a player who stands still unharmed.
-INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2}
+# which leave a player who stands still unharmed, and beside the first acid bomb or smog cloud, which
+# fall alone.
+INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "acidy": 1.2, "smogy": 1.2}
 # What a mode's player already knows when the mode opens.
 KNOWN_AT_OPENING = {
     "Easy": [],
@@ -127,6 +128,8 @@ MIXES = {
 # a stage of helpful things alone, or with none aimed at the character, is won by standing still.
 SWAPS = {
     ("Easy", 22): {"thunderbolt": 1, "fast": 1},
+    ("Easy", 24): {"thunderbolt": 1, "plus": 1},
+    ("Easy", 28): {"slow": 1, "thunderbolt": 1, "sun": 1},
     ("Easy", 31): {"slow": 1, "thunderbolt": 1},
     ("Easy", 32): {"blind": 1, "thunderbolt": 1},
     ("Easy", 52): {"sun": 1, "thunderbolt": 1, "minus": 1},
@@ -213,8 +216,8 @@ BOSS_SCRIPTS = {
               | water_0_4_8_InBoss_ON 1 | return_ON 1 | defeat_OFF 0""",
     },
     "Smogy": {  # hazy: smog bombs, goggles that blind and snails that slow
-        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 1 | smog_2_6_Default_OFF 2 | blind_2_8_InBoss_OFF 1
-              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | slow_2_8_InBoss_OFF 1 | smog_2_6_Default_OFF 2
+        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 3 | smog_2_6_Default_OFF 3 | blind_2_8_InBoss_OFF 1
+              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | slow_2_8_InBoss_OFF 1 | smog_2_6_Default_OFF 3
               | pingpong_ON 1 | Ddrop_5_10_Gold_RandPOS_ON 1 | return_ON 1 | clear_OFF 0""",
         2: """apear_OFF 1 | smog_2_6_Default_OFF 2 | blind_2_10_InBoss_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
               | pingpong_ON 0 | slow_2_10_InBoss_ON 1 | smog_2_6_Default_OFF 2 | Ddrop_10_20_DropOBJ_RandPOS_ON 1
