@@ -12,17 +12,20 @@ namespace Pitterpat.Tools;
 /// late. It follows each visible thing, predicts where it will be from how it has moved, and walks to
 /// the safest place it can reach in time, taking a helpful item on the way when that is safe.
 /// </summary>
-public sealed class BotPolicy
+public sealed class BotPolicy : IBotPlayer
 {
+    /// <summary>The name of this way of playing on the command line.</summary>
+    public const string Dodge = "dodge";
     public const double ReactionDelay = 0.2;
     const double Horizon = 1.6, TimeStep = 0.05;
     const int Candidates = 41;
     const double ColumnGrace = 0.4;
     const float TrailMargin = 0.25f;
     const float ArtToHit = 0.7f, SplashToHit = 0.9f, CloudToHit = 0.85f;
+    const float ShieldWorth = 400;
 
     /// <summary>One thing seen on the screen at one moment.</summary>
-    public readonly record struct Seen(GameObject Thing, Vector2 Position, Vector2 HalfSize, bool Helpful, bool Column, float TrailY = float.NaN);
+    public readonly record struct Seen(GameObject Thing, Vector2 Position, Vector2 HalfSize, bool Helpful, bool Column, float TrailY = float.NaN, float Worth = 25);
 
     sealed record Snapshot(double Time, Dictionary<object, Seen> Things);
 
@@ -99,7 +102,11 @@ public sealed class BotPolicy
         if (Explain) Note(now, x0, player.currentSpeed, target, best, seen, predicted);
         float stopping = player.currentSpeed * player.currentSpeed / (2 * MathF.Max(1, player.currentSettings.deceleration));
         float gap = target - x0;
-        if (MathF.Abs(gap) <= stopping + 0.04f) return 0;
+        if (MathF.Abs(gap) <= stopping + 0.04f)
+        {
+            // A small step is still taken when standing where it is would be struck.
+            if (MathF.Abs(gap) < 0.005f || Cost(x0, x0, speed, accel, half, box, predicted, lag) <= best + 100) return 0;
+        }
         return gap > 0 ? 1 : -1;
     }
 
@@ -109,7 +116,7 @@ public sealed class BotPolicy
         var culture = System.Globalization.CultureInfo.InvariantCulture;
         line.Append(culture, $"t={now:0.00} x={x0:0.00} v={speed:0.0} target={target:0.00} cost={best:0} seen={seen.Things.Count}");
         foreach (var p in predicted)
-            if (!p.Thing.Helpful) line.Append(culture, $" [{p.Thing.Thing.Name} {p.Thing.Position.X:0.0},{p.Thing.Position.Y:0.0} v{p.Velocity.Y:0.0}{(p.Thing.Column ? " column" : "")}]");
+            if (!p.Thing.Helpful) line.Append(culture, $" [{p.Thing.Thing.Name} {p.Thing.Position.X:0.0},{p.Thing.Position.Y:0.0} v{p.Velocity.Y:0.0}{(p.Thing.Column ? " column w" + p.Thing.HalfSize.X.ToString("0.00", culture) : "")}]");
         Trace.Enqueue(line.ToString());
         while (Trace.Count > 8) Trace.Dequeue();
     }
@@ -178,7 +185,7 @@ public sealed class BotPolicy
                 {
                     if (gapX < 0 && !taken)
                     {
-                        cost -= 25;
+                        cost -= s.Worth;
                         taken = true;
                     }
                     continue;
@@ -228,7 +235,8 @@ public sealed class BotPolicy
                 things[smog] = new Seen(obj, new Vector2(at.X, cam.Bottom), new Vector2(smog.cloudSize.X * CloudToHit / 2, 0), false, true);
             }
             if (ShownBox(obj) is not { } b) continue;
-            things[obj] = new Seen(obj, b.Center, b.Extents, IsHelpful(d.GetDropType()), false);
+            // A shield saves a life, and the boss's glowing bomb strikes everyone without one: it is worth a detour.
+            things[obj] = new Seen(obj, b.Center, b.Extents, IsHelpful(d.GetDropType()), false, Worth: d.GetDropType() == DropType.Shield ? ShieldWorth : 25);
         }
         bosses.Clear();
         foreach (var root in rt.Objects.ActiveScene.RootObjects) root.GetComponentsInChildren(bosses);

@@ -11,7 +11,16 @@ public sealed record BotStage(int Stage, int Wins, int Rounds, double MeanSecond
     public double WinRate => Rounds == 0 ? 0 : (double)Wins / Rounds;
 }
 
-public sealed record BotReport(string Mode, int Seeds, List<BotStage> Stages);
+public sealed record BotReport(string Mode, int Seeds, List<BotStage> Stages)
+{
+    /// <summary>How the bot played: "dodge", or standing still at "still-left", "still-middle" or "still-right".</summary>
+    public string Policy { get; init; } = BotPolicy.Dodge;
+}
+
+/// <summary>One Challenge round: the month whose pattern fell, the score at the end, its tier and how long it lasted.</summary>
+public sealed record BotChallengeRound(int Seed, string Month, int Score, string Tier, double Seconds, bool Ended);
+
+public sealed record BotChallengeReport(int Seeds, List<BotChallengeRound> Rounds, List<string> Tiers, List<int> TierScores);
 
 /// <summary>
 /// Plays stages of a mode with the default character and the bot's left and right alone: no
@@ -19,6 +28,9 @@ public sealed record BotReport(string Mode, int Seeds, List<BotStage> Stages);
 /// </summary>
 public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWriter output)
 {
+    /// <summary>The way it plays: <see cref="BotPolicy.Dodge"/> or one of <see cref="BotStill.Policies"/>.</summary>
+    public string Policy { get; init; } = BotPolicy.Dodge;
+
     /// <summary>Game seconds after which a round that has neither ended nor been won counts as lost.</summary>
     public double RoundLimit { get; init; } = 240;
 
@@ -55,12 +67,14 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
             if (of.Count == 0) continue;
             stages.Add(new BotStage(stage, of.FindAll(r => r.Won).Count, of.Count, of.Average(r => r.Seconds), of.Min(r => r.Seconds), of.Max(r => r.Seconds)));
         }
-        return new BotReport(mode.ToString(), seeds, stages);
+        return new BotReport(mode.ToString(), seeds, stages) { Policy = Policy };
     }
 
-    static bool ReachLobby(HeadlessHost host)
+    internal static bool ReachLobby(HeadlessHost host)
     {
-        for (int i = 0; i < 60 * 60; i++)
+        // Start-up waits on work off the game's thread as well, which on a busy machine takes real time:
+        // up to half an hour of game time is given to it.
+        for (int i = 0; i < 60 * 60 * 30; i++)
         {
             if (UIManager.HasInstance && UIManager.Instance!.CurrentGameState == GameState.Lobby && PopupManager.HasInstance && PopupManager.Instance!.ClearStatusLoaded)
             {
@@ -81,7 +95,7 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
         stages.LobbyStageNumText();
         ui.Set_Mode((int)mode);
         ui.GameStart();
-        var bot = new BotPolicy(rt) { Explain = Explain };
+        var bot = MakePlayer(rt);
         double start = host.Seconds;
         int held = 0;
         bool? won = null;
@@ -95,7 +109,8 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
             if (won == false && Explain)
             {
                 ExplainLoss(rt, stage, host.Seconds - start);
-                foreach (var line in bot.Trace) output.WriteLine("    " + line);
+                if (bot is BotPolicy dodging)
+                    foreach (var line in dodging.Trace) output.WriteLine("    " + line);
             }
             if (won is not null) break;
             int want = PlayerManager.Instance?.player is { } player && ui.CurrentGameState == GameState.InGame ? bot.Decide(player) : 0;
@@ -114,6 +129,9 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
         host.RunFor(1);
         return (won == true, seconds);
     }
+
+    IBotPlayer MakePlayer(Pitterpat.Engine.Runtime rt) =>
+        Policy == BotPolicy.Dodge ? new BotPolicy(rt) { Explain = Explain } : new BotStill(rt, Policy);
 
     /// <summary>After each loss, print what was near the character and the bot's last decisions.</summary>
     public bool Explain { get; init; }
@@ -143,10 +161,14 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
         return list;
     }
 
+    /// <summary>The file of a mode's figures; a still-standing run keeps its own, out of the curve.</summary>
+    public static string FileName(string mode, string policy) =>
+        "bot_" + mode + (policy == BotPolicy.Dodge ? "" : "_" + policy) + ".json";
+
     public static void Save(BotReport report, string folder)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "bot_" + report.Mode + ".json"), JsonSerializer.Serialize(report, BotJson.Options));
+        File.WriteAllText(Path.Combine(folder, FileName(report.Mode, report.Policy)), JsonSerializer.Serialize(report, BotJson.Options));
     }
 
     /// <summary>Every mode's figures saved in the folder, in the order of the modes.</summary>

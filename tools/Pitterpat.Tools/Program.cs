@@ -11,8 +11,12 @@ public static class Program
           drive SCRIPT     boot the real game headless (same options) and follow a script
           gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
           bot MODE         dodge through stages with left and right alone [--from N] [--to N] [--seeds N] [--out DIR] [--explain]
+                           [--policy dodge|still-left|still-middle|still-right]
                            prints the win rate and round length per stage and draws DIR/difficulty.png
                            (DIR is artifacts/bot by default; the curve shows every mode saved there)
+          bot Challenge    a Challenge round per seed, each in another month's pattern [--seeds N] [--out DIR]:
+                           the scores and how they spread over the tiers
+          bot chart DIR    draws DIR/difficulty.png again from the figures saved there
         {Bench.Usage}
           audio-check      every tune, bed and effect through the mixer into the disk sound driver, measured [--only NAMES] [--wav NAMES] [--out DIR]
         Options of drive and gallery:
@@ -107,10 +111,20 @@ public static class Program
 
     static int Bot(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        if (args.Count < 2 || !StageAutoTestSession.TryParseMode(args[1], out var mode))
-            return Bad(errors, "bot needs a MODE of Easy, Hard, OneCoinEasy or OneCoinHard");
+        if (args.Count >= 3 && args[1] == "chart")
+        {
+            string drawn = Path.GetFullPath(Path.Combine(args[2], "difficulty.png"));
+            BotChart.Draw(BotRunner.LoadAll(args[2]), drawn);
+            output.WriteLine($"curve: {drawn}");
+            return 0;
+        }
+        bool challenge = args.Count >= 2 && string.Equals(args[1], nameof(GameMode.Challenge), StringComparison.OrdinalIgnoreCase);
+        var mode = GameMode.Challenge;
+        if (!challenge && (args.Count < 2 || !StageAutoTestSession.TryParseMode(args[1], out mode)))
+            return Bad(errors, "bot needs a MODE of Easy, Hard, OneCoinEasy, OneCoinHard or Challenge, or chart DIR");
         int from = 1, to = int.MaxValue, seeds = 10;
         string folder = Path.Combine("artifacts", "bot");
+        string policy = BotPolicy.Dodge;
         bool explain = false;
         for (int i = 2; i < args.Count; i++)
         {
@@ -127,6 +141,13 @@ public static class Program
                 folder = value;
                 continue;
             }
+            if (arg == "--policy")
+            {
+                if (value != BotPolicy.Dodge && !BotStill.Policies.Contains(value))
+                    return Bad(errors, $"--policy is one of {BotPolicy.Dodge}, {string.Join(", ", BotStill.Policies)}, not '{value}'");
+                policy = value;
+                continue;
+            }
             if (arg is not ("--from" or "--to" or "--seeds")) return Bad(errors, $"unknown option '{arg}'");
             if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                 return Bad(errors, $"{arg} needs a whole number of 1 or more, not '{value}'");
@@ -135,9 +156,10 @@ public static class Program
             else seeds = n;
         }
         if (from > to) return Bad(errors, $"--from {from} is after --to {to}");
+        if (challenge) return BotChallengeRun(seeds, folder, output);
         string toText = to == int.MaxValue ? "last" : to.ToString(CultureInfo.InvariantCulture);
-        output.WriteLine($"bot {mode} stages {from}-{toText}, {seeds} seed(s)");
-        var report = new BotRunner(mode, from, to, seeds, output) { Explain = explain }.Run();
+        output.WriteLine($"bot {mode} stages {from}-{toText}, {seeds} seed(s), {policy}");
+        var report = new BotRunner(mode, from, to, seeds, output) { Explain = explain, Policy = policy }.Run();
         output.WriteLine("stage      win rate   mean length   shortest-longest");
         foreach (var s in report.Stages)
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -147,6 +169,27 @@ public static class Program
         BotChart.Draw(BotRunner.LoadAll(folder), picture);
         output.WriteLine($"curve: {picture}");
         return 0;
+    }
+
+    static int BotChallengeRun(int seeds, string folder, TextWriter output)
+    {
+        output.WriteLine($"bot Challenge, {seeds} seed(s)");
+        var report = new BotChallenge(seeds, output).Run();
+        BotChallenge.Save(report, folder);
+        output.WriteLine("tier         from   rounds");
+        foreach (var (tier, at, rounds) in BotChallenge.Spread(report))
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{tier,-12} {at,5}   {rounds}"));
+        if (report.Rounds.Count > 0)
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"scores: lowest {report.Rounds.Min(r => r.Score)}, median {Median(report.Rounds.Select(r => r.Score))}, highest {report.Rounds.Max(r => r.Score)}"));
+        output.WriteLine($"figures: {Path.GetFullPath(Path.Combine(folder, "bot_Challenge.json"))}");
+        return 0;
+    }
+
+    static double Median(IEnumerable<int> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2.0;
     }
 
     static bool TryParseSize(string text, out int width, out int height)

@@ -20,9 +20,9 @@ points the value is interpolated in a straight line.
 MODES = {
     "Easy": dict(
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
-        speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 2: 150, 3: 110, 17: 70},
-        acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 2: 40, 3: 30, 17: 25},
-        rate={0: 6, 1: 8, 2: 10, 3: 11, 8: 14, 17: 18}, rate_step={0: 1, 17: 1},
+        speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 50, 3: 98, 17: 70},
+        acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 10, 3: 25, 17: 25},
+        rate={0: 6, 1: 11, 2: 11, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.6, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
         length={0: 15, 1: 16, 3: 18, 8: 22, 17: 26}, length_step={0: 0.7, 17: 1.0},
         pay={1: 20, 10: 56, 30: 130, 60: 200, 100: 260, 180: 360}, boss_pay=1.5,
@@ -90,8 +90,9 @@ HARMFUL = ["slow", "plus", "blind", "thunderbolt", "lightning", "bigthunderbolt"
 
 INTRODUCTIONS = {
     # mode: [(stage, item)] in the order a player meets them
-    "Easy": [(2, "shield"), (3, "sun"), (4, "plus"), (6, "slow"), (7, "minus"), (11, "fast"), (12, "blind"),
-             (13, "thunderbolt"), (16, "lightning"), (17, "bigthunderbolt"), (21, "acidy"), (23, "smogy"),
+    # Thunder follows the first Veziroz: a bolt aimed where the character stands teaches it to keep moving.
+    "Easy": [(2, "shield"), (3, "sun"), (4, "plus"), (6, "slow"), (7, "minus"), (11, "thunderbolt"), (12, "fast"),
+             (13, "blind"), (16, "lightning"), (17, "bigthunderbolt"), (21, "acidy"), (23, "smogy"),
              (26, "heavyrain")],
     # One Coin Easy opens after Easy 15: what Easy shows later is introduced here as well.
     "OneCoin_Easy": [(6, "lightning"), (7, "bigthunderbolt"), (11, "acidy"), (12, "smogy"), (13, "heavyrain")],
@@ -99,8 +100,14 @@ INTRODUCTIONS = {
     "OneCoin_Hard": [],
 }
 # How many times a new item falls in the stage that introduces it, where not twice (or once in a short
-# stage): a lightning group covers most of the field, so the first meeting shows it once.
-INTRO_AMOUNT = {"lightning": 1}
+# stage): a lightning group covers most of the field, and an acid splash or a smog cloud a good part
+# of it, so the first meeting shows one.
+INTRO_AMOUNT = {"lightning": 1, "acidy": 1, "smogy": 1}
+# The drops of a stage that introduces an item, against the mode's curve, where not the same: fewer
+# under a lightning group, which leaves only narrow gaps, and more beside a helper or the goggles,
+# which leave a player who stands still unharmed, and beside the first acid bomb or smog cloud, which
+# fall alone.
+INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "acidy": 1.2, "smogy": 1.2}
 # What a mode's player already knows when the mode opens.
 KNOWN_AT_OPENING = {
     "Easy": [],
@@ -112,7 +119,26 @@ KNOWN_AT_OPENING = {
 MIXES = {
     ("Easy", 8): {"shield": 1, "sun": 1},
     ("Easy", 9): {"slow": 1, "plus": 1},
+    # Before the first Smogy: a slowing snail under a lightning group, or a big bolt beside a smog
+    # cloud, leaves no way out for a player who has just met them.
+    ("Easy", 27): {"slow": 1, "thunderbolt": 1, "shield": 1},
+    ("Easy", 29): {"bigthunderbolt": 1, "thunderbolt": 1, "sun": 1},
 }
+# Mixes drawn by chance and then replaced, the draw kept so that the stages after them stay as they were:
+# a stage of helpful things alone, or with none aimed at the character, is won by standing still.
+SWAPS = {
+    ("Easy", 22): {"thunderbolt": 1, "fast": 1},
+    ("Easy", 24): {"thunderbolt": 1, "plus": 1},
+    ("Easy", 28): {"slow": 1, "thunderbolt": 1, "sun": 1},
+    ("Easy", 31): {"slow": 1, "thunderbolt": 1},
+    ("Easy", 32): {"blind": 1, "thunderbolt": 1},
+    ("Easy", 52): {"sun": 1, "thunderbolt": 1, "minus": 1},
+    # Three lightning groups in one stage leave no gap to stand in.
+    ("Hard", 104): {"slow": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1, "heavyrain": 1},
+}
+# From this stage on every mixed stage of the mode has a bolt aimed where the character stands, so
+# that standing still at an edge, where few drops fall, still loses.
+AIMED_FROM = {"Easy": 11}
 SEED = 20261229
 
 # Night themes are won on boss stages; day themes are sold in the shop.
@@ -144,6 +170,10 @@ FIGHTS = {
 BOSS_SLACK = {"Easy": 2, "Hard": 1, "OneCoin_Easy": 2, "OneCoin_Hard": 1}
 
 # Each script is a list of "pattern seconds" cells, the entrance first and a finale last.
+# Acid and smog bombs always fall with the boss's own drops held back (_OFF), at most 0.6 a second and three at a time
+# (smog two, since a cloud hangs for five seconds), with a pause after the smog:
+# a bomb aimed at the character's head leaves no room to dodge drops as well, and a splash or a cloud
+# that has not gone before the next bomb lands leaves none to stand in.
 # Pattern cells: name and parameters joined by "_" (see the boss table's parse rules);
 # seconds: the pause after the pattern.
 BOSS_SCRIPTS = {
@@ -169,38 +199,38 @@ BOSS_SCRIPTS = {
         1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 1 | acidybomb_3_5_InBoss_OFF 2 | water_2_1_10_InBoss_OFF 1
               | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | acidybomb_3_6_InBoss_OFF 2 | water_1_2_10_InBoss_OFF 1
               | pingpong_ON 1 | Ddrop_5_10_Gold_RandPOS_ON 1 | return_ON 1 | defeat_OFF 0""",
-        2: """apear_OFF 1 | acidybomb_3_10_InBoss_ON 1 | water_2_1_10_InBoss_ON 1 | Ddrop_10_25_DropOBJ_RandPOS_ON 1
-              | chase_ON 0 | acidybomb_4_15_InBoss_OFF 2 | water_1_2_10_InBoss_ON 1 | Pdrop_8_20_DropOBJ_InBoss_OFF 1
-              | return_ON 1 | acidybomb_3_20_InBoss_ON 1 | Cdrop_5_15_DropOBJ_InBoss_ON 1 | pingpong_ON 1 | defeat_OFF 0""",
-        3: """apear_OFF 1 | water_2_1_10_InBoss_ON 1 | acidybomb_4_15_InBoss_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
-              | pingpong_ON 0 | Storm_3_12_InBoss_ON 1 | acidybomb_4_15_InBoss_OFF 2 | water_2_2_10_InBoss_ON 1
-              | Ddrop_10_25_DropOBJ_RandPOS_ON 1 | acidybomb_3_20_InBoss_ON 1 | water_0_3_10_InBoss_ON 1 | return_ON 1
+        2: """apear_OFF 1 | acidybomb_3_6_InBoss_OFF 1 | water_2_1_10_InBoss_ON 1 | Ddrop_10_25_DropOBJ_RandPOS_ON 1
+              | chase_ON 0 | acidybomb_3_6_InBoss_OFF 2 | water_1_2_10_InBoss_ON 1 | Pdrop_8_20_DropOBJ_InBoss_OFF 1
+              | return_ON 1 | acidybomb_3_6_InBoss_OFF 1 | Cdrop_5_15_DropOBJ_InBoss_ON 1 | pingpong_ON 1 | defeat_OFF 0""",
+        3: """apear_OFF 1 | water_2_1_10_InBoss_ON 1 | acidybomb_3_6_InBoss_OFF 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
+              | pingpong_ON 0 | Storm_3_12_InBoss_ON 1 | acidybomb_3_6_InBoss_OFF 2 | water_2_2_10_InBoss_ON 1
+              | Ddrop_10_25_DropOBJ_RandPOS_ON 1 | acidybomb_3_6_InBoss_OFF 1 | water_0_3_10_InBoss_ON 1 | return_ON 1
               | defeat_OFF 0""",
-        4: """apear_OFF 1 | acidybomb_4_15_InBoss_ON 1 | water_3_1_8_InBoss_ON 1 | Pdrop_8_20_DropOBJ_InBoss_ON 1
-              | chase_ON 0 | acidybomb_5_18_InBoss_OFF 1 | Storm_4_12_InBoss_ON 1 | water_1_2_8_InBoss_ON 1
-              | Cdrop_6_20_DropOBJ_InBoss_ON 1 | acidybomb_4_20_InBoss_ON 1 | water_1_3_8_InBoss_ON 1 | return_ON 1
+        4: """apear_OFF 1 | acidybomb_3_6_InBoss_OFF 1 | water_3_1_8_InBoss_ON 1 | Pdrop_8_20_DropOBJ_InBoss_ON 1
+              | chase_ON 0 | acidybomb_3_6_InBoss_OFF 1 | Storm_4_12_InBoss_ON 1 | water_1_2_8_InBoss_ON 1
+              | Cdrop_6_20_DropOBJ_InBoss_ON 1 | acidybomb_3_6_InBoss_OFF 1 | water_1_3_8_InBoss_ON 1 | return_ON 1
               | defeat_OFF 0""",
-        5: """apear_OFF 1 | acidybomb_4_18_InBoss_ON 1 | water_3_1_8_InBoss_ON 1 | Ddrop_12_30_DropOBJ_RandPOS_ON 1
-              | chase_ON 0 | acidybomb_5_20_InBoss_OFF 1 | Pdrop_8_24_DropOBJ_InBoss_ON 1 | water_2_2_8_InBoss_ON 1
-              | Storm_4_15_InBoss_ON 1 | acidybomb_5_20_InBoss_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
+        5: """apear_OFF 1 | acidybomb_3_6_InBoss_OFF 1 | water_3_1_8_InBoss_ON 1 | Ddrop_12_30_DropOBJ_RandPOS_ON 1
+              | chase_ON 0 | acidybomb_3_6_InBoss_OFF 1 | Pdrop_8_24_DropOBJ_InBoss_ON 1 | water_2_2_8_InBoss_ON 1
+              | Storm_4_15_InBoss_ON 1 | acidybomb_3_6_InBoss_OFF 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
               | water_0_4_8_InBoss_ON 1 | return_ON 1 | defeat_OFF 0""",
     },
     "Smogy": {  # hazy: smog bombs, goggles that blind and snails that slow
-        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 1 | smog_3_8_Default_OFF 2 | blind_2_8_InBoss_OFF 1
-              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | slow_2_8_InBoss_OFF 1 | smog_3_10_Default_OFF 2
+        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 3 | smog_2_6_Default_OFF 3 | blind_2_8_InBoss_OFF 1
+              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | slow_2_8_InBoss_OFF 1 | smog_2_6_Default_OFF 3
               | pingpong_ON 1 | Ddrop_5_10_Gold_RandPOS_ON 1 | return_ON 1 | clear_OFF 0""",
-        2: """apear_OFF 1 | smog_3_10_Default_ON 1 | blind_2_10_InBoss_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
-              | pingpong_ON 0 | slow_2_10_InBoss_ON 1 | smog_4_15_Default_OFF 2 | Ddrop_10_20_DropOBJ_RandPOS_ON 1
-              | blind_2_10_InBoss_ON 1 | chase_ON 0 | smog_3_10_Default_ON 1 | return_ON 1 | clear_OFF 0""",
-        3: """apear_OFF 1 | blind_2_10_InBoss_ON 1 | smog_4_15_Default_ON 1 | Pdrop_8_20_DropOBJ_InBoss_ON 1
-              | chase_ON 0 | slow_2_10_InBoss_ON 1 | smog_4_15_Default_OFF 2 | Cdrop_6_20_DropOBJ_InBoss_ON 1
-              | Storm_3_12_InBoss_ON 1 | blind_1_10_InBoss_ON 1 | smog_4_18_Default_ON 1 | return_ON 1 | clear_OFF 0""",
-        4: """apear_OFF 1 | smog_4_15_Default_ON 1 | slow_2_12_InBoss_ON 1 | Ddrop_10_25_DropOBJ_RandPOS_ON 1
-              | pingpong_ON 0 | blind_2_12_InBoss_ON 1 | smog_5_18_Default_OFF 1 | Pdrop_8_20_DropOBJ_InBoss_ON 1
-              | slow_2_12_InBoss_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1 | smog_4_20_Default_ON 1 | return_ON 1 | clear_OFF 0""",
-        5: """apear_OFF 1 | smog_5_18_Default_ON 1 | blind_2_12_InBoss_ON 1 | Ddrop_12_30_DropOBJ_RandPOS_ON 1
-              | chase_ON 0 | slow_3_12_InBoss_ON 1 | smog_5_20_Default_OFF 1 | Pdrop_8_24_DropOBJ_InBoss_ON 1
-              | Storm_4_15_InBoss_ON 1 | smog_5_20_Default_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
+        2: """apear_OFF 1 | smog_2_6_Default_OFF 2 | blind_2_10_InBoss_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
+              | pingpong_ON 0 | slow_2_10_InBoss_ON 1 | smog_2_6_Default_OFF 2 | Ddrop_10_20_DropOBJ_RandPOS_ON 1
+              | blind_2_10_InBoss_ON 1 | chase_ON 0 | smog_2_6_Default_OFF 2 | return_ON 1 | clear_OFF 0""",
+        3: """apear_OFF 1 | blind_2_10_InBoss_ON 1 | smog_2_6_Default_OFF 2 | Pdrop_8_20_DropOBJ_InBoss_ON 1
+              | chase_ON 0 | slow_2_10_InBoss_ON 1 | smog_2_6_Default_OFF 2 | Cdrop_6_20_DropOBJ_InBoss_ON 1
+              | Storm_3_12_InBoss_ON 1 | blind_1_10_InBoss_ON 1 | smog_2_6_Default_OFF 2 | return_ON 1 | clear_OFF 0""",
+        4: """apear_OFF 1 | smog_2_6_Default_OFF 2 | slow_2_12_InBoss_ON 1 | Ddrop_10_25_DropOBJ_RandPOS_ON 1
+              | pingpong_ON 0 | blind_2_12_InBoss_ON 1 | smog_2_6_Default_OFF 2 | Pdrop_8_20_DropOBJ_InBoss_ON 1
+              | slow_2_12_InBoss_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1 | smog_2_6_Default_OFF 2 | return_ON 1 | clear_OFF 0""",
+        5: """apear_OFF 1 | smog_2_6_Default_OFF 2 | blind_2_12_InBoss_ON 1 | Ddrop_12_30_DropOBJ_RandPOS_ON 1
+              | chase_ON 0 | slow_3_12_InBoss_ON 1 | smog_2_6_Default_OFF 2 | Pdrop_8_24_DropOBJ_InBoss_ON 1
+              | Storm_4_15_InBoss_ON 1 | smog_2_6_Default_OFF 2 | Cdrop_6_20_DropOBJ_InBoss_ON 1
               | return_ON 1 | clear_OFF 0""",
     },
     "Rady": {  # glowing: it grows and shrinks you, and after a shield drops its nuclear bomb
@@ -238,9 +268,9 @@ TALKS = {
     ("Easy", 5): ("3", [(P + "gold", "Dialogue_Easy_5_0")]),
     ("Easy", 6): ("5", [(P + "slow", "Dialogue_Easy_6_0")]),
     ("Easy", 7): ("6", [(P + "minus", "Dialogue_Easy_7_0")]),
-    ("Easy", 11): ("1", [(P + "fast", "Dialogue_Easy_11_0")]),
-    ("Easy", 12): ("2", [(P + "blind", "Dialogue_Easy_12_0")]),
-    ("Easy", 13): ("3", [(P + "thunder", "Dialogue_Easy_13_0")]),
+    ("Easy", 11): ("3", [(P + "thunder", "Dialogue_Easy_13_0")]),
+    ("Easy", 12): ("1", [(P + "fast", "Dialogue_Easy_11_0")]),
+    ("Easy", 13): ("2", [(P + "blind", "Dialogue_Easy_12_0")]),
     ("Easy", 16): ("4", [(P + "lightning", "Dialogue_Easy_16_0")]),
     ("Easy", 17): ("5", [(P + "big_thunder", "Dialogue_Easy_17_0")]),
     ("Easy", 21): ("6", [(P + "acid_bomb", "Dialogue_Easy_21_0")]),

@@ -5,7 +5,7 @@
     python3 tools/tables/make_tables.py --check  # only report, write nothing
 
 It writes the four numbered stage tables, the Challenge bands, the boss table and the dialogue
-table, and keeps the talk texts it owns at the end of Localization.csv. It refuses to write a
+table, and rewrites the talk texts it owns in Localization.csv where they stand. It refuses to write a
 campaign whose stages or fights are too short, too long or too fast (see campaign.py's limits)
 and prints one line per mode and per fight, so a change of a knob shows what it did.
 """
@@ -145,6 +145,8 @@ def stage_rows(mode):
             row["gold_spawn_rate"] = round(interp(m["bonus_gold"], b))
             row["clear_count"] = max(10, round((length - ALERT_DELAY) * row["gold_spawn_rate"] / 10))
         else:
+            if s in intro:
+                rate *= C.INTRO_RATE.get(intro[s], 1)
             row["collision_spawn_rate"] = round(rate)
             row["gold_spawn_rate"] = round(gold)
             score_rate = (row["collision_spawn_rate"] + row["gold_spawn_rate"]) / 10
@@ -175,6 +177,16 @@ def stage_rows(mode):
                     pool = good if (good and (not bad or rng.random() < m["helpful"])) else bad
                     item = rng.choice(pool)
                     row[item + "_spawn_amount"] += 1
+                aimed = C.AIMED_FROM.get(mode)
+                if aimed is not None and s >= aimed and count > 0 and row["thunderbolt_spawn_amount"] == 0:
+                    # The bolt takes the place of the commonest thing drawn, a hazard before a helper.
+                    drawn = [i for i in C.HARMFUL + C.HELPFUL if row[i + "_spawn_amount"] > 0]
+                    most = max(drawn, key=lambda i: (row[i + "_spawn_amount"], i in C.HARMFUL))
+                    row[most + "_spawn_amount"] -= 1
+                    row["thunderbolt_spawn_amount"] = 1
+                if (mode, s) in C.SWAPS:
+                    for item in AMOUNTS:
+                        row[item + "_spawn_amount"] = C.SWAPS[(mode, s)].get(item, 0)
         rows.append((s, row))
     return rows
 
@@ -280,17 +292,31 @@ def main():
         rows.append(row + [""] * (len(header) - len(row)))
     write("Dialogue_CSV.csv", csv_text(header, rows))
 
-    # The talk texts this tool owns stay at the end of the text table, written afresh each run.
+    # The talk texts this tool owns are rewritten where they stand in the text table; a new one is
+    # appended at the end. Every other row stays as it is and where it is, since others add to the table too.
     path = os.path.join(ASSETS, "Localization.csv")
     with open(path, encoding="utf-8") as f:
-        kept = [line for line in f.read().split("\n") if line and line.split(",", 1)[0] not in C.TEXTS]
-    out = io.StringIO()
-    w = csv.writer(out, lineterminator="\n")
+        lines = f.read().split("\n")
+    ending = lines[-1] == ""
+    if ending:
+        lines.pop()
+
+    def row_text(key, texts):
+        out = io.StringIO()
+        csv.writer(out, lineterminator="").writerow([key, *texts])
+        return out.getvalue()
+
+    at = {}
+    for i, line in enumerate(lines):
+        at.setdefault(line.split(",", 1)[0], i)
     for key, texts in C.TEXTS.items():
         if len(texts) != 6:
             problems.append(key + ": not six languages")
-        w.writerow([key, *texts])
-    write("Localization.csv", "\n".join(kept) + "\n" + out.getvalue())
+        if key in at:
+            lines[at[key]] = row_text(key, texts)
+        else:
+            lines.append(row_text(key, texts))
+    write("Localization.csv", "\n".join(lines) + ("\n" if ending else ""))
 
     if problems:
         print("\n".join(problems), file=sys.stderr)
