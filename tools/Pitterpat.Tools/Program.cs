@@ -6,13 +6,14 @@ namespace Pitterpat.Tools;
 
 public static class Program
 {
-    const string Usage = """
+    static readonly string Usage = $"""
         Usage: Pitterpat.Tools COMMAND [options] [game options]
           drive SCRIPT     boot the real game headless (same options) and follow a script
           gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
           bot MODE         dodge through stages with left and right alone [--from N] [--to N] [--seeds N] [--out DIR] [--explain]
                            prints the win rate and round length per stage and draws DIR/difficulty.png
                            (DIR is artifacts/bot by default; the curve shows every mode saved there)
+        {Faults.Usage}
         Options of drive and gallery:
           --size WxH       the size of the headless picture (540x960 by default; 720x1280 for full size)
         Game options are those of the game itself (see Pitterpat --help); without --data-dir a fresh
@@ -33,6 +34,7 @@ public static class Program
         }
         string command = args[0];
         if (command == "bot") return Bot(args, output, errors);
+        if (command == "faults") return Faults.Run(args, output, errors);
         if (command is not ("drive" or "gallery")) return Bad(errors, $"unknown command '{command}'");
         if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
             return Bad(errors, command == "drive" ? "drive needs a SCRIPT" : "gallery needs a DIR");

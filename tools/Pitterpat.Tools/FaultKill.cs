@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Globalization;
+using Pitterpat.Engine.Timing;
+
+namespace Pitterpat.Tools;
+
+/// <summary>
+/// Kills the real game by its id (SIGKILL) at random moments while it saves, and restarts it on the same
+/// data folder. The game plays unattended, headless, so gold comes at every cleared stage and is saved at
+/// once; the wallet logs each change just before its save. A restart must load a balance the game had:
+/// the last one logged, or the one before it when the kill cut the last save short. Seven in ten kills fall
+/// in the start-up, which writes the whole record; the others a few milliseconds after a gold change.
+/// </summary>
+public sealed class FaultKill(TextWriter output, int runs, int lanes, string folder, double minutes)
+{
+    /// <summary>The longest a run may take to reach its kill, in real seconds.</summary>
+    const double RunLimit = 300;
+
+    int done, killsInStart, killsAtGold, cutMidWrite, loadedLast, lostLast, faults, noStart;
+    readonly Lock gate = new();
+    readonly Stopwatch wall = Stopwatch.StartNew();
+
+    public int Run()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        output.WriteLine($"faults kill: {runs} kill(s) over {lanes} lane(s), folders under {folder}");
+        var threads = new List<Thread>();
+        for (int lane = 0; lane < lanes; lane++)
+        {
+            int share = runs / lanes + (lane < runs % lanes ? 1 : 0);
+            int id = lane;
+            var t = new Thread(() => Lane(id, share)) { IsBackground = true };
+            t.Start();
+            threads.Add(t);
+        }
+        foreach (var t in threads) t.Join();
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
+            kills: {done} of {runs} ({killsInStart} in the start-up, {killsAtGold} just after a gold change), {cutMidWrite} left a save half-written
+            restarts that loaded the last balance: {loadedLast}; that lost only the last change: {lostLast}
+            faults: {faults} (of which {noStart} restart(s) that did not play)
+            in {wall.Elapsed.TotalSeconds:0} s
+            """));
+        return faults == 0 ? 0 : 1;
+    }
+
+    void Say(string line)
+    {
+        lock (gate) output.WriteLine(line);
+    }
+
+    void Lane(int lane, int share)
+    {
+        var data = Path.Combine(folder, "lane-" + lane);
+        var chance = new GameRandom((ulong)(lane + 1) * 7919);
+        // The balances the restart may load: the last saved one, or the one whose save may have been cut short.
+        int? expectedLast = null, expectedBefore = null;
+        for (int k = 0; k < share && wall.Elapsed.TotalMinutes < minutes; k++)
+        {
+            bool inStart = chance.Chance(0.7f);
+            // Up to 2.5 s into the start-up, or up to 20 ms after a gold change.
+            double delay = inStart ? chance.Range(0f, 2.5f) : chance.Range(0f, 0.02f);
+            var result = KillOnce(data, (ulong)(lane * 100000 + k), inStart, delay);
+            string where = $"lane {lane} run {k}";
+            if (k % 25 == 24) Say($"lane {lane}: {k + 1} of {share} kills");
+            lock (gate)
+            {
+                done++;
+                if (inStart) killsInStart++; else killsAtGold++;
+                if (result.CutMidWrite) cutMidWrite++;
+            }
+            if (result.Trouble is { } trouble)
+            {
+                Fault($"{where}: {trouble}");
+                if (result.Loaded is null) lock (gate) noStart++;
+            }
+            if (result.Loaded is { } loaded && expectedLast is { } last)
+            {
+                if (loaded == last) lock (gate) loadedLast++;
+                else if (loaded == expectedBefore) lock (gate) lostLast++;
+                else Fault($"{where}: the restart loaded {loaded} gold; the game last had {last} (and {expectedBefore?.ToString(CultureInfo.InvariantCulture) ?? "no other"} before it)");
+            }
+            if (result.Loaded is { } l && result.Changes.Count == 0)
+            {
+                expectedLast = l;
+                expectedBefore = null;
+            }
+            else if (result.Changes.Count > 0)
+            {
+                expectedLast = result.Changes[^1].After;
+                expectedBefore = result.Changes[^1].Before;
+            }
+            // A run that died before it logged anything keeps the expectation it had.
+        }
+    }
+
+    void Fault(string text)
+    {
+        lock (gate) faults++;
+        Say("FAULT " + text);
+    }
+
+    sealed record KillResult(int? Loaded, List<(int Before, int After)> Changes, bool CutMidWrite, string? Trouble);
+
+    KillResult KillOnce(string data, ulong seed, bool inStart, double delay)
+    {
+        var changes = new List<(int Before, int After)>();
+        var lines = new List<string>();
+        string? trouble = null;
+        using var firstGold = new ManualResetEventSlim();
+        var process = Faults.StartGame(
+            ["--autotest", "Easy", "--from", "1", "--to", "60", "--headless", "--log", "--offline", "--data-dir", data, "--seed", seed.ToString(CultureInfo.InvariantCulture)],
+            line =>
+            {
+                lock (lines)
+                {
+                    lines.Add(line);
+                    if (Faults.GoldLine().Match(line) is { Success: true } m)
+                    {
+                        changes.Add((int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)));
+                        firstGold.Set();
+                    }
+                    if (Faults.IsTrouble(line)) trouble ??= line;
+                }
+            });
+        var clock = Stopwatch.StartNew();
+        bool killed = false;
+        if (inStart)
+        {
+            while (clock.Elapsed.TotalSeconds < delay && !process.HasExited) Thread.Yield();
+        }
+        else if (firstGold.Wait(TimeSpan.FromSeconds(RunLimit)))
+        {
+            var after = Stopwatch.StartNew();
+            while (after.Elapsed.TotalSeconds < delay) Thread.SpinWait(50);
+        }
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: false);
+            killed = true;
+        }
+        process.WaitForExit();
+        int exit = process.ExitCode;
+        process.Dispose();
+        bool cut = Directory.Exists(data) && Directory.EnumerateFiles(data, "*.tmp").Any();
+        foreach (var damaged in Directory.Exists(data) ? Directory.EnumerateFiles(data, "*.damaged*") : [])
+        {
+            trouble ??= "a save was left damaged: " + Path.GetFileName(damaged);
+            File.Delete(damaged);
+        }
+        int? loaded;
+        lock (lines)
+        {
+            loaded = changes.Count > 0 ? changes[0].Before : null;
+            if (!killed) trouble ??= $"the game ended by itself (exit {exit}): " + string.Join(" | ", lines.TakeLast(3));
+            if (!inStart && changes.Count == 0) trouble ??= "no gold change within the time allowed: " + string.Join(" | ", lines.TakeLast(3));
+        }
+        return new KillResult(loaded, changes, cut, trouble);
+    }
+}
