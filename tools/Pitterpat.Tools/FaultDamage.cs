@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Platform;
 using Pitterpat.Engine.Timing;
+using Pitterpat.Game;
 
 namespace Pitterpat.Tools;
 
 /// <summary>
 /// Damages each file that a played game saved, one file and one way at a time, then starts the real
-/// game on the folder and plays one stage: it must start, play and keep the gold of every copy that
-/// is still whole. Then fills the disk under a full data folder and under a new one: the game must
+/// game on the folder, twice: it must reach the lobby both times, raise nothing and keep the gold of
+/// every copy that is still whole. Then fills the disk under a full data folder and under a new one: the game must
 /// still play, damage nothing, and load the old balance once there is room again.
 /// </summary>
 public sealed class FaultDamage(TextWriter output, string folder)
@@ -30,8 +32,9 @@ public sealed class FaultDamage(TextWriter output, string folder)
         // Two sittings, so that every file has a previous copy that holds gold as well.
         foreach (var to in (int[])[2, 3])
         {
-            var first = Play(played, to);
-            if (first.Exit != 0) return Fail($"the game did not play on a new folder: {first.Tail}");
+            using var host = new HeadlessHost(new GameOptions { DataDir = played, Seed = 1, Offline = true, Headless = true, AutotestMode = "Easy", AutotestFrom = 1, AutotestTo = to }) { DrawFrames = false };
+            host.RunUntilQuit();
+            if (StageAutoTestSession.ExitCode != 0) return Fail("the game did not play on a new folder");
         }
         int gold = StoredGold(played);
         int goldBefore = StoredGold(played, AtomicFile.BackupPath);
@@ -50,14 +53,7 @@ public sealed class FaultDamage(TextWriter output, string folder)
         foreach (var kind in (string[])["garbage", "delete"])
             cases.Add(([Anti_Cheat_Store, AtomicFile.BackupPath(Anti_Cheat_Store)], kind));
 
-        int next = -1;
-        var lanes = Enumerable.Range(0, 1).Select(_ => new Thread(() =>
-        {
-            for (int i; (i = Interlocked.Increment(ref next)) < cases.Count;)
-                Damaged(played, i, cases[i].Files, cases[i].Kind, gold, goldBefore);
-        })).ToList();
-        lanes.ForEach(t => t.Start());
-        lanes.ForEach(t => t.Join());
+        for (int i = 0; i < cases.Count; i++) Damaged(played, i, cases[i].Files, cases[i].Kind, gold, goldBefore);
 
         FullDisk(played, gold);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs: {runs}, faults: {faults}, in {wall.Elapsed.TotalSeconds:0} s"));
@@ -91,7 +87,14 @@ public sealed class FaultDamage(TextWriter output, string folder)
         var data = Path.Combine(folder, "case-" + index.ToString(CultureInfo.InvariantCulture));
         Copy(played, data);
         foreach (var file in files) Damage(Path.Combine(data, file), kind, index);
-        var run = Play(data, 1);
+        var run = Boot(data);
+        if (run.Exit == 0 && run.Trouble is null)
+        {
+            // What the first start left must serve the next as well.
+            var again = Boot(data);
+            if (again.Exit != 0 || again.Trouble is not null || again.Loaded != run.Loaded)
+                run = again with { Trouble = again.Trouble ?? $"the second start had {again.Loaded} gold, the first {run.Loaded}" };
+        }
         string name = $"{string.Join('+', files)} {kind}";
         // The store's own file lost: its previous copy holds what can be kept. Any other file: nothing is lost.
         bool storeHit = files.Contains(Anti_Cheat_Store);
@@ -163,7 +166,7 @@ public sealed class FaultDamage(TextWriter output, string folder)
             var filler = Path.Combine(mount, "filler");
             Fill(filler);
             var before = Snapshot(data);
-            var onFull = Play(data, 1);
+            var onFull = Boot(data);
             if (onFull.Exit != 0) Fault($"full disk: the game did not play (exit {onFull.Exit}): {onFull.Tail}");
             else if (onFull.Loaded != gold) Fault($"full disk: started with {onFull.Loaded} gold, not {gold}");
             else Say($"ok full disk: played with {gold} gold");
@@ -173,11 +176,11 @@ public sealed class FaultDamage(TextWriter output, string folder)
                 if (!File.Exists(now) || !File.ReadAllBytes(now).AsSpan().SequenceEqual(bytes))
                     Fault($"full disk: {name} changed while nothing could be written");
             }
-            var newOnFull = Play(fresh, 1);
+            var newOnFull = Boot(fresh);
             if (newOnFull.Exit != 0) Fault($"full disk, first start: the game did not play (exit {newOnFull.Exit}): {newOnFull.Tail}");
             else Say("ok full disk, first start: played");
             File.Delete(filler);
-            var after = Play(data, 1);
+            var after = Boot(data);
             if (after.Loaded != gold) Fault($"room again: started with {after.Loaded} gold, not {gold}");
             else Say($"ok room again: started with {gold} gold");
         }
@@ -253,6 +256,39 @@ public sealed class FaultDamage(TextWriter output, string folder)
     }
 
     sealed record PlayResult(int Exit, int? Loaded, string? Trouble, string Tail);
+
+    /// <summary>
+    /// The game booted in this process on the folder, headless, run to the lobby past any story, and
+    /// shut down as a player's quit does. The music is rendered once for every boot of the process.
+    /// </summary>
+    PlayResult Boot(string data)
+    {
+        lock (gate) runs++;
+        int exceptions = 0;
+        string? trouble = null;
+        int? loaded = null;
+        try
+        {
+            using var host = new HeadlessHost(new GameOptions { DataDir = data, Seed = 1, Offline = true, Headless = true }) { DrawFrames = false };
+            exceptions = Log.ExceptionCount;
+            var driver = new Driver(host, TextWriter.Null);
+            double end = host.Seconds + 120;
+            while (host.Seconds < end && !(driver.Find("PlayButton") is not null && Gold_Manager.HasInstance && Gold_Manager.Instance is { IsInitialized: true }))
+            {
+                if (driver.Find("StorySkipButton") is not null) driver.Run("click StorySkipButton");
+                host.Step();
+            }
+            if (Gold_Manager.HasInstance && Gold_Manager.Instance is { IsInitialized: true } wallet) loaded = wallet.free_gold;
+            else trouble = "no lobby with a loaded wallet within 120 s";
+            host.RunFor(1);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            trouble = "the game raised " + ex.GetType().Name + ": " + ex.Message;
+        }
+        if (trouble is null && Log.ExceptionCount > exceptions) trouble = $"the game logged {Log.ExceptionCount - exceptions} exception(s)";
+        return new PlayResult(0, loaded, trouble, "");
+    }
 
     /// <summary>The real game, unattended and headless, through stages 1 to <paramref name="to"/>.</summary>
     PlayResult Play(string data, int to)

@@ -1,14 +1,17 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pitterpat.Engine.Platform;
 using Pitterpat.Engine.Timing;
+using Pitterpat.Game;
 
 namespace Pitterpat.Tools;
 
 /// <summary>
 /// Kills the real game by its id (SIGKILL) at random moments while it saves, and restarts it on the same
 /// data folder. The game plays unattended, headless, so gold comes at every cleared stage and is saved at
-/// once; the wallet logs each change just before its save. A restart must load a balance the game had:
-/// the last one logged, or the one before it when the kill cut the last save short. Seven in ten kills fall
+/// once; the wallet logs each change just before its save. After each kill the game's own loader reads
+/// the folder as a restart would: it must find the whole store with a balance the game had, the last one
+/// logged or the one before it when the kill cut the last save short; the next start must load just that. Seven in ten kills fall
 /// in the start-up, which writes the whole record; the others a few milliseconds after a gold change.
 /// </summary>
 public sealed class FaultKill(TextWriter output, int runs, int lanes, string folder, double minutes)
@@ -37,7 +40,7 @@ public sealed class FaultKill(TextWriter output, int runs, int lanes, string fol
         foreach (var t in threads) t.Join();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
             kills: {done} of {runs} ({killsInStart} in the start-up, {killsAtGold} just after a gold change), {cutMidWrite} left a save half-written
-            restarts that loaded the last balance: {loadedLast}; that lost only the last change: {lostLast}
+            after a kill the folder held the last balance {loadedLast} time(s), the one before it (the last change lost) {lostLast} time(s)
             faults: {faults} (of which {noStart} restart(s) that did not play)
             in {wall.Elapsed.TotalSeconds:0} s
             """));
@@ -55,6 +58,7 @@ public sealed class FaultKill(TextWriter output, int runs, int lanes, string fol
         var chance = new GameRandom((ulong)(lane + 1) * 7919);
         // The balances the restart may load: the last saved one, or the one whose save may have been cut short.
         int? expectedLast = null, expectedBefore = null;
+        int maxKeys = 0;
         for (int k = 0; k < share && wall.Elapsed.TotalMinutes < minutes; k++)
         {
             bool inStart = chance.Chance(0.7f);
@@ -74,21 +78,32 @@ public sealed class FaultKill(TextWriter output, int runs, int lanes, string fol
                 Fault($"{where}: {trouble}");
                 if (result.Loaded is null) lock (gate) noStart++;
             }
-            if (result.Loaded is { } loaded && expectedLast is { } last)
-            {
-                if (loaded == last) lock (gate) loadedLast++;
-                else if (loaded == expectedBefore) lock (gate) lostLast++;
-                else Fault($"{where}: the restart loaded {loaded} gold; the game last had {last} (and {expectedBefore?.ToString(CultureInfo.InvariantCulture) ?? "no other"} before it)");
-            }
-            if (result.Loaded is { } l && result.Changes.Count == 0)
-            {
-                expectedLast = l;
-                expectedBefore = null;
-            }
-            else if (result.Changes.Count > 0)
+            // The restart loads exactly what the folder held when the last run died.
+            if (result.Loaded is { } loaded && expectedLast is { } last && loaded != last)
+                Fault($"{where}: the restart loaded {loaded} gold; the folder held {last}");
+            if (result.Changes.Count > 0)
             {
                 expectedLast = result.Changes[^1].After;
                 expectedBefore = result.Changes[^1].Before;
+            }
+            else if (expectedLast is null)
+            {
+                expectedLast = 0;
+            }
+            // What a restart will read now, by the game's own loader: the last balance, or the one before it.
+            if (result.FileGold is not { } held)
+            {
+                if (maxKeys > 0) Fault($"{where}: the store's file and its previous copy are gone");
+            }
+            else
+            {
+                if (held == expectedLast) lock (gate) loadedLast++;
+                else if (held == expectedBefore) lock (gate) lostLast++;
+                else Fault($"{where}: the folder holds {held} gold; the game last had {expectedLast} (and {expectedBefore?.ToString(CultureInfo.InvariantCulture) ?? "no other"} before it)");
+                if (result.FileKeys < maxKeys) Fault($"{where}: the store holds {result.FileKeys} keys; it held {maxKeys} before");
+                maxKeys = Math.Max(maxKeys, result.FileKeys);
+                expectedLast = held;
+                expectedBefore = null;
             }
             // A run that died before it logged anything keeps the expectation it had.
         }
@@ -100,7 +115,7 @@ public sealed class FaultKill(TextWriter output, int runs, int lanes, string fol
         Say("FAULT " + text);
     }
 
-    sealed record KillResult(int? Loaded, List<(int Before, int After)> Changes, bool CutMidWrite, string? Trouble);
+    sealed record KillResult(int? Loaded, List<(int Before, int After)> Changes, bool CutMidWrite, string? Trouble, int? FileGold, int FileKeys);
 
     KillResult KillOnce(string data, ulong seed, bool inStart, double delay)
     {
@@ -148,6 +163,21 @@ public sealed class FaultKill(TextWriter output, int runs, int lanes, string fol
             trouble ??= "a save was left damaged: " + Path.GetFileName(damaged);
             File.Delete(damaged);
         }
+        int? fileGold = null;
+        int fileKeys = 0;
+        var storePath = Path.Combine(data, Anti_Cheat_Manager.FileName);
+        if (File.Exists(storePath) || File.Exists(AtomicFile.BackupPath(storePath)))
+        {
+            var file = PreferenceFile.Load(storePath);
+            fileKeys = file.Count;
+            try { fileGold = file.Get("free_gold", 0); }
+            catch (PreferenceTypeMismatchException ex) { trouble ??= ex.Message; }
+            foreach (var damaged in Directory.EnumerateFiles(data, "*.damaged*"))
+            {
+                trouble ??= "the game's loader found a save damaged: " + Path.GetFileName(damaged);
+                File.Delete(damaged);
+            }
+        }
         int? loaded;
         lock (lines)
         {
@@ -155,6 +185,6 @@ public sealed class FaultKill(TextWriter output, int runs, int lanes, string fol
             if (!killed) trouble ??= $"the game ended by itself (exit {exit}): " + string.Join(" | ", lines.TakeLast(3));
             if (!inStart && changes.Count == 0) trouble ??= "no gold change within the time allowed: " + string.Join(" | ", lines.TakeLast(3));
         }
-        return new KillResult(loaded, changes, cut, trouble);
+        return new KillResult(loaded, changes, cut, trouble, fileGold, fileKeys);
     }
 }
