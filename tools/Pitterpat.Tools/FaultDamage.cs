@@ -38,6 +38,7 @@ public sealed class FaultDamage(TextWriter output, string folder)
         }
         int gold = StoredGold(played);
         int goldBefore = StoredGold(played, AtomicFile.BackupPath);
+        int goldInRecord = RecordGold(played);
         output.WriteLine($"faults damage: a played folder with {gold} gold ({goldBefore} in the previous copy) under {folder}");
 
         var targets = Directory.GetFiles(played)
@@ -53,7 +54,7 @@ public sealed class FaultDamage(TextWriter output, string folder)
         foreach (var kind in (string[])["garbage", "delete"])
             cases.Add(([Anti_Cheat_Store, AtomicFile.BackupPath(Anti_Cheat_Store)], kind));
 
-        for (int i = 0; i < cases.Count; i++) Damaged(played, i, cases[i].Files, cases[i].Kind, gold, goldBefore);
+        for (int i = 0; i < cases.Count; i++) Damaged(played, i, cases[i].Files, cases[i].Kind, gold, goldBefore, goldInRecord);
 
         FullDisk(played, gold);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs: {runs}, faults: {faults}, in {wall.Elapsed.TotalSeconds:0} s"));
@@ -82,7 +83,7 @@ public sealed class FaultDamage(TextWriter output, string folder)
         lock (gate) output.WriteLine(text);
     }
 
-    void Damaged(string played, int index, string[] files, string kind, int gold, int goldBefore)
+    void Damaged(string played, int index, string[] files, string kind, int gold, int goldBefore, int goldInRecord)
     {
         var data = Path.Combine(folder, "case-" + index.ToString(CultureInfo.InvariantCulture));
         Copy(played, data);
@@ -96,10 +97,11 @@ public sealed class FaultDamage(TextWriter output, string folder)
                 run = again with { Trouble = again.Trouble ?? $"the second start had {again.Loaded} gold, the first {run.Loaded}" };
         }
         string name = $"{string.Join('+', files)} {kind}";
-        // The store's own file lost: its previous copy holds what can be kept. Any other file: nothing is lost.
+        // The store's own file lost: its previous copy holds what can be kept; both lost, the record's own
+        // file does. Any other file: nothing is lost.
         bool storeHit = files.Contains(Anti_Cheat_Store);
         bool bothHit = storeHit && files.Contains(AtomicFile.BackupPath(Anti_Cheat_Store));
-        int keep = bothHit ? 0 : storeHit ? goldBefore : gold;
+        int keep = bothHit ? goldInRecord : storeHit ? goldBefore : gold;
         if (run.Exit != 0) Fault($"{name}: the game did not play (exit {run.Exit}): {run.Tail}");
         else if (run.Trouble is { } t) Fault($"{name}: {t}");
         else if (run.Loaded is not { } loaded) Fault($"{name}: no gold came: {run.Tail}");
@@ -255,6 +257,14 @@ public sealed class FaultDamage(TextWriter output, string folder)
         return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
     }
 
+    /// <summary>The gold in the record's own file (the second local copy).</summary>
+    static int RecordGold(string data)
+    {
+        var file = Directory.GetFiles(data, "Json_Data_UID=*.json").FirstOrDefault();
+        var m = file is null ? null : System.Text.RegularExpressions.Regex.Match(File.ReadAllText(file), "\"free_gold\": (\\d+)");
+        return m is { Success: true } ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
+    }
+
     sealed record PlayResult(int Exit, int? Loaded, string? Trouble, string Tail);
 
     /// <summary>
@@ -290,32 +300,4 @@ public sealed class FaultDamage(TextWriter output, string folder)
         return new PlayResult(0, loaded, trouble, "");
     }
 
-    /// <summary>The real game, unattended and headless, through stages 1 to <paramref name="to"/>.</summary>
-    PlayResult Play(string data, int to)
-    {
-        lock (gate) runs++;
-        var lines = new List<string>();
-        int? loaded = null;
-        string? trouble = null;
-        var process = Faults.StartGame(
-            ["--autotest", "Easy", "--from", "1", "--to", to.ToString(CultureInfo.InvariantCulture), "--headless", "--log", "--offline", "--data-dir", data],
-            line =>
-            {
-                lock (lines)
-                {
-                    lines.Add(line);
-                    if (loaded is null && Faults.GoldLine().Match(line) is { Success: true } m) loaded = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-                    if (Faults.IsTrouble(line)) trouble ??= line;
-                }
-            });
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill();
-            trouble ??= "no end within 3 minutes";
-        }
-        process.WaitForExit();
-        int exit = process.ExitCode;
-        process.Dispose();
-        lock (lines) return new PlayResult(exit, loaded, trouble, string.Join(" | ", lines.TakeLast(4)));
-    }
 }

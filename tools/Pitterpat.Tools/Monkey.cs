@@ -278,8 +278,16 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
     {
         var list = new List<UiButton>();
         foreach (var b in Rt.Objects.FindAll<UiButton>())
-            if (b.GameObject.ActiveInHierarchy && b.IsInteractable && Bounds(b.GameObject) is not null) list.Add(b);
+            if (b.GameObject.ActiveInHierarchy && b.IsInteractable && Bounds(b.GameObject) is { } r && OnTop(b, r)) list.Add(b);
         return list;
+    }
+
+    /// <summary>A press at the button's centre reaches it: nothing covers it there.</summary>
+    bool OnTop(UiButton b, SkiaSharp.SKRect r)
+    {
+        for (var o = Rt.HitTester?.HitTest(new Vector2(r.MidX, r.MidY)); o is not null; o = o.Parent)
+            if (o == b.GameObject) return true;
+        return false;
     }
 
     static SkiaSharp.SKRect? Bounds(GameObject o) =>
@@ -316,19 +324,10 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
             bool ok = true;
             Step(() => ok = AtLobby());
             if (ok) return true;
-            bool pressed = false;
-            if (tries++ % 2 == 1)
-            {
-                foreach (var b in Buttons())
-                {
-                    var name = b.GameObject.Name;
-                    if (!BackWords.Any(w => name.Contains(w, StringComparison.Ordinal))) continue;
-                    if (!Step(() => Press(Centre(b)))) return false;
-                    pressed = true;
-                    break;
-                }
-            }
-            if (!pressed && !Step(() => Tap(Key.Escape))) return false;
+            // A button that closes or leaves what shows, as a player would look for; else the back key.
+            // Every third try takes the back key all the same, so that neither way alone hides a fault.
+            var back = tries++ % 3 == 2 ? null : Buttons().FirstOrDefault(b => BackWords.Any(w => b.GameObject.Name.Contains(w, StringComparison.Ordinal)));
+            if (back is not null ? !Step(() => Press(Centre(back))) : !Step(() => Tap(Key.Escape))) return false;
             if (!Step(() => Frames(0.5))) return false;
         }
         return false;
