@@ -8,6 +8,8 @@ public sealed class MonkeyTests
     [Theory]
     [InlineData(1UL)]
     [InlineData(2UL)]
+    // Meets the first stage's tutorial overlay, which once kept the back key from leaving.
+    [InlineData(8UL)]
     public void Random_play_raises_nothing_keeps_gold_whole_and_always_finds_the_lobby(ulong seed)
     {
         var faults = new List<string>();

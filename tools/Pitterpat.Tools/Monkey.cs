@@ -62,7 +62,11 @@ public sealed class Monkey(TextWriter output, int seeds, double hours, int lanes
             else lock (output) output.WriteLine(line);
         }
         p.WaitForExit();
-        if (p.ExitCode is not (0 or 1)) totals.Faults++;
+        if (p.ExitCode is not (0 or 1))
+        {
+            totals.Faults++;
+            lock (output) output.WriteLine($"FAULT lane {lane} ended with exit code {p.ExitCode} after {totals.Seeds} seed(s)");
+        }
         return totals;
     }
 
@@ -337,6 +341,9 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
     {
         var names = Buttons().Select(b => b.GameObject.Name).Distinct().Take(12);
         var state = UIManager.HasInstance ? UIManager.Instance?.CurrentGameState.ToString() : "none";
-        return $"state {state}, buttons: {string.Join(", ", names)}";
+        var centre = Rt.HitTester?.HitTest(new Vector2(Engine.Graphics.Renderer.ReferenceWidth / 2f, Engine.Graphics.Renderer.ReferenceHeight / 2f));
+        var path = new List<string>();
+        for (var o = centre; o is not null && path.Count < 6; o = o.Parent) path.Add(o.Name);
+        return $"state {state}, scene {Rt.Objects.ActiveScene.Name}, time scale {Engine.Timing.Time.TimeScale}, at the centre {string.Join(" < ", path)}, buttons: {string.Join(", ", names)}";
     }
 }

@@ -8,7 +8,7 @@ namespace Pitterpat.Game;
 
 /// <summary>
 /// The one-time overlay that shows a new player where to hold to walk: pulsing hands over the move
-/// buttons until the next press anywhere. Only at Easy stage 1, and only once per save.
+/// buttons until the next press anywhere or the back key. Only at Easy stage 1, and only once per save.
 /// </summary>
 public sealed class Tutorial_Controller : Single_Ton<Tutorial_Controller>
 {
@@ -54,7 +54,8 @@ public sealed class Tutorial_Controller : Single_Ton<Tutorial_Controller>
         StartRoutine(Pulse());
         // The press that opened the overlay is not the one that closes it.
         yield return Wait.NextFrame;
-        while (!Dialogue_Controller.Pressed()) yield return Wait.NextFrame;
+        // The back key closes it as well, as it closes every other overlay.
+        while (!Dialogue_Controller.Pressed() && !Runtime.Current.Input.BackPressed) yield return Wait.NextFrame;
         Close_Tutorial();
     }
 
