@@ -6,7 +6,7 @@ namespace Pitterpat.Tools;
 
 public static class Program
 {
-    const string Usage = $"""
+    static readonly string Usage = $"""
         Usage: Pitterpat.Tools COMMAND [options] [game options]
           drive SCRIPT     boot the real game headless (same options) and follow a script
           gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
@@ -19,6 +19,7 @@ public static class Program
           bot chart DIR    draws DIR/difficulty.png again from the figures saved there
         {Bench.Usage}
           audio-check      every tune, bed and effect through the mixer into the disk sound driver, measured [--only NAMES] [--wav NAMES] [--out DIR]
+        {Faults.Usage}
         Options of drive and gallery:
           --size WxH       the size of the headless picture (540x960 by default; 720x1280 for full size)
         Game options are those of the game itself (see Pitterpat --help); without --data-dir a fresh
@@ -41,6 +42,7 @@ public static class Program
         if (command == "bot") return Bot(args, output, errors);
         if (command == "bench") return Bench.Run(args, output, errors);
         if (command == "audio-check") return AudioCheck.Run(args, output, errors);
+        if (command == "faults") return Faults.Run(args, output, errors);
         if (command is not ("drive" or "gallery")) return Bad(errors, $"unknown command '{command}'");
         if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
             return Bad(errors, command == "drive" ? "drive needs a SCRIPT" : "gallery needs a DIR");

@@ -14,13 +14,26 @@ public sealed class EnginePreferences
 
     public PreferenceFile File => file;
 
-    public int GetInt(string key, int defaultValue) => file.GetInt(key, defaultValue);
+    public int GetInt(string key, int defaultValue) => Read(key, defaultValue);
     public void SetInt(string key, int value) => file.SetInt(key, value);
-    public bool GetBool(string key, bool defaultValue) => file.GetBool(key, defaultValue);
+    public bool GetBool(string key, bool defaultValue) => Read(key, defaultValue);
     public void SetBool(string key, bool value) => file.SetBool(key, value);
-    public string GetString(string key, string defaultValue) => file.GetString(key, defaultValue);
+    public string GetString(string key, string defaultValue) => Read(key, defaultValue);
     public void SetString(string key, string value) => file.SetString(key, value);
     public bool HasKey(string key) => file.HasKey(key);
+
+    /// <summary>A value of another type than asked (a file edited or damaged by hand) reads as the default; the next set replaces it.</summary>
+    T Read<T>(string key, T defaultValue)
+    {
+        try
+        {
+            return file.Get(key, defaultValue);
+        }
+        catch (PreferenceTypeMismatchException)
+        {
+            return defaultValue;
+        }
+    }
     public void DeleteKey(string key) => file.DeleteKey(key);
     public PreferenceFile.BatchScope Batch() => file.Batch();
 

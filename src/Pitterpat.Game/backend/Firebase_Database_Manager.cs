@@ -57,6 +57,8 @@ public sealed partial class Firebase_Database_Manager : Component
         var store = Anti_Cheat_Manager.Instance;
         if (store is { IsInitialized: false }) store.Initialize_Anti_Cheat();
         if (uid.Length == 0) uid = store?.Get("UID", "") ?? "";
+        // A store that was lost takes the id of the record file left beside it.
+        if (uid.Length == 0 && (uid = Json_Database.Find_Saved_Uid()).Length > 0) store?.Set("UID", uid);
         if (uid.Length == 0)
         {
             uid = "offline_" + NewIdText()[..8];
@@ -93,6 +95,8 @@ public sealed partial class Firebase_Database_Manager : Component
                     // At an offline start the memory is still empty: defaults complete a partial file.
                     Json_Database.Merge_Missing(record, User_Database.Default_Record(test: Test_Mode));
                     user_database!.Set_User_Data_With_Json(record);
+                    // The store is what the wallet and the stages read: it gets the record back too.
+                    anti_cheat_data_manager?.Save_All_Data_To_Anti_Cheat(record, "json_backup");
                     return true;
                 }
             }

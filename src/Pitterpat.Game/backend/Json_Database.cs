@@ -30,7 +30,7 @@ public sealed partial class Json_Database : Component
             return;
         }
         var folder = Path.GetFullPath(Runtime.Current.Platform.DataFolder);
-        var path = Path.GetFullPath(Path.Combine(folder, "Json_Data_UID=" + uid + ".json"));
+        var path = Path.GetFullPath(Path.Combine(folder, FilePrefix + uid + ".json"));
         json_data_path = Path.GetDirectoryName(path) == folder.TrimEnd(Path.DirectorySeparatorChar) ? path : "";
     }
 
@@ -51,6 +51,39 @@ public sealed partial class Json_Database : Component
     }
 
     bool HasPath => json_data_path.Length > 0;
+
+    const string FilePrefix = "Json_Data_UID=";
+
+    /// <summary>
+    /// The user id of the newest record file in the data folder (its previous copy counts too), for a
+    /// local store that lost its own id; empty when there is none.
+    /// </summary>
+    public static string Find_Saved_Uid()
+    {
+        try
+        {
+            var folder = Runtime.Current.Platform.DataFolder;
+            if (!Directory.Exists(folder)) return "";
+            string best = "";
+            var newest = DateTime.MinValue;
+            foreach (var path in Directory.EnumerateFiles(folder, FilePrefix + "*"))
+            {
+                var name = Path.GetFileName(path);
+                string rest = name[FilePrefix.Length..];
+                string uid = rest.EndsWith(".json", StringComparison.Ordinal) ? rest[..^5]
+                    : rest.EndsWith(".json.bak", StringComparison.Ordinal) ? rest[..^9] : "";
+                if (!IsSafeUid(uid)) continue;
+                var written = File.GetLastWriteTimeUtc(path);
+                if (written > newest) (best, newest) = (uid, written);
+            }
+            return best;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(Tag + "could not look for an earlier record: " + ex.Message);
+            return "";
+        }
+    }
 
     /// <summary>The user's file exists, or at least its previous copy, which a read falls back to.</summary>
     public bool Json_Data_Exist() =>

@@ -22,6 +22,7 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
     bool isInitialized;
     bool isQuitting;
     PreferenceFile? file;
+    PreferenceFile? previous;
 
     static Anti_Cheat_Manager() => Runtime.Booting += static () => OnAntiCheatInitialized = null;
 
@@ -68,7 +69,10 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
         {
             if (!EnsureDataDirectoryExists())
                 Log.Warning("[Anti_Cheat_Manager] 데이터 디렉토리 생성 실패, 계속 진행합니다.");
-            file = PreferenceFile.Load(Path.Combine(Runtime.Current.Platform.DataFolder, FileName));
+            var path = Path.Combine(Runtime.Current.Platform.DataFolder, FileName);
+            file = PreferenceFile.Load(path);
+            // Read before the first save replaces it: the copy that a mistyped value falls back to.
+            previous = System.IO.File.Exists(AtomicFile.BackupPath(path)) ? PreferenceFile.Load(AtomicFile.BackupPath(path)) : null;
             isInitialized = true;
             OnAntiCheatInitialized?.Invoke();
         }
@@ -134,6 +138,7 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
             catch (PreferenceTypeMismatchException ex)
             {
                 Log.Error("[Anti_Cheat_Manager] 환경설정 파일 타입 변환 오류: " + ex.Message);
+                if (FromPrevious(key, out T kept)) return kept;
                 Log.Warning($"[Anti_Cheat_Manager] 기본값 반환: '{defaultValue}'");
                 return defaultValue;
             }
@@ -147,6 +152,28 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
             }
         }
         return defaultValue;
+    }
+
+    /// <summary>
+    /// A value of the wrong type (a damaged or hand-edited file that still reads as JSON) is taken from
+    /// the previous copy of the file when that copy holds one of the right type; it then replaces the
+    /// damaged value in memory, so the next save writes it back.
+    /// </summary>
+    bool FromPrevious<T>(string key, out T value)
+    {
+        value = default!;
+        if (previous is null || !previous.HasKey(key)) return false;
+        try
+        {
+            value = previous.Get(key, value);
+        }
+        catch (PreferenceTypeMismatchException)
+        {
+            return false;
+        }
+        Prefs.Set(key, value);
+        Log.Warning($"[Anti_Cheat_Manager] '{key}' was taken from the previous copy of the file");
+        return true;
     }
 
     public void Set<T>(string key, T value) => SetWithResult(key, value);

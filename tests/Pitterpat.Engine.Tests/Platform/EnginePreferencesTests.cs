@@ -26,4 +26,18 @@ public sealed class EnginePreferencesTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, EnginePreferences.FileName)));
         second.Shutdown();
     }
+
+    [Fact]
+    public void A_value_of_another_type_in_the_file_reads_as_the_default_and_the_next_set_replaces_it()
+    {
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, EnginePreferences.FileName), "{\"Game_First_Launch\": \"0x\", \"volume\": 7}");
+        var game = Runtime.Boot(new RuntimeOptions { Platform = new TestPlatform(data), Resources = new ResourceStore(folder.Path) });
+        Assert.Equal(1, game.Preferences.GetInt("Game_First_Launch", 1));
+        Assert.True(game.Preferences.GetBool("volume", true));
+        game.Preferences.SetInt("Game_First_Launch", 0);
+        Assert.Equal(0, game.Preferences.GetInt("Game_First_Launch", 1));
+        game.Shutdown();
+    }
 }

@@ -9,7 +9,7 @@ namespace Pitterpat.Game;
 
 /// <summary>
 /// The one-time overlay that shows a new player where to hold to walk: pulsing hands over the move
-/// buttons until the next press anywhere. Only at Easy stage 1, and only once per save.
+/// buttons until the next press anywhere or the back key. Only at Easy stage 1, and only once per save.
 /// </summary>
 public sealed class Tutorial_Controller : Single_Ton<Tutorial_Controller>
 {
