@@ -78,15 +78,10 @@ public sealed class BotChallenge(int seeds, TextWriter output)
                 break;
             }
             int want = PlayerManager.Instance?.player is { } player && ui.CurrentGameState == GameState.InGame ? bot.Decide(player) : 0;
-            if (want != held)
-            {
-                if (held != 0) rt.Input.QueueKey(held < 0 ? Key.Left : Key.Right, false);
-                if (want != 0) rt.Input.QueueKey(want < 0 ? Key.Left : Key.Right, true);
-                held = want;
-            }
+            held = BotRunner.Steer(rt, held, want);
             host.Step();
         }
-        if (held != 0) rt.Input.QueueKey(held < 0 ? Key.Left : Key.Right, false);
+        BotRunner.Steer(rt, held, 0);
         double seconds = host.Seconds - start;
         string tier = Back_End_Controller.Instance?.tier_manager?.Score_To_Tier_String(score) ?? "?";
         PopupManager.Instance!.GoToLobby();

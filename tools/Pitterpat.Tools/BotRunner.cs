@@ -70,6 +70,15 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
         return new BotReport(mode.ToString(), seeds, stages) { Policy = Policy };
     }
 
+    /// <summary>Lets go of the key held for the old direction and presses the new one; answers what is held now.</summary>
+    internal static int Steer(Pitterpat.Engine.Runtime rt, int held, int want)
+    {
+        if (want == held) return held;
+        if (held != 0) rt.Input.QueueKey(held < 0 ? Key.Left : Key.Right, false);
+        if (want != 0) rt.Input.QueueKey(want < 0 ? Key.Left : Key.Right, true);
+        return want;
+    }
+
     internal static bool ReachLobby(HeadlessHost host)
     {
         // Start-up waits on work off the game's thread as well, which on a busy machine takes real time:
@@ -114,15 +123,10 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
             }
             if (won is not null) break;
             int want = PlayerManager.Instance?.player is { } player && ui.CurrentGameState == GameState.InGame ? bot.Decide(player) : 0;
-            if (want != held)
-            {
-                if (held != 0) rt.Input.QueueKey(held < 0 ? Key.Left : Key.Right, false);
-                if (want != 0) rt.Input.QueueKey(want < 0 ? Key.Left : Key.Right, true);
-                held = want;
-            }
+            held = Steer(rt, held, want);
             host.Step();
         }
-        if (held != 0) rt.Input.QueueKey(held < 0 ? Key.Left : Key.Right, false);
+        Steer(rt, held, 0);
         double seconds = host.Seconds - start;
         PopupManager.Instance!.GoToLobby();
         ui.SetGameState(GameState.Lobby);
