@@ -17,6 +17,12 @@ public static class BossScene
     public const string ParentName = "Bosses";
     public const float Scale = 0.62f;
     public const int SortLayer = 54;
+
+    /// <summary>
+    /// The boss's own body draws over what it releases (drops, items and bombs, up to layer 61), so
+    /// that they come out from behind it, and under the bolts, sparks and the character's effects.
+    /// </summary>
+    public const int BodyLayer = 62;
     /// <summary>The trigger box in the boss's own units: the body, not the arms and the crown.</summary>
     public static readonly Vector2 HitBoxSize = new(1.9f, 1.35f), HitBoxOffset = new(0, 0.05f);
 
@@ -56,7 +62,7 @@ public static class BossScene
         var body = new GameObject("Body", root);
         body.Transform.LocalScale = new Vector2(Scale);
         var rig = Rig.Build(body, "Bosses/" + name + "/rig");
-        rig.SortLayer = SortLayer;
+        rig.SortLayer = BodyLayer;
         rig.Material = new Material("Boss") { FadeAmount = -0.1f };
         root.AddComponent<BoxTrigger>(b =>
         {
