@@ -33,6 +33,8 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             written.Add(file);
             output.WriteLine($"screen {name} -> {file}");
         }
+        written.Add(EffectsShot(Path.Combine(screens, "In_Game_effects.png")));
+        output.WriteLine($"screen effects -> {written[^1]}");
         written.AddRange(ContactSheets(folder));
         written.AddRange(PlaceSheets(folder));
         return written;
@@ -60,6 +62,34 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             entry.Show(host.Runtime);
             host.RunFor(entry.SettleSeconds);
             host.SaveShot(file);
+        }
+        finally
+        {
+            host.Dispose();
+            TryDelete(dir);
+        }
+    }
+
+    /// <summary>The character's seven effect bursts side by side in a round, shot a moment after they burst.</summary>
+    public string EffectsShot(string file)
+    {
+        using var host = Boot(out var dir);
+        try
+        {
+            foreach (var e in Gallery.Entries)
+                if (e.Name == "In_Game play") e.Show(host.Runtime);
+            host.RunFor(1.5);
+            string[] keys = ["revive", "failed", "gold", "sbp", "speed", "scale", "sun"];
+            for (int i = 0; i < keys.Length; i++)
+            {
+                if (PoolManager.Instance?.GetParticleSystem(keys[i]) is not { } burst) continue;
+                // Two rows across the sky, clear of the HUD and of the character.
+                burst.Transform.Position = new System.Numerics.Vector2(-2.25f + i % 4 * 1.5f, i < 4 ? 2.2f : 0.2f);
+                burst.Play();
+            }
+            host.RunFor(0.1);
+            host.SaveShot(file);
+            return file;
         }
         finally
         {

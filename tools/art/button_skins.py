@@ -2,7 +2,8 @@
 """Draws the shop's move-button skins: each pair plain and pressed, left and right.
 
 usage: button_skins.py ASSETS
-Writes UI/Button_Skins/Skin_N_{Left,Right}[_Pressed].svg for N = 1..16, on the blue pair's frame
+Writes UI/Button_Skins/Skin_N_{Left,Right}[_Pressed].svg for N = 1..16 and the blue pair every player
+starts with as UI/Hud/Button_{Left,Right}[_Pressed].svg, all on one frame
 (viewBox -3 -3 306 136: a 300 x 120 face with a 10-unit lip that it sinks onto when pressed).
 Every skin has its own colour, its own picture on the face and its own arrow, bold enough to tell
 apart in the shop's small cards, and kept clear of the arrow in the middle.
@@ -144,8 +145,22 @@ def outlined(path, fill, width=3):
     return f'<path d="{path}" fill="{fill}" stroke="{INK}" stroke-width="{width}" stroke-linejoin="round"/>'
 
 
+def raindrop():
+    return outlined("M0-14C5-6 9-1 9 4A9 9 0 0 1-9 4C-9-1-5-6 0-14Z", "#fff", 2.6) + '<path d="M-4 2A4 4 0 0 0 0 7" fill="none" stroke="#9fdcff" stroke-width="2.4" stroke-linecap="round"/>'
+
+
+def ripples(color, opacity):
+    return (f'<g fill="none" stroke="{color}" stroke-width="3" opacity="{opacity}">'
+            + "".join(f'<ellipse cx="{x}" cy="{y}" rx="{r}" ry="{r * 0.32:.1f}"/><ellipse cx="{x}" cy="{y}" rx="{r * 0.55:.1f}" ry="{r * 0.17:.1f}"/>'
+                      for x, y, r in [(40, 104, 24), (112, 112, 16), (196, 110, 18), (266, 102, 24)]) + '</g>')
+
+
 # Each skin: face, its lower band, the lip, the arrow and its shade, and what the face carries.
 SKINS = {
+    # The blue pair every player starts with: the game's own rain, falling on the face and rippling below.
+    0: dict(face="#4cc3ff", band="#38aef2", lip="#2a84d4", arrow="#fff", arrow_shade="#d3efff",
+            art=lambda: stripes("#8fdcff", 10, 34, -30, 0.55) + ripples("#dff4ff", 0.8)
+            + scatter(raindrop(), [(40, 44, 1.8, -8), (88, 78, 1.3, -8), (98, 28, 1.0, -8), (212, 78, 1.3, -8), (260, 44, 1.8, -8), (202, 28, 1.0, -8)])),
     1: dict(face="#ff7a59", band="#f2664a", lip="#c9432f", arrow="#fff", arrow_shade="#ffe0d6",
             art=lambda: dots("#fff3e8", 13, 40, 0.75)),
     2: dict(face="#5fe0a8", band="#46cf93", lip="#1f9a66", arrow="#fff", arrow_shade="#d8fff0",
@@ -219,8 +234,10 @@ def main():
     for n in SKINS:
         for right in (False, True):
             for pressed in (False, True):
-                name = f'Skin_{n}_{"Right" if right else "Left"}{"_Pressed" if pressed else ""}.svg'
-                with open(os.path.join(out, name), "w") as f:
+                side = f'{"Right" if right else "Left"}{"_Pressed" if pressed else ""}.svg'
+                # The blue pair lives with the play screen's own art, the shop's skins in their folder.
+                name = os.path.join(sys.argv[1], "UI", "Hud", "Button_" + side) if n == 0 else os.path.join(out, f"Skin_{n}_{side}")
+                with open(name, "w") as f:
                     f.write(button(n, right, pressed))
 
 

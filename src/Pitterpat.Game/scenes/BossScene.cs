@@ -17,6 +17,13 @@ public static class BossScene
     public const string ParentName = "Bosses";
     public const float Scale = 0.62f;
     public const int SortLayer = 54;
+
+    /// <summary>
+    /// The boss's own body draws over the play screen's HUD (whose canvas is order 0), so that its crown
+    /// never slides under the gold and score bubbles, and over what it releases, so that drops come out
+    /// from behind it; its parts (orders 1 to 9) stay under the popups' canvas (order 10).
+    /// </summary>
+    public const int BodyLayer = Renderer.UiLayerBase, BodyOrder = 1;
     /// <summary>The trigger box in the boss's own units: the body, not the arms and the crown.</summary>
     public static readonly Vector2 HitBoxSize = new(1.9f, 1.35f), HitBoxOffset = new(0, 0.05f);
 
@@ -56,7 +63,8 @@ public static class BossScene
         var body = new GameObject("Body", root);
         body.Transform.LocalScale = new Vector2(Scale);
         var rig = Rig.Build(body, "Bosses/" + name + "/rig");
-        rig.SortLayer = SortLayer;
+        rig.SortLayer = BodyLayer;
+        rig.SortOrder = BodyOrder;
         rig.Material = new Material("Boss") { FadeAmount = -0.1f };
         root.AddComponent<BoxTrigger>(b =>
         {

@@ -29,9 +29,9 @@ public static partial class InGameScene
 
         var lists = Full("Lists", root).GameObject;
         var podium = new Ranking_Content?[3];
-        podium[1] = PodiumCard(lists, 2, 50, 282, 200, 276, Silver, SilverShade, 60);
+        podium[1] = PodiumCard(lists, 2, 50, 266, 200, 292, Silver, SilverShade, 76);
         podium[0] = PodiumCard(lists, 1, 260, 226, 200, 332, Gold, GoldShade, 116);
-        podium[2] = PodiumCard(lists, 3, 470, 314, 200, 244, Bronze, BronzeShade, 28);
+        podium[2] = PodiumCard(lists, 3, 470, 282, 200, 276, Bronze, BronzeShade, 60);
 
         var view = Box("RankingList", lists, 48, 568, RankingListWidth, RankingListHeight);
         view.GameObject.AddComponent<UiMask>(m => m.CornerRadius = 24);
@@ -101,7 +101,8 @@ public static partial class InGameScene
         var name = Text(Box("Name", card.GameObject, (w - nameWidth) / 2, 104, nameWidth, 44), "", 32, Ink);
         Name_Label(name, 32);
         var score = Text(Box("Score", card.GameObject, 10, 148, w - 20, 46), "0", 38, CoralShade);
-        var focus = Focus(card.GameObject, w, h, 28, 14, 14);
+        // The tag rides the step's top edge, clear of the medal and of the place on the step.
+        var focus = Focus(card.GameObject, w, h, 28, 10, h - stepHeight - 23);
         return card.GameObject.AddComponent<Ranking_Content>(c =>
         {
             c.focus_image = focus;
@@ -129,7 +130,8 @@ public static partial class InGameScene
         var name = Text(Box("Name", row.GameObject, 228, 16, nameWidth, 60), "", 32, Ink, align: AlignX.Left);
         Name_Label(name, 32);
         var score = Text(Box("Score", row.GameObject, w - 134, 16, 120, 60), "0", 34, CoralShade, align: AlignX.Right);
-        var focus = Focus(row.GameObject, w, h, 24, 10, 2);
+        // The tag rides the card's top edge above the flag, clear of the place's pill.
+        var focus = Focus(row.GameObject, w, h, 24, 94, -8);
         row.GameObject.AddComponent<Ranking_Content>(c =>
         {
             c.focus_image = focus;

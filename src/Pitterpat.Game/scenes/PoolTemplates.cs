@@ -19,7 +19,7 @@ public static class PoolTemplates
         return root;
     }
 
-    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false) => () =>
+    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false, float spin = 180) => () =>
     {
         var obj = new GameObject(name);
         obj.AddComponent<ParticleSystem>(p =>
@@ -31,7 +31,7 @@ public static class PoolTemplates
             p.Size = new ParticleRange(size * 0.7f, size);
             p.Speed = new ParticleRange(speed * 0.5f, speed);
             p.Lifetime = new ParticleRange(life * 0.7f, life);
-            p.AngularVelocity = new ParticleRange(-180, 180);
+            p.AngularVelocity = new ParticleRange(-spin, spin);
             p.Drag = 2.5f;
             p.Duration = loop ? 0.5f : life;
             p.Looping = loop;
@@ -45,13 +45,13 @@ public static class PoolTemplates
 
     public static ParticleData Particles() => new()
     {
-        reviveParticle = Burst("Revive", "Effects/star", SKColors.White, 12, 3.5f, 0.3f, 0.8f),
-        failedParticle = Burst("Failed", "Effects/ring", new SKColor(0xff, 0x54, 0x70), 6, 2.5f, 0.35f, 0.6f),
-        goldParticle = Burst("Gold", "Effects/sparkle", new SKColor(0xff, 0xe0, 0x6b), 6, 2f, 0.25f, 0.45f),
-        shieldBreakParticle = Burst("ShieldBreak", "Effects/sparkle", new SKColor(0x7f, 0xe0, 0xff), 10, 3f, 0.3f, 0.5f),
-        SpeedParticle = Burst("SpeedBoost_front", "Effects/sparkle", new SKColor(0x43, 0xd1, 0x8a), 6, 1.2f, 0.22f, 0.5f, loop: true),
-        ScaleParticle = Burst("Scale", "Effects/star", new SKColor(0xd8, 0xc0, 0xff), 8, 2.5f, 0.25f, 0.6f),
-        SunParticle = Burst("Sun", "Effects/sparkle", new SKColor(0xff, 0xf0, 0xa0), 18, 5f, 0.5f, 1.0f),
+        reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.3f, 0.8f, spin: 60),
+        failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.5f, 0.35f, 0.6f),
+        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 6, 2f, 0.25f, 0.45f),
+        shieldBreakParticle = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 3f, 0.3f, 0.5f, spin: 360),
+        SpeedParticle = Burst("SpeedBoost_front", "Effects/fx_speed", SKColors.White, 6, 1.2f, 0.22f, 0.5f, loop: true, spin: 0),
+        ScaleParticle = Burst("Scale", "Effects/fx_scale", SKColors.White, 8, 2.5f, 0.25f, 0.6f),
+        SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 18, 5f, 0.5f, 1.0f, spin: 90),
     };
 
     public static PoolManager PoolManager(GameObject parent)

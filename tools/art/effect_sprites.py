@@ -1,0 +1,106 @@
+#!/usr/bin/env python3
+"""Draws the sprites of the character's seven effect bursts, each in its own colours.
+
+usage: effect_sprites.py ASSETS
+Writes Effects/fx_<name>.svg. The bursts draw them untinted (white), so each picture carries its
+own fill, shade and highlight; the solid ones keep the ink outline of everything that matters on
+screen, the light ones (sparks, rays) go without it so that they glow.
+  revive  a pink heart with a white shine: the character gets back up
+  failed  a red comic impact star: the hit that ends the run
+  gold    a small spinning coin with a glint
+  shield  a cyan glass shard: the bubble breaks
+  speed   a green gust curl
+  scale   a lavender twinkle with a plus at its heart
+  sun     a small warm sun with rays
+"""
+import math, os, sys
+
+INK = "#35284f"
+HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-32 -32 64 64">\n'
+
+
+def star(r, inner, points, rot=-90):
+    pts = []
+    for i in range(points * 2):
+        a = math.radians(rot) + math.pi / points * i
+        k = r if i % 2 == 0 else r * inner
+        pts.append(f"{k * math.cos(a):.2f} {k * math.sin(a):.2f}")
+    return "M" + "L".join(pts) + "Z"
+
+
+def glow(color, r=30, opacity=0.55):
+    return (f'<radialGradient id="g"><stop offset="0" stop-color="{color}" stop-opacity="{opacity}"/>'
+            f'<stop offset="1" stop-color="{color}" stop-opacity="0"/></radialGradient><circle r="{r}" fill="url(#g)"/>\n')
+
+
+HEART = "M0 22C-6 16-25 7-25-7Q-25-20-12-20Q-4-20 0-11Q4-20 12-20Q25-20 25-7C25 7 6 16 0 22Z"
+
+
+def revive():
+    return (HEAD + glow("#fff0f6", 31, .7) +
+            f'<path d="{HEART}" fill="#ff7fa8"/>'
+            '<path d="M0 22C6 16 25 7 25-7Q25-14 21-17Q20 2 0 14Z" fill="#e85d8c"/>'
+            f'<path d="{HEART}" fill="none" stroke="{INK}" stroke-width="4" stroke-linejoin="round"/>'
+            '<path d="M-17-8Q-17-14-11-14" fill="none" stroke="#fff" stroke-width="4.5" stroke-linecap="round"/>'
+            '<circle cx="-17" cy="-1" r="2.2" fill="#fff"/>\n</svg>\n')
+
+
+def failed():
+    burst = star(27, 0.55, 8, -80)
+    core = star(14, 0.55, 8, -80)
+    return (HEAD + f'<path d="{burst}" fill="#ff5470"/>'
+            f'<path d="{core}" fill="#ffd1d9"/>'
+            f'<path d="{burst}" fill="none" stroke="{INK}" stroke-width="3.6" stroke-linejoin="round"/>'
+            '<path d="M-6-6L6 6M6-6L-6 6" stroke="#b51f3c" stroke-width="4.5" stroke-linecap="round"/>\n</svg>\n')
+
+
+def gold():
+    return (HEAD + '<circle r="22" fill="#f0a92a"/>'
+            '<circle cx="-2" cy="-2" r="19" fill="#ffc933"/>'
+            '<circle r="22" fill="none" stroke="' + INK + '" stroke-width="4"/>'
+            '<circle cx="-2" cy="-2" r="11" fill="none" stroke="#f0a92a" stroke-width="3.5"/>'
+            '<path d="M-13-6Q-11-13-4-14" fill="none" stroke="#fff" stroke-width="4" stroke-linecap="round"/>'
+            '<path transform="translate(18 -18)" d="M0-11Q1.5-1.5 11 0Q1.5 1.5 0 11Q-1.5 1.5-11 0Q-1.5-1.5 0-11Z" fill="#fff"/>\n</svg>\n')
+
+
+def shield():
+    shard = "M-6-26L18-10 10 24-20 10Z"
+    return (HEAD + f'<path d="{shard}" fill="#9ff0ff" opacity=".92"/>'
+            '<path d="M18-10L10 24-2 6Z" fill="#5fcdee"/>'
+            f'<path d="{shard}" fill="none" stroke="{INK}" stroke-width="3.6" stroke-linejoin="round"/>'
+            '<path d="M-5-17L-12 4" stroke="#fff" stroke-width="4.5" stroke-linecap="round"/>'
+            '<path d="M3-14L-1-5" stroke="#fff" stroke-width="3" stroke-linecap="round" opacity=".8"/>\n</svg>\n')
+
+
+def speed():
+    curl = "M-26 6H8A11 11 0 1 0-3-5"
+    return (HEAD + f'<path d="{curl}" fill="none" stroke="{INK}" stroke-width="11" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'<path d="{curl}" fill="none" stroke="#43d18a" stroke-width="5.5" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'<path d="M-22 20H14" fill="none" stroke="{INK}" stroke-width="10" stroke-linecap="round"/>'
+            f'<path d="M-22 20H14" fill="none" stroke="#9ff0c4" stroke-width="4.5" stroke-linecap="round"/>\n</svg>\n')
+
+
+def scale():
+    s = star(27, 0.34, 4, -90)
+    return (HEAD + glow("#efe4ff", 30, .6) + f'<path d="{s}" fill="#c9a8ff"/>'
+            f'<path d="{star(27, 0.34, 4, -90)}" transform="scale(.55) translate(4 4)" fill="#a77bf5"/>'
+            f'<path d="{s}" fill="none" stroke="{INK}" stroke-width="3.4" stroke-linejoin="round"/>'
+            '<path d="M-6 0H6M0-6V6" stroke="#fff" stroke-width="4" stroke-linecap="round"/>\n</svg>\n')
+
+
+def sun():
+    rays = "".join(f'<path transform="rotate({a})" d="M0-29L4.5-19H-4.5Z" fill="#ffb62e"/>' for a in range(0, 360, 45))
+    return (HEAD + glow("#fff3b0", 32, .8) + rays +
+            '<circle r="15" fill="#ffd23f"/><circle cx="3" cy="3" r="12" fill="#ffc02a"/>'
+            '<circle cx="-5" cy="-5" r="4" fill="#fff8d6"/>\n</svg>\n')
+
+
+def main():
+    out = os.path.join(sys.argv[1], "Effects")
+    for name, draw in dict(revive=revive, failed=failed, gold=gold, shield=shield, speed=speed, scale=scale, sun=sun).items():
+        with open(os.path.join(out, f"fx_{name}.svg"), "w") as f:
+            f.write(draw())
+
+
+if __name__ == "__main__":
+    main()
