@@ -52,6 +52,9 @@ public sealed class CloudServices : IDisposable
 
     public bool IsEmbedded { get; }
 
+    /// <summary>Where the database lives, for the log: the embedded folder or the hosted database's address.</summary>
+    public string Address { get; private set; } = "";
+
     /// <summary>The embedded cloud's folder for a data folder: beside it, not inside, so that it outlives the saves.</summary>
     public static string DefaultEmbeddedFolder(string dataFolder)
     {
@@ -65,9 +68,19 @@ public sealed class CloudServices : IDisposable
             ? OpenHosted(HostedConfig.Load(place), setup)
             : OpenEmbedded(place, setup);
 
-    public static CloudServices OpenEmbedded(string folder, CloudSetup setup) => EmbeddedCloud.Open(folder, setup);
+    public static CloudServices OpenEmbedded(string folder, CloudSetup setup)
+    {
+        var services = EmbeddedCloud.Open(folder, setup);
+        services.Address = Path.GetFullPath(folder);
+        return services;
+    }
 
-    public static CloudServices OpenHosted(HostedConfig config, CloudSetup setup) => HostedCloud.Open(config, setup);
+    public static CloudServices OpenHosted(HostedConfig config, CloudSetup setup)
+    {
+        var services = HostedCloud.Open(config, setup);
+        services.Address = config.DatabaseEmulator is { } emulator ? "http://" + emulator : config.DatabaseUrl;
+        return services;
+    }
 
     /// <summary>Sets the required versions the embedded cloud answers; null answers the running build's version.</summary>
     public void SetRequiredVersions(string? version, string? updateVersion)

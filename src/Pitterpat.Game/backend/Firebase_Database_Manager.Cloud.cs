@@ -47,6 +47,36 @@ public sealed partial class Firebase_Database_Manager
             hub.cloud_app = app;
             openedApp = app;
         }
+        StartRoutine(Wait_For_Hub());
+    }
+
+    public const float HubWaitSeconds = 10;
+
+    /// <summary>
+    /// The creation's wait: for the hub (0.1 s steps, at most 10 s), then, unless it plays offline or
+    /// runs the auto-test, for the cloud application (at most 30 s). It starts nothing: the start-up
+    /// sequence runs the facade's start-up itself.
+    /// </summary>
+    IEnumerator<Wait> Wait_For_Hub()
+    {
+        float waited = 0;
+        while (!Back_End_Controller.HasInstance && waited < HubWaitSeconds)
+        {
+            yield return Wait.ForSeconds(0.1f);
+            waited += 0.1f;
+        }
+        if (!Back_End_Controller.HasInstance || Back_End_Controller.Instance is not { test: false, offline_play: false } hub) yield break;
+        bool ready = hub.isFirebaseInitialized;
+        void Ready() => ready = true;
+        Back_End_Controller.OnFirebaseInitialized += Ready;
+        try
+        {
+            for (waited = 0; !ready && waited < AppWaitSeconds; waited += 0.1f) yield return Wait.ForSeconds(0.1f);
+        }
+        finally
+        {
+            Back_End_Controller.OnFirebaseInitialized -= Ready;
+        }
     }
 
     bool hadFocus = true;
@@ -255,17 +285,33 @@ public sealed partial class Firebase_Database_Manager
         else Log.Info(Tag + "랭킹 로드 완료");
     }
 
+    /// <summary>The connection alone: the root of the cloud's tree, and who is signed in.</summary>
     public void Initialize_Database_Only()
     {
-        reference = Cloud?.Tree;
-        if (reference is null)
+        try
         {
-            Log.Error(Tag + "no cloud database: the cloud place is not configured or could not be opened");
-            isInitialized = false;
-            return;
+            reference = Cloud?.Tree;
+            if (Cloud is null)
+            {
+                Log.Error(Tag + "Firebase 기본 앱 인스턴스가 없습니다. 클라우드 설정을 확인하세요: --cloud 에 주는 설정 파일(API 키, 데이터베이스 주소), 또는 내장 클라우드 폴더.");
+                isInitialized = false;
+            }
+            else if (reference is null)
+            {
+                Log.Error(Tag + "Firebase Database 루트 참조가 없습니다. 설정 파일의 데이터베이스 주소와 프로젝트(앱) ID를 확인하세요.");
+                isInitialized = false;
+            }
+            else Log.Info(Tag + "Firebase Database 연결: " + (Cloud.Address ?? "(주소 모름)"));
         }
-        if (Firebase_User is { } user) Log.Info($"{Tag}signed in: anonymous={user.IsAnonymous}");
-        else Log.Warning(Tag + "nobody is signed in");
+        catch (Exception ex)
+        {
+            Log.Error(Tag + "Firebase Database 연결 중 오류: " + ex.Message);
+            Log.Error(Tag + "Stack trace: " + ex.StackTrace);
+            reference = null;
+            isInitialized = false;
+        }
+        if (Firebase_User is { } user) Log.Info($"{Tag}Firebase 사용자: 익명={user.IsAnonymous}, UID={user.UserId}");
+        else Log.Warning(Tag + "Firebase 사용자가 없습니다 - 로그인되지 않은 상태");
     }
 
     public IEnumerator<Wait> InitializeDatabaseWhenReady()

@@ -140,18 +140,25 @@ public sealed partial class Firebase_Database_Manager
     public async Task<bool> LoadFirebaseDataAsBackup(string userId)
     {
         Log.Info(Tag + "Firebase 백업 데이터 로드 시작 - UID: " + userId);
-        if (user_database is null || syncManager is null) return Load_Failed(Tag + "missing record holder or sync manager");
+        if (user_database is null) return Load_Failed(Tag + "User_Database가 null입니다.");
+        if (syncManager is null) return Load_Failed(Tag + "Sync Manager가 null입니다.");
         if (!syncManager.IsInitialized) return Load_Failed(Tag + "Firebase Database가 준비되지 않음 - 백업 로드 실패");
         try
         {
             var read = await syncManager.Get_Firebase_Data_Async(userId);
-            if (!read.IsFound) return false;
+            if (read.IsFailed) return Load_Failed(Tag + "Firebase 백업 데이터를 읽지 못함 - 복원하지 않음 (" + read.Error + ")");
+            if (!read.IsFound)
+            {
+                Log.Warning(Tag + "Firebase에 백업 데이터가 없음 - 빈 데이터 또는 null");
+                return false;
+            }
             var record = Restored_Record(read.Record!);
             user_database.Set_User_Data_With_Json(record);
             user_database.UpdateTimestamp("firebase_backup_load");
             if (anti_cheat_data_manager is not null && Anti_Cheat_Manager.Instance is { IsInitialized: true } store && !store.HasKey("last_save_timestamp"))
                 Store_Restored(record, "firebase_backup_load");
             json_database?.Save_Json_Data_With_Timestamp(Record_Json.Write(record, indented: false), "firebase_backup_load");
+            Log.Info(Tag + "Firebase 백업 데이터 로드 완료!");
             return true;
         }
         catch (Exception ex)
@@ -197,14 +204,30 @@ public sealed partial class Firebase_Database_Manager
         }
     }
 
-    void Log_Record(Dictionary<string, Dictionary<string, object>> record)
+    /// <summary>The cloud record in the log, one line per key, then a summary of the user and the stage numbers.</summary>
+    static void Log_Record(Dictionary<string, Dictionary<string, object>?> record)
     {
         foreach (var (category, values) in record)
         {
             Log.Info("📁 카테고리: " + category);
+            if (values is null)
+            {
+                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "  🔸 직접 값: {0}", "null"));
+                continue;
+            }
             foreach (var (key, value) in values) Log.Info("  🔹 " + key + ": " + Cloud_Record.LogText(value));
         }
+        var user = record.GetValueOrDefault(Record_Format.User);
+        Log.Info("📊 user_information 요약 - 점수: " + Summary_Value(user, "score") + ", 사용자 이름: " + Summary_Value(user, "user_name") +
+                 ", 키: " + (user is { Count: > 0 } ? string.Join(", ", user.Keys) : "없음"));
+        var stage = record.GetValueOrDefault(Record_Format.Stage);
+        var numbers = new List<string>(Record_Format.StageKeys.Length);
+        foreach (var key in Record_Format.StageKeys) numbers.Add(key + ": " + Summary_Value(stage, key));
+        Log.Info("📊 stage_information 요약 - " + string.Join(", ", numbers));
     }
+
+    static string Summary_Value(Dictionary<string, object>? values, string key) =>
+        values is not null && values.TryGetValue(key, out var value) && value is not null ? Cloud_Record.LogText(value) : "없음";
 
     /// <summary>The wallet and the stage numbers reload from the restored store.</summary>
     public void ReinitializeAllManagersAfterFirebaseLoad()
@@ -244,12 +267,14 @@ public sealed partial class Firebase_Database_Manager
         {
             var failures = new List<string>();
             if (Stage_Data_Manager.HasInstance && Stage_Data_Manager.Instance is { } stages && (stages.EasyStageNum <= 0 || stages.HardStageNum <= 0))
-                failures.Add($"stage numbers Easy {stages.EasyStageNum}, Hard {stages.HardStageNum}");
-            if (Hub?.GetComponent<Gold_Manager>() is { IsInitialized: true } gold && gold.Get_Gold() < 0) failures.Add("gold " + gold.Get_Gold());
-            if (user_database?.user_data is { } record && record.TryGetValue(Record_Format.User, out var user))
+                failures.Add($"스테이지 번호 이상 - Easy: {stages.EasyStageNum}, Hard: {stages.HardStageNum}");
+            if (Hub?.GetComponent<Gold_Manager>() is { IsInitialized: true } gold && gold.Get_Gold() < 0) failures.Add("골드 음수: " + gold.Get_Gold());
+            if (user_database?.user_data is { } record)
             {
-                if (!user.TryGetValue("score", out var score) || score is null) failures.Add("no score");
-                if (!user.TryGetValue("user_name", out var name) || Anti_Cheat_Data_Manager.ConvertToString(name).Length == 0) failures.Add("no user name");
+                // A record without its user category has neither a score nor a name.
+                var user = record.GetValueOrDefault(Record_Format.User);
+                if (user is null || !user.TryGetValue("score", out var score) || score is null) failures.Add("user_information.score 없음");
+                if (user is null || !user.TryGetValue("user_name", out var name) || Anti_Cheat_Data_Manager.ConvertToString(name).Length == 0) failures.Add("user_information.user_name 비어있음");
             }
             if (failures.Count == 0) return true;
             Log.Warning("[Data_Validation] ❌ 데이터 검증 실패:\n" + string.Join("\n", failures));

@@ -70,7 +70,7 @@ public sealed partial class Firebase_Database_Manager : Component
             // The test identity is the auto-test's alone.
             user_database!.Initialize_Data(test: Test_Mode);
             if (anti_cheat_data_manager is not null) anti_cheat_data_manager.Save_All_Data_To_Anti_Cheat(user_database.user_data, "offline_initialized");
-            else json_database?.Save_Json_Data(Record_Json.Write(user_database.user_data, indented: false));
+            else json_database?.Save_Json_Data(Record_Json.Write(user_database.user_data, indented: true));
         }
         localDataReady = true;
     }

@@ -25,4 +25,6 @@ public interface ICloud_App
     IGamesService? Games => null;
     /// <summary>The cloud's tree, or null when it has none.</summary>
     ICloud_Tree? Tree => null;
+    /// <summary>Where the database lives, for the log; null when it is not known.</summary>
+    string? Address => null;
 }

@@ -51,6 +51,7 @@ public sealed class Cloud_App : ICloud_App, IDisposable
     public IAuthService? Auth => parts?.Auth;
     public ICloud_Tree? Tree => parts?.Tree;
     public IGamesService? Games => parts?.Games;
+    public string? Address => parts?.Services?.Address;
     public bool IsEmbedded { get; }
 
     /// <summary>The signed-in cloud user, or null.</summary>

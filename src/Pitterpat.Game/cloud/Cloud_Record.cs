@@ -118,15 +118,19 @@ public static class Cloud_Record
     }
 
     /// <summary>
-    /// The user category as it goes up: the test identity and a missing id never reach the cloud; the
-    /// record is stored under its owner's id.
+    /// The user category as it goes up: outside test mode the test identity never reaches the cloud. A test
+    /// id becomes the owner's id and a test name the name of a player without one; any other id or name
+    /// goes up as the record holds it.
     /// </summary>
     public static void Own_Identity(Dictionary<string, object?> user, string uid)
     {
-        var current = user.TryGetValue("uid", out var u) ? Anti_Cheat_Data_Manager.ConvertToString(u) : "";
-        if (current != uid) user["uid"] = uid;
-        if (user.TryGetValue("user_name", out var n) && Anti_Cheat_Data_Manager.ConvertToString(n) is "test" or "") user["user_name"] = "Unknown Player";
+        if (Back_End_Controller.HasInstance && Back_End_Controller.Instance is { test: true }) return;
+        if (user.TryGetValue("uid", out var u) && Anti_Cheat_Data_Manager.ConvertToString(u) == TestIdentity && uid.Length > 0) user["uid"] = uid;
+        if (user.TryGetValue("user_name", out var n) && Anti_Cheat_Data_Manager.ConvertToString(n) == TestIdentity) user["user_name"] = "Unknown Player";
     }
+
+    /// <summary>The id and name of the test-mode record.</summary>
+    public const string TestIdentity = "test";
 
     /// <summary>A save without stamps says nothing of when or why: the record's own stamp stays home.</summary>
     public static void Without_Stamps(Dictionary<string, object?> data)

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Services;
 
@@ -35,6 +37,8 @@ public sealed partial class Firebase_Data_Storage
             if (auth.CurrentUser is not { } user)
             {
                 Log.Error(Tag + "Firebase Auth: 사용자가 로그인되지 않았습니다.");
+                Log.Error("- Auth 상태: " + (facade?.Cloud?.Address ?? "Unknown App"));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "- 저장 시도 시간: {0:yyyy-MM-dd HH:mm:ss}", Runtime.Current.TimeProvider.LocalNow));
                 Log.Error("- 저장 소스: " + source);
                 return false;
             }
@@ -61,14 +65,15 @@ public sealed partial class Firebase_Data_Storage
                 Log.Error(Tag + "준비된 게임 데이터가 없습니다. 저장을 중단합니다.");
                 return false;
             }
+            var failed = new List<string>();
             try
             {
-                await Write_All(target, data);
+                await Write_All(target, data, failed, untilFirstError: true);
                 return true;
             }
             catch (Exception ex) when (Retryable(ex, target))
             {
-                return await RetryCompleteDataSave(data, target);
+                return await RetryCompleteDataSave(failed, data, target, source ?? "");
             }
         }
         catch (Exception ex)
@@ -108,13 +113,39 @@ public sealed partial class Firebase_Data_Storage
         }
     }
 
-    async Task Write_All(string target, Dictionary<string, Dictionary<string, object?>> data)
+    /// <summary>
+    /// One update per category, all started at once. With <paramref name="untilFirstError"/> the wait
+    /// ends at the first write that fails; otherwise it waits for all. The categories that failed are
+    /// added to <paramref name="failed"/>, and the first error is thrown.
+    /// </summary>
+    async Task Write_All(string target, Dictionary<string, Dictionary<string, object?>> data, List<string> failed, bool untilFirstError)
     {
         var tree = databaseReference ?? throw new InvalidOperationException("no database reference");
-        var writes = new List<Task>(data.Count);
+        var writes = new Dictionary<Task, string>(data.Count);
         foreach (var (category, values) in data)
-            writes.Add(Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.UpdateAsync(Cloud_Record.CategoryPath(target, category), values))));
-        await Task.WhenAll(writes);
+            writes[Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.UpdateAsync(Cloud_Record.CategoryPath(target, category), values)))] = category;
+        if (!untilFirstError)
+        {
+            try { await Task.WhenAll(writes.Keys); }
+            catch
+            {
+                foreach (var (write, category) in writes)
+                    if (!write.IsCompletedSuccessfully) failed.Add(category);
+                throw;
+            }
+            return;
+        }
+        var pending = new List<Task>(writes.Keys);
+        while (pending.Count > 0)
+        {
+            var done = await Task.WhenAny(pending);
+            pending.Remove(done);
+            if (done.IsCompletedSuccessfully) continue;
+            failed.Add(writes[done]);
+            // The writes still under way end on their own; their faults are taken here, not left unobserved.
+            foreach (var rest in pending) _ = rest.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            await done;
+        }
     }
 
     /// <summary>Copies of the saved categories, purchase categories filled up; from the local store's record when it holds one.</summary>
@@ -151,15 +182,18 @@ public sealed partial class Firebase_Data_Storage
     }
 
     /// <summary>Two more tries of a failed complete-data save, each after a forced token refresh, 2 s apart.</summary>
-    public async Task<bool> RetryCompleteDataSave(Dictionary<string, Dictionary<string, object?>> data, string target)
+    public async Task<bool> RetryCompleteDataSave(List<string> failedWrites, Dictionary<string, Dictionary<string, object?>> data, string target, string source)
     {
+        // Every category is written again: which writes failed and why the save ran do not change that.
+        _ = failedWrites;
+        _ = source;
         for (int attempt = 1; attempt <= CompleteRetryTries; attempt++)
         {
             Log.Warning($"[RetryCompleteDataSave] 재시도 {attempt}/{CompleteRetryTries} - UID: {target}");
             try
             {
                 if (Auth is { CurrentUser: not null } auth) await Cloud_Wait.Bounded(Cloud_Wait.Start(() => auth.GetIdTokenAsync(true)));
-                await Write_All(target, data);
+                await Write_All(target, data, [], untilFirstError: false);
                 return true;
             }
             catch (Exception ex)

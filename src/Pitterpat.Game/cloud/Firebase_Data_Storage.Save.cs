@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Services;
@@ -47,7 +48,8 @@ public sealed partial class Firebase_Data_Storage
                 lastSaveSuccess = false;
                 return false;
             }
-            var save = SaveDataWithTokenRefresh(target, add_timestamp, source, user.IsAnonymous);
+            bool isGuestAccount = facade?.Firebase_User is { IsAnonymous: true };
+            var save = SaveDataWithTokenRefresh(target, add_timestamp, source, isGuestAccount, user);
             CurrentSave = save;
             Cloud_Wait.Forget(save, Tag + "save");
             return true;
@@ -67,11 +69,11 @@ public sealed partial class Firebase_Data_Storage
 
     public bool SaveAllData(string source) => Save_Data_To_Firebase(null, null, true, source);
 
-    async Task<bool> SaveDataWithTokenRefresh(string targetUid, bool addTimestamp, string source, bool isGuestAccount)
+    async Task<bool> SaveDataWithTokenRefresh(string targetUid, bool addTimestamp, string source, bool isGuestAccount, CloudUser user)
     {
         try
         {
-            await RefreshTokenSafely();
+            await RefreshTokenSafely(user);
             return await SaveIndividualFieldsToFirebase(targetUid, addTimestamp, source, isGuestAccount);
         }
         finally
@@ -81,27 +83,64 @@ public sealed partial class Firebase_Data_Storage
     }
 
     /// <summary>Asks for the token at the start of a save; the save goes on whatever it found.</summary>
-    async Task RefreshTokenSafely()
+    async Task RefreshTokenSafely(CloudUser? user)
     {
-        if (Auth is not { CurrentUser: not null } auth)
+        if (user is null || Auth is not { } auth)
         {
             Log.Warning(Tag + "no signed-in user for the token");
             return;
         }
+        Task<string> request;
         try
         {
-            var token = await Cloud_Wait.Bounded(Cloud_Wait.Start(() => auth.GetIdTokenAsync(false)), 10);
-            if (string.IsNullOrEmpty(token)) Log.Warning(Tag + "Firebase Auth 토큰 갱신 실패, 기존 토큰 사용");
-        }
-        catch (TimeoutException)
-        {
-            Log.Warning(Tag + "Firebase Auth 토큰 갱신 타임아웃, 강제 갱신 시도");
-            try { await Cloud_Wait.Bounded(Cloud_Wait.Start(() => auth.GetIdTokenAsync(true)), 5); }
-            catch (Exception ex) { Log.Warning(Tag + "Firebase Auth 강제 토큰 갱신 실패, 기존 토큰 사용: " + ex.Message); }
+            request = auth.GetIdTokenAsync(false);
         }
         catch (Exception ex)
         {
-            Log.Warning(Tag + "Firebase Auth 토큰 갱신 실패, 기존 토큰 사용: " + ex.Message);
+            Log.Error(Tag + "토큰 태스크 생성 중 오류: " + ex.Message);
+            return;
+        }
+        await WaitForTokenRefresh(request, user);
+    }
+
+    /// <summary>Waits up to 10 s for a token request; without an answer, asks once more with a forced refresh.</summary>
+    async Task WaitForTokenRefresh(Task<string> request, CloudUser user)
+    {
+        try
+        {
+            var token = await Cloud_Wait.Bounded(request, 10);
+            if (string.IsNullOrEmpty(token)) Log.Warning(Tag + "Firebase Auth 토큰 갱신 실패, 기존 토큰 사용");
+            return;
+        }
+        catch (TimeoutException)
+        {
+        }
+        catch (Exception)
+        {
+            Log.Warning(Tag + "Firebase Auth 토큰 갱신 실패, 기존 토큰 사용");
+            return;
+        }
+        Log.Warning(Tag + "Firebase Auth 토큰 갱신 타임아웃, 강제 갱신 시도");
+        await ForceRefreshToken(user);
+    }
+
+    /// <summary>The forced token request of a save's start: up to 5 s, and the save goes on whatever it found.</summary>
+    async Task ForceRefreshToken(CloudUser user)
+    {
+        _ = user;
+        try
+        {
+            var token = await Cloud_Wait.Bounded(Auth!.GetIdTokenAsync(true), 5);
+            _ = token;
+        }
+        catch (TimeoutException)
+        {
+            Log.Warning(Tag + "Firebase Auth 강제 토큰 갱신 실패, 기존 토큰 사용");
+        }
+        catch (Exception ex)
+        {
+            Log.Warning(Tag + "Firebase Auth 강제 토큰 갱신 실패, 기존 토큰 사용");
+            Log.Warning(Tag + ex.Message);
         }
     }
 
@@ -206,14 +245,20 @@ public sealed partial class Firebase_Data_Storage
             }
             if (attempt == 1) await CheckTokenValidity();
             bool permission = false;
+            var write = Cloud_Wait.Start(() => tree.UpdateAsync(Cloud_Record.CategoryPath(uid, categoryName), dataToSave));
             try
             {
-                await Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.UpdateAsync(Cloud_Record.CategoryPath(uid, categoryName), dataToSave)));
+                await Cloud_Wait.Bounded(write);
                 return (true, stamp);
             }
             catch (TimeoutException)
             {
                 Log.Warning($"[{categoryName}] 저장 작업 타임아웃 (시도 {attempt}/{CategoryTries})");
+            }
+            catch (OperationCanceledException) when (write.IsCanceled)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[{0}] ❓ 비정상적인 작업 상태: Canceled={1}, Faulted={2}, Completed={3}",
+                    categoryName, write.IsCanceled, write.IsFaulted, write.IsCompleted));
             }
             catch (Exception ex)
             {
@@ -240,27 +285,53 @@ public sealed partial class Firebase_Data_Storage
         return (false, stamp);
     }
 
-    /// <summary>The token check of a category's first try: up to 5 s, then a forced refresh of up to 10 s.</summary>
+    /// <summary>The token check of a category's first try: an invalid token is refreshed by force before the write.</summary>
     async Task CheckTokenValidity()
     {
-        if (Auth is not { CurrentUser: not null } auth)
-        {
-            Log.Warning(Tag + "Firebase 사용자가 null");
-            Log.Warning(Tag + "토큰이 유효하지 않음 - 강제 갱신 시도");
-            await Forced_Token_Refresh();
-            return;
-        }
-        try
-        {
-            var token = await Cloud_Wait.Bounded(Cloud_Wait.Start(() => auth.GetIdTokenAsync(false)), 5);
-            if (!string.IsNullOrEmpty(token)) return;
-        }
-        catch (Exception ex)
-        {
-            Log.Warning(Tag + "토큰 확인 실패: " + ex.Message);
-        }
+        bool valid = false;
+        await CheckTokenValidityAsync(() => valid = true, () => valid = false);
+        if (valid) return;
         Log.Warning(Tag + "토큰이 유효하지 않음 - 강제 갱신 시도");
         await Forced_Token_Refresh();
+    }
+
+    /// <summary>
+    /// Asks for the signed-in user's token without a forced refresh and waits up to 5 s in 0.1 s steps:
+    /// <paramref name="onSuccess"/> when a token came in time, <paramref name="onFailure"/> otherwise.
+    /// </summary>
+    public async Task CheckTokenValidityAsync(Action onSuccess, Action onFailure)
+    {
+        if (facade?.Firebase_User is null || Auth is not { } auth)
+        {
+            Log.Error(Tag + "Firebase 사용자가 null");
+            onFailure();
+            return;
+        }
+        bool answered = false, succeeded = false;
+        var request = Cloud_Wait.Start(() => auth.GetIdTokenAsync(false));
+        _ = Answer();
+        async Task Answer()
+        {
+            // The answer is taken on the main thread, however late it comes.
+            try
+            {
+                succeeded = !string.IsNullOrEmpty(await request);
+                if (!succeeded) Log.Warning(Tag + "토큰 확인 실패: empty token");
+            }
+            catch (Exception ex)
+            {
+                Log.Warning(Tag + "토큰 확인 실패: " + ex.Message);
+            }
+            answered = true;
+        }
+        double waited = 0;
+        while (!answered && waited < 5)
+        {
+            await Cloud_Wait.Delay(0.1);
+            waited += 0.1;
+        }
+        if (answered && succeeded) onSuccess();
+        else onFailure();
     }
 
     async Task Forced_Token_Refresh()
@@ -273,15 +344,18 @@ public sealed partial class Firebase_Data_Storage
         try
         {
             var token = await Cloud_Wait.Bounded(Cloud_Wait.Start(() => auth.GetIdTokenAsync(true)), 10);
-            if (string.IsNullOrEmpty(token)) Log.Warning(Tag + "토큰 강제 갱신 실패");
+            if (!string.IsNullOrEmpty(token)) return;
+            Log.Warning(Tag + "토큰 강제 갱신 실패: empty token");
         }
         catch (TimeoutException)
         {
             Log.Warning(Tag + "토큰 강제 갱신 타임아웃");
+            return;
         }
         catch (Exception ex)
         {
             Log.Warning(Tag + "토큰 강제 갱신 실패: " + ex.Message);
         }
+        Log.Warning(Tag + "토큰 강제 갱신 실패");
     }
 }

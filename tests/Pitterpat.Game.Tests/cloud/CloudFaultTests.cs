@@ -89,6 +89,27 @@ public sealed class CloudFaultTests : IDisposable
         Assert.Equal(900, game.Store.Get("score", 0));
     }
 
+    [Theory]
+    [InlineData(Fault.Hang, new[] { "Firebase Auth 토큰 갱신 타임아웃, 강제 갱신 시도", "Firebase Auth 강제 토큰 갱신 실패, 기존 토큰 사용", "토큰 강제 갱신 타임아웃" })]
+    [InlineData(Fault.Refuse, new[] { "Firebase Auth 토큰 갱신 실패, 기존 토큰 사용", "토큰 확인 실패: token refused", "토큰 강제 갱신 실패: token refused" })]
+    [InlineData(Fault.Garbage, new[] { "Firebase Auth 토큰 갱신 실패, 기존 토큰 사용", "토큰 확인 실패: ", "] 토큰 강제 갱신 실패" })]
+    public void A_token_that_does_not_come_never_stops_a_save(Fault fault, string[] lines)
+    {
+        using var game = Player();
+        game.Auth.Tokens = fault;
+
+        Assert.True(game.Facade.Save_Data_To_Firebase(null, null, true, "manual"));
+        // At worst 15 s for the token at the start and 15 s before each of the six categories.
+        Assert.True(game.RunUntil(() => game.Facade.dataStorage!.IsCurrentSaveCompleted, 9000), "the save never ended");
+
+        Assert.True(game.Facade.IsSaveCompleted());
+        foreach (var line in lines) Assert.True(game.Logged(line), line);
+        Assert.True(game.Logged("토큰이 유효하지 않음 - 강제 갱신 시도"));
+        var uid = game.Facade.uid;
+        Assert.Equal(900L, game.CloudValue($"pro_users/{uid}/user_information/score"));
+        Assert.Equal("manual", game.CloudValue($"pro_users/{uid}/tier_information/last_save_source"));
+    }
+
     static string Find_Backup(CloudTestGame game)
     {
         var stamp = Record_Format.UtcNow;

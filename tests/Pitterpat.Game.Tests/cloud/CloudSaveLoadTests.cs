@@ -94,6 +94,9 @@ public sealed class CloudSaveLoadTests : IDisposable
             Assert.True(game.Store.Get("theme_3_1", false));
             Assert.True(game.RunUntil(() => game.Hub.GetComponent<Gold_Manager>() is { IsInitialized: true, IsLoading: false } g && g.Get_Gold() == 700));
             Assert.True(game.Logged("Firebase 우선 데이터 로드 완료!"));
+            // The log's dump of the restored record ends with a summary of the player and the stages.
+            Assert.True(game.Logged("📊 user_information 요약 - 점수: 1500, 사용자 이름: "), string.Join('\n', game.Lines.FindAll(l => l.Contains("📊", StringComparison.Ordinal))));
+            Assert.True(game.Logged("📊 stage_information 요약 - Easy: 5, Hard: "), string.Join('\n', game.Lines.FindAll(l => l.Contains("📊", StringComparison.Ordinal))));
         }
     }
 }

@@ -56,6 +56,33 @@ sealed class Faulty_Tree(ICloud_Tree inner) : ICloud_Tree
     }
 }
 
+/// <summary>The embedded sign-in with token requests that can be made to hang or come back empty.</summary>
+sealed class Faulty_Auth(IAuthService inner) : IAuthService
+{
+    public Fault Tokens = Fault.None;
+    public int TokenRequests;
+
+    public CloudUser? CurrentUser => inner.CurrentUser;
+    public Task<CloudUser> SignInAnonymouslyAsync(CancellationToken ct = default) => inner.SignInAnonymouslyAsync(ct);
+    public Task<CloudUser> SignInWithGamesCodeAsync(string serverAuthCode, CancellationToken ct = default) => inner.SignInWithGamesCodeAsync(serverAuthCode, ct);
+    public Task ReauthenticateAsync(string serverAuthCode, CancellationToken ct = default) => inner.ReauthenticateAsync(serverAuthCode, ct);
+    public Task UpdateDisplayNameAsync(string displayName, CancellationToken ct = default) => inner.UpdateDisplayNameAsync(displayName, ct);
+    public void SignOut() => inner.SignOut();
+    public Task DeleteCurrentUserAsync(CancellationToken ct = default) => inner.DeleteCurrentUserAsync(ct);
+
+    public Task<string> GetIdTokenAsync(bool forceRefresh, CancellationToken ct = default)
+    {
+        Interlocked.Increment(ref TokenRequests);
+        return Tokens switch
+        {
+            Fault.Hang => Task.Delay(Timeout.Infinite, ct).ContinueWith(_ => "", TaskScheduler.Default),
+            Fault.Garbage => Task.FromResult(""),
+            Fault.Refuse => Task.FromException<string>(new AuthException("token refused")),
+            _ => inner.GetIdTokenAsync(forceRefresh, ct),
+        };
+    }
+}
+
 /// <summary>
 /// The real game booted headless on the virtual clock, saves in a folder of its own and the embedded
 /// cloud in another, its tree behind <see cref="Faulty_Tree"/>. Cloud work runs on the thread pool
@@ -68,6 +95,7 @@ sealed class CloudTestGame : IDisposable
     public readonly string CloudFolder;
     public readonly Runtime Runtime;
     public readonly Faulty_Tree Tree;
+    public readonly Faulty_Auth Auth;
     public readonly List<string> Lines = new();
     readonly CloudServices services;
 
@@ -84,6 +112,7 @@ sealed class CloudTestGame : IDisposable
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
         services = CloudServices.Open(cloudFolder, Setup(dataFolder, version));
         Tree = new Faulty_Tree(new Services_Cloud_Tree(services.Database));
+        Auth = new Faulty_Auth(services.Auth);
         if (before is not null)
         {
             var store = Anti_Cheat_Manager.Instance!;
@@ -93,7 +122,7 @@ sealed class CloudTestGame : IDisposable
         // A player who chose to play as a guest: the first launch asks nothing.
         Runtime.Preferences.SetInt(Google_Login.DeclinedKey, 1);
         GameBoot.Start(Runtime, new GameOptions { DataDir = dataFolder, Cloud = cloudFolder, Seed = 1 });
-        Hub.cloud_app = new Cloud_App(services.Auth, Tree, reachable ?? services.Database.IsReachableAsync, reachable is null, services.Games);
+        Hub.cloud_app = new Cloud_App(Auth, Tree, reachable ?? services.Database.IsReachableAsync, reachable is null, services.Games);
         if (start) Assert.True(RunUntil(() => Hub.startupFinished, 3000), string.Join('\n', Lines));
     }
 
