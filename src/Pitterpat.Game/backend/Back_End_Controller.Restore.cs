@@ -211,7 +211,7 @@ public sealed partial class Back_End_Controller
             foreach (var (category, values) in existingData)
             {
                 var map = Cloud_Record.ToCloud(values);
-                if (category == Record_Format.User) Cloud_Record.Own_Identity(map, newFirebaseUid);
+                if (category == Record_Format.User) Cloud_Record.Moved_To(map, newFirebaseUid);
                 copy[category] = map;
             }
             var write = Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.SetAsync(Cloud_Record.UserPath(newFirebaseUid), copy)));

@@ -366,7 +366,7 @@ public sealed partial class Back_End_Controller
             if (map.Count == 0) continue;
             if (category == Record_Format.User)
             {
-                Cloud_Record.Own_Identity(map, platformUid);
+                Cloud_Record.Moved_To(map, platformUid);
                 if (switchSession?.PlayerId is { Length: > 0 } player) map["gpgs_user_id"] = player;
             }
             bool saved = false;

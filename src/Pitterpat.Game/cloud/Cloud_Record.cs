@@ -129,6 +129,17 @@ public static class Cloud_Record
         if (user.TryGetValue("user_name", out var n) && Anti_Cheat_Data_Manager.ConvertToString(n) == TestIdentity) user["user_name"] = "Unknown Player";
     }
 
+    /// <summary>
+    /// A user category copied into another account's record (a guest's progress at a switch, a record
+    /// found under an earlier id at a restore) names that account: a restore before the next save
+    /// would otherwise follow the old id.
+    /// </summary>
+    public static void Moved_To(Dictionary<string, object?> user, string uid)
+    {
+        Own_Identity(user, uid);
+        if (uid.Length > 0) user["uid"] = uid;
+    }
+
     /// <summary>The id and name of the test-mode record.</summary>
     public const string TestIdentity = "test";
 

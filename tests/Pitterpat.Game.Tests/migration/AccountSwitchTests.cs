@@ -162,6 +162,7 @@ public sealed class AccountSwitchTests : IDisposable
             Assert.False(game.Hub.firebase_login_manager!.firebase_user!.IsAnonymous);
             Assert.Equal(1234L, game.CloudValue("pro_users/" + platformUid + "/user_information/score"));
             Assert.Equal(7L, game.CloudValue("pro_users/" + platformUid + "/stage_information/Easy"));
+            Assert.Equal(platformUid, game.CloudValue("pro_users/" + platformUid + "/user_information/uid"));
             // The entry moved by its owners: the account wrote its own, the guest removed its own.
             var entry = Assert.Single(Ranking(game));
             Assert.Equal(platformUid, entry["uid"]);
