@@ -63,13 +63,7 @@ public static class Synthesizer
         else length = Trim(left, right, total);
 
         Normalize(left, right, length, score.Level);
-        var samples = new float[length * 2];
-        for (int i = 0; i < length; i++)
-        {
-            samples[2 * i] = left[i];
-            samples[2 * i + 1] = right[i];
-        }
-        return new AudioPcm(samples, 2, 0, length);
+        return new AudioPcm(left, right, length, 0, length);
     }
 
     static void RenderNote(ScoreNote note, int index, double spb, float[] left, float[] right, float[]? send)
