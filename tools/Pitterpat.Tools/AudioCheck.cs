@@ -173,11 +173,12 @@ public sealed class AudioCheck
         // The device may write a few buffers of silence before the stream joins it: allow for them,
         // then start where the clip starts, so that the loop's join lies where the clip ends.
         var recorded = await Recorder.Record(mixer, frames + Lead, Path.Combine(folder, clip.Name + ".raw"));
-        int offset = FirstSound(recorded) - FirstSound(pcm.Samples);
+        var source = pcm.ToFloats();
+        int offset = FirstSound(recorded) - FirstSound(source);
         var samples = offset >= 0 && offset <= Lead ? recorded.AsSpan(2 * offset, 2 * frames).ToArray() : [];
         float drift = samples.Length == 0 ? float.PositiveInfinity : 0;
-        for (int i = 0; i < Math.Min(samples.Length, Math.Min(pcm.Samples.Length, 2 * Rate / 10)); i++)
-            drift = MathF.Max(drift, MathF.Abs(samples[i] - pcm.Samples[i] * clip.Volume));
+        for (int i = 0; i < Math.Min(samples.Length, Math.Min(source.Length, 2 * Rate / 10)); i++)
+            drift = MathF.Max(drift, MathF.Abs(samples[i] - source[i] * clip.Volume));
         if (drift > 1e-4f) throw new InvalidOperationException($"The recording of {clip.Name} does not match the clip (off by {drift} after {offset} frames of silence).");
         var body = samples.AsSpan(0, 2 * (loop ? pcm.LoopEnd : pcm.Frames));
         var m = new Measured(clip, samples, AudioMeter.Loudness(body), AudioMeter.MaxMomentary(body), AudioMeter.Peak(samples),

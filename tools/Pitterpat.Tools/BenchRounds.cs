@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Pitterpat.Engine.Audio;
 using Pitterpat.Game;
 using SkiaSharp;
 
@@ -88,11 +89,11 @@ static class BenchRounds
     {
         if (!Audio_Controller.HasInstance) return 0;
         var a = Audio_Controller.Instance!;
-        var seen = new HashSet<float[]>(ReferenceEqualityComparer.Instance);
+        var seen = new HashSet<AudioPcm>(ReferenceEqualityComparer.Instance);
         long bytes = 0;
         foreach (var list in new[] { a.bgm_clips, a.ambient_clips, a.se_clips })
             foreach (var clip in list)
-                if (clip.Data?.Samples is { } samples && seen.Add(samples)) bytes += samples.Length * 4L;
+                if (clip.Data is { } data && seen.Add(data)) bytes += data.Bytes;
         return bytes;
     }
 

@@ -1,23 +1,112 @@
 namespace Pitterpat.Engine.Audio;
 
-/// <summary>Sound data at the mixer's rate: interleaved samples and the frames between which a loop repeats.</summary>
+/// <summary>
+/// Sound data at the mixer's rate: interleaved samples and the frames between which a loop repeats.
+/// The samples are kept as 16-bit values, the depth a WAV file of the clip has, and a stereo clip
+/// whose two sides are the same is kept once: the sound is unchanged at a quarter of the memory.
+/// </summary>
 public sealed class AudioPcm
 {
     public AudioPcm(float[] samples, int channels, int loopStart = 0, int loopEnd = -1)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels));
-        Samples = samples;
         Channels = channels;
         Frames = samples.Length / channels;
+        Scale = Math.Max(1f, Peak(samples)) / Full;
+        Stored = Quantize(samples, Frames * channels, Scale);
+        if (channels == 2 && SidesMatch(Stored)) Stored = TakeLeft(Stored);
         LoopEnd = loopEnd < 0 || loopEnd > Frames ? Frames : loopEnd;
         LoopStart = Math.Clamp(loopStart, 0, Math.Max(0, LoopEnd - 1));
     }
 
-    public float[] Samples { get; }
+    /// <summary>Stereo data from two sides of which the first frames count; the sides may be longer.</summary>
+    internal AudioPcm(float[] left, float[] right, int frames, int loopStart = 0, int loopEnd = -1)
+    {
+        Channels = 2;
+        Frames = frames;
+        Scale = Math.Max(1f, Math.Max(Peak(left.AsSpan(0, frames)), Peak(right.AsSpan(0, frames)))) / Full;
+        var l = Quantize(left, frames, Scale);
+        var r = Quantize(right, frames, Scale);
+        if (l.AsSpan().SequenceEqual(r)) Stored = l;
+        else
+        {
+            Stored = new short[frames * 2];
+            for (int i = 0; i < frames; i++)
+            {
+                Stored[2 * i] = l[i];
+                Stored[2 * i + 1] = r[i];
+            }
+        }
+        LoopEnd = loopEnd < 0 || loopEnd > Frames ? Frames : loopEnd;
+        LoopStart = Math.Clamp(loopStart, 0, Math.Max(0, LoopEnd - 1));
+    }
+
+    const float Full = 32767f;
+
     public int Channels { get; }
     public int Frames { get; }
     public int LoopStart { get; }
     public int LoopEnd { get; }
+
+    /// <summary>The samples as kept: interleaved in <see cref="StoredChannels"/>, each worth <see cref="Scale"/>.</summary>
+    internal short[] Stored { get; }
+    internal float Scale { get; }
+    internal int StoredChannels => Frames == 0 || Stored.Length == Frames ? 1 : 2;
+
+    /// <summary>The bytes the samples take.</summary>
+    public long Bytes => Stored.Length * 2L;
+
+    /// <summary>A copy of the samples as floats, interleaved in <see cref="Channels"/>.</summary>
+    public float[] ToFloats()
+    {
+        var result = new float[Frames * Channels];
+        if (StoredChannels == Channels)
+            for (int i = 0; i < result.Length; i++) result[i] = Stored[i] * Scale;
+        else
+            for (int i = 0; i < Frames; i++) result[2 * i] = result[2 * i + 1] = Stored[i] * Scale;
+        return result;
+    }
+
+    /// <summary>The samples as a 16-bit WAV file writes them.</summary>
+    internal short WavSample(int index)
+    {
+        int stored = StoredChannels == Channels ? index : index / 2;
+        return Scale == 1f / Full ? Stored[stored] : (short)Math.Round(Math.Clamp(Stored[stored] * Scale, -1f, 1f) * Full);
+    }
+
+    static float Peak(ReadOnlySpan<float> samples)
+    {
+        float peak = 0;
+        foreach (var s in samples)
+            if (float.IsFinite(s)) peak = MathF.Max(peak, MathF.Abs(s));
+        return peak;
+    }
+
+    static short[] Quantize(float[] samples, int count, float scale)
+    {
+        var result = new short[count];
+        float factor = scale == 1f / Full ? Full : 1f / scale;
+        for (int i = 0; i < count; i++)
+        {
+            float s = float.IsFinite(samples[i]) ? samples[i] : 0f;
+            result[i] = (short)Math.Round(Math.Clamp(s * factor, -Full, Full));
+        }
+        return result;
+    }
+
+    static bool SidesMatch(short[] interleaved)
+    {
+        for (int i = 0; i + 1 < interleaved.Length; i += 2)
+            if (interleaved[i] != interleaved[i + 1]) return false;
+        return true;
+    }
+
+    static short[] TakeLeft(short[] interleaved)
+    {
+        var result = new short[interleaved.Length / 2];
+        for (int i = 0; i < result.Length; i++) result[i] = interleaved[2 * i];
+        return result;
+    }
 
     public static readonly AudioPcm Empty = new([], 1);
 }
@@ -70,7 +159,7 @@ public sealed class AudioClip
     {
         var data = pcm ?? AudioPcm.Empty;
         using var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true);
-        int bytes = data.Samples.Length * 2;
+        int bytes = data.Frames * data.Channels * 2;
         w.Write("RIFF"u8);
         w.Write(36 + bytes);
         w.Write("WAVEfmt "u8);
@@ -83,7 +172,6 @@ public sealed class AudioClip
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(bytes);
-        foreach (var s in data.Samples)
-            w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767f));
+        for (int i = 0; i < data.Frames * data.Channels; i++) w.Write(data.WavSample(i));
     }
 }

@@ -166,8 +166,9 @@ public sealed partial class AudioMixer
             if (v.Stopping) v.Active = false;
             return;
         }
-        var s = data.Samples;
-        int channels = data.Channels;
+        var s = data.Stored;
+        float scale = data.Scale;
+        int channels = data.StoredChannels;
         int end = v.Loop ? data.LoopEnd : data.Frames;
         int pos = v.Position;
         float gain = v.Gain;
@@ -186,11 +187,11 @@ public sealed partial class AudioMixer
                 else { v.Active = false; break; }
             }
             float l, r;
-            if (channels == 1) l = r = s[pos];
+            if (channels == 1) l = r = s[pos] * scale;
             else
             {
-                l = s[2 * pos];
-                r = s[2 * pos + 1];
+                l = s[2 * pos] * scale;
+                r = s[2 * pos + 1] * scale;
             }
             output[2 * f] += l * gain;
             output[2 * f + 1] += r * gain;

@@ -15,7 +15,9 @@ public static class ScoreLibrary
     static readonly Dictionary<string, Job> Cache = new(StringComparer.Ordinal);
     static readonly List<Job> Pending = new();
     static readonly Lock Gate = new();
-    static readonly int MaxWorkers = Math.Max(1, Environment.ProcessorCount / 2);
+    // Each rendering spreads over a few cores of its own and holds buffers many times the size of its
+    // result while it runs, so two at a time keep both the frame's cores and the memory in bounds.
+    static readonly int MaxWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
     static int workers;
 
     /// <summary>

@@ -31,22 +31,42 @@ public static class Synthesizer
         int body = score.Loop ? loopFrames : (int)Math.Ceiling(lastEnd * Rate);
         int total = Math.Max(body, (int)Math.Ceiling(lastEnd * Rate)) + (int)Math.Ceiling(tail * Rate) + 1;
 
-        // Long pieces render in a fixed number of parts, each its own notes into its own buffers, summed
-        // in order: the result is the same on any machine, however the parts are scheduled.
-        int parts = score.Notes.Count >= 64 ? Parts : 1;
-        var buffers = new (float[] L, float[] R, float[]? Send)[parts];
+        // Long pieces render in a fixed number of parts, each a run of notes in time order into buffers
+        // that span only its own notes, summed in order: the result is the same on any machine, however
+        // the parts are scheduled, and the parts together hold little more than the piece itself.
+        int count = score.Notes.Count;
+        int parts = count >= 64 ? Parts : 1;
+        var order = new int[count];
+        for (int k = 0; k < count; k++) order[k] = k;
+        var notes = score.Notes;
+        Array.Sort(order, (a, b) => notes[a].Beat != notes[b].Beat ? notes[a].Beat.CompareTo(notes[b].Beat) : a.CompareTo(b));
+        var left = new float[total];
+        var right = new float[total];
+        var send = echo ? new float[total] : null;
+        var windows = new (int Origin, float[] L, float[] R, float[]? Send)[parts];
         Parallel.For(0, parts, part =>
         {
-            var b = (new float[total], new float[total], echo ? new float[total] : null);
-            for (int k = part; k < score.Notes.Count; k += parts) RenderNote(score.Notes[k], k, spb, b.Item1, b.Item2, b.Item3);
-            buffers[part] = b;
+            int from = part * count / parts, to = (part + 1) * count / parts;
+            int origin = total, end = 0;
+            for (int j = from; j < to; j++)
+            {
+                var (s0, frames) = Span(score.Notes[order[j]], spb, total);
+                if (frames <= 0) continue;
+                origin = Math.Min(origin, s0);
+                end = Math.Max(end, s0 + frames);
+            }
+            if (end <= origin) return;
+            int size = end - origin;
+            var w = (origin, new float[size], new float[size], echo ? new float[size] : null);
+            for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, w.Item2, w.Item3, w.Item4, origin, total);
+            windows[part] = w;
         });
-        var (left, right, send) = buffers[0];
-        for (int part = 1; part < parts; part++)
+        foreach (var w in windows)
         {
-            Add(left, buffers[part].L);
-            Add(right, buffers[part].R);
-            if (send is not null) Add(send, buffers[part].Send!);
+            if (w.L is null) continue;
+            Add(left, w.L, w.Origin);
+            Add(right, w.R, w.Origin);
+            if (send is not null) Add(send, w.Send!, w.Origin);
         }
         if (send is not null) Echo(send, left, right, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
 
@@ -63,22 +83,26 @@ public static class Synthesizer
         else length = Trim(left, right, total);
 
         Normalize(left, right, length, score.Level);
-        var samples = new float[length * 2];
-        for (int i = 0; i < length; i++)
-        {
-            samples[2 * i] = left[i];
-            samples[2 * i + 1] = right[i];
-        }
-        return new AudioPcm(samples, 2, 0, length);
+        return new AudioPcm(left, right, length, 0, length);
     }
 
-    static void RenderNote(ScoreNote note, int index, double spb, float[] left, float[] right, float[]? send)
+    /// <summary>The first frame of a note in the piece and the frames it sounds, within the piece's length.</summary>
+    static (int Start, int Frames) Span(ScoreNote note, double spb, int total)
     {
         var p = note.Patch;
         int s0 = (int)Math.Round(note.Beat * spb * Rate);
         double held = Math.Max(0.001, note.Length * spb * p.GateShare);
+        double release = Math.Max(p.Release, MinRelease);
+        return (s0, Math.Min(total - s0, (int)((held + release) * Rate)));
+    }
+
+    /// <summary>Adds a note into buffers whose first sample is the piece's frame <paramref name="origin"/>.</summary>
+    static void RenderNote(ScoreNote note, int index, double spb, float[] left, float[] right, float[]? send, int origin, int total)
+    {
+        var p = note.Patch;
+        var (s0, frames) = Span(note, spb, total);
+        double held = Math.Max(0.001, note.Length * spb * p.GateShare);
         double attack = Math.Max(p.Attack, MinAttack), release = Math.Max(p.Release, MinRelease);
-        int frames = Math.Min(left.Length - s0, (int)((held + release) * Rate));
         double freq = p.Frequency > 0 ? p.Frequency : 440.0 * Math.Pow(2, (note.Midi - 69) / 12.0);
         if (note.Midi < 0 && p.Frequency <= 0) freq = 220;
         double releaseLevel = Envelope(held, attack, p.Decay, p.Sustain);
@@ -154,16 +178,16 @@ public static class Synthesizer
             }
 
             float y = (float)(sig * env) * amp;
-            int at = s0 + i;
+            int at = s0 + i - origin;
             left[at] += y * panL;
             right[at] += y * panR;
             if (send is not null) send[at] += y * p.Echo;
         }
     }
 
-    static void Add(float[] into, float[] from)
+    static void Add(float[] into, float[] from, int at)
     {
-        for (int i = 0; i < into.Length; i++) into[i] += from[i];
+        for (int i = 0; i < from.Length; i++) into[at + i] += from[i];
     }
 
     static double Envelope(double t, double attack, double decay, double sustain)

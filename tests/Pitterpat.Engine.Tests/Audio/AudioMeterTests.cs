@@ -86,7 +86,7 @@ public sealed class AudioMeterTests
                 string name = path[(path.LastIndexOf('/') + 1)..];
                 var pcm = await ScoreLibrary.RenderAsync(Text(path));
                 Assert.True(volumes.TryGetValue(key(name), out double volume), $"{key(name)} has a volume");
-                list.Add((name, AudioMeter.Loudness(pcm.Samples) + 20 * Math.Log10(volume)));
+                list.Add((name, AudioMeter.Loudness(pcm.ToFloats()) + 20 * Math.Log10(volume)));
             }
             return list;
         }
@@ -109,7 +109,8 @@ public sealed class AudioMeterTests
             Assert.True(ScoreLikeness.Tune(score, o) < 0.5 && ScoreLikeness.Contour(score, o) < 0.5, $"{path} is much like {other}");
         }
         var pcm = await ScoreLibrary.RenderAsync(Text(path));
-        var spectrum = AudioSpectrum.Summarize(pcm.Samples.AsSpan(0, Math.Min(pcm.Samples.Length, 2 * 20 * Rate)));
+        var samples = pcm.ToFloats();
+        var spectrum = AudioSpectrum.Summarize(samples.AsSpan(0, Math.Min(samples.Length, 2 * 20 * Rate)));
         Assert.True(spectrum.SoundsLikeMusic, spectrum.ToString());
     }
 }

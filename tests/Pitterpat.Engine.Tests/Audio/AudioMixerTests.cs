@@ -114,6 +114,36 @@ public sealed class AudioMixerTests
         Assert.True(rt.Audio.LimiterLowest < 0.2f);
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.3f, 1.2f, 2)] // same sides: kept once
+    [InlineData(0.3f, -0.2f, 1f, 4)]
+    [InlineData(1.6f, 1.6f, 0.5f, 2)] // beyond full scale: its level kept, not clipped
+    public void A_clip_plays_the_samples_it_was_given_from_sixteen_bits(float left, float right, float volume, int bytesPerFrame)
+    {
+        var rt = Boot();
+        const int frames = 480;
+        var samples = new float[2 * frames];
+        for (int i = 0; i < frames; i++)
+        {
+            float shape = MathF.Sin(i * 0.05f);
+            samples[2 * i] = left * shape;
+            samples[2 * i + 1] = right * shape;
+        }
+        var pcm = new AudioPcm(samples, 2);
+        Assert.Equal(frames * bytesPerFrame, pcm.Bytes);
+        Assert.Equal(2, pcm.Channels);
+        var copy = pcm.ToFloats();
+        for (int i = 0; i < samples.Length; i++) Assert.True(Math.Abs(copy[i] - samples[i]) <= Math.Max(1f, Math.Abs(left)) / 32767f, $"sample {i}");
+        var source = NewSource();
+        source.Clip = new AudioClip("shape", pcm);
+        source.Volume = Math.Min(volume, 1f);
+        source.Play();
+        var buffer = new float[2 * frames];
+        rt.Audio.Render(buffer);
+        for (int i = 0; i < buffer.Length; i++)
+            if (Math.Abs(samples[i] * source.Volume) < AudioMixer.Ceiling - 0.05f) Assert.True(Math.Abs(samples[i] * source.Volume - buffer[i]) < 1e-4f, $"frame {i / 2}");
+    }
+
     [Fact]
     public void A_loop_repeats_from_its_loop_start_without_a_gap()
     {

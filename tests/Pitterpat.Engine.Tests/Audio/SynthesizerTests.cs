@@ -31,7 +31,7 @@ public sealed class SynthesizerTests
     {
         var a = Synthesizer.Render(Score.Parse(LoopFixture));
         var b = Synthesizer.Render(Score.Parse(LoopFixture));
-        Assert.Equal(a.Samples, b.Samples);
+        Assert.Equal(a.ToFloats(), b.ToFloats());
         Assert.Equal(2, a.Channels);
     }
 
@@ -41,7 +41,7 @@ public sealed class SynthesizerTests
         var pcm = Synthesizer.Render(Score.Parse(LoopFixture));
         Assert.Equal(2 * 4 * 24000, pcm.Frames); // two bars of four beats at half a second each
         Assert.Equal(pcm.Frames, pcm.LoopEnd);
-        var s = pcm.Samples;
+        var s = pcm.ToFloats();
         for (int ch = 0; ch < 2; ch++)
         {
             float join = Math.Abs(s[ch] - s[s.Length - 2 + ch]);
@@ -94,20 +94,21 @@ public sealed class SynthesizerTests
         var score = Score.Parse(text);
         // The shared rendering, which the other checks of the game's clips reuse.
         var pcm = await ScoreLibrary.RenderAsync(text);
-        float peak = pcm.Samples.Max(Math.Abs);
-        double rms = Math.Sqrt(pcm.Samples.Average(s => (double)s * s));
+        var samples = pcm.ToFloats();
+        float peak = samples.Max(Math.Abs);
+        double rms = Math.Sqrt(samples.Average(s => (double)s * s));
         Assert.InRange(peak, 0.2f, 0.8f);
         Assert.True(rms > 0.02, $"rms {rms}");
         if (score.Loop)
         {
             for (int ch = 0; ch < 2; ch++)
-                Assert.True(Math.Abs(pcm.Samples[ch] - pcm.Samples[^(2 - ch)]) <= MaxStep(pcm.Samples, ch));
+                Assert.True(Math.Abs(samples[ch] - samples[^(2 - ch)]) <= MaxStep(samples, ch));
             // The end running into the start, as the mixer plays it: no sharper than the sound on either side.
             int edge = 2 * AudioMixer.SampleRate / 50;
-            float[] join = [.. pcm.Samples.AsSpan(pcm.Samples.Length - edge), .. pcm.Samples.AsSpan(0, edge)];
+            float[] join = [.. samples.AsSpan(samples.Length - edge), .. samples.AsSpan(0, edge)];
             var seam = AudioMeter.Seam(join, edge / 2);
             Assert.False(seam.Clicks, seam.ToString());
-            Assert.InRange(AudioMeter.LongestSilence(pcm.Samples, loop: true), 0, 1.0);
+            Assert.InRange(AudioMeter.LongestSilence(samples, loop: true), 0, 1.0);
         }
         else Assert.InRange(pcm.Frames / 48000.0, 0.03, 2.5); // effects are short
         if (path.StartsWith("Audio/Music/", StringComparison.Ordinal))

@@ -48,7 +48,7 @@ public sealed class Boss_Sound_Tests
         {
             double dB = 20 * Math.Log10(Level(rt, audio, boss) / theme);
             Assert.InRange(dB, -3, 3);
-            var samples = audio.Get_Audio_Clip(boss + "_BGM")!.Data!.Samples;
+            var samples = audio.Get_Audio_Clip(boss + "_BGM")!.Data!.ToFloats();
             Assert.DoesNotContain(seen, s => s.Length == samples.Length);
             seen.Add(samples);
         }
@@ -77,6 +77,6 @@ public sealed class Boss_Sound_Tests
         var clip = audio.Get_Audio_Clip(name + "_BGM");
         Assert.NotNull(clip);
         while (!clip.IsReady) Run(rt, 1 / 60.0);
-        return Math.Pow(10, AudioMeter.Loudness(clip.Data!.Samples) / 20) * audio.Get_Audio_Volume(name, false);
+        return Math.Pow(10, AudioMeter.Loudness(clip.Data!.ToFloats()) / 20) * audio.Get_Audio_Volume(name, false);
     }
 }

@@ -49,8 +49,9 @@ public sealed class Round_Sound_Tests
         // The score renders in the background while the game runs on.
         while (!clip.IsReady) Run(rt, 1 / 60.0);
         var data = clip.Data!;
+        var samples = data.ToFloats();
         float peak = 0;
-        foreach (var s in data.Samples) peak = MathF.Max(peak, MathF.Abs(s));
+        foreach (var s in samples) peak = MathF.Max(peak, MathF.Abs(s));
         Assert.InRange(peak * volume, 0.05f, 0.99f); // heard, and never clipped
         if (kind == Kind.Effect) Assert.InRange(clip.Length, 0.03, 2.5);
         else
@@ -58,7 +59,7 @@ public sealed class Round_Sound_Tests
             Assert.InRange(clip.Length, 30.0, 120.0);
             // The loop joins without a click: its last frame leads smoothly into its first.
             for (int c = 0; c < data.Channels; c++)
-                Assert.InRange(MathF.Abs(data.Samples[c] - data.Samples[data.Samples.Length - data.Channels + c]), 0f, 0.1f);
+                Assert.InRange(MathF.Abs(samples[c] - samples[samples.Length - data.Channels + c]), 0f, 0.1f);
         }
     }
 }

@@ -39,12 +39,12 @@ public sealed class Theme_Sound_Tests
         foreach (var name in new[] { "theme_0_BGM", "Story", "Veziroz_BGM", "Acidy_BGM", "Smogy_BGM", "Rady_BGM" })
         {
             Level(rt, audio, name, name);
-            seen.Add((name, audio.Get_Audio_Clip(name)!.Data!.Samples));
+            seen.Add((name, audio.Get_Audio_Clip(name)!.Data!.ToFloats()));
         }
         foreach (var theme in Themes)
         {
             Assert.InRange(20 * Math.Log10(Level(rt, audio, theme + "_BGM", theme) / meadow), -3, 3);
-            var samples = audio.Get_Audio_Clip(theme + "_BGM")!.Data!.Samples;
+            var samples = audio.Get_Audio_Clip(theme + "_BGM")!.Data!.ToFloats();
             foreach (var (name, other) in seen)
                 Assert.False(other.Length == samples.Length && Likeness(other, samples) > 0.95, $"{theme}_BGM is {name} again");
             seen.Add((theme, samples));
@@ -66,7 +66,7 @@ public sealed class Theme_Sound_Tests
         var clip = audio.Get_Audio_Clip(clip_name);
         Assert.NotNull(clip);
         while (!clip.IsReady) Run(rt, 1 / 60.0);
-        return Math.Pow(10, AudioMeter.Loudness(clip.Data!.Samples) / 20) * audio.Get_Audio_Volume(key, false);
+        return Math.Pow(10, AudioMeter.Loudness(clip.Data!.ToFloats()) / 20) * audio.Get_Audio_Volume(key, false);
     }
 
     /// <summary>How alike two loudness outlines are (1: the same shape), over fifths of a second.</summary>
