@@ -32,8 +32,8 @@ public sealed class LobbyExtrasTests
 
     [Theory]
     [InlineData(1, new string[0])]
-    [InlineData(18, new[] { "Sun", "Plus", "Minus" })]
-    [InlineData(19, new[] { "Blind", "Slow", "Fast" })]
+    [InlineData(18, new[] { "Sun", "Minus", "Thunder" })]
+    [InlineData(19, new[] { "Blind", "Fast", "Thunder" })]
     public void The_lobby_shows_the_special_items_of_the_shown_stage(int stage, string[] icons)
     {
         using var data = new TempFolder();
