@@ -98,12 +98,8 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
     (bool Won, double Seconds) Play(HeadlessHost host, int stage)
     {
         var rt = host.Runtime;
-        var stages = Stage_Data_Manager.Instance!;
         var ui = UIManager.Instance!;
-        stages.SetStageNum(mode, stage);
-        stages.LobbyStageNumText();
-        ui.Set_Mode((int)mode);
-        ui.GameStart();
+        BenchPlay.StartRound(mode, stage);
         var bot = MakePlayer(rt);
         double start = host.Seconds;
         int held = 0;
