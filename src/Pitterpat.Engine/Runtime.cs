@@ -89,6 +89,8 @@ public sealed class Runtime
         Log.Reset();
         var rt = new Runtime(options);
         current = rt;
+        var before = SynchronizationContext.Current;
+        rt.contextBefore = before is MainThreadContext ? null : before;
         SynchronizationContext.SetSynchronizationContext(rt.Context);
         Booting?.Invoke();
         return rt;
@@ -204,5 +206,9 @@ public sealed class Runtime
         Preferences.Save();
         Routines.StopAllRoutines();
         if (current == this) current = null;
+        // Nothing pumps this game's queue any more: a later await on this thread must not wait on it.
+        if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(contextBefore);
     }
+
+    SynchronizationContext? contextBefore;
 }

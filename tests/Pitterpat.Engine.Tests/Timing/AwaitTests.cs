@@ -37,6 +37,22 @@ public sealed class AwaitTests
     }
 
     [Fact]
+    public async Task After_the_game_has_shut_down_an_await_on_its_thread_no_longer_waits_for_its_frames()
+    {
+        var before = SynchronizationContext.Current;
+        using var folder = new Pitterpat.Testing.TempFolder();
+        // Booted and ended as the program's hosts do, with no harness to tidy up after it.
+        var rt = Pitterpat.Testing.GameHarness.BootOnRepositoryAssets(new EngineTestPlatform(folder.Path));
+        Assert.Same(rt.Context, SynchronizationContext.Current);
+        rt.Shutdown();
+        Assert.Same(before, SynchronizationContext.Current);
+        // Posted to a queue that no frame pumps, this continuation would never run.
+        var done = Task.Run(() => { }, TestContext.Current.CancellationToken);
+        await done;
+        Assert.True(done.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void Time_outs_and_the_date_follow_the_engine_clock()
     {
         using var game = new EngineTestGame();
