@@ -30,6 +30,20 @@ public sealed class LobbyExtrasTests
         Assert.False(game.Shows("UIGoldText"));
     }
 
+    [Fact]
+    public void A_theme_won_outright_is_owned_announced_and_worn()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        game.Drive("until PlayButton\nwait 0.2\n");
+        User_Product_Manager.Instance!.Get_New_Theme("theme_3_1");
+        game.Drive("wait 0.3\n");
+        Assert.Equal(true, Firebase_Database_Manager.Current!.Get_Data("theme_3_1"));
+        Assert.Equal("theme_3", User_Product_Manager.Instance.Get_Current_Theme_ID());
+        Assert.Equal("theme_3_1", Anti_Cheat_Manager.Instance!.Get(User_Product_Manager.ThemeKey, ""));
+        Assert.True(game.Shows("SystemPopup"));
+    }
+
     [Theory]
     [InlineData(1, new string[0])]
     [InlineData(18, new[] { "Sun", "Minus", "Thunder" })]

@@ -93,6 +93,22 @@ public sealed class User_Product_Manager : Single_Ton<User_Product_Manager>
         if (EasterEggManager.HasInstance) EasterEggManager.Instance?.OnBackgroundChanged();
     }
 
+    /// <summary>
+    /// A theme won outright: owned in the record, announced, equipped, and the shop's entries shown
+    /// afresh. Nothing calls it at present; the round's rewards go through the clear popup.
+    /// </summary>
+    public void Get_New_Theme(string theme_id)
+    {
+        if (Back_End_Controller.HasInstance) Back_End_Controller.Instance?.firebase_database_manager?.Set_Data(theme_id, true);
+        if (System_Pop_Up.HasInstance) System_Pop_Up.Instance?.Set_System_Pop_Up(new Product_Information(theme_id, 0, ""));
+        Set_Theme(theme_id);
+        if (Product_Manager.HasInstance && Product_Manager.Instance is { } shop)
+        {
+            shop.Product_Equip(theme_id, false);
+            shop.Set_All();
+        }
+    }
+
     public void Set_Button(string button_id)
     {
         var parts = button_id.Split('_');
