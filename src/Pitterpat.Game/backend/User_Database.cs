@@ -121,6 +121,29 @@ public sealed class User_Database : Component
         if (name.Length > 0 && name != "Unknown Player") incoming["user_name"] = name;
     }
 
+    /// <summary>
+    /// Adopts a cloud snapshot (category children, then key children) as the record; every category and
+    /// key the snapshot lacks comes from the current record. Nothing calls it at present.
+    /// </summary>
+    public void Set_User_Data(IReadOnlyDictionary<string, object?> snapshot)
+    {
+        var record = new Dictionary<string, Dictionary<string, object>>(StringComparer.Ordinal);
+        foreach (var (category, node) in snapshot)
+            if (node is IReadOnlyDictionary<string, object?> keys)
+            {
+                var values = new Dictionary<string, object>(StringComparer.Ordinal);
+                foreach (var (key, value) in keys)
+                    if (value is not null) values[key] = value;
+                record[category] = values;
+            }
+        foreach (var (category, values) in user_data)
+        {
+            if (!record.TryGetValue(category, out var taken)) record[category] = taken = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var (key, value) in values) taken.TryAdd(key, value);
+        }
+        user_data = record;
+    }
+
     /// <summary>Sets one existing value; never adds a key.</summary>
     public void Modify_Data(string category, string key, object value)
     {

@@ -45,6 +45,29 @@ public class UserRecordTests
     }
 
     [Fact]
+    public void A_cloud_snapshot_becomes_the_record_and_what_it_lacks_comes_from_the_current_one()
+    {
+        using var game = new DataTestGame();
+        var db = NewDatabase();
+        db.Initialize_Data(test: false, "me", "Moss");
+        db.Set_User_Data(new Dictionary<string, object?>
+        {
+            ["user_information"] = new Dictionary<string, object?> { ["score"] = 420L, ["user_name"] = "Cloud Moss", ["country"] = null },
+            ["stage_information"] = new Dictionary<string, object?> { ["Easy"] = 12L },
+            ["not_a_category"] = 5L,
+        });
+        var user = db.user_data["user_information"];
+        Assert.Equal(420L, user["score"]);
+        Assert.Equal("Cloud Moss", user["user_name"]);
+        Assert.Equal("me", user["uid"]);
+        Assert.Equal("ko", user["country"]);
+        Assert.Equal(12L, db.user_data["stage_information"]["Easy"]);
+        Assert.Equal(1, db.user_data["stage_information"]["Hard"]);
+        Assert.Equal(34, db.user_data["character_purchase_information"].Count);
+        Assert.False(db.user_data.ContainsKey("not_a_category"));
+    }
+
+    [Fact]
     public void Test_identity_and_signed_in_identity()
     {
         using var game = new DataTestGame();
