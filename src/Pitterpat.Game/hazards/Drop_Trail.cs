@@ -25,3 +25,25 @@ public sealed class Drop_Trail : Component
         }
     }
 }
+
+/// <summary>Colours the downpour's trail on a boss stage in the colours of the boss that pours it.</summary>
+public sealed class Storm_Trail : Component
+{
+    public TrailRenderer? Trail;
+    /// <summary>Indexed by the boss.</summary>
+    public Trail_Gradient[] gradients = [];
+    public BossName bossName;
+
+    protected internal override void OnStarted() => Apply();
+
+    /// <summary>Sets the trail's colours for <see cref="bossName"/>; a pooled drop may meet another boss later.</summary>
+    public void Apply()
+    {
+        Trail ??= GetComponent<TrailRenderer>();
+        if (Trail is not null && (uint)bossName < (uint)gradients.Length)
+        {
+            var g = gradients[(int)bossName];
+            Trail.SetGradient(g.Head, g.Tail);
+        }
+    }
+}

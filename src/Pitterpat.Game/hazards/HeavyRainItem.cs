@@ -16,7 +16,7 @@ public sealed class HeavyRainItem : Dropping
 
     public Drop_Animator? anim;
     public BoxTrigger? coll;
-    public Drop_Trail? Trail;
+    public Storm_Trail? Trail;
 
     protected internal override void OnCreated()
     {
@@ -33,7 +33,7 @@ public sealed class HeavyRainItem : Dropping
             initGravityScale = rb2d.GravityScale;
             initVelocity = rb2d.Velocity;
         }
-        Trail ??= GetComponentInChildren<Drop_Trail>(includeInactive: true);
+        Trail ??= GetComponentInChildren<Storm_Trail>(includeInactive: true);
     }
 
     protected internal override void OnEnabled()
@@ -52,10 +52,18 @@ public sealed class HeavyRainItem : Dropping
         if (anim is null) return;
         if (BossManager.BossDropLook() is { } look)
         {
+            if (Trail is not null && BossManager.Instance!.Selected_Boss is { } boss && Enum.TryParse(boss.Name, out BossName name))
+            {
+                Trail.bossName = name;
+                Trail.GameObject.SetActive(true);
+                Trail.Apply();
+            }
             anim.runtimeAnimatorController = Drop_Animations.Load(look);
             if (anim.runtimeAnimatorController is null) Log.Error("Failed to load animator controller: " + look);
             return;
         }
+        // A boss's trail stays with its fight: a pooled drop poured again later shows none.
+        Trail?.GameObject.SetActive(false);
         int n = DropOBJ.ThemeNumber();
         string path = (uint)n < (uint)SkinPaths.Length ? SkinPaths[n] : DropOBJ.resource_path + n;
         var controller = Drop_Animations.Load(path);

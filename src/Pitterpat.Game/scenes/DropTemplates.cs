@@ -94,6 +94,29 @@ public static class DropTemplates
         return child.AddComponent<Drop_Trail>(t => t.dropAnimatorGradients = TrailGradients);
     }
 
+    /// <summary>The downpour's trail, shown only on a boss stage in the boss's colours.</summary>
+    static Storm_Trail StormTrail(GameObject root, float width)
+    {
+        var child = new GameObject("Trail", root);
+        child.SetActive(false);
+        child.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 0.3f;
+            t.StartWidth = width;
+            t.SortLayer = 59;
+        });
+        return child.AddComponent<Storm_Trail>(t => t.gradients = StormGradients);
+    }
+
+    /// <summary>By boss: the storm cloud's violet, the acid's mint, the smog's grey, the glow's lime.</summary>
+    static readonly Trail_Gradient[] StormGradients =
+    [
+        new(new SKColor(0x9b, 0x7b, 0xe0, 0xd0), new SKColor(0x9b, 0x7b, 0xe0, 0)),
+        new(new SKColor(0x6f, 0xe3, 0xb8, 0xd0), new SKColor(0x6f, 0xe3, 0xb8, 0)),
+        new(new SKColor(0x8a, 0x8f, 0x99, 0xd0), new SKColor(0x8a, 0x8f, 0x99, 0)),
+        new(new SKColor(0xc6, 0xf0, 0x4a, 0xd0), new SKColor(0xc6, 0xf0, 0x4a, 0)),
+    ];
+
     /// <summary>One gradient per skin: the trail's head and its faded tail.</summary>
     static readonly Trail_Gradient[] TrailGradients = MakeGradients();
 
@@ -136,7 +159,7 @@ public static class DropTemplates
             a.Target = sprite;
             a.Streak = streak;
         });
-        Trail(root, 0.2f);
+        StormTrail(root, 0.2f);
         root.AddComponent<HeavyRainItem>();
         return root;
     }

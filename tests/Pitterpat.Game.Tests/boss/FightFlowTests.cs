@@ -83,4 +83,21 @@ public sealed class FightFlowTests
         Assert.True(boss().particleController!.GameObject.ActiveInHierarchy);
         Assert.Equal(1, BossTestGame.Score.CurrentScore);
     }
+
+    [Fact]
+    public void A_downpour_in_a_fight_trails_in_its_boss_colours()
+    {
+        using var game = new BossTestGame();
+        game.PlayStage(GameMode.Easy, 20);
+        game.Until(() => BossTestGame.Bosses.IsBossActive, 4, "the boss");
+        var pool = PoolManager.Instance!;
+        pool.CreatePool(DropType.HeavyRain.Key(), Pitterpat.Game.scenes.DropTemplates.HeavyRain, 1);
+        var drop = pool.GetObject(DropType.HeavyRain.Key(), new Vector3(1.5f, 4, 0))!;
+        var trail = drop.GetComponentInChildren<Storm_Trail>(includeInactive: true)!;
+        game.Frames(2);
+        Assert.True(trail.GameObject.ActiveSelf);
+        Assert.Equal(BossName.Acidy, trail.bossName);
+        var colours = trail.GetComponent<Pitterpat.Engine.Graphics.TrailRenderer>()!;
+        Assert.Equal(new SkiaSharp.SKColor(0x6f, 0xe3, 0xb8, 0xd0), colours.StartColor);
+    }
 }
