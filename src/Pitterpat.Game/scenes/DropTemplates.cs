@@ -81,32 +81,25 @@ public static class DropTemplates
     }
 
     /// <summary>The trail that some skins leave, on a child that the drop shows or hides.</summary>
-    static Drop_Trail Trail(GameObject root, float width)
+    static Drop_Trail Trail(GameObject root, float width) =>
+        TrailChild(root, 0.25f, width).AddComponent<Drop_Trail>(t => t.dropAnimatorGradients = TrailGradients);
+
+    static GameObject TrailChild(GameObject root, float time, float width)
     {
         var child = new GameObject("Trail", root);
         child.SetActive(false);
         child.AddComponent<TrailRenderer>(t =>
         {
-            t.Time = 0.25f;
+            t.Time = time;
             t.StartWidth = width;
             t.SortLayer = 59;
         });
-        return child.AddComponent<Drop_Trail>(t => t.dropAnimatorGradients = TrailGradients);
+        return child;
     }
 
     /// <summary>The downpour's trail, shown only on a boss stage in the boss's colours.</summary>
-    static Storm_Trail StormTrail(GameObject root, float width)
-    {
-        var child = new GameObject("Trail", root);
-        child.SetActive(false);
-        child.AddComponent<TrailRenderer>(t =>
-        {
-            t.Time = 0.3f;
-            t.StartWidth = width;
-            t.SortLayer = 59;
-        });
-        return child.AddComponent<Storm_Trail>(t => t.gradients = StormGradients);
-    }
+    static Storm_Trail StormTrail(GameObject root, float width) =>
+        TrailChild(root, 0.3f, width).AddComponent<Storm_Trail>(t => t.gradients = StormGradients);
 
     /// <summary>By boss: the storm cloud's violet, the acid's mint, the smog's grey, the glow's lime.</summary>
     static readonly Trail_Gradient[] StormGradients =
