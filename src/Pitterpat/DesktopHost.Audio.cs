@@ -38,10 +38,10 @@ internal sealed unsafe class AudioDevice : IDisposable
     {
         get
         {
-            SDL_AudioSpec spec;
+            SDL_AudioSpec format;
             int frames;
-            if (!SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(stream), &spec, &frames)) return default;
-            return (spec.format, spec.channels, spec.freq);
+            if (!SDL_GetAudioDeviceFormat(SDL_GetAudioStreamDevice(stream), &format, &frames)) return default;
+            return (format.format, format.channels, format.freq);
         }
     }
 
