@@ -88,7 +88,7 @@ public sealed class User_High_Score : Component
     }
 
     // The file's own number, whatever it is; nothing when there is no file or the number is not one.
-    static int? JsonScore(Json_Database? json)
+    internal static int? JsonScore(Json_Database? json)
     {
         if (json is null || !json.Json_Data_Exist()) return null;
         if (!json.Get_Json_Data_To_Dictionary().TryGetValue(Record_Format.User, out var user) || !user.TryGetValue("score", out var cell)) return null;
