@@ -264,6 +264,8 @@ public sealed class RoundTests
             Assert.Equal("120", Text(game, "BestScore"));
             game.Drive("wait 0.1\n");
             Assert.Equal(120, Score.HighestScore);
+            // The offline start reads the tier from the best as well, so the next round promotes only past it.
+            Assert.Equal(Tier_List.Silver, Tier_Manager.Instance!.current_user_tier);
         }
     }
 

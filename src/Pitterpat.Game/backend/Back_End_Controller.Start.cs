@@ -94,6 +94,8 @@ public sealed partial class Back_End_Controller
         yield return Wait.For(Load_First_Scene());
     }
 
+    // Every start, the offline one too, reads the tier from the best score: a tier left at Unranked
+    // would promote the player again to a tier reached long ago.
     void Start_Gold()
     {
         if (GetComponent<Gold_Manager>() is { } gold) gold.StartRoutine(gold.InitializeGoldRoutine());

@@ -137,17 +137,22 @@ public sealed partial class Json_Database : Component
         }
     }
 
+    /// <summary>
+    /// Writes the JSON indented with the file's save stamp in its user information, when it has that
+    /// category; every other member, plain values and nulls included, is written as it came.
+    /// </summary>
     public bool Save_Json_Data_With_Timestamp(string data, string source)
     {
         try
         {
-            var record = Record_Json.ReadRecord(data);
-            if (record.TryGetValue(Record_Format.User, out var user))
+            if (System.Text.Json.Nodes.JsonNode.Parse(data) is not System.Text.Json.Nodes.JsonObject record)
+                throw new InvalidDataException("The record is not a JSON object.");
+            if (record[Record_Format.User] is System.Text.Json.Nodes.JsonObject user)
             {
                 user["last_save_timestamp"] = Record_Format.NowStamp;
                 user["last_save_source"] = source;
             }
-            WriteFile(Record_Json.Write(record, indented: true));
+            WriteFile(Record_Json.Reindent(record.ToJsonString()));
             Log.Info(Tag + "JSON 데이터 저장 성공 - 소스: " + source);
             return true;
         }

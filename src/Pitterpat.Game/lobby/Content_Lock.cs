@@ -25,6 +25,7 @@ public sealed class Content_Lock : Single_Ton<Content_Lock>
         if (IsDestroyed || GameObject.IsDestroyed) return;
         try { lock_csv = CSVReader.Read("ModeLock_CSV"); }
         catch (Exception ex) when (ex is IOException or ArgumentException) { Log.Error(Tag + "ModeLock_CSV: " + ex.Message); }
+        // Hidden buttons too: the lobby shows one mode's panel at a time, and each must be locked when it shows.
         if (content_buttons.Count == 0) content_buttons.AddRange(Runtime.Current.Objects.FindAll<Content_Button>(includeInactive: true));
     }
 

@@ -18,6 +18,8 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
     /// <summary>The picture of a new place.</summary>
     public Layered_Picture? theme_picture;
     public string[] theme_folders = [];
+    /// <summary>The rig's state that a new friend plays.</summary>
+    public const string Cheer = "Clear";
 
     protected internal override void OnCreated()
     {
@@ -44,7 +46,8 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
             pop_up?.SetActive(true);
             bool match = c.Name == product_code;
             c.GameObject.SetActive(match);
-            c.Hop = match;
+            // The new friend cheers as it does when it clears a stage.
+            c.Clip = match ? Cheer : null;
             if (match) name_text?.Set_Text("You Got a New Friend!");
         }
         if (theme_picture is not null)
@@ -77,6 +80,10 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
     public void Close_Pop_Up()
     {
         pop_up?.SetActive(false);
-        foreach (var c in bought_characters) c.GameObject.SetActive(false);
+        foreach (var c in bought_characters)
+        {
+            c.GameObject.SetActive(false);
+            c.Clip = null;
+        }
     }
 }

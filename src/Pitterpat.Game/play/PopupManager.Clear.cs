@@ -55,6 +55,7 @@ public sealed partial class PopupManager
     public void HideClearPopup()
     {
         popupData?.clearPopup?.SetActive(false);
+        if (BossManager.HasInstance) BossManager.Instance!.bossClear = false;
         var row = CurrentRow();
         ClearReward(row);
         var mode = UIManager.CurrentGameMode;

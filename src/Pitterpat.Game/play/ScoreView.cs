@@ -62,9 +62,10 @@ public sealed class ScoreView : Component
         int found = 0;
         try
         {
-            int local = Firebase_Database_Manager.Current?.GetLocalHighScore() ?? 0;
+            var facade = Firebase_Database_Manager.Current;
+            int local = facade?.GetLocalHighScore() ?? 0;
             int memory = ScoreManager.HasInstance ? ScoreManager.Instance!.HighestScore : 0;
-            found = local > 0 ? local : memory > 0 ? memory : 0;
+            found = local > 0 ? local : memory > 0 ? memory : User_High_Score.JsonScore(facade?.json_database) ?? 0;
         }
         catch (Exception ex)
         {

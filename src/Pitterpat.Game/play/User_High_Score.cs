@@ -62,19 +62,42 @@ public sealed class User_High_Score : Component
         return true;
     }
 
+    /// <summary>
+    /// The first best score found: the local copies through the facade, the round's memory, the JSON
+    /// copy as it stands, then, online, the player's own ranking row.
+    /// </summary>
     int BestScore()
     {
         try
         {
-            int local = Firebase_Database_Manager.Current?.GetLocalHighScore() ?? 0;
+            var facade = Firebase_Database_Manager.Current;
+            int local = facade?.GetLocalHighScore() ?? 0;
             if (local > 0) return local;
             int memory = ScoreManager.HasInstance ? ScoreManager.Instance!.HighestScore : 0;
-            return memory > 0 ? memory : defaultScore;
+            if (memory > 0) return memory;
+            if (JsonScore(facade?.json_database) is int file) return file;
+            if (Back_End_Controller.HasInstance && Back_End_Controller.Instance is { offline_play: false, ranking_manager: { } ranking } && ranking.user_rank is { score: > 0 } row)
+                return row.score;
+            return defaultScore;
         }
         catch (Exception ex)
         {
             Log.Error("[User_High_Score] Error getting local high score: " + ex.Message);
             return defaultScore;
         }
+    }
+
+    // The file's own number, whatever it is; nothing when there is no file or the number is not one.
+    internal static int? JsonScore(Json_Database? json)
+    {
+        if (json is null || !json.Json_Data_Exist()) return null;
+        if (!json.Get_Json_Data_To_Dictionary().TryGetValue(Record_Format.User, out var user) || !user.TryGetValue("score", out var cell)) return null;
+        return cell switch
+        {
+            int i => i,
+            long l and >= int.MinValue and <= int.MaxValue => (int)l,
+            string text when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) => n,
+            _ => null,
+        };
     }
 }

@@ -9,20 +9,36 @@ using SkiaSharp;
 namespace Pitterpat.Game.scenes;
 
 /// <summary>
-/// A character drawn from its rig in its rest pose, fitted to its element and breathing gently: the
-/// shop's pictures of the outfits. A dim colour greys out an outfit not owned yet.
+/// A character drawn from its rig, fitted to its element and breathing gently: the shop's pictures of
+/// the outfits. It stands in its rest pose, or plays one of the rig's own states in a loop (the cheer
+/// of a new friend). A dim colour greys out an outfit not owned yet.
 /// </summary>
 public sealed class Rig_Portrait : Component, IUiGraphic
 {
+    // One bone of the rig: its rest values, its parent, its picture and the tracks of the state playing.
+    sealed class Bone(RigBoneDefinition def, Art? art)
+    {
+        public readonly RigBoneDefinition Def = def;
+        public readonly Art? Art = art;
+        public int Parent = -1;
+        public readonly ClipTrack?[] Tracks = new ClipTrack?[TrackCount];
+        public Matrix3x2 World;
+        public bool Placed;
+    }
+
+    const int TrackCount = (int)ClipProperty.Sprite + 1;
     readonly SKPaint paint = new() { IsAntialias = true };
     SKColor tintOfFilter = SKColors.White;
     SKColorFilter? filter;
     string? rigPath;
-    readonly List<(Art Art, Matrix3x2 World, SKRect Dest, int Order)> parts = new();
+    AnimatorController? states;
+    Bone[] bones = [];
+    // The bones that carry a picture, in drawing order.
+    int[] drawn = [];
     SKRect bounds;
+    AnimationClip? clip;
+    float clipTime;
     public SKColor Color = SKColors.White;
-    /// <summary>How far the picture hops, in its own heights, while <see cref="Hop"/> is on.</summary>
-    public bool Hop;
     float phase;
 
     public string? RigPath
@@ -32,64 +48,164 @@ public sealed class Rig_Portrait : Component, IUiGraphic
         {
             if (rigPath == value) return;
             rigPath = value;
-            parts.Clear();
-            if (value is not null) Pose(value);
+            bones = [];
+            drawn = [];
+            states = null;
+            if (value is not null) Load(value);
+            Bind(clip?.Name);
         }
     }
 
-    void Pose(string path)
+    /// <summary>The rig's state that plays, from its start and in a loop; none: the rest pose.</summary>
+    public string? Clip
+    {
+        get => clip?.Name;
+        set
+        {
+            if (Clip == value && (value is null || clip is not null)) return;
+            Bind(value);
+            clipTime = 0;
+        }
+    }
+
+    void Load(string path)
     {
         var file = RigFile.Load(path);
-        var byName = new Dictionary<string, RigBoneDefinition>(StringComparer.Ordinal);
-        foreach (var b in file.Bones) byName[b.Name] = b;
+        states = file.Controller;
         var resources = Runtime.Current.Resources;
-        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
-        foreach (var b in file.Bones)
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        bones = new Bone[file.Bones.Count];
+        for (int i = 0; i < bones.Length; i++)
         {
+            var def = file.Bones[i];
             // The shadow stays on the field: a portrait floats on its card.
-            if (b.Sprite is not { } sprite || b.Name == "shadow" || resources.LoadArt(sprite) is not { } art) continue;
-            var world = Matrix3x2.Identity;
-            for (var d = b; d is not null; d = d.Parent is { } p && byName.TryGetValue(p, out var up) ? up : null)
-                world *= Matrix3x2.CreateScale(d.ScaleX, d.ScaleY) * Matrix3x2.CreateRotation(d.Rotation * MathF.PI / 180) * Matrix3x2.CreateTranslation(d.X, d.Y);
-            float w = art.Width / WorldDraw.PixelsPerUnit, h = art.Height / WorldDraw.PixelsPerUnit;
-            // In the part's own units, y up: the pivot is a fraction of the picture from its left and top.
-            var dest = SKRect.Create(-b.PivotX * w, -b.PivotY * h, w, h);
-            parts.Add((art, world, dest, b.Order));
+            var art = def.Sprite is { } sprite && def.Name != "shadow" ? resources.LoadArt(sprite) : null;
+            bones[i] = new Bone(def, art);
+            index[def.Name] = i;
+        }
+        var order = new List<int>();
+        for (int i = 0; i < bones.Length; i++)
+        {
+            if (bones[i].Def.Parent is { } p && index.TryGetValue(p, out int up)) bones[i].Parent = up;
+            if (bones[i].Art is not null) order.Add(i);
+        }
+        order.Sort((a, b) => bones[a].Def.Order.CompareTo(bones[b].Def.Order));
+        drawn = [.. order];
+        Place(time: null);
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        foreach (int i in drawn)
+        {
+            var dest = Dest(bones[i], bones[i].Art!);
             for (int corner = 0; corner < 4; corner++)
             {
-                var p = Vector2.Transform(new Vector2(corner % 2 == 0 ? dest.Left : dest.Right, corner < 2 ? -dest.Top : -dest.Bottom), world);
-                left = MathF.Min(left, p.X);
-                right = MathF.Max(right, p.X);
-                bottom = MathF.Min(bottom, p.Y);
-                top = MathF.Max(top, p.Y);
+                var q = Vector2.Transform(new Vector2(corner % 2 == 0 ? dest.Left : dest.Right, corner < 2 ? -dest.Top : -dest.Bottom), bones[i].World);
+                left = MathF.Min(left, q.X);
+                right = MathF.Max(right, q.X);
+                bottom = MathF.Min(bottom, q.Y);
+                top = MathF.Max(top, q.Y);
             }
         }
-        parts.Sort(static (a, b) => a.Order.CompareTo(b.Order));
-        bounds = parts.Count > 0 ? new SKRect(left, bottom, right, top) : SKRect.Empty;
+        bounds = drawn.Length > 0 ? new SKRect(left, bottom, right, top) : SKRect.Empty;
     }
 
-    protected internal override void OnFrame() => phase += Engine.Timing.Time.UnscaledDelta;
+    void Bind(string? name)
+    {
+        clip = name is not null && states is not null && states.Clips.TryGetValue(name, out var found) ? found : null;
+        foreach (var b in bones)
+        {
+            Array.Clear(b.Tracks);
+            if (clip is null) continue;
+            for (int t = 0; t < TrackCount; t++) b.Tracks[t] = clip.FindTrack(b.Def.Name, (ClipProperty)t);
+        }
+    }
+
+    // In the part's own units, y up: the pivot is a fraction of the picture from its left and top.
+    static SKRect Dest(Bone b, Art art)
+    {
+        float w = art.Width / WorldDraw.PixelsPerUnit, h = art.Height / WorldDraw.PixelsPerUnit;
+        return SKRect.Create(-b.Def.PivotX * w, -b.Def.PivotY * h, w, h);
+    }
+
+    // Every bone's place at a time of the state playing (none: the rest pose), parents first.
+    void Place(float? time)
+    {
+        foreach (var b in bones) b.Placed = false;
+        foreach (var b in bones) PlaceOne(b, time);
+    }
+
+    void PlaceOne(Bone b, float? time)
+    {
+        if (b.Placed) return;
+        // Marked first, so that a loop of parents ends instead of going round.
+        b.Placed = true;
+        var d = b.Def;
+        float x = d.X, y = d.Y, rotation = d.Rotation, sx = d.ScaleX, sy = d.ScaleY;
+        if (time is float t)
+        {
+            // As the animator does: offsets from the rest position and angle, factors of the rest scale.
+            x += b.Tracks[(int)ClipProperty.X]?.Sample(t) ?? 0;
+            y += b.Tracks[(int)ClipProperty.Y]?.Sample(t) ?? 0;
+            rotation += b.Tracks[(int)ClipProperty.Rotation]?.Sample(t) ?? 0;
+            sx *= b.Tracks[(int)ClipProperty.ScaleX]?.Sample(t) ?? 1;
+            sy *= b.Tracks[(int)ClipProperty.ScaleY]?.Sample(t) ?? 1;
+        }
+        b.World = Matrix3x2.CreateScale(sx, sy) * Matrix3x2.CreateRotation(rotation * MathF.PI / 180) * Matrix3x2.CreateTranslation(x, y);
+        if (b.Parent >= 0)
+        {
+            var parent = bones[b.Parent];
+            PlaceOne(parent, time);
+            b.World *= parent.World;
+        }
+    }
+
+    /// <summary>Whether the state playing puts any bone elsewhere than the rest pose at a time of it.</summary>
+    internal bool PoseMoves(float time)
+    {
+        if (clip is null) return false;
+        Place(time: null);
+        var rest = new Matrix3x2[bones.Length];
+        for (int i = 0; i < bones.Length; i++) rest[i] = bones[i].World;
+        Place(time);
+        bool moved = false;
+        for (int i = 0; i < bones.Length && !moved; i++) moved = bones[i].World != rest[i];
+        return moved;
+    }
+
+    protected internal override void OnFrame()
+    {
+        float dt = Engine.Timing.Time.UnscaledDelta;
+        phase += dt;
+        if (clip is null) return;
+        clipTime += dt;
+        if (clip.Length > 0) clipTime = clip.Loop ? clipTime % clip.Length : MathF.Min(clipTime, clip.Length);
+    }
 
     public void DrawUi(UiDrawContext ctx, UiRect rect)
     {
-        if (parts.Count == 0 || bounds.Width <= 0) return;
+        if (drawn.Length == 0 || bounds.Width <= 0) return;
+        if (clip is not null) Place(clipTime);
         var r = rect.Rect;
         var canvas = ctx.Canvas;
         // bounds holds the rig's extent y up: Top is its lowest point, Bottom its highest.
         float s = MathF.Min(r.Width / bounds.Width, r.Height / bounds.Height);
-        float breathe = 1 + 0.025f * MathF.Sin(phase * 2.4f);
-        float hop = Hop ? MathF.Abs(MathF.Sin(phase * 5f)) * r.Height * 0.08f : 0;
+        float breathe = clip is null ? 1 + 0.025f * MathF.Sin(phase * 2.4f) : 1;
         canvas.Save();
         // Feet on the bottom edge, centred, y up from there.
-        canvas.Translate(r.MidX - bounds.MidX * s, r.Bottom - hop + bounds.Top * s * breathe);
+        canvas.Translate(r.MidX - bounds.MidX * s, r.Bottom + bounds.Top * s * breathe);
         canvas.Scale(s, -s * breathe);
-        UiImage.ApplyTint(paint, Color.WithAlpha((byte)(Color.Alpha * ctx.Alpha)), ref tintOfFilter, ref filter);
-        foreach (var (art, world, dest, _) in parts)
+        var color = Color.WithAlpha((byte)(Color.Alpha * ctx.Alpha));
+        UiImage.ApplyTint(paint, color, ref tintOfFilter, ref filter);
+        foreach (int i in drawn)
         {
+            var b = bones[i];
+            var art = b.Tracks[(int)ClipProperty.Sprite]?.SampleArt(clipTime) ?? b.Art!;
+            float alpha = clip is null ? 1 : Math.Clamp(b.Tracks[(int)ClipProperty.Alpha]?.Sample(clipTime) ?? 1, 0, 1);
+            paint.Color = SKColors.White.WithAlpha((byte)(color.Alpha * alpha));
+            var w = b.World;
             canvas.Save();
-            canvas.Concat(new SKMatrix(world.M11, world.M21, world.M31, world.M12, world.M22, world.M32, 0, 0, 1));
+            canvas.Concat(new SKMatrix(w.M11, w.M21, w.M31, w.M12, w.M22, w.M32, 0, 0, 1));
             canvas.Scale(1, -1);
-            art.Draw(canvas, dest, paint);
+            art.Draw(canvas, Dest(b, art), paint);
             canvas.Restore();
         }
         canvas.Restore();

@@ -161,6 +161,26 @@ public class JsonFileTests
         Assert.Equal("local", json.Get_Json_Save_Source());
         Assert.True(json.Save_Json_Data_With_Timestamp("plain text", "x"));
         Assert.Equal("plain text", File.ReadAllText(json.json_data_path));
+
+        // Nulls within the categories and a plain member beside them do not cost the stamp, and are written as they came.
+        Assert.True(json.Save_Json_Data_With_Timestamp("{\"user_information\":{\"user_name\":null,\"score\":7},\"tier_information\":{\"tier\":null}}", "manual"));
+        Assert.Equal("manual", json.Get_Json_Save_Source());
+        using (var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(json.json_data_path)))
+        {
+            var user = written.RootElement.GetProperty("user_information");
+            Assert.Equal(System.Text.Json.JsonValueKind.Null, user.GetProperty("user_name").ValueKind);
+            Assert.Equal(7, user.GetProperty("score").GetInt32());
+            Assert.Equal(System.Text.Json.JsonValueKind.Null, written.RootElement.GetProperty("tier_information").GetProperty("tier").ValueKind);
+        }
+        Assert.True(json.Save_Json_Data_With_Timestamp("{\"format\":2,\"user_information\":{}}", "plain"));
+        using (var written = System.Text.Json.JsonDocument.Parse(File.ReadAllText(json.json_data_path)))
+        {
+            Assert.Equal(2, written.RootElement.GetProperty("format").GetInt32());
+            Assert.Equal("plain", written.RootElement.GetProperty("user_information").GetProperty("last_save_source").GetString());
+        }
+        // A user information that is no category is left as it is.
+        Assert.True(json.Save_Json_Data_With_Timestamp("{\"user_information\":null}", "x"));
+        Assert.Equal("{\n  \"user_information\": null\n}", File.ReadAllText(json.json_data_path));
     }
 
     [Fact]

@@ -132,7 +132,7 @@ public sealed class StageRuleTests : IDisposable
         File.WriteAllText(Path.Combine(assets, "Easy_Data_CSV.csv"), easy.ToString());
         File.WriteAllText(Path.Combine(assets, "Hard_Data_CSV.csv"),
             "Stage_Number,clear_count,boss,bonus,gold_spawn_rate,background_reward\n" +
-            "stage_1,5,left,1,2.5,\nstage_2,6,1,RIGHT,25,theme_4_1\nstage_3,7,upward,Left,x,\n");
+            "stage_1,5,left,1,2.5,\nstage_2,6,1,RIGHT,25,theme_4_1\nstage_3,7,upward,Left,x,\nstage_4,8,7,-1,0,\n");
         File.WriteAllText(Path.Combine(assets, "OneCoin_Easy_Data_CSV.csv"), "Stage_Number,clear_count,background_reward\nstage_1,1,theme_4_1\nstage_2,1,\n");
         File.WriteAllText(Path.Combine(assets, "OneCoin_Hard_Data_CSV.csv"), "Stage_Number,clear_count,background_reward\nstage_1,1,\nstage_2,1,\n");
         File.WriteAllText(Path.Combine(assets, "Challenge_Data_CSV.csv"),
@@ -213,6 +213,9 @@ public sealed class StageRuleTests : IDisposable
         Assert.Equal((BossMode.Left, BonusMode.Right, 25f, "theme_4_1"), (two.boss, two.bonus, two.gold_spawn_rate, two.background_reward));
         var three = manager.Get_Current_Stage_Data_For_Dev(GameMode.Hard, 3);
         Assert.Equal((BossMode.Default, BonusMode.Left, 0f, ""), (three.boss, three.bonus, three.gold_spawn_rate, three.background_reward));
+        // A number that names no marker is no marker.
+        var four = manager.Get_Current_Stage_Data_For_Dev(GameMode.Hard, 4);
+        Assert.Equal((BossMode.Default, BonusMode.Default), (four.boss, four.bonus));
 
         // Hard stage 0 has no row.
         manager.HardStageNum = 0;

@@ -151,6 +151,9 @@ public sealed class StuckFightTests
         Assert.Equal(1, BossTestGame.Score.CurrentScore);
         Assert.True(BossTestGame.Bosses.bossClear);
         Assert.False(BossTestGame.Bosses.IsBossActive);
+        // Confirming the clear lowers the flag: the next fight's clear waits for its own finale.
+        BossTestGame.Popups.HideClearPopup();
+        Assert.False(BossTestGame.Bosses.bossClear);
     }
 
     [Theory]

@@ -34,6 +34,28 @@ public class ShopTests
         Assert.Equal(shortage, game.Find("GoldPopup") is not null);
         Assert.Equal(ownedAfter && !ownedBefore, game.Find("PurchaseCelebration/Popup") is not null);
         if (ownedAfter && !ownedBefore) Assert.True(game.RecordOwns(id), "the record carries the purchase too");
+        if (ownedAfter && !ownedBefore && id.StartsWith("character_", StringComparison.Ordinal))
+        {
+            // Only the new friend shows, and it cheers.
+            var shown = Product_Purchase_Pop_Up.Instance!.bought_characters.FindAll(c => c.GameObject.ActiveSelf);
+            Assert.Equal(id, Assert.Single(shown).Name);
+            Assert.Equal(Product_Purchase_Pop_Up.Cheer, shown[0].Clip);
+        }
+    }
+
+    [Fact]
+    public void Every_friend_of_the_celebration_has_a_cheer_that_moves_it()
+    {
+        using var game = new ShopTestGame();
+        var friends = Product_Purchase_Pop_Up.Instance!.bought_characters;
+        Assert.Equal(34, friends.Count);
+        foreach (var friend in friends)
+        {
+            friend.Clip = Product_Purchase_Pop_Up.Cheer;
+            Assert.True(friend.Clip == Product_Purchase_Pop_Up.Cheer, friend.Name + " has no cheer");
+            Assert.True(friend.PoseMoves(0.15f), friend.Name + "'s cheer does not move it");
+            friend.Clip = null;
+        }
     }
 
     [Fact]
