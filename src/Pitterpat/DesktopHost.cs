@@ -41,7 +41,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
             ClipboardWriter = static text => SDL_SetClipboardText(text),
         };
         platform.Rumble = RumbleGamepads;
-        rt = GameStarter.Boot(options, platform, options.Seed ?? (ulong)Stopwatch.GetTimestamp());
+        // The window's clock runs in real time from the real date, so that saves and results carry the day they were made.
+        rt = GameStarter.Boot(options, platform, options.Seed ?? (ulong)Stopwatch.GetTimestamp(), startDate: TimeProvider.System.GetUtcNow());
         OpenAudio(rt.Audio);
         SDL_StartTextInput(window);
         SetWindowIcon();

@@ -19,7 +19,9 @@ public sealed class HeadlessHost : IDisposable
     const int AudioFramesPerStep = AudioMixer.SampleRate / 60;
     readonly SKSurface surface;
 
-    public HeadlessHost(GameOptions options, int width = DefaultWidth, int height = DefaultHeight, string? systemLanguage = null, string? assetsRoot = null)
+    /// <param name="startDate">The date at which the virtual clock starts; a fixed date when null, so that runs repeat.</param>
+    public HeadlessHost(GameOptions options, int width = DefaultWidth, int height = DefaultHeight, string? systemLanguage = null, string? assetsRoot = null,
+        DateTimeOffset? startDate = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The picture needs a size.");
         Width = width;
@@ -29,7 +31,7 @@ public sealed class HeadlessHost : IDisposable
         ulong seed = options.Seed ?? DefaultSeed;
         // The device id follows the seed, so that nothing of a headless run differs between two runs.
         Platform = new DesktopPlatform(options.DataDir, headless: true, systemLanguage, deviceId: $"headless-{seed}");
-        Runtime = GameStarter.Boot(options with { Headless = true }, Platform, seed, assetsRoot);
+        Runtime = GameStarter.Boot(options with { Headless = true }, Platform, seed, assetsRoot, startDate);
         Draw();
     }
 

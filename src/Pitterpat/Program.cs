@@ -51,7 +51,8 @@ public static class Program
         }
         // No one hears a headless run: the scores are not rendered, and the sound only keeps its clock.
         Engine.Audio.ScoreLibrary.Unheard = true;
-        using var host = new HeadlessHost(options) { DrawFrames = false };
+        // Its clock starts at the real date, so that the result file is named for the day of the run.
+        using var host = new HeadlessHost(options, startDate: TimeProvider.System.GetUtcNow()) { DrawFrames = false };
         host.RunUntilQuit();
         // The whole run is counted, from the start of the process: its own start-up and the game's.
         using var process = System.Diagnostics.Process.GetCurrentProcess();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Pitterpat.Tests;
 
@@ -94,11 +95,39 @@ public sealed class CommandLineTests
     public void AHeadlessRunNeedsNoDisplayAndEndsWhenTheGameQuits()
     {
         using var dir = new TempFolder();
+        var before = TimeProvider.System.GetLocalNow();
         var (code, stdout, stderr) = RunProgram(["--data-dir", dir.Path, "--autotest", "Easy", "--to", "1", "--headless"]);
+        var after = TimeProvider.System.GetLocalNow();
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
         Assert.Contains("Easy 1: passed in ", stdout, StringComparison.Ordinal);
-        Assert.Contains("results: " + dir.Path, stdout, StringComparison.Ordinal);
+        // The result file is named for the day of the run, not for the game clock's first day.
+        string file = Path.GetFileName(Assert.Single(Directory.GetFiles(dir.Path, "StageTestResults_*.json")));
+        Assert.Contains("results: " + Path.Combine(dir.Path, file), stdout, StringComparison.Ordinal);
+        Assert.Contains(file[17..25], new[] { before.ToString("yyyyMMdd", CultureInfo.InvariantCulture), after.ToString("yyyyMMdd", CultureInfo.InvariantCulture) });
+    }
+
+    [Fact]
+    public void AnUnattendedFirstLaunchAsksNoOneWhetherToSignIn()
+    {
+        using var dir = new TempFolder();
+        using var host = new HeadlessHost(new Game.GameOptions { DataDir = dir.Path, AutotestMode = "Easy", AutotestTo = 1 }) { DrawFrames = false };
+        var lines = new List<string>();
+        Engine.Diagnostics.Log.Enabled = true;
+        Engine.Diagnostics.Log.Sink = (_, line) => lines.Add(line);
+        for (int i = 0; i < 120 * 60 && !host.Runtime.QuitRequested; i++) host.Step();
+        Assert.Equal(0, Game.StageAutoTestSession.ExitCode);
+        Assert.DoesNotContain(lines, l => l.Contains("the sign-in prompt shows", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnAutotestWithoutADataFolderKeepsToANewFolderOfItsOwn()
+    {
+        var first = CommandLine.Parse(["--autotest", "Easy"], "/home/player/Pitterpat").Options!;
+        var second = CommandLine.Parse(["--autotest", "Hard", "--headless"], "/home/player/Pitterpat").Options!;
+        Assert.StartsWith(Path.GetTempPath(), first.DataDir, StringComparison.Ordinal);
+        Assert.NotEqual(first.DataDir, second.DataDir);
+        Assert.Equal(Path.GetFullPath("saves"), CommandLine.Parse(["--autotest", "Easy", "--data-dir", "saves"], "/home/player/Pitterpat").Options!.DataDir);
     }
 
     internal static (int Code, string Stdout, string Stderr) RunProgram(params string[] args)

@@ -145,11 +145,11 @@ public sealed class GameViewColliderVisualizer : Component
 
 /// <summary>
 /// The plain view of the same hit boxes (only with --dev): wire boxes drawn straight over the field,
-/// with a small cross on see-through drops. F4 switches it; it starts off.
+/// with a small cross on see-through drops. F4 switches it.
 /// </summary>
 public sealed class SimpleColliderVisualizer : Component, IRenderable
 {
-    public bool showColliders;
+    public bool showColliders = true;
     public SKColor normalColor = ColliderView.NormalColor;
     public SKColor transparentColor = ColliderView.TransparentColor;
     public SKColor disabledColor = ColliderView.DisabledColor;

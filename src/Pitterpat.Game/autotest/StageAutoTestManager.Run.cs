@@ -291,7 +291,6 @@ public sealed partial class StageAutoTestManager
     IEnumerator<Wait> ReturnToLobby(int stage)
     {
         Log.Info("로비로 복귀 시작");
-        currentTestState = TestState.Returning;
         if (testInputHandler is not null)
         {
             testInputHandler.ReturnToLobby();
@@ -340,7 +339,7 @@ public sealed partial class StageAutoTestManager
         var wrapper = new TestResultsWrapper { results = testResults };
         try
         {
-            string folder = resultFolder ?? Runtime.Current.Platform.DataFolder;
+            string folder = Runtime.Current.Platform.DataFolder;
             Directory.CreateDirectory(folder);
             string path = Path.Combine(folder, TestResultsWrapper.FileName(Runtime.Current.TimeProvider.LocalNow));
             wrapper.Save(path);

@@ -151,6 +151,11 @@ public sealed partial class StageAutoTestManager
         DisableRankingPopupsForTest();
     }
 
+    /// <summary>
+    /// Gives the lobby back as the test found it: the ranking board returns only when it was open, and
+    /// whatever else the test hid by name (the Ranking button, the rate link, the shop's panel and
+    /// icons) shows again. Popups stay closed.
+    /// </summary>
     internal void RestoreRankingFeaturesForTest()
     {
         if (Back_End_Controller.HasInstance)
@@ -158,22 +163,30 @@ public sealed partial class StageAutoTestManager
             Back_End_Controller.Instance!.test = false;
             Log.Info("[StageAutoTestManager] 테스트 모드 종료 시 Back_End_Controller.test 플래그를 false로 복원");
         }
-        if (Ranking_Board.HasInstance && Ranking_Board.Instance!.GameObject is { IsDestroyed: false } board)
+        bool giveBack = !Runtime.Current.IsQuitting;
+        if (boardHidden && giveBack && Ranking_Board.HasInstance && Ranking_Board.Instance!.GameObject is { IsDestroyed: false } board)
         {
             board.SetActive(true);
             Log.Info("[StageAutoTestManager] 테스트 모드 종료 시 Ranking_Board 활성화");
         }
+        boardHidden = false;
+        foreach (var hidden in hiddenByName)
+            if (giveBack && !hidden.IsDestroyed && !hidden.ActiveSelf && !hidden.Name.Contains("Pop", StringComparison.Ordinal))
+                hidden.SetActive(true);
+        hiddenByName.Clear();
     }
 
     internal void DisableRankingPopupsForTest()
     {
         if (Ranking_Board.HasInstance && Ranking_Board.Instance!.GameObject is { IsDestroyed: false } board)
         {
+            boardHidden |= board.ActiveSelf;
             board.SetActive(false);
             Log.Info("[StageAutoTestManager] Ranking_Board 비활성화");
         }
         if (Runtime.Current.Objects.FindObject("Ranking_Pop_Up") is { ActiveInHierarchy: true } ranking)
         {
+            Remember(ranking);
             ranking.SetActive(false);
             Log.Info("[StageAutoTestManager] Ranking_Pop_Up 비활성화");
         }
@@ -212,7 +225,7 @@ public sealed partial class StageAutoTestManager
     static bool PanelLike(string name) =>
         name.Contains("Pop", StringComparison.Ordinal) || name.Contains("UI", StringComparison.Ordinal) || name.Contains("Panel", StringComparison.Ordinal);
 
-    internal static void DisableShopPopupsForTest()
+    internal void DisableShopPopupsForTest()
     {
         Hide(Gold_Pop_Up.HasInstance ? Gold_Pop_Up.Instance!.pop_up : null, "Gold_Pop_Up");
         Hide(Product_Purchase_Pop_Up.HasInstance ? Product_Purchase_Pop_Up.Instance!.pop_up : null, "Product_Purchase_Pop_Up");
@@ -220,23 +233,24 @@ public sealed partial class StageAutoTestManager
         HideNamed(static n => n.Contains("Shop", StringComparison.Ordinal) && PanelLike(n), "[StageAutoTestManager] 상점 관련 오브젝트 비활성화: ", topLevelOnly: false);
     }
 
-    internal static void DisableModeSelectionPopupsForTest()
+    internal void DisableModeSelectionPopupsForTest()
     {
         if (Runtime.Current.Objects.FindObject("Mode_Pop_Up") is { ActiveSelf: true } mode)
         {
+            Remember(mode);
             mode.SetActive(false);
             Log.Info("[StageAutoTestManager] Mode_Pop_Up 비활성화");
         }
         HideNamed(static n => n.Contains("Mode", StringComparison.Ordinal) && PanelLike(n), "[StageAutoTestManager] 모드 관련 오브젝트 비활성화: ", topLevelOnly: false);
     }
 
-    internal static void DisableRatePopupForTest()
+    internal void DisableRatePopupForTest()
     {
         Hide(Rate_Pop_Up.HasInstance ? Rate_Pop_Up.Instance!.pop_up : null, "Rate_Pop_Up");
         HideNamed(static n => n.Contains("Rate", StringComparison.Ordinal), "[StageAutoTestManager] 별점 관련 오브젝트 비활성화: ", topLevelOnly: false);
     }
 
-    internal static void DisableSystemPopupsForTest()
+    internal void DisableSystemPopupsForTest()
     {
         Hide(System_Pop_Up.HasInstance ? System_Pop_Up.Instance!.pop_up : null, "System_Pop_Up");
         HideNamed(static n => (n.Contains("Pop", StringComparison.Ordinal) || n.Contains("Popup", StringComparison.Ordinal))
@@ -252,12 +266,20 @@ public sealed partial class StageAutoTestManager
     }
 
     static readonly List<GameObject> named = new();
+    // What the name searches hid, for the end of the test mode to give back; and whether the board was open.
+    readonly List<GameObject> hiddenByName = new();
+    bool boardHidden;
+
+    void Remember(GameObject hidden)
+    {
+        if (!hiddenByName.Contains(hidden)) hiddenByName.Add(hidden);
+    }
 
     /// <summary>
     /// Hides the shown objects whose names pass the test. A canvas is a layer that holds popups, not a
     /// popup: it is never hidden, or the clear popup itself could no longer show.
     /// </summary>
-    static void HideNamed(Func<string, bool> matches, string log, bool topLevelOnly)
+    void HideNamed(Func<string, bool> matches, string log, bool topLevelOnly)
     {
         named.Clear();
         var objects = Runtime.Current.Objects;
@@ -265,6 +287,7 @@ public sealed partial class StageAutoTestManager
         foreach (var root in objects.Persistent.RootObjects) Collect(root, matches, topLevelOnly);
         foreach (var found in named)
         {
+            Remember(found);
             found.SetActive(false);
             Log.Info(log + found.Name);
         }

@@ -25,8 +25,6 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
     public float testTimeout = 60f;
     /// <summary>Game seconds a boss stage may wait for its finale after the score has reached the target.</summary>
     public float bossStageAdditionalWaitTime = 3f;
-    /// <summary>Where the result file goes; the application's data folder unless set.</summary>
-    public string? resultFolder;
 
     public List<StageTestResult> testResults = new();
     public int currentTestStage;
@@ -246,18 +244,23 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
     {
     }
 
+    // True from the first activation until its own wait for the lobby has started the first run.
+    bool startupWaitPending;
+
     IEnumerator<Wait> WaitForLobbyAndStartTest()
     {
+        startupWaitPending = true;
         while (!IsInLobby()) yield return Wait.NextFrame;
         yield return Wait.ForSeconds(1f);
+        startupWaitPending = false;
         StartFullStageTest();
     }
 
     void OnGameStateChanged(GameState state)
     {
         if (state != GameState.Lobby || !isTestMode || isTestRunning || runRoutine is { IsRunning: true }) return;
-        // The first arrival after start-up starts the run by itself; later ones start a new run.
-        if (testResults.Count == 0 && currentTestState == TestState.Idle) return;
+        // The first arrival after start-up is the start-up wait's to answer; every later one starts a run.
+        if (startupWaitPending) return;
         Log.Info("로비 상태 감지 - 자동 테스트 시작");
         StartRoutine(DelayedStartTest());
     }

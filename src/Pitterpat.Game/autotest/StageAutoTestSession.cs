@@ -47,7 +47,10 @@ public static class StageAutoTestSession
         return false;
     }
 
-    /// <summary>Called at boot with the options: the opening story is not told, so the start leads to the lobby.</summary>
+    /// <summary>
+    /// Called at boot with the options: the opening story is not told and the first launch's sign-in
+    /// question is answered "guest", so the start leads to the lobby with no one there to answer.
+    /// </summary>
     public static void Begin(Runtime rt, GameOptions options)
     {
         ExitCode = null;
@@ -59,6 +62,7 @@ public static class StageAutoTestSession
             return;
         }
         rt.Preferences.SetInt(Scene_Manager.FirstLaunchKey, 0);
+        if (rt.Preferences.GetInt(Google_Login.WantsKey, -1) != 1) rt.Preferences.SetInt(Google_Login.DeclinedKey, 1);
     }
 
     /// <summary>Adds the auto-test to the game screen being built, when the run asked for one.</summary>

@@ -33,11 +33,8 @@ public sealed class TestInputHandler : Component
 
     static string Format(string format, params object?[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
-    protected internal override void OnCreated()
-    {
-        eventSystem = Runtime.Current.Objects.FindFirst<UiEventSystem>(true);
-        if (eventSystem is null) Log.Warning("TestInputHandler: UI 이벤트 시스템이 없어 클릭 시뮬레이션이 동작하지 않을 수 있습니다.");
-    }
+    // The simulated press goes straight to the button, so it works with or without a dispatcher on the screen.
+    protected internal override void OnCreated() => eventSystem = Runtime.Current.Objects.FindFirst<UiEventSystem>(true);
 
     protected internal override void OnStarted()
     {

@@ -10,14 +10,14 @@ namespace Pitterpat.Game.scenes;
 
 public static partial class InGameScene
 {
-    /// <summary>The auto-test asked for on the command line, and with --dev the collider views and their legend.</summary>
+    /// <summary>The auto-test asked for on the command line, and with --dev the collider views (F3, F4) and their legend, both off at first.</summary>
     static void BuildAutoTest(GameObject managers)
     {
         StageAutoTestSession.AddTo(managers);
         if (!Runtime.Current.Options.DevMode) return;
         var views = new GameObject("ColliderViews");
         var game = views.AddComponent<GameViewColliderVisualizer>(v => v.showColliders = false);
-        views.AddComponent<SimpleColliderVisualizer>();
+        views.AddComponent<SimpleColliderVisualizer>(v => v.showColliders = false);
         BuildColliderLegend(views, game);
     }
 

@@ -79,21 +79,89 @@ public sealed class AutoTestControlTests
     }
 
     [Fact]
-    public void Switching_the_test_mode_off_gives_the_back_end_and_the_ranking_board_back()
+    public void Switching_the_test_mode_off_gives_back_what_it_hid_and_leaves_the_popups_closed()
     {
         using var game = new AutoTestGame(7, 5);
         game.RunToEnd(20);
         var manager = AutoTestGame.Manager;
         var hub = Back_End_Controller.Instance!;
+        var rankingButton = Named("RankingButton");
+        var board = Named("RankingBoard");
         Assert.True(hub.test);
+        Assert.False(rankingButton.ActiveSelf);
+        // Without --dev there are no collider views.
+        Assert.Null(Runtime.Objects.FindObject("ColliderViews"));
 
         manager.SetTestMode(false);
         Assert.False(hub.test);
         Assert.False(NewclearItem.IsTestModeActive());
-        if (Ranking_Board.Instance is { } board) Assert.True(board.GameObject.ActiveSelf);
+        Assert.True(rankingButton.ActiveSelf);
+        Assert.False(board.ActiveSelf);
 
+        // A board open when the test mode comes on is open again when it goes; a popup it closed stays closed.
+        board.SetActive(true);
+        var rate = Named("RatePopup");
+        rate.SetActive(true);
         manager.SetTestMode(true);
+        manager.ForceDisableAllPopupsForTest();
         Assert.True(hub.test);
-        if (Ranking_Board.Instance is { } hidden) Assert.False(hidden.GameObject.ActiveSelf);
+        Assert.False(board.ActiveSelf);
+        Assert.False(rankingButton.ActiveSelf);
+        Assert.False(rate.ActiveSelf);
+        manager.SetTestMode(false);
+        Assert.True(board.ActiveSelf);
+        Assert.True(rankingButton.ActiveSelf);
+        Assert.False(rate.ActiveSelf);
+    }
+
+    [Theory]
+    // The popup's own button closes it with one press.
+    [InlineData(null, true, 0, 1)]
+    // A named confirm button that does nothing is pressed first; then the popup's buttons in turn, until one closes it.
+    [InlineData("OKButton", true, 1, 1)]
+    // Only a button found by its name's part, and it does nothing: it is pressed, then pressed in turn, then the popup's own confirm step pays.
+    [InlineData("StartButton", false, 2, 0)]
+    public void The_clear_popup_is_pressed_through_its_own_buttons_and_pays_once(string? extra, bool collectWorks, int extraPresses, int collectPresses)
+    {
+        using var game = new AutoTestGame(7, 5);
+        game.RunToEnd(20);
+        var input = AutoTestGame.Manager.testInputHandler!;
+        var popups = PopupManager.Instance!;
+        var clear = popups.popupData!.clearPopup!;
+        int pressedExtra = 0, pressedCollect = 0, pressedPlay = 0;
+        if (extra is not null)
+        {
+            var button = new GameObject(extra, clear);
+            button.AddComponent<UiRect>();
+            button.AddComponent<UiButton>().OnClick += () => pressedExtra++;
+        }
+        var collect = FindButton(clear, "ClearCollectButton");
+        collect.OnClick += () => pressedCollect++;
+        collect.Interactable = collectWorks;
+        FindButton(Runtime.Objects.FindObject("LobbyUI")!, "PlayButton").OnClick += () => pressedPlay++;
+        int stage = Stage_Data_Manager.Instance!.CurrentModeStageNumber();
+
+        popups.ShowClearPopup();
+        input.HandleStageClearPopup();
+        // Long enough for every press, short of the next run that the arrival in the lobby starts two seconds later.
+        game.Harness.Run(1.5);
+
+        Assert.False(clear.ActiveInHierarchy);
+        Assert.Equal(extraPresses, pressedExtra);
+        Assert.Equal(collectPresses, pressedCollect);
+        Assert.Equal(0, pressedPlay);
+        // Paid and moved on once: a press is one click, and the popup's confirm step runs once.
+        Assert.Equal(stage + 1, Stage_Data_Manager.Instance.CurrentModeStageNumber());
+    }
+
+    /// <summary>An object of the screen by its name, shown or hidden.</summary>
+    static GameObject Named(string name) =>
+        Runtime.Objects.FindAll<UiRect>(includeInactive: true).Find(r => r.Name == name)?.GameObject ?? throw new InvalidOperationException("no " + name);
+
+    static UiButton FindButton(GameObject within, string name)
+    {
+        var all = new List<UiButton>();
+        within.GetComponentsInChildren(all, includeInactive: true);
+        return all.Find(b => b.Name == name) ?? throw new InvalidOperationException("no button " + name);
     }
 }

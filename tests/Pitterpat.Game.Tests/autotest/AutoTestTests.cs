@@ -75,6 +75,33 @@ public sealed class AutoTestTests
         Assert.Equal(exceptions, Log.ExceptionCount);
     }
 
+    [Fact]
+    public void Switched_on_later_the_test_mode_runs_at_the_next_arrival_in_the_lobby_and_only_once()
+    {
+        using var harness = new GameHarness<TestPlatform>(dir => new TestPlatform(dir), new HarnessOptions
+        {
+            Assets = ResourceStore.FindDefaultRoot(),
+            CreateDataFolder = true,
+        });
+        GameBoot.Start(harness.Runtime, new GameOptions { DataDir = harness.DataFolder });
+        InGameScene.OpenWithLocalData(harness.Runtime);
+        harness.Step(2);
+        var manager = new Engine.Scenes.GameObject("Tester").AddComponent<StageAutoTestManager>();
+        manager.SetTestConfig(GameMode.Easy, 1, 1, 2, StageAutoTestSession.StageTimeout);
+        harness.Run(12);
+        Assert.False(manager.isTestRunning);
+
+        manager.SetTestMode(true);
+        var ui = UIManager.Instance!;
+        ui.SetGameState(GameState.Lobby);
+        harness.Run(2.1);
+        Assert.True(manager.isTestRunning);
+        for (int i = 0; i < 120 * 60 && manager.isTestRunning; i++) harness.Step();
+        Assert.False(manager.isTestRunning);
+        Assert.True(manager.GetTestResults().Single().isSuccess);
+        Assert.Equal(0, harness.Count("테스트가 이미 실행 중입니다."));
+    }
+
     public sealed class Thrower : Engine.Scenes.Component
     {
         public bool thrown;
