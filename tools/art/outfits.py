@@ -1,0 +1,454 @@
+#!/usr/bin/env python3
+"""Writes every animal's outfits: the clothes' parts as SVG and one rig per outfit.
+
+usage: outfits.py [ASSETS] [ANIMAL ...]
+
+Each animal keeps its own head, ears, tail and feet (the files of its base rig); an outfit swaps
+the body, the arms and the legs and may add a hat, a cape (anything worn behind the body), a mask
+(anything worn over the face) and a plume (anything that bobs on top of the hat). Every outfit is
+its animal's own: no two animals wear the same clothes.
+
+Parts are drawn in design units (1.25 reference pixels each) about their joint, so the joint is the
+origin: the body's hem centre, a shoulder, a hip, the seat of a hat, the nape for a cape, the eyes'
+middle for a mask. The script writes the picture's box and the joint's place within it.
+The look: one ink outline, a flat fill, one shade (the fill offset up and left over the shade
+colour, clipped to the shape) and one highlight stroke.
+"""
+import json, math, os, sys
+
+INK = "#35284f"
+S = 1.25          # reference pixels per design unit
+DU = 128 / S      # design units per world unit
+
+# name: (fill, shade, highlight)
+C = {
+    "red": ("#ff6b5e", "#d9474a", "#ffc2b8"),
+    "cherry": ("#e8475a", "#bf2f45", "#ff9fab"),
+    "yellow": ("#ffd23f", "#f2ae27", "#fff1a8"),
+    "gold": ("#ffc933", "#e09a1c", "#fff0a0"),
+    "straw": ("#f7d97e", "#dcb24f", "#fff3c4"),
+    "cream": ("#fff3d9", "#e6d2ae", "#ffffff"),
+    "white": ("#fffdf7", "#dcd6ea", "#ffffff"),
+    "navy": ("#3f5bb5", "#2e4391", "#8ea6f0"),
+    "denim": ("#5b8fd9", "#3f6cb8", "#a9c8f5"),
+    "sky": ("#8fd0ff", "#5eaee8", "#d6eeff"),
+    "purple": ("#8f5fe0", "#6c43b8", "#c9b0ff"),
+    "night": ("#4a4aa8", "#35348a", "#8c8ce0"),
+    "lilac": ("#c7b3ff", "#a08ae0", "#ebe3ff"),
+    "green": ("#43d18a", "#2ea56b", "#a8f0c8"),
+    "leaf": ("#7cc24a", "#5a9a33", "#c5ec9c"),
+    "olive": ("#9aa64a", "#778233", "#d3dc8f"),
+    "teal": ("#3cc6c0", "#279c97", "#a6efe9"),
+    "brown": ("#b07a4f", "#8a5a36", "#dfb48a"),
+    "tan": ("#e3bd85", "#c49b60", "#f8e2bd"),
+    "pink": ("#ff9ec4", "#e57aa6", "#ffd6e6"),
+    "rose": ("#ff7aa0", "#e0557f", "#ffc4d5"),
+    "orange": ("#ff9a3d", "#e07a22", "#ffd2a3"),
+    "grey": ("#b8b3c9", "#8f89a6", "#e6e2f0"),
+    "steel": ("#cfd7e6", "#9ca8c2", "#ffffff"),
+    "dark": ("#57507a", "#413a63", "#8a83ad"),
+    "black": ("#463f66", "#332d50", "#6f6892"),
+    "mint": ("#a8ecc9", "#7fcfa6", "#e3fff0"),
+    "silver": ("#dfe3ee", "#aeb6cb", "#ffffff"),
+}
+
+
+# ---- SVG helpers ------------------------------------------------------------------------------
+
+class Doc:
+    """One part's picture: clip ids are unique within it."""
+    def __init__(self):
+        self.n = 0
+
+    def cid(self):
+        self.n += 1
+        return f"c{self.n}"
+
+
+def attrs(d):
+    return " ".join(f'{k.replace("_", "-")}="{v}"' for k, v in d.items())
+
+
+def el(tag, **a):
+    return f"<{tag} {attrs(a)}/>"
+
+
+def P(d, **a):
+    return ("path", dict(d=d, **a))
+
+
+def E(cx, cy, rx, ry, **a):
+    return ("ellipse", dict(cx=cx, cy=cy, rx=rx, ry=ry, **a))
+
+
+def R(x, y, w, h, rx=0, **a):
+    return ("rect", dict(x=x, y=y, width=w, height=h, rx=rx, **a))
+
+
+def Ci(cx, cy, r, **a):
+    return ("circle", dict(cx=cx, cy=cy, r=r, **a))
+
+
+def draw(shape, **a):
+    tag, base = shape
+    return el(tag, **{**base, **a})
+
+
+def blob(doc, shapes, col, inner="", hi=None, off=(-7, -5), sw=4.5, over=""):
+    """Shapes filled as one, shaded on the lower right, with an ink outline outside their edge."""
+    if isinstance(shapes, tuple):
+        shapes = [shapes]
+    fill, shade, light = C[col] if isinstance(col, str) else col
+    cid = doc.cid()
+    out = "".join(draw(s, fill=INK, stroke=INK, stroke_width=2 * sw, stroke_linejoin="round") for s in shapes)
+    out += f'<clipPath id="{cid}">' + "".join(draw(s) for s in shapes) + "</clipPath>"
+    out += f'<g clip-path="url(#{cid})"><rect x="-400" y="-400" width="800" height="800" fill="{shade}"/>'
+    out += f'<g transform="translate({off[0]} {off[1]})">' + "".join(draw(s, fill=fill) for s in shapes) + "</g>"
+    out += inner
+    if hi:
+        out += f'<path d="{hi}" stroke="{light}" stroke-width="4.5" stroke-linecap="round" fill="none"/>'
+    out += "</g>" + over
+    return out
+
+
+def line(d, w=3.5, col=INK, **a):
+    return el("path", d=d, fill="none", stroke=col, stroke_width=w, stroke_linecap="round", stroke_linejoin="round", **a)
+
+
+def dot(x, y, r=3.2, col=INK):
+    return el("circle", cx=x, cy=y, r=r, fill=col)
+
+
+def button(x, y, r=3.6, col="gold"):
+    return el("circle", cx=x, cy=y, r=r, fill=C[col][0], stroke=INK, stroke_width=2.6)
+
+
+def star(cx, cy, r, col="#ffe066", outline=True, rot=0):
+    pts = []
+    for i in range(10):
+        a = math.radians(rot - 90 + i * 36)
+        rr = r if i % 2 == 0 else r * 0.48
+        pts.append(f"{cx + rr * math.cos(a):.1f} {cy + rr * math.sin(a):.1f}")
+    d = "M" + "L".join(pts) + "Z"
+    extra = dict(stroke=INK, stroke_width=2.4, stroke_linejoin="round") if outline else {}
+    return el("path", d=d, fill=col, **extra)
+
+
+def moon(cx, cy, r, col="#ffe066"):
+    return el("path", d=f"M{cx + r * 0.3:.1f} {cy - r:.1f}A{r} {r} 0 1 0 {cx + r * 0.3:.1f} {cy + r:.1f}A{r * 0.75:.1f} {r * 0.75:.1f} 0 1 1 {cx + r * 0.3:.1f} {cy - r:.1f}Z",
+              fill=col, stroke=INK, stroke_width=2.2, stroke_linejoin="round")
+
+
+def rot_box(box, deg, mirror=False):
+    x0, y0, x1, y1 = box
+    a = math.radians(deg)
+    xs, ys = [], []
+    for x, y in ((x0, y0), (x1, y0), (x0, y1), (x1, y1)):
+        rx, ry = x * math.cos(a) - y * math.sin(a), x * math.sin(a) + y * math.cos(a)
+        xs.append(-rx if mirror else rx)
+        ys.append(ry)
+    return min(xs), min(ys), max(xs), max(ys)
+
+
+def union(*boxes):
+    return (min(b[0] for b in boxes), min(b[1] for b in boxes), max(b[2] for b in boxes), max(b[3] for b in boxes))
+
+
+def mirror_box(b):
+    return (-b[2], b[1], -b[0], b[3])
+
+
+# ---- Writing ----------------------------------------------------------------------------------
+
+class Writer:
+    def __init__(self, assets, animal):
+        self.assets, self.animal = assets, animal
+        self.folder = os.path.join(assets, "Characters", animal)
+        self.written = set()
+
+    def part(self, name, svg, box, pad=6):
+        """Writes one part and returns its sprite path and its joint as fractions of the picture."""
+        x0, y0, x1, y1 = box[0] - pad, box[1] - pad, box[2] + pad, box[3] + pad
+        w, h = x1 - x0, y1 - y0
+        W, H = round(w * S, 2), round(h * S, 2)
+        text = (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {W:g} {H:g}" width="{W:g}" height="{H:g}">\n'
+                f'<g transform="scale({S}) translate({-x0:g} {-y0:g})">\n{svg}\n</g>\n</svg>\n')
+        with open(os.path.join(self.folder, name + ".svg"), "w") as f:
+            f.write(text)
+        self.written.add(name + ".svg")
+        return "Characters/" + self.animal + "/" + name, round(-x0 / w, 4), round(-y0 / h, 4)
+
+    def rig(self, tier, parts, extras):
+        """The base rig with the outfit's parts swapped in and its extra bones added."""
+        base = json.load(open(os.path.join(self.folder, "rig.json")))
+        bones = base["bones"]
+        for b in bones:
+            if b["name"] in parts:
+                b["sprite"], b["pivotX"], b["pivotY"] = parts[b["name"]]
+        for e in extras:
+            bones.append(e)
+        lines = ",\n".join("    " + json.dumps(b, ensure_ascii=False) for b in bones)
+        blink = json.dumps(base.get("blink", {}))
+        text = '{\n  "bones": [\n' + lines + '\n  ],\n  "blink": ' + blink + ',\n  "clips": {}\n}\n'
+        with open(os.path.join(self.folder, f"rig_{tier}.json"), "w") as f:
+            f.write(text)
+
+
+def bone(name, parent, x, y, part, order, rotation=0):
+    sprite, px, py = part
+    return {"name": name, "parent": parent, "x": round(x / DU, 4), "y": round(y / DU, 4), "rotation": rotation,
+            "sprite": sprite, "pivotX": px, "pivotY": py, "order": order}
+
+
+# ---- The animals ------------------------------------------------------------------------------
+# head: where a hat sits (x, y up from the head's joint, tilt), the head's half width, the eyes'
+# height and half spacing; hand: the paw's colour, or a wing tip; feet: webbed feet stay bare.
+
+ANIMALS = {
+    "Sheep": dict(seat=(10, 92, -8), half=56, eyes=(22, 16), paw="#ffe3cc", wide=False, webbed=False, hat_order=12),
+    "Duck": dict(seat=(4, 68, -6), half=45, eyes=(36, 18), wing="#ffd84d", wide=False, webbed=True, hat_order=12),
+    "Frog": dict(seat=(0, 60, 0), half=60, eyes=(54, 23.5), paw="#7ad67e", wide=False, webbed=False, hat_order=9),
+    "Cat": dict(seat=(4, 60, -6), half=49, eyes=(28, 19), paw="#ffb566", wide=False, webbed=False, hat_order=12),
+    "Bunny": dict(seat=(4, 64, -6), half=45, eyes=(30, 17), paw="#fffaf2", wide=False, webbed=False, hat_order=12),
+    "Bear": dict(seat=(4, 64, -6), half=48, eyes=(33.6, 20), paw="#c98b5a", wide=False, webbed=False, hat_order=12),
+    "Penguin": dict(seat=(4, 70, -6), half=47, eyes=(31.4, 15.7), wing="#4b5585", wide=True, webbed=True, hat_order=12),
+}
+
+NECK = (0, -56)        # the head's and the cape's joint, from the body's
+SHOULDER = (31, -48)   # the right arm's joint, from the body's
+HIP = (16.6, 0)        # the right leg's joint, from the body's
+
+
+def coat_path(a, hem=5, flare=0):
+    w = (53 if a["wide"] else 45) + flare
+    return (f"M-27-58H27Q{w - 4}-28 {w}-6Q{w + 2} {hem - 1} {w - 7} {hem}Q0 {hem + 6}-{w - 7} {hem}"
+            f"Q-{w + 2} {hem - 1}-{w}-6Q-{w - 4}-28-27-58Z")
+
+
+def robe_path(a, hem=18):
+    w = (55 if a["wide"] else 48)
+    return (f"M-27-58H27Q{w - 6}-28 {w}{hem - 8:+}Q{w + 2} {hem} {w - 8} {hem + 1}Q0 {hem + 6}-{w - 8} {hem + 1}"
+            f"Q-{w + 2} {hem}-{w}{hem - 8:+}Q-{w - 6}-28-27-58Z")
+
+
+def body_width(a):
+    return 53 if a["wide"] else 45
+
+
+BODY_HI = "M-24-50Q-32-30-35-12"
+
+
+def body_part(doc, a, col, inner="", over="", path=None, hi=BODY_HI, box=None):
+    path = path or coat_path(a)
+    w = body_width(a) + 6
+    svg = blob(doc, P(path), col, inner=inner, hi=hi, over=over)
+    svg += el("path", d=path, fill="none", stroke=INK, stroke_width=5, stroke_linejoin="round")
+    return svg, box or (-w - 4, -68, w + 4, 14)
+
+
+SLEEVE = R(-9.5, -6, 19, 30, 8.5)
+
+
+def hand(a):
+    if "wing" in a:
+        return el("path", d="M-8 20Q-10 34 0 36Q10 34 8 20Z", fill=a["wing"], stroke=INK, stroke_width=4.5, stroke_linejoin="round")
+    return el("circle", cy=26, r=8.5, fill=a["paw"], stroke=INK, stroke_width=4.5)
+
+
+def arm_parts(w, a, col, inner="", cuff=None, held_right="", held_box=None, sleeve=None, held_left="", over="", tilt=25):
+    """Both arms: the sleeve hangs from the shoulder, tilted out; a held thing sits at the hand."""
+    sleeve = sleeve or SLEEVE
+    if cuff:
+        inner += draw(R(-12, 17, 24, 12), fill=C[cuff][0]) + draw(R(-12, 17, 24, 2.5), fill=C[cuff][1])
+    doc = Doc()
+    core = hand(a) + blob(doc, sleeve, col, inner=inner, hi="M-4.5 0V12", off=(-6, -3), over=over)
+    box = rot_box((-16, -12, 16, 38), 28)
+    left = f'<g transform="rotate(28)">{core}{held_left}</g>'
+    right = f'<g transform="scale(-1 1)"><g transform="rotate(28)">{core}</g></g>'
+    rbox = mirror_box(box)
+    if held_right:
+        # Held upright at the right hand, leaning out by the tilt; the hand is at (0, 26) turned 28 degrees.
+        hx, hy = 26 * math.sin(math.radians(28)), 26 * math.cos(math.radians(28))
+        right += f'<g transform="translate({hx:.2f} {hy:.2f}) rotate({tilt})">{held_right}</g>'
+        hb = rot_box(held_box, tilt)
+        hb = (hb[0] + hx, hb[1] + hy, hb[2] + hx, hb[3] + hy)
+        rbox = union(rbox, hb)
+    return w.part(f"arm_left_{KEY}", left, box), w.part(f"arm_right_{KEY}", right, rbox)
+
+
+BOOT = "M-10-6H10V24Q10 30 4 30H-15Q-23 30-22 22Q-21 15-10 14Z"
+SHOE = "M-10-6H10V24Q10 30 4 30H-17Q-24 30-23 24Q-22 19-10 19Z"
+
+
+def leg_parts(w, a, shoe, pants=None, cut=12, path=BOOT, inner="", over=""):
+    if a["webbed"]:
+        return None
+    doc = Doc()
+    ins = ""
+    if pants:
+        ins += draw(R(-14, -10, 28, cut + 10), fill=C[pants][0]) + draw(R(3, -10, 11, cut + 10), fill=C[pants][1])
+    ins += inner
+    core = blob(doc, P(path), shoe, inner=ins, hi="M-5-2V10" if not pants else None, off=(-6, -3))
+    core += el("path", d="M10 24Q10 30 4 30H-15Q-23 30-22 22H10Z", fill=INK, opacity=".22")
+    if pants:
+        core += line(f"M-10 {cut}H10", 3.5)
+    core += over
+    core += el("path", d=path, fill="none", stroke=INK, stroke_width=5, stroke_linejoin="round")
+    box = (-27, -10, 14, 34)
+    return w.part(f"leg_left_{KEY}", core, box), w.part(f"leg_right_{KEY}", f'<g transform="scale(-1 1)">{core}</g>', mirror_box(box))
+
+
+KEY = ""
+
+
+def dress(w, a, tier, key, body, arms, legs=None, hat=None, cape=None, mask=None, plume=None, hat_at=None, hat_order=None):
+    """Writes one outfit's rig from its parts. Each extra is (svg, box) drawn about its joint."""
+    parts = {"body": w.part(f"body_{key}", *body)}
+    parts["arm_left"], parts["arm_right"] = arms
+    if legs:
+        parts["leg_left"], parts["leg_right"] = legs
+    extras = []
+    if cape:
+        extras.append(bone("cape", "body", NECK[0], -NECK[1], w.part(f"cape_{key}", *cape), 1))
+    sx, sy, sr = hat_at or a["seat"]
+    if hat:
+        extras.append(bone("hat", "head", sx, sy, w.part(f"hat_{key}", *hat), hat_order or a["hat_order"], sr))
+    if mask:
+        extras.append(bone("mask", "head", 0, a["eyes"][0], w.part(f"mask_{key}", *mask), 11))
+    if plume:
+        px, py, svg, box = plume
+        extras.append(bone("plume", "hat", px, py, w.part(f"plume_{key}", svg, box), 11))
+    w.rig(tier, parts, extras)
+
+
+# ---- Hats and other pieces --------------------------------------------------------------------
+
+def brim_hat(doc, crown_col, brim_col, band=None, rx=46, crown_w=24, crown_h=28, brim_ry=8, inner="", over=""):
+    crown = P(f"M-{crown_w} 0Q-{crown_w + 2}-{crown_h} 0-{crown_h + 2}Q{crown_w + 2}-{crown_h} {crown_w} 0Z")
+    svg = blob(doc, E(0, 0, rx, brim_ry), brim_col, hi=f"M-{rx - 10}-2Q-{rx / 2:.0f}-5-{crown_w}-5")
+    band_svg = ""
+    if band:
+        band_svg = draw(R(-crown_w - 4, -9, 2 * crown_w + 8, 8), fill=C[band][0]) + draw(R(-crown_w - 4, -4, 2 * crown_w + 8, 3), fill=C[band][1])
+    svg += blob(doc, crown, crown_col, inner=band_svg + inner, hi=f"M-{crown_w - 8}-{crown_h - 10}Q-{crown_w - 10}-{crown_h - 4}-{crown_w - 16}-{crown_h - 2}", over=over)
+    return svg, (-rx - 5, -crown_h - 8, rx + 5, brim_ry + 5)
+
+
+# ---- Sheep ------------------------------------------------------------------------------------
+
+def sheep(w):
+    global KEY
+    a = ANIMALS["Sheep"]
+
+    # Farmer: denim dungarees over a gingham shirt, a straw hat with a wheat ear.
+    KEY = "farmer"
+    d = Doc()
+    check = "".join(draw(R(x, -80, 5, 100), fill="#ffffff", opacity=".35") for x in range(-50, 60, 11))
+    check += "".join(draw(R(-60, y, 120, 5), fill="#ffffff", opacity=".35") for y in range(-66, 20, 11))
+    bib = P("M-20-42H20V-16Q38-16 60-14V40H-60V-14Q-38-16-20-16Z")
+    inner = check + draw(bib, fill=C["denim"][0]) + draw(P("M8-42H20V-16Q38-16 60-14V40H14Z"), fill=C["denim"][1])
+    inner += line("M-20-42H20V-16Q38-16 60-14M-60-14Q-38-16-20-16", 3.5)
+    inner += line("M-22-58L-16-42M22-58L16-42", 7, C["denim"][1]) + line("M-22-58L-16-42M22-58L16-42", 2.5, INK, opacity=".5")
+    over = draw(R(-10, -34, 20, 14, 3), fill=C["denim"][2], stroke=INK, stroke_width=3) + button(-15, -40) + button(15, -40)
+    over += line("M-6-29H6", 2.5, C["denim"][1])
+    body = body_part(d, a, "red", inner=inner, over=over)
+    sleeve_check = "".join(draw(R(x, -10, 3.5, 40), fill="#ffffff", opacity=".35") for x in (-8, 0, 8)) + \
+        "".join(draw(R(-12, y, 24, 3.5), fill="#ffffff", opacity=".35") for y in (-2, 8))
+    arms = arm_parts(w, a, "red", inner=sleeve_check, cuff="cherry")
+    legs = leg_parts(w, a, "brown", pants="denim", cut=14)
+    wheat = line("M30-8Q36-22 44-30", 2.8, "#b78b2e") + "".join(
+        el("ellipse", cx=38 + i * 2.2, cy=-20 - i * 3.6, rx=2.6, ry=4.6, fill="#f2c54b", stroke=INK, stroke_width=1.8, transform=f"rotate(40 {38 + i * 2.2} {-20 - i * 3.6})") for i in range(3))
+    straw_lines = line("M-20-14Q0-17 20-14M-22-22Q0-26 22-22", 2.2, C["straw"][1])
+    hat = brim_hat(d, "straw", "straw", band="red", rx=52, crown_w=25, crown_h=26, inner=straw_lines, over=wheat)
+    dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(8, 74, -8))
+
+    # Cosy knit: a chunky cable jumper, a ribbed bobble hat with a wobbly pompom.
+    KEY = "knit"
+    d = Doc()
+    cable = "".join(line(f"M{x - 4} {y}L{x} {y + 5}L{x + 4} {y}", 2.6, C["teal"][1]) for x in (-22, 0, 22) for y in range(-46, 2, 8))
+    rib = draw(R(-60, -4, 120, 20), fill=C["teal"][1]) + "".join(line(f"M{x}-2V12", 2, C["teal"][0]) for x in range(-48, 50, 6))
+    collar = blob(d, P("M-26-60Q0-48 26-60L28-50Q0-36-28-50Z"), "teal", off=(-3, -3))
+    body = body_part(d, a, "teal", inner=cable + rib, over=collar)
+    cuff = "".join(line(f"M{x} 17V26", 2, C["teal"][0]) for x in (-7, -2, 3, 8))
+    arms = arm_parts(w, a, "teal", inner=draw(R(-12, 16, 24, 12), fill=C["teal"][1]) + cuff +
+                     "".join(line(f"M-3 {y}L0 {y + 4}L3 {y}", 2.2, C["teal"][1]) for y in (-2, 6)))
+    legs = leg_parts(w, a, "red", pants="tan", cut=12)
+    beanie = P("M-44 0Q-46-46 0-48Q46-46 44 0Z")
+    ribbing = draw(R(-50, -12, 100, 16), fill=C["yellow"][1]) + "".join(line(f"M{x}-10V3", 2, C["yellow"][0]) for x in range(-44, 46, 6))
+    stripes = draw(R(-50, -30, 100, 7), fill=C["red"][0])
+    hat = (blob(d, beanie, "yellow", inner=stripes + ribbing, hi="M-30-22Q-28-36-14-41"), (-50, -52, 50, 6))
+    pom = blob(d, Ci(0, -8, 10), "red", hi="M-5-12Q-3-15 0-15") + "".join(line(f"M{x}-14L{x * 1.4}-18", 2, C["red"][1]) for x in (-4, 0, 4))
+    dress(w, a, 2, KEY, body, arms, legs, hat=hat, plume=(0, 46, pom, (-12, -20, 12, 4)), hat_at=(0, 70, -4))
+
+    # Sleepy: star-and-moon pyjamas, a long nightcap, and a candle to find the way to bed.
+    KEY = "pyjamas"
+    d = Doc()
+    pat = "".join(line(f"M{x}-70V20", 5, "#ffffff", opacity=".55") for x in range(-44, 50, 14))
+    pat += star(-18, -30, 5, "#ffe066") + moon(20, -18, 5) + star(14, -40, 4, "#ffe066")
+    over = line("M0-46V6", 3) + button(-5, -36, 3, "white") + button(-5, -22, 3, "white") + button(-5, -8, 3, "white")
+    over += blob(d, [P("M-26-58L-2-50L-14-40Z"), P("M26-58L2-50L14-40Z")], "white", off=(-2, -2), sw=3)
+    body = body_part(d, a, "sky", inner=pat, over=over)
+    candle = (blob(d, E(0, 8, 11, 4), "gold", sw=3) + blob(d, R(-4, -12, 8, 20, 3), "white", sw=3) +
+              el("path", d="M0-24Q6-17 0-13Q-6-17 0-24Z", fill="#ffb020", stroke=INK, stroke_width=2.5, stroke_linejoin="round") +
+              el("path", d="M0-21Q3-17 0-15Q-3-17 0-21Z", fill="#fff3a0"))
+    arms = arm_parts(w, a, "sky", inner="".join(line(f"M{x}-10V30", 4, "#ffffff", opacity=".55") for x in (-5, 7)), cuff="white",
+                     held_right=candle, held_box=(-12, -26, 12, 14), tilt=0)
+    legs = leg_parts(w, a, "pink", pants="sky", cut=16, path=SHOE,
+                     inner="".join(draw(R(x, -10, 4, 26), fill="#ffffff", opacity=".55") for x in (-6, 4)),
+                     over=blob(d, Ci(-17, 21, 5), "white", sw=2.5))
+    cap = P("M-32 2Q-30-30 0-34Q26-34 40-20Q52-8 58 8Q46 2 34-8Q30-2 32 2Z")
+    hat = (blob(d, cap, "sky", inner=draw(R(-40, -4, 80, 8), fill="#ffffff") + "".join(line(f"M{x}-40L{x + 18} 10", 5, "#ffffff", opacity=".55") for x in (-24, -6, 12)),
+                hi="M-20-20Q-16-28-6-30") + line("M-34 0Q0 4 34 0", 3), (-38, -40, 64, 12))
+    pom = blob(d, Ci(0, 0, 9), "white", hi="M-4-4Q-2-6 1-6")
+    dress(w, a, 3, KEY, body, arms, legs, hat=hat, plume=(58, -8, pom, (-11, -11, 11, 11)))
+
+    # Wizard: a starry robe with a cloak, a tall bent hat, and a wand that twinkles.
+    KEY = "wizard"
+    d = Doc()
+    robe = robe_path(a)
+    stars = star(-24, -24, 6) + star(20, -6, 5) + moon(10, -36, 6) + star(-12, 6, 4) + star(28, -30, 3.5)
+    trim = draw(P(f"M-60 12Q0 22 60 12V40H-60Z"), fill=C["gold"][0]) + line("M-60 12Q0 22 60 12", 3)
+    belt = draw(R(-60, -20, 120, 6), fill=C["gold"][1]) + line("M-60-20H60M-60-14H60", 2.5)
+    over = line("M0-46V-20", 3, C["gold"][0]) + el("circle", cx=0, cy=-17, r=5, fill=C["gold"][0], stroke=INK, stroke_width=2.6)
+    body = body_part(d, a, "purple", inner=stars + trim + belt, over=over, path=robe, box=(-58, -68, 58, 28))
+    bell = P("M-9.5-6H9.5L14 26H-14Z")
+    wand = (line("M0 6L0-26", 5, "#8a5a36") + line("M0 6L0-26", 2, "#dfb48a") + star(0, -30, 8, "#ffe066") +
+            line("M10-38L14-42M-10-38L-14-42M12-26L17-25", 2.2, "#ffe066"))
+    arms = arm_parts(w, a, "purple", sleeve=bell, inner=draw(R(-16, 18, 32, 10), fill=C["gold"][0]) + line("M-16 18H16", 2.5),
+                     held_right=wand, held_box=(-18, -42, 18, 10))
+    legs = leg_parts(w, a, "purple", path="M-10-6H10V24Q10 30 4 30H-20Q-30 30-30 22Q-24 24-20 20Q-18 16-10 16Z")
+    cone = P("M-30 0Q-20-40 0-70Q10-86 34-84Q16-76 14-60Q20-30 30 0Z")
+    hstars = star(-6, -26, 6) + star(10, -48, 4.5) + moon(-12, -8, 4)
+    hat = (blob(d, E(0, 0, 50, 9), "purple", hi="M-40-2Q-26-5-14-6") +
+           blob(d, cone, "purple", inner=hstars + draw(R(-40, -12, 80, 8), fill=C["gold"][0]) + line("M-40-12H40", 2.5),
+                hi="M-16-16Q-10-40 0-58"), (-56, -90, 56, 14))
+    cloak = P("M-26-4Q-48 28-58 76Q0 84 58 76Q48 28 26-4Z")
+    cape = (blob(d, cloak, "night", inner="".join(star(x, y, 4, "#ffe066", outline=False) for x, y in ((-30, 40), (24, 60), (-10, 74), (36, 30))),
+                 hi="M-22 14Q-34 44-40 74", off=(-10, 0)), (-66, -8, 66, 98))
+    dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape)
+
+
+ALL = {"Sheep": sheep}
+
+
+def main():
+    args = sys.argv[1:]
+    assets = args.pop(0) if args and os.path.isdir(args[0]) else os.path.join(os.path.dirname(__file__), "..", "..", "assets")
+    for name in args or list(ALL):
+        w = Writer(assets, name)
+        ALL[name](w)
+        # The parts of outfits no longer worn go: a part is kept only while some rig names it.
+        used = set()
+        for f in os.listdir(w.folder):
+            if f.startswith("rig") and f.endswith(".json"):
+                used |= {b["sprite"].rsplit("/", 1)[1] + ".svg" for b in json.load(open(os.path.join(w.folder, f)))["bones"] if b["sprite"]}
+            elif f == "animations.json":
+                used |= {v[1].rsplit("/", 1)[1] + ".svg" for clip in json.load(open(os.path.join(w.folder, f)))["clips"].values()
+                         for track in clip["tracks"].values() for v in track.get("sprite", [])}
+        for f in sorted(os.listdir(w.folder)):
+            if f.endswith(".svg") and f not in used:
+                os.remove(os.path.join(w.folder, f))
+        print(name, len(w.written), "parts written")
+
+
+if __name__ == "__main__":
+    main()
