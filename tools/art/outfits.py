@@ -181,7 +181,8 @@ class Writer:
     def rig(self, tier, parts, extras):
         """The base rig with the outfit's parts swapped in and its extra bones added."""
         base = json.load(open(os.path.join(self.folder, "rig.json")))
-        bones = base["bones"]
+        # The base rig's own bones, without the extras of whatever outfit it wore before.
+        bones = [b for b in base["bones"] if b["name"] not in EXTRAS]
         for b in bones:
             if b["name"] in parts:
                 b["sprite"], b["pivotX"], b["pivotY"] = parts[b["name"]]
@@ -190,8 +191,11 @@ class Writer:
         lines = ",\n".join("    " + json.dumps(b, ensure_ascii=False) for b in bones)
         blink = json.dumps(base.get("blink", {}))
         text = '{\n  "bones": [\n' + lines + '\n  ],\n  "blink": ' + blink + ',\n  "clips": {}\n}\n'
-        with open(os.path.join(self.folder, f"rig_{tier}.json"), "w") as f:
+        with open(os.path.join(self.folder, "rig.json" if tier == 0 else f"rig_{tier}.json"), "w") as f:
             f.write(text)
+
+
+EXTRAS = ("cape", "hat", "mask", "plume")
 
 
 def bone(name, parent, x, y, part, order, rotation=0):
@@ -427,7 +431,99 @@ def sheep(w):
     dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape)
 
 
-ALL = {"Sheep": sheep}
+# ---- Duck -------------------------------------------------------------------------------------
+
+def duck(w):
+    global KEY
+    a = ANIMALS["Duck"]
+
+    # Puddle duck: a roomy rain poncho with a zigzag hem and a sou'wester to match.
+    KEY = "poncho"
+    d = Doc()
+    poncho = "M-24-58H24Q48-30 56-4Q59 6 48 7Q0 15-48 7Q-59 6-56-4Q-48-30-24-58Z"
+    zig = "M-60 0" + "".join(f"L{x} {(-6 if i % 2 else 2)}" for i, x in enumerate(range(-54, 62, 8))) + "V30H-60Z"
+    inner = draw(P(zig), fill=C["yellow"][0]) + line("M-60 0" + "".join(f"L{x} {(-6 if i % 2 else 2)}" for i, x in enumerate(range(-54, 62, 8))), 3)
+    pocket = blob(d, P("M-20-28H20Q24-14 18-10H-18Q-24-14-20-28Z"), "leaf", off=(-3, -3), sw=3)
+    over = pocket + line("M-10-46Q-6-40-10-34M10-46Q6-40 10-34", 2.6) + el("circle", cx=-10, cy=-33, r=3, fill=C["red"][0], stroke=INK, stroke_width=2) + \
+        el("circle", cx=10, cy=-33, r=3, fill=C["red"][0], stroke=INK, stroke_width=2)
+    body = body_part(d, a, "leaf", inner=inner, over=over, path=poncho, box=(-62, -68, 62, 16))
+    arms = arm_parts(w, a, "leaf", cuff="yellow")
+    hat_shape = P("M-46 6Q-48-4-30-6Q-32-32 0-34Q32-32 32-6Q50-4 54 10Q30 2 0 4Q-26 2-46 6Z")
+    hat = (blob(d, hat_shape, "leaf", inner=line("M-30-6Q0-12 32-6", 3) + line("M-22-16Q0-20 22-16", 2.5, C["leaf"][1]),
+                hi="M-20-20Q-14-28-4-30"), (-50, -38, 58, 14))
+    dress(w, a, 0, KEY, body, arms, hat=hat)
+
+    # Sailor: a middy blouse with a striped collar, a red bow, and a cap with ribbons.
+    KEY = "sailor"
+    d = Doc()
+    collar = P("M-30-60L0-22L30-60L40-44L0-6L-40-44Z")
+    inner = draw(R(-60, -4, 120, 30), fill=C["navy"][0]) + line("M-60-2H60", 3)
+    over = blob(d, collar, "navy", off=(-3, -3), sw=3.5, inner=line("M-33-52L0-15L33-52", 2.5, "#ffffff"))
+    over += blob(d, [P("M0-24L-16-32L-14-16Z"), P("M0-24L16-32L14-16Z")], "red", off=(-2, -2), sw=3) + \
+        blob(d, Ci(0, -24, 5), "red", off=(-1, -1), sw=3) + line("M-4-20L-10-6M4-20L10-6", 5, C["red"][0])
+    body = body_part(d, a, "white", inner=inner, over=over)
+    arms = arm_parts(w, a, "white", cuff="navy", inner=line("M-12 21H12", 2, "#ffffff"))
+    cap = P("M-34 0Q-36-26 0-28Q36-26 34 0Z")
+    hat = (blob(d, cap, "white", inner=draw(R(-40, -8, 80, 10), fill=C["navy"][0]) + line("M-40-8H40", 2.5) +
+                el("circle", cx=0, cy=-16, r=4, fill=C["gold"][0], stroke=INK, stroke_width=2), hi="M-22-14Q-18-22-8-24"), (-40, -32, 40, 6))
+    ribbons = blob(d, [P("M0 0Q10 8 6 24L14 20Q18 6 4-2Z"), P("M0 0Q16 4 20 18L26 12Q22 0 4-4Z")], "navy", off=(-2, -2), sw=3)
+    dress(w, a, 1, KEY, body, arms, hat=hat, plume=(30, -4, ribbons, (-4, -6, 28, 26)))
+
+    # Lifeguard: a red vest with a white cross, a whistle, and a swim ring at the waist.
+    KEY = "lifeguard"
+    d = Doc()
+    cross = P("M-6-38H6V-32H12V-21H6V-15H-6V-21H-12V-32H-6Z")
+    over = blob(d, cross, "white", off=(-2, -2), sw=3) + line("M-22-58Q0-34 22-58", 2.5, "#ffffff") + \
+        blob(d, R(14, -34, 10, 7, 3), "gold", off=(-1, -1), sw=2.5) + line("M-20-56Q-4-30 14-30", 2, INK)
+    ring = E(0, 3, 54, 11)
+    hole = E(0, 0, 36, 4)
+    ringsvg = blob(d, ring, "orange", inner="".join(draw(R(x, -30, 12, 40), fill="#fffdf7") for x in (-44, -6, 32)), hi="M-44-6Q-30-11-12-12", off=(-4, -4))
+    ringsvg += draw(hole, fill=C["red"][1], stroke=INK, stroke_width=3)
+    body = body_part(d, a, "red", over=over + ringsvg, box=(-62, -68, 62, 16))
+    arms = arm_parts(w, a, "red", cuff="white")
+    visor = blob(d, [P("M-30 0Q-32-20 0-22Q32-20 30 0Z"), P("M-4-4Q30-8 48 2Q30 8-4 4Z")], "red",
+                 inner=line("M-30 0H30", 2.5) + draw(P("M-30-6H30V0H-30Z"), fill="#ffffff"), hi="M-18-12Q-12-18-4-19")
+    hat = (visor, (-34, -26, 52, 10))
+    dress(w, a, 2, KEY, body, arms, hat=hat)
+
+    # Pilot: a leather flying jacket with a fleece collar, a flying cap with goggles, a long scarf.
+    KEY = "pilot"
+    d = Doc()
+    inner = line("M0-46V8", 3) + draw(R(-60, -2, 120, 20), fill=C["brown"][1]) + line("M-60-2H60", 2.5)
+    over = blob(d, [P("M-30-60Q-20-44 0-40L-8-30Q-26-34-36-50Z"), P("M30-60Q20-44 0-40L8-30Q26-34 36-50Z")], "cream", off=(-2, -2), sw=3)
+    over += blob(d, R(-30, -24, 14, 10, 3), "brown", sw=2.5, off=(-2, -2)) + blob(d, R(16, -24, 14, 10, 3), "brown", sw=2.5, off=(-2, -2))
+    body = body_part(d, a, "brown", inner=inner, over=over)
+    arms = arm_parts(w, a, "brown", cuff="cream")
+    cap = P("M-40 10Q-44-30 0-34Q44-30 40 10Q36 18 30 10Q30-8 0-10Q-30-8-30 10Q-36 18-40 10Z")
+    gog = blob(d, R(-34, -26, 68, 8, 3), "dark", off=(-1, -1), sw=2.5) + blob(d, Ci(-14, -22, 10), "silver", sw=3, inner=el("circle", cx=-14, cy=-22, r=6, fill=C["sky"][0])) + \
+        blob(d, Ci(14, -22, 10), "silver", sw=3, inner=el("circle", cx=14, cy=-22, r=6, fill=C["sky"][0])) + line("M-19-26L-15-28M9-26L13-28", 2.2, "#ffffff")
+    hat = (blob(d, cap, "brown", hi="M-26-14Q-24-24-12-28") + gog, (-46, -38, 46, 20))
+    scarf = P("M-20 6Q0 12 20 4Q36-2 50 2Q62 6 70-2Q68 12 58 16Q66 18 72 26Q54 28 46 18Q32 14 20 18Q0 22-20 6Z")
+    cape = (blob(d, scarf, "white", inner=line("M60 10L68 6M58 20L68 24", 2.5, C["white"][1]), hi="M26 10Q38 4 48 6"), (-24, -6, 76, 30))
+    dress(w, a, 3, KEY, body, arms, hat=hat, cape=cape, hat_at=(0, 52, 0))
+
+    # Pirate captain: a long red coat with gold frogging, a tricorn with a skull, an eye patch, a spyglass.
+    KEY = "captain"
+    d = Doc()
+    coat = robe_path(a, hem=12)
+    inner = draw(P("M-14-60L0-20L14-60V-10H-14Z"), fill=C["cream"][0]) + line("M-14-60L0-20L14-60", 3)
+    inner += draw(R(-60, -14, 120, 9), fill=C["black"][0]) + line("M-60-14H60M-60-5H60", 2.5)
+    inner += "".join(line(f"M-22 {y}H-12M12 {y}H22", 3, C["gold"][0]) for y in (-40, -30, -22))
+    over = blob(d, R(-7, -16, 14, 13, 2), "gold", sw=2.5, off=(-1, -1), inner=draw(R(-3, -12, 6, 5), fill=C["black"][0]))
+    over += "".join(button(x, y, 3) for x in (-26, 26) for y in (-40, -30, -22))
+    body = body_part(d, a, "cherry", inner=inner, over=over, path=coat, box=(-56, -68, 56, 22))
+    glass = blob(d, R(-4, -32, 8, 40, 3), "gold", sw=3, inner=draw(R(-6, -10, 12, 4), fill=C["brown"][0]) + draw(R(-6, -24, 12, 3), fill=C["brown"][0]))
+    arms = arm_parts(w, a, "cherry", cuff="gold", held_right=glass, held_box=(-8, -36, 8, 12), tilt=55)
+    tri = P("M-52-2Q-40-8-30-26Q0-44 30-26Q40-8 52-2Q30 8 0 2Q-30 8-52-2Z")
+    skull = el("ellipse", cx=0, cy=-18, rx=7, ry=6, fill="#fffdf7", stroke=INK, stroke_width=2) + dot(-2.6, -18, 1.8) + dot(2.6, -18, 1.8) + \
+        line("M-9-8L9-2M9-8L-9-2", 2.6, "#fffdf7")
+    hat = (blob(d, tri, "black", inner=line("M-48-3Q-30 4 0-1Q30 4 48-3", 3, C["gold"][0]), hi="M-26-22Q-14-32 0-34") + skull, (-56, -40, 56, 10))
+    patch = line("M-34 22L30-12", 2.5) + el("ellipse", cx=18, cy=0, rx=9, ry=8, fill=C["black"][0], stroke=INK, stroke_width=2.5)
+    mask = (patch, (-36, -14, 32, 24))
+    dress(w, a, 4, KEY, body, arms, hat=hat, mask=mask)
+
+
+ALL = {"Sheep": sheep, "Duck": duck}
 
 
 def main():
