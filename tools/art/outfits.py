@@ -523,7 +523,104 @@ def duck(w):
     dress(w, a, 4, KEY, body, arms, hat=hat, mask=mask)
 
 
-ALL = {"Sheep": sheep, "Duck": duck}
+# ---- Frog -------------------------------------------------------------------------------------
+
+def frog(w):
+    global KEY
+    a = ANIMALS["Frog"]
+
+    # First day at school: a smock with a round collar, a bright school cap and a satchel.
+    KEY = "school"
+    d = Doc()
+    over = blob(d, [E(-14, -50, 16, 9), E(14, -50, 16, 9)], "white", off=(-2, -2), sw=3)
+    over += line("M-30-56L-36-10M30-56L36-10", 7, C["red"][1]) + line("M-30-56L-36-10M30-56L36-10", 2.2, INK, opacity=".45")
+    over += blob(d, R(-22, -28, 18, 11, 3), "white", off=(-1, -1), sw=2.5, inner=line("M-18-22H-9", 2, C["red"][0]))
+    body = body_part(d, a, "sky", inner=draw(R(-60, -2, 120, 20), fill=C["sky"][1]), over=over)
+    arms = arm_parts(w, a, "sky", cuff="white")
+    legs = leg_parts(w, a, "dark", pants="white", cut=16, path=SHOE)
+    cap = P("M-26 0Q-28-26 0-28Q28-26 26 0Z")
+    hat = (blob(d, E(0, 0, 36, 7), "yellow", hi="M-28-1Q-20-4-12-5") + blob(d, cap, "yellow", inner=draw(R(-30, -8, 60, 6), fill=C["red"][0]),
+           hi="M-16-12Q-12-20-4-22"), (-40, -32, 40, 10))
+    bag = P("M-54 0Q-56-12-42-14H42Q56-12 54 0V50Q54 58 46 58H-46Q-54 58-54 50Z")
+    cape = (blob(d, bag, "red", inner=line("M-54 14Q0 22 54 14", 3) + draw(R(-48, 10, 8, 12, 2), fill=C["gold"][0]) + draw(R(40, 10, 8, 12, 2), fill=C["gold"][0]),
+                 hi="M-46 0V36"), (-58, -18, 58, 62))
+    dress(w, a, 0, KEY, body, arms, legs, hat=hat, cape=cape, hat_at=(0, 58, 0))
+
+    # Gardener: a canvas apron with a flower in the pocket, a bucket hat, and a little trowel.
+    KEY = "gardener"
+    d = Doc()
+    stripes = "".join(draw(R(-60, y, 120, 5), fill="#ffffff", opacity=".5") for y in range(-66, 20, 12))
+    apron = P("M-20-44H20L24-18Q40-16 42 0Q42 10 30 10H-30Q-42 10-42 0Q-40-16-24-18Z")
+    over = blob(d, apron, "olive", off=(-4, -4), sw=3.5, inner=line("M-36-4H36", 2.5, C["olive"][1]))
+    over += blob(d, R(-16, -14, 32, 16, 4), "olive", off=(-2, -2), sw=3) + line("M-22-58L-18-44M22-58L18-44", 4, C["olive"][1])
+    over += line("M8-14V-24", 2.5, "#4f9a3c") + "".join(el("circle", cx=8 + 4.5 * math.cos(math.radians(t)), cy=-27 + 4.5 * math.sin(math.radians(t)), r=3.2, fill="#ff9ec4", stroke=INK, stroke_width=1.6) for t in range(0, 360, 72)) + dot(8, -27, 2.4, "#ffd23f")
+    body = body_part(d, a, "rose", inner=stripes, over=over)
+    trowel = line("M0 6V-8", 5, C["brown"][0]) + blob(d, P("M-6-8H6L3-26Q0-30-3-26Z"), "silver", sw=2.5, off=(-1, -1))
+    arms = arm_parts(w, a, "rose", cuff="olive", held_right=trowel, held_box=(-8, -30, 8, 8), tilt=40)
+    legs = leg_parts(w, a, "yellow", pants="olive", cut=6)
+    bucket = P("M-24 0L-18-24Q0-30 18-24L24 0Z")
+    hat = (blob(d, P("M-38 2Q-36-6-24-6H24Q36-6 38 2Q38 8 30 8H-30Q-38 8-38 2Z"), "olive", hi="M-30 0Q-24-3-16-3") +
+           blob(d, bucket, "olive", inner=draw(R(-30, -8, 60, 5), fill=C["rose"][0]), hi="M-14-20Q-8-24 0-24"), (-42, -30, 42, 12))
+    dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(0, 58, 0))
+
+    # Jazz: a waistcoat with a bow tie, a porkpie hat, and a trumpet for the rain's rhythm.
+    KEY = "jazz"
+    d = Doc()
+    vest = P("M-30-58L-6-20L-8 8H-44Q-46-30-30-58ZM30-58L6-20L8 8H44Q46-30 30-58Z")
+    inner = draw(vest, fill=C["purple"][0]) + el("path", d=vest[1]["d"], fill="none", stroke=INK, stroke_width=3)
+    inner += draw(P("M14-58L6-20L8 8H44Q46-30 30-58Z"), fill=C["purple"][1], opacity=".6")
+    over = "".join(button(-10, y, 3) for y in (-14, -2)) + blob(d, [P("M0-40L-14-48V-32Z"), P("M0-40L14-48V-32Z")], "gold", off=(-1, -1), sw=3) + \
+        blob(d, Ci(0, -40, 4), "gold", off=(-1, -1), sw=2.5)
+    body = body_part(d, a, "white", inner=inner, over=over)
+    trumpet = blob(d, P("M-3 10V-20L-12-36H12L3-20V10Z"), "gold", sw=3, inner=draw(R(-10, -36, 20, 3), fill=C["gold"][1]), off=(-2, -1)) + \
+        "".join(el("circle", cx=5, cy=y, r=2.4, fill=C["gold"][2], stroke=INK, stroke_width=1.6) for y in (-4, 2))
+    arms = arm_parts(w, a, "purple", cuff="white", held_right=trumpet, held_box=(-14, -38, 14, 12), tilt=60)
+    legs = leg_parts(w, a, "black", pants="dark", cut=18, path=SHOE)
+    pork = P("M-22 0V-16Q-22-20-18-20H18Q22-20 22-16V0Z")
+    hat = (blob(d, E(0, 0, 34, 6), "black", hi="M-26-1Q-18-3-10-4") + blob(d, pork, "black", inner=draw(R(-26, -8, 52, 6), fill=C["gold"][0]),
+           hi="M-14-16H-4"), (-38, -24, 38, 9))
+    dress(w, a, 2, KEY, body, arms, legs, hat=hat, hat_at=(0, 60, -6))
+
+    # Diver: a wetsuit, a mask and snorkel over those big eyes, an air tank and flippers.
+    KEY = "diver"
+    d = Doc()
+    inner = draw(P("M-60-22Q-30-14-16 10H-60Z"), fill=C["black"][0]) + draw(P("M60-22Q30-14 16 10H60Z"), fill=C["black"][0])
+    inner += line("M0-46V8", 3.5) + draw(R(-2, -44, 4, 50), fill=C["silver"][0]) + line("M0-46V8", 3.5)
+    body = body_part(d, a, "orange", inner=inner, over=blob(d, Ci(0, -44, 3.5), "silver", sw=2))
+    arms = arm_parts(w, a, "orange", cuff="black")
+    flip = "M-10-6H10V18Q12 24 16 30Q8 34-26 32Q-36 30-32 24Q-22 22-12 16Z"
+    legs = leg_parts(w, a, "teal", pants="orange", cut=14, path=flip, over=line("M-18 24L-22 30M-10 24L-12 31", 2.5, C["teal"][1]))
+    frame = blob(d, [E(-23.5, 0, 17, 14), E(23.5, 0, 17, 14), R(-8, -6, 16, 10, 3)], "teal", off=(-2, -2), sw=3.5,
+                 inner=el("ellipse", cx=-23.5, cy=0, rx=12, ry=9.5, fill="#c9f1ff", opacity=".55") + el("ellipse", cx=23.5, cy=0, rx=12, ry=9.5, fill="#c9f1ff", opacity=".55"))
+    frame += line("M-30-5L-24-8M17-5L23-8", 2.4, "#ffffff")
+    snorkel = blob(d, P("M40 4V-34Q40-40 46-40H50V-32H48V4Q48 12 40 12Z"), "yellow", sw=3, off=(-1, -1), inner=draw(R(38, -40, 14, 6), fill=C["orange"][0]))
+    mask = (snorkel + frame, (-44, -44, 54, 18))
+    dress(w, a, 3, KEY, body, arms, legs, mask=mask)
+
+    # Samurai: laced red armour over a blue robe, a horned helmet, a war fan and a banner.
+    KEY = "samurai"
+    d = Doc()
+    robe = robe_path(a, hem=14)
+    plates = draw(P("M-34-42H34L40 0H-40Z"), fill=C["cherry"][0]) + draw(P("M14-42H34L40 0H18Z"), fill=C["cherry"][1])
+    plates += "".join(line(f"M-38 {y}H38", 2.6) + line(f"M-30 {y + 4}h2M-16 {y + 4}h2M-2 {y + 4}h2M12 {y + 4}h2M26 {y + 4}h2", 2.6, C["gold"][0]) for y in (-34, -24, -14))
+    plates += line("M-34-42H34L40 0H-40Z", 3)
+    skirt = "".join(draw(R(x, 2, 18, 14, 3), fill=C["cherry"][0], stroke=INK, stroke_width=2.6) for x in (-42, -20, 2, 24))
+    body = body_part(d, a, "navy", inner=plates + skirt + draw(R(-60, -4, 120, 6), fill=C["gold"][0]) + line("M-60-4H60M-60 2H60", 2.4), path=robe, box=(-56, -68, 56, 24))
+    fan = line("M0 6V-8", 4, C["black"][0]) + blob(d, P("M0-6Q-18-12-16-30Q0-40 16-30Q18-12 0-6Z"), "gold", sw=3, off=(-2, -2), inner=el("circle", cx=0, cy=-22, r=6, fill=C["cherry"][0]))
+    arms = arm_parts(w, a, "cherry", cuff="gold", held_right=fan, held_box=(-18, -40, 18, 8), tilt=20,
+                     inner="".join(line(f"M-12 {y}H12", 2.2) for y in (2, 10)))
+    legs = leg_parts(w, a, "brown", pants="navy", cut=20, path=SHOE)
+    helm = P("M-58 10Q-56-8-36-18Q0-34 36-18Q56-8 58 10Q44 4 36 12Q30-6 0-8Q-30-6-36 12Q-44 4-58 10Z")
+    hat = (blob(d, helm, "black", inner=line("M-50 2Q0-22 50 2", 2.5, C["gold"][0]), hi="M-30-16Q-14-24 4-26") +
+           blob(d, Ci(0, -22, 6), "gold", sw=3), (-62, -32, 62, 14))
+    horns = blob(d, P("M-4 4Q-24-4-26-30Q-18-12 0-6Q18-12 26-30Q24-4 4 4Z"), "gold", sw=3, off=(-2, -1))
+    flag = line("M44-112V40", 4, C["brown"][1]) + blob(d, P("M46-110H80V-56Q63-62 46-56Z"), "navy", sw=3.5,
+                                                       inner=el("circle", cx=63, cy=-84, r=9, fill="none", stroke=C["gold"][0], stroke_width=4) + dot(63, -84, 3.5, C["gold"][0]))
+    cape = (flag, (40, -116, 84, 44))
+    dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(0, 24, horns, (-30, -34, 30, 8)), hat_at=(0, 64, 0))
+
+
+ALL = {"Sheep": sheep, "Duck": duck, "Frog": frog}
 
 
 def main():
