@@ -620,7 +620,87 @@ def frog(w):
     dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(0, 24, horns, (-30, -34, 30, 8)), hat_at=(0, 64, 0))
 
 
-ALL = {"Sheep": sheep, "Duck": duck, "Frog": frog}
+# ---- Cat --------------------------------------------------------------------------------------
+
+def cat(w):
+    global KEY
+    a = ANIMALS["Cat"]
+
+    # Runner: a zip-up track jacket with stripes down the sleeves, and springy trainers.
+    KEY = "runner"
+    d = Doc()
+    inner = line("M0-46V8", 3) + draw(R(-60, -2, 120, 20), fill=C["white"][0]) + line("M-60-2H60", 2.5)
+    inner += line("M-40-40L-46 0M40-40L46 0", 4, "#ffffff")
+    over = blob(d, P("M-24-60Q0-50 24-60L26-50Q0-40-26-50Z"), "white", off=(-2, -2), sw=3) + blob(d, R(-3, -44, 6, 9, 2), "silver", sw=2)
+    body = body_part(d, a, "teal", inner=inner, over=over)
+    arms = arm_parts(w, a, "teal", cuff="white", inner=line("M-7-6V16", 3.5, "#ffffff"))
+    legs = leg_parts(w, a, "white", pants="navy", cut=18, path=SHOE, over=line("M-16 24H-4", 2.5, C["rose"][0]) + line("M-22 30H10", 3, C["rose"][0]))
+    dress(w, a, 0, KEY, body, arms, legs)
+
+    # Painter: a paint-spattered smock with a floppy bow, a beret, and a brush dipped in red.
+    KEY = "painter"
+    d = Doc()
+    spots = "".join(el("circle", cx=x, cy=y, r=r, fill=c) for x, y, r, c in
+                    ((-24, -30, 5, "#ff6b5e"), (18, -14, 4, "#3f5bb5"), (-10, -6, 3.5, "#ffd23f"), (26, -34, 3, "#43d18a"), (-30, -10, 3, "#8f5fe0")))
+    bow = blob(d, [P("M0-42L-18-52L-16-30Z"), P("M0-42L18-52L16-30Z")], "red", off=(-2, -2), sw=3) + blob(d, Ci(0, -42, 5), "red", sw=2.5, off=(-1, -1))
+    body = body_part(d, a, "cream", inner=spots, over=bow + line("M-8-36L-14-20M8-36L14-20", 5, C["red"][0]))
+    brush = line("M0 6V-22", 4, C["brown"][0]) + blob(d, R(-3, -28, 6, 6, 1), "silver", sw=2) + blob(d, P("M-3-28Q-5-36 0-42Q5-36 3-28Z"), "red", sw=2.5, off=(-1, -1))
+    arms = arm_parts(w, a, "cream", cuff="red", held_right=brush, held_box=(-8, -44, 8, 8), tilt=35)
+    legs = leg_parts(w, a, "brown", pants="black", cut=16, path=SHOE)
+    beret = P("M-36 0Q-38-16-14-20Q16-24 34-10Q40-2 30 2Q0 6-36 0Z")
+    hat = (blob(d, beret, "navy", inner=line("M-34-1Q0 4 32 0", 3, C["navy"][1]), hi="M-22-12Q-10-17 4-17") + line("M2-20Q4-28 0-30", 3.5), (-40, -32, 40, 6))
+    dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(4, 56, -12))
+
+    # Detective: a checked cape coat, a deerstalker, and a magnifying glass for the clues.
+    KEY = "detective"
+    d = Doc()
+    hound = "".join(line(f"M{x}-70V30", 2.2, C["tan"][1]) for x in range(-50, 60, 8)) + "".join(line(f"M-60 {y}H60", 2.2, C["tan"][1]) for y in range(-64, 20, 8))
+    shoulder = P("M-30-60Q-56-40-54-16Q0-8 54-16Q56-40 30-60Z")
+    over = blob(d, shoulder, "tan", inner=hound, off=(-3, -3), sw=4) + "".join(button(x, -4, 3, "brown") for x in (-8, 8))
+    body = body_part(d, a, "tan", inner=hound + line("M0-10V8", 3), over=over, box=(-62, -68, 62, 14))
+    lens = line("M0 8V-6", 5, C["brown"][1]) + blob(d, Ci(0, -18, 12), "gold", sw=3, inner=el("circle", cx=0, cy=-18, r=8, fill="#d6eeff")) + line("M-4-22Q-2-25 2-25", 2.2, "#ffffff")
+    arms = arm_parts(w, a, "tan", cuff="brown", inner=hound, held_right=lens, held_box=(-14, -32, 14, 10), tilt=30)
+    legs = leg_parts(w, a, "brown", pants="dark", cut=16, path=SHOE)
+    stalker = P("M-32 4Q-34-26 0-28Q34-26 32 4Z")
+    hat = (blob(d, stalker, "tan", inner=hound.replace("-70V30", "-40V10") + line("M0-28V4", 2.5), hi="M-20-16Q-14-22-6-24") +
+           blob(d, P("M-30 0Q-42 2-44 10Q-34 12-28 6Z"), "tan", sw=3) + blob(d, P("M30 0Q42 2 44 10Q34 12 28 6Z"), "tan", sw=3) +
+           line("M-6-28Q0-36 6-28", 3), (-48, -38, 48, 14))
+    dress(w, a, 2, KEY, body, arms, legs, hat=hat, hat_at=(2, 52, -4))
+
+    # Ninja: midnight garb with a wrap belt, a face cloth, and a headband whose tails fly behind.
+    KEY = "ninja"
+    d = Doc()
+    inner = draw(P("M-30-60L6-16L-6-16Z"), fill=C["black"][1]) + line("M-26-58L4-18", 3) + draw(R(-60, -16, 120, 9), fill=C["cherry"][0]) + line("M-60-16H60M-60-7H60", 2.5)
+    body = body_part(d, a, "night", inner=inner, over=blob(d, P("M10-12L22-4L18 4L8-4Z"), "cherry", sw=2.5, off=(-1, -1)))
+    arms = arm_parts(w, a, "night", inner="".join(line(f"M-12 {y}L12 {y + 5}", 2.4, C["night"][1]) for y in (10, 16)), cuff="night")
+    legs = leg_parts(w, a, "black", pants="night", cut=14, path=SHOE, inner="".join(line(f"M-12 {y}L12 {y + 4}", 2.4, C["night"][1]) for y in (0, 6)))
+    band = P("M-52 4Q0-8 52 4L51 11Q0-1-51 11Z")
+    hat = (blob(d, band, "cherry", hi="M-40 4Q-20-1-4-2", off=(-2, -2)) + blob(d, R(-10, -4, 20, 12, 3), "silver", sw=3, inner=line("M-4 2H4", 2.2, C["silver"][1])), (-56, -8, 56, 14))
+    tails = blob(d, [P("M0 0Q20-8 34 4Q24 4 18 10Q10 4 0 6Z"), P("M0 4Q18 8 28 22Q18 20 12 24Q8 12 0 8Z")], "cherry", sw=3, off=(-2, -1))
+    cloth = P("M-48 15Q0 25 48 15Q46 37 0 41Q-46 37-48 15Z")
+    mask = (blob(d, cloth, "night", hi="M-34 23Q-20 27-8 27"), (-52, 10, 52, 44))
+    dress(w, a, 3, KEY, body, arms, legs, hat=hat, mask=mask, plume=(50, 8, tails, (-4, -10, 36, 26)), hat_at=(0, 50, 0))
+
+    # Musketeer: a tabard with a cross, a swirling cloak, a feathered hat and a rapier.
+    KEY = "musketeer"
+    d = Doc()
+    tabard = P("M-28-58H28L32 10H-32Z")
+    cross = el("ellipse", cx=0, cy=-18, rx=10, ry=8, fill=C["gold"][0], stroke=INK, stroke_width=2.5) + "".join(
+        el("ellipse", cx=x, cy=y, rx=4, ry=5, fill=C["gold"][0], stroke=INK, stroke_width=2.2) for x, y in ((-13, -30), (-5, -36), (5, -36), (13, -30)))
+    over = blob(d, tabard, "sky", off=(-4, -3), sw=3.5, inner=draw(R(-40, 0, 80, 12), fill=C["gold"][0])) + cross
+    body = body_part(d, a, "navy", over=over + line("M-32 0H32", 3))
+    rapier = line("M0 10V-40", 3.5, C["silver"][1]) + line("M0 10V-40", 1.6, "#ffffff") + blob(d, P("M-10 2Q0-6 10 2Q0 8-10 2Z"), "gold", sw=2.5) + dot(0, 8, 3, C["gold"][1])
+    arms = arm_parts(w, a, "navy", cuff="white", held_right=rapier, held_box=(-12, -44, 12, 12), tilt=30, inner=line("M-10 6H10", 2.4, C["gold"][0]))
+    legs = leg_parts(w, a, "brown", pants="white", cut=4, inner=draw(R(-14, 2, 28, 6), fill=C["brown"][1]))
+    brim = P("M-54 4Q-58-8-40-8Q-24-10-20-12Q0-34 20-12Q34-8 50-10Q60-8 56 4Q30 12 0 8Q-30 12-54 4Z")
+    hat = (blob(d, brim, "navy", inner=draw(R(-24, -14, 48, 6), fill=C["gold"][0]), hi="M-44-2Q-30-6-18-8"), (-60, -28, 60, 14))
+    feather = blob(d, P("M0 0Q-10-20 0-46Q16-60 28-52Q12-40 12-22Q10-8 0 0Z"), "white", sw=3, inner=line("M2-4Q4-28 20-48", 2.2, C["white"][1]))
+    cloak = P("M-26-4Q-48 30-54 70Q-20 78 0 74Q20 78 54 70Q48 30 26-4Z")
+    cape = (blob(d, cloak, "cherry", hi="M-20 10Q-32 40-36 62", off=(-8, 0)), (-58, -8, 58, 80))
+    dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(-16, 10, feather, (-6, -62, 32, 4)), hat_at=(2, 56, -8))
+
+
+ALL = {"Sheep": sheep, "Duck": duck, "Frog": frog, "Cat": cat}
 
 
 def main():
