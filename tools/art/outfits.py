@@ -700,7 +700,98 @@ def cat(w):
     dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(-16, 10, feather, (-6, -62, 32, 4)), hat_at=(2, 56, -8))
 
 
-ALL = {"Sheep": sheep, "Duck": duck, "Frog": frog, "Cat": cat}
+# ---- Bunny ------------------------------------------------------------------------------------
+
+def flower(x, y, r=4, petal="#ffffff", mid="#ffd23f"):
+    return "".join(el("circle", cx=f"{x + r * math.cos(math.radians(t)):.1f}", cy=f"{y + r * math.sin(math.radians(t)):.1f}", r=r * 0.75,
+                      fill=petal, stroke=INK, stroke_width=1.8) for t in range(0, 360, 72)) + dot(x, y, r * 0.55, mid)
+
+
+def bunny(w):
+    global KEY
+    a = ANIMALS["Bunny"]
+
+    # Springtime: a pinafore over a puffed blouse, daisies on the hem, a daisy in the hair.
+    KEY = "spring"
+    d = Doc()
+    pin = P("M-22-46H22L28-20Q46-8 48 2Q48 10 38 10H-38Q-48 10-48 2Q-46-8-28-20Z")
+    over = blob(d, pin, "mint", off=(-4, -3), sw=3.5, inner="".join(flower(x, 2, 3.4) for x in (-34, -17, 0, 17, 34)))
+    over += line("M-24-58L-20-46M24-58L20-46", 4, C["mint"][1]) + button(-20, -44, 2.8, "white") + button(20, -44, 2.8, "white")
+    body = body_part(d, a, "pink", over=over, path=coat_path(a, flare=3))
+    arms = arm_parts(w, a, "pink", cuff="white")
+    legs = leg_parts(w, a, "rose", pants="white", cut=18, path=SHOE)
+    hat = (flower(0, 0, 7) + el("circle", cx=0, cy=0, r=3.5, fill="#ffd23f"), (-14, -14, 14, 14))
+    dress(w, a, 0, KEY, body, arms, legs, hat=hat, hat_at=(-30, 48, 0))
+
+    # Ballerina: a leotard and a frothy tutu, ribboned slippers and a bow between the ears.
+    KEY = "ballet"
+    d = Doc()
+    bodice = "M-24-58H24Q30-36 28-14H-28Q-30-36-24-58Z"
+    tutu = "M-30-16" + "".join(f"Q{x - 5} {6 if i % 2 else 10} {x} 2" for i, x in enumerate(range(-50, 60, 10))) + "L56-4Q50-18 30-16Z"
+    tutu = P("M-30-18Q-56-14-58 0Q-52 8-44 4Q-38 12-28 6Q-20 14-10 7Q0 14 10 7Q20 14 28 6Q38 12 44 4Q52 8 58 0Q56-14 30-18Z")
+    tut = blob(d, tutu, "pink", inner="".join(line(f"M{x}-14L{x * 1.15:.0f} 4", 2.2, C["pink"][1]) for x in (-36, -18, 0, 18, 36)), hi="M-44-8Q-30-14-14-15")
+    body_svg = blob(d, P(bodice), "rose", hi="M-18-50Q-22-36-22-24") + el("path", d=bodice, fill="none", stroke=INK, stroke_width=5, stroke_linejoin="round") + tut
+    body_svg += line("M-18-56Q0-48 18-56", 2.5, C["rose"][2])
+    body = (body_svg, (-62, -66, 62, 16))
+    arms = arm_parts(w, a, "rose", sleeve=R(-8, -6, 16, 22, 7))
+    legs = leg_parts(w, a, "rose", pants="white", cut=20, path="M-9-6H9V24Q9 30 3 30H-13Q-20 30-19 24Q-18 20-9 20Z",
+                     over=line("M-9 20L9 14M-9 14L9 8", 2.2, C["rose"][1]))
+    bow = blob(d, [P("M0 0L-16-9L-15 9Z"), P("M0 0L16-9L15 9Z")], "rose", sw=3, off=(-2, -1)) + blob(d, Ci(0, 0, 4.5), "rose", sw=2.5, off=(-1, -1))
+    hat = (bow, (-20, -12, 20, 12))
+    dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(0, 62, 0))
+
+    # Doctor: a white coat, a stethoscope, a head mirror, and a plaster for every bump.
+    KEY = "doctor"
+    d = Doc()
+    inner = draw(P("M-18-60L0-20L18-60Z"), fill=C["sky"][0]) + line("M-18-60L0-20L18-60", 3) + line("M0-20V8", 3)
+    over = blob(d, [P("M-28-60L-4-26L-14-20Z"), P("M28-60L4-26L14-20Z")], "white", off=(-2, -2), sw=3)
+    over += line("M-16-50Q-22-24-10-14Q0-8 6-18", 3, C["dark"][0]) + blob(d, Ci(6, -20, 4.5), "silver", sw=2.5)
+    over += blob(d, R(-36, -14, 16, 12, 2), "white", sw=2.5, off=(-1, -1)) + line("M-30-14V-22", 3, C["cherry"][0]) + line("M-26-14V-20", 3, C["sky"][1])
+    body = body_part(d, a, "white", inner=inner, over=over)
+    arms = arm_parts(w, a, "white", cuff="sky")
+    legs = leg_parts(w, a, "white", pants="sky", cut=18, path=SHOE)
+    band = P("M-46 4Q0-8 46 4L45 10Q0-2-45 10Z")
+    hat = (blob(d, band, "dark", off=(-1, -1), sw=3) + blob(d, Ci(-14, -4, 10), "silver", sw=3, inner=el("circle", cx=-14, cy=-4, r=5, fill="#ffffff")), (-50, -16, 50, 14))
+    dress(w, a, 2, KEY, body, arms, legs, hat=hat, hat_at=(0, 48, 0))
+
+    # Magician: a tailcoat lined in red, a top hat between the ears, and a wand that makes things vanish.
+    KEY = "magician"
+    d = Doc()
+    lapels = draw(P("M-14-60L0-24L14-60V10H-14Z"), fill=C["white"][0]) + line("M-14-60L0-24L14-60", 3)
+    lapels += draw(P("M-28-60L-4-26L-20 4H-40Z"), fill=C["black"][1]) + draw(P("M28-60L4-26L20 4H40Z"), fill=C["black"][1])
+    over = blob(d, [P("M0-38L-12-45V-31Z"), P("M0-38L12-45V-31Z")], "cherry", off=(-1, -1), sw=2.5) + "".join(button(0, y, 2.6, "white") for y in (-18, -8))
+    body = body_part(d, a, "black", inner=lapels, over=over)
+    wand = blob(d, R(-3, -34, 6, 40, 2), "black", sw=2.5, off=(-1, 0), inner=draw(R(-4, -34, 8, 7), fill="#fffdf7") + draw(R(-4, -1, 8, 7), fill="#fffdf7"))
+    wand += line("M8-38L12-42M-8-38L-12-42M0-42V-47", 2.2, "#ffe066")
+    arms = arm_parts(w, a, "black", cuff="white", held_right=wand, held_box=(-14, -50, 14, 10), tilt=35)
+    legs = leg_parts(w, a, "black", pants="black", cut=18, path=SHOE)
+    top = P("M-20 0V-40Q-20-44-16-44H16Q20-44 20-40V0Z")
+    hat = (blob(d, E(0, 0, 32, 6), "black", hi="M-24-1Q-16-3-8-4") + blob(d, top, "black", inner=draw(R(-24, -12, 48, 8), fill=C["cherry"][0]),
+           hi="M-12-36V-18"), (-36, -48, 36, 9))
+    tails = P("M-26-4Q-44 30-46 66Q-30 70-14 56Q0 64 14 56Q30 70 46 66Q44 30 26-4Z")
+    cape = (blob(d, tails, "cherry", hi="M-20 10Q-30 36-34 56", off=(-8, 0)), (-50, -8, 50, 72))
+    dress(w, a, 3, KEY, body, arms, legs, hat=hat, cape=cape, hat_at=(0, 60, -4))
+
+    # Astronaut: a space suit with a chest panel, a backpack, a headset, and the helmet under one arm.
+    KEY = "astronaut"
+    d = Doc()
+    inner = draw(R(-60, -4, 120, 20), fill=C["grey"][0]) + line("M-60-4H60", 2.5)
+    panel = blob(d, R(-16, -36, 32, 20, 4), "dark", sw=3, inner=dot(-8, -28, 3, "#ff5470") + dot(0, -28, 3, "#43d18a") + dot(8, -28, 3, "#ffd23f") + draw(R(-10, -22, 20, 3), fill="#8fd0ff"))
+    over = panel + blob(d, R(-38, -50, 14, 8, 2), "cherry", sw=2.5, off=(-1, -1))
+    body = body_part(d, a, "white", inner=inner, over=over)
+    helmet = blob(d, Ci(0, -2, 17), "white", sw=3.5, inner=el("ellipse", cx=-3, cy=-4, rx=11, ry=9, fill="#4a4aa8") + line("M-9-8Q-6-11-2-11", 2.4, "#ffffff"))
+    arms = arm_parts(w, a, "white", cuff="grey", held_right=helmet, held_box=(-22, -24, 22, 20), tilt=0)
+    legs = leg_parts(w, a, "grey", pants="white", cut=12)
+    phones = P("M-48 8Q-50-30 0-32Q50-30 48 8")
+    hat = (line(phones[1]["d"], 8) + line(phones[1]["d"], 3.5, C["grey"][0]) + blob(d, R(-54, -2, 12, 18, 5), "grey", sw=3) + blob(d, R(42, -2, 12, 18, 5), "grey", sw=3),
+           (-58, -36, 58, 20))
+    antenna = line("M0 0V-20", 3.5) + blob(d, Ci(0, -24, 5), "cherry", sw=2.5)
+    pack = blob(d, R(-52, -8, 104, 56, 12), "grey", hi="M-44 2V32")
+    cape = (pack, (-56, -12, 56, 52))
+    dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(44, 0, antenna, (-6, -30, 6, 2)), hat_at=(0, 34, 0))
+
+
+ALL = {"Sheep": sheep, "Duck": duck, "Frog": frog, "Cat": cat, "Bunny": bunny}
 
 
 def main():
