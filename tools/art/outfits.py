@@ -791,7 +791,94 @@ def bunny(w):
     dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(44, 0, antenna, (-6, -30, 6, 2)), hat_at=(0, 34, 0))
 
 
-ALL = {"Sheep": sheep, "Duck": duck, "Frog": frog, "Cat": cat, "Bunny": bunny}
+# ---- Bear -------------------------------------------------------------------------------------
+
+def bear(w):
+    global KEY
+    a = ANIMALS["Bear"]
+    plaid = "".join(draw(R(x, -80, 7, 110), fill=C["cherry"][1], opacity=".7") for x in range(-54, 60, 16)) + \
+        "".join(draw(R(-60, y, 120, 7), fill=C["cherry"][1], opacity=".7") for y in range(-64, 20, 16)) + \
+        "".join(line(f"M{x}-80V30", 1.6, "#ffe0a0", opacity=".8") for x in range(-46, 60, 16))
+
+    # Lumberjack: a chequered flannel shirt, braces, rolled jeans and work boots.
+    KEY = "lumberjack"
+    d = Doc()
+    over = line("M-22-58L-18 2M22-58L18 2", 6, C["navy"][0]) + line("M-22-58L-18 2M22-58L18 2", 2, INK, opacity=".4")
+    over += button(-19, -10, 3) + button(19, -10, 3) + blob(d, R(-30, -36, 14, 10, 2), "cherry", sw=2.5, off=(-1, -1))
+    body = body_part(d, a, "red", inner=plaid + draw(R(-60, -4, 120, 20), fill=C["denim"][0]) + line("M-60-4H60", 2.5), over=over)
+    arms = arm_parts(w, a, "red", inner=plaid, cuff="cherry")
+    legs = leg_parts(w, a, "brown", pants="denim", cut=10, inner=draw(R(-14, 4, 28, 6), fill=C["denim"][2]))
+    dress(w, a, 0, KEY, body, arms, legs)
+
+    # Beekeeper: a white suit, a veiled hat, and a pot of honey, the bees' own.
+    KEY = "beekeeper"
+    d = Doc()
+    over = line("M0-46V8", 3, C["white"][1]) + blob(d, R(-34, -30, 14, 12, 2), "white", sw=2.5, off=(-1, -1))
+    over += "".join(el("ellipse", cx=x, cy=y, rx=4, ry=3, fill="#ffd23f", stroke=INK, stroke_width=1.6) + line(f"M{x - 1} {y - 3}V{y + 3}", 1.6)
+                    for x, y in ((24, -36), (30, -18)))
+    body = body_part(d, a, "white", inner=draw(R(-60, -4, 120, 20), fill=C["white"][1]), over=over)
+    pot = blob(d, P("M-14-14Q-16 8 0 10Q16 8 14-14Z"), "gold", sw=3, inner=draw(R(-20, -16, 40, 6), fill=C["brown"][0])) + \
+        blob(d, R(-15, -20, 30, 7, 3), "orange", sw=2.5) + line("M-6-10Q-6-2-2 0", 3, "#fff3a0")
+    arms = arm_parts(w, a, "white", cuff="yellow", held_right=pot, held_box=(-18, -24, 18, 12), tilt=0)
+    legs = leg_parts(w, a, "yellow", pants="white", cut=14)
+    veil = P("M-46 4Q-48 26-40 34H40Q48 26 46 4Z")
+    net = "".join(line(f"M{x} 4V34", 1.4, INK, opacity=".35") for x in range(-40, 44, 7)) + "".join(line(f"M-46 {y}H46", 1.4, INK, opacity=".35") for y in range(10, 34, 7))
+    hat = (el("path", d=veil[1]["d"], fill="#fffdf7", opacity=".45", stroke=INK, stroke_width=3) + net +
+           blob(d, E(0, 2, 48, 8), "straw", hi="M-40 0Q-30-3-20-4") + blob(d, P("M-22 0Q-24-22 0-24Q24-22 22 0Z"), "straw", inner=draw(R(-26, -7, 52, 5), fill=C["yellow"][1]),
+           hi="M-12-14Q-8-19-2-20"), (-52, -28, 52, 38))
+    dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(2, 58, -4))
+
+    # Cowboy: a suede waistcoat with a sheriff's star, a neckerchief, a big hat and spurred boots.
+    KEY = "cowboy"
+    d = Doc()
+    vest = P("M-30-58L-8-24L-10 8H-44Q-46-30-30-58ZM30-58L8-24L10 8H44Q46-30 30-58Z")
+    inner = draw(vest, fill=C["brown"][0]) + el("path", d=vest[1]["d"], fill="none", stroke=INK, stroke_width=3)
+    inner += "".join(line(f"M{x} 6V10", 2, "#fffdf7") for x in (-40, -32, -24, 24, 32, 40))
+    over = star(-24, -28, 7, C["gold"][0]) + blob(d, P("M-20-56L0-38L20-56Q0-48-20-56Z"), "red", sw=3, off=(-1, -1)) + blob(d, P("M0-40L-6-28H6Z"), "red", sw=2.5)
+    body = body_part(d, a, "tan", inner=inner + draw(R(-60, -2, 120, 20), fill=C["denim"][0]) + line("M-60-2H60", 2.5), over=over)
+    arms = arm_parts(w, a, "tan", cuff="brown")
+    legs = leg_parts(w, a, "brown", pants="denim", cut=8, over=el("circle", cx=8, cy=24, r=3.5, fill=C["gold"][0], stroke=INK, stroke_width=2))
+    crown = P("M-24 0Q-28-26-14-30Q-6-26 0-30Q6-26 14-30Q28-26 24 0Z")
+    brim = P("M-56-8Q-50 6 0 6Q50 6 56-8Q60-2 56 4Q40 14 0 12Q-40 14-56 4Q-60-2-56-8Z")
+    hat = (blob(d, brim, "brown", hi="M-48 0Q-30 6-10 6") + blob(d, crown, "brown", inner=draw(R(-30, -8, 60, 6), fill=C["dark"][0]), hi="M-14-22Q-10-26-6-25"),
+           (-60, -34, 60, 16))
+    dress(w, a, 2, KEY, body, arms, legs, hat=hat, hat_at=(2, 56, -6))
+
+    # Firefighter: a coat with bright stripes, a helmet with a badge, and a hose nozzle.
+    KEY = "firefighter"
+    d = Doc()
+    inner = draw(R(-60, -24, 120, 6), fill="#fff066") + draw(R(-60, -8, 120, 6), fill="#fff066") + line("M-60-24h120M-60-18h120M-60-8h120M-60-2h120", 1.8, INK, opacity=".5")
+    over = "".join(blob(d, R(-6, y, 12, 5, 2), "silver", sw=2) for y in (-40, -32)) + line("M0-46V8", 3)
+    body = body_part(d, a, "orange", inner=inner, over=over)
+    nozzle = blob(d, P("M-5 8V-12L-8-26H8L5-12V8Z"), "silver", sw=3, inner=draw(R(-8, -4, 16, 5), fill=C["cherry"][0]))
+    arms = arm_parts(w, a, "orange", cuff="black", inner=draw(R(-12, 6, 24, 5), fill="#fff066"), held_right=nozzle, held_box=(-10, -28, 10, 10), tilt=50)
+    legs = leg_parts(w, a, "black", pants="orange", cut=10, inner=draw(R(-14, 2, 28, 4), fill="#fff066"))
+    helm = P("M-40 4Q-42-26 0-30Q42-26 40 4Q54 6 56 12Q30 8 0 8Q-30 8-56 12Q-54 6-40 4Z")
+    hat = (blob(d, helm, "cherry", inner=line("M0-30V6", 3) + line("M-20-26Q-26-10-24 6M20-26Q26-10 24 6", 2.4, C["cherry"][1]), hi="M-28-14Q-22-24-10-27") +
+           blob(d, P("M-9-18H9V-4Q0 2-9-4Z"), "gold", sw=2.5, inner=star(0, -10, 4, "#ffffff", outline=False)), (-60, -34, 60, 16))
+    dress(w, a, 3, KEY, body, arms, legs, hat=hat, hat_at=(2, 58, -4))
+
+    # Knight: polished armour over a surcoat, a plumed helm with the visor up, a cloak and a sword.
+    KEY = "knight"
+    d = Doc()
+    plate = P("M-34-54H34Q42-30 36-8H-36Q-42-30-34-54Z")
+    over = blob(d, plate, "steel", sw=4, inner=line("M0-52V-10", 2.5, C["steel"][1]), hi="M-24-46Q-30-30-28-16", off=(-4, -3))
+    over += blob(d, P("M-12-40H12V-26Q12-16 0-12Q-12-16-12-26Z"), "gold", sw=3, off=(-1, -1), inner=el("circle", cx=0, cy=-28, r=5, fill=C["navy"][0]))
+    over += "".join(draw(R(x, -10, 16, 16, 4), fill=C["steel"][1], stroke=INK, stroke_width=2.6) for x in (-42, -21, 0, 21)) + line("M-42-8H42", 3, C["brown"][0])
+    body = body_part(d, a, "navy", over=over)
+    sword = line("M0 8V-48", 6, C["steel"][1]) + line("M0 8V-48", 2.4, "#ffffff") + blob(d, R(-12, 0, 24, 6, 3), "gold", sw=2.5) + blob(d, R(-3, 6, 6, 10, 2), "brown", sw=2)
+    arms = arm_parts(w, a, "steel", cuff="gold", inner=line("M-12 4H12M-12 11H12", 2.4, C["steel"][1]), held_right=sword, held_box=(-14, -52, 14, 18), tilt=20)
+    legs = leg_parts(w, a, "steel", pants="steel", cut=12, inner=line("M-14 2H14", 2.4, C["steel"][1]))
+    helm = P("M-40 8Q-44-34 0-38Q44-34 40 8Q30 12 28 2Q20-8 0-8Q-20-8-28 2Q-30 12-40 8Z")
+    hat = (blob(d, helm, "steel", inner=line("M-36-4Q0-22 36-4", 3, C["steel"][1]) + draw(P("M-30-18Q0-34 30-18L32-10Q0-26-32-10Z"), fill=C["gold"][0]) +
+                line("M-30-18Q0-34 30-18M-32-10Q0-26 32-10", 2.2), hi="M-26-20Q-18-30-6-33"), (-46, -42, 46, 14))
+    plume = blob(d, P("M0 0Q-8-24 8-44Q20-52 26-40Q12-34 14-18Q14-6 0 0Z"), "red", sw=3, inner=line("M4-6Q4-24 16-40", 2.2, C["red"][1]))
+    cloak = P("M-26-4Q-48 30-56 72Q0 82 56 72Q48 30 26-4Z")
+    cape = (blob(d, cloak, "red", hi="M-20 10Q-32 40-38 64", off=(-8, 0)), (-60, -8, 60, 82))
+    dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(4, 36, plume, (-8, -52, 30, 4)), hat_at=(0, 50, 0))
+
+
+ALL = {"Sheep": sheep, "Duck": duck, "Frog": frog, "Cat": cat, "Bunny": bunny, "Bear": bear}
 
 
 def main():
