@@ -878,7 +878,68 @@ def bear(w):
     dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(4, 36, plume, (-8, -52, 30, 4)), hat_at=(0, 50, 0))
 
 
-ALL = {"Sheep": sheep, "Duck": duck, "Frog": frog, "Cat": cat, "Bunny": bunny, "Bear": bear}
+# ---- Penguin ----------------------------------------------------------------------------------
+
+def penguin(w):
+    global KEY
+    a = ANIMALS["Penguin"]
+
+    # Snug: a quilted puffer jacket with a furry hood trim, and fluffy earmuffs.
+    KEY = "puffer"
+    d = Doc()
+    quilt = "".join(line(f"M-70 {y}Q0 {y + 6} 70 {y}", 3, C["teal"][1]) for y in (-40, -26, -12))
+    over = blob(d, P("M-30-60Q0-46 30-60L34-50Q0-34-34-50Z"), "white", off=(-2, -2), sw=3) + line("M0-44V8", 3) + blob(d, R(-3, -42, 6, 9, 2), "silver", sw=2)
+    body = body_part(d, a, "teal", inner=quilt, over=over)
+    arms = arm_parts(w, a, "teal", cuff="white", inner=line("M-12 4H12M-12 12H12", 3, C["teal"][1]))
+    band = P("M-46 8Q-50-30 0-32Q50-30 46 8")
+    hat = (line(band[1]["d"], 9) + line(band[1]["d"], 4, C["rose"][1]) + blob(d, Ci(-48, 6, 12), "rose", hi="M-54 0Q-52-3-48-4") + blob(d, Ci(48, 6, 12), "rose", hi="M42 0Q44-3 48-4"),
+           (-62, -38, 62, 20))
+    dress(w, a, 0, KEY, body, arms, hat=hat, hat_at=(0, 40, 0))
+
+    # Chef: a double-breasted jacket, a neckerchief, a tall toque and a whisk.
+    KEY = "chef"
+    d = Doc()
+    over = "".join(button(x, y, 3, "white") for x in (-14, 14) for y in (-34, -22, -10)) + line("M-28-60Q-8-30 4 8", 3, C["white"][1])
+    over += blob(d, P("M-22-58L0-44L22-58L18-48L0-36L-18-48Z"), "red", sw=3, off=(-1, -1))
+    body = body_part(d, a, "white", inner=draw(R(-70, -4, 140, 20), fill=C["dark"][0]) + "".join(line(f"M{x}-4V16", 2, C["dark"][1]) for x in range(-60, 70, 10)) + line("M-70-4H70", 2.5), over=over)
+    whisk = line("M0 8V-6", 5, C["brown"][0]) + "".join(line(f"M0-6Q{x}-20 0-34", 2.2, C["silver"][1]) for x in (-9, -4, 4, 9))
+    arms = arm_parts(w, a, "white", cuff="white", held_right=whisk, held_box=(-12, -36, 12, 10), tilt=30)
+    toque = P("M-24 0V-22Q-40-30-32-46Q-26-56-12-50Q-6-62 8-58Q20-60 22-48Q38-52 38-36Q36-24 24-22V0Z")
+    hat = (blob(d, toque, "white", inner=line("M-24-10H24", 2.5, C["white"][1]) + line("M-8-22V-8M8-22V-8", 2.2, C["white"][1]), hi="M-26-38Q-22-48-12-48"), (-42, -64, 42, 4))
+    dress(w, a, 1, KEY, body, arms, hat=hat, hat_at=(2, 66, -4))
+
+    # Ice hockey: a striped jersey with a number, a helmet with its cage up, and a stick.
+    KEY = "hockey"
+    d = Doc()
+    inner = draw(R(-70, -16, 140, 8), fill="#ffffff") + draw(R(-70, -4, 140, 4), fill=C["navy"][0]) + line("M-70-16H70M-70-8H70", 2)
+    over = blob(d, P("M-24-58Q0-46 24-58L26-50Q0-36-26-50Z"), "navy", off=(-2, -2), sw=3)
+    over += el("path", d="M-12-38H10L-4-18", fill="none", stroke="#ffffff", stroke_width=7, stroke_linejoin="round") + line("M-12-38H10L-4-18", 2.2)
+    body = body_part(d, a, "cherry", inner=inner, over=over)
+    stick = line("M0 8V-30", 5, C["tan"][1]) + line("M0 8V-30", 2, C["tan"][2]) + blob(d, P("M-2 6H4Q6 14 18 14V20H0Q-4 20-4 12Z"), "black", sw=2.5)
+    arms = arm_parts(w, a, "cherry", cuff="white", inner=draw(R(-12, 6, 24, 5), fill="#ffffff"), held_right=stick, held_box=(-8, -34, 22, 24), tilt=-10)
+    helm = P("M-40 8Q-44-30 0-34Q44-30 40 8Q34 14 28 8V0Q0-8-28 0V8Q-34 14-40 8Z")
+    hat = (blob(d, helm, "navy", inner=draw(R(-8, -34, 16, 40), fill=C["cherry"][0]) + line("M-8-34V6M8-34V6", 2.2), hi="M-28-14Q-22-24-10-28") +
+           line("M-30 0Q0-18 30 0", 3.5, C["silver"][1]), (-46, -38, 46, 16))
+    dress(w, a, 2, KEY, body, arms, hat=hat, hat_at=(2, 58, -4))
+
+    # Emperor: the title was always its own. An ermine-trimmed robe, a jewelled crown, a sceptre.
+    KEY = "emperor"
+    d = Doc()
+    robe = robe_path(a, hem=14)
+    ermine = draw(R(-14, -60, 28, 80), fill="#fffdf7") + "".join(line(f"M{x} {y}v5", 3) for x, y in ((-6, -40), (6, -26), (-6, -12), (6, 2)))
+    ermine += line("M-14-60V20M14-60V20", 3) + draw(R(-70, 6, 140, 12), fill="#fffdf7") + line("M-70 6H70", 3) + "".join(line(f"M{x} 10v4", 3) for x in range(-44, 50, 14))
+    body = body_part(d, a, "purple", inner=ermine, path=robe, box=(-66, -68, 66, 24))
+    sceptre = line("M0 10V-30", 5, C["gold"][1]) + line("M0 10V-30", 2, C["gold"][2]) + blob(d, Ci(0, -34, 7), "cherry", sw=3) + star(0, -34, 3.5, "#ffffff", outline=False)
+    arms = arm_parts(w, a, "purple", cuff="white", held_right=sceptre, held_box=(-10, -44, 10, 14), tilt=20)
+    crown = P("M-26 0V-22L-14-10L0-28L14-10L26-22V0Z")
+    hat = (blob(d, crown, "gold", inner=draw(R(-30, -6, 60, 6), fill=C["gold"][1]), hi="M-20-16V-6") + "".join(blob(d, Ci(x, -3, 3.2), c, sw=2) for x, c in ((-14, "cherry"), (0, "sky"), (14, "green"))) +
+           "".join(el("circle", cx=x, cy=y, r=3, fill="#fffdf7", stroke=INK, stroke_width=2) for x, y in ((-26, -24), (0, -30), (26, -24))), (-32, -36, 32, 6))
+    mantle = P("M-30-4Q-54 30-62 74Q0 84 62 74Q54 30 30-4Z")
+    cape = (blob(d, mantle, "cherry", hi="M-24 10Q-36 40-42 66", off=(-8, 0)) + draw(P("M-40-2Q0 18 40-2L44 8Q0 30-44 8Z"), fill="#fffdf7", stroke=INK, stroke_width=3.5), (-66, -8, 66, 84))
+    dress(w, a, 3, KEY, body, arms, hat=hat, cape=cape, hat_at=(0, 68, 0))
+
+
+ALL = {"Sheep": sheep, "Duck": duck, "Frog": frog, "Cat": cat, "Bunny": bunny, "Bear": bear, "Penguin": penguin}
 
 
 def main():
