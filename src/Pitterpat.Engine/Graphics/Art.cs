@@ -90,6 +90,7 @@ public sealed class Art : IDisposable
         if (bitmap is not null) return bitmap;
         int bucket = Bucket(pixelScale);
         if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) return img;
+        if (!ReadyToWarm()) return null;
         if (making?.ContainsKey(bucket) != true)
         {
             if (!budgeted || frameSpent < frameBudget)
@@ -115,6 +116,28 @@ public sealed class Art : IDisposable
         making ??= new Dictionary<int, Task<SKImage>>();
         making[bucket] = Task.Run(() => Make(bucket));
     }
+
+    /// <summary>
+    /// Whether a screen drawn ahead of its opening may use this art now. The frame never waits for an
+    /// SVG to be read while it draws ahead: the reading is started on a worker and the art is taken
+    /// next time.
+    /// </summary>
+    internal bool ReadyToWarm()
+    {
+        if (!Warming || unreadSvg is null) return true;
+        deferredWhileWarming++;
+        if (Interlocked.Exchange(ref preparingSoon, 1) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static art => art.Prepare(), this, preferLocal: false);
+        return false;
+    }
+
+    int preparingSoon;
+
+    /// <summary>On while a hidden screen is drawn ahead: art not read yet is read on a worker instead.</summary>
+    [ThreadStatic] internal static bool Warming;
+    [ThreadStatic] static int deferredWhileWarming;
+    /// <summary>Art put off by <see cref="ReadyToWarm"/> on this thread so far.</summary>
+    internal static int DeferredWhileWarming => deferredWhileWarming;
 
     bool TakeMade(int bucket, out SKImage img)
     {
@@ -268,23 +291,54 @@ public sealed class Art : IDisposable
     /// <summary>Reads the drawing now if it has not been read, so that its first use does not wait; safe on any thread.</summary>
     public void Prepare() => _ = Picture;
 
+    /// <summary>
+    /// Reads every drawing of a list that is not read yet, giving way before each to any thread that
+    /// needs one sooner (a frame drawing it, a screen drawn ahead).
+    /// </summary>
+    public static void ReadAhead(Func<Art?> next)
+    {
+        inBackground = true;
+        try
+        {
+            while (next() is { } art) art.Prepare();
+        }
+        finally { inBackground = false; }
+    }
+
     /// <summary>Whether the drawing has been read (always true for a PNG).</summary>
     public bool IsPrepared => unreadSvg is null;
 
     // One SVG is read at a time: the reader's shared tables are not made for several threads.
     static readonly Lock SvgReader = new();
+    // Set while a thread reads ahead of need; whoever needs a drawing sooner goes before it.
+    [ThreadStatic] static bool inBackground;
+    static int framesWaiting;
 
     static SKPicture? ReadSvg(string file)
     {
         try
         {
-            lock (SvgReader)
+            bool waits = !inBackground;
+            if (waits) Interlocked.Increment(ref framesWaiting);
+            // Between two reads ahead the reader is free: a waiting frame takes it at the next one.
+            else
+            {
+                var spin = new SpinWait();
+                while (Volatile.Read(ref framesWaiting) > 0) spin.SpinOnce();
+            }
+            try { SvgReader.Enter(); }
+            finally
+            {
+                if (waits) Interlocked.Decrement(ref framesWaiting);
+            }
+            try
             {
                 using var svg = new Svg.Skia.SKSvg();
                 var pic = svg.Load(file);
                 // The picture outlives the loader that made it.
                 return pic is null ? null : SKPicture.Deserialize(pic.Serialize());
             }
+            finally { SvgReader.Exit(); }
         }
         catch (Exception ex)
         {

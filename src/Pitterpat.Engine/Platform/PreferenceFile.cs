@@ -30,10 +30,24 @@ public sealed class PreferenceFile
     }
 
     public string Path { get; }
-    /// <summary>Changes since the last successful write.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>Changes since the last successful write, a write on the worker that has not ended included.</summary>
+    public bool IsDirty
+    {
+        get => dirty || Volatile.Read(ref unwritten) != 0;
+        private set => dirty = value;
+    }
     /// <summary>How many times the file has been written to disk.</summary>
-    public int WriteCount { get; private set; }
+    public int WriteCount => Volatile.Read(ref writeCount);
+
+    bool dirty;
+    int writeCount;
+    // Content handed to the worker and not yet known to be on the disk (queued, being written, or failed).
+    int unwritten;
+    byte[]? queued;
+    bool draining;
+    readonly Lock queue = new();
+    // One write at a time, in the order the content was taken.
+    readonly Lock writing = new();
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
 
@@ -135,10 +149,86 @@ public sealed class PreferenceFile
             return true;
         }
         if (!IsDirty) return true;
-        if (!AtomicFile.Write(Path, Serialize())) return false;
-        WriteCount++;
-        IsDirty = false;
+        // This content is the newest: a write still waiting for the worker is dropped in its favour, and
+        // one under way ends first.
+        lock (queue) queued = null;
+        var content = Serialize();
+        lock (writing)
+        {
+            if (!AtomicFile.Write(Path, content)) return false;
+            Interlocked.Increment(ref writeCount);
+            dirty = false;
+            lock (queue)
+            {
+                if (queued is null) Volatile.Write(ref unwritten, 0);
+            }
+        }
         return true;
+    }
+
+    /// <summary>
+    /// Writes the file when it has changed, on a worker: the caller only takes a copy of the content, and
+    /// never waits for the disk. Writes happen in order, and a newer copy replaces one not yet written.
+    /// A write that fails is logged and leaves the file <see cref="IsDirty"/>, for the next save to do.
+    /// </summary>
+    public void SaveSoon()
+    {
+        if (batchDepth > 0)
+        {
+            savePending = true;
+            return;
+        }
+        if (!IsDirty) return;
+        var content = Serialize();
+        dirty = false;
+        lock (queue)
+        {
+            queued = content;
+            Volatile.Write(ref unwritten, 1);
+            if (draining) return;
+            draining = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static file => file.Drain(), this, preferLocal: false);
+    }
+
+    void Drain()
+    {
+        while (true)
+        {
+            byte[]? content;
+            lock (queue)
+            {
+                content = queued;
+                queued = null;
+                if (content is null)
+                {
+                    draining = false;
+                    return;
+                }
+            }
+            lock (writing)
+            {
+                if (!AtomicFile.Write(Path, content))
+                {
+                    Log.Warning($"The changes to {Path} stay unsaved until the next save.");
+                    continue;
+                }
+                Interlocked.Increment(ref writeCount);
+                lock (queue)
+                {
+                    if (queued is null) Volatile.Write(ref unwritten, 0);
+                }
+            }
+        }
+    }
+
+    /// <summary>Waits for the writes handed to the worker; true when the disk holds every change made so far.</summary>
+    public bool Flush()
+    {
+        if (!IsDirty) return true;
+        // Written here whole, after any write under way, rather than waited for.
+        dirty = true;
+        return TrySave();
     }
 
     /// <summary>

@@ -44,7 +44,7 @@ public sealed partial class ResourceStore
         {
             while (true)
             {
-                while (unprepared.TryDequeue(out var next)) next.Prepare();
+                Art.ReadAhead(() => unprepared.TryDequeue(out var next) ? next : null);
                 Volatile.Write(ref preparing, 0);
                 // A picture queued while the worker was leaving starts it again, or is taken here.
                 if (unprepared.IsEmpty || Interlocked.Exchange(ref preparing, 1) == 1) return;

@@ -83,6 +83,12 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
 
     protected internal override void OnDisabled() => SetPressed(false);
 
+    // The pressed look is loaded with the button, so that it is ready (read ahead in a window) by the first press.
+    protected internal override void OnStarted()
+    {
+        if (PressedArt is not null) Runtime.Current.Resources.LoadArt(PressedArt);
+    }
+
     /// <summary>Forgets the click sound's listeners, as a new game boots.</summary>
     public static void ResetClickSound() => ClickSound = null;
 }

@@ -152,6 +152,8 @@ public sealed class UiCanvas : Component, IRenderable
         draw.PixelScale = ctx.PixelScale * ScaleFactor;
         draw.Alpha = 1;
         DrawTree(GameObject, Root);
+        var ui = UiSystem.Current;
+        if (ui.DrawsAhead && !ui.Prewarm.Idle) ui.Prewarm.Run(this, canvas, canvas.TotalMatrix, draw.PixelScale);
     }
 
     void DrawTree(GameObject obj, UiRect rect)

@@ -205,7 +205,7 @@ public sealed class SlicedPanel : Component, IUiGraphic, IRaycastTarget
     /// </summary>
     public static void DrawNine(SKCanvas canvas, Art art, SKRect dest, SKRect margins, float borderScale, float pixelScale, SKPaint paint)
     {
-        if (dest.Width <= 0 || dest.Height <= 0 || borderScale <= 0) return;
+        if (dest.Width <= 0 || dest.Height <= 0 || borderScale <= 0 || !art.ReadyToWarm()) return;
         // The art's raster has to be sharp for its corners, which are drawn at borderScale.
         var raster = art.Raster(pixelScale * borderScale);
         float rasterScale = raster.Width / art.Width;

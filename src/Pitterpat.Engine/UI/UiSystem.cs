@@ -60,6 +60,20 @@ public sealed class UiSystem : IPointerHitTester
 
     internal void MarkOrderChanged() => sortDirty = true;
 
+    internal UiPrewarm Prewarm { get; } = new();
+
+    /// <summary>
+    /// Whether hidden screens given to <see cref="DrawAhead"/> are drawn ahead of their opening. On in a
+    /// window; off where no one watches, which draws everything when it first shows anyway.
+    /// </summary>
+    public bool DrawsAhead { get; set; } = !Runtime.Current.Platform.IsHeadless;
+
+    /// <summary>
+    /// Prepares a hidden screen for its opening during the frames in which its canvas shows, a little at a
+    /// time: its pictures, texts and textures are made before they are first needed.
+    /// </summary>
+    public void DrawAhead(GameObject hidden) => Prewarm.Add(hidden);
+
     /// <summary>Gives the keyboard focus to an element (or takes it away with null).</summary>
     public void Focus(IFocusable? target)
     {

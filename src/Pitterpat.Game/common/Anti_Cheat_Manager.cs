@@ -48,8 +48,9 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
     {
         base.OnQuit();
         isQuitting = true;
-        // Deletions are kept in memory until a save; the file is written one last time on the way out.
-        if (file is { IsDirty: true } f) f.TrySave();
+        // Deletions are kept in memory until a save, and gains may still be on their way to the disk:
+        // the file is written one last time on the way out.
+        file?.Flush();
     }
 
     protected internal override void OnDestroyed()
@@ -236,6 +237,27 @@ public sealed class Anti_Cheat_Manager : Single_Ton<Anti_Cheat_Manager>
         }
         Log.Error("[Anti_Cheat_Manager] SetWithResult 최종 실패 - key: '" + key + "'");
         return false;
+    }
+
+    /// <summary>
+    /// Writes the value and has the file saved on a worker, so that the frame never waits for the disk:
+    /// for gains made in play, which nothing waits on. False when the value could not be taken; a write
+    /// that fails later is logged and done again by the next save (or on the way out).
+    /// </summary>
+    public bool SetSoon<T>(string key, T value)
+    {
+        if (string.IsNullOrEmpty(key) || !isInitialized || !Usable || !ValidateDataType(key, value)) return SetWithResult(key, value);
+        try
+        {
+            Prefs.Set(key, value);
+            Prefs.SaveSoon();
+            return true;
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"[Anti_Cheat_Manager] Set 오류 - key: {key}, error: {ex.Message}");
+            return false;
+        }
     }
 
     /// <summary>True when the key may take a T: it is free, holds a T, or its value of another type was removed.</summary>

@@ -86,7 +86,8 @@ public sealed class Gold_Manager : Single_Ton<Gold_Manager>
         int before = free_gold;
         free_gold = AddCapped(free_gold, amount);
         Log.Info($"{Tag}무료골드 추가 완료 - 이전: {before}, 추가: {amount}, 현재: {free_gold}");
-        SaveGoldToAntiCheat();
+        // A coin taken in play must not wait for the disk; spending still saves before it counts.
+        SaveGoldSoon();
         OnGoldChanged?.Invoke(Get_Gold());
     }
 
@@ -142,6 +143,12 @@ public sealed class Gold_Manager : Single_Ton<Gold_Manager>
             Log.Error(Tag + "골드 데이터 저장 중 오류: " + ex.Message);
             return false;
         }
+    }
+
+    void SaveGoldSoon()
+    {
+        if (isLoading || Anti_Cheat_Manager.Instance is not { } store) return;
+        store.SetSoon("free_gold", free_gold);
     }
 
     public void Save_All_Gold() => SaveGoldToAntiCheat();

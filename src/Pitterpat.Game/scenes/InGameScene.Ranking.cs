@@ -68,6 +68,7 @@ public static partial class InGameScene
             b.scroll = scroll;
         });
         root.SetActive(false);
+        UiSystem.Current.DrawAhead(root);
 
         if (managers.GetComponent<InGameKeys>() is { } keys)
         {

@@ -61,6 +61,8 @@ public static partial class InGameScene
         contexts.Add(detail);
         contexts.Add(new KeyContext(shop, null, close));
         shop.SetActive(false);
+        // A hundred pictures and labels: made while the lobby idles, so that the shop opens at once.
+        UiSystem.Current.DrawAhead(shop);
 
         var tiers = BuildTiers(canvas, out var tiersClose);
         contexts.Add(new KeyContext(tiers, null, tiersClose));

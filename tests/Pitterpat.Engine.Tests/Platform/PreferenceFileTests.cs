@@ -155,4 +155,41 @@ public sealed class PreferenceFileTests : IDisposable
         Assert.Equal(10, prefs.GetInt("gold", 0));
         Assert.Equal(0, prefs.WriteCount);
     }
+
+    [Fact]
+    public void Saves_on_the_worker_reach_the_disk_in_order_and_a_plain_save_is_never_undone_by_them()
+    {
+        var prefs = PreferenceFile.Load(PrefsPath);
+        for (int gold = 1; gold <= 200; gold++)
+        {
+            prefs.SetInt("gold", gold);
+            prefs.SaveSoon();
+        }
+        prefs.SetInt("gold", 999);
+        prefs.Save();
+        Assert.True(prefs.Flush());
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(999, PreferenceFile.Load(PrefsPath).GetInt("gold", 0));
+
+        prefs.SetString("name", "after");
+        prefs.SaveSoon();
+        Assert.True(prefs.Flush());
+        var again = PreferenceFile.Load(PrefsPath);
+        Assert.Equal("after", again.GetString("name", ""));
+        Assert.Equal(999, again.GetInt("gold", 0));
+    }
+
+    [Fact]
+    public void A_save_on_the_worker_that_fails_stays_dirty_for_the_next_save()
+    {
+        var blocked = folder.File("data");
+        File.WriteAllText(blocked, "");
+        var prefs = PreferenceFile.Load(Path.Combine(blocked, "preferences.json"));
+        prefs.SetInt("gold", 10);
+        prefs.SaveSoon();
+        Assert.True(prefs.IsDirty);
+        Assert.False(prefs.Flush());
+        Assert.True(prefs.IsDirty);
+        Assert.Equal(0, prefs.WriteCount);
+    }
 }
