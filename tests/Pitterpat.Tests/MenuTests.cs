@@ -213,6 +213,40 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void A_switch_flips_with_its_own_sound_not_the_click_and_is_silent_when_it_turns_the_effects_off()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        var audio = Audio_Controller.Instance!;
+        var all = new List<AudioClip>(audio.se_clips);
+        // Whether a click makes an effect sound, once the effects before it have died away.
+        bool Heard(string name)
+        {
+            game.Drive("wait 1\n");
+            Assert.False(Source(2).IsPlayingOneShot);
+            game.Drive("click " + name + "\n");
+            return Source(2).IsPlayingOneShot;
+        }
+        void Only(Predicate<AudioClip> keep)
+        {
+            audio.se_clips.Clear();
+            audio.se_clips.AddRange(all.FindAll(keep));
+        }
+
+        game.Drive("click SettingsButton\nwait 1\n");
+        Only(static c => c.Name == "Toggle");
+        foreach (var name in new[] { "MusicButton", "MusicButton", "VibrationButton", "VibrationButton" })
+            Assert.True(Heard(name), name);
+        Assert.False(Heard("SoundButton"));
+        Assert.True(Heard("SoundButton"));
+
+        // Every effect but the switch's own: the switch plays no click besides it, other buttons do.
+        Only(static c => c.Name != "Toggle");
+        Assert.False(Heard("MusicButton"));
+        Assert.True(Heard("DragButton"));
+    }
+
+    [Fact]
     public void The_manual_save_says_saved_only_when_it_saved()
     {
         using var data = new TempFolder();

@@ -16,6 +16,8 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     public static event Action? ClickSound;
 
     public bool Interactable = true;
+    /// <summary>Off for a button that makes a sound of its own, such as a switch.</summary>
+    public bool PlaysClickSound = true;
     public float SinkDepth = 6;
     /// <summary>The image or panel whose art changes while pressed (none: only the sinking).</summary>
     public UiImage? TargetImage;
@@ -65,8 +67,11 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     /// <summary>Acts as a click (keyboard, tools): the sound and the handlers.</summary>
     public void Click()
     {
-        try { ClickSound?.Invoke(); }
-        catch (Exception ex) { Log.Exception(ex, "Click sound"); }
+        if (PlaysClickSound)
+        {
+            try { ClickSound?.Invoke(); }
+            catch (Exception ex) { Log.Exception(ex, "Click sound"); }
+        }
         OnClick?.Invoke();
     }
 

@@ -27,10 +27,22 @@ public sealed class Setting_Button : Component
         button ??= GetComponent<UiButton>();
         if (button is not null)
         {
-            clicked ??= On_Click;
+            clicked ??= Pressed;
             button.OnClick -= clicked;
             button.OnClick += clicked;
+            // A switch flips with a sound of its own instead of the click.
+            if (IsSwitch) button.PlaysClickSound = false;
         }
+    }
+
+    public bool IsSwitch => type is Setting_Type.BGM or Setting_Type.SE or Setting_Type.Haptic;
+
+    // Only a press by the player sounds: applying the stored state at start flips the switch silently.
+    // It sounds after the flip, so that turning the effects off is silent and turning them on is heard.
+    void Pressed()
+    {
+        On_Click();
+        if (IsSwitch) Audio_Controller.Instance?.Play_Audio("Toggle", true);
     }
 
     protected internal override void OnStarted() => Set_Data();
