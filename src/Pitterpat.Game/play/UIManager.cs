@@ -293,6 +293,7 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
             if (!button.IsDestroyed) button.UpdateBadge();
     }
 
+    // The mode buttons are read from the lock manager, which holds them all: there is no cache of them to forget.
     public static void ResetContentButtonCache() { }
 
     public void UpdateGoldText()
