@@ -245,7 +245,9 @@ BODY_HI = "M-24-50Q-32-30-35-12"
 def body_part(doc, a, col, inner="", over="", path=None, hi=BODY_HI, box=None):
     path = path or coat_path(a)
     w = body_width(a) + 6
-    svg = blob(doc, P(path), col, inner=inner, hi=hi, over=over)
+    # The highlight goes under the details, so that a bib or an apron over the fill covers it.
+    light = f'<path d="{hi}" stroke="{C[col][2]}" stroke-width="4.5" stroke-linecap="round" fill="none"/>' if hi else ""
+    svg = blob(doc, P(path), col, inner=light + inner, over=over)
     svg += el("path", d=path, fill="none", stroke=INK, stroke_width=5, stroke_linejoin="round")
     return svg, box or (-w - 4, -68, w + 4, 14)
 
@@ -361,8 +363,8 @@ def sheep(w):
     legs = leg_parts(w, a, "brown", pants="denim", cut=14)
     wheat = line("M30-8Q36-22 44-30", 2.8, "#b78b2e") + "".join(
         el("ellipse", cx=38 + i * 2.2, cy=-20 - i * 3.6, rx=2.6, ry=4.6, fill="#f2c54b", stroke=INK, stroke_width=1.8, transform=f"rotate(40 {38 + i * 2.2} {-20 - i * 3.6})") for i in range(3))
-    straw_lines = line("M-20-14Q0-17 20-14M-22-22Q0-26 22-22", 2.2, C["straw"][1])
-    hat = brim_hat(d, "straw", "straw", band="red", rx=52, crown_w=25, crown_h=26, inner=straw_lines, over=wheat)
+    straw_lines = line("M-26-14Q0-17 26-14M-26-22Q0-26 26-22", 2.2, C["straw"][1])
+    hat = brim_hat(d, "straw", "straw", band="red", rx=58, crown_w=31, crown_h=30, brim_ry=10, inner=straw_lines, over=wheat)
     dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(8, 74, -8))
 
     # Cosy knit: a chunky cable jumper, a ribbed bobble hat with a wobbly pompom.
@@ -376,18 +378,18 @@ def sheep(w):
     arms = arm_parts(w, a, "teal", inner=draw(R(-12, 16, 24, 12), fill=C["teal"][1]) + cuff +
                      "".join(line(f"M-3 {y}L0 {y + 4}L3 {y}", 2.2, C["teal"][1]) for y in (-2, 6)))
     legs = leg_parts(w, a, "red", pants="tan", cut=12)
-    beanie = P("M-44 0Q-46-46 0-48Q46-46 44 0Z")
-    ribbing = draw(R(-50, -12, 100, 16), fill=C["yellow"][1]) + "".join(line(f"M{x}-10V3", 2, C["yellow"][0]) for x in range(-44, 46, 6))
+    beanie = P("M-46 0Q-48-48 0-50Q48-48 46 0Q0 8-46 0Z")
+    ribbing = draw(P("M-50-12Q0-4 50-12V10H-50Z"), fill=C["yellow"][1]) + "".join(line(f"M{x}{-10 + abs(x) * 0.12 - 6 + 0.0:+.1f}V6", 2, C["yellow"][0]) for x in range(-44, 46, 6))
     stripes = draw(R(-50, -30, 100, 7), fill=C["red"][0])
     hat = (blob(d, beanie, "yellow", inner=stripes + ribbing, hi="M-30-22Q-28-36-14-41"), (-50, -52, 50, 6))
     pom = blob(d, Ci(0, -8, 10), "red", hi="M-5-12Q-3-15 0-15") + "".join(line(f"M{x}-14L{x * 1.4}-18", 2, C["red"][1]) for x in (-4, 0, 4))
-    dress(w, a, 2, KEY, body, arms, legs, hat=hat, plume=(0, 46, pom, (-12, -20, 12, 4)), hat_at=(0, 70, -4))
+    dress(w, a, 2, KEY, body, arms, legs, hat=hat, plume=(0, 46, pom, (-12, -20, 12, 4)), hat_at=(0, 64, -4))
 
     # Sleepy: star-and-moon pyjamas, a long nightcap, and a candle to find the way to bed.
     KEY = "pyjamas"
     d = Doc()
     pat = "".join(line(f"M{x}-70V20", 5, "#ffffff", opacity=".55") for x in range(-44, 50, 14))
-    pat += star(-18, -30, 5, "#ffe066") + moon(20, -18, 5) + star(14, -40, 4, "#ffe066")
+    pat += star(-18, -30, 5.5, "#ffe066") + moon(20, -16, 7) + star(14, -40, 4.5, "#ffe066") + star(-26, -8, 4, "#ffe066")
     over = line("M0-46V6", 3) + button(-5, -36, 3, "white") + button(-5, -22, 3, "white") + button(-5, -8, 3, "white")
     over += blob(d, [P("M-26-58L-2-50L-14-40Z"), P("M26-58L2-50L14-40Z")], "white", off=(-2, -2), sw=3)
     body = body_part(d, a, "sky", inner=pat, over=over)
@@ -399,11 +401,11 @@ def sheep(w):
     legs = leg_parts(w, a, "pink", pants="sky", cut=16, path=SHOE,
                      inner="".join(draw(R(x, -10, 4, 26), fill="#ffffff", opacity=".55") for x in (-6, 4)),
                      over=blob(d, Ci(-17, 21, 5), "white", sw=2.5))
-    cap = P("M-32 2Q-30-30 0-34Q26-34 40-20Q52-8 58 8Q46 2 34-8Q30-2 32 2Z")
-    hat = (blob(d, cap, "sky", inner=draw(R(-40, -4, 80, 8), fill="#ffffff") + "".join(line(f"M{x}-40L{x + 18} 10", 5, "#ffffff", opacity=".55") for x in (-24, -6, 12)),
-                hi="M-20-20Q-16-28-6-30") + line("M-34 0Q0 4 34 0", 3), (-38, -40, 64, 12))
-    pom = blob(d, Ci(0, 0, 9), "white", hi="M-4-4Q-2-6 1-6")
-    dress(w, a, 3, KEY, body, arms, legs, hat=hat, plume=(58, -8, pom, (-11, -11, 11, 11)))
+    cap = P("M-44 2Q-44-40 0-44Q36-44 54-22Q66-6 68 30Q56 20 46 0Q44 0 44 2Z")
+    hat = (blob(d, cap, "sky", inner="".join(line(f"M{x}-50L{x + 24} 12", 6, "#ffffff", opacity=".55") for x in (-36, -16, 4, 24)) + draw(R(-50, -6, 100, 10), fill="#ffffff"),
+                hi="M-30-24Q-24-36-10-39") + line("M-44 -6Q0-2 44-6", 3), (-48, -48, 72, 34))
+    pom = blob(d, Ci(0, 0, 10), "white", hi="M-5-4Q-3-7 1-7")
+    dress(w, a, 3, KEY, body, arms, legs, hat=hat, plume=(68, -30, pom, (-12, -12, 12, 12)), hat_at=(4, 74, -6))
 
     # Wizard: a starry robe with a cloak, a tall bent hat, and a wand that twinkles.
     KEY = "wizard"
@@ -475,11 +477,12 @@ def duck(w):
     cross = P("M-6-38H6V-32H12V-21H6V-15H-6V-21H-12V-32H-6Z")
     over = blob(d, cross, "white", off=(-2, -2), sw=3) + line("M-22-58Q0-34 22-58", 2.5, "#ffffff") + \
         blob(d, R(14, -34, 10, 7, 3), "gold", off=(-1, -1), sw=2.5) + line("M-20-56Q-4-30 14-30", 2, INK)
-    ring = E(0, 3, 54, 11)
-    hole = E(0, 0, 36, 4)
-    ringsvg = blob(d, ring, "orange", inner="".join(draw(R(x, -30, 12, 40), fill="#fffdf7") for x in (-44, -6, 32)), hi="M-44-6Q-30-11-12-12", off=(-4, -4))
-    ringsvg += draw(hole, fill=C["red"][1], stroke=INK, stroke_width=3)
-    body = body_part(d, a, "red", over=over + ringsvg, box=(-62, -68, 62, 16))
+    # The ring's front half wraps the waist; its back half is hidden behind the body.
+    ring = P("M-58-22Q-62 6 0 6Q62 6 58-22Q48-22 42-18Q30-8 0-8Q-30-8-42-18Q-48-22-58-22Z")
+    hole = P("M-42-18Q-30-8 0-8Q30-8 42-18")
+    ringsvg = blob(d, ring, "orange", inner="".join(draw(R(x, -30, 12, 50), fill="#fffdf7") for x in (-50, -6, 38)), hi="M-48-8Q-34 0-14 1", off=(-3, -3))
+    ringsvg += line(hole[1]["d"], 3)
+    body = body_part(d, a, "red", over=over + ringsvg, box=(-64, -68, 64, 16))
     arms = arm_parts(w, a, "red", cuff="white")
     visor = blob(d, [P("M-30 0Q-32-20 0-22Q32-20 30 0Z"), P("M-4-4Q30-8 48 2Q30 8-4 4Z")], "red",
                  inner=line("M-30 0H30", 2.5) + draw(P("M-30-6H30V0H-30Z"), fill="#ffffff"), hi="M-18-12Q-12-18-4-19")
