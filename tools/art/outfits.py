@@ -541,13 +541,13 @@ def frog(w):
     body = body_part(d, a, "sky", inner=draw(R(-60, -2, 120, 20), fill=C["sky"][1]), over=over)
     arms = arm_parts(w, a, "sky", cuff="white")
     legs = leg_parts(w, a, "dark", pants="white", cut=16, path=SHOE)
-    cap = P("M-26 0Q-28-26 0-28Q28-26 26 0Z")
-    hat = (blob(d, E(0, 0, 36, 7), "yellow", hi="M-28-1Q-20-4-12-5") + blob(d, cap, "yellow", inner=draw(R(-30, -8, 60, 6), fill=C["red"][0]),
-           hi="M-16-12Q-12-20-4-22"), (-40, -32, 40, 10))
+    cap = P("M-34 0Q-36-36 0-38Q36-36 34 0Z")
+    hat = (blob(d, E(0, 0, 60, 9), "yellow", hi="M-50-2Q-40-6-30-7") + blob(d, cap, "yellow", inner=draw(R(-40, -10, 80, 8), fill=C["red"][0]),
+           hi="M-22-18Q-16-28-6-31"), (-64, -42, 64, 12))
     bag = P("M-54 0Q-56-12-42-14H42Q56-12 54 0V50Q54 58 46 58H-46Q-54 58-54 50Z")
     cape = (blob(d, bag, "red", inner=line("M-54 14Q0 22 54 14", 3) + draw(R(-48, 10, 8, 12, 2), fill=C["gold"][0]) + draw(R(40, 10, 8, 12, 2), fill=C["gold"][0]),
                  hi="M-46 0V36"), (-58, -18, 58, 62))
-    dress(w, a, 0, KEY, body, arms, legs, hat=hat, cape=cape, hat_at=(0, 58, 0))
+    dress(w, a, 0, KEY, body, arms, legs, hat=hat, cape=cape, hat_at=(0, 54, 0))
 
     # Gardener: a canvas apron with a flower in the pocket, a bucket hat, and a little trowel.
     KEY = "gardener"
@@ -561,10 +561,10 @@ def frog(w):
     trowel = line("M0 6V-8", 5, C["brown"][0]) + blob(d, P("M-6-8H6L3-26Q0-30-3-26Z"), "silver", sw=2.5, off=(-1, -1))
     arms = arm_parts(w, a, "rose", cuff="olive", held_right=trowel, held_box=(-8, -30, 8, 8), tilt=40)
     legs = leg_parts(w, a, "yellow", pants="olive", cut=6)
-    bucket = P("M-24 0L-18-24Q0-30 18-24L24 0Z")
-    hat = (blob(d, P("M-38 2Q-36-6-24-6H24Q36-6 38 2Q38 8 30 8H-30Q-38 8-38 2Z"), "olive", hi="M-30 0Q-24-3-16-3") +
-           blob(d, bucket, "olive", inner=draw(R(-30, -8, 60, 5), fill=C["rose"][0]), hi="M-14-20Q-8-24 0-24"), (-42, -30, 42, 12))
-    dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(0, 58, 0))
+    bucket = P("M-34 0L-26-32Q0-40 26-32L34 0Z")
+    hat = (blob(d, P("M-58 4Q-54-8-34-8H34Q54-8 58 4Q58 12 46 12H-46Q-58 12-58 4Z"), "olive", hi="M-48 2Q-40-3-30-4") +
+           blob(d, bucket, "olive", inner=draw(R(-40, -12, 80, 7), fill=C["rose"][0]) + line("M-30-20Q0-24 30-20", 2, C["olive"][1]), hi="M-18-28Q-10-33 0-33"), (-62, -42, 62, 16))
+    dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(0, 54, 0))
 
     # Jazz: a waistcoat with a bow tie, a porkpie hat, and a trumpet for the rain's rhythm.
     KEY = "jazz"
@@ -579,10 +579,10 @@ def frog(w):
         "".join(el("circle", cx=5, cy=y, r=2.4, fill=C["gold"][2], stroke=INK, stroke_width=1.6) for y in (-4, 2))
     arms = arm_parts(w, a, "purple", cuff="white", held_right=trumpet, held_box=(-14, -38, 14, 12), tilt=60)
     legs = leg_parts(w, a, "black", pants="dark", cut=18, path=SHOE)
-    pork = P("M-22 0V-16Q-22-20-18-20H18Q22-20 22-16V0Z")
-    hat = (blob(d, E(0, 0, 34, 6), "black", hi="M-26-1Q-18-3-10-4") + blob(d, pork, "black", inner=draw(R(-26, -8, 52, 6), fill=C["gold"][0]),
-           hi="M-14-16H-4"), (-38, -24, 38, 9))
-    dress(w, a, 2, KEY, body, arms, legs, hat=hat, hat_at=(0, 60, -6))
+    pork = P("M-30 0V-24Q-30-30-24-30H24Q30-30 30-24V0Z")
+    hat = (blob(d, E(0, 0, 56, 9), "black", hi="M-46-2Q-36-5-26-6") + blob(d, pork, "black", inner=draw(R(-34, -11, 68, 8), fill=C["gold"][0]),
+           hi="M-20-24H-8"), (-60, -34, 60, 12))
+    dress(w, a, 2, KEY, body, arms, legs, hat=hat, hat_at=(0, 56, -4))
 
     # Diver: a wetsuit, a mask and snorkel over those big eyes, an air tank and flippers.
     KEY = "diver"
@@ -697,10 +697,11 @@ def cat(w):
     legs = leg_parts(w, a, "brown", pants="white", cut=4, inner=draw(R(-14, 2, 28, 6), fill=C["brown"][1]))
     brim = P("M-54 4Q-58-8-40-8Q-24-10-20-12Q0-34 20-12Q34-8 50-10Q60-8 56 4Q30 12 0 8Q-30 12-54 4Z")
     hat = (blob(d, brim, "navy", inner=draw(R(-24, -14, 48, 6), fill=C["gold"][0]), hi="M-44-2Q-30-6-18-8"), (-60, -28, 60, 14))
-    feather = blob(d, P("M0 0Q-10-20 0-46Q16-60 28-52Q12-40 12-22Q10-8 0 0Z"), "white", sw=3, inner=line("M2-4Q4-28 20-48", 2.2, C["white"][1]))
+    quill = "M0 0Q-14-22-6-46Q4-66 26-72Q40-74 48-66Q36-66 30-58Q40-56 42-48Q30-50 24-42Q32-38 30-30Q20-34 16-26Q14-12 0 0Z"
+    feather = blob(d, P(quill), "rose", sw=3, inner=line("M2-4Q0-34 40-66", 2.2, C["rose"][2]), off=(-3, -2))
     cloak = P("M-26-4Q-48 30-54 70Q-20 78 0 74Q20 78 54 70Q48 30 26-4Z")
     cape = (blob(d, cloak, "cherry", hi="M-20 10Q-32 40-36 62", off=(-8, 0)), (-58, -8, 58, 80))
-    dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(-16, 10, feather, (-6, -62, 32, 4)), hat_at=(2, 56, -8))
+    dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(-18, 8, feather, (-14, -76, 50, 4)), hat_at=(2, 56, -8))
 
 
 # ---- Bunny ------------------------------------------------------------------------------------
