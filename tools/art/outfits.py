@@ -261,13 +261,15 @@ def hand(a):
     return el("circle", cy=26, r=8.5, fill=a["paw"], stroke=INK, stroke_width=4.5)
 
 
-def arm_parts(w, a, col, inner="", cuff=None, held_right="", held_box=None, sleeve=None, held_left="", over="", tilt=25):
+def arm_parts(w, a, col, inner="", cuff=None, held_right="", held_box=None, sleeve=None, held_left="", over="", tilt=25, bare=False):
     """Both arms: the sleeve hangs from the shoulder, tilted out; a held thing sits at the hand."""
     sleeve = sleeve or SLEEVE
     if cuff:
         inner += draw(R(-12, 17, 24, 12), fill=C[cuff][0]) + draw(R(-12, 17, 24, 2.5), fill=C[cuff][1])
     doc = Doc()
-    core = hand(a) + blob(doc, sleeve, col, inner=inner, hi="M-4.5 0V12", off=(-6, -3), over=over)
+    # A short sleeve shows the arm's own fur down to the paw.
+    fur = el("rect", x=-7.5, y=0, width=15, height=28, rx=7.5, fill=a.get("paw", "#ffffff"), stroke=INK, stroke_width=4.5) if bare else ""
+    core = fur + hand(a) + blob(doc, sleeve, col, inner=inner, hi="M-4.5 0V12", off=(-6, -3), over=over)
     box = rot_box((-16, -12, 16, 38), 28)
     left = f'<g transform="rotate(28)">{core}{held_left}</g>'
     right = f'<g transform="scale(-1 1)"><g transform="rotate(28)">{core}</g></g>'
@@ -737,7 +739,7 @@ def bunny(w):
     body_svg = blob(d, P(bodice), "rose", hi="M-18-50Q-22-36-22-24") + el("path", d=bodice, fill="none", stroke=INK, stroke_width=5, stroke_linejoin="round") + tut
     body_svg += line("M-18-56Q0-48 18-56", 2.5, C["rose"][2])
     body = (body_svg, (-62, -66, 62, 16))
-    arms = arm_parts(w, a, "rose", sleeve=R(-8, -6, 16, 22, 7))
+    arms = arm_parts(w, a, "rose", sleeve=R(-9.5, -6, 19, 18, 8), bare=True)
     legs = leg_parts(w, a, "rose", pants="white", cut=20, path="M-9-6H9V24Q9 30 3 30H-13Q-20 30-19 24Q-18 20-9 20Z",
                      over=line("M-9 20L9 14M-9 14L9 8", 2.2, C["rose"][1]))
     bow = blob(d, [P("M0 0L-16-9L-15 9Z"), P("M0 0L16-9L15 9Z")], "rose", sw=3, off=(-2, -1)) + blob(d, Ci(0, 0, 4.5), "rose", sw=2.5, off=(-1, -1))
