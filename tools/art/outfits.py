@@ -905,7 +905,7 @@ def penguin(w):
     # Chef: a double-breasted jacket, a neckerchief, a tall toque and a whisk.
     KEY = "chef"
     d = Doc()
-    over = "".join(button(x, y, 3, "white") for x in (-14, 14) for y in (-34, -22, -10)) + line("M-28-60Q-8-30 4 8", 3, C["white"][1])
+    over = "".join(button(x, y, 3, "white") for x in (-14, 14) for y in (-34, -22, -10))
     over += blob(d, P("M-22-58L0-44L22-58L18-48L0-36L-18-48Z"), "red", sw=3, off=(-1, -1))
     body = body_part(d, a, "white", inner=draw(R(-70, -4, 140, 20), fill=C["dark"][0]) + "".join(line(f"M{x}-4V16", 2, C["dark"][1]) for x in range(-60, 70, 10)) + line("M-70-4H70", 2.5), over=over)
     whisk = line("M0 8V-6", 5, C["brown"][0]) + "".join(line(f"M0-6Q{x}-20 0-34", 2.2, C["silver"][1]) for x in (-9, -4, 4, 9))
