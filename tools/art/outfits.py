@@ -637,6 +637,8 @@ def cat(w):
     inner = line("M0-46V8", 3) + draw(R(-60, -2, 120, 20), fill=C["white"][0]) + line("M-60-2H60", 2.5)
     inner += line("M-40-40L-46 0M40-40L46 0", 4, "#ffffff")
     over = blob(d, P("M-24-60Q0-50 24-60L26-50Q0-40-26-50Z"), "white", off=(-2, -2), sw=3) + blob(d, R(-3, -44, 6, 9, 2), "silver", sw=2)
+    # A race number pinned on: this cat is always in a race.
+    over += blob(d, R(6, -34, 26, 22, 3), "white", off=(-2, -2), sw=3, inner=line("M16-28L20-31V-17", 3, C["rose"][0])) + dot(10, -30, 1.6) + dot(28, -30, 1.6)
     body = body_part(d, a, "teal", inner=inner, over=over)
     arms = arm_parts(w, a, "teal", cuff="white", inner=line("M-7-6V16", 3.5, "#ffffff"))
     legs = leg_parts(w, a, "white", pants="navy", cut=18, path=SHOE, over=line("M-16 24H-4", 2.5, C["rose"][0]) + line("M-22 30H10", 3, C["rose"][0]))
