@@ -245,7 +245,9 @@ BODY_HI = "M-24-50Q-32-30-35-12"
 def body_part(doc, a, col, inner="", over="", path=None, hi=BODY_HI, box=None):
     path = path or coat_path(a)
     w = body_width(a) + 6
-    svg = blob(doc, P(path), col, inner=inner, hi=hi, over=over)
+    # The highlight goes under the details, so that a bib or an apron over the fill covers it.
+    light = f'<path d="{hi}" stroke="{C[col][2]}" stroke-width="4.5" stroke-linecap="round" fill="none"/>' if hi else ""
+    svg = blob(doc, P(path), col, inner=light + inner, over=over)
     svg += el("path", d=path, fill="none", stroke=INK, stroke_width=5, stroke_linejoin="round")
     return svg, box or (-w - 4, -68, w + 4, 14)
 
@@ -259,13 +261,15 @@ def hand(a):
     return el("circle", cy=26, r=8.5, fill=a["paw"], stroke=INK, stroke_width=4.5)
 
 
-def arm_parts(w, a, col, inner="", cuff=None, held_right="", held_box=None, sleeve=None, held_left="", over="", tilt=25):
+def arm_parts(w, a, col, inner="", cuff=None, held_right="", held_box=None, sleeve=None, held_left="", over="", tilt=25, bare=False):
     """Both arms: the sleeve hangs from the shoulder, tilted out; a held thing sits at the hand."""
     sleeve = sleeve or SLEEVE
     if cuff:
         inner += draw(R(-12, 17, 24, 12), fill=C[cuff][0]) + draw(R(-12, 17, 24, 2.5), fill=C[cuff][1])
     doc = Doc()
-    core = hand(a) + blob(doc, sleeve, col, inner=inner, hi="M-4.5 0V12", off=(-6, -3), over=over)
+    # A short sleeve shows the arm's own fur down to the paw.
+    fur = el("rect", x=-7.5, y=0, width=15, height=28, rx=7.5, fill=a.get("paw", "#ffffff"), stroke=INK, stroke_width=4.5) if bare else ""
+    core = fur + hand(a) + blob(doc, sleeve, col, inner=inner, hi="M-4.5 0V12", off=(-6, -3), over=over)
     box = rot_box((-16, -12, 16, 38), 28)
     left = f'<g transform="rotate(28)">{core}{held_left}</g>'
     right = f'<g transform="scale(-1 1)"><g transform="rotate(28)">{core}</g></g>'
@@ -361,8 +365,8 @@ def sheep(w):
     legs = leg_parts(w, a, "brown", pants="denim", cut=14)
     wheat = line("M30-8Q36-22 44-30", 2.8, "#b78b2e") + "".join(
         el("ellipse", cx=38 + i * 2.2, cy=-20 - i * 3.6, rx=2.6, ry=4.6, fill="#f2c54b", stroke=INK, stroke_width=1.8, transform=f"rotate(40 {38 + i * 2.2} {-20 - i * 3.6})") for i in range(3))
-    straw_lines = line("M-20-14Q0-17 20-14M-22-22Q0-26 22-22", 2.2, C["straw"][1])
-    hat = brim_hat(d, "straw", "straw", band="red", rx=52, crown_w=25, crown_h=26, inner=straw_lines, over=wheat)
+    straw_lines = line("M-26-14Q0-17 26-14M-26-22Q0-26 26-22", 2.2, C["straw"][1])
+    hat = brim_hat(d, "straw", "straw", band="red", rx=58, crown_w=31, crown_h=30, brim_ry=10, inner=straw_lines, over=wheat)
     dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(8, 74, -8))
 
     # Cosy knit: a chunky cable jumper, a ribbed bobble hat with a wobbly pompom.
@@ -376,18 +380,18 @@ def sheep(w):
     arms = arm_parts(w, a, "teal", inner=draw(R(-12, 16, 24, 12), fill=C["teal"][1]) + cuff +
                      "".join(line(f"M-3 {y}L0 {y + 4}L3 {y}", 2.2, C["teal"][1]) for y in (-2, 6)))
     legs = leg_parts(w, a, "red", pants="tan", cut=12)
-    beanie = P("M-44 0Q-46-46 0-48Q46-46 44 0Z")
-    ribbing = draw(R(-50, -12, 100, 16), fill=C["yellow"][1]) + "".join(line(f"M{x}-10V3", 2, C["yellow"][0]) for x in range(-44, 46, 6))
+    beanie = P("M-46 0Q-48-48 0-50Q48-48 46 0Q0 8-46 0Z")
+    ribbing = draw(P("M-50-12Q0-4 50-12V10H-50Z"), fill=C["yellow"][1]) + "".join(line(f"M{x}{-10 + abs(x) * 0.12 - 6 + 0.0:+.1f}V6", 2, C["yellow"][0]) for x in range(-44, 46, 6))
     stripes = draw(R(-50, -30, 100, 7), fill=C["red"][0])
     hat = (blob(d, beanie, "yellow", inner=stripes + ribbing, hi="M-30-22Q-28-36-14-41"), (-50, -52, 50, 6))
     pom = blob(d, Ci(0, -8, 10), "red", hi="M-5-12Q-3-15 0-15") + "".join(line(f"M{x}-14L{x * 1.4}-18", 2, C["red"][1]) for x in (-4, 0, 4))
-    dress(w, a, 2, KEY, body, arms, legs, hat=hat, plume=(0, 46, pom, (-12, -20, 12, 4)), hat_at=(0, 70, -4))
+    dress(w, a, 2, KEY, body, arms, legs, hat=hat, plume=(0, 46, pom, (-12, -20, 12, 4)), hat_at=(0, 64, -4))
 
     # Sleepy: star-and-moon pyjamas, a long nightcap, and a candle to find the way to bed.
     KEY = "pyjamas"
     d = Doc()
     pat = "".join(line(f"M{x}-70V20", 5, "#ffffff", opacity=".55") for x in range(-44, 50, 14))
-    pat += star(-18, -30, 5, "#ffe066") + moon(20, -18, 5) + star(14, -40, 4, "#ffe066")
+    pat += star(-18, -30, 5.5, "#ffe066") + moon(20, -16, 7) + star(14, -40, 4.5, "#ffe066") + star(-26, -8, 4, "#ffe066")
     over = line("M0-46V6", 3) + button(-5, -36, 3, "white") + button(-5, -22, 3, "white") + button(-5, -8, 3, "white")
     over += blob(d, [P("M-26-58L-2-50L-14-40Z"), P("M26-58L2-50L14-40Z")], "white", off=(-2, -2), sw=3)
     body = body_part(d, a, "sky", inner=pat, over=over)
@@ -399,11 +403,11 @@ def sheep(w):
     legs = leg_parts(w, a, "pink", pants="sky", cut=16, path=SHOE,
                      inner="".join(draw(R(x, -10, 4, 26), fill="#ffffff", opacity=".55") for x in (-6, 4)),
                      over=blob(d, Ci(-17, 21, 5), "white", sw=2.5))
-    cap = P("M-32 2Q-30-30 0-34Q26-34 40-20Q52-8 58 8Q46 2 34-8Q30-2 32 2Z")
-    hat = (blob(d, cap, "sky", inner=draw(R(-40, -4, 80, 8), fill="#ffffff") + "".join(line(f"M{x}-40L{x + 18} 10", 5, "#ffffff", opacity=".55") for x in (-24, -6, 12)),
-                hi="M-20-20Q-16-28-6-30") + line("M-34 0Q0 4 34 0", 3), (-38, -40, 64, 12))
-    pom = blob(d, Ci(0, 0, 9), "white", hi="M-4-4Q-2-6 1-6")
-    dress(w, a, 3, KEY, body, arms, legs, hat=hat, plume=(58, -8, pom, (-11, -11, 11, 11)))
+    cap = P("M-44 2Q-44-40 0-44Q36-44 54-22Q66-6 68 30Q56 20 46 0Q44 0 44 2Z")
+    hat = (blob(d, cap, "sky", inner="".join(line(f"M{x}-50L{x + 24} 12", 6, "#ffffff", opacity=".55") for x in (-36, -16, 4, 24)) + draw(R(-50, -6, 100, 10), fill="#ffffff"),
+                hi="M-30-24Q-24-36-10-39") + line("M-44 -6Q0-2 44-6", 3), (-48, -48, 72, 34))
+    pom = blob(d, Ci(0, 0, 10), "white", hi="M-5-4Q-3-7 1-7")
+    dress(w, a, 3, KEY, body, arms, legs, hat=hat, plume=(68, -30, pom, (-12, -12, 12, 12)), hat_at=(4, 74, -6))
 
     # Wizard: a starry robe with a cloak, a tall bent hat, and a wand that twinkles.
     KEY = "wizard"
@@ -475,11 +479,12 @@ def duck(w):
     cross = P("M-6-38H6V-32H12V-21H6V-15H-6V-21H-12V-32H-6Z")
     over = blob(d, cross, "white", off=(-2, -2), sw=3) + line("M-22-58Q0-34 22-58", 2.5, "#ffffff") + \
         blob(d, R(14, -34, 10, 7, 3), "gold", off=(-1, -1), sw=2.5) + line("M-20-56Q-4-30 14-30", 2, INK)
-    ring = E(0, 3, 54, 11)
-    hole = E(0, 0, 36, 4)
-    ringsvg = blob(d, ring, "orange", inner="".join(draw(R(x, -30, 12, 40), fill="#fffdf7") for x in (-44, -6, 32)), hi="M-44-6Q-30-11-12-12", off=(-4, -4))
-    ringsvg += draw(hole, fill=C["red"][1], stroke=INK, stroke_width=3)
-    body = body_part(d, a, "red", over=over + ringsvg, box=(-62, -68, 62, 16))
+    # The ring's front half wraps the waist; its back half is hidden behind the body.
+    ring = P("M-58-22Q-62 6 0 6Q62 6 58-22Q48-22 42-18Q30-8 0-8Q-30-8-42-18Q-48-22-58-22Z")
+    hole = P("M-42-18Q-30-8 0-8Q30-8 42-18")
+    ringsvg = blob(d, ring, "orange", inner="".join(draw(R(x, -30, 12, 50), fill="#fffdf7") for x in (-50, -6, 38)), hi="M-48-8Q-34 0-14 1", off=(-3, -3))
+    ringsvg += line(hole[1]["d"], 3)
+    body = body_part(d, a, "red", over=over + ringsvg, box=(-64, -68, 64, 16))
     arms = arm_parts(w, a, "red", cuff="white")
     visor = blob(d, [P("M-30 0Q-32-20 0-22Q32-20 30 0Z"), P("M-4-4Q30-8 48 2Q30 8-4 4Z")], "red",
                  inner=line("M-30 0H30", 2.5) + draw(P("M-30-6H30V0H-30Z"), fill="#ffffff"), hi="M-18-12Q-12-18-4-19")
@@ -538,13 +543,13 @@ def frog(w):
     body = body_part(d, a, "sky", inner=draw(R(-60, -2, 120, 20), fill=C["sky"][1]), over=over)
     arms = arm_parts(w, a, "sky", cuff="white")
     legs = leg_parts(w, a, "dark", pants="white", cut=16, path=SHOE)
-    cap = P("M-26 0Q-28-26 0-28Q28-26 26 0Z")
-    hat = (blob(d, E(0, 0, 36, 7), "yellow", hi="M-28-1Q-20-4-12-5") + blob(d, cap, "yellow", inner=draw(R(-30, -8, 60, 6), fill=C["red"][0]),
-           hi="M-16-12Q-12-20-4-22"), (-40, -32, 40, 10))
+    cap = P("M-34 0Q-36-36 0-38Q36-36 34 0Z")
+    hat = (blob(d, E(0, 0, 60, 9), "yellow", hi="M-50-2Q-40-6-30-7") + blob(d, cap, "yellow", inner=draw(R(-40, -10, 80, 8), fill=C["red"][0]),
+           hi="M-22-18Q-16-28-6-31"), (-64, -42, 64, 12))
     bag = P("M-54 0Q-56-12-42-14H42Q56-12 54 0V50Q54 58 46 58H-46Q-54 58-54 50Z")
     cape = (blob(d, bag, "red", inner=line("M-54 14Q0 22 54 14", 3) + draw(R(-48, 10, 8, 12, 2), fill=C["gold"][0]) + draw(R(40, 10, 8, 12, 2), fill=C["gold"][0]),
                  hi="M-46 0V36"), (-58, -18, 58, 62))
-    dress(w, a, 0, KEY, body, arms, legs, hat=hat, cape=cape, hat_at=(0, 58, 0))
+    dress(w, a, 0, KEY, body, arms, legs, hat=hat, cape=cape, hat_at=(0, 54, 0))
 
     # Gardener: a canvas apron with a flower in the pocket, a bucket hat, and a little trowel.
     KEY = "gardener"
@@ -558,10 +563,10 @@ def frog(w):
     trowel = line("M0 6V-8", 5, C["brown"][0]) + blob(d, P("M-6-8H6L3-26Q0-30-3-26Z"), "silver", sw=2.5, off=(-1, -1))
     arms = arm_parts(w, a, "rose", cuff="olive", held_right=trowel, held_box=(-8, -30, 8, 8), tilt=40)
     legs = leg_parts(w, a, "yellow", pants="olive", cut=6)
-    bucket = P("M-24 0L-18-24Q0-30 18-24L24 0Z")
-    hat = (blob(d, P("M-38 2Q-36-6-24-6H24Q36-6 38 2Q38 8 30 8H-30Q-38 8-38 2Z"), "olive", hi="M-30 0Q-24-3-16-3") +
-           blob(d, bucket, "olive", inner=draw(R(-30, -8, 60, 5), fill=C["rose"][0]), hi="M-14-20Q-8-24 0-24"), (-42, -30, 42, 12))
-    dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(0, 58, 0))
+    bucket = P("M-34 0L-26-32Q0-40 26-32L34 0Z")
+    hat = (blob(d, P("M-58 4Q-54-8-34-8H34Q54-8 58 4Q58 12 46 12H-46Q-58 12-58 4Z"), "olive", hi="M-48 2Q-40-3-30-4") +
+           blob(d, bucket, "olive", inner=draw(R(-40, -12, 80, 7), fill=C["rose"][0]) + line("M-30-20Q0-24 30-20", 2, C["olive"][1]), hi="M-18-28Q-10-33 0-33"), (-62, -42, 62, 16))
+    dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(0, 54, 0))
 
     # Jazz: a waistcoat with a bow tie, a porkpie hat, and a trumpet for the rain's rhythm.
     KEY = "jazz"
@@ -576,10 +581,10 @@ def frog(w):
         "".join(el("circle", cx=5, cy=y, r=2.4, fill=C["gold"][2], stroke=INK, stroke_width=1.6) for y in (-4, 2))
     arms = arm_parts(w, a, "purple", cuff="white", held_right=trumpet, held_box=(-14, -38, 14, 12), tilt=60)
     legs = leg_parts(w, a, "black", pants="dark", cut=18, path=SHOE)
-    pork = P("M-22 0V-16Q-22-20-18-20H18Q22-20 22-16V0Z")
-    hat = (blob(d, E(0, 0, 34, 6), "black", hi="M-26-1Q-18-3-10-4") + blob(d, pork, "black", inner=draw(R(-26, -8, 52, 6), fill=C["gold"][0]),
-           hi="M-14-16H-4"), (-38, -24, 38, 9))
-    dress(w, a, 2, KEY, body, arms, legs, hat=hat, hat_at=(0, 60, -6))
+    pork = P("M-30 0V-24Q-30-30-24-30H24Q30-30 30-24V0Z")
+    hat = (blob(d, E(0, 0, 56, 9), "black", hi="M-46-2Q-36-5-26-6") + blob(d, pork, "black", inner=draw(R(-34, -11, 68, 8), fill=C["gold"][0]),
+           hi="M-20-24H-8"), (-60, -34, 60, 12))
+    dress(w, a, 2, KEY, body, arms, legs, hat=hat, hat_at=(0, 56, -4))
 
     # Diver: a wetsuit, a mask and snorkel over those big eyes, an air tank and flippers.
     KEY = "diver"
@@ -632,6 +637,8 @@ def cat(w):
     inner = line("M0-46V8", 3) + draw(R(-60, -2, 120, 20), fill=C["white"][0]) + line("M-60-2H60", 2.5)
     inner += line("M-40-40L-46 0M40-40L46 0", 4, "#ffffff")
     over = blob(d, P("M-24-60Q0-50 24-60L26-50Q0-40-26-50Z"), "white", off=(-2, -2), sw=3) + blob(d, R(-3, -44, 6, 9, 2), "silver", sw=2)
+    # A race number pinned on: this cat is always in a race.
+    over += blob(d, R(6, -34, 26, 22, 3), "white", off=(-2, -2), sw=3, inner=line("M16-28L20-31V-17", 3, C["rose"][0])) + dot(10, -30, 1.6) + dot(28, -30, 1.6)
     body = body_part(d, a, "teal", inner=inner, over=over)
     arms = arm_parts(w, a, "teal", cuff="white", inner=line("M-7-6V16", 3.5, "#ffffff"))
     legs = leg_parts(w, a, "white", pants="navy", cut=18, path=SHOE, over=line("M-16 24H-4", 2.5, C["rose"][0]) + line("M-22 30H10", 3, C["rose"][0]))
@@ -694,10 +701,11 @@ def cat(w):
     legs = leg_parts(w, a, "brown", pants="white", cut=4, inner=draw(R(-14, 2, 28, 6), fill=C["brown"][1]))
     brim = P("M-54 4Q-58-8-40-8Q-24-10-20-12Q0-34 20-12Q34-8 50-10Q60-8 56 4Q30 12 0 8Q-30 12-54 4Z")
     hat = (blob(d, brim, "navy", inner=draw(R(-24, -14, 48, 6), fill=C["gold"][0]), hi="M-44-2Q-30-6-18-8"), (-60, -28, 60, 14))
-    feather = blob(d, P("M0 0Q-10-20 0-46Q16-60 28-52Q12-40 12-22Q10-8 0 0Z"), "white", sw=3, inner=line("M2-4Q4-28 20-48", 2.2, C["white"][1]))
+    quill = "M0 0Q-14-22-6-46Q4-66 26-72Q40-74 48-66Q36-66 30-58Q40-56 42-48Q30-50 24-42Q32-38 30-30Q20-34 16-26Q14-12 0 0Z"
+    feather = blob(d, P(quill), "rose", sw=3, inner=line("M2-4Q0-34 40-66", 2.2, C["rose"][2]), off=(-3, -2))
     cloak = P("M-26-4Q-48 30-54 70Q-20 78 0 74Q20 78 54 70Q48 30 26-4Z")
     cape = (blob(d, cloak, "cherry", hi="M-20 10Q-32 40-36 62", off=(-8, 0)), (-58, -8, 58, 80))
-    dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(-16, 10, feather, (-6, -62, 32, 4)), hat_at=(2, 56, -8))
+    dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(-18, 8, feather, (-14, -76, 50, 4)), hat_at=(2, 56, -8))
 
 
 # ---- Bunny ------------------------------------------------------------------------------------
@@ -733,7 +741,7 @@ def bunny(w):
     body_svg = blob(d, P(bodice), "rose", hi="M-18-50Q-22-36-22-24") + el("path", d=bodice, fill="none", stroke=INK, stroke_width=5, stroke_linejoin="round") + tut
     body_svg += line("M-18-56Q0-48 18-56", 2.5, C["rose"][2])
     body = (body_svg, (-62, -66, 62, 16))
-    arms = arm_parts(w, a, "rose", sleeve=R(-8, -6, 16, 22, 7))
+    arms = arm_parts(w, a, "rose", sleeve=R(-9.5, -6, 19, 18, 8), bare=True)
     legs = leg_parts(w, a, "rose", pants="white", cut=20, path="M-9-6H9V24Q9 30 3 30H-13Q-20 30-19 24Q-18 20-9 20Z",
                      over=line("M-9 20L9 14M-9 14L9 8", 2.2, C["rose"][1]))
     bow = blob(d, [P("M0 0L-16-9L-15 9Z"), P("M0 0L16-9L15 9Z")], "rose", sw=3, off=(-2, -1)) + blob(d, Ci(0, 0, 4.5), "rose", sw=2.5, off=(-1, -1))
@@ -899,7 +907,7 @@ def penguin(w):
     # Chef: a double-breasted jacket, a neckerchief, a tall toque and a whisk.
     KEY = "chef"
     d = Doc()
-    over = "".join(button(x, y, 3, "white") for x in (-14, 14) for y in (-34, -22, -10)) + line("M-28-60Q-8-30 4 8", 3, C["white"][1])
+    over = "".join(button(x, y, 3, "white") for x in (-14, 14) for y in (-34, -22, -10))
     over += blob(d, P("M-22-58L0-44L22-58L18-48L0-36L-18-48Z"), "red", sw=3, off=(-1, -1))
     body = body_part(d, a, "white", inner=draw(R(-70, -4, 140, 20), fill=C["dark"][0]) + "".join(line(f"M{x}-4V16", 2, C["dark"][1]) for x in range(-60, 70, 10)) + line("M-70-4H70", 2.5), over=over)
     whisk = line("M0 8V-6", 5, C["brown"][0]) + "".join(line(f"M0-6Q{x}-20 0-34", 2.2, C["silver"][1]) for x in (-9, -4, 4, 9))

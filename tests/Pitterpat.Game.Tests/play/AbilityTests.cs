@@ -1,3 +1,4 @@
+using Pitterpat.Engine.Animation;
 using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
 
@@ -25,6 +26,25 @@ public sealed class AbilityTests
             }
         }
         Assert.False(data.ContainsKey("character_6_4"));
+    }
+
+    [Fact]
+    public void EveryOutfitFindsAllItsArtAndWearsClothesOfItsOwn()
+    {
+        using var g = new PlayerTestGame();
+        var clothes = new Dictionary<string, string>();
+        for (int c = 0; c < Character_Template.Animals.Length; c++)
+            for (int t = 0; t < Character_Template.Tiers[c]; t++)
+            {
+                var id = Character_Template.Id(c, t);
+                var rig = RigFile.Load(Character_Template.RigPath(id)!);
+                foreach (var bone in rig.Bones)
+                    if (bone.Sprite is { } sprite) Assert.True(g.Rt.Resources.LoadArt(sprite) is not null, id + ": " + sprite);
+                // The body is what tells one outfit from another; two outfits never share it.
+                var body = rig.Bones.Single(b => b.Name == "body").Sprite!;
+                Assert.True(clothes.TryAdd(body, id), $"{id} wears the body of {clothes.GetValueOrDefault(body)}");
+            }
+        Assert.Equal(34, clothes.Count);
     }
 
     [Fact]
