@@ -16,6 +16,19 @@ public sealed class AutoTestControlTests
     }
 
     [Fact]
+    public void A_run_to_the_end_ends_at_the_modes_last_stage_not_at_the_spare_row_after_it()
+    {
+        using var game = new AutoTestGame(7, 5);
+        game.RunToEnd(20);
+        var manager = AutoTestGame.Manager;
+        foreach (var (mode, last) in new[] { (GameMode.Easy, 180), (GameMode.Hard, 120), (GameMode.OneCoinEasy, 20), (GameMode.OneCoinHard, 20), (GameMode.Bot, 100) })
+        {
+            manager.testGameMode = mode;
+            Assert.Equal(last, manager.GetMaxStageNumber());
+        }
+    }
+
+    [Fact]
     public void Popups_are_hidden_by_name_but_the_layers_that_hold_them_stay()
     {
         using var game = new AutoTestGame(7, 5);
