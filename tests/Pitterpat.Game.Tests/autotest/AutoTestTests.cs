@@ -59,6 +59,11 @@ public sealed class AutoTestTests
         Assert.Equal(0, game.RunToEnd(200));
         var results = AutoTestGame.ReadResults();
         Assert.Equal([1, 2], results.Select(r => r.stageNumber));
+        // The file: UTF-8 without a byte-order mark, indented, the record's fields in their order, the mode as its number.
+        byte[] bytes = File.ReadAllBytes(AutoTestGame.Manager.LastResultPath!);
+        Assert.Equal((byte)'{', bytes[0]);
+        Assert.Matches("""^\{\n  "results": \[\n    \{\n      "stageNumber": 1,\n      "gameMode": 0,\n      "isSuccess": true,\n      "startTime": "[^"]+",\n      "endTime": "[^"]+",\n      "duration": "[^"]+",\n      "errorMessage": ""\n    \},""",
+            System.Text.Encoding.UTF8.GetString(bytes).ReplaceLineEndings("\n"));
         Assert.All(results, r =>
         {
             Assert.True(r.isSuccess, r.errorMessage);
