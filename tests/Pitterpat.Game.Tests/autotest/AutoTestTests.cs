@@ -107,6 +107,26 @@ public sealed class AutoTestTests
         Assert.Equal(0, harness.Count("테스트가 이미 실행 중입니다."));
     }
 
+    [Fact]
+    public void A_run_stopped_mid_stage_records_that_stage_plays_no_other_writes_no_file_and_stays_stopped()
+    {
+        using var game = new AutoTestGame(1, 3);
+        var manager = AutoTestGame.Manager;
+        for (int i = 0; i < 60 * 60 && !(manager.isTestRunning && manager.IsInGame()); i++) game.Harness.Step();
+        manager.StartFullStageTest();
+        Assert.Equal(1, game.Harness.Count("테스트가 이미 실행 중입니다."));
+        manager.StopTest();
+        Assert.Equal(StageAutoTestManager.TestState.Idle, manager.GetCurrentTestState());
+        manager.StopTest();
+        Assert.Equal(1, game.Harness.Count("실행 중인 테스트가 없습니다."));
+
+        game.Harness.Run(120);
+        Assert.Equal(1, Assert.Single(manager.GetTestResults()).stageNumber);
+        Assert.False(manager.isTestRunning);
+        Assert.Null(manager.LastResultPath);
+        Assert.Null(StageAutoTestSession.ExitCode);
+    }
+
     public sealed class Thrower : Engine.Scenes.Component
     {
         public bool thrown;
