@@ -92,6 +92,33 @@ public sealed class AutoTestControlTests
     }
 
     [Fact]
+    public void Auto_skip_turns_a_three_line_talk_line_by_line_and_closes_it_after_the_last()
+    {
+        using var game = new AutoTestGame(7, 5);
+        game.RunToEnd(20);
+        var talk = Dialogue_Controller.Instance!;
+        var skip = AutoTestGame.Manager.testDialogueHandler!;
+        skip.SetSkipWaitTime(0.05f);
+        Assert.Equal(0.1f, skip.skipWaitTime);
+        skip.EnableAutoSkip();
+        int completed = 0;
+        skip.OnDialogueCompleted += () => completed++;
+
+        talk.Start_Dialogue(1, GameMode.Easy);
+        Assert.Equal(3, talk.max_index);
+        var lines = new List<int>();
+        for (int i = 0; i < 60 && talk.is_showing; i++)
+        {
+            if (lines.Count == 0 || lines[^1] != talk.current_index) lines.Add(talk.current_index);
+            game.Harness.Step();
+        }
+        game.Harness.Step();
+        Assert.False(talk.is_showing);
+        Assert.Equal([1, 2, 3], lines);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
     public void Switching_the_test_mode_off_gives_back_what_it_hid_and_leaves_the_popups_closed()
     {
         using var game = new AutoTestGame(7, 5);
