@@ -70,8 +70,16 @@ public sealed partial class StageAutoTestManager
     /// <summary>Whether the stage's row makes it a boss stage, which only its finale clears.</summary>
     bool IsBossStageRow() => stageDataManager is { } stages && stages.Get_Current_Stage_Data(testGameMode).boss == BossMode.Left;
 
-    /// <summary>The mode's last stage: the rows of its table but the spare one after the last stage.</summary>
-    public int GetMaxStageNumber() => stageDataManager?.MaxStage(testGameMode) ?? 100;
+    /// <summary>
+    /// The mode's last stage: for a numbered mode the rows of its table but the spare one after the last
+    /// stage, for Challenge the rows of its bands, else 100.
+    /// </summary>
+    public int GetMaxStageNumber() => stageDataManager switch
+    {
+        null => 100,
+        { } stages when testGameMode == GameMode.Challenge => stages.challengeData.Count,
+        { } stages => stages.MaxStage(testGameMode) ?? 100,
+    };
 
     void SetInitialStageNumber(int stage)
     {

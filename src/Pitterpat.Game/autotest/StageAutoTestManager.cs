@@ -246,6 +246,8 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
 
     // True from the first activation until its own wait for the lobby has started the first run.
     bool startupWaitPending;
+    // A run stopped by hand stays stopped: the lobby arrival of its last stage must not start the next one.
+    bool stoppedByHand;
 
     IEnumerator<Wait> WaitForLobbyAndStartTest()
     {
@@ -260,7 +262,7 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
     {
         if (state != GameState.Lobby || !isTestMode || isTestRunning || runRoutine is { IsRunning: true }) return;
         // The first arrival after start-up is the start-up wait's to answer; every later one starts a run.
-        if (startupWaitPending) return;
+        if (startupWaitPending || stoppedByHand) return;
         Log.Info("로비 상태 감지 - 자동 테스트 시작");
         StartRoutine(DelayedStartTest());
     }
@@ -278,6 +280,7 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
             Log.Warning("테스트가 이미 실행 중입니다.");
             return;
         }
+        stoppedByHand = false;
         InitializeGameManagers();
         InitializeTestComponents();
         runRoutine = StartRoutine(RunFullStageTest());
@@ -305,6 +308,7 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
         }
         Log.Info("테스트를 중단합니다.");
         isTestRunning = false;
+        stoppedByHand = true;
         StopRoutine(runRoutine);
         runRoutine = null;
         currentTestState = TestState.Idle;
@@ -316,6 +320,7 @@ public sealed partial class StageAutoTestManager : Single_Ton<StageAutoTestManag
         isTestMode = enabled;
         if (enabled)
         {
+            stoppedByHand = false;
             EnableTestComponents();
             DisableRankingFeaturesForTest();
             // The lobby arrival starts the next run; the listener is put in place once.

@@ -16,6 +16,19 @@ public sealed class AutoTestControlTests
     }
 
     [Fact]
+    public void A_run_to_the_end_ends_at_the_modes_last_stage_not_at_the_spare_row_after_it()
+    {
+        using var game = new AutoTestGame(7, 5);
+        game.RunToEnd(20);
+        var manager = AutoTestGame.Manager;
+        foreach (var (mode, last) in new[] { (GameMode.Easy, 180), (GameMode.Hard, 120), (GameMode.OneCoinEasy, 20), (GameMode.OneCoinHard, 20), (GameMode.Bot, 100) })
+        {
+            manager.testGameMode = mode;
+            Assert.Equal(last, manager.GetMaxStageNumber());
+        }
+    }
+
+    [Fact]
     public void Popups_are_hidden_by_name_but_the_layers_that_hold_them_stay()
     {
         using var game = new AutoTestGame(7, 5);
@@ -76,6 +89,33 @@ public sealed class AutoTestControlTests
         player.DisableInvincibility();
         Assert.False(PlayerManager.Instance.IsInvincible);
         Assert.True(collider.Enabled);
+    }
+
+    [Fact]
+    public void Auto_skip_turns_a_three_line_talk_line_by_line_and_closes_it_after_the_last()
+    {
+        using var game = new AutoTestGame(7, 5);
+        game.RunToEnd(20);
+        var talk = Dialogue_Controller.Instance!;
+        var skip = AutoTestGame.Manager.testDialogueHandler!;
+        skip.SetSkipWaitTime(0.05f);
+        Assert.Equal(0.1f, skip.skipWaitTime);
+        skip.EnableAutoSkip();
+        int completed = 0;
+        skip.OnDialogueCompleted += () => completed++;
+
+        talk.Start_Dialogue(1, GameMode.Easy);
+        Assert.Equal(3, talk.max_index);
+        var lines = new List<int>();
+        for (int i = 0; i < 60 && talk.is_showing; i++)
+        {
+            if (lines.Count == 0 || lines[^1] != talk.current_index) lines.Add(talk.current_index);
+            game.Harness.Step();
+        }
+        game.Harness.Step();
+        Assert.False(talk.is_showing);
+        Assert.Equal([1, 2, 3], lines);
+        Assert.Equal(1, completed);
     }
 
     [Fact]

@@ -59,6 +59,11 @@ public sealed class AutoTestTests
         Assert.Equal(0, game.RunToEnd(200));
         var results = AutoTestGame.ReadResults();
         Assert.Equal([1, 2], results.Select(r => r.stageNumber));
+        // The file: UTF-8 without a byte-order mark, indented, the record's fields in their order, the mode as its number.
+        byte[] bytes = File.ReadAllBytes(AutoTestGame.Manager.LastResultPath!);
+        Assert.Equal((byte)'{', bytes[0]);
+        Assert.Matches("""^\{\n  "results": \[\n    \{\n      "stageNumber": 1,\n      "gameMode": 0,\n      "isSuccess": true,\n      "startTime": "[^"]+",\n      "endTime": "[^"]+",\n      "duration": "[^"]+",\n      "errorMessage": ""\n    \},""",
+            System.Text.Encoding.UTF8.GetString(bytes).ReplaceLineEndings("\n"));
         Assert.All(results, r =>
         {
             Assert.True(r.isSuccess, r.errorMessage);
@@ -100,6 +105,26 @@ public sealed class AutoTestTests
         Assert.False(manager.isTestRunning);
         Assert.True(manager.GetTestResults().Single().isSuccess);
         Assert.Equal(0, harness.Count("테스트가 이미 실행 중입니다."));
+    }
+
+    [Fact]
+    public void A_run_stopped_mid_stage_records_that_stage_plays_no_other_writes_no_file_and_stays_stopped()
+    {
+        using var game = new AutoTestGame(1, 3);
+        var manager = AutoTestGame.Manager;
+        for (int i = 0; i < 60 * 60 && !(manager.isTestRunning && manager.IsInGame()); i++) game.Harness.Step();
+        manager.StartFullStageTest();
+        Assert.Equal(1, game.Harness.Count("테스트가 이미 실행 중입니다."));
+        manager.StopTest();
+        Assert.Equal(StageAutoTestManager.TestState.Idle, manager.GetCurrentTestState());
+        manager.StopTest();
+        Assert.Equal(1, game.Harness.Count("실행 중인 테스트가 없습니다."));
+
+        game.Harness.Run(120);
+        Assert.Equal(1, Assert.Single(manager.GetTestResults()).stageNumber);
+        Assert.False(manager.isTestRunning);
+        Assert.Null(manager.LastResultPath);
+        Assert.Null(StageAutoTestSession.ExitCode);
     }
 
     public sealed class Thrower : Engine.Scenes.Component
