@@ -126,11 +126,12 @@ public sealed class SynthesizerTests
         var clips = Enumerable.Range(0, 2 * Environment.ProcessorCount + 4)
             .Select(i => ScoreLibrary.FromText("queued" + i, $"# {run} {i}\ntempo 60\npatch p wave=saw detune=5 cutoff=900\nsection A\nt p: {{ c3/1 }}*24"))
             .ToList();
+        var asked = clips.Select(static c => c.Load()).ToList();
         var last = clips[^1];
         new AudioMixer().Start(last, 1f, loop: false, ignorePause: false);
-        await last.Ready;
+        await asked[^1];
         Assert.Contains(clips.Take(clips.Count - 1), c => !c.IsReady);
-        await Task.WhenAll(clips.Select(static c => c.Ready));
+        await Task.WhenAll(asked);
     }
 
     [Fact]
@@ -138,7 +139,7 @@ public sealed class SynthesizerTests
     {
         var first = ScoreLibrary.FromText("one", LoopFixture);
         var second = ScoreLibrary.FromText("two", LoopFixture);
-        await Task.WhenAll(first.Ready, second.Ready);
+        await Task.WhenAll(first.Load(), second.Load());
         Assert.Same(first.Data, second.Data);
         Assert.Equal("two", second.Name);
         Assert.True(first.Length > 3.9);
