@@ -27,10 +27,11 @@ public static class ScoreLibrary
     static volatile bool overBudget;
 
     /// <summary>
-    /// The bytes of samples that the clips rendered on demand may hold when none of them plays: the
-    /// current tune and bed, the few asked for ahead, and the last ones heard.
+    /// The bytes of samples that the clips rendered on demand may hold, those that play included: the
+    /// current tune and bed, and about one pair more (the one asked for ahead, or the last heard). A
+    /// tune that was dropped renders again while the one before it fades out.
     /// </summary>
-    public static long Budget { get; set; } = 48L << 20;
+    public static long Budget { get; set; } = 24L << 20;
 
     /// <summary>
     /// Set for a process that no one hears (the unattended headless auto-test): scores are not rendered

@@ -59,8 +59,6 @@ public sealed partial class Story_Board_Controller : Single_Ton<Story_Board_Cont
         {
             Log.Info(Tag + "Audio_Controller 인스턴스 발견, Story BGM 재생 시도");
             Audio_Controller.Instance?.Play_Audio("Story", false);
-            // The theme's tune follows the opening story, in the lobby.
-            Audio_Controller.Instance?.Prepare_BGM(User_Product_Manager.Instance?.Get_Current_Theme_ID() ?? "theme_0");
         }
         else Log.Error(Tag + "Audio_Controller 인스턴스가 null입니다!");
         StartRoutine(Opening());
