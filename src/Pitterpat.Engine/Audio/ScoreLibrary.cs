@@ -27,17 +27,26 @@ public static class ScoreLibrary
     static volatile bool overBudget;
 
     /// <summary>
-    /// The bytes of samples that the clips rendered on demand may hold, those that play included: the
-    /// current tune and bed, and about one pair more (the one asked for ahead, or the last heard). A
-    /// tune that was dropped renders again while the one before it fades out.
+    /// The bytes of samples that the clips rendered on demand may hold, those that play included: a
+    /// boss's tune and bed with the theme's that follow them, or the current pair and the last one
+    /// heard. A tune that was dropped renders again while the one before it fades out.
     /// </summary>
-    public static long Budget { get; set; } = 24L << 20;
+    public static long Budget { get; set; } = 32L << 20;
 
     /// <summary>
     /// Set for a process that no one hears (the unattended headless auto-test): scores are not rendered
     /// and their clips are silent at once. Nothing in play waits on a sound, so play is the same.
     /// </summary>
     public static bool Unheard { get; set; }
+
+    /// <summary>True while no rendering waits or runs.</summary>
+    public static bool Idle
+    {
+        get
+        {
+            lock (Gate) return workers == 0;
+        }
+    }
 
     /// <summary>The bytes of samples held now by renderings that may be dropped, and by kept ones.</summary>
     public static (long OnDemand, long Kept) HeldBytes
