@@ -104,6 +104,8 @@ static class BenchRounds
         // A tune of the lobby may still be rendering: its buffers are not the game's to count.
         var wait = System.Diagnostics.Stopwatch.StartNew();
         while (!ScoreLibrary.Idle && wait.Elapsed.TotalSeconds < 30) Thread.Yield();
+        // A frame trims what the last rendering put over the budget.
+        host.Step();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
