@@ -110,6 +110,8 @@ public static class ScoreLibrary
 
     static void Work()
     {
+        // Renderings in a row share their working buffers, which go with the worker once the queue is empty.
+        var buffers = new RenderBuffers();
         while (true)
         {
             ScoreRendering rendering;
@@ -118,6 +120,7 @@ public static class ScoreLibrary
                 if (Pending.Count == 0)
                 {
                     workers--;
+                    buffers = null;
                     // The renderings' buffers are large and now dead, and the game itself allocates too
                     // little to collect them soon: a background collection gives the memory back now,
                     // without holding the frame.
@@ -132,7 +135,7 @@ public static class ScoreLibrary
             Exception? error = null;
             try
             {
-                pcm = Synthesizer.Render(Score.Parse(rendering.Text));
+                pcm = Synthesizer.Render(Score.Parse(rendering.Text), buffers);
             }
             catch (Exception ex)
             {

@@ -10,10 +10,16 @@ public static class Synthesizer
     const int Rate = AudioMixer.SampleRate;
     const float MinAttack = 0.002f, MinRelease = 0.006f;
     const double MaxTail = 8.0;
-    const int NotesPerPart = 64, PartsAtOnce = 4;
+    const int NotesPerPart = 64;
+    internal const int PartsAtOnce = 4;
 
-    public static AudioPcm Render(Score score)
+    /// <summary>
+    /// Renders a score. Renderings made one after another may share <paramref name="buffers"/>: the
+    /// large working buffers are then made once for the lot, not once for each piece.
+    /// </summary>
+    public static AudioPcm Render(Score score, RenderBuffers? buffers = null)
     {
+        buffers ??= new RenderBuffers();
         double spb = score.SecondsPerBeat;
         double lastEnd = 0, longestRelease = 0;
         bool echo = false;
@@ -40,12 +46,9 @@ public static class Synthesizer
         for (int k = 0; k < count; k++) order[k] = k;
         var notes = score.Notes;
         Array.Sort(order, (a, b) => notes[a].Beat != notes[b].Beat ? notes[a].Beat.CompareTo(notes[b].Beat) : a.CompareTo(b));
-        var left = new float[total];
-        var right = new float[total];
-        var send = echo ? new float[total] : null;
+        var (left, right, send) = buffers.Piece(total, echo);
         // Each slot's buffers serve its part of every wave in turn, cleared between, and grow only as needed.
-        var slots = new Window[Math.Min(parts, PartsAtOnce)];
-        for (int k = 0; k < slots.Length; k++) slots[k] = new Window();
+        var slots = buffers.Slots;
         for (int first = 0; first < parts; first += PartsAtOnce)
         {
             int wave = Math.Min(PartsAtOnce, parts - first);
@@ -74,7 +77,7 @@ public static class Synthesizer
                 if (send is not null) Add(send, w.Send!, w.Origin, w.Size);
             }
         }
-        if (send is not null) Echo(send, left, right, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
+        if (send is not null) Echo(send, left, right, total, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
 
         int length;
         if (score.Loop && loopFrames > 0)
@@ -197,7 +200,7 @@ public static class Synthesizer
     }
 
     /// <summary>The buffers of one part: its notes' frames, from the piece's frame <see cref="Origin"/>.</summary>
-    sealed class Window
+    internal sealed class Window
     {
         public int Origin, Size;
         public float[] L = [], R = [];
@@ -269,10 +272,9 @@ public static class Synthesizer
     }
 
     /// <summary>A ping-pong echo: the first repeat on the left, the next on the right, each a little darker.</summary>
-    static void Echo(float[] send, float[] left, float[] right, int delay, float feedback)
+    static void Echo(float[] send, float[] left, float[] right, int n, int delay, float feedback)
     {
         if (delay <= 0) return;
-        int n = send.Length;
         // Each side hears the other one delay ago: two lines of one delay's length hold all it needs.
         var eL = new float[Math.Min(delay, n)];
         var eR = new float[Math.Min(delay, n)];
@@ -339,5 +341,30 @@ public static class Synthesizer
             left[i] *= gain;
             right[i] *= gain;
         }
+    }
+}
+
+/// <summary>
+/// The working buffers of <see cref="Synthesizer.Render"/>, kept between renderings that follow one
+/// another on one thread; they grow to the longest piece and are let go with this object.
+/// </summary>
+public sealed class RenderBuffers
+{
+    float[] left = [], right = [], send = [];
+    internal readonly Synthesizer.Window[] Slots = Enumerable.Range(0, Synthesizer.PartsAtOnce).Select(_ => new Synthesizer.Window()).ToArray();
+
+    /// <summary>Both sides and the echo's send for a piece of so many frames, cleared; longer is fine.</summary>
+    internal (float[] Left, float[] Right, float[]? Send) Piece(int frames, bool echo)
+    {
+        Fit(ref left, frames);
+        Fit(ref right, frames);
+        if (echo) Fit(ref send, frames);
+        return (left, right, echo ? send : null);
+    }
+
+    static void Fit(ref float[] buffer, int frames)
+    {
+        if (buffer.Length < frames) buffer = new float[frames];
+        else Array.Clear(buffer, 0, frames);
     }
 }

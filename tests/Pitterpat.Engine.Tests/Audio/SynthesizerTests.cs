@@ -36,6 +36,17 @@ public sealed class SynthesizerTests
     }
 
     [Fact]
+    public void Shared_buffers_carry_nothing_from_a_longer_piece_into_the_next()
+    {
+        // Loud, long, many notes with an echo: it leaves sound in every buffer past the fixture's end.
+        const string longer = "tempo 120\necho time=0.5 feedback=0.6\npatch p wave=saw release=2 gain=0.5 echo=0.5\nsection A\nt p: { c3/8 e3/8 g3/8 c4/8 }*80";
+        var buffers = new RenderBuffers();
+        Synthesizer.Render(Score.Parse(longer), buffers);
+        var shared = Synthesizer.Render(Score.Parse(LoopFixture), buffers);
+        Assert.Equal(Synthesizer.Render(Score.Parse(LoopFixture)).ToFloats(), shared.ToFloats());
+    }
+
+    [Fact]
     public void A_loop_is_exactly_its_length_and_its_end_joins_its_start()
     {
         var pcm = Synthesizer.Render(Score.Parse(LoopFixture));
