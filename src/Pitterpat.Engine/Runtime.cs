@@ -146,6 +146,7 @@ public sealed class Runtime
         TimeProvider.Fire();
         Context.RunPosted();
         Objects.RunLateFrame();
+        ScoreLibrary.Trim();
     }
 
     /// <summary>Draws the current picture onto a canvas of the given size in device pixels.</summary>
@@ -205,6 +206,7 @@ public sealed class Runtime
         // Keys set since the last save would otherwise be lost with the process.
         Preferences.Save();
         Routines.StopAllRoutines();
+        Audio.Close();
         if (current == this) current = null;
         // Nothing pumps this game's queue any more: a later await on this thread must not wait on it.
         if (SynchronizationContext.Current == Context) SynchronizationContext.SetSynchronizationContext(contextBefore);

@@ -13,6 +13,21 @@ public sealed partial class DesktopHost
 
     void OpenAudio(AudioMixer mixer) => audioDevice = AudioDevice.Open(mixer);
 
+    double unheardFrames;
+
+    /// <summary>
+    /// With no sound device nothing pulls the mixer: its voices move on with the clock instead, so
+    /// that they end and let go of their clips as they would when heard.
+    /// </summary>
+    void AdvanceUnheardAudio(double seconds)
+    {
+        if (audioDevice is not null) return;
+        unheardFrames += seconds * AudioMixer.SampleRate;
+        int frames = (int)unheardFrames;
+        unheardFrames -= frames;
+        rt.Audio.Advance(frames);
+    }
+
     void CloseAudio()
     {
         audioDevice?.Dispose();

@@ -163,6 +163,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
             if (closing || signalled) break;
             double now = clock.Elapsed.TotalSeconds;
             rt.Frame(now - last);
+            AdvanceUnheardAudio(now - last);
             last = now;
             if (EnsureSurface())
             {

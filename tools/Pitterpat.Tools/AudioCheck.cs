@@ -140,7 +140,7 @@ public sealed class AudioCheck
         foreach (var c in audio.se_clips)
             clips.Add(new Clip("effect", c.Name, c.Name, c, audio.Get_Audio_Volume(c.Name, true), Text("Audio/Effects/" + c.Name)));
         if (only.Count > 0) clips.RemoveAll(c => !only.Contains(c.Name));
-        await Task.WhenAll(clips.Select(static c => c.Audio.Ready));
+        await Task.WhenAll(clips.Select(static c => c.Audio.Load()));
 
         output.WriteLine($"{clips.Count} clips, recorded through the {await Recorder.Driver(folder)} sound driver at {Rate} Hz");
         output.WriteLine("kind   name                  vol   LUFS  max-M   peak dBFS clip  silence  lead   loop join: step  step× sharp× level");

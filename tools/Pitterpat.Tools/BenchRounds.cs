@@ -58,11 +58,13 @@ static class BenchRounds
             }
             var first = samples[Math.Min(1, samples.Count - 1)]!.AsObject();
             var last = samples[^1]!.AsObject();
-            double heapGrowth = (double)last["managed_mb"]! - (double)first["managed_mb"]!;
+            // The sound held is bounded by its budget and depends on the tunes heard last: it is counted apart.
+            double heapGrowth = (double)last["managed_mb"]! - (double)last["audio_mb"]! - ((double)first["managed_mb"]! - (double)first["audio_mb"]!);
             int objectGrowth = (int)last["objects"]! - (int)first["objects"]!;
             var missed = new JsonArray();
             // Flat: after the first rounds warm the caches, no more than a megabyte more heap and no more objects.
-            if (heapGrowth > 1) missed.Add(string.Create(CultureInfo.InvariantCulture, $"the managed heap grew {heapGrowth:0.0} MB from round {first["round"]} to {last["round"]}"));
+            if (heapGrowth > 1) missed.Add(string.Create(CultureInfo.InvariantCulture, $"the managed heap beside the sound grew {heapGrowth:0.0} MB from round {first["round"]} to {last["round"]}"));
+            if ((double)last["audio_mb"]! * 1048576 > ScoreLibrary.Budget + ScoreLibrary.HeldBytes.Kept) missed.Add($"the sound held {last["audio_mb"]} MB, over its budget");
             if (objectGrowth > 0) missed.Add($"{objectGrowth} more live objects at round {last["round"]} than at round {first["round"]}");
             if (gen2 > 0) missed.Add($"{gen2} full collections during rounds");
             if ((double)last["resident_mb"]! * 1048576 > Bench.ResidentTarget) missed.Add($"resident memory {last["resident_mb"]} MB (target under 300)");
@@ -99,6 +101,11 @@ static class BenchRounds
 
     static JsonObject Sample(HeadlessHost host, int round)
     {
+        // A tune of the lobby may still be rendering: its buffers are not the game's to count.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!ScoreLibrary.Idle && wait.Elapsed.TotalSeconds < 30) Thread.Yield();
+        // A frame trims what the last rendering put over the budget.
+        host.Step();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);

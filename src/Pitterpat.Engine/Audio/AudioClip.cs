@@ -25,18 +25,15 @@ public sealed class AudioPcm
         Channels = 2;
         Frames = frames;
         Scale = Math.Max(1f, Math.Max(Peak(left.AsSpan(0, frames)), Peak(right.AsSpan(0, frames)))) / Full;
-        var l = Quantize(left, frames, Scale);
-        var r = Quantize(right, frames, Scale);
-        if (l.AsSpan().SequenceEqual(r)) Stored = l;
-        else
+        // Quantised straight into one interleaved array: the sides are taken apart only when they match.
+        var both = new short[frames * 2];
+        float factor = Factor(Scale);
+        for (int i = 0; i < frames; i++)
         {
-            Stored = new short[frames * 2];
-            for (int i = 0; i < frames; i++)
-            {
-                Stored[2 * i] = l[i];
-                Stored[2 * i + 1] = r[i];
-            }
+            both[2 * i] = Quantize(left[i], factor);
+            both[2 * i + 1] = Quantize(right[i], factor);
         }
+        Stored = SidesMatch(both) ? TakeLeft(both) : both;
         LoopEnd = loopEnd < 0 || loopEnd > Frames ? Frames : loopEnd;
         LoopStart = Math.Clamp(loopStart, 0, Math.Max(0, LoopEnd - 1));
     }
@@ -85,13 +82,17 @@ public sealed class AudioPcm
     static short[] Quantize(float[] samples, int count, float scale)
     {
         var result = new short[count];
-        float factor = scale == 1f / Full ? Full : 1f / scale;
-        for (int i = 0; i < count; i++)
-        {
-            float s = float.IsFinite(samples[i]) ? samples[i] : 0f;
-            result[i] = (short)Math.Round(Math.Clamp(s * factor, -Full, Full));
-        }
+        float factor = Factor(scale);
+        for (int i = 0; i < count; i++) result[i] = Quantize(samples[i], factor);
         return result;
+    }
+
+    static float Factor(float scale) => scale == 1f / Full ? Full : 1f / scale;
+
+    static short Quantize(float sample, float factor)
+    {
+        float s = float.IsFinite(sample) ? sample : 0f;
+        return (short)Math.Round(Math.Clamp(s * factor, -Full, Full));
     }
 
     static bool SidesMatch(short[] interleaved)
@@ -112,44 +113,66 @@ public sealed class AudioPcm
 }
 
 /// <summary>
-/// A named sound. Its data may still be rendering in the background: until then it plays as
-/// silence that has not started yet, so a voice begins at the top once the data arrives.
+/// A named sound. A clip of a score is rendered when it is first wanted and may be dropped again
+/// while it is silent (see <see cref="ScoreLibrary"/>). Until its data is there it plays as silence
+/// that has not started yet, so a voice begins at the top once the data arrives.
 /// </summary>
 public sealed class AudioClip
 {
     volatile AudioPcm? pcm;
-    readonly TaskCompletionSource ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    readonly ScoreRendering? rendering;
+    readonly TaskCompletionSource? filled;
 
     public AudioClip(string name, AudioPcm data)
     {
         Name = name;
         pcm = data;
-        ready.SetResult();
     }
 
     /// <summary>A clip whose data comes later through <see cref="Fill"/>.</summary>
-    internal AudioClip(string name) => Name = name;
+    internal AudioClip(string name)
+    {
+        Name = name;
+        filled = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+
+    /// <summary>A clip of a score's rendering, shared with every clip of the same text.</summary>
+    internal AudioClip(string name, ScoreRendering rendering)
+    {
+        Name = name;
+        this.rendering = rendering;
+    }
 
     public string Name { get; }
-    public AudioPcm? Data => pcm;
-    public bool IsReady => pcm is not null;
-    /// <summary>Completes once the data is there. Await it off the main thread only.</summary>
-    public Task Ready => ready.Task;
-    public int Channels => pcm?.Channels ?? 1;
-    public double Length => (pcm?.Frames ?? 0) / (double)AudioMixer.SampleRate;
+    public AudioPcm? Data => rendering is null ? pcm : rendering.Pcm;
+    public bool IsReady => Data is not null;
+    public int Channels => Data?.Channels ?? 1;
+    public double Length => (Data?.Frames ?? 0) / (double)AudioMixer.SampleRate;
 
-    /// <summary>Asks for the data sooner, now that a voice waits for it.</summary>
-    internal Action? Wanted;
-
-    internal void Want()
+    /// <summary>
+    /// Asks for the data, behind any clip that waits to be heard, and completes once it is there.
+    /// Await it off the main thread only: the rendering does not need the frame, but the awaiter may.
+    /// </summary>
+    public Task Load()
     {
-        if (pcm is null) Wanted?.Invoke();
+        if (rendering is not null) return rendering.Request(urgent: false);
+        if (pcm is not null) return Task.CompletedTask;
+        return filled!.Task;
     }
+
+    /// <summary>Asks for the data ahead of everything else, now that a voice waits for it.</summary>
+    internal void Want() => rendering?.Request(urgent: true);
+
+    /// <summary>A voice of some mixer plays the clip: its data must stay.</summary>
+    internal void Hold() => rendering?.Hold();
+
+    /// <summary>A voice that played the clip has ended.</summary>
+    internal void Release() => rendering?.Release();
 
     internal void Fill(AudioPcm data)
     {
         pcm = data;
-        ready.TrySetResult();
+        filled?.TrySetResult();
     }
 
     public override string ToString() => Name;
@@ -157,7 +180,7 @@ public sealed class AudioClip
     /// <summary>Writes the clip as a 16-bit WAV file, for listening to it outside the game.</summary>
     public void WriteWav(Stream stream)
     {
-        var data = pcm ?? AudioPcm.Empty;
+        var data = Data ?? AudioPcm.Empty;
         using var w = new BinaryWriter(stream, System.Text.Encoding.ASCII, leaveOpen: true);
         int bytes = data.Frames * data.Channels * 2;
         w.Write("RIFF"u8);

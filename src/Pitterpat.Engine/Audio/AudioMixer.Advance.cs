@@ -18,7 +18,12 @@ public sealed partial class AudioMixer
                 ref var v = ref voices[i];
                 if (!v.Active) continue;
                 AdvanceVoice(ref v, frames, pausedNow);
-                if (!v.Active) v = default;
+                if (!v.Active)
+                {
+                    // The clip's hold ends as the voice does; Free would see it inactive already.
+                    v.Clip?.Release();
+                    v = default;
+                }
             }
         }
     }

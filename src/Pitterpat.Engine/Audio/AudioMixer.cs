@@ -76,6 +76,8 @@ public sealed partial class AudioMixer
             }
             if (slot < 0) slot = oldest;
             if (slot < 0) return default;
+            if (voices[slot].Active) voices[slot].Clip?.Release();
+            clip.Hold();
             int id = ++nextId;
             if (id == 0) id = ++nextId;
             voices[slot] = new Voice
@@ -129,6 +131,19 @@ public sealed partial class AudioMixer
             for (int i = 0; i < MaxVoices; i++) voices[i].Stopping = true;
     }
 
+    /// <summary>Ends every voice at once, for a game that closes: no clip is held by this mixer any more.</summary>
+    public void Close()
+    {
+        lock (gate)
+            for (int i = 0; i < MaxVoices; i++) Free(ref voices[i]);
+    }
+
+    static void Free(ref Voice v)
+    {
+        if (v.Active) v.Clip?.Release();
+        v = default;
+    }
+
     bool Owns(VoiceHandle h) => h.Id != 0 && (uint)h.Slot < MaxVoices && voices[h.Slot].Id == h.Id && voices[h.Slot].Active;
 
     /// <summary>Fills interleaved stereo samples; silence where nothing plays.</summary>
@@ -149,7 +164,7 @@ public sealed partial class AudioMixer
                 if (!v.Active || v.Id != work[i].Id) continue;
                 v.Position = work[i].Position;
                 v.Gain = work[i].Gain;
-                if (!work[i].Active) v = default;
+                if (!work[i].Active) Free(ref v);
             }
         }
         Limit(interleaved, frames);

@@ -3,22 +3,35 @@ using Pitterpat.Engine.Diagnostics;
 namespace Pitterpat.Engine.Audio;
 
 /// <summary>
-/// Turns score resources into clips. Each text is rendered once per process: the samples depend on
-/// nothing but the text, so every game booted in the process shares them. Renderings run in the
-/// background a few at a time, in the order asked for, and a clip that starts playing before its
-/// data is there goes to the front: the first tune is heard soon after start-up while the rest render
-/// behind it, and the frame keeps cores of its own.
+/// Turns score resources into clips. A score is rendered when it is first asked for, once per process
+/// however many clips share its text: the samples depend on nothing but the text, so every game booted
+/// in the process shares them. Renderings run in the background a few at a time, in the order asked
+/// for, and a clip that starts playing before its data is there goes to the front.
+/// <para>
+/// The long pieces (tunes and beds) are held within <see cref="Budget"/>: past it, the renderings heard
+/// least recently are dropped, never one that a voice still plays, and rendered again when next asked
+/// for. Kept clips (the effects, short and heard at any moment) are rendered at load and stay.
+/// </para>
 /// </summary>
 public static class ScoreLibrary
 {
     public const string Ending = ".score";
-    static readonly Dictionary<string, Job> Cache = new(StringComparer.Ordinal);
-    static readonly List<Job> Pending = new();
-    static readonly Lock Gate = new();
-    // Each rendering spreads over a few cores of its own and holds buffers many times the size of its
-    // result while it runs, so two at a time keep both the frame's cores and the memory in bounds.
-    static readonly int MaxWorkers = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+    static readonly Dictionary<string, ScoreRendering> Cache = new(StringComparer.Ordinal);
+    static readonly List<ScoreRendering> Pending = new();
+    internal static readonly Lock Gate = new();
+    // Each rendering spreads over a few cores of its own and holds buffers several times the size of
+    // its result while it runs: one at a time leaves the frame its cores and keeps that memory small.
+    const int MaxWorkers = 1;
     static int workers;
+    static long useClock;
+    static volatile bool overBudget;
+
+    /// <summary>
+    /// The bytes of samples that the clips rendered on demand may hold, those that play included: a
+    /// boss's tune and bed with the theme's that follow them, or the current pair and the last one
+    /// heard. A tune that was dropped renders again while the one before it fades out.
+    /// </summary>
+    public static long Budget { get; set; } = 32L << 20;
 
     /// <summary>
     /// Set for a process that no one hears (the unattended headless auto-test): scores are not rendered
@@ -26,87 +39,156 @@ public static class ScoreLibrary
     /// </summary>
     public static bool Unheard { get; set; }
 
-    sealed class Job(string text)
+    /// <summary>True while no rendering waits or runs.</summary>
+    public static bool Idle
     {
-        public readonly string Text = text;
-        public readonly TaskCompletionSource<AudioPcm> Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    }
-
-    /// <summary>The rendering of a score text, queued now or shared with an earlier request.</summary>
-    public static Task<AudioPcm> RenderAsync(string text) => Unheard ? Task.FromResult(AudioPcm.Empty) : Enqueue(text).Done.Task;
-
-    static Job Enqueue(string text)
-    {
-        lock (Gate)
+        get
         {
-            if (Cache.TryGetValue(text, out var job)) return job;
-            job = new Job(text);
-            Cache[text] = job;
-            Pending.Add(job);
-            if (workers < MaxWorkers)
-            {
-                workers++;
-                _ = Task.Run(Work);
-            }
-            return job;
+            lock (Gate) return workers == 0;
         }
     }
 
-    /// <summary>Moves a rendering that still waits its turn to the front of the queue.</summary>
-    static void Hurry(Job job)
+    /// <summary>The bytes of samples held now by renderings that may be dropped, and by kept ones.</summary>
+    public static (long OnDemand, long Kept) HeldBytes
+    {
+        get
+        {
+            lock (Gate)
+            {
+                long onDemand = 0, kept = 0;
+                foreach (var r in Cache.Values)
+                    if (r.Pcm is { } pcm)
+                    {
+                        if (r.Kept) kept += pcm.Bytes;
+                        else onDemand += pcm.Bytes;
+                    }
+                return (onDemand, kept);
+            }
+        }
+    }
+
+    /// <summary>The rendering of a score text, asked for now; the caller holds the samples as long as it needs them.</summary>
+    public static Task<AudioPcm> RenderAsync(string text) =>
+        Unheard ? Task.FromResult(AudioPcm.Empty) : Find(text, keep: false).Request(urgent: false);
+
+    static ScoreRendering Find(string text, bool keep)
     {
         lock (Gate)
-            if (Pending.Remove(job)) Pending.Insert(0, job);
+        {
+            if (!Cache.TryGetValue(text, out var rendering))
+            {
+                rendering = new ScoreRendering(text);
+                Cache[text] = rendering;
+            }
+            rendering.Kept |= keep;
+            return rendering;
+        }
     }
+
+    /// <summary>Puts a rendering in the queue, at the front when a voice waits for it. Under the gate.</summary>
+    internal static void Enqueue(ScoreRendering rendering, bool urgent)
+    {
+        Touch(rendering);
+        int at = Pending.IndexOf(rendering);
+        if (at >= 0)
+        {
+            if (!urgent || at == 0) return;
+            Pending.RemoveAt(at);
+        }
+        rendering.Queued = true;
+        if (urgent) Pending.Insert(0, rendering);
+        else Pending.Add(rendering);
+        if (workers < MaxWorkers)
+        {
+            workers++;
+            _ = Task.Run(Work);
+        }
+    }
+
+    /// <summary>Marks a rendering as heard now.</summary>
+    internal static void Touch(ScoreRendering rendering) => rendering.LastUsed = Interlocked.Increment(ref useClock);
 
     static void Work()
     {
+        // Renderings in a row share their working buffers, which go with the worker once the queue is empty.
+        var buffers = new RenderBuffers();
         while (true)
         {
-            Job job;
+            ScoreRendering rendering;
             lock (Gate)
             {
                 if (Pending.Count == 0)
                 {
                     workers--;
+                    buffers = null;
+                    // The renderings' buffers are large and now dead, and the game itself allocates too
+                    // little to collect them soon: a background collection gives the memory back now,
+                    // without holding the frame.
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
                     return;
                 }
-                job = Pending[0];
+                rendering = Pending[0];
                 Pending.RemoveAt(0);
+                rendering.Queued = false;
             }
+            AudioPcm? pcm = null;
+            Exception? error = null;
             try
             {
-                job.Done.SetResult(Synthesizer.Render(Score.Parse(job.Text)));
+                pcm = Synthesizer.Render(Score.Parse(rendering.Text), buffers);
             }
             catch (Exception ex)
             {
-                job.Done.SetException(ex);
+                error = ex;
+            }
+            lock (Gate)
+            {
+                rendering.Finish(pcm, error);
+                Touch(rendering);
+                if (!rendering.Kept) overBudget = true;
             }
         }
     }
 
-    /// <summary>A clip of the score text; its data arrives when the rendering ends (at once when cached).</summary>
-    public static AudioClip FromText(string name, string text)
+    /// <summary>
+    /// Drops the renderings heard least recently while those rendered on demand hold more than the
+    /// budget; a rendering that some voice plays stays. The game calls it once a frame; it costs
+    /// nothing unless a rendering ended since.
+    /// </summary>
+    public static void Trim()
     {
-        var clip = new AudioClip(name);
-        if (Unheard)
+        if (!overBudget) return;
+        lock (Gate)
         {
-            clip.Fill(AudioPcm.Empty);
-            return clip;
+            overBudget = false;
+            long held = 0;
+            foreach (var r in Cache.Values)
+                if (!r.Kept && r.Pcm is { } pcm) held += pcm.Bytes;
+            while (held > Budget)
+            {
+                ScoreRendering? oldest = null;
+                foreach (var r in Cache.Values)
+                    if (!r.Kept && r.Pcm is not null && r.Voices == 0 && (oldest is null || r.LastUsed < oldest.LastUsed)) oldest = r;
+                if (oldest is null) break;
+                held -= oldest.Pcm!.Bytes;
+                oldest.Drop();
+            }
+            // What plays now may go once it has stopped: look again at the next frame.
+            if (held > Budget) overBudget = true;
         }
-        var job = Enqueue(text);
-        var task = job.Done.Task;
-        if (task.IsCompletedSuccessfully) clip.Fill(task.GetAwaiter().GetResult());
-        else
-        {
-            clip.Wanted = () => Hurry(job);
-            _ = FillWhenRendered(clip, task);
-        }
+    }
+
+    /// <summary>A clip of the score text. A kept clip is rendered now; any other when it is first wanted.</summary>
+    public static AudioClip FromText(string name, string text, bool keep = false)
+    {
+        if (Unheard) return new AudioClip(name, AudioPcm.Empty);
+        var clip = new AudioClip(name, Find(text, keep));
+        if (keep) _ = clip.Load();
         return clip;
     }
 
     /// <summary>The clip of a score resource ("Audio/Music/Story"), named after its last part; null when missing.</summary>
-    public static AudioClip? Load(string path)
+    public static AudioClip? Load(string path, bool keep = false)
     {
         var resources = Runtime.Current.Resources;
         if (resources.Locate(path, [Ending]) is null)
@@ -115,28 +197,87 @@ public static class ScoreLibrary
             return null;
         }
         int slash = path.LastIndexOf('/');
-        return FromText(path[(slash + 1)..], resources.LoadText(path + Ending));
+        return FromText(path[(slash + 1)..], resources.LoadText(path + Ending), keep);
     }
 
     /// <summary>The clips of every score below a resource folder, in path order.</summary>
-    public static List<AudioClip> LoadFolder(string folder)
+    public static List<AudioClip> LoadFolder(string folder, bool keep = false)
     {
         var clips = new List<AudioClip>();
         foreach (var path in Runtime.Current.Resources.List(folder, Ending))
-            if (Load(path) is { } clip) clips.Add(clip);
+            if (Load(path, keep) is { } clip) clips.Add(clip);
         return clips;
     }
+}
 
-    static async Task FillWhenRendered(AudioClip clip, Task<AudioPcm> task)
+/// <summary>
+/// The samples of one score text: absent, waiting or rendering, then held until dropped. Its state
+/// changes under <see cref="ScoreLibrary.Gate"/>; the samples are read without it.
+/// </summary>
+internal sealed class ScoreRendering(string text)
+{
+    public readonly string Text = text;
+    volatile AudioPcm? pcm;
+    TaskCompletionSource<AudioPcm>? next;
+    int voices;
+    long lastUsed;
+
+    public AudioPcm? Pcm => pcm;
+    /// <summary>Never dropped.</summary>
+    public bool Kept { get; set; }
+    /// <summary>When it was last asked for or heard, on the library's count.</summary>
+    public long LastUsed { get => Volatile.Read(ref lastUsed); set => Volatile.Write(ref lastUsed, value); }
+    /// <summary>Waits in the queue (not yet rendering).</summary>
+    public bool Queued { get; set; }
+    /// <summary>The voices, in any mixer, that play a clip of this rendering.</summary>
+    public int Voices => Volatile.Read(ref voices);
+
+    /// <summary>The samples, rendered if need be; an urgent request goes ahead of the others.</summary>
+    public Task<AudioPcm> Request(bool urgent)
     {
-        try
+        lock (ScoreLibrary.Gate)
         {
-            clip.Fill(await task.ConfigureAwait(false));
+            if (pcm is { } done)
+            {
+                ScoreLibrary.Touch(this);
+                return Task.FromResult(done);
+            }
+            if (next is null)
+            {
+                next = new TaskCompletionSource<AudioPcm>(TaskCreationOptions.RunContinuationsAsynchronously);
+                ScoreLibrary.Enqueue(this, urgent: urgent);
+            }
+            else if (urgent && Queued) ScoreLibrary.Enqueue(this, urgent: true);
+            return next.Task;
         }
-        catch (Exception ex)
+    }
+
+    /// <summary>The rendering has ended; a failed one is logged and plays as silence. Under the gate.</summary>
+    public void Finish(AudioPcm? result, Exception? error)
+    {
+        if (error is not null)
         {
-            Log.Exception(ex, $"Rendering the sound {clip.Name}");
-            clip.Fill(AudioPcm.Empty);
+            Log.Exception(error, "Rendering a sound");
+            // Rendering it again would fail again: the silence is kept.
+            Kept = true;
         }
+        pcm = result ?? AudioPcm.Empty;
+        var waiting = next;
+        next = null;
+        waiting?.TrySetResult(pcm);
+    }
+
+    /// <summary>Lets the samples go; the next request renders them again. Under the gate.</summary>
+    public void Drop() => pcm = null;
+
+    public void Hold()
+    {
+        Interlocked.Increment(ref voices);
+    }
+
+    public void Release()
+    {
+        // Heard until now: the last to be dropped among those that are silent.
+        if (Interlocked.Decrement(ref voices) == 0) ScoreLibrary.Touch(this);
     }
 }

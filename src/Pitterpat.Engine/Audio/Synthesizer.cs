@@ -10,10 +10,16 @@ public static class Synthesizer
     const int Rate = AudioMixer.SampleRate;
     const float MinAttack = 0.002f, MinRelease = 0.006f;
     const double MaxTail = 8.0;
-    const int Parts = 4;
+    const int NotesPerPart = 64;
+    internal const int PartsAtOnce = 4;
 
-    public static AudioPcm Render(Score score)
+    /// <summary>
+    /// Renders a score. Renderings made one after another may share <paramref name="buffers"/>: the
+    /// large working buffers are then made once for the lot, not once for each piece.
+    /// </summary>
+    public static AudioPcm Render(Score score, RenderBuffers? buffers = null)
     {
+        buffers ??= new RenderBuffers();
         double spb = score.SecondsPerBeat;
         double lastEnd = 0, longestRelease = 0;
         bool echo = false;
@@ -31,44 +37,47 @@ public static class Synthesizer
         int body = score.Loop ? loopFrames : (int)Math.Ceiling(lastEnd * Rate);
         int total = Math.Max(body, (int)Math.Ceiling(lastEnd * Rate)) + (int)Math.Ceiling(tail * Rate) + 1;
 
-        // Long pieces render in a fixed number of parts, each a run of notes in time order into buffers
-        // that span only its own notes, summed in order: the result is the same on any machine, however
-        // the parts are scheduled, and the parts together hold little more than the piece itself.
+        // The notes render in parts, each a run of notes in time order into buffers that span only its
+        // own notes, a few parts at a time; the parts are summed in order, so the result is the same on
+        // any machine however they are scheduled. Short runs keep the parts' buffers small beside the piece.
         int count = score.Notes.Count;
-        int parts = count >= 64 ? Parts : 1;
+        int parts = Math.Max(1, (count + NotesPerPart - 1) / NotesPerPart);
         var order = new int[count];
         for (int k = 0; k < count; k++) order[k] = k;
         var notes = score.Notes;
         Array.Sort(order, (a, b) => notes[a].Beat != notes[b].Beat ? notes[a].Beat.CompareTo(notes[b].Beat) : a.CompareTo(b));
-        var left = new float[total];
-        var right = new float[total];
-        var send = echo ? new float[total] : null;
-        var windows = new (int Origin, float[] L, float[] R, float[]? Send)[parts];
-        Parallel.For(0, parts, part =>
+        var (left, right, send) = buffers.Piece(total, echo);
+        // Each slot's buffers serve its part of every wave in turn, cleared between, and grow only as needed.
+        var slots = buffers.Slots;
+        for (int first = 0; first < parts; first += PartsAtOnce)
         {
-            int from = part * count / parts, to = (part + 1) * count / parts;
-            int origin = total, end = 0;
-            for (int j = from; j < to; j++)
+            int wave = Math.Min(PartsAtOnce, parts - first);
+            Parallel.For(0, wave, k =>
             {
-                var (s0, frames) = Span(score.Notes[order[j]], spb, total);
-                if (frames <= 0) continue;
-                origin = Math.Min(origin, s0);
-                end = Math.Max(end, s0 + frames);
+                int part = first + k;
+                int from = part * count / parts, to = (part + 1) * count / parts;
+                int origin = total, end = 0;
+                for (int j = from; j < to; j++)
+                {
+                    var (s0, frames) = Span(score.Notes[order[j]], spb, total);
+                    if (frames <= 0) continue;
+                    origin = Math.Min(origin, s0);
+                    end = Math.Max(end, s0 + frames);
+                }
+                var w = slots[k];
+                w.Reset(origin, Math.Max(0, end - origin), echo);
+                for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, w.L, w.R, w.Send, origin, total);
+            });
+            for (int k = 0; k < wave; k++)
+            {
+                var w = slots[k];
+                if (w.Size == 0) continue;
+                Add(left, w.L, w.Origin, w.Size);
+                Add(right, w.R, w.Origin, w.Size);
+                if (send is not null) Add(send, w.Send!, w.Origin, w.Size);
             }
-            if (end <= origin) return;
-            int size = end - origin;
-            var w = (origin, new float[size], new float[size], echo ? new float[size] : null);
-            for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, w.Item2, w.Item3, w.Item4, origin, total);
-            windows[part] = w;
-        });
-        foreach (var w in windows)
-        {
-            if (w.L is null) continue;
-            Add(left, w.L, w.Origin);
-            Add(right, w.R, w.Origin);
-            if (send is not null) Add(send, w.Send!, w.Origin);
         }
-        if (send is not null) Echo(send, left, right, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
+        if (send is not null) Echo(send, left, right, total, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
 
         int length;
         if (score.Loop && loopFrames > 0)
@@ -185,9 +194,37 @@ public static class Synthesizer
         }
     }
 
-    static void Add(float[] into, float[] from, int at)
+    static void Add(float[] into, float[] from, int at, int count)
     {
-        for (int i = 0; i < from.Length; i++) into[at + i] += from[i];
+        for (int i = 0; i < count; i++) into[at + i] += from[i];
+    }
+
+    /// <summary>The buffers of one part: its notes' frames, from the piece's frame <see cref="Origin"/>.</summary>
+    internal sealed class Window
+    {
+        public int Origin, Size;
+        public float[] L = [], R = [];
+        public float[]? Send;
+
+        public void Reset(int origin, int size, bool echo)
+        {
+            Origin = origin;
+            Size = size;
+            if (L.Length < size)
+            {
+                L = new float[size];
+                R = new float[size];
+                Send = echo ? new float[size] : null;
+                return;
+            }
+            Array.Clear(L, 0, size);
+            Array.Clear(R, 0, size);
+            if (echo)
+            {
+                if (Send is null) Send = new float[L.Length];
+                else Array.Clear(Send, 0, size);
+            }
+        }
     }
 
     static double Envelope(double t, double attack, double decay, double sustain)
@@ -235,22 +272,23 @@ public static class Synthesizer
     }
 
     /// <summary>A ping-pong echo: the first repeat on the left, the next on the right, each a little darker.</summary>
-    static void Echo(float[] send, float[] left, float[] right, int delay, float feedback)
+    static void Echo(float[] send, float[] left, float[] right, int n, int delay, float feedback)
     {
         if (delay <= 0) return;
-        int n = send.Length;
-        var eL = new float[n];
-        var eR = new float[n];
+        // Each side hears the other one delay ago: two lines of one delay's length hold all it needs.
+        var eL = new float[Math.Min(delay, n)];
+        var eR = new float[Math.Min(delay, n)];
         float lpL = 0, lpR = 0;
         const float damp = 0.45f;
         for (int i = delay; i < n; i++)
         {
-            float inL = send[i - delay] + feedback * eR[i - delay];
-            float inR = feedback * eL[i - delay];
+            int at = i % delay;
+            float inL = send[i - delay] + feedback * eR[at];
+            float inR = feedback * eL[at];
             lpL += (inL - lpL) * damp;
             lpR += (inR - lpR) * damp;
-            eL[i] = lpL;
-            eR[i] = lpR;
+            eL[at] = lpL;
+            eR[at] = lpR;
             left[i] += lpL;
             right[i] += lpR;
         }
@@ -303,5 +341,30 @@ public static class Synthesizer
             left[i] *= gain;
             right[i] *= gain;
         }
+    }
+}
+
+/// <summary>
+/// The working buffers of <see cref="Synthesizer.Render"/>, kept between renderings that follow one
+/// another on one thread; they grow to the longest piece and are let go with this object.
+/// </summary>
+public sealed class RenderBuffers
+{
+    float[] left = [], right = [], send = [];
+    internal readonly Synthesizer.Window[] Slots = Enumerable.Range(0, Synthesizer.PartsAtOnce).Select(_ => new Synthesizer.Window()).ToArray();
+
+    /// <summary>Both sides and the echo's send for a piece of so many frames, cleared; longer is fine.</summary>
+    internal (float[] Left, float[] Right, float[]? Send) Piece(int frames, bool echo)
+    {
+        Fit(ref left, frames);
+        Fit(ref right, frames);
+        if (echo) Fit(ref send, frames);
+        return (left, right, echo ? send : null);
+    }
+
+    static void Fit(ref float[] buffer, int frames)
+    {
+        if (buffer.Length < frames) buffer = new float[frames];
+        else Array.Clear(buffer, 0, frames);
     }
 }

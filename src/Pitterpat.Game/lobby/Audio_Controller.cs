@@ -109,6 +109,16 @@ public sealed class Audio_Controller : Single_Ton<Audio_Controller>
         if (audio_sources.Count > 2) audio_sources[2].Enabled = is_on;
     }
 
+    /// <summary>
+    /// Has the music and ambient of a name rendered ahead, for a change that is likely soon: the
+    /// scores are rendered when first wanted, and this keeps that wait out of the change itself.
+    /// </summary>
+    public void Prepare_BGM(string audio_name)
+    {
+        _ = Get_Audio_Clip(audio_name == "Story" ? "Story" : audio_name + "_BGM")?.Load();
+        _ = Get_Audio_Clip(audio_name + "_Ambient")?.Load();
+    }
+
     public AudioClip? Get_Audio_Clip(string audio_name)
     {
         foreach (var list in (ReadOnlySpan<List<AudioClip>>)[bgm_clips, ambient_clips, se_clips])

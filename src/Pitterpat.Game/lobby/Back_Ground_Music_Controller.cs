@@ -33,6 +33,9 @@ public sealed class Back_Ground_Music_Controller : Component
 
         if (audio_sources[0].Clip?.Name == bgm_name && (ambient_clip is null || audio_sources[1].Clip?.Name == ambient_name)) return;
 
+        // Rendered while the old clip fades out, so that the new one is there when its turn comes.
+        _ = bgm_clip?.Load();
+        _ = ambient_clip?.Load();
         Set_Audio_Source_Volume(audio_name);
         StopAllRoutines();
         if (bgm_clip is not null) Fade_Audio_To_Start_New_Audio(bgm_clip, audio_sources[0].Volume, 0);
@@ -43,7 +46,9 @@ public sealed class Back_Ground_Music_Controller : Component
     public void Play_Ambient(string audio_name)
     {
         if (audio_sources.Count < 2 || Manager is not { } manager) return;
-        Fade_Audio_To_Start_New_Audio(manager.Get_Audio_Clip(audio_name), manager.Get_Audio_Volume(audio_name, false), 1);
+        var clip = manager.Get_Audio_Clip(audio_name);
+        _ = clip?.Load();
+        Fade_Audio_To_Start_New_Audio(clip, manager.Get_Audio_Volume(audio_name, false), 1);
     }
 
     public void Set_Audio_Source_Volume(string audio_name)

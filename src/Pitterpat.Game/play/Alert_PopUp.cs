@@ -53,6 +53,8 @@ public sealed class Alert_PopUp : Component, IStageDataObserver
         {
             Audio_Controller.Instance?.Play_Audio("Boss_Warning", true);
             var name = SafeEnumParse(SelectedBossName(), BossName.Veziroz);
+            // The boss's tune follows the warning.
+            Audio_Controller.Instance?.Prepare_BGM(name.ToString());
             bossName?.Set_Text("Boss_" + name);
             int n = (int)name;
             if (RhombusImage is not null && n < BossRhombus.Length && BossRhombus[n] is { } art) RhombusImage.ArtPath = art;

@@ -27,7 +27,8 @@ public static class Audio_Manager_Template
         {
             c.bgm_clips = ScoreLibrary.LoadFolder("Audio/Music");
             c.ambient_clips = ScoreLibrary.LoadFolder("Audio/Ambient");
-            c.se_clips = ScoreLibrary.LoadFolder("Audio/Effects");
+            // Effects are short and may be asked for at any moment: rendered now, and kept.
+            c.se_clips = ScoreLibrary.LoadFolder("Audio/Effects", keep: true);
         });
         return root;
     }

@@ -36,6 +36,17 @@ public sealed class SynthesizerTests
     }
 
     [Fact]
+    public void Shared_buffers_carry_nothing_from_a_longer_piece_into_the_next()
+    {
+        // Loud, long, many notes with an echo: it leaves sound in every buffer past the fixture's end.
+        const string longer = "tempo 120\necho time=0.5 feedback=0.6\npatch p wave=saw release=2 gain=0.5 echo=0.5\nsection A\nt p: { c3/8 e3/8 g3/8 c4/8 }*80";
+        var buffers = new RenderBuffers();
+        Synthesizer.Render(Score.Parse(longer), buffers);
+        var shared = Synthesizer.Render(Score.Parse(LoopFixture), buffers);
+        Assert.Equal(Synthesizer.Render(Score.Parse(LoopFixture)).ToFloats(), shared.ToFloats());
+    }
+
+    [Fact]
     public void A_loop_is_exactly_its_length_and_its_end_joins_its_start()
     {
         var pcm = Synthesizer.Render(Score.Parse(LoopFixture));
@@ -126,11 +137,12 @@ public sealed class SynthesizerTests
         var clips = Enumerable.Range(0, 2 * Environment.ProcessorCount + 4)
             .Select(i => ScoreLibrary.FromText("queued" + i, $"# {run} {i}\ntempo 60\npatch p wave=saw detune=5 cutoff=900\nsection A\nt p: {{ c3/1 }}*24"))
             .ToList();
+        var asked = clips.Select(static c => c.Load()).ToList();
         var last = clips[^1];
         new AudioMixer().Start(last, 1f, loop: false, ignorePause: false);
-        await last.Ready;
+        await asked[^1];
         Assert.Contains(clips.Take(clips.Count - 1), c => !c.IsReady);
-        await Task.WhenAll(clips.Select(static c => c.Ready));
+        await Task.WhenAll(asked);
     }
 
     [Fact]
@@ -138,7 +150,7 @@ public sealed class SynthesizerTests
     {
         var first = ScoreLibrary.FromText("one", LoopFixture);
         var second = ScoreLibrary.FromText("two", LoopFixture);
-        await Task.WhenAll(first.Ready, second.Ready);
+        await Task.WhenAll(first.Load(), second.Load());
         Assert.Same(first.Data, second.Data);
         Assert.Equal("two", second.Name);
         Assert.True(first.Length > 3.9);

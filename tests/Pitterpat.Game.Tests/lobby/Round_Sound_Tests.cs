@@ -47,6 +47,7 @@ public sealed class Round_Sound_Tests
         Assert.InRange(volume, 0.01f, 1f);
 
         // The score renders in the background while the game runs on.
+        _ = clip.Load();
         while (!clip.IsReady) Run(rt, 1 / 60.0);
         var data = clip.Data!;
         var samples = data.ToFloats();

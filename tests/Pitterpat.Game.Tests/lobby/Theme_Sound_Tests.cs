@@ -65,6 +65,7 @@ public sealed class Theme_Sound_Tests
     {
         var clip = audio.Get_Audio_Clip(clip_name);
         Assert.NotNull(clip);
+        _ = clip.Load();
         while (!clip.IsReady) Run(rt, 1 / 60.0);
         return Math.Pow(10, AudioMeter.Loudness(clip.Data!.ToFloats()) / 20) * audio.Get_Audio_Volume(key, false);
     }
