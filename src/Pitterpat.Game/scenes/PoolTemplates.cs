@@ -92,10 +92,10 @@ public static class PoolTemplates
     {
         reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.3f, 0.8f, spin: 60),
         failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.5f, 0.35f, 0.6f),
-        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 6, 2f, 0.25f, 0.45f),
+        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 6, 2f, 0.32f, 0.45f),
         shieldBreakParticle = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 3f, 0.3f, 0.5f, spin: 360),
         SpeedParticle = SpeedGusts,
-        ScaleParticle = Burst("Scale", "Effects/fx_scale", SKColors.White, 8, 2.5f, 0.25f, 0.6f),
+        ScaleParticle = Burst("Scale", "Effects/fx_scale", SKColors.White, 8, 2.5f, 0.34f, 0.6f),
         SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 18, 5f, 0.5f, 1.0f, spin: 90),
     };
 
