@@ -9,7 +9,7 @@ screen, the light ones (sparks, rays) go without it so that they glow.
   failed  a red comic impact star: the hit that ends the run
   gold    a small spinning coin with a glint
   shield  a cyan glass shard: the bubble breaks
-  speed   a green gust curl
+  speed   a pale mint gust curl with green motion lines, wider than the others: it streaks across the field
   scale   a lavender twinkle with a plus at its heart
   sun     a small warm sun with rays
 """
@@ -73,11 +73,22 @@ def shield():
 
 
 def speed():
-    curl = "M-26 6H8A11 11 0 1 0-3-5"
-    return (HEAD + f'<path d="{curl}" fill="none" stroke="{INK}" stroke-width="11" stroke-linecap="round" stroke-linejoin="round"/>'
-            f'<path d="{curl}" fill="none" stroke="#43d18a" stroke-width="5.5" stroke-linecap="round" stroke-linejoin="round"/>'
-            f'<path d="M-22 20H14" fill="none" stroke="{INK}" stroke-width="10" stroke-linecap="round"/>'
-            f'<path d="M-22 20H14" fill="none" stroke="#9ff0c4" stroke-width="4.5" stroke-linecap="round"/>\n</svg>\n')
+    # Wider than the others: a gust that streaks across the field, its curl leading, two motion lines
+    # trailing behind it. Thick strokes, so that it reads at a glance as it flies by.
+    curl = "M-40 4H16A13 13 0 1 0 2-8"
+    lines = ("M-46-12H-20", "M-30 19H8")
+
+    def stroke(d, ink, fill, light=None):
+        out = (f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="{ink}" stroke-linecap="round" stroke-linejoin="round"/>'
+               f'<path d="{d}" fill="none" stroke="{fill}" stroke-width="{ink - 6}" stroke-linecap="round" stroke-linejoin="round"/>')
+        if light:
+            out += f'<path d="{light}" fill="none" stroke="#fff" stroke-width="2.4" stroke-linecap="round"/>'
+        return out
+
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-52 -32 104 60">\n' +
+            stroke(lines[0], 10, "#7fe3ad") + stroke(lines[1], 10, "#7fe3ad") +
+            stroke(curl, 13, "#c9f8dd", "M-36 2.4H12") +
+            '\n</svg>\n')
 
 
 def scale():

@@ -173,6 +173,7 @@ public sealed class DropOBJ : Dropping
         while (Transform.Position.Y >= height) yield return Wait.NextFrame;
         StopRigidbodyMotion();
         anim?.SetTrigger("Drop");
+        Splash_Sound.Land();
         if (coll is not null) coll.Enabled = false;
         if (enableFadeOut && spriteRenderer is not null) yield return Wait.For(FadeOut());
     }

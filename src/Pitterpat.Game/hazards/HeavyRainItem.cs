@@ -93,6 +93,7 @@ public sealed class HeavyRainItem : Dropping
         while (Transform.Position.Y >= height) yield return Wait.NextFrame;
         StopRigidbodyMotion();
         anim?.SetTrigger("Drop");
+        Splash_Sound.Land();
         if (coll is not null) coll.Enabled = false;
     }
 }

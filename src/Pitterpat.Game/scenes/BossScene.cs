@@ -15,7 +15,13 @@ namespace Pitterpat.Game.scenes;
 public static class BossScene
 {
     public const string ParentName = "Bosses";
-    public const float Scale = 0.62f;
+    /// <summary>
+    /// How large the boss is drawn: about half the screen's width with its arms. Only the picture: the
+    /// hit box, the points drops fall from and every move are in world units and keep their size.
+    /// </summary>
+    public const float SpriteScale = 0.9f;
+    /// <summary>The picture hangs a little below the boss's point, away from the HUD's top row.</summary>
+    public static readonly Vector2 SpriteOffset = new(0, -0.1f);
     public const int SortLayer = 54;
 
     /// <summary>
@@ -24,8 +30,10 @@ public static class BossScene
     /// from behind it; its parts (orders 1 to 9) stay under the popups' canvas (order 10).
     /// </summary>
     public const int BodyLayer = Renderer.UiLayerBase, BodyOrder = 1;
-    /// <summary>The trigger box in the boss's own units: the body, not the arms and the crown.</summary>
+    /// <summary>The trigger box in world units: about the drawn body, without the arms and the crown.</summary>
     public static readonly Vector2 HitBoxSize = new(1.9f, 1.35f), HitBoxOffset = new(0, 0.05f);
+    /// <summary>The crush warning's width: all that the slam's hit box will cover, and a margin.</summary>
+    public static readonly float CrushColumnWidth = HitBoxSize.X * 1.15f;
 
     /// <summary>The dust of each boss, by <see cref="BossName"/>.</summary>
     public static readonly SKColor[] DustColors =
@@ -61,7 +69,8 @@ public static class BossScene
         var root = new GameObject(name.ToString(), parent) { Tag = "Boss" };
         root.Transform.Position = Apear_Pattern.StartPosition;
         var body = new GameObject("Body", root);
-        body.Transform.LocalScale = new Vector2(Scale);
+        body.Transform.LocalScale = new Vector2(SpriteScale);
+        body.Transform.LocalPosition = SpriteOffset;
         var rig = Rig.Build(body, "Bosses/" + name + "/rig");
         rig.SortLayer = BodyLayer;
         rig.SortOrder = BodyOrder;
@@ -99,7 +108,7 @@ public static class BossScene
         {
             s.ArtPath = "Hazards/Warning_Column";
             s.Pivot = new Vector2(0.5f, 1f);
-            s.DrawSize = new Vector2(HitBoxSize.X * Scale * 1.25f, 5.4f);
+            s.DrawSize = new Vector2(CrushColumnWidth, 5.4f);
             s.SortLayer = SortLayer - 1;
         });
         var mark = new GameObject("AlertPop", area);
@@ -144,7 +153,7 @@ public static class BossScene
         var dust = new GameObject("Boss_Dust", parent);
         // The puff rises from under the boss, where it meets the ground, not from its middle.
         var puff = new GameObject("Puff", dust);
-        puff.Transform.LocalPosition = new Vector2(0, -0.4f);
+        puff.Transform.LocalPosition = new Vector2(0, SpriteOffset.Y - 0.65f * SpriteScale);
         var system = puff.AddComponent<ParticleSystem>(p =>
         {
             p.Art = Runtime.Current.Resources.LoadArt("Hazards/Crush_Dust_0");
@@ -155,7 +164,7 @@ public static class BossScene
             p.Direction = 90;
             p.Spread = 170;
             p.Shape = ParticleShape.Box;
-            p.BoxSize = new Vector2(1.6f, 0.1f);
+            p.BoxSize = new Vector2(2.6f * SpriteScale, 0.1f);
             p.Size = new ParticleRange(0.8f, 1.3f);
             p.SizeOverLifeEnd = 1.8f;
             p.Drag = 3f;

@@ -14,7 +14,7 @@ public static partial class InGameScene
     /// <summary>One picture in the middle of each boss's fight; the character is left untouched so that it lasts.</summary>
     static void AddBossGalleryEntries()
     {
-        Gallery.Add(new GalleryEntry("Boss Veziroz crush", rt => OpenThen(rt, () => BossRound(GameMode.Easy, 10), Untouchable), 12.9));
+        Gallery.Add(new GalleryEntry("Boss Veziroz", rt => OpenThen(rt, () => BossRound(GameMode.Easy, 10), Untouchable), 12.9));
         Gallery.Add(new GalleryEntry("Boss Acidy water", rt => OpenThen(rt, () => BossRound(GameMode.Easy, 20), () =>
         {
             Untouchable();
@@ -28,6 +28,8 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Boss Smogy", rt => OpenThen(rt, () => BossRound(GameMode.Easy, 30), Untouchable), 9.5));
         Gallery.Add(new GalleryEntry("Boss Rady", rt => OpenThen(rt, () => BossRound(GameMode.Hard, 10), Untouchable), 9));
         // Each boss at its telling pattern, skipped to once the boss is in.
+        AddBossMoment("Boss Veziroz crush warning", GameMode.Easy, 10, static p => p is Crush_Pattern, 1.5);
+        AddBossMoment("Boss Veziroz crush", GameMode.Easy, 10, static p => p is Crush_Pattern, 2.4);
         AddBossMoment("Boss Veziroz thunder", GameMode.Easy, 10, static p => p is Thunder_Pattern, 1.6);
         AddBossMoment("Boss Veziroz big thunder", GameMode.Easy, 10, static p => p is BigThunder_Pattern, 1.9);
         AddBossMoment("Boss Veziroz lightning", GameMode.Easy, 10, static p => p is Lightning_Pattern, 1.7);

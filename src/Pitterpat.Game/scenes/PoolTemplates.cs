@@ -43,14 +43,59 @@ public static class PoolTemplates
         return obj;
     };
 
+    /// <summary>
+    /// The speed-up, played at the world's origin for as long as it lasts: gusts that streak across the
+    /// lower field where the character walks, a handful at once and then a steady stream, drawn under
+    /// the character and everything that falls so that they never hide a hazard.
+    /// </summary>
+    static GameObject SpeedGusts()
+    {
+        var obj = new GameObject("SpeedBoost_front");
+        // The holder emits nothing itself; it starts and stops the gusts below it.
+        obj.AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = true;
+            p.Duration = 0.5f;
+        });
+        Gusts(obj, "Whoosh", looping: false, burst: 4);
+        Gusts(obj, "Stream", looping: true, burst: 0);
+        return obj;
+    }
+
+    static void Gusts(GameObject holder, string name, bool looping, int burst)
+    {
+        var band = new GameObject(name, holder);
+        band.Transform.LocalPosition = new System.Numerics.Vector2(0, -1.5f);
+        band.AddComponent<ParticleSystem>(p =>
+        {
+            p.Art = Engine.Runtime.Current.Resources.LoadArt("Effects/fx_speed");
+            p.Looping = looping;
+            p.Duration = 0.5f;
+            if (looping) p.Rate = 9;
+            if (burst > 0) p.Bursts.Add(new ParticleBurst(0, burst));
+            p.MaxParticles = 16;
+            p.Shape = ParticleShape.Box;
+            p.BoxSize = new System.Numerics.Vector2(6.5f, 2.4f);
+            p.Direction = 0;
+            p.Spread = 10;
+            p.Speed = new ParticleRange(4f, 6f);
+            p.Drag = 1.2f;
+            p.Lifetime = new ParticleRange(0.5f, 0.8f);
+            p.Size = new ParticleRange(0.65f, 0.95f);
+            p.SizeOverLifeEnd = 0.85f;
+            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            p.SortLayer = Character_Template.SortLayer - 2;
+        });
+    }
+
     public static ParticleData Particles() => new()
     {
         reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.3f, 0.8f, spin: 60),
         failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.5f, 0.35f, 0.6f),
-        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 6, 2f, 0.25f, 0.45f),
+        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 6, 2f, 0.32f, 0.45f),
         shieldBreakParticle = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 3f, 0.3f, 0.5f, spin: 360),
-        SpeedParticle = Burst("SpeedBoost_front", "Effects/fx_speed", SKColors.White, 6, 1.2f, 0.22f, 0.5f, loop: true, spin: 0),
-        ScaleParticle = Burst("Scale", "Effects/fx_scale", SKColors.White, 8, 2.5f, 0.25f, 0.6f),
+        SpeedParticle = SpeedGusts,
+        ScaleParticle = Burst("Scale", "Effects/fx_scale", SKColors.White, 8, 2.5f, 0.34f, 0.6f),
         SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 18, 5f, 0.5f, 1.0f, spin: 90),
     };
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Physics;
 
 namespace Pitterpat.Game.Tests.boss;
 
@@ -59,7 +61,7 @@ public sealed class FightFlowTests
     }
 
     [Fact]
-    public void The_crush_warns_for_most_of_a_second_before_the_slam_and_the_boss_rises_again_where_it_slammed()
+    public void The_crush_warns_for_most_of_a_second_over_all_it_hits_and_the_boss_rises_again_where_it_slammed()
     {
         using var game = new BossTestGame();
         BossTestGame.UseTable("Veziroz_0_10,apear_OFF,0,crush_3_10_1_OFF,0,clear_OFF,0\n");
@@ -73,15 +75,32 @@ public sealed class FightFlowTests
         var marker = boss().Crush_Trail!;
         Assert.True(marker.GameObject.ActiveSelf);
         Assert.Equal(Boss_Behaviour.IdlePosition.Y, boss().Transform.Position.Y, 2);
+        float hits = boss().GetComponent<BoxTrigger>()!.Bounds.Size.X;
+        var column = area.GetComponent<SpriteRenderer>()!;
+        Assert.True(column.Size.X * area.Transform.LossyScale.X >= hits, "the warning is narrower than the slam");
         game.Until(() => !area.ActiveSelf, 3, "the landing");
         Assert.True(marker.hasHitGround);
         Assert.True(game.Runtime.Clock.Elapsed - shown >= 0.9);
+        // On its way down the boss is drawn at least as wide as what it hits: nothing unseen crushes.
+        game.Until(() => boss().Transform.Position.Y < 0, 1, "the way down");
+        Assert.True(DrawnBodyWidth(boss()) >= hits, "the hit box reaches past the drawn body");
         game.Until(() => boss().Transform.Position.Y <= Crush_Pattern.SlamY + 0.001f, 1, "the slam");
         float x = boss().Transform.Position.X;
         game.Seconds(1.05);
         Assert.Equal(new Vector2(x, Boss_Behaviour.IdlePosition.Y), boss().Transform.Position);
         Assert.True(boss().particleController!.GameObject.ActiveInHierarchy);
         Assert.Equal(1, BossTestGame.Score.CurrentScore);
+    }
+
+    /// <summary>The width of the boss's body picture as it is drawn now, its pose and scale included.</summary>
+    static float DrawnBodyWidth(Boss_Behaviour boss)
+    {
+        var body = boss.skeletonAnimation!.FindBone("body")!.Renderer!;
+        var size = body.Size;
+        var m = body.Transform.WorldMatrix;
+        var left = Vector2.Transform(new Vector2(-body.Pivot.X * size.X, 0), m);
+        var right = Vector2.Transform(new Vector2((1 - body.Pivot.X) * size.X, 0), m);
+        return Vector2.Distance(left, right);
     }
 
     [Fact]

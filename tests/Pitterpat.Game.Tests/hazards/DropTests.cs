@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
+using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.Timing;
 using SkiaSharp;
 
 namespace Pitterpat.Game.Tests.hazards;
@@ -112,6 +114,39 @@ public sealed class DropTests
         game.Until(() => !game.Player.IsShieldActive);
         Assert.True(hit.ActiveSelf);
         Assert.True(hit.GetComponent<BoxTrigger>()!.Enabled);
+    }
+
+    [Fact]
+    public void A_landing_drop_splashes_aloud_and_a_downpour_patters_one_splash_at_a_time()
+    {
+        using var game = new HazardsTestGame();
+        var audio = Audio_Controller.Instance!;
+        audio.se_clips.RemoveAll(static c => c.Name != Splash_Sound.Name);
+        var effects = audio.audio_sources[2];
+        var drop = game.Release(DropType.DropOBJ, 2f, 0f);
+        bool heard = false;
+        game.Until(() =>
+        {
+            heard |= effects.IsPlayingOneShot;
+            return !drop.ActiveSelf;
+        });
+        Assert.True(heard, "a drop landed in silence");
+        Assert.Equal(1, Splash_Sound.Played);
+
+        // Thirty drops of both kinds land over about a second.
+        var rain = new List<GameObject>();
+        for (int i = 0; i < 30; i++)
+            rain.Add(game.Release(i % 3 == 0 ? DropType.HeavyRain : DropType.DropOBJ, -2.4f + i % 10 * 0.5f, i * 0.15f));
+        var times = new List<double>();
+        int seen = Splash_Sound.Played;
+        game.Until(() =>
+        {
+            if (Splash_Sound.Played != seen) times.Add(Time.Elapsed);
+            seen = Splash_Sound.Played;
+            return rain.TrueForAll(static r => !r.ActiveSelf);
+        });
+        Assert.InRange(times.Count, 4, 29);
+        for (int i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] >= Splash_Sound.MinGap - 1e-6, "two splashes at once");
     }
 
     [Fact]
