@@ -1,5 +1,6 @@
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game;
@@ -125,13 +126,7 @@ public sealed partial class PopupManager : Single_Ton<PopupManager>
 
     public void ShowRevivePopup(bool isChellange)
     {
-        if (isPopupActive) return;
-        isPopupActive = true;
-        GameManager.Instance?.Deacitve_Spawner();
-        var view = popupData;
-        if (view is null) return;
-        view.fade?.SetActive(true);
-        view.Open(view.revivePopup);
+        if (OpenEndPopup(v => v.revivePopup) is not { } view) return;
         int cost = CurrentRow().revive_cost;
         view.SetReviveCost(cost);
         var score = ScoreManager.Instance;
@@ -142,14 +137,24 @@ public sealed partial class PopupManager : Single_Ton<PopupManager>
 
     public void ShowFailedPopup()
     {
-        if (isPopupActive) return;
+        if (OpenEndPopup(v => v.failedPopup) is not { } view) return;
+        view.FailedProgressText?.Set_Int_Float((int)(ScoreManager.Instance?.progressPercent ?? 0), 0, true, false);
+    }
+
+    /// <summary>
+    /// The first of a round's end popups to ask wins: the spawners stop, the screen dims and the popup
+    /// opens. Null when another is already up, or there is no popup view.
+    /// </summary>
+    PopupView? OpenEndPopup(Func<PopupView, GameObject?> popup)
+    {
+        if (isPopupActive) return null;
         isPopupActive = true;
         GameManager.Instance?.Deacitve_Spawner();
         var view = popupData;
-        if (view is null) return;
+        if (view is null) return null;
         view.fade?.SetActive(true);
-        view.Open(view.failedPopup);
-        view.FailedProgressText?.Set_Int_Float((int)(ScoreManager.Instance?.progressPercent ?? 0), 0, true, false);
+        view.Open(popup(view));
+        return view;
     }
 
     public void HideRevivePopup()
