@@ -146,6 +146,9 @@ public sealed class Runtime
         TimeProvider.Fire();
         Context.RunPosted();
         Objects.RunLateFrame();
+        // What the frame created (a popup built by posted work, say) starts before it is first drawn,
+        // so it never shows for a frame without the texts its start sets.
+        Objects.RunStarts();
         ScoreLibrary.Trim();
     }
 

@@ -27,7 +27,7 @@ public sealed class DesktopPlatform : IPlatform
 
     public string DataFolder { get; }
     public string SystemLanguage { get; }
-    public string RegionName { get; } = CultureInfo.CurrentCulture.Name;
+    public string RegionName { get; } = Region_Name(CultureInfo.CurrentCulture);
     public string DeviceId { get; }
     public string DeviceModel { get; } = "Desktop " + RuntimeInformation.OSDescription;
     public string ProductName => "Pitterpat";
@@ -89,6 +89,17 @@ public sealed class DesktopPlatform : IPlatform
             Log.Warning($"Could not open {target}: {ex.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The country of a culture, as a phone reports its region: "GB" for en-GB. Not the language, which
+    /// would give every English speaker one flag; empty when the culture names no country.
+    /// </summary>
+    public static string Region_Name(CultureInfo culture)
+    {
+        if (culture.IsNeutralCulture || culture.Name.Length == 0) return "";
+        try { return new RegionInfo(culture.Name).TwoLetterISORegionName; }
+        catch (ArgumentException) { return ""; }
     }
 
     /// <summary>The game's name for a language, as a phone reports it.</summary>

@@ -22,22 +22,39 @@ public sealed class LoginButtonTests
         Assert.Equal(GamesAccountResult.SignedIn, work.GetAwaiter().GetResult());
     }
 
-    [Fact]
-    public void A_guest_signs_in_with_the_button_and_it_then_shows_the_account()
+    // A new account made in the chooser, typed slowly: past the sign-in's usual 30 s, which counts only
+    // while no chooser is on screen.
+    const string Slow_New_Account = Guest + Start + """
+        until ChooserAddButton
+        wait 35
+        click ChooserAddButton
+        click ChooserNameInput
+        type Woolly
+        click ChooserPasswordInput
+        type meadow-sheep-42
+        click ChooserCreateButton
+
+        """;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_guest_signs_in_with_the_button_and_it_then_shows_the_account(bool remembered)
     {
         using var data = new TempFolder();
         var cloud = data.File("cloud");
-        Remember(cloud, data.File("scratch"));
+        if (remembered) Remember(cloud, data.File("scratch"));
         using var host = new HeadlessHost(new GameOptions { DataDir = data.File("saves"), Cloud = cloud, Seed = 1 }, 720, 1280);
         Assert.True(host.Runtime.Objects.FindFirst<Login_Button>() is null);
 
-        var failure = new Driver(host, TextWriter.Null).Run(Start + "until SignedIn\nwait 1.5\n");
+        var failure = new Driver(host, TextWriter.Null).Run((remembered ? Start : Slow_New_Account) + "until SignedIn\nwait 1.5\n");
 
         Assert.Null(failure);
         Assert.True(Anti_Cheat_Manager.Instance!.Get("SNS_Login", false));
         var hub = Back_End_Controller.Instance!;
         Assert.Equal(hub.firebase_login_manager!.firebase_user!.UserId, hub.firebase_database_manager!.uid);
         Assert.False(host.Runtime.Objects.FindFirst<Login_Button>()!.loginAvailableUI!.ActiveSelf);
+        Assert.False(System_Pop_Up.Instance!.pop_up!.ActiveSelf);
     }
 
     [Fact]

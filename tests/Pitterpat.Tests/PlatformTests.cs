@@ -19,6 +19,20 @@ public sealed class PlatformTests
         Assert.Equal(expected, DesktopPlatform.LanguageName(CultureInfo.GetCultureInfo(culture)));
 
     [Theory]
+    [InlineData("en-GB", "GB", "UI/Flags/GB")]
+    [InlineData("en-US", "US", "UI/Flags/US")]
+    [InlineData("es-MX", "MX", "UI/Flags/MX")]
+    [InlineData("ko-KR", "KR", "UI/Flags/KR")]
+    [InlineData("en", "", "UI/Flags/Default")]
+    [InlineData("", "", "UI/Flags/Default")]
+    public void The_region_is_the_country_and_names_its_flag(string culture, string region, string flag)
+    {
+        Assert.Equal(region, DesktopPlatform.Region_Name(CultureInfo.GetCultureInfo(culture)));
+        // The country that an entry keeps, as the lobby's helper makes it from the region.
+        Assert.Equal(flag, Game.Rank_Text.Flag_Path(region.ToLowerInvariant()));
+    }
+
+    [Theory]
     [InlineData("https://example.org/page?a=1", true)]
     [InlineData("http://example.org", true)]
     [InlineData("file:///etc/passwd", false)]

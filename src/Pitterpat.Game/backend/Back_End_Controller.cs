@@ -73,8 +73,8 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
         version_check ??= GetComponent<Version_Check>();
         account_migration_manager ??= GetComponent<Account_Migration_Manager>() ?? AddComponent<Account_Migration_Manager>();
         tier_manager ??= GetComponent<Tier_Manager>();
-        // Not a component of the hub: the shop's status cache is the scene's first; a second look when none.
-        purchase_status_manager ??= Runtime.Current.Objects.FindFirst<PurchaseStatusManager>() ?? Runtime.Current.Objects.FindFirst<PurchaseStatusManager>();
+        // Not a component of the hub: the shop's status cache is the scene's first, a hidden one when none shows.
+        purchase_status_manager ??= Runtime.Current.Objects.FindFirst<PurchaseStatusManager>() ?? Runtime.Current.Objects.FindFirst<PurchaseStatusManager>(true);
         ranking_manager ??= GetComponent<Rank_Manager>() ?? AddComponent<Rank_Manager>();
         loading_bar_controller ??= Runtime.Current.Objects.FindFirst<Loading_Bar>();
         Seed_Random();

@@ -192,7 +192,10 @@ public sealed class Google_Login : Component
         _ => null,
     };
 
-    /// <summary>Signs in automatically, else through the chooser; true when an account is signed in. 30 s at most; never faults.</summary>
+    /// <summary>
+    /// Signs in automatically, else through the chooser; true when an account is signed in. 30 s at
+    /// most, longer while the chooser is on screen; never faults. Giving up closes the chooser.
+    /// </summary>
     public async Task<bool> Google_Play_Games_Service_Login_Async()
     {
         try
@@ -200,8 +203,9 @@ public sealed class Google_Login : Component
             if (Games is not { } games) return false;
             if (games.IsAuthenticated) return true;
             var outcome = new TaskCompletionSource<bool>();
-            _ = Automatic_Then_Manual(games, outcome);
-            var timer = Cloud_Wait.Delay(LoginSeconds);
+            var giveUp = new CancellationTokenSource();
+            _ = Automatic_Then_Manual(games, outcome, giveUp.Token);
+            var timer = Login_Time_Limit(outcome.Task);
             if (await Task.WhenAny(outcome.Task, timer) != outcome.Task)
             {
                 Log.Error(Tag + "GPGS 로그인 타임아웃 (30초) - 사용자 응답 시간 초과");
@@ -209,6 +213,7 @@ public sealed class Google_Login : Component
                 Log.Error(Tag + "로컬 플레이어 인증 상태: " + games.IsAuthenticated);
                 Log.Warning(Tag + "타임아웃 발생 - 하지만 인증이 지연 완료될 수 있음");
                 outcome.TrySetResult(false);
+                giveUp.Cancel();
                 return false;
             }
             return await outcome.Task;
@@ -225,7 +230,15 @@ public sealed class Google_Login : Component
         }
     }
 
-    async Task Automatic_Then_Manual(IGamesService games, TaskCompletionSource<bool> outcome)
+    // The sign-in's time. A name and a password are typed in the chooser, which a fixed 30 s would cut
+    // short: a player who created an account at the 31st second was told the sign-in failed.
+    static async Task Login_Time_Limit(Task outcome)
+    {
+        for (double waited = 0; !outcome.IsCompleted && waited < (Games_Account_Chooser.IsOpen ? ChooserSeconds : LoginSeconds); waited += 0.5)
+            await Cloud_Wait.Delay(0.5);
+    }
+
+    async Task Automatic_Then_Manual(IGamesService games, TaskCompletionSource<bool> outcome, CancellationToken giveUp)
     {
         GamesSignInStatus status;
         try { status = await games.SignInAutomaticallyAsync(); }
@@ -245,16 +258,24 @@ public sealed class Google_Login : Component
         if (status == GamesSignInStatus.Canceled) Log.Warning(Tag + "GPGS 자동 인증 취소됨 - 바로 수동 인증으로 진행");
         else if (status == GamesSignInStatus.InternalError) Log.Error(Tag + "GPGS 자동 인증 내부 오류 - Google Play Console 설정 또는 앱 서명 문제");
         else Log.Warning(Tag + "GPGS 자동 인증 기타 오류: " + status);
-        PerformManualAuthentication(outcome);
+        PerformManualAuthentication(outcome, giveUp);
     }
 
-    /// <summary>The chooser; its answer completes <paramref name="tcs"/> unless the time limit already did.</summary>
-    public async void PerformManualAuthentication(TaskCompletionSource<bool> tcs)
+    /// <summary>
+    /// The chooser; its answer completes <paramref name="tcs"/> unless the time limit already did.
+    /// <paramref name="giveUp"/> closes it: a chooser nobody waits for any more does not stay open.
+    /// </summary>
+    public async void PerformManualAuthentication(TaskCompletionSource<bool> tcs, CancellationToken giveUp = default)
     {
         Log.Info(Tag + "GPGS 수동 인증 시도 시작");
         Log.Info($"{Tag}instance: {IsGPGSInitialized}, authenticated: {IsGPGSReady}");
+        if (tcs.Task.IsCompleted)
+        {
+            Log.Warning(Tag + "the sign-in was given up before the chooser showed");
+            return;
+        }
         GamesSignInStatus answer;
-        try { answer = Games is { } games ? await games.SignInManuallyAsync() : GamesSignInStatus.InternalError; }
+        try { answer = Games is { } games ? await games.SignInManuallyAsync(giveUp) : GamesSignInStatus.InternalError; }
         catch (Exception ex)
         {
             Log.Warning(Tag + "manual sign-in failed: " + ex.Message);

@@ -100,18 +100,23 @@ public sealed partial class Json_Database : Component
         return read.Value ?? new(StringComparer.Ordinal);
     }
 
-    /// <summary>Writes the JSON indented; text that is not JSON is written as it stands.</summary>
+    /// <summary>
+    /// Writes the JSON indented. Text that is not JSON is logged and not written: it would take the
+    /// place of the good copy, and a second such write would push that copy out of its backup too.
+    /// </summary>
     public void Save_Json_Data(string data)
     {
+        string indented;
         try
         {
-            WriteFile(Record_Json.Reindent(data));
+            indented = Record_Json.Reindent(data);
         }
-        catch (Exception ex)
+        catch (System.Text.Json.JsonException ex)
         {
             Log.Error(Tag + "Error formatting JSON: " + ex.Message);
-            WriteFile(data);
+            return;
         }
+        WriteFile(indented);
     }
 
     /// <summary>Rewrites the file with the parts of the in-memory record that it lacks; file values win.</summary>

@@ -50,6 +50,24 @@ public sealed class LifecycleTests
         Assert.Equal(["a:created", "a:enabled", "a:started", "a:step", "a:frame", "a:late", "a:step", "a:frame", "a:late"], log);
     }
 
+    /// <summary>A component with a start and nothing per frame, as a label that sets its text when it starts.</summary>
+    sealed class Start_Only : Component
+    {
+        public bool Ran_Start;
+        protected internal override void OnStarted() => Ran_Start = true;
+    }
+
+    [Fact]
+    public void What_the_frame_creates_in_its_posted_work_starts_before_the_frame_is_drawn()
+    {
+        using var game = new EngineTestGame();
+        Start_Only? made = null;
+        game.Runtime.Context.Post(_ => made = new GameObject("late").AddComponent<Start_Only>(), null);
+        game.Runtime.Frame(1 / 60.0);
+        // The picture drawn after this frame shows what the start set.
+        Assert.True(made is { Ran_Start: true });
+    }
+
     [Fact]
     public void Inside_a_defer_scope_creation_waits_until_the_builder_has_wired_every_object()
     {

@@ -109,18 +109,19 @@ public class JsonFileTests
     }
 
     [Fact]
-    public void Json_is_indented_by_two_and_text_that_is_not_json_is_kept_as_it_stands()
+    public void Json_is_indented_by_two_and_text_that_is_not_json_leaves_the_file_as_it_was()
     {
         using var game = new DataTestGame();
         var json = NewFile("abc");
         json.Save_Json_Data("{\"a\":1}");
         Assert.Equal("{\n  \"a\": 1\n}", File.ReadAllText(json.json_data_path));
+        json.Save_Json_Data("{\"user_information\":{\"score\":700}}");
+        // Twice, so that a written copy would push the good one out of the backup as well.
         json.Save_Json_Data("not json {");
-        Assert.Equal("not json {", File.ReadAllText(json.json_data_path));
+        json.Save_Json_Data("not json {");
         Assert.True(game.Logged("[Json_Database] Error formatting JSON: "));
-        // Reading it back sets the damaged text aside rather than failing the load.
-        json.Get_Json_Data_To_Dictionary();
-        Assert.Equal("not json {", File.ReadAllText(json.json_data_path + ".damaged"));
+        Assert.Equal(700, Anti_Cheat_Data_Manager.ConvertToInt(json.Get_Json_Data_To_Dictionary()["user_information"]["score"]));
+        Assert.False(File.Exists(json.json_data_path + ".damaged"));
     }
 
     [Fact]
