@@ -15,7 +15,7 @@ namespace Pitterpat.Engine.UI;
 internal sealed class UiPrewarm
 {
     /// <summary>Stopwatch ticks a frame may spend drawing ahead.</summary>
-    public static readonly long Budget = Stopwatch.Frequency * 3 / 1000;
+    public static readonly long Budget = Stopwatch.Frequency * 6 / 1000;
     // Big enough for one element at a time to be drawn (and not skipped as out of sight).
     const int TargetSize = 256;
 
