@@ -37,10 +37,11 @@ internal sealed class UiPrewarm
     }
 
     /// <summary>Draws ahead the next elements of the hidden screens under a canvas, from the transform that the canvas draws with.</summary>
-    public void Run(UiCanvas canvas, SKCanvas on, SKMatrix toDevice, float pixelScale)
+    public void Run(UiCanvas canvas, SKCanvas on, SKMatrix toDevice, float pixelScale, TimeSpan frameShare)
     {
         long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetTimestamp() - start < Budget)
+        long end = Math.Min(start + Budget, Runtime.Current.FrameStarted + (long)(frameShare.TotalSeconds * Stopwatch.Frequency));
+        while (Stopwatch.GetTimestamp() < end)
         {
             if (current is null && !Begin(canvas)) return;
             if (current!.IsDestroyed || current.ActiveInHierarchy || next >= steps.Count)
