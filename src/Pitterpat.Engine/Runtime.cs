@@ -35,6 +35,9 @@ public sealed class Runtime
 
     public static Runtime Current => current ?? throw new InvalidOperationException("No game is booted.");
     public static bool IsBooted => current is not null;
+
+    /// <summary>When the current frame began, in stopwatch ticks: work that may wait is done only in a frame with time to spare.</summary>
+    public long FrameStarted { get; private set; }
     /// <summary>Counts boots; per-class statics compare it to know that a new game began.</summary>
     public static int Generation { get; private set; }
 
@@ -109,6 +112,7 @@ public sealed class Runtime
     /// </summary>
     public void Frame(double seconds)
     {
+        FrameStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         if (!HasFocus) seconds = 0;
         seconds = Math.Clamp(seconds, 0, 0.25);
         Clock.Frame++;

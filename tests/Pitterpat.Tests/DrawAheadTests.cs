@@ -21,6 +21,8 @@ public sealed class DrawAheadTests
         using var data = new TempFolder();
         using var game = new RoundTestGame(data.File("saves"));
         UiSystem.Current.DrawsAhead = drawAhead;
+        // Drawn on the processor, a frame here is slower than a window's.
+        UiSystem.Current.DrawAheadUntil = TimeSpan.FromMilliseconds(100);
         game.Drive("wait 5\n");
         int before = Art.RastersMade;
         game.Drive("click ShopButton\nuntil ShopPanel\nclick Tab_Themes\nwait 0.2\n");

@@ -126,9 +126,15 @@ public sealed class Art : IDisposable
     {
         if (!Warming || unreadSvg is null) return true;
         deferredWhileWarming++;
-        if (Interlocked.Exchange(ref preparingSoon, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static art => art.Prepare(), this, preferLocal: false);
+        PrepareSoon();
         return false;
+    }
+
+    /// <summary>Has the drawing read on a worker now, ahead of the pictures merely read ahead: it is wanted soon.</summary>
+    public void PrepareSoon()
+    {
+        if (unreadSvg is not null && Interlocked.Exchange(ref preparingSoon, 1) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static art => art.Prepare(), this, preferLocal: false);
     }
 
     int preparingSoon;

@@ -91,7 +91,9 @@ public sealed class UiButton : Component, IPointerDownHandler, IPointerUpHandler
     // The pressed look is loaded with the button, so that it is ready (read ahead in a window) by the first press.
     protected internal override void OnStarted()
     {
-        if (PressedArt is not null) Runtime.Current.Resources.LoadArt(PressedArt);
+        if (PressedArt is null) return;
+        var art = Runtime.Current.Resources.LoadArt(PressedArt);
+        if (Runtime.Current.Resources.PrepareArtInBackground) art?.PrepareSoon();
     }
 
     /// <summary>Forgets the click sound's listeners, as a new game boots.</summary>

@@ -153,7 +153,7 @@ public sealed class UiCanvas : Component, IRenderable
         draw.Alpha = 1;
         DrawTree(GameObject, Root);
         var ui = UiSystem.Current;
-        if (ui.DrawsAhead && !ui.Prewarm.Idle) ui.Prewarm.Run(this, canvas, canvas.TotalMatrix, draw.PixelScale);
+        if (ui.DrawsAhead && !ui.Prewarm.Idle) ui.Prewarm.Run(this, canvas.TotalMatrix, draw.PixelScale, ui.DrawAheadUntil);
     }
 
     void DrawTree(GameObject obj, UiRect rect)

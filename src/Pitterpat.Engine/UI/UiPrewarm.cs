@@ -8,15 +8,14 @@ namespace Pitterpat.Engine.UI;
 /// <summary>
 /// Hidden screens drawn ahead of their opening, a little in each frame while their canvas shows: every
 /// element is laid out where it will stand and drawn once out of sight, so that its pictures are read
-/// and rasterised, its text laid out and baked, and (on a GPU) its textures and programs made. The
-/// first frame of the opened screen then only draws. Elements are taken one by one within a small
-/// time budget per frame; a picture whose drawing is not read yet is read on a worker meanwhile.
+/// and rasterised and its text laid out and baked. The first frame of the opened screen then only
+/// draws. Elements are taken one by one within a small time budget, in frames with time to spare; a
+/// picture whose drawing is not read yet is read on a worker meanwhile.
 /// </summary>
 internal sealed class UiPrewarm
 {
     /// <summary>Stopwatch ticks a frame may spend drawing ahead.</summary>
-    public static readonly long Budget = Stopwatch.Frequency * 3 / 1000;
-    // Big enough for one element at a time to be drawn (and not skipped as out of sight).
+    public static readonly long Budget = Stopwatch.Frequency * 6 / 1000;
     const int TargetSize = 256;
 
     readonly List<GameObject> queued = new();
@@ -24,7 +23,6 @@ internal sealed class UiPrewarm
     readonly UiDrawContext ctx = new();
     GameObject? current;
     int next;
-    SKSurface? target;
     SKCanvas? noDraw;
 
     readonly record struct Step(GameObject Node, UiRect Rect, SKMatrix Matrix);
@@ -37,10 +35,11 @@ internal sealed class UiPrewarm
     }
 
     /// <summary>Draws ahead the next elements of the hidden screens under a canvas, from the transform that the canvas draws with.</summary>
-    public void Run(UiCanvas canvas, SKCanvas on, SKMatrix toDevice, float pixelScale)
+    public void Run(UiCanvas canvas, SKMatrix toDevice, float pixelScale, TimeSpan frameShare)
     {
         long start = Stopwatch.GetTimestamp();
-        while (Stopwatch.GetTimestamp() - start < Budget)
+        long end = Math.Min(start + Budget, Runtime.Current.FrameStarted + (long)(frameShare.TotalSeconds * Stopwatch.Frequency));
+        while (Stopwatch.GetTimestamp() < end)
         {
             if (current is null && !Begin(canvas)) return;
             if (current!.IsDestroyed || current.ActiveInHierarchy || next >= steps.Count)
@@ -51,7 +50,7 @@ internal sealed class UiPrewarm
             }
             var step = steps[next];
             int deferred = Art.DeferredWhileWarming;
-            Draw(step, on, toDevice, pixelScale);
+            Draw(step, toDevice, pixelScale);
             // An element with a picture still being read is drawn again in a later frame.
             if (Art.DeferredWhileWarming != deferred) return;
             next++;
@@ -108,14 +107,12 @@ internal sealed class UiPrewarm
         for (int i = 0; i < kids.Count; i++) Collect(kids[i], parentRect, matrix);
     }
 
-    void Draw(in Step step, SKCanvas on, SKMatrix toDevice, float pixelScale)
+    void Draw(in Step step, SKMatrix toDevice, float pixelScale)
     {
         if (step.Node.IsDestroyed) return;
-        var canvas = Canvas(on);
-        var m = toDevice.PreConcat(step.Matrix);
-        var bounds = m.MapRect(step.Rect.Rect);
+        var canvas = Canvas();
         canvas.Save();
-        canvas.SetMatrix(SKMatrix.CreateTranslation(-bounds.Left, -bounds.Top).PreConcat(m));
+        canvas.SetMatrix(toDevice.PreConcat(step.Matrix));
         ctx.Canvas = canvas;
         ctx.PixelScale = pixelScale;
         ctx.Alpha = 1;
@@ -130,23 +127,9 @@ internal sealed class UiPrewarm
         canvas.Restore();
     }
 
-    /// <summary>Where the elements are drawn out of sight: a small surface of the same GPU, or nowhere on the CPU.</summary>
-    SKCanvas Canvas(SKCanvas on)
-    {
-        if (target is not null) return target.Canvas;
-        if (noDraw is not null) return noDraw;
-        if (on.Context is GRRecordingContext gpu)
-            target = SKSurface.Create(gpu, true, new SKImageInfo(TargetSize, TargetSize, SKColorType.Rgba8888, SKAlphaType.Premul));
-        if (target is not null) return target.Canvas;
-        noDraw = new SKNoDrawCanvas(TargetSize, TargetSize);
-        return noDraw;
-    }
-
-    public void Dispose()
-    {
-        target?.Dispose();
-        noDraw?.Dispose();
-        target = null;
-        noDraw = null;
-    }
+    /// <summary>
+    /// Where the elements are drawn: nowhere. The draw keeps its transforms, so every picture and text is
+    /// made at the scale it will be shown at, and no GPU resource outlives the frame's own target.
+    /// </summary>
+    SKCanvas Canvas() => noDraw ??= new SKNoDrawCanvas(TargetSize, TargetSize);
 }

@@ -69,6 +69,12 @@ public sealed class UiSystem : IPointerHitTester
     public bool DrawsAhead { get; set; } = !Runtime.Current.Platform.IsHeadless;
 
     /// <summary>
+    /// How far into a frame drawing ahead may go: a frame busy already (a screen opening, a round
+    /// starting) is left alone. A picture drawn on the processor takes longer for the same work.
+    /// </summary>
+    public TimeSpan DrawAheadUntil { get; set; } = TimeSpan.FromMilliseconds(8);
+
+    /// <summary>
     /// Prepares a hidden screen for its opening during the frames in which its canvas shows, a little at a
     /// time: its pictures, texts and textures are made before they are first needed.
     /// </summary>

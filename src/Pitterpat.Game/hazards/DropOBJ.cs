@@ -175,17 +175,8 @@ public sealed class DropOBJ : Dropping
         anim?.SetTrigger("Drop");
         Splash_Sound.Land();
         if (coll is not null) coll.Enabled = false;
-        if (enableFadeOut && spriteRenderer is not null) yield return Wait.For(FadeOut());
-    }
-
-    int GenerateDisappearanceSeed()
-    {
-        var now = Runtime.Current.TimeProvider.LocalNow;
-        return (int)Math.Floor(Time.Elapsed * 10) + (int)MathF.Floor(Transform.Position.X * 100) + now.Year * 100 + now.Month * 8;
-    }
-
-    IEnumerator<Wait> FadeOut()
-    {
+        if (!enableFadeOut || spriteRenderer is null) yield break;
+        // The fade runs in this routine rather than one of its own: a drop that lands allocates nothing more.
         float t = 0;
         while (t < 1)
         {
@@ -193,6 +184,12 @@ public sealed class DropOBJ : Dropping
             yield return Wait.NextFrame;
             t += Time.Delta / spriteFadeOutTime;
         }
+    }
+
+    int GenerateDisappearanceSeed()
+    {
+        var now = Runtime.Current.TimeProvider.LocalNow;
+        return (int)Math.Floor(Time.Elapsed * 10) + (int)MathF.Floor(Transform.Position.X * 100) + now.Year * 100 + now.Month * 8;
     }
 
     protected internal override void OnDisabled()

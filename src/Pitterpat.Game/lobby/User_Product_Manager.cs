@@ -138,7 +138,14 @@ public sealed class User_Product_Manager : Single_Ton<User_Product_Manager>
     /// <summary>The theme's number and variant written together ("31" for "theme_3_1"); "" with none.</summary>
     public string Get_Current_Theme_ByString()
     {
-        var parts = ShownTheme()?.Name.Split('_');
-        return parts is { Length: >= 3 } ? parts[1] + parts[2] : "";
+        // Asked each time the character starts walking: the answer is made once per place shown.
+        var shown = ShownTheme();
+        if (ReferenceEquals(shown, themeOfId) && themeId is not null) return themeId;
+        var parts = shown?.Name.Split('_');
+        themeOfId = shown;
+        return themeId = parts is { Length: >= 3 } ? parts[1] + parts[2] : "";
     }
+
+    GameObject? themeOfId;
+    string? themeId;
 }
