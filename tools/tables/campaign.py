@@ -15,19 +15,19 @@ points the value is interpolated in a straight line.
 #   length: the seconds a stage should last (the target score follows from it and the rates),
 #   pay: gold paid at the clear, by stage number (a boss pays boss_pay times as much),
 #   specials: how many special items or hazards fall in a mixed stage, helpful: the share of them
-#             that help.
+#             that help (a curve as well: fewer helpers later make the late stages harder).
 # ---------------------------------------------------------------------------------------
 MODES = {
     "Easy": dict(
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
         speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 50, 3: 98, 17: 70},
         acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 10, 3: 25, 17: 25},
-        rate={0: 6, 1: 11, 2: 11, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.6, 3: 0.9, 8: 1, 17: 1},
+        rate={0: 6, 1: 11, 2: 10.5, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.6, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
         length={0: 15, 1: 16, 3: 18, 8: 22, 17: 26}, length_step={0: 0.7, 17: 1.0},
         pay={1: 20, 10: 56, 30: 130, 60: 200, 100: 260, 180: 360}, boss_pay=1.5,
         coin={0: 1, 17: 5}, coin_span=3, bonus_gold={0: 15, 17: 22},
-        specials={0: 1, 2: 2, 5: 3, 10: 4, 17: 5}, helpful=0.35,
+        specials={0: 1, 2: 2, 5: 3, 10: 4, 17: 5}, helpful={0: 0.35},
         boss_rate=0.5, boss_gold=3,
     ),
     "Hard": dict(
@@ -39,7 +39,7 @@ MODES = {
         length={0: 22, 4: 26, 11: 32}, length_step={0: 1.0, 11: 1.2},
         pay={1: 60, 30: 170, 60: 260, 120: 420}, boss_pay=1.6,
         coin={0: 2, 11: 6}, coin_span=4, bonus_gold={0: 18, 11: 25},
-        specials={0: 3, 4: 4, 11: 6}, helpful=0.3,
+        specials={0: 3, 4: 4, 11: 6}, helpful={0: 0.3},
         boss_rate=0.6, boss_gold=3,
     ),
     "OneCoin_Easy": dict(
@@ -51,7 +51,7 @@ MODES = {
         length={0: 18, 3: 24}, length_step={0: 1.0, 3: 1.0},
         pay={1: 50, 20: 220}, boss_pay=2.0,
         coin={0: 2, 3: 4}, coin_span=3, bonus_gold={0: 15, 3: 15},
-        specials={0: 1, 1: 2, 3: 3}, helpful=0.4,
+        specials={0: 1, 1: 2, 3: 3}, helpful={0: 0.4},
         boss_rate=0.5, boss_gold=3,
     ),
     "OneCoin_Hard": dict(
@@ -63,7 +63,7 @@ MODES = {
         length={0: 22, 3: 30}, length_step={0: 1.2, 3: 1.2},
         pay={1: 90, 20: 420}, boss_pay=2.0,
         coin={0: 3, 3: 6}, coin_span=4, bonus_gold={0: 15, 3: 15},
-        specials={0: 3, 3: 5}, helpful=0.3,
+        specials={0: 3, 3: 5}, helpful={0: 0.3},
         boss_rate=0.6, boss_gold=3,
     ),
 }
@@ -104,10 +104,14 @@ INTRODUCTIONS = {
 # of it, so the first meeting shows one.
 INTRO_AMOUNT = {"lightning": 1, "acidy": 1, "smogy": 1}
 # The drops of a stage that introduces an item, against the mode's curve, where not the same: fewer
-# under a lightning group, which leaves only narrow gaps, and more beside a helper or the goggles,
-# which leave a player who stands still unharmed, and beside the first acid bomb or smog cloud, which
-# fall alone.
-INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "acidy": 1.2, "smogy": 1.2}
+# under a lightning group, which leaves only narrow gaps, and more beside a helper, the goggles or the
+# first downpour, which leave a player who stands still unharmed.
+INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "heavyrain": 1.4}
+# The length of a stage that introduces an item, by mode, against the mode's curve, where not the same:
+# in Easy the first acid bomb and smog cloud fall alone, not aimed, and squeeze the field while they
+# last, so their stages keep the curve's drops and last longer instead, which a player who stands
+# still at an edge does not outlast.
+INTRO_LENGTH = {"Easy": {"acidy": 2.0, "smogy": 2.0}}
 # What a mode's player already knows when the mode opens.
 KNOWN_AT_OPENING = {
     "Easy": [],
@@ -120,9 +124,9 @@ MIXES = {
     ("Easy", 8): {"shield": 1, "sun": 1},
     ("Easy", 9): {"slow": 1, "plus": 1},
     # Before the first Smogy: a slowing snail under a lightning group, or a big bolt beside a smog
-    # cloud, leaves no way out for a player who has just met them.
+    # cloud or at the block's densest, leaves no way out for a player who has just met them.
     ("Easy", 27): {"slow": 1, "thunderbolt": 1, "shield": 1},
-    ("Easy", 29): {"bigthunderbolt": 1, "thunderbolt": 1, "sun": 1},
+    ("Easy", 29): {"thunderbolt": 1, "sun": 1, "minus": 1},
 }
 # Mixes drawn by chance and then replaced, the draw kept so that the stages after them stay as they were:
 # a stage of helpful things alone, or with none aimed at the character, is won by standing still.
@@ -136,6 +140,9 @@ SWAPS = {
     # Three lightning groups in one stage leave no gap to stand in.
     ("Hard", 104): {"slow": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1, "heavyrain": 1},
 }
+# The most of a kind one mixed stage may hold: two lightning groups, each covering most of the field,
+# often fall together and leave no gap to stand in.
+MOST_PER_STAGE = {"lightning": 1}
 # From this stage on every mixed stage of the mode has a bolt aimed where the character stands, so
 # that standing still at an edge, where few drops fall, still loses.
 AIMED_FROM = {"Easy": 11}
@@ -171,7 +178,8 @@ BOSS_SLACK = {"Easy": 2, "Hard": 1, "OneCoin_Easy": 2, "OneCoin_Hard": 1}
 
 # Each script is a list of "pattern seconds" cells, the entrance first and a finale last.
 # Acid and smog bombs always fall with the boss's own drops held back (_OFF), at most 0.6 a second and three at a time
-# (smog two, since a cloud hangs for five seconds), with a pause after the smog:
+# (smog two, since a cloud hangs for five seconds, and one in Smogy's first fight, whose glide follows the
+# character to an edge and corners it there), with a pause after the smog:
 # a bomb aimed at the character's head leaves no room to dodge drops as well, and a splash or a cloud
 # that has not gone before the next bomb lands leaves none to stand in.
 # Pattern cells: name and parameters joined by "_" (see the boss table's parse rules);
@@ -190,7 +198,7 @@ BOSS_SCRIPTS = {
         4: """apear_OFF 1 | thunder_9_4_ON 1 | bigthunder_13_3_OFF 1 | crush_3_8_2_OFF 2 | Pdrop_8_20_DropOBJ_InBoss_ON 1
               | lightning_18_3_OFF 1 | Storm_4_12_InBoss_ON 1 | chase_ON 0 | crush_3_8_2_OFF 2
               | Cdrop_6_18_DropOBJ_InBoss_ON 1 | Ddrop_6_20_HeavyRain_InBoss_ON 1 | return_ON 1 | clear_OFF 0""",
-        5: """apear_OFF 1 | thunder_9_4_ON 1 | bigthunder_12_3_ON 1 | crush_3_8_2_OFF 1
+        5: """apear_OFF 1 | thunder_9_4_ON 1 | bigthunder_12_3_OFF 1 | crush_3_8_2_OFF 1
               | lightning_16_3_OFF 1 | Pdrop_6_8_Lightning_InBoss_OFF 1 | chase_ON 0 | crush_2_8_2_OFF 2
               | Storm_4_15_InBoss_ON 1 | thunder_8_4_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1 | bigthunder_12_2_OFF 1
               | return_ON 1 | clear_OFF 0""",
@@ -216,8 +224,8 @@ BOSS_SCRIPTS = {
               | water_0_4_8_InBoss_ON 1 | return_ON 1 | defeat_OFF 0""",
     },
     "Smogy": {  # hazy: smog bombs, goggles that blind and snails that slow
-        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 3 | smog_2_6_Default_OFF 3 | blind_2_8_InBoss_OFF 1
-              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | slow_2_8_InBoss_OFF 1 | smog_2_6_Default_OFF 3
+        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 3 | smog_1_6_Default_OFF 3 | blind_2_8_InBoss_OFF 1
+              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | slow_2_8_InBoss_OFF 1 | smog_1_6_Default_OFF 3
               | pingpong_ON 1 | Ddrop_5_10_Gold_RandPOS_ON 1 | return_ON 1 | clear_OFF 0""",
         2: """apear_OFF 1 | smog_2_6_Default_OFF 2 | blind_2_10_InBoss_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
               | pingpong_ON 0 | slow_2_10_InBoss_ON 1 | smog_2_6_Default_OFF 2 | Ddrop_10_20_DropOBJ_RandPOS_ON 1
