@@ -32,14 +32,14 @@ MODES = {
     ),
     "Hard": dict(
         file="Hard_Data_CSV", stages=120, block=10, bonus=True, mode_number=1,
-        speed={0: 2600, 1: 2800, 4: 3050, 11: 3300}, speed_step={0: 110, 11: 80},
+        speed={0: 2500, 1: 2750, 4: 3050, 11: 3300}, speed_step={0: 100, 11: 80},
         acc={0: 450, 1: 500, 4: 560, 11: 620}, acc_step={0: 30, 11: 25},
-        rate={0: 10, 1: 12, 4: 15, 11: 20}, rate_step={0: 1, 11: 1.2},
+        rate={0: 9.5, 1: 11.5, 2: 13.5, 3: 14.5, 4: 15.5, 6: 17, 11: 21}, rate_step={0: 1, 5: 1, 11: 0.8},
         gold={0: 2, 11: 3},
-        length={0: 22, 4: 26, 11: 32}, length_step={0: 1.0, 11: 1.2},
+        length={0: 22, 4: 27, 11: 33}, length_step={0: 0.8, 11: 0.9},
         pay={1: 60, 30: 170, 60: 260, 120: 420}, boss_pay=1.6,
         coin={0: 2, 11: 6}, coin_span=4, bonus_gold={0: 18, 11: 25},
-        specials={0: 3, 4: 4, 11: 6}, helpful={0: 0.3},
+        specials={0: 3, 4: 4, 11: 6}, helpful={0: 0.3, 5: 0.3, 11: 0.25},
         boss_rate=0.6, boss_gold=3,
     ),
     "OneCoin_Easy": dict(
@@ -139,6 +139,11 @@ SWAPS = {
     ("Easy", 52): {"sun": 1, "thunderbolt": 1, "minus": 1},
     # Three lightning groups in one stage leave no gap to stand in.
     ("Hard", 104): {"slow": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1, "heavyrain": 1},
+    # Two bombs of a kind beside a lightning group, or hazards alone at a block's densest, leave no safe
+    # place for long: one of each, and a helper.
+    ("Hard", 59): {"shield": 1, "thunderbolt": 1, "lightning": 1, "acidy": 1, "heavyrain": 1},
+    ("Hard", 99): {"sun": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1, "smogy": 1},
+    ("Hard", 107): {"sun": 1, "blind": 1, "slow": 1, "bigthunderbolt": 1, "lightning": 1, "smogy": 1},
 }
 # The most of a kind one mixed stage may hold: two lightning groups, each covering most of the field,
 # often fall together and leave no gap to stand in.
