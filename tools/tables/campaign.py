@@ -22,12 +22,15 @@ MODES = {
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
         speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 50, 3: 98, 17: 70},
         acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 10, 3: 25, 17: 25},
-        rate={0: 6, 1: 11, 2: 10.5, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.6, 3: 0.9, 8: 1, 17: 1},
+        rate={0: 6, 1: 11, 2: 10.5, 3: 12, 8: 14, 9: 14.6, 10: 15.9, 11: 16.5, 12: 17.6, 13: 18.2, 15: 19.4, 17: 20.6},
+        rate_step={0: 1, 1: 0.5, 2: 0.6, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
-        length={0: 15, 1: 16, 3: 18, 8: 22, 17: 26}, length_step={0: 0.7, 17: 1.0},
+        length={0: 15, 1: 16, 3: 18, 8: 22, 10: 24, 11: 24.6, 12: 25.3, 13: 26, 15: 27.5, 17: 30.5},
+        length_step={0: 0.7, 17: 1.0},
         pay={1: 20, 10: 56, 30: 130, 60: 200, 100: 260, 180: 360}, boss_pay=1.5,
         coin={0: 1, 17: 5}, coin_span=3, bonus_gold={0: 15, 17: 22},
-        specials={0: 1, 2: 2, 5: 3, 10: 4, 17: 5}, helpful={0: 0.35},
+        specials={0: 1, 2: 2, 5: 3, 9: 4, 10: 4.6, 11: 4.8, 12: 5.1, 13: 5.5, 15: 6.2, 17: 6.6},
+        helpful={0: 0.35, 9: 0.35, 10: 0.29, 12: 0.26, 13: 0.24, 15: 0.19, 17: 0.15},
         boss_rate=0.5, boss_gold=3,
     ),
     "Hard": dict(
@@ -137,6 +140,18 @@ SWAPS = {
     ("Easy", 31): {"slow": 1, "thunderbolt": 1},
     ("Easy", 32): {"blind": 1, "thunderbolt": 1},
     ("Easy", 52): {"sun": 1, "thunderbolt": 1, "minus": 1},
+    # A lightning group beside two acid bombs, or beside an acid bomb and a smog cloud, leaves no gap
+    # for long: a helper in place of one bomb.
+    ("Easy", 113): {"sun": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1},
+    ("Easy", 173): {"shield": 1, "slow": 1, "thunderbolt": 1, "lightning": 1, "plus": 1, "acidy": 1, "smogy": 1},
+    ("Easy", 177): {"shield": 1, "sun": 1, "blind": 1, "slow": 1, "thunderbolt": 1, "bigthunderbolt": 1, "lightning": 1,
+                    "acidy": 1},
+    # A block drawn with the mild hazards alone (snails, growth, goggles) is easier than the blocks around
+    # it: a bomb, a big bolt or a lightning group in place of some of them.
+    ("Easy", 142): {"slow": 1, "fast": 1, "thunderbolt": 1, "bigthunderbolt": 1, "minus": 1, "heavyrain": 1},
+    ("Easy", 144): {"shield": 1, "sun": 1, "thunderbolt": 1, "lightning": 1, "plus": 1, "heavyrain": 1},
+    ("Easy", 147): {"shield": 1, "thunderbolt": 1, "bigthunderbolt": 1, "plus": 1, "minus": 1, "smogy": 1, "heavyrain": 1},
+    ("Easy", 149): {"slow": 1, "fast": 1, "thunderbolt": 1, "lightning": 1, "plus": 1, "acidy": 1, "smogy": 1},
     # Three lightning groups in one stage leave no gap to stand in.
     ("Hard", 104): {"slow": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1, "heavyrain": 1},
     # Two bombs of a kind beside a lightning group, or hazards alone at a block's densest, leave no safe
@@ -410,10 +425,13 @@ TEXTS = {
 }
 
 # Challenge: score bands, rates per 100 s. The last band ends at 99999, where the score starts again.
+# The first band is already brisk, so that a round can end in the lower tiers, and from 500 on the drops
+# fall faster while they come about as often: more of them at once would close every gap and put the
+# top tier out of reach, while the same few falling faster stay a test of reading them.
 CHALLENGE = [
     # lo, hi, speed, acc, rate, revive
-    (0, 99, 1800, 250, 60, 50), (100, 199, 2100, 310, 80, 75), (200, 299, 2400, 370, 100, 100),
-    (300, 499, 2700, 430, 120, 125), (500, 999, 3000, 490, 140, 150), (1000, 1999, 3300, 550, 160, 175),
-    (2000, 4999, 3600, 610, 180, 200), (5000, 9999, 3900, 670, 200, 225), (10000, 19999, 4200, 730, 220, 250),
-    (20000, 99999, 4500, 790, 240, 275),
+    (0, 99, 2700, 440, 118, 50), (100, 199, 2850, 460, 125, 75), (200, 299, 2900, 470, 129, 100),
+    (300, 499, 2950, 480, 133, 125), (500, 999, 3000, 490, 136, 150), (1000, 1999, 3050, 500, 136, 175),
+    (2000, 4999, 3100, 510, 136, 200), (5000, 9999, 3200, 530, 138, 225), (10000, 19999, 3600, 610, 165, 250),
+    (20000, 99999, 4000, 700, 200, 275),
 ]
