@@ -22,10 +22,10 @@ MODES = {
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
         speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 50, 3: 98, 17: 70},
         acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 10, 3: 25, 17: 25},
-        rate={0: 6, 1: 11, 2: 10.5, 3: 12, 8: 14, 9: 14.6, 10: 15.9, 11: 16.5, 12: 17.6, 13: 18.2, 15: 19.4, 17: 20.6},
-        rate_step={0: 1, 1: 0.5, 2: 0.6, 3: 0.9, 8: 1, 17: 1},
+        rate={0: 6, 1: 11, 2: 9.5, 3: 12, 8: 14, 9: 14.6, 10: 16.8, 11: 17.2, 12: 17.6, 13: 18.2, 15: 19.4, 17: 20.6},
+        rate_step={0: 1, 1: 0.5, 2: 0.5, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
-        length={0: 15, 1: 16, 3: 18, 8: 22, 10: 24, 11: 24.6, 12: 25.3, 13: 26, 15: 27.5, 17: 30.5},
+        length={0: 15, 1: 16, 3: 18, 8: 22, 9: 23, 10: 25, 12: 25.5, 13: 26, 15: 27.5, 17: 30.5},
         length_step={0: 0.7, 17: 1.0},
         pay={1: 20, 10: 56, 30: 130, 60: 200, 100: 260, 180: 360}, boss_pay=1.5,
         coin={0: 1, 17: 5}, coin_span=3, bonus_gold={0: 15, 17: 22},
@@ -37,9 +37,9 @@ MODES = {
         file="Hard_Data_CSV", stages=120, block=10, bonus=True, mode_number=1,
         speed={0: 2500, 1: 2750, 4: 3050, 11: 3300}, speed_step={0: 100, 11: 80},
         acc={0: 450, 1: 500, 4: 560, 11: 620}, acc_step={0: 30, 11: 25},
-        rate={0: 9.5, 1: 11.5, 2: 13.5, 3: 14.5, 4: 15.5, 6: 17, 11: 21}, rate_step={0: 1, 5: 1, 11: 0.8},
+        rate={0: 9.5, 1: 11.5, 2: 13.5, 3: 14.5, 4: 17, 6: 18.6, 11: 22.2}, rate_step={0: 1, 3: 1, 4: 0.8, 11: 0.7},
         gold={0: 2, 11: 3},
-        length={0: 22, 4: 27, 11: 33}, length_step={0: 0.8, 11: 0.9},
+        length={0: 22, 4: 28, 11: 34}, length_step={0: 0.8, 11: 0.9},
         pay={1: 60, 30: 170, 60: 260, 120: 420}, boss_pay=1.6,
         coin={0: 2, 11: 6}, coin_span=4, bonus_gold={0: 18, 11: 25},
         specials={0: 3, 4: 4, 11: 6}, helpful={0: 0.3, 5: 0.3, 11: 0.25},
@@ -109,7 +109,7 @@ INTRO_AMOUNT = {"lightning": 1, "acidy": 1, "smogy": 1}
 # The drops of a stage that introduces an item, against the mode's curve, where not the same: fewer
 # under a lightning group, which leaves only narrow gaps, and more beside a helper, the goggles or the
 # first downpour, which leave a player who stands still unharmed.
-INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "heavyrain": 1.4}
+INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "heavyrain": 1.6, "acidy": 1.1, "smogy": 1.1}
 # The length of a stage that introduces an item, by mode, against the mode's curve, where not the same:
 # in Easy the first acid bomb and smog cloud fall alone, not aimed, and squeeze the field while they
 # last, so their stages keep the curve's drops and last longer instead, which a player who stands
@@ -426,12 +426,12 @@ TEXTS = {
 
 # Challenge: score bands, rates per 100 s. The last band ends at 99999, where the score starts again.
 # The first band is already brisk, so that a round can end in the lower tiers, and from 500 on the drops
-# fall faster while they come about as often: more of them at once would close every gap and put the
-# top tier out of reach, while the same few falling faster stay a test of reading them.
+# fall faster while they come no more often (from 2000 a little less often): more of them at once would
+# close every gap and put the top tier out of reach, while fewer falling faster stay a test of reading them.
 CHALLENGE = [
     # lo, hi, speed, acc, rate, revive
     (0, 99, 2700, 440, 118, 50), (100, 199, 2850, 460, 125, 75), (200, 299, 2900, 470, 129, 100),
     (300, 499, 2950, 480, 133, 125), (500, 999, 3000, 490, 136, 150), (1000, 1999, 3050, 500, 136, 175),
-    (2000, 4999, 3100, 510, 136, 200), (5000, 9999, 3200, 530, 138, 225), (10000, 19999, 3600, 610, 165, 250),
+    (2000, 4999, 3100, 510, 133, 200), (5000, 9999, 3200, 530, 134, 225), (10000, 19999, 3600, 610, 165, 250),
     (20000, 99999, 4000, 700, 200, 275),
 ]
