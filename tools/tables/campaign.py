@@ -107,13 +107,13 @@ INTRODUCTIONS = {
 # of it, so the first meeting shows one.
 INTRO_AMOUNT = {"lightning": 1, "acidy": 1, "smogy": 1}
 # The drops of a stage that introduces an item, against the mode's curve, where not the same: fewer
-# under a lightning group, which leaves only narrow gaps, and more beside a helper, the goggles or the
-# first downpour, which leave a player who stands still unharmed.
+# under a lightning group, which leaves only narrow gaps, and more beside a helper, the goggles, the
+# first downpour or the first acid bomb and smog cloud, which leave a player who stands still unharmed.
 INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "heavyrain": 1.6, "acidy": 1.1, "smogy": 1.1}
 # The length of a stage that introduces an item, by mode, against the mode's curve, where not the same:
 # in Easy the first acid bomb and smog cloud fall alone, not aimed, and squeeze the field while they
-# last, so their stages keep the curve's drops and last longer instead, which a player who stands
-# still at an edge does not outlast.
+# last, so their stages take only a few more drops than the curve's and last longer instead, which a
+# player who stands still at an edge does not outlast.
 INTRO_LENGTH = {"Easy": {"acidy": 2.0, "smogy": 2.0}}
 # What a mode's player already knows when the mode opens.
 KNOWN_AT_OPENING = {
