@@ -157,7 +157,7 @@ SWAPS = {
     # Two bombs of a kind beside a lightning group, or hazards alone at a block's densest, leave no safe
     # place for long: one of each, and a helper.
     ("Hard", 59): {"shield": 1, "thunderbolt": 1, "lightning": 1, "acidy": 1, "heavyrain": 1},
-    ("Hard", 99): {"sun": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1, "smogy": 1},
+    ("Hard", 99): {"shield": 1, "sun": 1, "thunderbolt": 2, "acidy": 1, "smogy": 1},
     ("Hard", 107): {"sun": 1, "blind": 1, "slow": 1, "bigthunderbolt": 1, "lightning": 1, "smogy": 1},
 }
 # The most of a kind one mixed stage may hold: two lightning groups, each covering most of the field,
@@ -218,7 +218,7 @@ BOSS_SCRIPTS = {
         4: """apear_OFF 1 | thunder_9_4_ON 1 | bigthunder_13_3_OFF 1 | crush_3_8_2_OFF 2 | Pdrop_8_20_DropOBJ_InBoss_ON 1
               | lightning_18_3_OFF 1 | Storm_4_12_InBoss_ON 1 | chase_ON 0 | crush_3_8_2_OFF 2
               | Cdrop_6_18_DropOBJ_InBoss_ON 1 | Ddrop_6_20_HeavyRain_InBoss_ON 1 | return_ON 1 | clear_OFF 0""",
-        5: """apear_OFF 1 | thunder_9_4_ON 1 | bigthunder_12_3_OFF 1 | crush_3_8_2_OFF 1
+        5: """apear_OFF 1 | thunder_9_4_OFF 1 | bigthunder_12_3_OFF 1 | crush_3_8_2_OFF 1
               | lightning_16_3_OFF 1 | Pdrop_6_8_Lightning_InBoss_OFF 1 | chase_ON 0 | crush_2_8_2_OFF 2
               | Storm_4_15_InBoss_ON 1 | thunder_8_4_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1 | bigthunder_12_2_OFF 1
               | return_ON 1 | clear_OFF 0""",
