@@ -220,7 +220,7 @@ BOSS_SCRIPTS = {
               | Cdrop_6_18_DropOBJ_InBoss_ON 1 | Ddrop_6_20_HeavyRain_InBoss_ON 1 | return_ON 1 | clear_OFF 0""",
         5: """apear_OFF 1 | thunder_9_4_OFF 1 | bigthunder_12_3_OFF 1 | crush_3_8_2_OFF 1
               | lightning_16_3_OFF 1 | Pdrop_6_8_Lightning_InBoss_OFF 1 | chase_ON 0 | crush_2_8_2_OFF 2
-              | Storm_4_15_InBoss_ON 1 | thunder_8_4_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1 | bigthunder_12_2_OFF 1
+              | Storm_4_15_InBoss_ON 1 | thunder_8_4_OFF 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1 | bigthunder_12_2_OFF 1
               | return_ON 1 | clear_OFF 0""",
     },
     "Acidy": {  # sour: acid bombs from right above, and water that rises
