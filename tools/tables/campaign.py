@@ -15,31 +15,34 @@ points the value is interpolated in a straight line.
 #   length: the seconds a stage should last (the target score follows from it and the rates),
 #   pay: gold paid at the clear, by stage number (a boss pays boss_pay times as much),
 #   specials: how many special items or hazards fall in a mixed stage, helpful: the share of them
-#             that help.
+#             that help (a curve as well: fewer helpers later make the late stages harder).
 # ---------------------------------------------------------------------------------------
 MODES = {
     "Easy": dict(
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
         speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 50, 3: 98, 17: 70},
         acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 10, 3: 25, 17: 25},
-        rate={0: 6, 1: 11, 2: 11, 3: 12, 8: 14, 17: 18}, rate_step={0: 1, 1: 0.5, 2: 0.6, 3: 0.9, 8: 1, 17: 1},
+        rate={0: 6, 1: 11, 2: 9.5, 3: 12, 8: 14, 9: 14.6, 10: 16.8, 11: 17.2, 12: 17.6, 13: 18.2, 15: 19.4, 17: 20.6},
+        rate_step={0: 1, 1: 0.5, 2: 0.5, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
-        length={0: 15, 1: 16, 3: 18, 8: 22, 17: 26}, length_step={0: 0.7, 17: 1.0},
+        length={0: 15, 1: 16, 3: 18, 8: 22, 9: 23, 10: 25, 12: 25.5, 13: 26, 15: 27.5, 17: 30.5},
+        length_step={0: 0.7, 17: 1.0},
         pay={1: 20, 10: 56, 30: 130, 60: 200, 100: 260, 180: 360}, boss_pay=1.5,
         coin={0: 1, 17: 5}, coin_span=3, bonus_gold={0: 15, 17: 22},
-        specials={0: 1, 2: 2, 5: 3, 10: 4, 17: 5}, helpful=0.35,
+        specials={0: 1, 2: 2, 5: 3, 9: 4, 10: 4.6, 11: 4.8, 12: 5.1, 13: 5.5, 15: 6.2, 17: 6.6},
+        helpful={0: 0.35, 9: 0.35, 10: 0.29, 12: 0.26, 13: 0.24, 15: 0.19, 17: 0.15},
         boss_rate=0.5, boss_gold=3,
     ),
     "Hard": dict(
         file="Hard_Data_CSV", stages=120, block=10, bonus=True, mode_number=1,
-        speed={0: 2600, 1: 2800, 4: 3050, 11: 3300}, speed_step={0: 110, 11: 80},
+        speed={0: 2500, 1: 2750, 4: 3050, 11: 3300}, speed_step={0: 100, 11: 80},
         acc={0: 450, 1: 500, 4: 560, 11: 620}, acc_step={0: 30, 11: 25},
-        rate={0: 10, 1: 12, 4: 15, 11: 20}, rate_step={0: 1, 11: 1.2},
+        rate={0: 9.5, 1: 11.5, 2: 13.5, 3: 14.5, 4: 17, 6: 18.6, 11: 22.2}, rate_step={0: 1, 3: 1, 4: 0.8, 11: 0.7},
         gold={0: 2, 11: 3},
-        length={0: 22, 4: 26, 11: 32}, length_step={0: 1.0, 11: 1.2},
+        length={0: 22, 4: 28, 11: 34}, length_step={0: 0.8, 11: 0.9},
         pay={1: 60, 30: 170, 60: 260, 120: 420}, boss_pay=1.6,
         coin={0: 2, 11: 6}, coin_span=4, bonus_gold={0: 18, 11: 25},
-        specials={0: 3, 4: 4, 11: 6}, helpful=0.3,
+        specials={0: 3, 4: 4, 11: 6}, helpful={0: 0.3, 5: 0.3, 11: 0.25},
         boss_rate=0.6, boss_gold=3,
     ),
     "OneCoin_Easy": dict(
@@ -51,7 +54,7 @@ MODES = {
         length={0: 18, 3: 24}, length_step={0: 1.0, 3: 1.0},
         pay={1: 50, 20: 220}, boss_pay=2.0,
         coin={0: 2, 3: 4}, coin_span=3, bonus_gold={0: 15, 3: 15},
-        specials={0: 1, 1: 2, 3: 3}, helpful=0.4,
+        specials={0: 1, 1: 2, 3: 3}, helpful={0: 0.4},
         boss_rate=0.5, boss_gold=3,
     ),
     "OneCoin_Hard": dict(
@@ -63,7 +66,7 @@ MODES = {
         length={0: 22, 3: 30}, length_step={0: 1.2, 3: 1.2},
         pay={1: 90, 20: 420}, boss_pay=2.0,
         coin={0: 3, 3: 6}, coin_span=4, bonus_gold={0: 15, 3: 15},
-        specials={0: 3, 3: 5}, helpful=0.3,
+        specials={0: 3, 3: 5}, helpful={0: 0.3},
         boss_rate=0.6, boss_gold=3,
     ),
 }
@@ -104,10 +107,14 @@ INTRODUCTIONS = {
 # of it, so the first meeting shows one.
 INTRO_AMOUNT = {"lightning": 1, "acidy": 1, "smogy": 1}
 # The drops of a stage that introduces an item, against the mode's curve, where not the same: fewer
-# under a lightning group, which leaves only narrow gaps, and more beside a helper or the goggles,
-# which leave a player who stands still unharmed, and beside the first acid bomb or smog cloud, which
-# fall alone.
-INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "acidy": 1.2, "smogy": 1.2}
+# under a lightning group, which leaves only narrow gaps, and more beside a helper, the goggles, the
+# first downpour or the first acid bomb and smog cloud, which leave a player who stands still unharmed.
+INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "heavyrain": 1.6, "acidy": 1.1, "smogy": 1.1}
+# The length of a stage that introduces an item, by mode, against the mode's curve, where not the same:
+# in Easy the first acid bomb and smog cloud fall alone, not aimed, and squeeze the field while they
+# last, so their stages take only a few more drops than the curve's and last longer instead, which a
+# player who stands still at an edge does not outlast.
+INTRO_LENGTH = {"Easy": {"acidy": 2.0, "smogy": 2.0}}
 # What a mode's player already knows when the mode opens.
 KNOWN_AT_OPENING = {
     "Easy": [],
@@ -120,9 +127,9 @@ MIXES = {
     ("Easy", 8): {"shield": 1, "sun": 1},
     ("Easy", 9): {"slow": 1, "plus": 1},
     # Before the first Smogy: a slowing snail under a lightning group, or a big bolt beside a smog
-    # cloud, leaves no way out for a player who has just met them.
+    # cloud or at the block's densest, leaves no way out for a player who has just met them.
     ("Easy", 27): {"slow": 1, "thunderbolt": 1, "shield": 1},
-    ("Easy", 29): {"bigthunderbolt": 1, "thunderbolt": 1, "sun": 1},
+    ("Easy", 29): {"thunderbolt": 1, "sun": 1, "minus": 1},
 }
 # Mixes drawn by chance and then replaced, the draw kept so that the stages after them stay as they were:
 # a stage of helpful things alone, or with none aimed at the character, is won by standing still.
@@ -133,9 +140,29 @@ SWAPS = {
     ("Easy", 31): {"slow": 1, "thunderbolt": 1},
     ("Easy", 32): {"blind": 1, "thunderbolt": 1},
     ("Easy", 52): {"sun": 1, "thunderbolt": 1, "minus": 1},
+    # A lightning group beside two acid bombs, or beside an acid bomb and a smog cloud, leaves no gap
+    # for long: a helper in place of one bomb.
+    ("Easy", 113): {"sun": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1},
+    ("Easy", 173): {"shield": 1, "slow": 1, "thunderbolt": 1, "lightning": 1, "plus": 1, "acidy": 1, "smogy": 1},
+    ("Easy", 177): {"shield": 1, "sun": 1, "blind": 1, "slow": 1, "thunderbolt": 1, "bigthunderbolt": 1, "lightning": 1,
+                    "acidy": 1},
+    # A block drawn with the mild hazards alone (snails, growth, goggles) is easier than the blocks around
+    # it: a bomb, a big bolt or a lightning group in place of some of them.
+    ("Easy", 142): {"slow": 1, "fast": 1, "thunderbolt": 1, "bigthunderbolt": 1, "minus": 1, "heavyrain": 1},
+    ("Easy", 144): {"shield": 1, "sun": 1, "thunderbolt": 1, "lightning": 1, "plus": 1, "heavyrain": 1},
+    ("Easy", 147): {"shield": 1, "thunderbolt": 1, "bigthunderbolt": 1, "plus": 1, "minus": 1, "smogy": 1, "heavyrain": 1},
+    ("Easy", 149): {"slow": 1, "fast": 1, "thunderbolt": 1, "lightning": 1, "plus": 1, "acidy": 1, "smogy": 1},
     # Three lightning groups in one stage leave no gap to stand in.
     ("Hard", 104): {"slow": 1, "thunderbolt": 2, "lightning": 1, "acidy": 1, "heavyrain": 1},
+    # Two bombs of a kind beside a lightning group, or hazards alone at a block's densest, leave no safe
+    # place for long: one of each, and a helper.
+    ("Hard", 59): {"shield": 1, "thunderbolt": 1, "lightning": 1, "acidy": 1, "heavyrain": 1},
+    ("Hard", 99): {"shield": 1, "sun": 1, "thunderbolt": 2, "acidy": 1, "smogy": 1},
+    ("Hard", 107): {"sun": 1, "blind": 1, "slow": 1, "bigthunderbolt": 1, "lightning": 1, "smogy": 1},
 }
+# The most of a kind one mixed stage may hold: two lightning groups, each covering most of the field,
+# often fall together and leave no gap to stand in.
+MOST_PER_STAGE = {"lightning": 1}
 # From this stage on every mixed stage of the mode has a bolt aimed where the character stands, so
 # that standing still at an edge, where few drops fall, still loses.
 AIMED_FROM = {"Easy": 11}
@@ -171,7 +198,8 @@ BOSS_SLACK = {"Easy": 2, "Hard": 1, "OneCoin_Easy": 2, "OneCoin_Hard": 1}
 
 # Each script is a list of "pattern seconds" cells, the entrance first and a finale last.
 # Acid and smog bombs always fall with the boss's own drops held back (_OFF), at most 0.6 a second and three at a time
-# (smog two, since a cloud hangs for five seconds), with a pause after the smog:
+# (smog two, since a cloud hangs for five seconds, and one in Smogy's first fight, whose glide follows the
+# character to an edge and corners it there), with a pause after the smog:
 # a bomb aimed at the character's head leaves no room to dodge drops as well, and a splash or a cloud
 # that has not gone before the next bomb lands leaves none to stand in.
 # Pattern cells: name and parameters joined by "_" (see the boss table's parse rules);
@@ -190,9 +218,9 @@ BOSS_SCRIPTS = {
         4: """apear_OFF 1 | thunder_9_4_ON 1 | bigthunder_13_3_OFF 1 | crush_3_8_2_OFF 2 | Pdrop_8_20_DropOBJ_InBoss_ON 1
               | lightning_18_3_OFF 1 | Storm_4_12_InBoss_ON 1 | chase_ON 0 | crush_3_8_2_OFF 2
               | Cdrop_6_18_DropOBJ_InBoss_ON 1 | Ddrop_6_20_HeavyRain_InBoss_ON 1 | return_ON 1 | clear_OFF 0""",
-        5: """apear_OFF 1 | thunder_9_4_ON 1 | bigthunder_12_3_ON 1 | crush_3_8_2_OFF 1
+        5: """apear_OFF 1 | thunder_9_4_OFF 1 | bigthunder_12_3_OFF 1 | crush_3_8_2_OFF 1
               | lightning_16_3_OFF 1 | Pdrop_6_8_Lightning_InBoss_OFF 1 | chase_ON 0 | crush_2_8_2_OFF 2
-              | Storm_4_15_InBoss_ON 1 | thunder_8_4_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1 | bigthunder_12_2_OFF 1
+              | Storm_4_15_InBoss_ON 1 | thunder_8_4_OFF 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1 | bigthunder_12_2_OFF 1
               | return_ON 1 | clear_OFF 0""",
     },
     "Acidy": {  # sour: acid bombs from right above, and water that rises
@@ -216,8 +244,8 @@ BOSS_SCRIPTS = {
               | water_0_4_8_InBoss_ON 1 | return_ON 1 | defeat_OFF 0""",
     },
     "Smogy": {  # hazy: smog bombs, goggles that blind and snails that slow
-        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 3 | smog_2_6_Default_OFF 3 | blind_2_8_InBoss_OFF 1
-              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | slow_2_8_InBoss_OFF 1 | smog_2_6_Default_OFF 3
+        1: """apear_OFF 1 | Ddrop_6_15_DropOBJ_RandPOS_ON 3 | smog_1_6_Default_OFF 3 | blind_2_8_InBoss_OFF 1
+              | chase_ON 0 | Cdrop_4_12_DropOBJ_InBoss_ON 1 | slow_2_8_InBoss_OFF 1 | smog_1_6_Default_OFF 3
               | pingpong_ON 1 | Ddrop_5_10_Gold_RandPOS_ON 1 | return_ON 1 | clear_OFF 0""",
         2: """apear_OFF 1 | smog_2_6_Default_OFF 2 | blind_2_10_InBoss_ON 1 | Cdrop_6_20_DropOBJ_InBoss_ON 1
               | pingpong_ON 0 | slow_2_10_InBoss_ON 1 | smog_2_6_Default_OFF 2 | Ddrop_10_20_DropOBJ_RandPOS_ON 1
@@ -397,10 +425,13 @@ TEXTS = {
 }
 
 # Challenge: score bands, rates per 100 s. The last band ends at 99999, where the score starts again.
+# The first band is already brisk, so that a round can end in the lower tiers, and from 500 on the drops
+# fall faster while they come no more often (from 2000 a little less often): more of them at once would
+# close every gap and put the top tier out of reach, while fewer falling faster stay a test of reading them.
 CHALLENGE = [
     # lo, hi, speed, acc, rate, revive
-    (0, 99, 1800, 250, 60, 50), (100, 199, 2100, 310, 80, 75), (200, 299, 2400, 370, 100, 100),
-    (300, 499, 2700, 430, 120, 125), (500, 999, 3000, 490, 140, 150), (1000, 1999, 3300, 550, 160, 175),
-    (2000, 4999, 3600, 610, 180, 200), (5000, 9999, 3900, 670, 200, 225), (10000, 19999, 4200, 730, 220, 250),
-    (20000, 99999, 4500, 790, 240, 275),
+    (0, 99, 2700, 440, 118, 50), (100, 199, 2850, 460, 125, 75), (200, 299, 2900, 470, 129, 100),
+    (300, 499, 2950, 480, 133, 125), (500, 999, 3000, 490, 136, 150), (1000, 1999, 3050, 500, 136, 175),
+    (2000, 4999, 3100, 510, 133, 200), (5000, 9999, 3200, 530, 134, 225), (10000, 19999, 3600, 610, 165, 250),
+    (20000, 99999, 4000, 700, 200, 275),
 ]

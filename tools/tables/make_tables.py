@@ -147,6 +147,7 @@ def stage_rows(mode):
         else:
             if s in intro:
                 rate *= C.INTRO_RATE.get(intro[s], 1)
+                length *= C.INTRO_LENGTH.get(mode, {}).get(intro[s], 1)
             row["collision_spawn_rate"] = round(rate)
             row["gold_spawn_rate"] = round(gold)
             score_rate = (row["collision_spawn_rate"] + row["gold_spawn_rate"]) / 10
@@ -171,12 +172,19 @@ def stage_rows(mode):
                     row[item + "_spawn_amount"] = n
             elif known:
                 count = min(window, round(interp(m["specials"], b) + 0.15 * (p - 1)))
+                helpful = interp(m["helpful"], b)
                 good = [i for i in C.HELPFUL if i in known]
                 bad = [i for i in C.HARMFUL if i in known]
                 for k in range(max(0, count)):
-                    pool = good if (good and (not bad or rng.random() < m["helpful"])) else bad
+                    pool = good if (good and (not bad or rng.random() < helpful)) else bad
                     item = rng.choice(pool)
                     row[item + "_spawn_amount"] += 1
+                for item, most in C.MOST_PER_STAGE.items():
+                    # What is drawn past the most a stage may hold falls as a bolt aimed at the character.
+                    extra = row[item + "_spawn_amount"] - most
+                    if extra > 0:
+                        row[item + "_spawn_amount"] = most
+                        row["thunderbolt_spawn_amount"] += extra
                 aimed = C.AIMED_FROM.get(mode)
                 if aimed is not None and s >= aimed and count > 0 and row["thunderbolt_spawn_amount"] == 0:
                     # The bolt takes the place of the commonest thing drawn, a hazard before a helper.
