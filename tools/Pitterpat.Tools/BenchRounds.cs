@@ -19,6 +19,8 @@ static class BenchRounds
         string dir = Bench.TempFolder("bench-rounds");
         try
         {
+            using var reasons = new FullCollections();
+            var spans = new List<(long After, long Through)>();
             using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = 1, Headless = true }) { DrawFrames = false };
             // Drawn now and then, so that what drawing caches is in the count too.
             using var surface = SKSurface.Create(new SKImageInfo(HeadlessHost.DefaultWidth, HeadlessHost.DefaultHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -40,6 +42,7 @@ static class BenchRounds
                 BenchPlay.StartRound(mode, stage);
                 double start = host.Seconds;
                 int gen2AtStart = GC.CollectionCount(2);
+                long collectionsAtStart = FullCollections.Now;
                 while (BenchPlay.RoundResult is null && host.Seconds - start < 90)
                 {
                     BenchPlay.DismissInterruptions();
@@ -51,6 +54,7 @@ static class BenchRounds
                     }
                 }
                 gen2 += GC.CollectionCount(2) - gen2AtStart;
+                spans.Add((collectionsAtStart, FullCollections.Now));
                 gameSeconds += host.Seconds - start;
                 BenchPlay.ToLobby();
                 host.RunFor(1);
@@ -74,6 +78,7 @@ static class BenchRounds
                 ["rounds"] = rounds,
                 ["game_seconds"] = Math.Round(gameSeconds),
                 ["gen2_collections_in_play"] = gen2,
+                ["gen2_in_play_by_reason"] = reasons.Within(spans),
                 ["samples"] = samples,
                 ["managed_growth_mb"] = BenchStats.Round(heapGrowth),
                 ["object_growth"] = objectGrowth,
