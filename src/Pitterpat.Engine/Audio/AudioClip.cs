@@ -20,20 +20,34 @@ public sealed class AudioPcm
     }
 
     /// <summary>Stereo data from two sides of which the first frames count; the sides may be longer.</summary>
-    internal AudioPcm(float[] left, float[] right, int frames, int loopStart = 0, int loopEnd = -1)
+    internal AudioPcm(ReadOnlySpan<float> left, ReadOnlySpan<float> right, int frames, int loopStart = 0, int loopEnd = -1)
     {
+        left = left[..frames];
+        right = right[..frames];
         Channels = 2;
         Frames = frames;
-        Scale = Math.Max(1f, Math.Max(Peak(left.AsSpan(0, frames)), Peak(right.AsSpan(0, frames)))) / Full;
-        // Quantised straight into one interleaved array: the sides are taken apart only when they match.
-        var both = new short[frames * 2];
+        Scale = Math.Max(1f, Math.Max(Peak(left), Peak(right))) / Full;
         float factor = Factor(Scale);
-        for (int i = 0; i < frames; i++)
+        // The sides are compared as they will be kept before anything is made, so that the samples
+        // take one array of the size they need and no other.
+        bool same = true;
+        for (int i = 0; i < frames && same; i++) same = Quantize(left[i], factor) == Quantize(right[i], factor);
+        if (same)
         {
-            both[2 * i] = Quantize(left[i], factor);
-            both[2 * i + 1] = Quantize(right[i], factor);
+            var mono = new short[frames];
+            for (int i = 0; i < frames; i++) mono[i] = Quantize(left[i], factor);
+            Stored = mono;
         }
-        Stored = SidesMatch(both) ? TakeLeft(both) : both;
+        else
+        {
+            var both = new short[frames * 2];
+            for (int i = 0; i < frames; i++)
+            {
+                both[2 * i] = Quantize(left[i], factor);
+                both[2 * i + 1] = Quantize(right[i], factor);
+            }
+            Stored = both;
+        }
         LoopEnd = loopEnd < 0 || loopEnd > Frames ? Frames : loopEnd;
         LoopStart = Math.Clamp(loopStart, 0, Math.Max(0, LoopEnd - 1));
     }

@@ -110,8 +110,9 @@ public static class ScoreLibrary
 
     static void Work()
     {
-        // Renderings in a row share their working buffers, which go with the worker once the queue is empty.
-        var buffers = new RenderBuffers();
+        // Renderings in a row share their working buffers, given back once the queue is empty. They lie
+        // outside the managed heap, so a rendering in the middle of play brings on no collection.
+        using var buffers = new RenderBuffers();
         while (true)
         {
             ScoreRendering rendering;
@@ -119,12 +120,9 @@ public static class ScoreLibrary
             {
                 if (Pending.Count == 0)
                 {
+                    // Given back before the library counts as idle, so that it holds nothing then.
+                    buffers.Dispose();
                     workers--;
-                    buffers = null;
-                    // The renderings' buffers are large and now dead, and the game itself allocates too
-                    // little to collect them soon: a background collection gives the memory back now,
-                    // without holding the frame.
-                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
                     return;
                 }
                 rendering = Pending[0];

@@ -47,6 +47,22 @@ public sealed class SynthesizerTests
     }
 
     [Fact]
+    public void A_rendering_puts_nothing_on_the_managed_heap_but_its_samples()
+    {
+        // Working buffers on the heap would be several times the result, and each rendering of a tune
+        // in play would then bring on a full collection.
+        var score = Score.Parse(LoopFixture);
+        using var buffers = new RenderBuffers();
+        foreach (var fresh in new[] { true, false })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var pcm = Synthesizer.Render(score, buffers);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(spent < pcm.Bytes + (64 << 10), $"{(fresh ? "first" : "second")} rendering: {spent} bytes for {pcm.Bytes} of samples");
+        }
+    }
+
+    [Fact]
     public void A_loop_is_exactly_its_length_and_its_end_joins_its_start()
     {
         var pcm = Synthesizer.Render(Score.Parse(LoopFixture));
