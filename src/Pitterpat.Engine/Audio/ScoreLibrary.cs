@@ -25,6 +25,10 @@ public static class ScoreLibrary
     static int workers;
     static long useClock;
     static volatile bool overBudget;
+    // The arrays of renderings dropped lately, oldest first, for the next renderings to fill: a tune
+    // rendered again in play then takes no new memory, and the heap's large objects stay as they are,
+    // so that no full collection comes of it.
+    static readonly List<short[]> Spares = new();
 
     /// <summary>
     /// The bytes of samples that the clips rendered on demand may hold, those that play included: a
@@ -63,6 +67,20 @@ public static class ScoreLibrary
                         else onDemand += pcm.Bytes;
                     }
                 return (onDemand, kept);
+            }
+        }
+    }
+
+    /// <summary>The bytes of the arrays kept from dropped renderings for the next ones: at most half of <see cref="Budget"/>.</summary>
+    public static long SpareBytes
+    {
+        get
+        {
+            lock (Gate)
+            {
+                long bytes = 0;
+                foreach (var spare in Spares) bytes += spare.Length * 2L;
+                return bytes;
             }
         }
     }
@@ -112,7 +130,7 @@ public static class ScoreLibrary
     {
         // Renderings in a row share their working buffers, given back once the queue is empty. They lie
         // outside the managed heap, so a rendering in the middle of play brings on no collection.
-        using var buffers = new RenderBuffers();
+        using var buffers = new RenderBuffers { TakeSamples = TakeSpare };
         while (true)
         {
             ScoreRendering rendering;
@@ -148,6 +166,21 @@ public static class ScoreLibrary
         }
     }
 
+    /// <summary>The shortest spare array that holds so many samples without wasting half of it; or null.</summary>
+    static short[]? TakeSpare(int count)
+    {
+        lock (Gate)
+        {
+            int best = -1;
+            for (int i = 0; i < Spares.Count; i++)
+                if (Spares[i].Length >= count && Spares[i].Length <= count + count / 2 && (best < 0 || Spares[i].Length < Spares[best].Length)) best = i;
+            if (best < 0) return null;
+            var spare = Spares[best];
+            Spares.RemoveAt(best);
+            return spare;
+        }
+    }
+
     /// <summary>
     /// Drops the renderings heard least recently while those rendered on demand hold more than the
     /// budget; a rendering that some voice plays stays. The game calls it once a frame; it costs
@@ -169,7 +202,16 @@ public static class ScoreLibrary
                     if (!r.Kept && r.Pcm is not null && r.Voices == 0 && (oldest is null || r.LastUsed < oldest.LastUsed)) oldest = r;
                 if (oldest is null) break;
                 held -= oldest.Pcm!.Bytes;
+                Spares.Add(oldest.Pcm.Stored);
                 oldest.Drop();
+            }
+            // The spares hold at most half the budget again; the oldest go first.
+            long spare = 0;
+            foreach (var s in Spares) spare += s.Length * 2L;
+            while (Spares.Count > 0 && spare > Budget / 2)
+            {
+                spare -= Spares[0].Length * 2L;
+                Spares.RemoveAt(0);
             }
             // What plays now may go once it has stopped: look again at the next frame.
             if (held > Budget) overBudget = true;

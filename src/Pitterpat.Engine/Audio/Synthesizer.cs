@@ -102,7 +102,7 @@ public static class Synthesizer
         else length = Trim(left, right, total);
 
         Normalize(left, right, length, score.Level);
-        return new AudioPcm(left, right, length, 0, length);
+        return new AudioPcm(left, right, length, 0, length, buffers.TakeSamples);
     }
 
     /// <summary>The first frame of a note in the piece and the frames it sounds, within the piece's length.</summary>
@@ -365,6 +365,9 @@ public sealed class RenderBuffers : IDisposable
 {
     internal readonly NativeFloats Left = new(), Right = new(), Send = new(), EchoLeft = new(), EchoRight = new();
     internal readonly Synthesizer.Window[] Slots = Enumerable.Range(0, Synthesizer.PartsAtOnce).Select(_ => new Synthesizer.Window()).ToArray();
+
+    /// <summary>Gives an array for a result of so many samples, one that held a sound no longer wanted; or null.</summary>
+    internal Func<int, short[]?>? TakeSamples { get; init; }
 
     /// <summary>Both sides, and the echo's send if wanted, for a piece of so many frames, cleared; longer is fine.</summary>
     internal void Piece(int frames, bool echo)
