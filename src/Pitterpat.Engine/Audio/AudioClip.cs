@@ -168,6 +168,10 @@ public sealed class AudioClip
     }
 
     public string Name { get; }
+    /// <summary>
+    /// The samples, or null until they are there. Those of a score stay the clip's while a voice plays
+    /// it; once it is silent and dropped they may be filled with another piece, so read them in the frame.
+    /// </summary>
     public AudioPcm? Data => rendering is null ? pcm : rendering.Pcm;
     public bool IsReady => Data is not null;
     public int Channels => Data?.Channels ?? 1;

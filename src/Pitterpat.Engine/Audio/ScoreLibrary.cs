@@ -86,8 +86,14 @@ public static class ScoreLibrary
     }
 
     /// <summary>The rendering of a score text, asked for now; the caller holds the samples as long as it needs them.</summary>
-    public static Task<AudioPcm> RenderAsync(string text) =>
-        Unheard ? Task.FromResult(AudioPcm.Empty) : Find(text, keep: false).Request(urgent: false);
+    public static Task<AudioPcm> RenderAsync(string text)
+    {
+        if (Unheard) return Task.FromResult(AudioPcm.Empty);
+        var rendering = Find(text, keep: false);
+        // Held outside the library, so its array never serves another rendering.
+        rendering.Lent = true;
+        return rendering.Request(urgent: false);
+    }
 
     static ScoreRendering Find(string text, bool keep)
     {
@@ -202,7 +208,7 @@ public static class ScoreLibrary
                     if (!r.Kept && r.Pcm is not null && r.Voices == 0 && (oldest is null || r.LastUsed < oldest.LastUsed)) oldest = r;
                 if (oldest is null) break;
                 held -= oldest.Pcm!.Bytes;
-                Spares.Add(oldest.Pcm.Stored);
+                if (!oldest.Lent) Spares.Add(oldest.Pcm.Stored);
                 oldest.Drop();
             }
             // The spares hold at most half the budget again; the oldest go first.
@@ -267,6 +273,8 @@ internal sealed class ScoreRendering(string text)
     public bool Kept { get; set; }
     /// <summary>When it was last asked for or heard, on the library's count.</summary>
     public long LastUsed { get => Volatile.Read(ref lastUsed); set => Volatile.Write(ref lastUsed, value); }
+    /// <summary>Its samples were handed to a caller who may keep them: once dropped, they are left alone.</summary>
+    public bool Lent { get; set; }
     /// <summary>Waits in the queue (not yet rendering).</summary>
     public bool Queued { get; set; }
     /// <summary>The voices, in any mixer, that play a clip of this rendering.</summary>
