@@ -19,6 +19,8 @@ static class BenchRounds
         string dir = Bench.TempFolder("bench-rounds");
         try
         {
+            using var reasons = new FullCollections();
+            var spans = new List<(long After, long Through)>();
             using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = 1, Headless = true }) { DrawFrames = false };
             // Drawn now and then, so that what drawing caches is in the count too.
             using var surface = SKSurface.Create(new SKImageInfo(HeadlessHost.DefaultWidth, HeadlessHost.DefaultHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
@@ -40,6 +42,7 @@ static class BenchRounds
                 BenchPlay.StartRound(mode, stage);
                 double start = host.Seconds;
                 int gen2AtStart = GC.CollectionCount(2);
+                long collectionsAtStart = FullCollections.Now;
                 while (BenchPlay.RoundResult is null && host.Seconds - start < 90)
                 {
                     BenchPlay.DismissInterruptions();
@@ -51,6 +54,7 @@ static class BenchRounds
                     }
                 }
                 gen2 += GC.CollectionCount(2) - gen2AtStart;
+                spans.Add((collectionsAtStart, FullCollections.Now));
                 gameSeconds += host.Seconds - start;
                 BenchPlay.ToLobby();
                 host.RunFor(1);
@@ -64,7 +68,7 @@ static class BenchRounds
             var missed = new JsonArray();
             // Flat: after the first rounds warm the caches, no more than a megabyte more heap and no more objects.
             if (heapGrowth > 1) missed.Add(string.Create(CultureInfo.InvariantCulture, $"the managed heap beside the sound grew {heapGrowth:0.0} MB from round {first["round"]} to {last["round"]}"));
-            if ((double)last["audio_mb"]! * 1048576 > ScoreLibrary.Budget + ScoreLibrary.HeldBytes.Kept) missed.Add($"the sound held {last["audio_mb"]} MB, over its budget");
+            if ((double)last["audio_mb"]! * 1048576 > ScoreLibrary.Budget * 3 / 2 + ScoreLibrary.HeldBytes.Kept) missed.Add($"the sound held {last["audio_mb"]} MB, over its budget");
             if (objectGrowth > 0) missed.Add($"{objectGrowth} more live objects at round {last["round"]} than at round {first["round"]}");
             if (gen2 > 0) missed.Add($"{gen2} full collections during rounds");
             if ((double)last["resident_mb"]! * 1048576 > Bench.ResidentTarget) missed.Add($"resident memory {last["resident_mb"]} MB (target under 300)");
@@ -74,6 +78,7 @@ static class BenchRounds
                 ["rounds"] = rounds,
                 ["game_seconds"] = Math.Round(gameSeconds),
                 ["gen2_collections_in_play"] = gen2,
+                ["gen2_in_play_by_reason"] = reasons.Within(spans),
                 ["samples"] = samples,
                 ["managed_growth_mb"] = BenchStats.Round(heapGrowth),
                 ["object_growth"] = objectGrowth,
@@ -86,13 +91,13 @@ static class BenchRounds
         }
     }
 
-    /// <summary>The sound data held by the game's clips.</summary>
+    /// <summary>The sound data held by the game's clips, and the arrays kept for the next renderings.</summary>
     static long AudioBytes()
     {
         if (!Audio_Controller.HasInstance) return 0;
         var a = Audio_Controller.Instance!;
         var seen = new HashSet<AudioPcm>(ReferenceEqualityComparer.Instance);
-        long bytes = 0;
+        long bytes = ScoreLibrary.SpareBytes;
         foreach (var list in new[] { a.bgm_clips, a.ambient_clips, a.se_clips })
             foreach (var clip in list)
                 if (clip.Data is { } data && seen.Add(data)) bytes += data.Bytes;

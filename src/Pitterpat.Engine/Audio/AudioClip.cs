@@ -15,25 +15,46 @@ public sealed class AudioPcm
         Scale = Math.Max(1f, Peak(samples)) / Full;
         Stored = Quantize(samples, Frames * channels, Scale);
         if (channels == 2 && SidesMatch(Stored)) Stored = TakeLeft(Stored);
+        StoredChannels = Frames == 0 || Stored.Length == Frames ? 1 : 2;
         LoopEnd = loopEnd < 0 || loopEnd > Frames ? Frames : loopEnd;
         LoopStart = Math.Clamp(loopStart, 0, Math.Max(0, LoopEnd - 1));
     }
 
-    /// <summary>Stereo data from two sides of which the first frames count; the sides may be longer.</summary>
-    internal AudioPcm(float[] left, float[] right, int frames, int loopStart = 0, int loopEnd = -1)
+    /// <summary>
+    /// Stereo data from two sides of which the first frames count; the sides may be longer. The samples
+    /// go into an array from <paramref name="take"/> when it gives one at least as long as they need.
+    /// </summary>
+    internal AudioPcm(ReadOnlySpan<float> left, ReadOnlySpan<float> right, int frames, int loopStart = 0, int loopEnd = -1, Func<int, short[]?>? take = null)
     {
+        left = left[..frames];
+        right = right[..frames];
         Channels = 2;
         Frames = frames;
-        Scale = Math.Max(1f, Math.Max(Peak(left.AsSpan(0, frames)), Peak(right.AsSpan(0, frames)))) / Full;
-        // Quantised straight into one interleaved array: the sides are taken apart only when they match.
-        var both = new short[frames * 2];
+        Scale = Math.Max(1f, Math.Max(Peak(left), Peak(right))) / Full;
         float factor = Factor(Scale);
-        for (int i = 0; i < frames; i++)
+        // The sides are compared as they will be kept before anything is made, so that the samples
+        // take one array of the size they need and no other.
+        bool same = true;
+        for (int i = 0; i < frames && same; i++) same = Quantize(left[i], factor) == Quantize(right[i], factor);
+        StoredChannels = same ? 1 : 2;
+        int count = frames * StoredChannels;
+        var into = take?.Invoke(count) is { } spare && spare.Length >= count ? spare : new short[count];
+        if (same)
         {
-            both[2 * i] = Quantize(left[i], factor);
-            both[2 * i + 1] = Quantize(right[i], factor);
+            var mono = into;
+            for (int i = 0; i < frames; i++) mono[i] = Quantize(left[i], factor);
+            Stored = mono;
         }
-        Stored = SidesMatch(both) ? TakeLeft(both) : both;
+        else
+        {
+            var both = into;
+            for (int i = 0; i < frames; i++)
+            {
+                both[2 * i] = Quantize(left[i], factor);
+                both[2 * i + 1] = Quantize(right[i], factor);
+            }
+            Stored = both;
+        }
         LoopEnd = loopEnd < 0 || loopEnd > Frames ? Frames : loopEnd;
         LoopStart = Math.Clamp(loopStart, 0, Math.Max(0, LoopEnd - 1));
     }
@@ -45,12 +66,15 @@ public sealed class AudioPcm
     public int LoopStart { get; }
     public int LoopEnd { get; }
 
-    /// <summary>The samples as kept: interleaved in <see cref="StoredChannels"/>, each worth <see cref="Scale"/>.</summary>
+    /// <summary>
+    /// The samples as kept: interleaved in <see cref="StoredChannels"/>, each worth <see cref="Scale"/>,
+    /// at the start of an array that may be longer.
+    /// </summary>
     internal short[] Stored { get; }
     internal float Scale { get; }
-    internal int StoredChannels => Frames == 0 || Stored.Length == Frames ? 1 : 2;
+    internal int StoredChannels { get; }
 
-    /// <summary>The bytes the samples take.</summary>
+    /// <summary>The bytes the samples take, with the array's unused end.</summary>
     public long Bytes => Stored.Length * 2L;
 
     /// <summary>A copy of the samples as floats, interleaved in <see cref="Channels"/>.</summary>
@@ -144,6 +168,10 @@ public sealed class AudioClip
     }
 
     public string Name { get; }
+    /// <summary>
+    /// The samples, or null until they are there. Those of a score stay the clip's while a voice plays
+    /// it; once it is silent and dropped they may be filled with another piece, so read them in the frame.
+    /// </summary>
     public AudioPcm? Data => rendering is null ? pcm : rendering.Pcm;
     public bool IsReady => Data is not null;
     public int Channels => Data?.Channels ?? 1;

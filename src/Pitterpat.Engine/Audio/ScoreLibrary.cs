@@ -25,6 +25,10 @@ public static class ScoreLibrary
     static int workers;
     static long useClock;
     static volatile bool overBudget;
+    // The arrays of renderings dropped lately, oldest first, for the next renderings to fill: a tune
+    // rendered again in play then takes no new memory, and the heap's large objects stay as they are,
+    // so that no full collection comes of it.
+    static readonly List<short[]> Spares = new();
 
     /// <summary>
     /// The bytes of samples that the clips rendered on demand may hold, those that play included: a
@@ -67,9 +71,29 @@ public static class ScoreLibrary
         }
     }
 
+    /// <summary>The bytes of the arrays kept from dropped renderings for the next ones: at most half of <see cref="Budget"/>.</summary>
+    public static long SpareBytes
+    {
+        get
+        {
+            lock (Gate)
+            {
+                long bytes = 0;
+                foreach (var spare in Spares) bytes += spare.Length * 2L;
+                return bytes;
+            }
+        }
+    }
+
     /// <summary>The rendering of a score text, asked for now; the caller holds the samples as long as it needs them.</summary>
-    public static Task<AudioPcm> RenderAsync(string text) =>
-        Unheard ? Task.FromResult(AudioPcm.Empty) : Find(text, keep: false).Request(urgent: false);
+    public static Task<AudioPcm> RenderAsync(string text)
+    {
+        if (Unheard) return Task.FromResult(AudioPcm.Empty);
+        var rendering = Find(text, keep: false);
+        // Held outside the library, so its array never serves another rendering.
+        rendering.Lent = true;
+        return rendering.Request(urgent: false);
+    }
 
     static ScoreRendering Find(string text, bool keep)
     {
@@ -110,8 +134,9 @@ public static class ScoreLibrary
 
     static void Work()
     {
-        // Renderings in a row share their working buffers, which go with the worker once the queue is empty.
-        var buffers = new RenderBuffers();
+        // Renderings in a row share their working buffers, given back once the queue is empty. They lie
+        // outside the managed heap, so a rendering in the middle of play brings on no collection.
+        using var buffers = new RenderBuffers { TakeSamples = TakeSpare };
         while (true)
         {
             ScoreRendering rendering;
@@ -119,12 +144,9 @@ public static class ScoreLibrary
             {
                 if (Pending.Count == 0)
                 {
+                    // Given back before the library counts as idle, so that it holds nothing then.
+                    buffers.Dispose();
                     workers--;
-                    buffers = null;
-                    // The renderings' buffers are large and now dead, and the game itself allocates too
-                    // little to collect them soon: a background collection gives the memory back now,
-                    // without holding the frame.
-                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
                     return;
                 }
                 rendering = Pending[0];
@@ -150,6 +172,21 @@ public static class ScoreLibrary
         }
     }
 
+    /// <summary>The shortest spare array that holds so many samples without wasting half of it; or null.</summary>
+    static short[]? TakeSpare(int count)
+    {
+        lock (Gate)
+        {
+            int best = -1;
+            for (int i = 0; i < Spares.Count; i++)
+                if (Spares[i].Length >= count && Spares[i].Length <= count + count / 2 && (best < 0 || Spares[i].Length < Spares[best].Length)) best = i;
+            if (best < 0) return null;
+            var spare = Spares[best];
+            Spares.RemoveAt(best);
+            return spare;
+        }
+    }
+
     /// <summary>
     /// Drops the renderings heard least recently while those rendered on demand hold more than the
     /// budget; a rendering that some voice plays stays. The game calls it once a frame; it costs
@@ -171,7 +208,16 @@ public static class ScoreLibrary
                     if (!r.Kept && r.Pcm is not null && r.Voices == 0 && (oldest is null || r.LastUsed < oldest.LastUsed)) oldest = r;
                 if (oldest is null) break;
                 held -= oldest.Pcm!.Bytes;
+                if (!oldest.Lent) Spares.Add(oldest.Pcm.Stored);
                 oldest.Drop();
+            }
+            // The spares hold at most half the budget again; the oldest go first.
+            long spare = 0;
+            foreach (var s in Spares) spare += s.Length * 2L;
+            while (Spares.Count > 0 && spare > Budget / 2)
+            {
+                spare -= Spares[0].Length * 2L;
+                Spares.RemoveAt(0);
             }
             // What plays now may go once it has stopped: look again at the next frame.
             if (held > Budget) overBudget = true;
@@ -227,6 +273,8 @@ internal sealed class ScoreRendering(string text)
     public bool Kept { get; set; }
     /// <summary>When it was last asked for or heard, on the library's count.</summary>
     public long LastUsed { get => Volatile.Read(ref lastUsed); set => Volatile.Write(ref lastUsed, value); }
+    /// <summary>Its samples were handed to a caller who may keep them: once dropped, they are left alone.</summary>
+    public bool Lent { get; set; }
     /// <summary>Waits in the queue (not yet rendering).</summary>
     public bool Queued { get; set; }
     /// <summary>The voices, in any mixer, that play a clip of this rendering.</summary>

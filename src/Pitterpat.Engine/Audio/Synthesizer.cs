@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Pitterpat.Engine.Audio;
 
 /// <summary>
@@ -19,7 +21,13 @@ public static class Synthesizer
     /// </summary>
     public static AudioPcm Render(Score score, RenderBuffers? buffers = null)
     {
-        buffers ??= new RenderBuffers();
+        if (buffers is not null) return RenderInto(score, buffers);
+        using var own = new RenderBuffers();
+        return RenderInto(score, own);
+    }
+
+    static AudioPcm RenderInto(Score score, RenderBuffers buffers)
+    {
         double spb = score.SecondsPerBeat;
         double lastEnd = 0, longestRelease = 0;
         bool echo = false;
@@ -46,7 +54,7 @@ public static class Synthesizer
         for (int k = 0; k < count; k++) order[k] = k;
         var notes = score.Notes;
         Array.Sort(order, (a, b) => notes[a].Beat != notes[b].Beat ? notes[a].Beat.CompareTo(notes[b].Beat) : a.CompareTo(b));
-        var (left, right, send) = buffers.Piece(total, echo);
+        buffers.Piece(total, echo);
         // Each slot's buffers serve its part of every wave in turn, cleared between, and grow only as needed.
         var slots = buffers.Slots;
         for (int first = 0; first < parts; first += PartsAtOnce)
@@ -66,18 +74,20 @@ public static class Synthesizer
                 }
                 var w = slots[k];
                 w.Reset(origin, Math.Max(0, end - origin), echo);
-                for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, w.L, w.R, w.Send, origin, total);
+                for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, w.L.Span, w.R.Span, w.Send.Span, echo, origin, total);
             });
             for (int k = 0; k < wave; k++)
             {
                 var w = slots[k];
                 if (w.Size == 0) continue;
-                Add(left, w.L, w.Origin, w.Size);
-                Add(right, w.R, w.Origin, w.Size);
-                if (send is not null) Add(send, w.Send!, w.Origin, w.Size);
+                Add(buffers.Left.Span, w.L.Span, w.Origin, w.Size);
+                Add(buffers.Right.Span, w.R.Span, w.Origin, w.Size);
+                if (echo) Add(buffers.Send.Span, w.Send.Span, w.Origin, w.Size);
             }
         }
-        if (send is not null) Echo(send, left, right, total, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
+        var left = buffers.Left.Span[..total];
+        var right = buffers.Right.Span[..total];
+        if (echo) Echo(buffers, total, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
 
         int length;
         if (score.Loop && loopFrames > 0)
@@ -92,7 +102,7 @@ public static class Synthesizer
         else length = Trim(left, right, total);
 
         Normalize(left, right, length, score.Level);
-        return new AudioPcm(left, right, length, 0, length);
+        return new AudioPcm(left, right, length, 0, length, buffers.TakeSamples);
     }
 
     /// <summary>The first frame of a note in the piece and the frames it sounds, within the piece's length.</summary>
@@ -106,7 +116,7 @@ public static class Synthesizer
     }
 
     /// <summary>Adds a note into buffers whose first sample is the piece's frame <paramref name="origin"/>.</summary>
-    static void RenderNote(ScoreNote note, int index, double spb, float[] left, float[] right, float[]? send, int origin, int total)
+    static void RenderNote(ScoreNote note, int index, double spb, Span<float> left, Span<float> right, Span<float> send, bool echo, int origin, int total)
     {
         var p = note.Patch;
         var (s0, frames) = Span(note, spb, total);
@@ -190,40 +200,36 @@ public static class Synthesizer
             int at = s0 + i - origin;
             left[at] += y * panL;
             right[at] += y * panR;
-            if (send is not null) send[at] += y * p.Echo;
+            if (echo) send[at] += y * p.Echo;
         }
     }
 
-    static void Add(float[] into, float[] from, int at, int count)
+    static void Add(Span<float> into, ReadOnlySpan<float> from, int at, int count)
     {
-        for (int i = 0; i < count; i++) into[at + i] += from[i];
+        var to = into.Slice(at, count);
+        for (int i = 0; i < count; i++) to[i] += from[i];
     }
 
     /// <summary>The buffers of one part: its notes' frames, from the piece's frame <see cref="Origin"/>.</summary>
-    internal sealed class Window
+    internal sealed class Window : IDisposable
     {
         public int Origin, Size;
-        public float[] L = [], R = [];
-        public float[]? Send;
+        public readonly NativeFloats L = new(), R = new(), Send = new();
 
         public void Reset(int origin, int size, bool echo)
         {
             Origin = origin;
             Size = size;
-            if (L.Length < size)
-            {
-                L = new float[size];
-                R = new float[size];
-                Send = echo ? new float[size] : null;
-                return;
-            }
-            Array.Clear(L, 0, size);
-            Array.Clear(R, 0, size);
-            if (echo)
-            {
-                if (Send is null) Send = new float[L.Length];
-                else Array.Clear(Send, 0, size);
-            }
+            L.Fit(size);
+            R.Fit(size);
+            if (echo) Send.Fit(size);
+        }
+
+        public void Dispose()
+        {
+            L.Dispose();
+            R.Dispose();
+            Send.Dispose();
         }
     }
 
@@ -272,12 +278,17 @@ public static class Synthesizer
     }
 
     /// <summary>A ping-pong echo: the first repeat on the left, the next on the right, each a little darker.</summary>
-    static void Echo(float[] send, float[] left, float[] right, int n, int delay, float feedback)
+    static void Echo(RenderBuffers buffers, int n, int delay, float feedback)
     {
         if (delay <= 0) return;
+        var send = buffers.Send.Span;
+        var left = buffers.Left.Span;
+        var right = buffers.Right.Span;
         // Each side hears the other one delay ago: two lines of one delay's length hold all it needs.
-        var eL = new float[Math.Min(delay, n)];
-        var eR = new float[Math.Min(delay, n)];
+        buffers.EchoLeft.Fit(Math.Min(delay, n));
+        buffers.EchoRight.Fit(Math.Min(delay, n));
+        var eL = buffers.EchoLeft.Span;
+        var eR = buffers.EchoRight.Span;
         float lpL = 0, lpR = 0;
         const float damp = 0.45f;
         for (int i = delay; i < n; i++)
@@ -295,7 +306,7 @@ public static class Synthesizer
     }
 
     /// <summary>Drops the silence after the last sound and closes with a short fade.</summary>
-    static int Trim(float[] left, float[] right, int total)
+    static int Trim(Span<float> left, Span<float> right, int total)
     {
         int end = total;
         while (end > 1 && MathF.Abs(left[end - 1]) < 1e-4f && MathF.Abs(right[end - 1]) < 1e-4f) end--;
@@ -310,7 +321,7 @@ public static class Synthesizer
     }
 
     /// <summary>Brings every piece of a kind to the same loudness, under a peak that leaves room for the mix.</summary>
-    static void Normalize(float[] left, float[] right, int length, Loudness level)
+    static void Normalize(Span<float> left, Span<float> right, int length, Loudness level)
     {
         if (length == 0) return;
         double peak = 0, sum = 0, window = 0, loudest = 0;
@@ -346,25 +357,99 @@ public static class Synthesizer
 
 /// <summary>
 /// The working buffers of <see cref="Synthesizer.Render"/>, kept between renderings that follow one
-/// another on one thread; they grow to the longest piece and are let go with this object.
+/// another on one thread; they grow to the longest piece and are let go when this is disposed. They
+/// lie outside the managed heap: a piece's buffers are tens of megabytes that live for a moment, and
+/// on the heap each rendering would soon bring on a full collection, in the middle of play.
 /// </summary>
-public sealed class RenderBuffers
+public sealed class RenderBuffers : IDisposable
 {
-    float[] left = [], right = [], send = [];
+    internal readonly NativeFloats Left = new(), Right = new(), Send = new(), EchoLeft = new(), EchoRight = new();
     internal readonly Synthesizer.Window[] Slots = Enumerable.Range(0, Synthesizer.PartsAtOnce).Select(_ => new Synthesizer.Window()).ToArray();
 
-    /// <summary>Both sides and the echo's send for a piece of so many frames, cleared; longer is fine.</summary>
-    internal (float[] Left, float[] Right, float[]? Send) Piece(int frames, bool echo)
+    /// <summary>Gives an array for a result of so many samples, one that held a sound no longer wanted; or null.</summary>
+    internal Func<int, short[]?>? TakeSamples { get; init; }
+
+    /// <summary>Both sides, and the echo's send if wanted, for a piece of so many frames, cleared; longer is fine.</summary>
+    internal void Piece(int frames, bool echo)
     {
-        Fit(ref left, frames);
-        Fit(ref right, frames);
-        if (echo) Fit(ref send, frames);
-        return (left, right, echo ? send : null);
+        Left.Fit(frames);
+        Right.Fit(frames);
+        if (echo) Send.Fit(frames);
     }
 
-    static void Fit(ref float[] buffer, int frames)
+    public void Dispose()
     {
-        if (buffer.Length < frames) buffer = new float[frames];
-        else Array.Clear(buffer, 0, frames);
+        Left.Dispose();
+        Right.Dispose();
+        Send.Dispose();
+        EchoLeft.Dispose();
+        EchoRight.Dispose();
+        foreach (var w in Slots) w.Dispose();
     }
+}
+
+/// <summary>
+/// Floats outside the managed heap, never counted towards a collection and given back to the system
+/// as soon as they are disposed. On Linux they are pages of their own: the C allocator would keep a
+/// freed block this large for the next one and the process would stay as large as its biggest piece.
+/// One thread uses a buffer at a time.
+/// </summary>
+internal sealed unsafe partial class NativeFloats : IDisposable
+{
+    float* data;
+    int capacity;
+
+    /// <summary>The first <paramref name="length"/> floats cleared, the buffer grown if need be.</summary>
+    public void Fit(int length)
+    {
+        ObjectDisposedException.ThrowIf(capacity < 0, this);
+        if (length > capacity)
+        {
+            Free();
+            data = Allocate(length);
+            capacity = length;
+        }
+        else if (length > 0) new Span<float>(data, length).Clear();
+    }
+
+    /// <summary>The whole buffer; empty before the first <see cref="Fit"/>.</summary>
+    public Span<float> Span => capacity > 0 ? new Span<float>(data, capacity) : [];
+
+    static float* Allocate(int length)
+    {
+        nuint bytes = (nuint)length * sizeof(float);
+        if (!OperatingSystem.IsLinux()) return (float*)NativeMemory.AllocZeroed(bytes);
+        // Fresh pages come zeroed.
+        void* pages = Map(null, bytes, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, 0);
+        if (pages == (void*)-1) throw new OutOfMemoryException($"no room for a sound buffer of {bytes} bytes");
+        return (float*)pages;
+    }
+
+    void Free()
+    {
+        if (data is not null)
+        {
+            if (OperatingSystem.IsLinux()) _ = Unmap(data, (nuint)capacity * sizeof(float));
+            else NativeMemory.Free(data);
+        }
+        data = null;
+        capacity = 0;
+    }
+
+    public void Dispose()
+    {
+        Free();
+        capacity = -1;
+        GC.SuppressFinalize(this);
+    }
+
+    ~NativeFloats() => Free();
+
+    const int ProtRead = 1, ProtWrite = 2, MapPrivate = 2, MapAnonymous = 0x20;
+
+    [LibraryImport("libc", EntryPoint = "mmap")]
+    private static partial void* Map(void* address, nuint length, int protection, int flags, int fd, nint offset);
+
+    [LibraryImport("libc", EntryPoint = "munmap")]
+    private static partial int Unmap(void* address, nuint length);
 }

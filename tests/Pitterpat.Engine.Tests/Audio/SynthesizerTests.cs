@@ -47,6 +47,39 @@ public sealed class SynthesizerTests
     }
 
     [Fact]
+    public void A_rendering_puts_nothing_on_the_managed_heap_but_its_samples()
+    {
+        // Working buffers on the heap would be several times the result, and each rendering of a tune
+        // in play would then bring on a full collection.
+        var score = Score.Parse(LoopFixture);
+        using var buffers = new RenderBuffers();
+        foreach (var fresh in new[] { true, false })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var pcm = Synthesizer.Render(score, buffers);
+            long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(spent < pcm.Bytes + (64 << 10), $"{(fresh ? "first" : "second")} rendering: {spent} bytes for {pcm.Bytes} of samples");
+        }
+    }
+
+    [Theory]
+    [InlineData(LoopFixture)]
+    [InlineData("tempo 120\npatch p wave=sine release=0.1\nsection A\nt p: c4/4 e4/4")] // short, centred, no echo
+    public void A_rendering_into_a_used_array_sounds_as_one_into_a_new_one(string text)
+    {
+        var score = Score.Parse(text);
+        var fresh = Synthesizer.Render(score);
+        // Longer than needed, and full of an old sound.
+        var used = new short[fresh.Stored.Length * 2 + 2];
+        Array.Fill(used, (short)12345);
+        using var buffers = new RenderBuffers { TakeSamples = _ => used };
+        var again = Synthesizer.Render(score, buffers);
+        Assert.Same(used, again.Stored);
+        Assert.Equal(fresh.StoredChannels, again.StoredChannels);
+        Assert.Equal(fresh.ToFloats(), again.ToFloats());
+    }
+
+    [Fact]
     public void A_loop_is_exactly_its_length_and_its_end_joins_its_start()
     {
         var pcm = Synthesizer.Render(Score.Parse(LoopFixture));
