@@ -160,7 +160,7 @@ public static class Bench
         string dir = TempFolder("bench-tables");
         try
         {
-            using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = 1, Headless = true }) { DrawFrames = false };
+            using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = 1, Headless = true, Offline = true }) { DrawFrames = false };
             host.Runtime.Preferences.SetInt(Scene_Manager.FirstLaunchKey, 0);
             for (int i = 0; i < 3600 && !BenchPlay.InLobby; i++) host.Step();
             var stages = Stage_Data_Manager.Instance!;
@@ -192,7 +192,7 @@ public static class Bench
         string dir = TempFolder("bench-bosses");
         try
         {
-            using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = 1, Headless = true }) { DrawFrames = false };
+            using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = 1, Headless = true, Offline = true }) { DrawFrames = false };
             host.Runtime.Preferences.SetInt(Scene_Manager.FirstLaunchKey, 0);
             var dodger = new BenchDodger(host.Runtime);
             for (int i = 0; i < 3600 && !BenchPlay.InLobby; i++) host.Step();

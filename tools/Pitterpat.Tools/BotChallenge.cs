@@ -26,7 +26,9 @@ public sealed class BotChallenge(int seeds, TextWriter output)
             string dir = Path.Combine(Path.GetTempPath(), "pitterpat-bot-" + Guid.NewGuid().ToString("N")[..12]);
             try
             {
-                using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = (ulong)seed, Headless = true }) { DrawFrames = false };
+                // Offline: the embedded cloud answers on threads of its own, in real time, so an online game
+                // would not repeat itself from its seed.
+                using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = (ulong)seed, Headless = true, Offline = true }) { DrawFrames = false };
                 host.Runtime.Preferences.SetInt(Scene_Manager.FirstLaunchKey, 0);
                 if (!BotRunner.ReachLobby(host)) throw new InvalidOperationException("the game did not reach the lobby");
                 if (tiers.Count == 0 && Back_End_Controller.Instance?.tier_manager is { } table)

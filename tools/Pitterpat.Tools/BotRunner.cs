@@ -43,7 +43,9 @@ public sealed class BotRunner(GameMode mode, int from, int to, int seeds, TextWr
             string dir = Path.Combine(Path.GetTempPath(), "pitterpat-bot-" + Guid.NewGuid().ToString("N")[..12]);
             try
             {
-                using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = (ulong)seed, Headless = true }) { DrawFrames = false };
+                // Offline: the embedded cloud answers on threads of its own, in real time, so an online game
+                // would not repeat itself from its seed.
+                using var host = new HeadlessHost(new GameOptions { DataDir = dir, Seed = (ulong)seed, Headless = true, Offline = true }) { DrawFrames = false };
                 host.Runtime.Preferences.SetInt(Scene_Manager.FirstLaunchKey, 0);
                 if (!ReachLobby(host)) throw new InvalidOperationException("the game did not reach the lobby");
                 int max = Stage_Data_Manager.Instance!.MaxStage(mode) ?? 0;
