@@ -149,6 +149,8 @@ public static class Character_Preview
             case "Failed": pm.FailedPlayer(false); break;
             case "Clear": pm.ClearPlayer(); break;
             case "Walk": rt.Input.QueueKey(Engine.Input.Key.Right, true); break;
+            // Standing in play with nothing held is the idle itself; the lobby's state would fade the field away.
+            case "Idle": break;
             default:
                 // In play the walk and idle take over at once; the lobby leaves other states alone.
                 UIManager.Instance?.SetGameState(GameState.Lobby);
