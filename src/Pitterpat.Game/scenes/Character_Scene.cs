@@ -132,6 +132,8 @@ public static class Character_Preview
 
     static void Show(Runtime rt, string what)
     {
+        // The start-up's own load to the game screen would otherwise fade in over the field.
+        InGameScene.CutStartUpShort();
         rt.Scenes.LoadNow(SceneName);
         rt.Frame(1 / 60.0);
         rt.EndFrame();
@@ -149,8 +151,6 @@ public static class Character_Preview
             case "Failed": pm.FailedPlayer(false); break;
             case "Clear": pm.ClearPlayer(); break;
             case "Walk": rt.Input.QueueKey(Engine.Input.Key.Right, true); break;
-            // Standing in play with nothing held is the idle itself; the lobby's state would fade the field away.
-            case "Idle": break;
             default:
                 // In play the walk and idle take over at once; the lobby leaves other states alone.
                 UIManager.Instance?.SetGameState(GameState.Lobby);
