@@ -59,6 +59,11 @@ public sealed class LobbyExtrasTests
         foreach (var child in Stage_Data_Manager.Instance.UIStageDropIcon!.childObjects!)
             if (child.ActiveInHierarchy) shown.Add(child.Name);
         Assert.Equal(icons, shown);
+        if (icons.Length == 0) return;
+        // The strip stands clear of the player's id, whose half-clear pill would otherwise veil it.
+        Assert.True(game.Driver.Find("StageDrops")!.GetComponent<UiRect>()!.TryGetScreenBounds(out var strip));
+        Assert.True(game.Driver.Find("UidPill")!.GetComponent<UiRect>()!.TryGetScreenBounds(out var id));
+        Assert.False(strip.IntersectsWith(id), $"the drops {strip} overlap the id {id}");
     }
 
     [Fact]

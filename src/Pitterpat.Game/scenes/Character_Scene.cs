@@ -132,6 +132,8 @@ public static class Character_Preview
 
     static void Show(Runtime rt, string what)
     {
+        // The start-up's own load to the game screen would otherwise fade in over the field.
+        InGameScene.CutStartUpShort();
         rt.Scenes.LoadNow(SceneName);
         rt.Frame(1 / 60.0);
         rt.EndFrame();

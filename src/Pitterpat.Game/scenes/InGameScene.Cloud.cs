@@ -20,7 +20,7 @@ public static partial class InGameScene
     static void BuildCloud(GameObject popupCanvas, GameObject managers)
     {
         if (popupCanvas.Find("Menus") is not { } root) return;
-        var menu = MenuPopup(root, "CloudPopup", "Cloud_Title", CloudCardHeight, true, out var card, out var close);
+        var menu = MenuPopup(root, "CloudPopup", "Cloud_Title", CloudCardHeight, true, out var card, out var close, OverSettingsTop);
         var popup = menu.GameObject;
         if (root.Find("SystemPopup") is { } system) popup.SetSiblingIndex(system.SiblingIndex);
 

@@ -14,7 +14,7 @@ public static partial class InGameScene
         (DropType.Shield, "Items/shield"), (DropType.Sun, "Items/sun"), (DropType.Blind, "Items/blind"),
         (DropType.Acidy, "Hazards/Acid_Bomb"), (DropType.Smogy, "Hazards/Smog_Bomb"), (DropType.Slow, "Items/slow_down"),
         (DropType.Fast, "Items/speed_up"), (DropType.Plus, "Items/plus"), (DropType.Minus, "Items/minus"),
-        (DropType.Thunder, "Hazards/Bolt"), (DropType.BigThunder, "Hazards/Big_Bolt"), (DropType.Lightning, "Hazards/Lightning_Marker"),
+        (DropType.Thunder, "UI/Icons/Thunder"), (DropType.BigThunder, "UI/Icons/Big_Thunder"), (DropType.Lightning, "Hazards/Lightning_Marker"),
     ];
 
     const float DropIconSize = 52, DropIconGap = 6, DropStripPad = 14;

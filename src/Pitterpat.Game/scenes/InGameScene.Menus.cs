@@ -64,12 +64,24 @@ public static partial class InGameScene
         b.OnClick += open;
     }
 
-    /// <summary>A menu popup over a dimmed screen: a card under a title ribbon, and a close button when it has one.</summary>
-    static Menu_Popup MenuPopup(GameObject root, string name, string titleKey, float height, bool closable, out GameObject card, out UiButton? close)
+    /// <summary>The settings' height with the row of links; without links it is shorter by the cut.</summary>
+    const float SettingsHeight = 830, SettingsLinksCut = 150;
+
+    /// <summary>
+    /// The top of a menu opened from the settings: level with the settings' own when they have no links,
+    /// so that its ribbon and close button lie right over theirs instead of a hand's breadth below them.
+    /// </summary>
+    const float OverSettingsTop = 640 - (SettingsHeight - SettingsLinksCut) / 2 + 20;
+
+    /// <summary>
+    /// A menu popup over a dimmed screen: a card under a title ribbon, and a close button when it has one.
+    /// It stands in the middle of the screen unless given a top.
+    /// </summary>
+    static Menu_Popup MenuPopup(GameObject root, string name, string titleKey, float height, bool closable, out GameObject card, out UiButton? close, float? top = null)
     {
         var popup = Full(name, root).GameObject;
         Paint(Full("Fade", popup), MenuDim, ImageShape.Rect, raycast: true);
-        var window = Box("Window", popup, 90, 640 - height / 2 + 20, 540, height + 10);
+        var window = Box("Window", popup, 90, top ?? 640 - height / 2 + 20, 540, height + 10);
         card = Panel("Card", window.GameObject, 0, 0, 540, height).GameObject;
         var ribbon = Box("Ribbon", window.GameObject, 60, -46, 420, 112);
         Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
@@ -136,7 +148,7 @@ public static partial class InGameScene
 
     static GameObject BuildLanguagePopup(GameObject root, List<KeyContext> contexts)
     {
-        var menu = MenuPopup(root, "LanguagePopup", "Language_Title", 640, true, out var card, out var close);
+        var menu = MenuPopup(root, "LanguagePopup", "Language_Title", 640, true, out var card, out var close, OverSettingsTop);
         var marks = new List<(string, GameObject)>();
         for (int i = 0; i < Country_Code.Languages.Length; i++)
         {
@@ -168,7 +180,7 @@ public static partial class InGameScene
 
     static Menu_Popup BuildSettings(GameObject root, List<KeyContext> contexts, out Localization_Option_Drop_Down languageButton)
     {
-        var menu = MenuPopup(root, "SettingsPopup", "Setting_Title", 830, true, out var card, out var close);
+        var menu = MenuPopup(root, "SettingsPopup", "Setting_Title", SettingsHeight, true, out var card, out var close);
         var popup = menu.GameObject;
         root.AddComponent<Setting>();
 
@@ -262,8 +274,8 @@ public static partial class InGameScene
 
         var window = popup.Find("Window")!.GetComponent<UiRect>()!;
         var cardRect = card.GetComponent<UiRect>()!;
-        const float Cut = 150;
-        float top = 640 - 830 / 2 + 20;
+        const float Cut = SettingsLinksCut;
+        float top = 640 - SettingsHeight / 2 + 20;
         popup.AddComponent<Setting_Links>(s =>
         {
             s.row = links;
@@ -271,7 +283,7 @@ public static partial class InGameScene
             s.movers =
             [
                 new(save.GetComponent<UiRect>()!, 80, 700, 380, 100, Cut, 0),
-                new(cardRect, 0, 0, 540, 830, 0, Cut),
+                new(cardRect, 0, 0, 540, SettingsHeight, 0, Cut),
                 new(window, 90, top, 540, 840, -Cut / 2, Cut),
             ];
         });

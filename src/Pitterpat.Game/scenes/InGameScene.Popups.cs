@@ -111,9 +111,11 @@ public static partial class InGameScene
 
     static Count_Text GoldCounter(GameObject card, string name, float y)
     {
+        // A pill holds the coin and its amount together, as the revive's price is held.
         var row = Box(name, card, 120, y, 300, 90);
-        Picture(Box("Coin", row.GameObject, 0, 12, 66, 66), "UI/Hud/Gold_Icon");
-        var label = Text(Box("Amount", row.GameObject, 70, 0, 200, 90), "0", 72, GoldShade);
+        Paint(row, CreamShade, radius: 45, outline: 4);
+        Picture(Box("Coin", row.GameObject, 14, 12, 66, 66), "UI/Hud/Gold_Icon");
+        var label = Text(Box("Amount", row.GameObject, 88, 2, 196, 86), "0", 66, GoldShade);
         return label.GameObject.AddComponent<Count_Text>(c => c.count_time = 0.8f);
     }
 

@@ -46,7 +46,7 @@ public static partial class InGameScene
         });
 
         var empty = Note(root, "EmptyState", "UI/Icons/Ranking", "Ranking_Empty");
-        var offline = Note(root, "OfflineState", "UI/Icons/Cloud_Load", "Ranking_Offline");
+        var offline = Note(root, "OfflineState", "UI/Ranking/Cloud_Offline", "Ranking_Offline", 320, 240);
 
         var share = Button("RankingShareButton", root, 200, 1122, 320, 96, true, "Ranking_Share", 38, static () => { });
         if (share.GameObject.Find("Caption")?.GetComponent<UiRect>() is { } caption) UiLayout.SetChildRect(caption, 92, 8, 200, 66);
@@ -78,11 +78,13 @@ public static partial class InGameScene
     }
 
     /// <summary>A note in the middle of the board, with its picture: no entries yet, or no cloud.</summary>
-    static GameObject Note(GameObject root, string name, string art, string key)
+    static GameObject Note(GameObject root, string name, string art, string key, float artWidth = 160, float artHeight = 160)
     {
-        var note = Box(name, root, 80, 440, 560, 420);
-        Picture(Box("Icon", note.GameObject, 200, 0, 160, 160), art);
-        Words(Box("Text", note.GameObject, 0, 180, 560, 200), key, 36, Ink);
+        // Picture and words sit together about the middle of the board, whatever the picture's size.
+        float height = artHeight + 20 + 200;
+        var note = Box(name, root, 80, 650 - height / 2, 560, height);
+        Picture(Box("Icon", note.GameObject, (560 - artWidth) / 2, 0, artWidth, artHeight), art);
+        Words(Box("Text", note.GameObject, 0, artHeight + 20, 560, 200), key, 36, Ink);
         note.GameObject.SetActive(false);
         return note.GameObject;
     }

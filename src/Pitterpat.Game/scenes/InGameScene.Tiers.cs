@@ -62,7 +62,8 @@ public static partial class InGameScene
         got.GameObject.SetActive(false);
 
         var locked = Box("Locked", row.GameObject, 0, 0, w, h);
-        Paint(locked, Ink.WithAlpha(120), radius: 26);
+        // A pale veil: a tier not reached yet looks faded, not muddy, under its lock.
+        Paint(locked, Cream.WithAlpha(170), radius: 26);
         Picture(Box("Lock", locked.GameObject, 464, 20, 72, 72), "UI/Icons/Lock");
         locked.GameObject.SetActive(false);
 
