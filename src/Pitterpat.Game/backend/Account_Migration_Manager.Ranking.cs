@@ -59,7 +59,7 @@ public sealed partial class Account_Migration_Manager
             written = accountKey.Length > 0 ? accountKey : accountUid;
             try
             {
-                await Cloud_Wait.Bounded(accountTree.SetAsync(RankingNode + "/" + written, Entry(best, accountUid, accountName)));
+                await Cloud_Wait.Bounded(ct => accountTree.SetAsync(RankingNode + "/" + written, Entry(best, accountUid, accountName), ct));
             }
             catch (Exception ex)
             {
@@ -72,7 +72,7 @@ public sealed partial class Account_Migration_Manager
         {
             try
             {
-                await Cloud_Wait.Bounded(guestTree.SetAsync(RankingNode + "/" + pair.Key, null));
+                await Cloud_Wait.Bounded(ct => guestTree.SetAsync(RankingNode + "/" + pair.Key, null, ct));
                 removed.Add(pair);
             }
             catch (Exception ex)
@@ -107,11 +107,11 @@ public sealed partial class Account_Migration_Manager
     {
         foreach (var (key, value) in move.GuestEntries)
         {
-            try { await Cloud_Wait.Bounded(guestTree.SetAsync(RankingNode + "/" + key, value)); }
+            try { await Cloud_Wait.Bounded(ct => guestTree.SetAsync(RankingNode + "/" + key, value, ct)); }
             catch (Exception ex) { Log.Warning(Tag + "a guest ranking entry could not be put back: " + ex.Message); }
         }
         if (move.AccountKey.Length == 0) return;
-        try { await Cloud_Wait.Bounded(accountTree.SetAsync(RankingNode + "/" + move.AccountKey, move.AccountBefore)); }
+        try { await Cloud_Wait.Bounded(ct => accountTree.SetAsync(RankingNode + "/" + move.AccountKey, move.AccountBefore, ct)); }
         catch (Exception ex) { Log.Warning(Tag + "the account's ranking entry could not be put back: " + ex.Message); }
     }
 }

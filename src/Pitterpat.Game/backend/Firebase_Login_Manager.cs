@@ -111,7 +111,7 @@ public sealed partial class Firebase_Login_Manager : Component
             StartRoutine(RefreshAuthTokenIfNeeded());
             yield break;
         }
-        var signIn = Cloud_Wait.Bounded(Cloud_Wait.Start(() => auth.SignInAnonymouslyAsync()), GuestWaitSeconds);
+        var signIn = Cloud_Wait.Bounded(ct => auth.SignInAnonymouslyAsync(ct), GuestWaitSeconds);
         while (!signIn.IsCompleted) yield return Wait.NextFrame;
         if (signIn.IsCompletedSuccessfully)
         {
@@ -155,10 +155,13 @@ public sealed partial class Firebase_Login_Manager : Component
                 RestoreOriginalGuestState(originalGuestUID);
                 return;
             }
-            var signIn = Cloud_Wait.Start(() => auth!.SignInWithGamesCodeAsync(code));
+            var cancel = new CancellationTokenSource();
+            var signIn = Cloud_Wait.Start(() => auth!.SignInWithGamesCodeAsync(code, cancel.Token));
             var timer = Cloud_Wait.Delay(CredentialSignInSeconds);
             if (await Task.WhenAny(signIn, timer) != signIn)
             {
+                // Given up on, the sign-in must not land later and sign the cloud in as someone the game is not.
+                cancel.Cancel();
                 Log.Error(Tag + "Firebase 로그인 타임아웃");
                 RestoreOriginalGuestState(originalGuestUID);
                 return;

@@ -123,7 +123,7 @@ public sealed partial class Firebase_Data_Storage
         var tree = databaseReference ?? throw new InvalidOperationException("no database reference");
         var writes = new Dictionary<Task, string>(data.Count);
         foreach (var (category, values) in data)
-            writes[Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.UpdateAsync(Cloud_Record.CategoryPath(target, category), values)))] = category;
+            writes[Cloud_Wait.Bounded(ct => tree.UpdateAsync(Cloud_Record.CategoryPath(target, category), values, ct))] = category;
         if (!untilFirstError)
         {
             try { await Task.WhenAll(writes.Keys); }
@@ -270,7 +270,7 @@ public sealed partial class Firebase_Data_Storage
         bool ok;
         try
         {
-            await Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.SetAsync(Cloud_Record.CategoryPath(userUid, categoryName), data)));
+            await Cloud_Wait.Bounded(ct => tree.SetAsync(Cloud_Record.CategoryPath(userUid, categoryName), data, ct));
             ok = true;
         }
         catch (TimeoutException)
