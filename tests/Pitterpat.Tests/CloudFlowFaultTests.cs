@@ -29,12 +29,15 @@ public sealed class CloudFlowFaultTests
     [InlineData(Flow.Load, Trouble.Refuse)]
     [InlineData(Flow.Load, Trouble.Hang)]
     [InlineData(Flow.Load, Trouble.Garbage)]
+    [InlineData(Flow.Load, Trouble.Late)]
     [InlineData(Flow.Restore, Trouble.Refuse)]
     [InlineData(Flow.Restore, Trouble.Hang)]
     [InlineData(Flow.Restore, Trouble.Garbage)]
+    [InlineData(Flow.Restore, Trouble.Late)]
     [InlineData(Flow.Registration, Trouble.Refuse)]
     [InlineData(Flow.Registration, Trouble.Hang)]
     [InlineData(Flow.Registration, Trouble.Garbage)]
+    [InlineData(Flow.Registration, Trouble.Late)]
     public void Whatever_call_of_a_flow_fails_it_ends_and_the_progress_stays_whole_on_both_sides(Flow flow, Trouble how)
     {
         using var root = new TempFolder();
@@ -46,7 +49,7 @@ public sealed class CloudFlowFaultTests
             SessionFile = Path.Combine(data, Cloud_App.SessionFileName),
             BuildVersion = game.Host.Platform.Version,
         });
-        var spoiler = new Spoiler();
+        var spoiler = new Spoiler { Time = game.Host.Runtime.TimeProvider };
         game.Hub.cloud_app = new Cloud_App(new Spoiled_Auth(services.Auth, spoiler), new Spoiled_Tree(new Services_Cloud_Tree(services.Database), spoiler),
             ct => spoiler.Spoil("reachable", () => services.Database.IsReachableAsync(ct), () => false, () => new HttpRequestException("refused")),
             isEmbedded: false, services.Games);
@@ -63,7 +66,7 @@ public sealed class CloudFlowFaultTests
         long cloudBefore = Cloud_Score(services, uid) is long c ? c : 0;
 
         spoiler.Calls.Clear();
-        Run(game, Body(flow, game.Hub, uid));
+        Run(game, spoiler, Body(flow, game.Hub, uid));
         int calls = spoiler.Calls.Count;
         Assert.True(calls > 0, $"the {flow} made no call to the cloud");
         for (int n = 1; n <= calls; n++)
@@ -71,7 +74,7 @@ public sealed class CloudFlowFaultTests
             spoiler.Calls.Clear();
             spoiler.Target = n;
             spoiler.How = how;
-            Run(game, Body(flow, game.Hub, uid));
+            Run(game, spoiler, Body(flow, game.Hub, uid));
             spoiler.Target = 0;
             var record = facade.user_database!.user_data;
             Assert.True(Best == Anti_Cheat_Data_Manager.ConvertToInt(record["user_information"]["score"]), $"call {n} ({string.Join(", ", spoiler.Calls)}): the record lost its score\n" + game.Log_Text());
@@ -81,11 +84,11 @@ public sealed class CloudFlowFaultTests
         }
     }
 
-    /// <summary>Runs the flow as a routine of the hub; fails when it does not end within the limit.</summary>
-    static void Run(OnlineGame game, IEnumerator<Wait> body)
+    /// <summary>Runs the flow as a routine of the hub, and lets a late answer land; fails when it does not end within the limit.</summary>
+    static void Run(OnlineGame game, Spoiler spoiler, IEnumerator<Wait> body)
     {
         var routine = game.Hub.StartRoutine(body);
-        game.RunUntil(() => !routine.IsRunning, FlowLimit);
+        game.RunUntil(() => !routine.IsRunning && spoiler.Late == 0, FlowLimit);
         game.Host.RunFor(0.5);
     }
 

@@ -14,9 +14,9 @@ sealed class OnlineGame : IDisposable
     public readonly List<string> Lines = new();
     readonly int exceptions;
 
-    public OnlineGame(string data, string cloud)
+    public OnlineGame(string data, string cloud, int width = HeadlessHost.DefaultWidth, int height = HeadlessHost.DefaultHeight)
     {
-        Host = new HeadlessHost(new GameOptions { DataDir = data, Cloud = cloud, Seed = 1 });
+        Host = new HeadlessHost(new GameOptions { DataDir = data, Cloud = cloud, Seed = 1 }, width, height);
         Log.Enabled = true;
         Log.Sink = (level, line) => { lock (Lines) Lines.Add(level + ": " + line); };
         exceptions = Log.ExceptionCount;

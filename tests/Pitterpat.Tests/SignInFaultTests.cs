@@ -3,94 +3,6 @@ using Pitterpat.Services;
 
 namespace Pitterpat.Tests;
 
-/// <summary>How one call to the cloud goes wrong.</summary>
-public enum Trouble { Refuse, Hang, Halfway, Garbage }
-
-/// <summary>Counts the game's calls to its cloud and spoils one of them, chosen by its number.</summary>
-sealed class Spoiler
-{
-    readonly Lock gate = new();
-    public int Target;
-    public Trouble How;
-    public readonly List<string> Calls = new();
-
-    /// <summary>Records the call; true when this is the one to spoil.</summary>
-    public bool Hit(string what)
-    {
-        lock (gate)
-        {
-            Calls.Add(what);
-            return Calls.Count == Target;
-        }
-    }
-
-    public static async Task<T> Never<T>()
-    {
-        // A hang that ignores cancellation too: only the game's own time limits end the wait.
-        await new TaskCompletionSource<T>().Task;
-        return default!;
-    }
-
-    /// <summary>Runs the call as spoiled: refused, never answered, done but answered with a failure, or answered with <paramref name="garbage"/>.</summary>
-    public async Task<T> Spoil<T>(string what, Func<Task<T>> real, Func<T> garbage, Func<Exception> refusal)
-    {
-        if (!Hit(what)) return await real();
-        switch (How)
-        {
-            case Trouble.Refuse: throw refusal();
-            case Trouble.Hang: return await Never<T>();
-            case Trouble.Halfway:
-                await real();
-                throw refusal();
-            default: return garbage();
-        }
-    }
-}
-
-sealed class Spoiled_Auth(IAuthService inner, Spoiler s) : IAuthService
-{
-    static Exception No() => new AuthException("refused");
-
-    public CloudUser? CurrentUser => inner.CurrentUser;
-
-    public Task<CloudUser> SignInAnonymouslyAsync(CancellationToken ct = default) =>
-        s.Spoil("auth.anonymous", () => inner.SignInAnonymouslyAsync(ct), () => new CloudUser("", true, "\u0001"), No);
-
-    public Task<CloudUser> SignInWithGamesCodeAsync(string serverAuthCode, CancellationToken ct = default) =>
-        s.Spoil("auth.code", () => inner.SignInWithGamesCodeAsync(serverAuthCode, ct), () => new CloudUser("", false, ""), No);
-
-    public Task ReauthenticateAsync(string serverAuthCode, CancellationToken ct = default) =>
-        s.Spoil("auth.reauth", async () => { await inner.ReauthenticateAsync(serverAuthCode, ct); return true; }, () => true, No);
-
-    public Task<string> GetIdTokenAsync(bool forceRefresh, CancellationToken ct = default) =>
-        s.Spoil("auth.token", () => inner.GetIdTokenAsync(forceRefresh, ct), () => "", No);
-
-    public Task UpdateDisplayNameAsync(string displayName, CancellationToken ct = default) =>
-        s.Spoil("auth.name", async () => { await inner.UpdateDisplayNameAsync(displayName, ct); return true; }, () => true, No);
-
-    public void SignOut() => inner.SignOut();
-
-    public Task DeleteCurrentUserAsync(CancellationToken ct = default) =>
-        s.Spoil("auth.delete", async () => { await inner.DeleteCurrentUserAsync(ct); return true; }, () => true, No);
-}
-
-sealed class Spoiled_Tree(ICloud_Tree inner, Spoiler s) : ICloud_Tree
-{
-    static Exception No() => new DatabaseException(DatabaseException.NetworkError, "Network error: refused");
-
-    public Task<object?> ReadAsync(string path, CancellationToken ct = default) =>
-        s.Spoil("read " + path, () => inner.ReadAsync(path, ct), () => path.Contains('/') ? "\u0001garbage" : new Dictionary<string, object?> { ["x"] = 1L }, No);
-
-    public Task UpdateAsync(string path, IReadOnlyDictionary<string, object?> values, CancellationToken ct = default) =>
-        s.Spoil("update " + path, async () => { await inner.UpdateAsync(path, values, ct); return true; }, () => true, No);
-
-    public Task SetAsync(string path, object? value, CancellationToken ct = default) =>
-        s.Spoil("set " + path, async () => { await inner.SetAsync(path, value, ct); return true; }, () => true, No);
-
-    public Task<bool> CreateAsync(string path, object value, CancellationToken ct = default) =>
-        s.Spoil("create " + path, () => inner.CreateAsync(path, value, ct), () => true, No);
-}
-
 /// <summary>
 /// The real game started online on a computer that already has progress (a best of 900), while the
 /// cloud fails one call of the start-up in one way: every call of a clean start, each way, in turn.
@@ -127,6 +39,7 @@ public sealed class SignInFaultTests
             SessionFile = Path.Combine(data, Cloud_App.SessionFileName),
             BuildVersion = game.Host.Platform.Version,
         });
+        spoiler.Time = game.Host.Runtime.TimeProvider;
         game.Hub.cloud_app = new Cloud_App(new Spoiled_Auth(services.Auth, spoiler), new Spoiled_Tree(new Services_Cloud_Tree(services.Database), spoiler),
             ct => spoiler.Spoil("reachable", () => services.Database.IsReachableAsync(ct), () => false, () => new HttpRequestException("refused")),
             isEmbedded: false, services.Games);
@@ -135,6 +48,8 @@ public sealed class SignInFaultTests
         {
             if (game.Shows("SignInGuestButton")) Assert.Null(game.Driver.Run("click SignInGuestButton"));
         });
+        // A late answer lands before the progress is looked at.
+        game.RunUntil(() => spoiler.Late == 0, StartLimit);
         game.Host.RunFor(1);
         var record = game.Hub.firebase_database_manager!.user_database!.user_data;
         Assert.Equal(Best, Anti_Cheat_Data_Manager.ConvertToInt(record["user_information"]["score"]));
@@ -147,6 +62,7 @@ public sealed class SignInFaultTests
     [InlineData(Trouble.Hang)]
     [InlineData(Trouble.Halfway)]
     [InlineData(Trouble.Garbage)]
+    [InlineData(Trouble.Late)]
     public void Whatever_call_of_the_start_fails_the_lobby_comes_with_the_progress_whole(Trouble how)
     {
         using var root = new TempFolder();

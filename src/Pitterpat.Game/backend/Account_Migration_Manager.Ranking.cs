@@ -59,7 +59,7 @@ public sealed partial class Account_Migration_Manager
             written = accountKey.Length > 0 ? accountKey : accountUid;
             try
             {
-                await Cloud_Wait.Bounded(accountTree.SetAsync(RankingNode + "/" + written, Entry(best, accountUid, accountName)));
+                await Cloud_Wait.Bounded(ct => accountTree.SetAsync(RankingNode + "/" + written, Entry(best, accountUid, accountName), ct));
             }
             catch (Exception ex)
             {
@@ -67,12 +67,18 @@ public sealed partial class Account_Migration_Manager
                 return null;
             }
         }
+        if (written.Length > 0 && !await Holds_Entry(accountTree, written, accountUid, guestScore))
+        {
+            // The guest's entry is the only copy of the score until the cloud shows the account's.
+            Log.Warning(Tag + "the account's ranking entry is not in the cloud: the guest's entries stay");
+            return new Ranking_Move(written, accountBefore, []);
+        }
         var removed = new List<KeyValuePair<string, object?>>();
         foreach (var pair in guest)
         {
             try
             {
-                await Cloud_Wait.Bounded(guestTree.SetAsync(RankingNode + "/" + pair.Key, null));
+                await Cloud_Wait.Bounded(ct => guestTree.SetAsync(RankingNode + "/" + pair.Key, null, ct));
                 removed.Add(pair);
             }
             catch (Exception ex)
@@ -82,6 +88,22 @@ public sealed partial class Account_Migration_Manager
         }
         Log.Info(Tag + "ranking entry moved to the account: " + guestScore);
         return new Ranking_Move(written, accountBefore, removed);
+    }
+
+    /// <summary>Whether the cloud shows the entry at <paramref name="key"/> as the account's, with the score.</summary>
+    static async Task<bool> Holds_Entry(ICloud_Tree tree, string key, string accountUid, int score)
+    {
+        try
+        {
+            return await Cloud_Wait.Bounded(tree.ReadAsync(RankingNode + "/" + key)) is IReadOnlyDictionary<string, object?> entry
+                && Anti_Cheat_Data_Manager.ConvertToString(entry.GetValueOrDefault("uid")) == accountUid
+                && Anti_Cheat_Data_Manager.ConvertToInt(entry.GetValueOrDefault("score")) == score;
+        }
+        catch (Exception ex)
+        {
+            Log.Warning(Tag + "the account's ranking entry could not be read back: " + ex.Message);
+            return false;
+        }
     }
 
     /// <summary>The guest's entry as the account's: the same score, date, language and country.</summary>
@@ -107,11 +129,11 @@ public sealed partial class Account_Migration_Manager
     {
         foreach (var (key, value) in move.GuestEntries)
         {
-            try { await Cloud_Wait.Bounded(guestTree.SetAsync(RankingNode + "/" + key, value)); }
+            try { await Cloud_Wait.Bounded(ct => guestTree.SetAsync(RankingNode + "/" + key, value, ct)); }
             catch (Exception ex) { Log.Warning(Tag + "a guest ranking entry could not be put back: " + ex.Message); }
         }
         if (move.AccountKey.Length == 0) return;
-        try { await Cloud_Wait.Bounded(accountTree.SetAsync(RankingNode + "/" + move.AccountKey, move.AccountBefore)); }
+        try { await Cloud_Wait.Bounded(ct => accountTree.SetAsync(RankingNode + "/" + move.AccountKey, move.AccountBefore, ct)); }
         catch (Exception ex) { Log.Warning(Tag + "the account's ranking entry could not be put back: " + ex.Message); }
     }
 }

@@ -38,6 +38,8 @@ public sealed class Account_Switch_Session : IDisposable
     internal static Func<CloudSetup, CloudServices>? Open_Services;
     /// <summary>Tests put faults between the account and the cloud.</summary>
     internal static Func<ICloud_Tree, ICloud_Tree>? Wrap_Tree;
+    /// <summary>Tests put faults between the account's sign-in and the cloud.</summary>
+    internal static Func<IAuthService, IAuthService>? Wrap_Auth;
 
     /// <summary>
     /// Signs the games account that <paramref name="games"/> holds in to a session of its own: the
@@ -66,7 +68,8 @@ public sealed class Account_Switch_Session : IDisposable
                 return Close(services, folder, "the games account could not be signed in a second time");
             var code = await Cloud_Wait.Bounded(services.Games.RequestServerAuthCodeAsync(true));
             if (code.Length == 0) return Close(services, folder, "no sign-in code");
-            var user = await Cloud_Wait.Bounded(services.Auth.SignInWithGamesCodeAsync(code));
+            var auth = Wrap_Auth?.Invoke(services.Auth) ?? services.Auth;
+            var user = await Cloud_Wait.Bounded(ct => auth.SignInWithGamesCodeAsync(code, ct));
             if (user.IsAnonymous || user.UserId.Length == 0) return Close(services, folder, "not a platform user");
             ICloud_Tree tree = new Services_Cloud_Tree(services.Database);
             if (Wrap_Tree is { } wrap) tree = wrap(tree);

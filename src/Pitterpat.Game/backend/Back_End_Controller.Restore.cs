@@ -214,7 +214,7 @@ public sealed partial class Back_End_Controller
                 if (category == Record_Format.User) Cloud_Record.Moved_To(map, newFirebaseUid);
                 copy[category] = map;
             }
-            var write = Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.SetAsync(Cloud_Record.UserPath(newFirebaseUid), copy)));
+            var write = Cloud_Wait.Bounded(ct => tree.SetAsync(Cloud_Record.UserPath(newFirebaseUid), copy, ct));
             while (!write.IsCompleted) yield return Wait.NextFrame;
             if (!write.IsCompletedSuccessfully)
             {

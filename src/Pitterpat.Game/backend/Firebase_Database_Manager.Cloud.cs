@@ -128,7 +128,7 @@ public sealed partial class Firebase_Database_Manager
         if (auth.CurrentUser is not null) return true;
         try
         {
-            await Cloud_Wait.Bounded(Cloud_Wait.Start(() => auth.SignInAnonymouslyAsync()), SignInSeconds);
+            await Cloud_Wait.Bounded(ct => auth.SignInAnonymouslyAsync(ct), SignInSeconds);
         }
         catch (Exception ex)
         {

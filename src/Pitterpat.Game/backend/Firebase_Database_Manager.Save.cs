@@ -199,7 +199,7 @@ public sealed partial class Firebase_Database_Manager
         for (int attempt = 1; attempt <= tries; attempt++)
         {
             var remove = reference is { } tree
-                ? Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.SetAsync(Cloud_Record.UserPath(target_uid), null)))
+                ? Cloud_Wait.Bounded(ct => tree.SetAsync(Cloud_Record.UserPath(target_uid), null, ct))
                 : Task.FromException(new InvalidOperationException("no database reference"));
             while (!remove.IsCompleted) yield return Wait.NextFrame;
             if (remove.IsCompletedSuccessfully)

@@ -69,7 +69,7 @@ public sealed partial class Firebase_Login_Manager
         }
         try
         {
-            firebase_user = await Cloud_Wait.Bounded(Cloud_Wait.Start(() => auth!.SignInWithGamesCodeAsync(code)), CredentialSignInSeconds);
+            firebase_user = await Cloud_Wait.Bounded(ct => auth!.SignInWithGamesCodeAsync(code, ct), CredentialSignInSeconds);
             await PerformPostLinkDataMigration(guest.UserId, firebase_user.UserId);
         }
         catch (Exception ex)

@@ -111,7 +111,7 @@ public sealed partial class Firebase_Login_Manager : Component
             StartRoutine(RefreshAuthTokenIfNeeded());
             yield break;
         }
-        var signIn = Cloud_Wait.Bounded(Cloud_Wait.Start(() => auth.SignInAnonymouslyAsync()), GuestWaitSeconds);
+        var signIn = Cloud_Wait.Bounded(ct => auth.SignInAnonymouslyAsync(ct), GuestWaitSeconds);
         while (!signIn.IsCompleted) yield return Wait.NextFrame;
         if (signIn.IsCompletedSuccessfully)
         {
@@ -155,21 +155,19 @@ public sealed partial class Firebase_Login_Manager : Component
                 RestoreOriginalGuestState(originalGuestUID);
                 return;
             }
-            var signIn = Cloud_Wait.Start(() => auth!.SignInWithGamesCodeAsync(code));
+            var cancel = new CancellationTokenSource();
+            var signIn = Cloud_Wait.Start(() => auth!.SignInWithGamesCodeAsync(code, cancel.Token));
             var timer = Cloud_Wait.Delay(CredentialSignInSeconds);
-            if (await Task.WhenAny(signIn, timer) != signIn)
+            bool answered = await Task.WhenAny(signIn, timer) == signIn;
+            // Given up on, the sign-in must not land later and sign the cloud in as someone the game is not.
+            if (!answered) cancel.Cancel();
+            if (answered && signIn.IsCompletedSuccessfully) firebase_user = signIn.GetAwaiter().GetResult();
+            else if (!Signed_In_Anyway())
             {
-                Log.Error(Tag + "Firebase 로그인 타임아웃");
+                Log.Error(answered ? Tag + "Firebase 로그인 실패: " + (signIn.Exception?.InnerException?.Message ?? "cancelled") : Tag + "Firebase 로그인 타임아웃");
                 RestoreOriginalGuestState(originalGuestUID);
                 return;
             }
-            if (!signIn.IsCompletedSuccessfully)
-            {
-                Log.Error(Tag + "Firebase 로그인 실패: " + (signIn.Exception?.InnerException?.Message ?? "cancelled"));
-                RestoreOriginalGuestState(originalGuestUID);
-                return;
-            }
-            firebase_user = signIn.GetAwaiter().GetResult();
             try { await UpdateFirebaseUserProfile(); }
             catch (Exception ex) { Log.Warning(Tag + "프로필 업데이트 실패 (계속 진행): " + ex.Message); }
         }
@@ -179,6 +177,18 @@ public sealed partial class Firebase_Login_Manager : Component
             Log.Error(Tag + "스택 트레이스: " + ex.StackTrace);
             RestoreOriginalGuestState(originalGuestUID);
         }
+    }
+
+    /// <summary>
+    /// A sign-in whose answer was lost may still have signed the cloud in as the account, ending the
+    /// guest's session there: then the cloud's user is who the game is, or its saves would go nowhere.
+    /// </summary>
+    bool Signed_In_Anyway()
+    {
+        if (auth?.CurrentUser is not { IsAnonymous: false, UserId.Length: > 0 } user || user.UserId == firebase_user?.UserId) return false;
+        Log.Warning(Tag + "the sign-in answered with a failure, but the cloud signed the account in: the game goes on as it");
+        firebase_user = user;
+        return true;
     }
 
     /// <summary>A one-time code of the signed-in games account, signing it in first; null on failure.</summary>

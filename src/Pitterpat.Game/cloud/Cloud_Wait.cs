@@ -20,6 +20,49 @@ public static class Cloud_Wait
     public static Task Bounded(Task task, double seconds = OperationSeconds) =>
         task.WaitAsync(TimeSpan.FromSeconds(seconds), Runtime.Current.TimeProvider);
 
+    /// <summary>
+    /// An operation given up on at its time limit is cancelled, not left to land later: once the game has
+    /// moved on, a newer save may already be in the cloud, and an old write must not come down over it,
+    /// nor a late sign-in change the user under the game.
+    /// </summary>
+    public static Task Bounded(Func<CancellationToken, Task> operation, double seconds = OperationSeconds)
+    {
+        var cancel = new CancellationTokenSource();
+        return Cancel_On_Timeout(Start(() => operation(cancel.Token)), cancel, seconds);
+    }
+
+    public static Task<T> Bounded<T>(Func<CancellationToken, Task<T>> operation, double seconds = OperationSeconds)
+    {
+        var cancel = new CancellationTokenSource();
+        return Cancel_On_Timeout(Start(() => operation(cancel.Token)), cancel, seconds);
+    }
+
+    static async Task Cancel_On_Timeout(Task task, CancellationTokenSource cancel, double seconds)
+    {
+        try
+        {
+            await Bounded(task, seconds);
+        }
+        catch (TimeoutException)
+        {
+            cancel.Cancel();
+            throw;
+        }
+    }
+
+    static async Task<T> Cancel_On_Timeout<T>(Task<T> task, CancellationTokenSource cancel, double seconds)
+    {
+        try
+        {
+            return await Bounded(task, seconds);
+        }
+        catch (TimeoutException)
+        {
+            cancel.Cancel();
+            throw;
+        }
+    }
+
     /// <summary>Starts an operation; one that throws at once becomes a faulted task.</summary>
     public static Task<T> Start<T>(Func<Task<T>> start)
     {

@@ -39,7 +39,7 @@ public sealed partial class Firebase_Data_Storage
         try
         {
             if (databaseReference is not { } tree) throw new InvalidOperationException("Database reference가 null입니다.");
-            await Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.SetAsync(Cloud_Record.CategoryPath(userUid, categoryName), data)), 10);
+            await Cloud_Wait.Bounded(ct => tree.SetAsync(Cloud_Record.CategoryPath(userUid, categoryName), data, ct), 10);
         }
         catch (Exception)
         {

@@ -114,8 +114,8 @@ public sealed partial class Firebase_Data_Storage
     }
 
     /// <summary>
-    /// One update per category, all started at once. With <paramref name="untilFirstError"/> the wait
-    /// ends at the first write that fails; otherwise it waits for all. The categories that failed are
+    /// One update per category, all started at once. With <paramref name="untilFirstError"/> the first
+    /// write that fails is the error, once the others have ended; otherwise any that fails. The categories that failed are
     /// added to <paramref name="failed"/>, and the first error is thrown.
     /// </summary>
     async Task Write_All(string target, Dictionary<string, Dictionary<string, object?>> data, List<string> failed, bool untilFirstError)
@@ -123,7 +123,7 @@ public sealed partial class Firebase_Data_Storage
         var tree = databaseReference ?? throw new InvalidOperationException("no database reference");
         var writes = new Dictionary<Task, string>(data.Count);
         foreach (var (category, values) in data)
-            writes[Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.UpdateAsync(Cloud_Record.CategoryPath(target, category), values)))] = category;
+            writes[Cloud_Wait.Bounded(ct => tree.UpdateAsync(Cloud_Record.CategoryPath(target, category), values, ct))] = category;
         if (!untilFirstError)
         {
             try { await Task.WhenAll(writes.Keys); }
@@ -142,8 +142,14 @@ public sealed partial class Firebase_Data_Storage
             pending.Remove(done);
             if (done.IsCompletedSuccessfully) continue;
             failed.Add(writes[done]);
-            // The writes still under way end on their own; their faults are taken here, not left unobserved.
-            foreach (var rest in pending) _ = rest.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            // The writes still under way end (each within its limit) before the save does: one left behind
+            // could land after the next save and put older progress back.
+            try { await Task.WhenAll(pending); }
+            catch (Exception)
+            {
+                foreach (var rest in pending)
+                    if (!rest.IsCompletedSuccessfully) failed.Add(writes[rest]);
+            }
             await done;
         }
     }
@@ -270,7 +276,7 @@ public sealed partial class Firebase_Data_Storage
         bool ok;
         try
         {
-            await Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.SetAsync(Cloud_Record.CategoryPath(userUid, categoryName), data)));
+            await Cloud_Wait.Bounded(ct => tree.SetAsync(Cloud_Record.CategoryPath(userUid, categoryName), data, ct));
             ok = true;
         }
         catch (TimeoutException)

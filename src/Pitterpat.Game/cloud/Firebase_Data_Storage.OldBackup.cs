@@ -27,7 +27,7 @@ public sealed partial class Firebase_Data_Storage
                     targetUid = user.UserId;
                     if (Hub?.Internet_Reachable == true)
                     {
-                        await Cloud_Wait.Bounded(Cloud_Wait.Start(() => reference.UpdateAsync(Cloud_Record.UserPath(targetUid), updates)));
+                        await Cloud_Wait.Bounded(ct => reference.UpdateAsync(Cloud_Record.UserPath(targetUid), updates, ct));
                         return true;
                     }
                 }
@@ -115,7 +115,7 @@ public sealed partial class Firebase_Data_Storage
                 if (record.TryGetValue("data", out var d) && d is Dictionary<string, object> data)
                     foreach (var (k, v) in data) values[k] = v;
                 if (databaseReference is not { } tree) throw new InvalidOperationException("Database Reference가 null");
-                await Cloud_Wait.Bounded(Cloud_Wait.Start(() => tree.UpdateAsync(Cloud_Record.UserPath(uid), values)));
+                await Cloud_Wait.Bounded(ct => tree.UpdateAsync(Cloud_Record.UserPath(uid), values, ct));
                 store.SetWithResult(key, "");
             }
             catch (Exception ex)

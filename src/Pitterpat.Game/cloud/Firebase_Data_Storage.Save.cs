@@ -245,10 +245,10 @@ public sealed partial class Firebase_Data_Storage
             }
             if (attempt == 1) await CheckTokenValidity();
             bool permission = false;
-            var write = Cloud_Wait.Start(() => tree.UpdateAsync(Cloud_Record.CategoryPath(uid, categoryName), dataToSave));
+            var write = Cloud_Wait.Bounded(ct => tree.UpdateAsync(Cloud_Record.CategoryPath(uid, categoryName), dataToSave, ct));
             try
             {
-                await Cloud_Wait.Bounded(write);
+                await write;
                 return (true, stamp);
             }
             catch (TimeoutException)

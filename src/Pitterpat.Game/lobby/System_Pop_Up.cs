@@ -170,7 +170,10 @@ public sealed class System_Pop_Up : Single_Ton<System_Pop_Up>
                 break;
             case System_Type.Platform_Login_Failed:
                 Hide();
-                StartRoutine(Scene_Manager.Load_Initial_Scene());
+                // The popup goes with the scene it reloads, and a routine of its own would end before the fade
+                // back in, leaving the new scene under a white layer: the hub outlives the load.
+                if (Back_End_Controller.HasInstance) Back_End_Controller.Instance!.StartRoutine(Scene_Manager.Load_Initial_Scene());
+                else StartRoutine(Scene_Manager.Load_Initial_Scene());
                 break;
             default:
                 Hide();
