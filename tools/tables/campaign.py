@@ -109,12 +109,12 @@ INTRO_AMOUNT = {"lightning": 1, "acidy": 1, "smogy": 1}
 # The drops of a stage that introduces an item, against the mode's curve, where not the same: fewer
 # under a lightning group, which leaves only narrow gaps, and more beside a helper, the goggles, the
 # first downpour or the first acid bomb and smog cloud, which leave a player who stands still unharmed.
-INTRO_RATE = {"lightning": 0.75, "fast": 1.2, "blind": 1.2, "heavyrain": 1.6, "acidy": 1.1, "smogy": 1.1}
+INTRO_RATE = {"lightning": 0.6, "fast": 1.2, "blind": 1.2, "heavyrain": 1.6, "acidy": 0.9, "smogy": 0.9}
 # The length of a stage that introduces an item, by mode, against the mode's curve, where not the same:
 # in Easy the first acid bomb and smog cloud fall alone, not aimed, and squeeze the field while they
 # last, so their stages take only a few more drops than the curve's and last longer instead, which a
 # player who stands still at an edge does not outlast.
-INTRO_LENGTH = {"Easy": {"acidy": 2.0, "smogy": 2.0}}
+INTRO_LENGTH = {"Easy": {"lightning": 1.4, "blind": 1.5, "acidy": 2.0, "smogy": 2.0}}
 # What a mode's player already knows when the mode opens.
 KNOWN_AT_OPENING = {
     "Easy": [],
@@ -134,6 +134,8 @@ MIXES = {
 # Mixes drawn by chance and then replaced, the draw kept so that the stages after them stay as they were:
 # a stage of helpful things alone, or with none aimed at the character, is won by standing still.
 SWAPS = {
+    # The goggles under a bolt at the block's densest: a shield and a sun beside them.
+    ("Easy", 19): {"shield": 1, "sun": 1, "blind": 1, "fast": 1, "thunderbolt": 1},
     ("Easy", 22): {"thunderbolt": 1, "fast": 1},
     ("Easy", 24): {"thunderbolt": 1, "plus": 1},
     ("Easy", 28): {"slow": 1, "thunderbolt": 1, "sun": 1},

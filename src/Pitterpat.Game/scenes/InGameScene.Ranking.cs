@@ -106,7 +106,12 @@ public static partial class InGameScene
         var score = Text(Box("Score", card.GameObject, 10, 148, w - 20, 46), "0", 38, CoralShade);
         // The tag rides the step's top edge, clear of the medal and of the place on the step.
         var focus = Focus(card.GameObject, w, h, 28, 10, h - stepHeight - 23);
-        return card.GameObject.AddComponent<Ranking_Content>(c =>
+        return Entry(card.GameObject, focus, flag, tier, name, score, rank, nameWidth);
+    }
+
+    /// <summary>What a podium card or a list row shows, for the board to fill.</summary>
+    static Ranking_Content Entry(GameObject row, GameObject focus, UiImage flag, UiImage tier, Label name, Label score, Label rank, float nameWidth) =>
+        row.AddComponent<Ranking_Content>(c =>
         {
             c.focus_image = focus;
             c.flag_icon = flag;
@@ -116,7 +121,6 @@ public static partial class InGameScene
             c.rank_text = rank;
             c.name_width = nameWidth;
         });
-    }
 
     /// <summary>A row of the list: place, flag, tier icon, name and score.</summary>
     static void ListRow(GameObject content, int index)
@@ -135,16 +139,7 @@ public static partial class InGameScene
         var score = Text(Box("Score", row.GameObject, w - 134, 16, 120, 60), "0", 34, CoralShade, align: AlignX.Right);
         // The tag rides the card's top edge above the flag, clear of the place's pill.
         var focus = Focus(row.GameObject, w, h, 24, 94, -8);
-        row.GameObject.AddComponent<Ranking_Content>(c =>
-        {
-            c.focus_image = focus;
-            c.flag_icon = flag;
-            c.tier_icon = tier;
-            c.user_name_text = name;
-            c.score_text = score;
-            c.rank_text = rank;
-            c.name_width = nameWidth;
-        });
+        Entry(row.GameObject, focus, flag, tier, name, score, rank, nameWidth);
         row.GameObject.SetActive(false);
     }
 
