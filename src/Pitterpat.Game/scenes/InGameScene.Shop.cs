@@ -60,9 +60,8 @@ public static partial class InGameScene
         contexts.Add(confirm);
         contexts.Add(detail);
         contexts.Add(new KeyContext(shop, null, close));
-        shop.SetActive(false);
-        // A hundred pictures and labels: made while the lobby idles, so that the shop opens at once.
-        UiSystem.Current.DrawAhead(shop);
+        // Left shown until the scene's objects are made, so that the shop's own are made with them.
+        managers.AddComponent<Shop_Ahead>(a => a.shop = shop);
 
         var tiers = BuildTiers(canvas, out var tiersClose);
         contexts.Add(new KeyContext(tiers, null, tiersClose));
@@ -266,6 +265,26 @@ public sealed class Shop_Tabs : Component
             art.ArtPath = i == kind ? "UI/Button_Coral" : "UI/Button_Cream";
             caption.Color = i == kind ? SKColors.White : InGameUi.Ink;
         }
+    }
+}
+
+/// <summary>
+/// The shop made and filled before it is first opened: its components are made with the scene and it is
+/// hidden at once; once every manager stands, its entries take the prices, texts and looks they will
+/// show, and a hundred pictures and labels are drawn ahead while the lobby idles. The opening then
+/// fills the entries again as it always does, and finds them ready.
+/// </summary>
+public sealed class Shop_Ahead : Component
+{
+    public GameObject shop = null!;
+
+    protected internal override void OnCreated() => shop.SetActive(false);
+
+    protected internal override void OnStarted()
+    {
+        if (shop.IsDestroyed) return;
+        if (Product_Manager.HasInstance) Product_Manager.Instance!.Fill_Ahead();
+        UiSystem.Current.DrawAhead(shop);
     }
 }
 
