@@ -55,21 +55,6 @@ public sealed class Product_Manager : Single_Ton<Product_Manager>
     public void Initialize_Product()
     {
         foreach (var c in product_contents) c.Initialize_Product(true);
-        Mark_Equipped();
-    }
-
-    /// <summary>
-    /// What the first opening will show, set while the shop is still hidden: prices, texts, owned looks
-    /// and check marks. The abilities are left to the opening.
-    /// </summary>
-    public void Fill_Ahead()
-    {
-        Set_All();
-        Mark_Equipped();
-    }
-
-    void Mark_Equipped()
-    {
         if (Anti_Cheat_Manager.Instance is { } store)
         {
             current_character = store.Get(User_Product_Manager.CharacterKey, User_Product_Manager.DefaultCharacter);

@@ -269,10 +269,10 @@ public sealed class Shop_Tabs : Component
 }
 
 /// <summary>
-/// The shop made and filled before it is first opened: its components are made with the scene and it is
-/// hidden at once; once every manager stands, its entries take the prices, texts and looks they will
-/// show, and a hundred pictures and labels are drawn ahead while the lobby idles. The opening then
-/// fills the entries again as it always does, and finds them ready.
+/// The shop made and filled before it is first opened: its components are made with the scene and it
+/// is hidden at once; once every manager stands, its words and entries are filled as the opening fills
+/// them, and a hundred pictures and labels are drawn ahead while the lobby idles. The opening then
+/// fills them again as it always does, finds them as they are, and only draws.
 /// </summary>
 public sealed class Shop_Ahead : Component
 {
@@ -283,7 +283,10 @@ public sealed class Shop_Ahead : Component
     protected internal override void OnStarted()
     {
         if (shop.IsDestroyed) return;
-        if (Product_Manager.HasInstance) Product_Manager.Instance!.Fill_Ahead();
+        var words = new List<Localization_Text>();
+        shop.GetComponentsInChildren(words, includeInactive: true);
+        foreach (var w in words) w.Set_Text();
+        if (Product_Manager.HasInstance) Product_Manager.Instance!.Initialize_Product();
         UiSystem.Current.DrawAhead(shop);
     }
 }
