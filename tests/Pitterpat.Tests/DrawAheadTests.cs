@@ -1,5 +1,8 @@
 using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
+using Pitterpat.Game;
 
 namespace Pitterpat.Tests;
 
@@ -15,6 +18,36 @@ public sealed class DrawAheadTests
         Assert.True(coldRasters > 50 && warmRasters <= 5, $"opening the shop made {coldRasters} rasters cold, {warmRasters} drawn ahead");
         Assert.Equal(cold, warm);
     }
+
+    [Fact]
+    public void The_hidden_shop_already_shows_what_its_opening_shows()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        game.Drive("wait 2\n");
+        Assert.True(Product_Manager.HasInstance, "the shop was not made with the lobby");
+        var shop = Product_Manager.Instance!.GameObject;
+        Assert.False(shop.ActiveInHierarchy);
+        var hidden = Looks(shop);
+        game.Drive("click ShopButton\nuntil ShopPanel\n");
+        // Prices, stage numbers, texts, owned looks and check marks: filling the entries again changes none.
+        Assert.Equal(hidden, Looks(shop));
+    }
+
+    /// <summary>Every label's text and every picture of the shop, with what is shown of them.</summary>
+    static List<string> Looks(GameObject shop)
+    {
+        var labels = new List<Label>();
+        shop.GetComponentsInChildren(labels, includeInactive: true);
+        var images = new List<UiImage>();
+        shop.GetComponentsInChildren(images, includeInactive: true);
+        var looks = new List<string>();
+        foreach (var l in labels) looks.Add($"{Path(l.GameObject)} \"{l.Text}\" {l.GameObject.ActiveSelf}");
+        foreach (var i in images) looks.Add($"{Path(i.GameObject)} {i.ArtPath} {i.GameObject.ActiveSelf}");
+        return looks;
+    }
+
+    static string Path(GameObject o) => o.Parent is { } p ? Path(p) + "/" + o.Name : o.Name;
 
     static byte[] OpenShop(bool drawAhead, out int rasters)
     {

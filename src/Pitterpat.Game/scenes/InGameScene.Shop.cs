@@ -60,9 +60,8 @@ public static partial class InGameScene
         contexts.Add(confirm);
         contexts.Add(detail);
         contexts.Add(new KeyContext(shop, null, close));
-        shop.SetActive(false);
-        // A hundred pictures and labels: made while the lobby idles, so that the shop opens at once.
-        UiSystem.Current.DrawAhead(shop);
+        // Left shown until the scene's objects are made, so that the shop's own are made with them.
+        managers.AddComponent<Shop_Ahead>(a => a.shop = shop);
 
         var tiers = BuildTiers(canvas, out var tiersClose);
         contexts.Add(new KeyContext(tiers, null, tiersClose));
@@ -266,6 +265,29 @@ public sealed class Shop_Tabs : Component
             art.ArtPath = i == kind ? "UI/Button_Coral" : "UI/Button_Cream";
             caption.Color = i == kind ? SKColors.White : InGameUi.Ink;
         }
+    }
+}
+
+/// <summary>
+/// The shop made and filled before it is first opened: its components are made with the scene and it
+/// is hidden at once; once every manager stands, its words and entries are filled as the opening fills
+/// them, and a hundred pictures and labels are drawn ahead while the lobby idles. The opening then
+/// fills them again as it always does, finds them as they are, and only draws.
+/// </summary>
+public sealed class Shop_Ahead : Component
+{
+    public GameObject shop = null!;
+
+    protected internal override void OnCreated() => shop.SetActive(false);
+
+    protected internal override void OnStarted()
+    {
+        if (shop.IsDestroyed) return;
+        var words = new List<Localization_Text>();
+        shop.GetComponentsInChildren(words, includeInactive: true);
+        foreach (var w in words) w.Set_Text();
+        if (Product_Manager.HasInstance) Product_Manager.Instance!.Initialize_Product();
+        UiSystem.Current.DrawAhead(shop);
     }
 }
 
