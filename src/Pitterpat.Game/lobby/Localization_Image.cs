@@ -14,7 +14,7 @@ public sealed class Localization_Image : Observer
     protected internal override void OnCreated()
     {
         image ??= GetComponent<UiImage>();
-        Localization_Manager.Instance?.observers.Add(this);
+        Localization_Manager.Instance?.Attach(this);
     }
 
     public override void Notify(Observer_Subject subject) => Set_Image(Country_Code.Get_Language_Code());

@@ -17,8 +17,9 @@ public sealed class Localization_Text : Observer
 
     protected internal override void OnCreated() => text ??= GetComponent<Label>();
 
-    // Attached on every enable and never detached, so a hidden label still follows the language.
-    protected internal override void OnEnabled() => Localization_Manager.Instance?.observers.Add(this);
+    // Attached on enable and never detached, so a hidden label still follows the language; once only,
+    // or a panel opened again and again would grow the list by its labels each time.
+    protected internal override void OnEnabled() => Localization_Manager.Instance?.Attach(this);
 
     protected internal override void OnStarted() => Set_Text();
 

@@ -13,7 +13,11 @@ public class Observer_Subject : Component
 {
     public readonly List<Observer> observers = new();
 
-    public void Attach(Observer observer) => observers.Add(observer);
+    /// <summary>Adds an observer once: one shown and hidden again and again stays a single entry.</summary>
+    public void Attach(Observer observer)
+    {
+        if (!observers.Contains(observer)) observers.Add(observer);
+    }
 
     public void Detach(Observer observer) => observers.Remove(observer);
 

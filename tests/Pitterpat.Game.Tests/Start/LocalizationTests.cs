@@ -139,6 +139,20 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void A_label_shown_again_and_again_follows_the_language_from_one_entry()
+    {
+        using var game = Game("English");
+        var text = Text("Lang");
+        for (int i = 0; i < 3; i++)
+        {
+            text.GameObject.SetActive(false);
+            text.GameObject.SetActive(true);
+        }
+        game.Frames(1);
+        Assert.Single(Localization_Manager.Instance!.observers, o => o == text);
+    }
+
+    [Fact]
     public void The_app_name_falls_back_to_the_product_name()
     {
         using var game = Game("English");
