@@ -261,10 +261,19 @@ public sealed class AccountFlowFaultTests
     {
         using var root = new TempFolder();
         var played = Played_Guest(root, Best);
-        int calls = Switch(root, played, 0, how);
-        Assert.True(calls > 0, "the switch made no call to the cloud");
-        TestContext.Current.TestOutputHelper?.WriteLine($"the switch makes {calls} calls");
-        for (int n = 1; n <= calls; n++) Switch(root, played, n, how);
+        Each_Call_Spoiled("switch", n => Switch(root, played, n, how));
+    }
+
+    /// <summary>
+    /// Runs a flow once clean to count its cloud calls, then once with each call in turn spoiled; the
+    /// flow's own checks judge every run.
+    /// </summary>
+    static void Each_Call_Spoiled(string flow, Func<int, int> run)
+    {
+        int calls = run(0);
+        Assert.True(calls > 0, $"the {flow} made no call to the cloud");
+        TestContext.Current.TestOutputHelper?.WriteLine($"the {flow} makes {calls} calls");
+        for (int n = 1; n <= calls; n++) run(n);
     }
 
     /// <summary>One switch with call <paramref name="n"/> spoiled (none for 0); answers the number of calls it made.</summary>
@@ -410,10 +419,7 @@ public sealed class AccountFlowFaultTests
     {
         using var root = new TempFolder();
         var played = Played_Account(root, Best);
-        int calls = Start(root, played, 0, how);
-        Assert.True(calls > 0, "the start made no call to the cloud");
-        TestContext.Current.TestOutputHelper?.WriteLine($"the start makes {calls} calls");
-        for (int n = 1; n <= calls; n++) Start(root, played, n, how);
+        Each_Call_Spoiled("start", n => Start(root, played, n, how));
     }
 
     /// <summary>A start of the account's computer with call <paramref name="n"/> spoiled (none for 0); answers the number of calls it made.</summary>
