@@ -27,11 +27,14 @@ public static partial class InGameScene
         Picture(Box("Coin", costRow.GameObject, 8, 6, 52, 52), "UI/Hud/Gold_Icon");
         view.Revive_Gold_Costs = Text(Box("Price", costRow.GameObject, 70, 8, 150, 48), "0", 36, Ink);
         var pay = Button("ReviveButton", card, 80, 350, 380, 110, true, "Revive_Button", 46, results.HideRevivePopup);
-        var dimmed = Box("Dimmed", pay.GameObject, 0, 0, 380, 100);
         // Solid, so that the button's own caption stays under it: the word and the reason stand apart.
-        Paint(dimmed, new SKColor(0x8a, 0x80, 0x9c), radius: 33);
-        Words(Box("Title", dimmed.GameObject, 24, 8, 332, 50), "Revive_Button", 36, SKColors.White);
-        Words(Box("Caption", dimmed.GameObject, 24, 58, 332, 34), "Revive_Not_Enough", 24, SKColors.White);
+        // It covers the lip too, in a darker grey, so no coral shows under a button that cannot pay.
+        var dimmed = Box("Dimmed", pay.GameObject, 0, 0, 380, 110);
+        Paint(dimmed, new SKColor(0x6e, 0x66, 0x80), radius: 33);
+        var face = Box("Face", dimmed.GameObject, 0, 0, 380, 100);
+        Paint(face, new SKColor(0x8a, 0x80, 0x9c), radius: 33);
+        Words(Box("Title", face.GameObject, 24, 8, 332, 50), "Revive_Button", 36, SKColors.White);
+        Words(Box("Caption", face.GameObject, 24, 58, 332, 34), "Revive_Not_Enough", 24, SKColors.White);
         dimmed.GameObject.SetActive(false);
         view.reviveButtonDimmedObject = dimmed.GameObject;
         var decline = Button("NoThanksButton", card, 110, 478, 320, 90, false, "Revive_No", 34, results.HideNoThanksPopup);
