@@ -47,7 +47,7 @@ public sealed class LobbyExtrasTests
     [Theory]
     [InlineData(1, new string[0])]
     [InlineData(18, new[] { "Sun", "Minus", "Thunder" })]
-    [InlineData(19, new[] { "Blind", "Fast", "Thunder" })]
+    [InlineData(19, new[] { "Shield", "Sun", "Blind", "Fast", "Thunder" })]
     public void The_lobby_shows_the_special_items_of_the_shown_stage(int stage, string[] icons)
     {
         using var data = new TempFolder();
