@@ -179,7 +179,7 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
 
     // What falls on every place, drawn over it at about the size it has in play (x, y and height as
     // fractions of the picture), high in the sky and low over the ground where the light differs most.
-    static readonly (string Art, float X, float Y, float Height)[] Visitors =
+    internal static readonly (string Art, float X, float Y, float Height)[] Visitors =
     [
         ("{drop}", 0.10f, 0.30f, 0.055f), ("{heavy}", 0.25f, 0.30f, 0.085f), ("Drops/Boss_Veziroz/drop", 0.40f, 0.30f, 0.06f),
         ("Drops/Boss_Acidy/drop", 0.53f, 0.30f, 0.06f), ("Drops/Boss_Smogy/drop", 0.66f, 0.30f, 0.06f),

@@ -20,6 +20,7 @@ public static class Program
         {Bench.Usage}
           audio-check      every tune, bed and effect through the mixer into the disk sound driver, measured [--only NAMES] [--wav NAMES] [--out DIR]
         {Faults.Usage}
+        {PlaceContrast.Usage}
         Options of drive and gallery:
           --size WxH       the size of the headless picture (540x960 by default; 720x1280 for full size)
         Game options are those of the game itself (see Pitterpat --help); without --data-dir a fresh
@@ -43,6 +44,7 @@ public static class Program
         if (command == "bench") return Bench.Run(args, output, errors);
         if (command == "audio-check") return AudioCheck.Run(args, output, errors);
         if (command == "faults") return Faults.Run(args, output, errors);
+        if (command == "contrast") return PlaceContrast.Run(args, output);
         if (command is not ("drive" or "gallery")) return Bad(errors, $"unknown command '{command}'");
         if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
             return Bad(errors, command == "drive" ? "drive needs a SCRIPT" : "gallery needs a DIR");
