@@ -192,7 +192,7 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
     ];
 
     /// <summary>places-NN.png: each place by day over the same place by night, everything that falls drawn on both.</summary>
-    List<string> PlaceSheets(string folder)
+    internal List<string> PlaceSheets(string folder)
     {
         var root = AssetsRoot ?? ResourceStore.FindDefaultRoot();
         var themes = new List<int>();

@@ -261,12 +261,20 @@ public static class PlaceContrast
         }
     }
 
-    public const string Usage = "contrast         how each drop, item and bomb stands out on every place by day and night [--all]";
-
+    public const string Usage = """
+        contrast         how each drop, item and bomb stands out on every place by day and night [--all] [--out DIR]
+                           (--out also draws the places with everything on them, as the gallery does)
+        """;
     /// <summary>Prints the weak pairings (or all of them), worst first; exits 1 when any is weak.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
         bool all = args.Contains("--all");
+        int at = args.ToList().IndexOf("--out");
+        if (at > 0 && at + 1 < args.Count)
+        {
+            Directory.CreateDirectory(args[at + 1]);
+            foreach (var file in new GalleryMaker(new Game.GameOptions { DataDir = "unused" }, output).PlaceSheets(args[at + 1])) output.WriteLine(file);
+        }
         var pairings = Measure(ResourceStore.FindDefaultRoot());
         pairings.Sort((a, b) => a.DeltaE.CompareTo(b.DeltaE));
         output.WriteLine($"place            art                          ΔE    luminance (weak below ΔE {WeakDeltaE})");
