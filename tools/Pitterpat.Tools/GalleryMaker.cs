@@ -9,7 +9,8 @@ namespace Pitterpat.Tools;
 /// <summary>
 /// Pictures for review: one PNG of every screen and popup the game registers in its gallery, each on a
 /// freshly booted game, contact sheets of all art with each file's path beneath it, and sheets of every
-/// place by day and by night with its own drops, the bosses' drops, the items and the bombs on it.
+/// place by day and by night with its own drops, the bosses' drops, the items and the bombs on it,
+/// and a sheet of every outfit in the poses where its arms move most.
 /// </summary>
 public sealed class GalleryMaker(GameOptions options, TextWriter output)
 {
