@@ -9,7 +9,8 @@ namespace Pitterpat.Tools;
 /// <summary>
 /// Pictures for review: one PNG of every screen and popup the game registers in its gallery, each on a
 /// freshly booted game, contact sheets of all art with each file's path beneath it, and sheets of every
-/// place by day and by night with its own drops, the bosses' drops, the items and the bombs on it.
+/// place by day and by night with its own drops, the bosses' drops, the items and the bombs on it,
+/// and a sheet of every outfit in the poses where its arms move most.
 /// </summary>
 public sealed class GalleryMaker(GameOptions options, TextWriter output)
 {
@@ -19,6 +20,8 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
     public int Height { get; init; } = HeadlessHost.DefaultHeight;
     public string? Language { get; init; }
     public string? AssetsRoot { get; init; }
+    /// <summary>When set, only the screens whose names hold this text, and no sheets.</summary>
+    public string? Only { get; init; }
 
     /// <summary>Writes screens/NAME.png and art-NN.png into the folder; returns the files written.</summary>
     public IReadOnlyList<string> Make(string folder)
@@ -28,15 +31,22 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
         Directory.CreateDirectory(screens);
         foreach (var name in ScreenNames())
         {
+            if (Only is not null && !name.Contains(Only, StringComparison.OrdinalIgnoreCase)) continue;
             var file = Path.Combine(screens, Sanitize(name) + ".png");
             Shoot(name, file);
             written.Add(file);
             output.WriteLine($"screen {name} -> {file}");
         }
+        if (Only is not null)
+        {
+            if ("outfits".Contains(Only, StringComparison.OrdinalIgnoreCase)) written.Add(OutfitPoses(Path.Combine(folder, "outfits-poses.png")));
+            return written;
+        }
         written.Add(EffectsShot(Path.Combine(screens, "In_Game_effects.png")));
         output.WriteLine($"screen effects -> {written[^1]}");
         written.AddRange(ContactSheets(folder));
         written.AddRange(PlaceSheets(folder));
+        written.Add(OutfitPoses(Path.Combine(folder, "outfits-poses.png")));
         return written;
     }
 
@@ -89,6 +99,65 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             }
             host.RunFor(0.1);
             host.SaveShot(file);
+            return file;
+        }
+        finally
+        {
+            host.Dispose();
+            TryDelete(dir);
+        }
+    }
+
+    // The poses where the arms move most: standing, the hop at its height, the cheer with both arms up.
+    static readonly (string Clip, double At)[] Poses = [("Idle", 0.3), ("Event", 0.35), ("Clear", 0.3)];
+    const int PoseCell = 150;
+
+    /// <summary>
+    /// outfits-poses.png: every outfit of every animal, a row each, in the poses where the arms move
+    /// most, so that what an outfit holds can be checked against its head in all of them at once.
+    /// </summary>
+    public string OutfitPoses(string file)
+    {
+        using var host = Boot(out var dir);
+        try
+        {
+            foreach (var e in Gallery.Entries)
+                if (e.Name == "Character_Idle") e.Show(host.Runtime);
+            host.RunFor(0.5);
+            var outfits = new List<string>();
+            for (int c = 0; c < Character_Template.Animals.Length; c++)
+                for (int t = 0; t < Character_Template.Tiers[c]; t++)
+                    if (Character_Template.RigPath(Character_Template.Id(c, t)) is not null) outfits.Add(Character_Template.Id(c, t));
+            int across = 2 * Poses.Length;
+            int rows = (outfits.Count + 1) / 2;
+            var info = new SKImageInfo(across * PoseCell + Pad * 2, rows * PoseCell + Pad * 2);
+            using var surface = SKSurface.Create(info);
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.White);
+            var products = host.Runtime.Objects.FindFirst<User_Product_Manager>(includeInactive: true);
+            for (int i = 0; i < outfits.Count; i++)
+            {
+                products?.Set_Character(outfits[i]);
+                UIManager.Instance?.SetGameState(GameState.Lobby);
+                for (int p = 0; p < Poses.Length; p++)
+                {
+                    // The cheer is held by the round's end, not by the clip alone.
+                    if (Poses[p].Clip == "Clear") PlayerManager.Instance?.ClearPlayer();
+                    else PlayerManager.Instance?.player?.skeleton_animation_controller?.Play_Animation(Poses[p].Clip);
+                    host.RunFor(Poses[p].At);
+                    using var shot = SKBitmap.Decode(host.EncodePng());
+                    // The character stands at the middle of the ground line; a square about it, head and all.
+                    int size = shot.Height * 18 / 100, cx = shot.Width / 2, top = shot.Height * 60 / 100;
+                    var from = new SKRect(cx - size / 2f, top, cx + size / 2f, top + size);
+                    float x = Pad + (i % 2 * Poses.Length + p) * PoseCell, y = Pad + i / 2 * PoseCell;
+                    using var image = SKImage.FromBitmap(shot);
+                    canvas.DrawImage(image, from, new SKRect(x, y, x + PoseCell - 2, y + PoseCell - 2), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+                }
+            }
+            using (var image = surface.Snapshot())
+            using (var data = image.Encode(SKEncodedImageFormat.Png, 100))
+                File.WriteAllBytes(file, data.ToArray());
+            output.WriteLine($"outfit poses ({outfits.Count} outfits) -> {file}");
             return file;
         }
         finally
@@ -179,7 +248,7 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
 
     // What falls on every place, drawn over it at about the size it has in play (x, y and height as
     // fractions of the picture), high in the sky and low over the ground where the light differs most.
-    static readonly (string Art, float X, float Y, float Height)[] Visitors =
+    internal static readonly (string Art, float X, float Y, float Height)[] Visitors =
     [
         ("{drop}", 0.10f, 0.30f, 0.055f), ("{heavy}", 0.25f, 0.30f, 0.085f), ("Drops/Boss_Veziroz/drop", 0.40f, 0.30f, 0.06f),
         ("Drops/Boss_Acidy/drop", 0.53f, 0.30f, 0.06f), ("Drops/Boss_Smogy/drop", 0.66f, 0.30f, 0.06f),
@@ -192,7 +261,7 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
     ];
 
     /// <summary>places-NN.png: each place by day over the same place by night, everything that falls drawn on both.</summary>
-    List<string> PlaceSheets(string folder)
+    internal List<string> PlaceSheets(string folder)
     {
         var root = AssetsRoot ?? ResourceStore.FindDefaultRoot();
         var themes = new List<int>();

@@ -10,6 +10,7 @@ public static class Program
         Usage: Pitterpat.Tools COMMAND [options] [game options]
           drive SCRIPT     boot the real game headless (same options) and follow a script
           gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
+                           [--only TEXT]: just the screens whose names hold TEXT, without the sheets
           bot MODE         dodge through stages with left and right alone [--from N] [--to N] [--seeds N] [--out DIR] [--explain]
                            [--policy dodge|still-left|still-middle|still-right]
                            prints the win rate and round length per stage and draws DIR/difficulty.png
@@ -20,6 +21,7 @@ public static class Program
         {Bench.Usage}
           audio-check      every tune, bed and effect through the mixer into the disk sound driver, measured [--only NAMES] [--wav NAMES] [--out DIR]
         {Faults.Usage}
+        {PlaceContrast.Usage}
         Options of drive and gallery:
           --size WxH       the size of the headless picture (540x960 by default; 720x1280 for full size)
         Game options are those of the game itself (see Pitterpat --help); without --data-dir a fresh
@@ -43,13 +45,14 @@ public static class Program
         if (command == "bench") return Bench.Run(args, output, errors);
         if (command == "audio-check") return AudioCheck.Run(args, output, errors);
         if (command == "faults") return Faults.Run(args, output, errors);
+        if (command == "contrast") return PlaceContrast.Run(args, output);
         if (command is not ("drive" or "gallery")) return Bad(errors, $"unknown command '{command}'");
         if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
             return Bad(errors, command == "drive" ? "drive needs a SCRIPT" : "gallery needs a DIR");
         string target = args[1];
 
         int width = HeadlessHost.DefaultWidth, height = HeadlessHost.DefaultHeight;
-        string? language = null;
+        string? language = null, only = null;
         var rest = new List<string>();
         for (int i = 2; i < args.Count; i++)
         {
@@ -62,6 +65,10 @@ public static class Program
                 case "--language" when command == "gallery":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad(errors, "--language needs a NAME");
                     language = args[++i];
+                    break;
+                case "--only" when command == "gallery":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad(errors, "--only needs a TEXT");
+                    only = args[++i];
                     break;
                 default:
                     rest.Add(args[i]);
@@ -80,7 +87,7 @@ public static class Program
         {
             return command == "drive"
                 ? Drive(target, options, width, height, output, errors)
-                : MakeGallery(target, options, width, height, language, output);
+                : MakeGallery(target, options, width, height, language, only, output);
         }
         finally
         {
@@ -104,9 +111,9 @@ public static class Program
         }
     }
 
-    static int MakeGallery(string folder, GameOptions options, int width, int height, string? language, TextWriter output)
+    static int MakeGallery(string folder, GameOptions options, int width, int height, string? language, string? only, TextWriter output)
     {
-        var files = new GalleryMaker(options, output) { Width = width, Height = height, Language = language }.Make(folder);
+        var files = new GalleryMaker(options, output) { Width = width, Height = height, Language = language, Only = only }.Make(folder);
         output.WriteLine($"{files.Count} picture(s) in {Path.GetFullPath(folder)}");
         return 0;
     }

@@ -46,8 +46,8 @@ def smogy():
     # A lumpy soot puff with a sulky face, two little puffs of smoke rising off its top.
     lobes = [(-9, 2, 10), (7, -4, 11), (11, 9, 8.5), (-3, 11, 9), (-10, -8, 6.5), (2, -13, 7)]
     outline = "".join(f'<circle cx="{x}" cy="{y}" r="{r + 2}" fill="{INK}"/>' for x, y, r in lobes)
-    fill = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="#8a7f86"/>' for x, y, r in lobes)
-    shade = "".join(f'<circle cx="{x + 1.5}" cy="{y + 2.5}" r="{r - 2.5}" fill="#6a6069"/>' for x, y, r in lobes if y > 0)
+    fill = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="#8c7a70"/>' for x, y, r in lobes)
+    shade = "".join(f'<circle cx="{x + 1.5}" cy="{y + 2.5}" r="{r - 2.5}" fill="#6a5a52"/>' for x, y, r in lobes if y > 0)
     wisps = (f'<circle cx="10" cy="-20" r="4.2" fill="#b6aeb3" stroke="{INK}" stroke-width="2"/>'
              f'<circle cx="15" cy="-26" r="2.8" fill="#cfc8cc" stroke="{INK}" stroke-width="1.8"/>')
     face = (f'<circle cx="-4" cy="1" r="2.2" fill="{INK}"/><circle cx="5" cy="1" r="2.2" fill="{INK}"/>'

@@ -195,7 +195,9 @@ class Writer:
             f.write(text)
 
 
-EXTRAS = ("cape", "hat", "mask", "plume")
+EXTRAS = ("cape", "hat", "mask", "plume", "held")
+# Over the head (10), the wool and the ears, under a hat that sits on top (12).
+HELD_ORDER = 11
 
 
 def bone(name, parent, x, y, part, order, rotation=0):
@@ -274,14 +276,15 @@ def arm_parts(w, a, col, inner="", cuff=None, held_right="", held_box=None, slee
     left = f'<g transform="rotate(28)">{core}{held_left}</g>'
     right = f'<g transform="scale(-1 1)"><g transform="rotate(28)">{core}</g></g>'
     rbox = mirror_box(box)
-    if held_right:
-        # Held upright at the right hand, leaning out by the tilt; the hand is at (0, 26) turned 28 degrees.
-        hx, hy = 26 * math.sin(math.radians(28)), 26 * math.cos(math.radians(28))
-        right += f'<g transform="translate({hx:.2f} {hy:.2f}) rotate({tilt})">{held_right}</g>'
-        hb = rot_box(held_box, tilt)
-        hb = (hb[0] + hx, hb[1] + hy, hb[2] + hx, hb[3] + hy)
-        rbox = union(rbox, hb)
-    return w.part(f"arm_left_{KEY}", left, box), w.part(f"arm_right_{KEY}", right, rbox)
+    arms = (w.part(f"arm_left_{KEY}", left, box), w.part(f"arm_right_{KEY}", right, rbox))
+    if not held_right:
+        return arms
+    # Held upright at the right hand, leaning out by the tilt; the hand is at (0, 26) turned 28 degrees.
+    # The thing is a part of its own on a bone at the hand, drawn over the head: when the arms go up
+    # for a hop or a cheer, the animations turn it back upright beside the head, never behind it.
+    hx, hy = 26 * math.sin(math.radians(28)), 26 * math.cos(math.radians(28))
+    held = w.part(f"held_{KEY}", f'<g transform="rotate({tilt})">{held_right}</g>', rot_box(held_box, tilt))
+    return arms + (bone("held", "arm_right", hx, -hy, held, HELD_ORDER),)
 
 
 BOOT = "M-10-6H10V24Q10 30 4 30H-15Q-23 30-22 22Q-21 15-10 14Z"
@@ -312,10 +315,10 @@ KEY = ""
 def dress(w, a, tier, key, body, arms, legs=None, hat=None, cape=None, mask=None, plume=None, hat_at=None, hat_order=None):
     """Writes one outfit's rig from its parts. Each extra is (svg, box) drawn about its joint."""
     parts = {"body": w.part(f"body_{key}", *body)}
-    parts["arm_left"], parts["arm_right"] = arms
+    parts["arm_left"], parts["arm_right"] = arms[:2]
     if legs:
         parts["leg_left"], parts["leg_right"] = legs
-    extras = []
+    extras = list(arms[2:])
     if cape:
         extras.append(bone("cape", "body", NECK[0], -NECK[1], w.part(f"cape_{key}", *cape), 1))
     sx, sy, sr = hat_at or a["seat"]

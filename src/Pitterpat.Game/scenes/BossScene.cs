@@ -20,16 +20,18 @@ public static class BossScene
     /// hit box, the points drops fall from and every move are in world units and keep their size.
     /// </summary>
     public const float SpriteScale = 0.9f;
-    /// <summary>The picture hangs a little below the boss's point, away from the HUD's top row.</summary>
-    public static readonly Vector2 SpriteOffset = new(0, -0.1f);
+    /// <summary>
+    /// The picture hangs a little below the boss's point, so that at rest it keeps clear of the HUD's
+    /// bubbles; the hit box still lies within the drawn body.
+    /// </summary>
+    public static readonly Vector2 SpriteOffset = new(0, -0.25f);
     public const int SortLayer = 54;
 
     /// <summary>
-    /// The boss's own body draws over the play screen's HUD (whose canvas is order 0), so that its crown
-    /// never slides under the gold and score bubbles, and over what it releases, so that drops come out
-    /// from behind it; its parts (orders 1 to 9) stay under the popups' canvas (order 10).
+    /// The boss's body is part of the field: the play screen's HUD draws over it wherever it goes, and
+    /// what it releases (drops, items and bombs) draws over it, so that nothing it drops is hidden by it.
     /// </summary>
-    public const int BodyLayer = Renderer.UiLayerBase, BodyOrder = 1;
+    public const int BodyLayer = SortLayer;
     /// <summary>The trigger box in world units: about the drawn body, without the arms and the crown.</summary>
     public static readonly Vector2 HitBoxSize = new(1.9f, 1.35f), HitBoxOffset = new(0, 0.05f);
     /// <summary>The crush warning's width: all that the slam's hit box will cover, and a margin.</summary>
@@ -73,7 +75,6 @@ public static class BossScene
         body.Transform.LocalPosition = SpriteOffset;
         var rig = Rig.Build(body, "Bosses/" + name + "/rig");
         rig.SortLayer = BodyLayer;
-        rig.SortOrder = BodyOrder;
         rig.Material = new Material("Boss") { FadeAmount = -0.1f };
         root.AddComponent<BoxTrigger>(b =>
         {
