@@ -20,6 +20,8 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
     Runtime Rt => host.Runtime;
 
     public JsonObject Moments => moments;
+    /// <summary>Frame times of the lobby's first second, while the hidden screens are drawn ahead.</summary>
+    public JsonObject? LobbyIdle { get; private set; }
 
     FrameCost Frame()
     {
@@ -39,7 +41,10 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
         {
             if (BenchPlay.InLobby)
             {
-                Run(60);
+                // The first second in the lobby, in which the hidden screens are drawn ahead.
+                var idle = BenchStats.Select(RunFrames(60), f => f.Whole);
+                LobbyIdle = BenchStats.Summary(idle);
+                log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lobby's first second: frame median {BenchStats.Percentile(idle, 0.5):0.00}, worst {BenchStats.Percentile(idle, 1):0.00} ms"));
                 return true;
             }
             Frame();
