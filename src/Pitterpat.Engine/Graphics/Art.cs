@@ -91,6 +91,13 @@ public sealed class Art : IDisposable
         int bucket = Bucket(pixelScale);
         if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) return img;
         if (!ReadyToWarm()) return null;
+        if (Warming)
+        {
+            // A screen drawn ahead has its rasters made on workers, side by side, and is drawn again once they are.
+            if (making?.ContainsKey(bucket) != true) StartMaking(bucket);
+            deferredWhileWarming++;
+            return null;
+        }
         if (making?.ContainsKey(bucket) != true)
         {
             if (!budgeted || frameSpent < frameBudget)
