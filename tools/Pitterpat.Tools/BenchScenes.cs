@@ -68,10 +68,11 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
             ["draw_ms"] = BenchStats.Round(w.Draw),
             ["rasters_made"] = w.Rasters,
             ["raster_ms"] = BenchStats.Round(w.RasterMs),
+            ["gc_pause_ms"] = BenchStats.Round(w.GcPauseMs),
         };
         if (note is not null) entry["note"] = note;
         moments[name] = entry;
-        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: worst frame {worst:0.00} ms ({at} frames after; logic {w.Logic:0.0}, draw {w.Draw:0.0} ms, {w.Rasters} rasters in {w.RasterMs:0.0} ms){(note is null ? "" : ", " + note)}"));
+        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: worst frame {worst:0.00} ms ({at} frames after; logic {w.Logic:0.0}, draw {w.Draw:0.0} ms, {w.Rasters} rasters in {w.RasterMs:0.0} ms, collections paused it {w.GcPauseMs:0.0} ms){(note is null ? "" : ", " + note)}"));
     }
 
     List<FrameCost> RunFrames(int n, List<FrameCost>? into = null)
