@@ -17,6 +17,8 @@ public sealed class Art : IDisposable
     readonly Dictionary<SKImage, SKRectI> inked = new();
     // The SVG source not read yet: its size comes from the root element, the drawing when first needed.
     volatile string? unreadSvg;
+    // The layers of a stacked picture not drawn together yet.
+    volatile Art[]? unreadLayers;
     readonly Lock reading = new();
 
     Art(string path, SKPicture? picture, SKImage? bitmap, SKSize size, string? unreadSvg = null)
@@ -131,7 +133,7 @@ public sealed class Art : IDisposable
     /// </summary>
     internal bool ReadyToWarm()
     {
-        if (!Warming || unreadSvg is null) return true;
+        if (!Warming || IsPrepared) return true;
         deferredWhileWarming++;
         PrepareSoon();
         return false;
@@ -140,7 +142,7 @@ public sealed class Art : IDisposable
     /// <summary>Has the drawing read on a worker now, ahead of the pictures merely read ahead: it is wanted soon.</summary>
     public void PrepareSoon()
     {
-        if (unreadSvg is not null && Interlocked.Exchange(ref preparingSoon, 1) == 0)
+        if (!IsPrepared && Interlocked.Exchange(ref preparingSoon, 1) == 0)
             ThreadPool.UnsafeQueueUserWorkItem(static art => art.Prepare(), this, preferLocal: false);
     }
 
@@ -287,7 +289,7 @@ public sealed class Art : IDisposable
     {
         get
         {
-            if (unreadSvg is null) return picture;
+            if (unreadSvg is null && unreadLayers is null) return picture;
             lock (reading)
             {
                 if (unreadSvg is { } file)
@@ -295,6 +297,11 @@ public sealed class Art : IDisposable
                     picture = ReadSvg(file);
                     if (picture is null) Log.Warning($"Art {Path} could not be read; it draws nothing");
                     unreadSvg = null;
+                }
+                else if (unreadLayers is { } layers)
+                {
+                    picture = Compose(layers);
+                    unreadLayers = null;
                 }
                 return picture;
             }
@@ -319,7 +326,33 @@ public sealed class Art : IDisposable
     }
 
     /// <summary>Whether the drawing has been read (always true for a PNG).</summary>
-    public bool IsPrepared => unreadSvg is null;
+    public bool IsPrepared => unreadSvg is null && unreadLayers is null;
+
+    /// <summary>
+    /// Pictures drawn one over another as one, each stretched over the first one's size: layers that
+    /// always show together (a place's sky, hills and ground) cost one raster and one fill instead of
+    /// one each, and none at all of blending when the bottom one covers everything.
+    /// </summary>
+    internal static Art Stack(string path, IReadOnlyList<Art> layers) => new(path, null, null, layers[0].Size) { unreadLayers = [.. layers] };
+
+    SKPicture Compose(Art[] layers)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(SKRect.Create(Size));
+        foreach (var layer in layers)
+        {
+            canvas.Save();
+            canvas.Scale(Size.Width / layer.Width, Size.Height / layer.Height);
+            if (layer.bitmap is { } image) canvas.DrawImage(image, SKRect.Create(layer.Size), Sampling);
+            else if (layer.Picture is { } pic)
+            {
+                canvas.Translate(-pic.CullRect.Left, -pic.CullRect.Top);
+                canvas.DrawPicture(pic);
+            }
+            canvas.Restore();
+        }
+        return recorder.EndRecording();
+    }
 
     // One SVG is read at a time: the reader's shared tables are not made for several threads.
     static readonly Lock SvgReader = new();
@@ -362,7 +395,7 @@ public sealed class Art : IDisposable
 
     public void Dispose()
     {
-        lock (reading) unreadSvg = null;
+        lock (reading) (unreadSvg, unreadLayers) = (null, null);
         picture?.Dispose();
         bitmap?.Dispose();
         foreach (var r in rasters.Values) r.Dispose();
