@@ -10,10 +10,10 @@ namespace Pitterpat.Engine.UI;
 /// screen is laid out as it will stand and each element drawn once out of sight, so that its pictures
 /// are read and rasterised, its text laid out and baked, and the GPU given its textures. The part
 /// that shows on opening goes first and is then drawn once more whole, as the opening draws it, so
-/// that the GPU also has every way of drawing that frame needs; its hidden pages follow. The first
-/// frame of the opened screen then only draws. Elements are taken one by one within a small time
-/// budget, in frames with time to spare; pictures not read or rasterised yet are made on workers
-/// meanwhile, side by side, and their elements drawn again once they are.
+/// that the GPU also has every way of drawing that frame needs; its hidden pages follow, on the
+/// processor only. The first frame of the opened screen then only draws. Elements are taken one by
+/// one within a small time budget, in frames with time to spare; pictures not read or rasterised yet
+/// are made on workers meanwhile, side by side, and their elements drawn again once they are.
 /// </summary>
 internal sealed class UiPrewarm
 {
@@ -74,6 +74,7 @@ internal sealed class UiPrewarm
                 // will be, so that the GPU has made every way of drawing that the opening asks for. Its
                 // hidden pages and popups come next, their pictures read only now, after the first view's.
                 if (target is not null) Rehearse(canvas, toDevice, pixelScale);
+                Release();
                 steps.Clear();
                 steps.AddRange(later);
                 later.Clear();
@@ -156,7 +157,9 @@ internal sealed class UiPrewarm
     void Draw(in Step step, SKCanvas screen, SKMatrix toDevice, float pixelScale)
     {
         if (step.Node.IsDestroyed) return;
-        var canvas = Canvas(screen);
+        // Only what shows on opening is given to the GPU: the hidden pages' textures would hold memory
+        // that perhaps no one asks for, and a page opened later uploads its own in a frame or two.
+        var canvas = rehearsed ? NoDraw() : Canvas(screen);
         canvas.Save();
         canvas.SetMatrix(toDevice.PreConcat(step.Matrix));
         ctx.Canvas = canvas;
@@ -173,7 +176,7 @@ internal sealed class UiPrewarm
         canvas.Restore();
         // The GPU's part of a first draw (pictures and glyphs uploaded, shaders built) is done now,
         // within the budget, rather than in the frame that opens the screen.
-        target?.Flush(submit: true, synchronous: false);
+        if (!rehearsed) target?.Flush(submit: true, synchronous: false);
     }
 
     void Rehearse(UiCanvas canvas, SKMatrix toDevice, float pixelScale)
@@ -197,7 +200,7 @@ internal sealed class UiPrewarm
     /// </summary>
     SKCanvas Canvas(SKCanvas screen)
     {
-        if (screen.Context is not { IsAbandoned: false } gpu) return noDraw ??= new SKNoDrawCanvas(TargetSize, TargetSize);
+        if (screen.Context is not { IsAbandoned: false } gpu) return NoDraw();
         var size = screen.DeviceClipBounds;
         int width = Math.Max(1, size.Right), height = Math.Max(1, size.Bottom);
         if (target is null || targetContext != gpu.Handle || target.Canvas.DeviceClipBounds is var had && (had.Width < width || had.Height < height))
@@ -205,10 +208,12 @@ internal sealed class UiPrewarm
             Release();
             target = SKSurface.Create(gpu, true, new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), 0, GRSurfaceOrigin.BottomLeft, null, false);
             targetContext = gpu.Handle;
-            if (target is null) return noDraw ??= new SKNoDrawCanvas(TargetSize, TargetSize);
+            if (target is null) return NoDraw();
         }
         return target.Canvas;
     }
+
+    SKCanvas NoDraw() => noDraw ??= new SKNoDrawCanvas(TargetSize, TargetSize);
 
     /// <summary>Gives back the GPU target once nothing is left to draw ahead.</summary>
     void Release()
