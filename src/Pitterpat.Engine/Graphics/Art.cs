@@ -96,7 +96,7 @@ public sealed class Art : IDisposable
         if (Warming)
         {
             // A screen drawn ahead has its rasters made on workers, side by side, and is drawn again once they are.
-            if (making?.ContainsKey(bucket) != true) StartMaking(bucket);
+            if (making?.ContainsKey(bucket) != true) StartMakingAhead(bucket);
             deferredWhileWarming++;
             return null;
         }
@@ -124,6 +124,45 @@ public sealed class Art : IDisposable
     {
         making ??= new Dictionary<int, Task<SKImage>>();
         making[bucket] = Task.Run(() => Make(bucket));
+    }
+
+    // Rasters for screens drawn ahead are made by a few workers at a time, in the order asked for, so
+    // that the frame and the GPU keep their share of the processor meanwhile.
+    static readonly System.Collections.Concurrent.ConcurrentQueue<(Art Art, int Bucket, TaskCompletionSource<SKImage> Done)> aheadQueue = new();
+    static int aheadWorkers;
+    const int MostAheadWorkers = 3;
+
+    void StartMakingAhead(int bucket)
+    {
+        making ??= new Dictionary<int, Task<SKImage>>();
+        var done = new TaskCompletionSource<SKImage>(TaskCreationOptions.RunContinuationsAsynchronously);
+        making[bucket] = done.Task;
+        aheadQueue.Enqueue((this, bucket, done));
+        StartAheadWorker();
+    }
+
+    static void StartAheadWorker()
+    {
+        while (true)
+        {
+            int running = Volatile.Read(ref aheadWorkers);
+            if (running >= MostAheadWorkers || aheadQueue.IsEmpty) return;
+            if (Interlocked.CompareExchange(ref aheadWorkers, running + 1, running) == running) break;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                while (aheadQueue.TryDequeue(out var work))
+                {
+                    try { work.Done.SetResult(work.Art.Make(work.Bucket)); }
+                    catch (Exception ex) { work.Done.SetException(ex); }
+                }
+            }
+            finally { Interlocked.Decrement(ref aheadWorkers); }
+            // Work queued while this worker was leaving is taken by another.
+            StartAheadWorker();
+        }, (object?)null, preferLocal: false);
     }
 
     /// <summary>

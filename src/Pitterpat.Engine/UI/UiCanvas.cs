@@ -140,17 +140,44 @@ public sealed class UiCanvas : Component, IRenderable
     }
 
     /// <summary>
-    /// Draws a hidden element laid out by <see cref="LayOutHidden"/> onto another canvas, as it will be
-    /// drawn once shown: its groups' opacity and masks included.
+    /// Draws a part of a hidden element laid out by <see cref="LayOutHidden"/> onto another canvas, as
+    /// it will be drawn once shown: under the opacity and masks of the groups above it, with or
+    /// without what it holds.
     /// </summary>
-    internal void DrawHidden(GameObject hidden, UiRect parent, SKCanvas target, SKMatrix toDevice, float pixelScale)
+    internal void DrawHidden(GameObject hidden, UiRect parent, GameObject part, bool children, SKCanvas target, SKMatrix toDevice, float pixelScale)
     {
         var (canvasBefore, scaleBefore, alphaBefore) = (draw.Canvas, draw.PixelScale, draw.Alpha);
         int save = target.Save();
-        target.SetMatrix(toDevice.PreConcat(parent.Matrix));
         (draw.Canvas, draw.PixelScale, draw.Alpha) = (target, pixelScale, 1);
         asShown = true;
-        try { DrawTree(hidden, hidden.GetComponent<UiRect>() ?? parent); }
+        try
+        {
+            // The groups from the hidden element down to the part's own parent, outermost first.
+            var above = new List<GameObject>();
+            for (var o = ReferenceEquals(part, hidden) ? null : part.Parent; o is not null; o = o.Parent)
+            {
+                above.Add(o);
+                if (ReferenceEquals(o, hidden)) break;
+            }
+            // A part no longer under the hidden element is not drawn.
+            if (above.Count > 0 && !ReferenceEquals(above[^1], hidden)) return;
+            var rect = parent;
+            for (int i = above.Count - 1; i >= 0; i--)
+            {
+                var o = above[i];
+                rect = o.GetComponent<UiRect>() ?? rect;
+                target.SetMatrix(toDevice.PreConcat(rect.Matrix));
+                foreach (var c in o.components)
+                {
+                    if (!Live(c)) continue;
+                    if (c is UiGroup g) draw.Alpha *= g.Alpha;
+                    else if (c is UiMask m) m.Clip(target, rect);
+                }
+            }
+            if (draw.Alpha <= 0.001f) return;
+            target.SetMatrix(toDevice.PreConcat(rect.Matrix));
+            DrawTree(part, part.GetComponent<UiRect>() ?? rect, children);
+        }
         finally
         {
             asShown = false;
@@ -192,7 +219,7 @@ public sealed class UiCanvas : Component, IRenderable
         if (ui.DrawsAhead && !ui.Prewarm.Idle) ui.Prewarm.Run(this, canvas, draw.PixelScale, ui.DrawAheadUntil);
     }
 
-    void DrawTree(GameObject obj, UiRect rect)
+    void DrawTree(GameObject obj, UiRect rect, bool children = true)
     {
         var canvas = draw.Canvas;
         int save = canvas.Save();
@@ -218,7 +245,7 @@ public sealed class UiCanvas : Component, IRenderable
             }
             if (mask is not null) mask.Clip(canvas, rect);
             var kids = obj.Children;
-            for (int i = 0; i < kids.Count; i++)
+            for (int i = 0; i < kids.Count && children; i++)
             {
                 var child = kids[i];
                 if (!Shows(child)) continue;

@@ -30,6 +30,10 @@ internal sealed class UiPrewarm
     UiRect? currentParent;
     int next;
     bool rehearsed;
+    // The parts the shown screen is drawn again in, each with or without what it holds.
+    List<(GameObject Node, bool Children)>? parts;
+    int nextPart;
+    const int StepsPerPart = 24;
     SKCanvas? noDraw;
     SKSurface? target;
     nint targetContext;
@@ -69,11 +73,24 @@ internal sealed class UiPrewarm
                     current = null;
                     continue;
                 }
+                // What the opening shows is ready: it is drawn once more as it will be, clipped and faded,
+                // a part at a time, so that the GPU has made every way of drawing that the opening asks for.
+                if (target is not null && parts is null)
+                {
+                    parts = new List<(GameObject, bool)>();
+                    canvas.LayOutHidden(current, currentParent!);
+                    Split(current);
+                }
+                if (parts is not null && nextPart < parts.Count)
+                {
+                    var (part, children) = parts[nextPart++];
+                    Rehearse(canvas, part, children, toDevice, pixelScale);
+                    continue;
+                }
+                // Its hidden pages and popups come next, their pictures read only now, after the first view's.
                 rehearsed = true;
-                // What the opening shows is ready: it is drawn once more whole, clipped and faded as it
-                // will be, so that the GPU has made every way of drawing that the opening asks for. Its
-                // hidden pages and popups come next, their pictures read only now, after the first view's.
-                if (target is not null) Rehearse(canvas, toDevice, pixelScale);
+                parts = null;
+                nextPart = 0;
                 Release();
                 steps.Clear();
                 steps.AddRange(later);
@@ -121,6 +138,8 @@ internal sealed class UiPrewarm
             // What the screen shows when it opens goes first; its hidden pages and popups after.
             Collect(hidden, parent.Rect, parent.Matrix, shown: true);
             rehearsed = false;
+            parts = null;
+            nextPart = 0;
             return true;
         }
         return false;
@@ -179,16 +198,38 @@ internal sealed class UiPrewarm
         if (!rehearsed) target?.Flush(submit: true, synchronous: false);
     }
 
-    void Rehearse(UiCanvas canvas, SKMatrix toDevice, float pixelScale)
+    /// <summary>Splits the shown tree into parts of a few elements each, in drawing order; the number of elements under a node.</summary>
+    int Split(GameObject node)
     {
-        var screen = current!;
-        Art.Warming = true;
-        try
+        int start = parts!.Count;
+        int own = Graphic(node) ? 1 : 0, count = own;
+        parts.Add((node, false));
+        var kids = node.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].ActiveSelf && !kids[i].IsDestroyed) count += Split(kids[i]);
+        if (count <= StepsPerPart)
         {
-            canvas.LayOutHidden(screen, currentParent!);
-            canvas.DrawHidden(screen, currentParent!, target!.Canvas, toDevice, pixelScale);
+            // Small enough: drawn whole, in one go.
+            parts.RemoveRange(start, parts.Count - start);
+            if (count > 0) parts.Add((node, true));
         }
-        catch (Exception ex) { Diagnostics.Log.Exception(ex, $"Drawing {screen.Name} ahead"); }
+        else if (own == 0) parts.RemoveAt(start);
+        return count;
+    }
+
+    static bool Graphic(GameObject node)
+    {
+        foreach (var c in node.components)
+            if (c is IUiGraphic && c.Enabled && !c.IsDestroyed) return true;
+        return false;
+    }
+
+    void Rehearse(UiCanvas canvas, GameObject part, bool children, SKMatrix toDevice, float pixelScale)
+    {
+        if (part.IsDestroyed) return;
+        Art.Warming = true;
+        try { canvas.DrawHidden(current!, currentParent!, part, children, target!.Canvas, toDevice, pixelScale); }
+        catch (Exception ex) { Diagnostics.Log.Exception(ex, $"Drawing {part.Name} ahead"); }
         finally { Art.Warming = false; }
         target!.Flush(submit: true, synchronous: false);
     }
