@@ -34,6 +34,35 @@ public sealed class DrawAheadTests
         Assert.Equal(hidden, Looks(shop));
     }
 
+    [Fact]
+    public void The_hidden_shop_is_laid_out_ahead_where_its_opening_puts_it()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        UiSystem.Current.DrawsAhead = true;
+        UiSystem.Current.DrawAheadUntil = TimeSpan.FromMilliseconds(100);
+        game.Drive("wait 5\n");
+        var shop = Product_Manager.Instance!.GameObject;
+        // Drawn ahead at these places and sizes, its tiles' pictures and texts are made at the scale they show at.
+        var ahead = Places(shop);
+        game.Drive("click ShopButton\nuntil ShopPanel\n");
+        Assert.Equal(Places(shop), ahead);
+    }
+
+    /// <summary>The rectangle of every element that the opened shop shows.</summary>
+    static List<string> Places(GameObject node)
+    {
+        var places = new List<string>();
+        void Walk(GameObject o)
+        {
+            if (o.GetComponent<UiRect>() is { } r) places.Add($"{Path(o)} {r.Rect}");
+            foreach (var child in o.Children)
+                if (child.ActiveSelf) Walk(child);
+        }
+        Walk(node);
+        return places;
+    }
+
     /// <summary>Every label's text and every picture of the shop, with what is shown of them.</summary>
     static List<string> Looks(GameObject shop)
     {

@@ -121,6 +121,7 @@ public static class Bench
                 ["busiest_stage"] = busiest,
                 ["busiest_boss_fight"] = bossFight,
                 ["moments"] = scenes.Moments,
+                ["lobby_first_second_ms"] = scenes.LobbyIdle,
             };
             report["missed"] = Missed(report);
             return report;

@@ -10,7 +10,7 @@ namespace Pitterpat.Tools;
 
 /// <summary>What one measured frame cost, in milliseconds, and what it allocated on the main thread.</summary>
 public readonly record struct FrameCost(double Logic, double Draw, double Whole, long Allocated, int Rasters = 0, double RasterMs = 0,
-    long AllocatedUpdate = 0, long AllocatedDraw = 0, long AllocatedEnd = 0);
+    long AllocatedUpdate = 0, long AllocatedDraw = 0, long AllocatedEnd = 0, double GcPauseMs = 0);
 
 /// <summary>
 /// The real game in a real window with the real renderer: Skia on the window's GL context. Game time
@@ -118,6 +118,7 @@ public sealed unsafe class BenchHost : IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int rasters = Engine.Graphics.Art.RastersMade;
         long rasterTicks = Engine.Graphics.Art.RasterTicks;
+        var paused = GC.GetTotalPauseDuration();
         long t0 = Stopwatch.GetTimestamp();
         rt.Frame(FrameTime);
         long t1 = Stopwatch.GetTimestamp();
@@ -137,7 +138,8 @@ public sealed unsafe class BenchHost : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Frames++;
         return new FrameCost(Ms(t1 - t0 + t3 - t2), Ms(t2 - t1), Ms(t4 - t0), allocated,
-            Engine.Graphics.Art.RastersMade - rasters, Ms(Engine.Graphics.Art.RasterTicks - rasterTicks), b1 - bytes, b2 - b1, b3 - b2);
+            Engine.Graphics.Art.RastersMade - rasters, Ms(Engine.Graphics.Art.RasterTicks - rasterTicks), b1 - bytes, b2 - b1, b3 - b2,
+            (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
     }
 
     /// <summary>Waits for the GPU to finish the frame, then shows it.</summary>

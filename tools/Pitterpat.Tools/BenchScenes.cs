@@ -20,6 +20,8 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
     Runtime Rt => host.Runtime;
 
     public JsonObject Moments => moments;
+    /// <summary>Frame times of the lobby's first second, while the hidden screens are drawn ahead.</summary>
+    public JsonObject? LobbyIdle { get; private set; }
 
     FrameCost Frame()
     {
@@ -39,7 +41,10 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
         {
             if (BenchPlay.InLobby)
             {
-                Run(60);
+                // The first second in the lobby, in which the hidden screens are drawn ahead.
+                var idle = BenchStats.Select(RunFrames(60), f => f.Whole);
+                LobbyIdle = BenchStats.Summary(idle);
+                log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  lobby's first second: frame median {BenchStats.Percentile(idle, 0.5):0.00}, worst {BenchStats.Percentile(idle, 1):0.00} ms"));
                 return true;
             }
             Frame();
@@ -63,10 +68,11 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
             ["draw_ms"] = BenchStats.Round(w.Draw),
             ["rasters_made"] = w.Rasters,
             ["raster_ms"] = BenchStats.Round(w.RasterMs),
+            ["gc_pause_ms"] = BenchStats.Round(w.GcPauseMs),
         };
         if (note is not null) entry["note"] = note;
         moments[name] = entry;
-        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: worst frame {worst:0.00} ms ({at} frames after; logic {w.Logic:0.0}, draw {w.Draw:0.0} ms, {w.Rasters} rasters in {w.RasterMs:0.0} ms){(note is null ? "" : ", " + note)}"));
+        log.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: worst frame {worst:0.00} ms ({at} frames after; logic {w.Logic:0.0}, draw {w.Draw:0.0} ms, {w.Rasters} rasters in {w.RasterMs:0.0} ms, collections paused it {w.GcPauseMs:0.0} ms){(note is null ? "" : ", " + note)}"));
     }
 
     List<FrameCost> RunFrames(int n, List<FrameCost>? into = null)

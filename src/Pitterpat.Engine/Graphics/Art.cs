@@ -17,6 +17,8 @@ public sealed class Art : IDisposable
     readonly Dictionary<SKImage, SKRectI> inked = new();
     // The SVG source not read yet: its size comes from the root element, the drawing when first needed.
     volatile string? unreadSvg;
+    // The layers of a stacked picture not drawn together yet.
+    volatile Art[]? unreadLayers;
     readonly Lock reading = new();
 
     Art(string path, SKPicture? picture, SKImage? bitmap, SKSize size, string? unreadSvg = null)
@@ -91,6 +93,13 @@ public sealed class Art : IDisposable
         int bucket = Bucket(pixelScale);
         if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) return img;
         if (!ReadyToWarm()) return null;
+        if (Warming)
+        {
+            // A screen drawn ahead has its rasters made on workers, side by side, and is drawn again once they are.
+            if (making?.ContainsKey(bucket) != true) StartMakingAhead(bucket);
+            deferredWhileWarming++;
+            return null;
+        }
         if (making?.ContainsKey(bucket) != true)
         {
             if (!budgeted || frameSpent < frameBudget)
@@ -117,6 +126,45 @@ public sealed class Art : IDisposable
         making[bucket] = Task.Run(() => Make(bucket));
     }
 
+    // Rasters for screens drawn ahead are made by a few workers at a time, in the order asked for, so
+    // that the frame and the GPU keep their share of the processor meanwhile.
+    static readonly System.Collections.Concurrent.ConcurrentQueue<(Art Art, int Bucket, TaskCompletionSource<SKImage> Done)> aheadQueue = new();
+    static int aheadWorkers;
+    const int MostAheadWorkers = 3;
+
+    void StartMakingAhead(int bucket)
+    {
+        making ??= new Dictionary<int, Task<SKImage>>();
+        var done = new TaskCompletionSource<SKImage>(TaskCreationOptions.RunContinuationsAsynchronously);
+        making[bucket] = done.Task;
+        aheadQueue.Enqueue((this, bucket, done));
+        StartAheadWorker();
+    }
+
+    static void StartAheadWorker()
+    {
+        while (true)
+        {
+            int running = Volatile.Read(ref aheadWorkers);
+            if (running >= MostAheadWorkers || aheadQueue.IsEmpty) return;
+            if (Interlocked.CompareExchange(ref aheadWorkers, running + 1, running) == running) break;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                while (aheadQueue.TryDequeue(out var work))
+                {
+                    try { work.Done.SetResult(work.Art.Make(work.Bucket)); }
+                    catch (Exception ex) { work.Done.SetException(ex); }
+                }
+            }
+            finally { Interlocked.Decrement(ref aheadWorkers); }
+            // Work queued while this worker was leaving is taken by another.
+            StartAheadWorker();
+        }, (object?)null, preferLocal: false);
+    }
+
     /// <summary>
     /// Whether a screen drawn ahead of its opening may use this art now. The frame never waits for an
     /// SVG to be read while it draws ahead: the reading is started on a worker and the art is taken
@@ -124,7 +172,7 @@ public sealed class Art : IDisposable
     /// </summary>
     internal bool ReadyToWarm()
     {
-        if (!Warming || unreadSvg is null) return true;
+        if (!Warming || IsPrepared) return true;
         deferredWhileWarming++;
         PrepareSoon();
         return false;
@@ -133,7 +181,7 @@ public sealed class Art : IDisposable
     /// <summary>Has the drawing read on a worker now, ahead of the pictures merely read ahead: it is wanted soon.</summary>
     public void PrepareSoon()
     {
-        if (unreadSvg is not null && Interlocked.Exchange(ref preparingSoon, 1) == 0)
+        if (!IsPrepared && Interlocked.Exchange(ref preparingSoon, 1) == 0)
             ThreadPool.UnsafeQueueUserWorkItem(static art => art.Prepare(), this, preferLocal: false);
     }
 
@@ -280,7 +328,7 @@ public sealed class Art : IDisposable
     {
         get
         {
-            if (unreadSvg is null) return picture;
+            if (unreadSvg is null && unreadLayers is null) return picture;
             lock (reading)
             {
                 if (unreadSvg is { } file)
@@ -288,6 +336,11 @@ public sealed class Art : IDisposable
                     picture = ReadSvg(file);
                     if (picture is null) Log.Warning($"Art {Path} could not be read; it draws nothing");
                     unreadSvg = null;
+                }
+                else if (unreadLayers is { } layers)
+                {
+                    picture = Compose(layers);
+                    unreadLayers = null;
                 }
                 return picture;
             }
@@ -312,7 +365,33 @@ public sealed class Art : IDisposable
     }
 
     /// <summary>Whether the drawing has been read (always true for a PNG).</summary>
-    public bool IsPrepared => unreadSvg is null;
+    public bool IsPrepared => unreadSvg is null && unreadLayers is null;
+
+    /// <summary>
+    /// Pictures drawn one over another as one, each stretched over the first one's size: layers that
+    /// always show together (a place's sky, hills and ground) cost one raster and one fill instead of
+    /// one each, and none at all of blending when the bottom one covers everything.
+    /// </summary>
+    internal static Art Stack(string path, IReadOnlyList<Art> layers) => new(path, null, null, layers[0].Size) { unreadLayers = [.. layers] };
+
+    SKPicture Compose(Art[] layers)
+    {
+        using var recorder = new SKPictureRecorder();
+        var canvas = recorder.BeginRecording(SKRect.Create(Size));
+        foreach (var layer in layers)
+        {
+            canvas.Save();
+            canvas.Scale(Size.Width / layer.Width, Size.Height / layer.Height);
+            if (layer.bitmap is { } image) canvas.DrawImage(image, SKRect.Create(layer.Size), Sampling);
+            else if (layer.Picture is { } pic)
+            {
+                canvas.Translate(-pic.CullRect.Left, -pic.CullRect.Top);
+                canvas.DrawPicture(pic);
+            }
+            canvas.Restore();
+        }
+        return recorder.EndRecording();
+    }
 
     // One SVG is read at a time: the reader's shared tables are not made for several threads.
     static readonly Lock SvgReader = new();
@@ -355,7 +434,7 @@ public sealed class Art : IDisposable
 
     public void Dispose()
     {
-        lock (reading) unreadSvg = null;
+        lock (reading) (unreadSvg, unreadLayers) = (null, null);
         picture?.Dispose();
         bitmap?.Dispose();
         foreach (var r in rasters.Values) r.Dispose();

@@ -36,6 +36,25 @@ public sealed partial class ResourceStore
         return loaded;
     }
 
+    /// <summary>
+    /// Pictures that always show together, one over another, as one picture under a path of its own,
+    /// made once; the missing ones are left out, and with none there it answers null.
+    /// </summary>
+    public Art? LoadArtStack(string path, IReadOnlyList<string> layers)
+    {
+        lock (gate)
+        {
+            if (art.TryGetValue(path, out var cached)) return cached;
+        }
+        var found = new List<Art>(layers.Count);
+        foreach (var layer in layers)
+            if (LoadArt(layer) is { } a) found.Add(a);
+        var stack = found.Count == 0 ? null : Art.Stack(path, found);
+        lock (gate) art[path] = stack;
+        if (PrepareArtInBackground && stack is not null) QueuePreparation(stack);
+        return stack;
+    }
+
     void QueuePreparation(Art picture)
     {
         unprepared.Enqueue(picture);

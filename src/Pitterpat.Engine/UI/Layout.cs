@@ -82,7 +82,7 @@ public static class UiLayout
         else
         {
             foreach (var c in obj.components)
-                if (c is IPreferredSize p && c.IsActiveAndEnabled)
+                if (c is IPreferredSize p && UiCanvas.Live(c))
                 {
                     size = p.PreferredSize(float.IsFinite(width) ? width : size.X);
                     break;

@@ -105,28 +105,91 @@ public sealed class UiCanvas : Component, IRenderable
         }
         var kids = obj.Children;
         for (int i = 0; i < kids.Count; i++)
+            if (Shows(kids[i])) LayOut(kids[i], self);
+    }
+
+    void LayOut(GameObject child, UiRect self)
+    {
+        var r = child.GetComponent<UiRect>();
+        if (r is null)
         {
-            var child = kids[i];
-            if (!child.ActiveInHierarchy) continue;
-            var r = child.GetComponent<UiRect>();
-            if (r is null)
+            LayoutChildren(child, self);
+            return;
+        }
+        if (child.GetComponent<ContentSizeFitter>() is { } fit && Live(fit)) fit.Fit(r, self.Rect);
+        r.Rect = r.ComputeRect(self.Rect);
+        r.Matrix = self.Matrix.PreConcat(r.LocalMatrix());
+        r.Canvas = this;
+        r.LayoutFrame = Runtime.Current.Clock.Frame;
+        LayoutChildren(child, r);
+    }
+
+    // On while a hidden element is laid out or drawn as it will stand once shown: the switches of its
+    // own tree count, not the hidden one above them.
+    static bool asShown;
+
+    internal static bool Shows(GameObject o) => asShown ? o.ActiveSelf && !o.IsDestroyed : o.ActiveInHierarchy;
+    internal static bool Live(Component c) => asShown ? c.Enabled && !c.IsDestroyed : c.IsActiveAndEnabled;
+
+    /// <summary>Lays out a hidden element of this canvas, and all it holds, where it will stand once shown.</summary>
+    internal void LayOutHidden(GameObject hidden, UiRect parent)
+    {
+        asShown = true;
+        try { LayOut(hidden, parent); }
+        finally { asShown = false; }
+    }
+
+    /// <summary>
+    /// Draws a part of a hidden element laid out by <see cref="LayOutHidden"/> onto another canvas, as
+    /// it will be drawn once shown: under the opacity and masks of the groups above it, with or
+    /// without what it holds.
+    /// </summary>
+    internal void DrawHidden(GameObject hidden, UiRect parent, GameObject part, bool children, SKCanvas target, SKMatrix toDevice, float pixelScale)
+    {
+        var (canvasBefore, scaleBefore, alphaBefore) = (draw.Canvas, draw.PixelScale, draw.Alpha);
+        int save = target.Save();
+        (draw.Canvas, draw.PixelScale, draw.Alpha) = (target, pixelScale, 1);
+        asShown = true;
+        try
+        {
+            // The groups from the hidden element down to the part's own parent, outermost first.
+            var above = new List<GameObject>();
+            for (var o = ReferenceEquals(part, hidden) ? null : part.Parent; o is not null; o = o.Parent)
             {
-                LayoutChildren(child, self);
-                continue;
+                above.Add(o);
+                if (ReferenceEquals(o, hidden)) break;
             }
-            if (child.GetComponent<ContentSizeFitter>() is { } fit && fit.IsActiveAndEnabled) fit.Fit(r, self.Rect);
-            r.Rect = r.ComputeRect(self.Rect);
-            r.Matrix = self.Matrix.PreConcat(r.LocalMatrix());
-            r.Canvas = this;
-            r.LayoutFrame = Runtime.Current.Clock.Frame;
-            LayoutChildren(child, r);
+            // A part no longer under the hidden element is not drawn.
+            if (above.Count > 0 && !ReferenceEquals(above[^1], hidden)) return;
+            var rect = parent;
+            for (int i = above.Count - 1; i >= 0; i--)
+            {
+                var o = above[i];
+                rect = o.GetComponent<UiRect>() ?? rect;
+                target.SetMatrix(toDevice.PreConcat(rect.Matrix));
+                foreach (var c in o.components)
+                {
+                    if (!Live(c)) continue;
+                    if (c is UiGroup g) draw.Alpha *= g.Alpha;
+                    else if (c is UiMask m) m.Clip(target, rect);
+                }
+            }
+            if (draw.Alpha <= 0.001f) return;
+            target.SetMatrix(toDevice.PreConcat(rect.Matrix));
+            DrawTree(part, part.GetComponent<UiRect>() ?? rect, children);
+        }
+        finally
+        {
+            asShown = false;
+            target.RestoreToCount(save);
+            (draw.Canvas, draw.PixelScale, draw.Alpha) = (canvasBefore, scaleBefore, alphaBefore);
         }
     }
 
     internal static IUiLayoutGroup? FindLayoutGroup(GameObject obj)
     {
         foreach (var c in obj.components)
-            if (c is IUiLayoutGroup g && c.IsActiveAndEnabled) return g;
+            if (c is IUiLayoutGroup g && Live(c)) return g;
         return null;
     }
 
@@ -136,7 +199,7 @@ public sealed class UiCanvas : Component, IRenderable
         for (int i = 0; i < kids.Count; i++)
         {
             var child = kids[i];
-            if (!child.ActiveInHierarchy) continue;
+            if (!Shows(child)) continue;
             if (child.GetComponent<UiRect>() is not { } r) continue;
             if (child.GetComponent<LayoutElement>() is { IgnoreLayout: true }) continue;
             into.Add(r);
@@ -153,10 +216,10 @@ public sealed class UiCanvas : Component, IRenderable
         draw.Alpha = 1;
         DrawTree(GameObject, Root);
         var ui = UiSystem.Current;
-        if (ui.DrawsAhead && !ui.Prewarm.Idle) ui.Prewarm.Run(this, canvas.TotalMatrix, draw.PixelScale, ui.DrawAheadUntil);
+        if (ui.DrawsAhead && !ui.Prewarm.Idle) ui.Prewarm.Run(this, canvas, draw.PixelScale, ui.DrawAheadUntil);
     }
 
-    void DrawTree(GameObject obj, UiRect rect)
+    void DrawTree(GameObject obj, UiRect rect, bool children = true)
     {
         var canvas = draw.Canvas;
         int save = canvas.Save();
@@ -166,7 +229,7 @@ public sealed class UiCanvas : Component, IRenderable
         UiMask? mask = null;
         foreach (var c in obj.components)
         {
-            if (!c.IsActiveAndEnabled) continue;
+            if (!Live(c)) continue;
             if (c is UiGroup g) draw.Alpha *= g.Alpha;
             else if (c is UiMask m) mask = m;
         }
@@ -174,7 +237,7 @@ public sealed class UiCanvas : Component, IRenderable
         {
             foreach (var c in obj.components)
             {
-                if (c is IUiGraphic graphic && c.IsActiveAndEnabled)
+                if (c is IUiGraphic graphic && Live(c))
                 {
                     try { graphic.DrawUi(draw, rect); }
                     catch (Exception ex) { Diagnostics.Log.Exception(ex, $"Drawing {c}"); }
@@ -182,10 +245,10 @@ public sealed class UiCanvas : Component, IRenderable
             }
             if (mask is not null) mask.Clip(canvas, rect);
             var kids = obj.Children;
-            for (int i = 0; i < kids.Count; i++)
+            for (int i = 0; i < kids.Count && children; i++)
             {
                 var child = kids[i];
-                if (!child.ActiveInHierarchy) continue;
+                if (!Shows(child)) continue;
                 DrawTree(child, child.GetComponent<UiRect>() ?? rect);
             }
         }

@@ -6,11 +6,14 @@ using SkiaSharp;
 namespace Pitterpat.Engine.UI;
 
 /// <summary>
-/// Hidden screens drawn ahead of their opening, a little in each frame while their canvas shows: every
-/// element is laid out where it will stand and drawn once out of sight, so that its pictures are read
-/// and rasterised and its text laid out and baked. The first frame of the opened screen then only
-/// draws. Elements are taken one by one within a small time budget, in frames with time to spare; a
-/// picture whose drawing is not read yet is read on a worker meanwhile.
+/// Hidden screens drawn ahead of their opening, a little in each frame while their canvas shows: the
+/// screen is laid out as it will stand and each element drawn once out of sight, so that its pictures
+/// are read and rasterised, its text laid out and baked, and the GPU given its textures. The part
+/// that shows on opening goes first and is then drawn once more whole, as the opening draws it, so
+/// that the GPU also has every way of drawing that frame needs; its hidden pages follow, on the
+/// processor only. The first frame of the opened screen then only draws. Elements are taken one by
+/// one within a small time budget, in frames with time to spare; pictures not read or rasterised yet
+/// are made on workers meanwhile, side by side, and their elements drawn again once they are.
 /// </summary>
 internal sealed class UiPrewarm
 {
@@ -20,10 +23,20 @@ internal sealed class UiPrewarm
 
     readonly List<GameObject> queued = new();
     readonly List<Step> steps = new();
+    readonly List<Step> waiting = new();
+    readonly List<Step> later = new();
     readonly UiDrawContext ctx = new();
     GameObject? current;
+    UiRect? currentParent;
     int next;
+    bool rehearsed;
+    // The parts the shown screen is drawn again in, each with or without what it holds.
+    List<(GameObject Node, bool Children)>? parts;
+    int nextPart;
+    const int StepsPerPart = 24;
     SKCanvas? noDraw;
+    SKSurface? target;
+    nint targetContext;
 
     readonly record struct Step(GameObject Node, UiRect Rect, SKMatrix Matrix);
 
@@ -35,25 +48,69 @@ internal sealed class UiPrewarm
     }
 
     /// <summary>Draws ahead the next elements of the hidden screens under a canvas, from the transform that the canvas draws with.</summary>
-    public void Run(UiCanvas canvas, SKMatrix toDevice, float pixelScale, TimeSpan frameShare)
+    public void Run(UiCanvas canvas, SKCanvas screen, float pixelScale, TimeSpan frameShare)
     {
         long start = Stopwatch.GetTimestamp();
         long end = Math.Min(start + Budget, Runtime.Current.FrameStarted + (long)(frameShare.TotalSeconds * Stopwatch.Frequency));
+        var toDevice = screen.TotalMatrix;
         while (Stopwatch.GetTimestamp() < end)
         {
-            if (current is null && !Begin(canvas)) return;
-            if (current!.IsDestroyed || current.ActiveInHierarchy || next >= steps.Count)
+            if (current is null && !Begin(canvas))
             {
-                // Done, gone, or opened before it was finished: its own frames draw the rest.
+                if (queued.Count == 0) Release();
+                return;
+            }
+            if (current!.IsDestroyed || current.ActiveInHierarchy)
+            {
+                // Gone, or opened before it was finished: its own frames draw the rest.
                 current = null;
                 continue;
             }
-            var step = steps[next];
+            if (next >= steps.Count && waiting.Count == 0)
+            {
+                if (rehearsed)
+                {
+                    current = null;
+                    continue;
+                }
+                // What the opening shows is ready: it is drawn once more as it will be, clipped and faded,
+                // a part at a time, so that the GPU has made every way of drawing that the opening asks for.
+                if (target is not null && parts is null)
+                {
+                    parts = new List<(GameObject, bool)>();
+                    canvas.LayOutHidden(current, currentParent!);
+                    Split(current);
+                }
+                if (parts is not null && nextPart < parts.Count)
+                {
+                    var (part, children) = parts[nextPart++];
+                    Rehearse(canvas, part, children, toDevice, pixelScale);
+                    continue;
+                }
+                // Its hidden pages and popups come next, their pictures read only now, after the first view's.
+                rehearsed = true;
+                parts = null;
+                nextPart = 0;
+                Release();
+                steps.Clear();
+                steps.AddRange(later);
+                later.Clear();
+                next = 0;
+                continue;
+            }
+            if (next >= steps.Count)
+            {
+                // The elements whose pictures are still being read or made are drawn again in a later frame.
+                steps.Clear();
+                steps.AddRange(waiting);
+                waiting.Clear();
+                next = 0;
+                return;
+            }
+            var step = steps[next++];
             int deferred = Art.DeferredWhileWarming;
-            Draw(step, toDevice, pixelScale);
-            // An element with a picture still being read is drawn again in a later frame.
-            if (Art.DeferredWhileWarming != deferred) return;
-            next++;
+            Draw(step, screen, toDevice, pixelScale);
+            if (Art.DeferredWhileWarming != deferred) waiting.Add(step);
         }
     }
 
@@ -71,9 +128,18 @@ internal sealed class UiPrewarm
             if (!Under(hidden, canvas) || hidden.Parent?.GetComponent<UiRect>() is not { } parent) continue;
             queued.RemoveAt(i);
             current = hidden;
+            currentParent = parent;
+            // Laid out as it will stand, layout groups and all: each element is drawn at its own place and size.
+            canvas.LayOutHidden(hidden, parent);
             next = 0;
             steps.Clear();
-            Collect(hidden, parent.Rect, parent.Matrix);
+            waiting.Clear();
+            later.Clear();
+            // What the screen shows when it opens goes first; its hidden pages and popups after.
+            Collect(hidden, parent.Rect, parent.Matrix, shown: true);
+            rehearsed = false;
+            parts = null;
+            nextPart = 0;
             return true;
         }
         return false;
@@ -86,31 +152,33 @@ internal sealed class UiPrewarm
         return false;
     }
 
-    void Collect(GameObject node, SKRect parentRect, SKMatrix parentMatrix)
+    void Collect(GameObject node, SKRect parentRect, SKMatrix parentMatrix, bool shown)
     {
         var rect = node.GetComponent<UiRect>();
         SKMatrix matrix = parentMatrix;
         if (rect is not null)
         {
-            // The place it takes once shown; the next layout pass sets it again.
-            rect.Rect = rect.ComputeRect(parentRect);
+            // A hidden page is not laid out with its screen: it takes the place its anchors give.
+            if (!shown) rect.Rect = rect.ComputeRect(parentRect);
             matrix = parentMatrix.PreConcat(rect.LocalMatrix());
             parentRect = rect.Rect;
             foreach (var c in node.components)
                 if (c is IUiGraphic && c.Enabled && !c.IsDestroyed)
                 {
-                    steps.Add(new Step(node, rect, matrix));
+                    (shown ? steps : later).Add(new Step(node, rect, matrix));
                     break;
                 }
         }
         var kids = node.Children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], parentRect, matrix);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], parentRect, matrix, shown && kids[i].ActiveSelf);
     }
 
-    void Draw(in Step step, SKMatrix toDevice, float pixelScale)
+    void Draw(in Step step, SKCanvas screen, SKMatrix toDevice, float pixelScale)
     {
         if (step.Node.IsDestroyed) return;
-        var canvas = Canvas();
+        // Only what shows on opening is given to the GPU: the hidden pages' textures would hold memory
+        // that perhaps no one asks for, and a page opened later uploads its own in a frame or two.
+        var canvas = rehearsed ? NoDraw() : Canvas(screen);
         canvas.Save();
         canvas.SetMatrix(toDevice.PreConcat(step.Matrix));
         ctx.Canvas = canvas;
@@ -125,11 +193,74 @@ internal sealed class UiPrewarm
         catch (Exception ex) { Diagnostics.Log.Exception(ex, $"Drawing {step.Node.Name} ahead"); }
         finally { Art.Warming = false; }
         canvas.Restore();
+        // The GPU's part of a first draw (pictures and glyphs uploaded, shaders built) is done now,
+        // within the budget, rather than in the frame that opens the screen.
+        if (!rehearsed) target?.Flush(submit: true, synchronous: false);
+    }
+
+    /// <summary>Splits the shown tree into parts of a few elements each, in drawing order; the number of elements under a node.</summary>
+    int Split(GameObject node)
+    {
+        int start = parts!.Count;
+        int own = Graphic(node) ? 1 : 0, count = own;
+        parts.Add((node, false));
+        var kids = node.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].ActiveSelf && !kids[i].IsDestroyed) count += Split(kids[i]);
+        if (count <= StepsPerPart)
+        {
+            // Small enough: drawn whole, in one go.
+            parts.RemoveRange(start, parts.Count - start);
+            if (count > 0) parts.Add((node, true));
+        }
+        else if (own == 0) parts.RemoveAt(start);
+        return count;
+    }
+
+    static bool Graphic(GameObject node)
+    {
+        foreach (var c in node.components)
+            if (c is IUiGraphic && c.Enabled && !c.IsDestroyed) return true;
+        return false;
+    }
+
+    void Rehearse(UiCanvas canvas, GameObject part, bool children, SKMatrix toDevice, float pixelScale)
+    {
+        if (part.IsDestroyed) return;
+        Art.Warming = true;
+        try { canvas.DrawHidden(current!, currentParent!, part, children, target!.Canvas, toDevice, pixelScale); }
+        catch (Exception ex) { Diagnostics.Log.Exception(ex, $"Drawing {part.Name} ahead"); }
+        finally { Art.Warming = false; }
+        target!.Flush(submit: true, synchronous: false);
     }
 
     /// <summary>
-    /// Where the elements are drawn: nowhere. The draw keeps its transforms, so every picture and text is
-    /// made at the scale it will be shown at, and no GPU resource outlives the frame's own target.
+    /// Where the elements are drawn: on a GPU target of the screen's own context, format and size,
+    /// with the transforms they will be shown with, so that every picture and text is made at the scale
+    /// it is shown at and the GPU holds all it needs to draw them. Without a GPU nothing is drawn.
     /// </summary>
-    SKCanvas Canvas() => noDraw ??= new SKNoDrawCanvas(TargetSize, TargetSize);
+    SKCanvas Canvas(SKCanvas screen)
+    {
+        if (screen.Context is not { IsAbandoned: false } gpu) return NoDraw();
+        var size = screen.DeviceClipBounds;
+        int width = Math.Max(1, size.Right), height = Math.Max(1, size.Bottom);
+        if (target is null || targetContext != gpu.Handle || target.Canvas.DeviceClipBounds is var had && (had.Width < width || had.Height < height))
+        {
+            Release();
+            target = SKSurface.Create(gpu, true, new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), 0, GRSurfaceOrigin.BottomLeft, null, false);
+            targetContext = gpu.Handle;
+            if (target is null) return NoDraw();
+        }
+        return target.Canvas;
+    }
+
+    SKCanvas NoDraw() => noDraw ??= new SKNoDrawCanvas(TargetSize, TargetSize);
+
+    /// <summary>Gives back the GPU target once nothing is left to draw ahead.</summary>
+    void Release()
+    {
+        target?.Dispose();
+        target = null;
+        targetContext = 0;
+    }
 }

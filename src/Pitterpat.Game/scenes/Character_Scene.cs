@@ -47,17 +47,16 @@ public static class Character_Scene
         foreach (var (id, folder) in Themes())
         {
             var bg = new GameObject(id, themes);
-            for (int i = 0; i < Layers.Length; i++)
+            // The place's layers never move apart: drawn as one picture, the field behind play is one fill.
+            var layers = new string[Layers.Length];
+            for (int i = 0; i < Layers.Length; i++) layers[i] = "Backgrounds/" + folder + "/" + Layers[i];
+            var art = Runtime.Current.Resources.LoadArtStack("Backgrounds/" + folder + "/backdrop", layers);
+            new GameObject("backdrop", bg).AddComponent<SpriteRenderer>(s =>
             {
-                string art = "Backgrounds/" + folder + "/" + Layers[i];
-                int layer = -10 + i;
-                new GameObject(Layers[i], bg).AddComponent<SpriteRenderer>(s =>
-                {
-                    s.ArtPath = art;
-                    s.DrawSize = new Vector2(Renderer.ReferenceWidth, Renderer.ReferenceHeight) / WorldDraw.PixelsPerUnit;
-                    s.SortLayer = layer;
-                });
-            }
+                s.Art = art;
+                s.DrawSize = new Vector2(Renderer.ReferenceWidth, Renderer.ReferenceHeight) / WorldDraw.PixelsPerUnit;
+                s.SortLayer = -10;
+            });
             bg.SetActive(false);
         }
         new GameObject("PlayerManager", root).AddComponent<PlayerManager>();

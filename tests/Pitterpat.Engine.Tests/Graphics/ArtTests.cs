@@ -42,6 +42,36 @@ public class ArtTests
     }
 
     [Fact]
+    public void A_stack_of_layers_paints_what_the_layers_paint_one_over_another()
+    {
+        using var g = new GraphicsTestGame();
+        g.WriteSvg("place/sky", 160, 100, "<rect width='160' height='100' fill='#88ccff'/>");
+        g.WriteSvg("place/hills", 160, 100, "<circle cx='80' cy='100' r='50' fill='#33aa55' fill-opacity='0.6'/>");
+        // Drawn at another size, a layer is stretched over the bottom one as the layers drawn apart would be.
+        g.WriteSvg("place/ground", 80, 50, "<rect y='40' width='80' height='10' fill='#aa7744'/>");
+        string[] layers = ["place/sky", "place/hills", "place/missing", "place/ground"];
+        var stack = g.Runtime.Resources.LoadArtStack("place/backdrop", layers)!;
+        Assert.Same(stack, g.Runtime.Resources.LoadArtStack("place/backdrop", layers));
+        var dest = new SKRect(0, 0, 160, 100);
+        using var together = Paint(c => stack.Draw(c, dest));
+        using var apart = Paint(c =>
+        {
+            foreach (var layer in layers)
+                g.Runtime.Resources.LoadArt(layer)?.Draw(c, dest);
+        });
+        // The bottom layer covers all: the stack's raster needs no blending.
+        Assert.Equal(SKAlphaType.Opaque, stack.Raster(1).AlphaType);
+        int differing = 0;
+        for (int i = 0; i < together.Pixels.Length; i++)
+        {
+            SKColor a = together.Pixels[i], b = apart.Pixels[i];
+            if (Math.Abs(a.Red - b.Red) > 2 || Math.Abs(a.Green - b.Green) > 2 || Math.Abs(a.Blue - b.Blue) > 2 || Math.Abs(a.Alpha - b.Alpha) > 2) differing++;
+        }
+        Assert.True(differing == 0, $"{differing} pixels differ");
+        Assert.Null(g.Runtime.Resources.LoadArtStack("nowhere/backdrop", ["nowhere/sky"]));
+    }
+
+    [Fact]
     public void Past_the_frame_budget_a_raster_is_made_on_a_worker_and_another_scale_stands_in()
     {
         using var g = new GraphicsTestGame();
