@@ -194,6 +194,11 @@ FIGHTS = {
     "OneCoin_Easy": {5: ("Veziroz", 1), 10: ("Acidy", 1), 15: ("Smogy", 2), 20: ("Rady", 2)},
     "OneCoin_Hard": {5: ("Smogy", 3), 10: ("Rady", 3), 15: ("Veziroz", 4), 20: ("Acidy", 5)},
 }
+# Fights whose own drops fall slower, or fewer, than the mode's curve gives a boss stage: shares of the curve's
+# speed and pull, and of its rate. Acidy's first fight holds acid bombs right above the character, which leaves
+# no room to dodge the block's fastest drops as well: they fall at about the speed the block opened with.
+# One Coin Hard meets its first boss at the end of its first, short block, where one hit ends the run.
+FIGHT_EASE = {("Easy", 20): dict(speed=0.8, rate=1), ("OneCoin_Hard", 5): dict(speed=0.85, rate=0.8)}
 # The boss stage's target is its scoring patterns less this many, so that one pattern cut short
 # by a death and a revive still lets the fight clear.
 BOSS_SLACK = {"Easy": 2, "Hard": 1, "OneCoin_Easy": 2, "OneCoin_Hard": 1}
