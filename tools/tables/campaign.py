@@ -22,7 +22,7 @@ MODES = {
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
         speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 50, 3: 98, 17: 70},
         acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 10, 3: 25, 17: 25},
-        rate={0: 6, 1: 11, 2: 9.5, 3: 12, 8: 14, 9: 14.6, 10: 16.8, 11: 17.2, 12: 17.6, 13: 18.2, 15: 19.4, 17: 20.6},
+        rate={0: 6, 1: 11, 2: 9.5, 3: 12, 6: 12.2, 7: 12.8, 8: 14, 9: 14.6, 10: 17.8, 11: 18.2, 12: 18.6, 13: 19.8, 14: 20.9, 15: 21.8, 16: 22.9, 17: 23.8},
         rate_step={0: 1, 1: 0.5, 2: 0.5, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
         length={0: 15, 1: 16, 3: 18, 8: 22, 9: 23, 10: 25, 12: 25.5, 13: 26, 15: 27.5, 17: 30.5},
@@ -30,7 +30,7 @@ MODES = {
         pay={1: 20, 10: 56, 30: 130, 60: 200, 100: 260, 180: 360}, boss_pay=1.5,
         coin={0: 1, 17: 5}, coin_span=3, bonus_gold={0: 15, 17: 22},
         specials={0: 1, 2: 2, 5: 3, 9: 4, 10: 4.6, 11: 4.8, 12: 5.1, 13: 5.5, 15: 6.2, 17: 6.6},
-        helpful={0: 0.35, 9: 0.35, 10: 0.29, 12: 0.26, 13: 0.24, 15: 0.19, 17: 0.15},
+        helpful={0: 0.35, 9: 0.35, 10: 0.29, 12: 0.26, 13: 0.24, 15: 0.19, 16: 0.14, 17: 0.11},
         boss_rate=0.5, boss_gold=3,
     ),
     "Hard": dict(
@@ -141,6 +141,8 @@ SWAPS = {
     ("Easy", 28): {"slow": 1, "thunderbolt": 1, "sun": 1},
     ("Easy", 31): {"slow": 1, "thunderbolt": 1},
     ("Easy", 32): {"blind": 1, "thunderbolt": 1},
+    # A lightning group beside a smog cloud at the block's fastest leaves no gap for long: a shield in place of the cloud.
+    ("Easy", 38): {"shield": 1, "thunderbolt": 1, "lightning": 1},
     ("Easy", 52): {"sun": 1, "thunderbolt": 1, "minus": 1},
     # A lightning group beside two acid bombs, or beside an acid bomb and a smog cloud, leaves no gap
     # for long: a helper in place of one bomb.
