@@ -49,7 +49,7 @@ MODES = {
         file="OneCoin_Easy_Data_CSV", stages=20, block=5, bonus=False, mode_number=2,
         speed={0: 2000, 3: 2500}, speed_step={0: 150, 3: 120},
         acc={0: 300, 3: 420}, acc_step={0: 40, 3: 30},
-        rate={0: 8, 3: 12}, rate_step={0: 1, 3: 1},
+        rate={0: 8, 2: 32 / 3, 3: 13.5}, rate_step={0: 1, 3: 1},  # the last block, past every introduction, climbs more
         gold={0: 2, 3: 3},
         length={0: 18, 3: 24}, length_step={0: 1.0, 3: 1.0},
         pay={1: 50, 20: 220}, boss_pay=2.0,
@@ -61,7 +61,7 @@ MODES = {
         file="OneCoin_Hard_Data_CSV", stages=20, block=5, bonus=False, mode_number=3,
         speed={0: 2800, 3: 3200}, speed_step={0: 130, 3: 100},
         acc={0: 500, 3: 600}, acc_step={0: 35, 3: 30},
-        rate={0: 11, 3: 16}, rate_step={0: 1, 3: 1.2},
+        rate={0: 10, 1: 38 / 3, 2: 43 / 3, 3: 17.5}, rate_step={0: 1, 3: 1.2},  # a gentler opening, a steeper end
         gold={0: 2, 3: 3},
         length={0: 22, 3: 30}, length_step={0: 1.2, 3: 1.2},
         pay={1: 90, 20: 420}, boss_pay=2.0,
