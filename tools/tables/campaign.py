@@ -22,7 +22,7 @@ MODES = {
         file="Easy_Data_CSV", stages=180, block=10, bonus=True, mode_number=0,
         speed={0: 1500, 1: 1850, 2: 2200, 3: 2450, 8: 2650, 17: 2800}, speed_step={0: 150, 1: 100, 2: 50, 3: 98, 17: 70},
         acc={0: 200, 1: 280, 2: 360, 3: 420, 8: 500, 17: 560}, acc_step={0: 40, 1: 25, 2: 10, 3: 25, 17: 25},
-        rate={0: 6, 1: 11, 2: 9.5, 3: 12, 8: 14, 9: 14.6, 10: 16.8, 11: 17.2, 12: 17.6, 13: 18.2, 15: 19.4, 17: 20.6},
+        rate={0: 6, 1: 11, 2: 9.5, 3: 12, 6: 12.2, 7: 12.8, 8: 14, 9: 14.6, 10: 17.8, 11: 18.2, 12: 18.6, 13: 19.8, 14: 20.9, 15: 21.8, 16: 22.9, 17: 23.8},
         rate_step={0: 1, 1: 0.5, 2: 0.5, 3: 0.9, 8: 1, 17: 1},
         gold={0: 2, 8: 2, 17: 3},
         length={0: 15, 1: 16, 3: 18, 8: 22, 9: 23, 10: 25, 12: 25.5, 13: 26, 15: 27.5, 17: 30.5},
@@ -30,14 +30,14 @@ MODES = {
         pay={1: 20, 10: 56, 30: 130, 60: 200, 100: 260, 180: 360}, boss_pay=1.5,
         coin={0: 1, 17: 5}, coin_span=3, bonus_gold={0: 15, 17: 22},
         specials={0: 1, 2: 2, 5: 3, 9: 4, 10: 4.6, 11: 4.8, 12: 5.1, 13: 5.5, 15: 6.2, 17: 6.6},
-        helpful={0: 0.35, 9: 0.35, 10: 0.29, 12: 0.26, 13: 0.24, 15: 0.19, 17: 0.15},
+        helpful={0: 0.35, 9: 0.35, 10: 0.29, 12: 0.22, 13: 0.2, 15: 0.17, 16: 0.14, 17: 0.11},
         boss_rate=0.5, boss_gold=3,
     ),
     "Hard": dict(
         file="Hard_Data_CSV", stages=120, block=10, bonus=True, mode_number=1,
-        speed={0: 2500, 1: 2750, 4: 3050, 11: 3300}, speed_step={0: 100, 11: 80},
+        speed={0: 2450, 1: 2650, 2: 2800, 4: 3050, 11: 3300}, speed_step={0: 100, 11: 80},
         acc={0: 450, 1: 500, 4: 560, 11: 620}, acc_step={0: 30, 11: 25},
-        rate={0: 9.5, 1: 11.5, 2: 13.5, 3: 14.5, 4: 17, 6: 18.6, 11: 22.2}, rate_step={0: 1, 3: 1, 4: 0.8, 11: 0.7},
+        rate={0: 9.0, 1: 10.5, 2: 14.2, 3: 15.2, 4: 16.0, 5: 17.0, 6: 19.4, 7: 20.2, 8: 20.8, 9: 21.4, 10: 23.7, 11: 24.2}, rate_step={0: 1, 3: 1, 4: 0.8, 11: 0.7},
         gold={0: 2, 11: 3},
         length={0: 22, 4: 28, 11: 34}, length_step={0: 0.8, 11: 0.9},
         pay={1: 60, 30: 170, 60: 260, 120: 420}, boss_pay=1.6,
@@ -49,7 +49,7 @@ MODES = {
         file="OneCoin_Easy_Data_CSV", stages=20, block=5, bonus=False, mode_number=2,
         speed={0: 2000, 3: 2500}, speed_step={0: 150, 3: 120},
         acc={0: 300, 3: 420}, acc_step={0: 40, 3: 30},
-        rate={0: 8, 3: 12}, rate_step={0: 1, 3: 1},
+        rate={0: 8, 2: 32 / 3, 3: 13.5}, rate_step={0: 1, 3: 1},  # the last block, past every introduction, climbs more
         gold={0: 2, 3: 3},
         length={0: 18, 3: 24}, length_step={0: 1.0, 3: 1.0},
         pay={1: 50, 20: 220}, boss_pay=2.0,
@@ -61,7 +61,7 @@ MODES = {
         file="OneCoin_Hard_Data_CSV", stages=20, block=5, bonus=False, mode_number=3,
         speed={0: 2800, 3: 3200}, speed_step={0: 130, 3: 100},
         acc={0: 500, 3: 600}, acc_step={0: 35, 3: 30},
-        rate={0: 11, 3: 16}, rate_step={0: 1, 3: 1.2},
+        rate={0: 10, 1: 38 / 3, 2: 43 / 3, 3: 17.5}, rate_step={0: 1, 3: 1.2},  # a gentler opening, a steeper end
         gold={0: 2, 3: 3},
         length={0: 22, 3: 30}, length_step={0: 1.2, 3: 1.2},
         pay={1: 90, 20: 420}, boss_pay=2.0,
@@ -141,6 +141,8 @@ SWAPS = {
     ("Easy", 28): {"slow": 1, "thunderbolt": 1, "sun": 1},
     ("Easy", 31): {"slow": 1, "thunderbolt": 1},
     ("Easy", 32): {"blind": 1, "thunderbolt": 1},
+    # A lightning group beside a smog cloud at the block's fastest leaves no gap for long: a shield in place of the cloud.
+    ("Easy", 38): {"shield": 1, "thunderbolt": 1, "lightning": 1},
     ("Easy", 52): {"sun": 1, "thunderbolt": 1, "minus": 1},
     # A lightning group beside two acid bombs, or beside an acid bomb and a smog cloud, leaves no gap
     # for long: a helper in place of one bomb.
@@ -194,6 +196,11 @@ FIGHTS = {
     "OneCoin_Easy": {5: ("Veziroz", 1), 10: ("Acidy", 1), 15: ("Smogy", 2), 20: ("Rady", 2)},
     "OneCoin_Hard": {5: ("Smogy", 3), 10: ("Rady", 3), 15: ("Veziroz", 4), 20: ("Acidy", 5)},
 }
+# Fights whose own drops fall slower, or fewer, than the mode's curve gives a boss stage: shares of the curve's
+# speed and pull, and of its rate. Acidy's first fight holds acid bombs right above the character, which leaves
+# no room to dodge the block's fastest drops as well: they fall at about the speed the block opened with.
+# One Coin Hard meets its first boss at the end of its first, short block, where one hit ends the run.
+FIGHT_EASE = {("Easy", 20): dict(speed=0.8, rate=1), ("OneCoin_Hard", 5): dict(speed=0.85, rate=0.8)}
 # The boss stage's target is its scoring patterns less this many, so that one pattern cut short
 # by a death and a revive still lets the fight clear.
 BOSS_SLACK = {"Easy": 2, "Hard": 1, "OneCoin_Easy": 2, "OneCoin_Hard": 1}

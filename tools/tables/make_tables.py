@@ -139,6 +139,11 @@ def stage_rows(mode):
             row["collision_spawn_rate"] = max(1, round(rate * m["boss_rate"]))
             row["gold_spawn_rate"] = m["boss_gold"]
             row["clear_count"] = max(3, points - C.BOSS_SLACK[mode])
+            ease = C.FIGHT_EASE.get((mode, s))
+            if ease:
+                row["collision_speed"] = round_to(speed * ease["speed"], 10)
+                row["collision_acceleration"] = round_to(acc * ease["speed"], 10)
+                row["collision_spawn_rate"] = max(1, round(rate * m["boss_rate"] * ease["rate"]))
         elif is_bonus:
             row["bonus"] = "Left"
             row["collision_spawn_rate"] = 0
