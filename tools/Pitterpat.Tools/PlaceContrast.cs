@@ -25,6 +25,13 @@ public static class PlaceContrast
     static readonly float[] Xs = [0.12f, 0.31f, 0.5f, 0.69f, 0.88f];
     static readonly float[] Ys = [0.16f, 0.28f, 0.40f, 0.52f, 0.60f, 0.68f, 0.76f];
 
+    // The items the place sheets leave out, at their height in play: the coin's other spin frames and
+    // the helpful items that only some stages drop.
+    static readonly (string Art, float Height)[] ItemsOffTheSheet =
+    [
+        ("Items/sun", 0.055f), ("Items/water_down", 0.055f), ("Items/gold_1", 0.05f), ("Items/gold_2", 0.05f), ("Items/gold_3", 0.05f),
+    ];
+
     public readonly record struct Pairing(string Place, string Art, double DeltaE, double Luminance)
     {
         public bool Weak => DeltaE < WeakDeltaE;
@@ -50,7 +57,7 @@ public static class PlaceContrast
                 using var place = DrawPlace(root, theme, time);
                 var background = LinearPixels(place);
                 var seen = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var (art, _, _, fh) in GalleryMaker.Visitors)
+                foreach (var (art, fh) in GalleryMaker.Visitors.Select(v => (v.Art, v.Height)).Concat(ItemsOffTheSheet))
                 {
                     string path = art.Replace("{drop}", $"Drops/Theme_{theme}/drop").Replace("{heavy}", $"Drops/Theme_{theme}/heavy");
                     if (!seen.Add(path) || wanted is not null && !wanted.Contains(path)) continue;

@@ -1,0 +1,173 @@
+#!/usr/bin/env python3
+"""Draws the badges of the pickup items, the coin aside.
+
+usage: item_badges.py ASSETS
+Writes Items/<name>.svg. Each item is a badge of its kind with its icon laid straight on it, so the
+badge's own saturated colour carries it over pale skies, green ground and dark nights alike:
+  helpful  a round royal-blue bubble:  shield, speed_up, sun, water_down, minus
+  harmful  a spiky red burst:          blind, slow_down, plus, water_up
+Both kinds share the ink outline, a darker band just inside it, a shaded lower right, a white
+highlight at the upper left, and a soft pale halo behind that lifts them off the darkest ground.
+"""
+import os, sys
+
+INK = "#35284f"
+HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-40 -40 80 80">\n'
+
+# Helpful: a blue that no sky, meadow or night of ours has; harmful: a warning red.
+GOOD = {"fill": "#5468ff", "shade": "#4252e6", "band": "#3340c2", "halo": "#eef0ff"}
+BAD = {"fill": "#f43d5c", "shade": "#d42a4b", "band": "#a91a3a", "halo": "#ffeef1"}
+
+BURST = ("M0-37L10.5-25.4 26.2-26.2 25.4-10.5 37 0 25.4 10.5 26.2 26.2 10.5 25.4 0 37-10.5 25.4"
+         "-26.2 26.2-25.4 10.5-37 0-25.4-10.5-26.2-26.2-10.5-25.4Z")
+
+
+def halo(color, r):
+    return (f'<radialGradient id="halo"><stop offset="{r / 40:.3f}" stop-color="{color}" stop-opacity=".8"/>'
+            f'<stop offset="1" stop-color="{color}" stop-opacity="0"/></radialGradient>\n'
+            '<circle r="40" fill="url(#halo)"/>\n')
+
+
+def bubble():
+    c = GOOD
+    return (halo(c["halo"], 30) +
+            f'<circle r="31" fill="{c["fill"]}"/>\n'
+            f'<path d="M27 15.5A31 31 0 0 1-15.5 27Q10.5 25 19.5 11.5Q25.5 1 24-12.5Q31.5 0 27 15.5Z" fill="{c["shade"]}"/>\n'
+            f'<circle r="27.4" fill="none" stroke="{c["band"]}" stroke-width="3.2"/>\n'
+            f'<circle r="31" fill="none" stroke="{INK}" stroke-width="4.5"/>\n'
+            '<path d="M-24.5-8Q-21.5-18.5-11.5-23.5" fill="none" stroke="#fff" stroke-width="3.6" stroke-linecap="round" opacity=".85"/>\n'
+            '<circle cx="-24.5" cy="-1.5" r="1.9" fill="#fff" opacity=".85"/>\n')
+
+
+def burst():
+    c = BAD
+    return (halo(c["halo"], 28) +
+            f'<clipPath id="burst"><path d="{BURST}"/></clipPath>\n'
+            '<g clip-path="url(#burst)">\n'
+            f'<rect x="-40" y="-40" width="80" height="80" fill="{c["shade"]}"/>\n'
+            f'<circle cx="-4" cy="-4" r="35" fill="{c["fill"]}"/>\n'
+            f'<path d="{BURST}" transform="scale(.9)" fill="none" stroke="{c["band"]}" stroke-width="3.6" stroke-linejoin="round"/>\n'
+            '</g>\n'
+            f'<path d="{BURST}" fill="none" stroke="{INK}" stroke-width="4.5" stroke-linejoin="round"/>\n'
+            '<path d="M-25-6Q-22.5-16-14-22" fill="none" stroke="#fff" stroke-width="3" stroke-linecap="round" opacity=".8"/>\n'
+            '<path d="M-3-29.5L0-32.5 3-29.5" fill="none" stroke="#fff" stroke-width="2.6" stroke-linecap="round" stroke-linejoin="round" opacity=".8"/>\n')
+
+
+# A white mark with an ink edge: drawn as a thick ink stroke under a thinner white one.
+def inked(d, white=3.2, ink=7.2, color="#fff"):
+    return (f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="{ink}" stroke-linecap="round" stroke-linejoin="round"/>\n'
+            f'<path d="{d}" fill="none" stroke="{color}" stroke-width="{white}" stroke-linecap="round" stroke-linejoin="round"/>\n')
+
+
+CORNERS_IN = ("M-20-20L-11.5-11.5M-11.5-17.5V-11.5H-17.5M20-20L11.5-11.5M11.5-17.5V-11.5H17.5"
+              "M-20 20L-11.5 11.5M-11.5 17.5V11.5H-17.5M20 20L11.5 11.5M11.5 17.5V11.5H17.5")
+CORNERS_OUT = ("M-9.5-9.5L-16-16M-16-10V-16H-10M9.5-9.5L16-16M16-10V-16H10"
+               "M-9.5 9.5L-16 16M-16 10V16H-10M9.5 9.5L16 16M16 10V16H10")
+
+
+def water(level, clip_r):
+    """Water filling the badge from the given level down, its waves outlined."""
+    return (f'<clipPath id="inside"><circle r="{clip_r}"/></clipPath>\n'
+            '<g clip-path="url(#inside)">\n'
+            f'<path d="M-32 {level}Q-24 {level - 5}-16 {level}T0 {level}T16 {level}T32 {level}V34H-32Z" fill="#5fd4ff" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
+            f'<path d="M-32 {level + 9}Q-24 {level + 5}-16 {level + 9}T0 {level + 9}T16 {level + 9}T32 {level + 9}V34H-32Z" fill="#2a9ef0"/>\n'
+            '</g>\n')
+
+
+def shield():
+    return (HEAD + bubble() +
+            '<path d="M0-20L17-13.6V0Q17 13.6 0 21Q-17 13.6-17 0V-13.6Z" fill="#1ab0e8"/>\n'
+            '<path d="M0-20L17-13.6V0Q17 13.6 0 21Z" fill="#0a86c2"/>\n'
+            f'<path d="M0-20L17-13.6V0Q17 13.6 0 21Q-17 13.6-17 0V-13.6Z" fill="none" stroke="{INK}" stroke-width="4" stroke-linejoin="round"/>\n' +
+            f'<path d="M-6.5 0.5L-1.5 5.5 7.5-6" fill="none" stroke="{INK}" stroke-width="4.5" stroke-linecap="round" stroke-linejoin="round"/>\n'
+            '<path d="M-11-12.5L-3.5-15.5" stroke="#fff" stroke-width="3" stroke-linecap="round" opacity=".9"/>\n' +
+            '</svg>\n')
+
+
+def speed_up():
+    return (HEAD + bubble() +
+            f'<path d="M-18-15H-9L4 0-9 15H-18L-5 0Z" fill="#ff9a4a" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
+            f'<path d="M-3-15H6L19 0 6 15H-3L10 0Z" fill="#ff9a4a" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
+            '<path d="M-14.5-11H-10.5M0.5-11H4.5" stroke="#fff" stroke-width="3" stroke-linecap="round" opacity=".85"/>\n'
+            '</svg>\n')
+
+
+def sun():
+    rays = "M0-19.5V-15M0 15V19.5M-19.5 0H-15M15 0H19.5M-13.8-13.8L-10.6-10.6M10.6 10.6L13.8 13.8M-13.8 13.8L-10.6 10.6M10.6-10.6L13.8-13.8"
+    return (HEAD + bubble() +
+            inked(rays, 2.6, 6.8, "#ffc933") +
+            '<circle r="10" fill="#ffc933"/>\n'
+            '<path d="M8.6 5A10 10 0 0 1-5 8.6Q5.5 5.5 7.3-5.5Q10-1 8.6 5Z" fill="#f0a92a"/>\n'
+            f'<circle r="10" fill="none" stroke="{INK}" stroke-width="3.5"/>\n'
+            '<path d="M-5-2.3Q-4-6-1-6.8" fill="none" stroke="#fff" stroke-width="2.8" stroke-linecap="round"/>\n'
+            '</svg>\n')
+
+
+def water_down():
+    return (HEAD + bubble() + water(7, 28.5) +
+            f'<path d="M-5-21H5V-8H11L0 3-11-8H-5Z" fill="#fff" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
+            '</svg>\n')
+
+
+def minus():
+    return (HEAD + bubble() +
+            f'<rect x="-10" y="-4" width="20" height="8" rx="4" fill="#fff" stroke="{INK}" stroke-width="3.5"/>\n' +
+            inked(CORNERS_IN, 3, 7) +
+            '</svg>\n')
+
+
+def plus():
+    return (HEAD + burst() +
+            f'<path d="M-3.2-9.5H3.2V-3.2H9.5V3.2H3.2V9.5H-3.2V3.2H-9.5V-3.2H-3.2Z" fill="#fff" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>\n' +
+            inked(CORNERS_OUT, 3, 7) +
+            '</svg>\n')
+
+
+def blind():
+    return (HEAD + burst() +
+            f'<path d="M-17-4Q0-20 17-4Q0 12-17-4Z" fill="#fff" stroke="{INK}" stroke-width="3.2" stroke-linejoin="round"/>\n'
+            f'<circle cx="0" cy="-4" r="6.5" fill="{INK}"/>\n'
+            '<circle cx="-2.2" cy="-6.2" r="2" fill="#fff"/>\n'
+            f'<g fill="#a69cc6" stroke="{INK}" stroke-width="3">\n'
+            '<circle cx="-2" cy="11" r="6"/>\n'
+            '<circle cx="7" cy="6.5" r="7"/>\n'
+            '<circle cx="14" cy="12" r="4.8"/>\n'
+            '</g>\n'
+            '<g fill="#a69cc6"><circle cx="-2" cy="11" r="4.5"/><circle cx="7" cy="6.5" r="5.5"/><circle cx="14" cy="12" r="3.3"/><rect x="-3" y="10" width="17" height="5.5"/></g>\n'
+            f'<path d="M-4.5 16.3H15.5" stroke="{INK}" stroke-width="3" stroke-linecap="round"/>\n'
+            '<path d="M3.5 4Q6 2 9 3" fill="none" stroke="#d6d0ea" stroke-width="2.2" stroke-linecap="round"/>\n'
+            '</svg>\n')
+
+
+def slow_down():
+    return (HEAD + burst() +
+            f'<path d="M-17 10Q-17 4-11 4H4Q10 4 12 -1L14.5-9M10-1L8.5-10" fill="none" stroke="{INK}" stroke-width="3.2" stroke-linecap="round"/>\n'
+            f'<path d="M-17 11.5Q-17 5-10.5 5H5Q11 5 13 0Q16 2 15.5 7Q15 12 8 12H-15Z" fill="#9be07a" stroke="{INK}" stroke-width="3.2" stroke-linejoin="round"/>\n'
+            f'<circle cx="14.5" cy="-9.5" r="2.3" fill="{INK}"/>\n'
+            f'<circle cx="8.5" cy="-10.5" r="2.3" fill="{INK}"/>\n'
+            f'<circle cx="-3" cy="-3" r="10.5" fill="#ffc36b" stroke="{INK}" stroke-width="3.2"/>\n'
+            f'<path d="M-3-3m0 0a1.8 1.8 0 0 1 3.6 0a4.5 4.5 0 0 1-9 0a7.2 7.2 0 0 1 14.4 0" fill="none" stroke="{INK}" stroke-width="2.6" stroke-linecap="round"/>\n'
+            '</svg>\n')
+
+
+def water_up():
+    return (HEAD + burst() + water(10, 26.5) +
+            f'<path d="M-4.5 5H4.5V-6H10L0-17-10-6H-4.5Z" fill="#fff" stroke="{INK}" stroke-width="3.2" stroke-linejoin="round"/>\n'
+            '</svg>\n')
+
+
+ITEMS = {f.__name__: f for f in (shield, speed_up, sun, water_down, minus, plus, blind, slow_down, water_up)}
+
+
+def main():
+    if len(sys.argv) != 2:
+        sys.exit(__doc__)
+    folder = os.path.join(sys.argv[1], "Items")
+    os.makedirs(folder, exist_ok=True)
+    for name, draw in ITEMS.items():
+        with open(os.path.join(folder, name + ".svg"), "w") as f:
+            f.write(draw())
+
+
+if __name__ == "__main__":
+    main()
