@@ -10,6 +10,7 @@ public static class Program
         Usage: Pitterpat.Tools COMMAND [options] [game options]
           drive SCRIPT     boot the real game headless (same options) and follow a script
           gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
+                   [--only NAMES]: just the screens whose names contain one of the comma-separated NAMES
           bot MODE         dodge through stages with left and right alone [--from N] [--to N] [--seeds N] [--out DIR] [--explain]
                            [--policy dodge|still-left|still-middle|still-right]
                            prints the win rate and round length per stage and draws DIR/difficulty.png
@@ -50,6 +51,7 @@ public static class Program
 
         int width = HeadlessHost.DefaultWidth, height = HeadlessHost.DefaultHeight;
         string? language = null;
+        string[]? only = null;
         var rest = new List<string>();
         for (int i = 2; i < args.Count; i++)
         {
@@ -62,6 +64,10 @@ public static class Program
                 case "--language" when command == "gallery":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad(errors, "--language needs a NAME");
                     language = args[++i];
+                    break;
+                case "--only" when command == "gallery":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad(errors, "--only needs NAMES");
+                    only = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     break;
                 default:
                     rest.Add(args[i]);
@@ -80,7 +86,7 @@ public static class Program
         {
             return command == "drive"
                 ? Drive(target, options, width, height, output, errors)
-                : MakeGallery(target, options, width, height, language, output);
+                : MakeGallery(target, options, width, height, language, only, output);
         }
         finally
         {
@@ -104,9 +110,9 @@ public static class Program
         }
     }
 
-    static int MakeGallery(string folder, GameOptions options, int width, int height, string? language, TextWriter output)
+    static int MakeGallery(string folder, GameOptions options, int width, int height, string? language, string[]? only, TextWriter output)
     {
-        var files = new GalleryMaker(options, output) { Width = width, Height = height, Language = language }.Make(folder);
+        var files = new GalleryMaker(options, output) { Width = width, Height = height, Language = language, Only = only }.Make(folder);
         output.WriteLine($"{files.Count} picture(s) in {Path.GetFullPath(folder)}");
         return 0;
     }
