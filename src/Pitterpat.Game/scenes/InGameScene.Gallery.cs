@@ -86,7 +86,12 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Popup last stage clear", rt => OpenThen(rt, () => Round(GameMode.Easy, -1), Clear)));
         Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), Clear)));
         Gallery.Add(new GalleryEntry("Popup high score", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(120))));
-        Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(0))));
+        Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () =>
+        {
+            // A round short of the best, so the end popup and not the new best's shows.
+            Firebase_Database_Manager.Current?.Set_Data("score", 800);
+            Round(GameMode.Challenge, 1);
+        }, () => Die(340))));
         AddBossGalleryEntries();
         AddShopGalleryEntries();
         AddStoryGalleryEntries();
