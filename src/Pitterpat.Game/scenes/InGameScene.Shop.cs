@@ -326,7 +326,7 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Tier list", rt => OpenThen(rt, () => Press("TiersButton")), 1.2));
         Gallery.Add(new GalleryEntry("Tier list climbed", rt => OpenThen(rt, () =>
         {
-            Firebase_Database_Manager.Current?.Set_Data("score", 800);
+            SetBest(800);
             Press("TiersButton");
         }), 1.2));
     }

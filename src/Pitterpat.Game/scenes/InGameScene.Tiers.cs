@@ -52,9 +52,16 @@ public static partial class InGameScene
         var fill = Paint(fillRect, Gold, ImageShape.Rect);
         fill.Fill = FillDirection.BottomToTop;
         fill.FillAmount = 0;
-        var shine = Paint(Box("Shine", track.GameObject, Inset + 5, first - trackTop, 7, last - first + 10), SKColors.White.WithAlpha(130), radius: 3.5f);
-        shine.Fill = FillDirection.BottomToTop;
-        shine.FillAmount = 0;
+        // A shade down its right side and a shine down its left, rising with it.
+        var shade = Paint(Box("Shade", track.GameObject, W - Inset - 8, first - trackTop, 8, last - first), GoldShade, ImageShape.Rect);
+        var shine = Paint(Box("Shine", track.GameObject, Inset + 5, first - trackTop, 8, last - first), SKColors.White.WithAlpha(170), radius: 4);
+        foreach (var band in (UiImage[])[shade, shine])
+        {
+            band.Fill = FillDirection.BottomToTop;
+            band.FillAmount = 0;
+        }
+        Paint(Box("BowlShade", bowl.GameObject, W - 2 * Inset - 8, 0, 8, bowl.SizeDelta.Y - 20), GoldShade, ImageShape.Rect);
+        Paint(Box("BowlShine", bowl.GameObject, 5, 0, 8, bowl.SizeDelta.Y - 20), SKColors.White.WithAlpha(170), radius: 4);
         // A stud level with each row; the gold runs over those below the player's tier.
         for (int t = 0; t < count; t++)
         {
@@ -62,12 +69,12 @@ public static partial class InGameScene
             var stud = Box("Stud", track.GameObject, W / 2 - 9, y - 9, 18, 18);
             Paint(stud, Cream, ImageShape.Circle, outline: 3.5f);
         }
-        var star = Box("Marker", root, X - 8, last - (W + 16) / 2, W + 16, W + 16);
+        var star = Box("Marker", root, X - 12, last - (W + 24) / 2, W + 24, W + 24);
         Picture(star, "Effects/star");
         star.GameObject.AddComponent<Tier_Gauge_Marker>(m =>
         {
             m.fill = fill;
-            m.shine = shine;
+            m.bands = [shade, shine];
             m.bottom = last;
             m.span = last - first;
         });
@@ -118,10 +125,11 @@ public static partial class InGameScene
     }
 }
 
-/// <summary>The tier gauge's star and shine follow its fill, so the star sits on the player's tier.</summary>
+/// <summary>The tier gauge's star and bands follow its fill, so the star sits on the player's tier.</summary>
 public sealed class Tier_Gauge_Marker : Component
 {
-    public UiImage? fill, shine;
+    public UiImage? fill;
+    public UiImage[] bands = [];
     public float bottom, span;
     float placed = -1;
 
@@ -129,7 +137,7 @@ public sealed class Tier_Gauge_Marker : Component
     {
         if (fill is null) return;
         float amount = Math.Clamp(fill.FillAmount, 0, 1);
-        if (shine is not null) shine.FillAmount = amount;
+        foreach (var band in bands) band.FillAmount = amount;
         if (amount == placed || GetComponent<UiRect>() is not { } rect) return;
         placed = amount;
         rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, bottom - span * amount);
