@@ -20,8 +20,8 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
     public int Height { get; init; } = HeadlessHost.DefaultHeight;
     public string? Language { get; init; }
     public string? AssetsRoot { get; init; }
-    /// <summary>When set, only the screens whose names hold this text, and no sheets.</summary>
-    public string? Only { get; init; }
+    /// <summary>When set, only the screens whose names contain one of these are shot, and no sheets are drawn.</summary>
+    public IReadOnlyList<string>? Only { get; init; }
 
     /// <summary>Writes screens/NAME.png and art-NN.png into the folder; returns the files written.</summary>
     public IReadOnlyList<string> Make(string folder)
@@ -31,17 +31,13 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
         Directory.CreateDirectory(screens);
         foreach (var name in ScreenNames())
         {
-            if (Only is not null && !name.Contains(Only, StringComparison.OrdinalIgnoreCase)) continue;
+            if (Only is { } wanted && !wanted.Any(w => name.Contains(w, StringComparison.OrdinalIgnoreCase))) continue;
             var file = Path.Combine(screens, Sanitize(name) + ".png");
             Shoot(name, file);
             written.Add(file);
             output.WriteLine($"screen {name} -> {file}");
         }
-        if (Only is not null)
-        {
-            if ("outfits".Contains(Only, StringComparison.OrdinalIgnoreCase)) written.Add(OutfitPoses(Path.Combine(folder, "outfits-poses.png")));
-            return written;
-        }
+        if (Only is not null) return written;
         written.Add(EffectsShot(Path.Combine(screens, "In_Game_effects.png")));
         output.WriteLine($"screen effects -> {written[^1]}");
         written.AddRange(ContactSheets(folder));

@@ -10,7 +10,8 @@ public static class Program
         Usage: Pitterpat.Tools COMMAND [options] [game options]
           drive SCRIPT     boot the real game headless (same options) and follow a script
           gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
-                           [--only TEXT]: just the screens whose names hold TEXT, without the sheets
+                           [--only NAMES]: just the screens whose names hold one of the comma-separated NAMES,
+                           without the sheets ("outfits" also draws the outfits' poses)
           bot MODE         dodge through stages with left and right alone [--from N] [--to N] [--seeds N] [--out DIR] [--explain]
                            [--policy dodge|still-left|still-middle|still-right]
                            prints the win rate and round length per stage and draws DIR/difficulty.png
@@ -52,7 +53,8 @@ public static class Program
         string target = args[1];
 
         int width = HeadlessHost.DefaultWidth, height = HeadlessHost.DefaultHeight;
-        string? language = null, only = null;
+        string? language = null;
+        string[]? only = null;
         var rest = new List<string>();
         for (int i = 2; i < args.Count; i++)
         {
@@ -67,8 +69,8 @@ public static class Program
                     language = args[++i];
                     break;
                 case "--only" when command == "gallery":
-                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad(errors, "--only needs a TEXT");
-                    only = args[++i];
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad(errors, "--only needs NAMES");
+                    only = args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     break;
                 default:
                     rest.Add(args[i]);
@@ -111,7 +113,7 @@ public static class Program
         }
     }
 
-    static int MakeGallery(string folder, GameOptions options, int width, int height, string? language, string? only, TextWriter output)
+    static int MakeGallery(string folder, GameOptions options, int width, int height, string? language, string[]? only, TextWriter output)
     {
         var files = new GalleryMaker(options, output) { Width = width, Height = height, Language = language, Only = only }.Make(folder);
         output.WriteLine($"{files.Count} picture(s) in {Path.GetFullPath(folder)}");

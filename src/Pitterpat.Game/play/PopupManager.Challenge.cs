@@ -167,6 +167,7 @@ public sealed partial class PopupManager
         view.Open(view.challengeEndPopup);
         GameManager.Instance?.Reset_Deactive_Spawner();
         view.SetChallengeScoreText(finalScore);
+        view.SetChallengeTier(finalScore, isPromoted);
         Audio_Controller.Instance?.Play_Audio("Clear", true);
         if (isPromoted) ShowPromotionNotice(finalScore);
     }

@@ -4,6 +4,7 @@ using Pitterpat.Engine.Diagnostics;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
+using SkiaSharp;
 
 namespace Pitterpat.Game;
 
@@ -21,6 +22,10 @@ public sealed class PopupView : Component
     public GameObject? reviveButtonDimmedObject;
     /// <summary>The clear popup's banner for the mode's last stage.</summary>
     public GameObject? clearLastStageBanner;
+    /// <summary>The Challenge end popup's row of the tier the score reached: its plate, icon and words.</summary>
+    public UiImage? challengeTierPlate, challengeTierIcon;
+    public Localization_Text? challengeTierText;
+    public SKColor challengeTierColor, challengeTierPromotedColor;
 
     /// <summary>Shows a popup springing in over the dimmed screen.</summary>
     public void Open(GameObject? popup)
@@ -82,6 +87,28 @@ public sealed class PopupView : Component
     {
         if (challengeScoreText is null) Log.Warning("[PopupView] challengeScoreText가 null입니다. Inspector에서 할당해주세요.");
         else challengeScoreText.Set_Int_Float(score, 0, true, false);
+    }
+
+    /// <summary>
+    /// The tier the round's score reached, by icon and name; a promotion says so on a brighter plate,
+    /// for this popup shows when the round promoted without a new best too.
+    /// </summary>
+    public void SetChallengeTier(int score, bool promoted)
+    {
+        string tier = TierIcon.TierOf(score);
+        if (challengeTierIcon is not null) TierIcon.Apply(challengeTierIcon, tier);
+        if (challengeTierPlate is not null) challengeTierPlate.Color = promoted ? challengeTierPromotedColor : challengeTierColor;
+        if (challengeTierText is null) return;
+        if (promoted)
+        {
+            challengeTierText.amount_text = Localization_Manager.Instance?.Get_Text(tier) ?? tier;
+            challengeTierText.Set_Text("Promotion_Text");
+        }
+        else
+        {
+            challengeTierText.Clear_Amount_Text();
+            challengeTierText.Set_Text(tier);
+        }
     }
 
     public void SetReviveCost(int cost)

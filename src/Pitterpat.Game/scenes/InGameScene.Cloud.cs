@@ -15,7 +15,8 @@ public static partial class InGameScene
     /// <summary>
     /// The cloud panel, opened from the settings' cloud entry beside the manual save: a save and a load
     /// button with their dimming and offline locks, and a line that tells why they rest. It lies under
-    /// the system message, which tells how a flow ended.
+    /// the system message, which tells how a flow ended; while that shows, the panel steps out of sight
+    /// so that the message stands alone, and it comes back when the message is closed.
     /// </summary>
     static void BuildCloud(GameObject popupCanvas, GameObject managers)
     {
@@ -36,6 +37,7 @@ public static partial class InGameScene
             m.loadFromFirebaseDimedImage = loadDim;
             m.status_text = status;
         });
+        popup.AddComponent<Under_Message>(u => u.parts = [popup.Find("Fade"), popup.Find("Window")]);
 
         if (managers.GetComponent<InGameKeys>() is { } keys)
         {
@@ -136,5 +138,30 @@ public static partial class InGameScene
         var popup = System_Pop_Up.Instance!;
         popup.Set_System_Pop_Up(System_Type.Data_Failed);
         popup.system_description_text?.Set_Text(key);
+    }
+}
+
+/// <summary>
+/// Hides a panel's look while the system message shows over it, so that two cards never stand stacked.
+/// Only its parts go out of sight: the panel itself stays open and its flows run on.
+/// </summary>
+public sealed class Under_Message : Component
+{
+    public GameObject?[] parts = [];
+    bool hidden;
+
+    protected internal override void OnEnabled() => Show(true);
+
+    protected internal override void OnLateFrame()
+    {
+        bool covered = System_Pop_Up.HasInstance && System_Pop_Up.Instance!.IsShowing;
+        if (covered == hidden) return;
+        Show(!covered);
+    }
+
+    void Show(bool on)
+    {
+        hidden = !on;
+        foreach (var part in parts) part?.SetActive(on);
     }
 }

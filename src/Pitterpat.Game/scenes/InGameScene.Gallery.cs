@@ -86,7 +86,19 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Popup last stage clear", rt => OpenThen(rt, () => Round(GameMode.Easy, -1), Clear)));
         Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), Clear)));
         Gallery.Add(new GalleryEntry("Popup high score", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(120))));
-        Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(0))));
+        Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () =>
+        {
+            // A round short of the best, so the end popup and not the new best's shows.
+            SetBest(800);
+            Round(GameMode.Challenge, 1);
+        }, () => Die(340))));
+        Gallery.Add(new GalleryEntry("Popup challenge end promoted", rt => OpenThen(rt, () =>
+        {
+            // A tier behind the best, as an older save can leave it: the round promotes without a new best.
+            SetBest(800);
+            Tier_Manager.Instance!.current_user_tier = Tier_List.Silver;
+            Round(GameMode.Challenge, 1);
+        }, () => Die(340))));
         AddBossGalleryEntries();
         AddShopGalleryEntries();
         AddStoryGalleryEntries();
@@ -143,6 +155,13 @@ public static partial class InGameScene
         stages.LobbyStageNumText();
         UIManager.Instance!.Set_Mode((int)mode);
         UIManager.Instance.GameStart();
+    }
+
+    /// <summary>A best score as a returning player has it, shown at once in the lobby's pill.</summary>
+    static void SetBest(int score)
+    {
+        Firebase_Database_Manager.Current?.Set_Data("score", score);
+        foreach (var pill in Pitterpat.Engine.Runtime.Current.Objects.FindAll<User_High_Score>()) pill.Refresh();
     }
 
     static void Die(int score)

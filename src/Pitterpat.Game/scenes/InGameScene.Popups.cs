@@ -82,11 +82,21 @@ public static partial class InGameScene
         view.highScorePopup = high;
         contexts.Add(new KeyContext(high, highOk, highOk));
 
-        var end = Popup(root, "ChallengeEndPopup", "ChallengeEnd_Title", 500, out card);
-        Words(Box("Hint", card, 40, 100, 460, 50), "ChallengeEnd_Hint", 28, Muted);
-        view.challengeScoreText = Counter(card, "ScoreCount", 160, Ink);
-        view.RookyScoreAbility_ChallengeEnd = AbilityBadge(card, "RookyScoreAbility_ChallengeEnd", "Ability_Score", 264);
-        var endOk = Button("ChallengeEndOkButton", card, 90, 350, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
+        var end = Popup(root, "ChallengeEndPopup", "ChallengeEnd_Title", 580, out card);
+        Words(Box("Hint", card, 40, 96, 460, 46), "ChallengeEnd_Hint", 28, Muted);
+        Picture(Box("StarLeft", card, 112, 150, 60, 60), "Effects/star");
+        Picture(Box("StarRight", card, 368, 150, 60, 60), "Effects/star");
+        view.challengeScoreText = Counter(card, "ScoreCount", 130, Purple);
+        // The tier the score reached stands under it, as the clear popups hold their gold.
+        var tierRow = Box("Tier", card, 100, 246, 340, 90);
+        view.challengeTierPlate = Paint(tierRow, CreamShade, radius: 45, outline: 4);
+        view.challengeTierColor = CreamShade;
+        view.challengeTierPromotedColor = Gold;
+        Paint(Box("Shine", tierRow.GameObject, 96, 9, 214, 12), SKColors.White.WithAlpha(150), radius: 6);
+        view.challengeTierIcon = Picture(Box("TierIcon", tierRow.GameObject, -14, -10, 106, 106), TierIcon.Fallback);
+        view.challengeTierText = Words(Box("Caption", tierRow.GameObject, 96, 14, 228, 62), "Bronze", 34, Ink);
+        view.RookyScoreAbility_ChallengeEnd = AbilityBadge(card, "RookyScoreAbility_ChallengeEnd", "Ability_Score", 350);
+        var endOk = Button("ChallengeEndOkButton", card, 90, 424, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
         view.challengeEndPopup = end;
         contexts.Add(new KeyContext(end, endOk, endOk));
 

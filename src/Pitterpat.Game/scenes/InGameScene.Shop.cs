@@ -324,6 +324,11 @@ public static partial class InGameScene
         }), 1.8));
         Gallery.Add(new GalleryEntry("Shop not enough gold", rt => OpenThen(rt, () => Press("ShopButton", "character_5_4", "BuyButton", "ConfirmYesButton")), 1.8));
         Gallery.Add(new GalleryEntry("Tier list", rt => OpenThen(rt, () => Press("TiersButton")), 1.2));
+        Gallery.Add(new GalleryEntry("Tier list climbed", rt => OpenThen(rt, () =>
+        {
+            SetBest(800);
+            Press("TiersButton");
+        }), 1.2));
     }
 
     /// <summary>Presses showing buttons in turn, a few frames apart, as far as they are there.</summary>

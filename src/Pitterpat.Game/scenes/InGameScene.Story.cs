@@ -28,7 +28,7 @@ public static partial class InGameScene
             var board = Story_Board_Controller.Instance!;
             board.StartRoutine(board.Start_Story_Board(false));
         }, 3.5));
-        Gallery.Add(new GalleryEntry("Dialogue", static rt => Open_Then_Story(rt, Talk_Now), 2.5));
+        Gallery.Add(new GalleryEntry("Dialogue", static rt => Open_Then_Story(rt, Talk_Now), 5));
         Gallery.Add(new GalleryEntry("Tutorial", static rt => Open_Then_Story(rt, static () =>
         {
             UIManager.Instance!.GameStart();

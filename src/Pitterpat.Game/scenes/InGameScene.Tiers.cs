@@ -23,11 +23,7 @@ public static partial class InGameScene
 
         int count = (int)Tier_List.Challenger + 1;
         float top = 280, height = count * TierRowHeight + (count - 1) * TierRowGap;
-        var track = Box("Gauge", root, 62, top + 20, 30, height - 40);
-        Paint(track, CreamShade, radius: 15, outline: 4);
-        var fill = Paint(Box("Fill", track.GameObject, 4, 4, 22, height - 48), Gold, radius: 11);
-        fill.Fill = FillDirection.BottomToTop;
-        fill.FillAmount = 0;
+        var fill = TierGauge(root, top, height, count);
 
         for (int t = count - 1; t >= 0; t--)
             TierRow(root, (Tier_List)t, 110, top + (count - 1 - t) * (TierRowHeight + TierRowGap));
@@ -35,6 +31,54 @@ public static partial class InGameScene
         root.AddComponent<Tier_Pop_Up>(p => p.tier_gage = fill);
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>
+    /// The gauge beside the rows: a framed track whose gold rises from the bowl at Bronze to the level of
+    /// the player's tier, a notch level with each row, and a star riding the top of the gold. The fill
+    /// runs from Bronze's row (empty) to Challenger's (full), so each tier lies on its row.
+    /// </summary>
+    static UiImage TierGauge(GameObject root, float top, float height, int count)
+    {
+        const float X = 48, W = 48, Inset = 8;
+        float first = top + TierRowHeight / 2, last = top + height - TierRowHeight / 2;
+        var track = Box("Gauge", root, X, top + 14, W, height - 28);
+        Paint(track, new SKColor(0xdc, 0xcd, 0xb2), radius: W / 2, outline: 5);
+        float trackTop = top + 14;
+        // Gold below Bronze's level always: the bowl the gauge fills from.
+        var bowl = Box("Bowl", track.GameObject, Inset, last - trackTop - 16, W - 2 * Inset, top + height - 14 - last + 16 - Inset);
+        Paint(bowl, Gold, radius: (W - 2 * Inset) / 2);
+        var fillRect = Box("Fill", track.GameObject, Inset, first - trackTop, W - 2 * Inset, last - first);
+        var fill = Paint(fillRect, Gold, ImageShape.Rect);
+        fill.Fill = FillDirection.BottomToTop;
+        fill.FillAmount = 0;
+        // A shade down its right side and a shine down its left, rising with it.
+        var shade = Paint(Box("Shade", track.GameObject, W - Inset - 8, first - trackTop, 8, last - first), GoldShade, ImageShape.Rect);
+        var shine = Paint(Box("Shine", track.GameObject, Inset + 5, first - trackTop, 8, last - first), SKColors.White.WithAlpha(170), radius: 4);
+        foreach (var band in (UiImage[])[shade, shine])
+        {
+            band.Fill = FillDirection.BottomToTop;
+            band.FillAmount = 0;
+        }
+        Paint(Box("BowlShade", bowl.GameObject, W - 2 * Inset - 8, 0, 8, bowl.SizeDelta.Y - 20), GoldShade, ImageShape.Rect);
+        Paint(Box("BowlShine", bowl.GameObject, 5, 0, 8, bowl.SizeDelta.Y - 20), SKColors.White.WithAlpha(170), radius: 4);
+        // A stud level with each row; the gold runs over those below the player's tier.
+        for (int t = 0; t < count; t++)
+        {
+            float y = last - (last - first) * t / (count - 1) - trackTop;
+            var stud = Box("Stud", track.GameObject, W / 2 - 9, y - 9, 18, 18);
+            Paint(stud, Cream, ImageShape.Circle, outline: 3.5f);
+        }
+        var star = Box("Marker", root, X - 12, last - (W + 24) / 2, W + 24, W + 24);
+        Picture(star, "Effects/star");
+        star.GameObject.AddComponent<Tier_Gauge_Marker>(m =>
+        {
+            m.fill = fill;
+            m.bands = [shade, shine];
+            m.bottom = last;
+            m.span = last - first;
+        });
+        return fill;
     }
 
     static void TierRow(GameObject parent, Tier_List tier, float x, float y)
@@ -78,5 +122,24 @@ public static partial class InGameScene
             c.score_text = score;
             c.reward_button = get;
         });
+    }
+}
+
+/// <summary>The tier gauge's star and bands follow its fill, so the star sits on the player's tier.</summary>
+public sealed class Tier_Gauge_Marker : Component
+{
+    public UiImage? fill;
+    public UiImage[] bands = [];
+    public float bottom, span;
+    float placed = -1;
+
+    protected internal override void OnLateFrame()
+    {
+        if (fill is null) return;
+        float amount = Math.Clamp(fill.FillAmount, 0, 1);
+        foreach (var band in bands) band.FillAmount = amount;
+        if (amount == placed || GetComponent<UiRect>() is not { } rect) return;
+        placed = amount;
+        rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, bottom - span * amount);
     }
 }

@@ -97,33 +97,53 @@ public static class StoryUi
         return controller;
     }
 
-    /// <summary>The dialogue: portrait, text box with its typewriter, the line's picture, the next-line marker.</summary>
+    /// <summary>
+    /// The dialogue: the speaker's portrait over the corner of a text box that wears their name plate,
+    /// the line with its typewriter, the line's picture above, and along the box's foot the way to skip
+    /// and the next-line marker.
+    /// </summary>
     public static Dialogue_Controller Dialogue(GameObject canvas)
     {
         var root = Full("DialoguePopup", canvas).GameObject;
         Paint(Full("DialogueDim", root), new SKColor(0x1c, 0x14, 0x30, 110), ImageShape.Rect, raycast: true);
 
-        var picture = Box("DialoguePicture", root, 230, 500, 260, 260);
+        var picture = Box("DialoguePicture", root, 230, 560, 260, 260);
         var pictureImage = Picture(picture, "Dialogue/Picture/drop");
         picture.GameObject.AddComponent<Bob>(b => { b.Height = 12; b.Sway = 3; });
         picture.GameObject.SetActive(false);
 
-        var box = Panel("DialogueBox", root, 30, 880, 660, 330);
-        var text = Box("DialogueText", box.GameObject, 44, 74, 572, 220);
-        var label = Text(text, "", 38, Ink, align: AlignX.Left);
+        // Sized to the longest line in any language: three lines at full size, smaller type beyond.
+        var box = Panel("DialogueBox", root, 30, 936, 660, 276);
+        var plate = Box("DialogueName", box.GameObject, 206, -26, 330, 60);
+        Paint(plate, Coral, radius: 30, outline: 4);
+        Paint(Box("Shine", plate.GameObject, 18, 8, 294, 12), SKColors.White.WithAlpha(80), radius: 6);
+        var name = Words(Box("Name", plate.GameObject, 20, 6, 290, 46), "", 30, SKColors.White, outline: true);
+        name.text!.Wrap = false;
+
+        var text = Box("DialogueText", box.GameObject, 44, 52, 572, 150);
+        var label = Text(text, "", 36, Ink, align: AlignX.Left);
         label.AlignY = AlignY.Top;
         label.Wrap = true;
         label.MinFontSize = 22;
         label.RichText = true;
         var typewriter = text.GameObject.AddComponent<Text_Animation>(t => t.letterDisplayInterval = 0.05f);
 
-        var marker = Box("DialogueNext", box.GameObject, 592, 270, 40, 40);
-        Picture(marker, "UI/Icons/Play_Arrow");
-        marker.Rotation = 90;
+        // Escape ends the talk at once; the foot of the box says so beside the marker that turns a line.
+        var skip = Box("DialogueSkip", box.GameObject, 44, 212, 260, 40);
+        var key = Box("Key", skip.GameObject, 0, 2, 64, 36);
+        Paint(key, CreamShade, radius: 10, outline: 3);
+        Text(Box("Caption", key.GameObject, 4, 2, 56, 30), "Esc", 20, Ink);
+        Words(Box("Caption", skip.GameObject, 74, 2, 186, 36), "Story_Skip", 24, Muted, align: AlignX.Left);
+
+        var marker = Box("DialogueNext", box.GameObject, 560, 196, 64, 64);
+        Paint(marker, Coral, ImageShape.Circle, outline: 4);
+        var arrow = Box("Arrow", marker.GameObject, 14, 16, 36, 36);
+        Picture(arrow, "UI/Icons/Play_Arrow");
+        arrow.Rotation = 90;
         marker.GameObject.AddComponent<Bob>(b => { b.Height = 5; b.Period = 0.9f; b.Sway = 0; });
         marker.GameObject.SetActive(false);
 
-        var portrait = Box("DialoguePortrait", root, 44, 724, 200, 200);
+        var portrait = Box("DialoguePortrait", root, 36, 760, 196, 196);
         var portraitImage = Picture(portrait, "Dialogue/Character/0_0");
 
         canvas.AddComponent<Dialogue_Data>();
@@ -136,6 +156,7 @@ public static class StoryUi
             d.text_animation = typewriter;
             d.next_marker = marker.GameObject;
         });
+        plate.GameObject.AddComponent<Dialogue_Name_Plate>(p => p.label = name);
         root.SetActive(false);
         return controller;
     }
@@ -165,4 +186,24 @@ public static class StoryUi
             t.touch_images = hands;
         });
     }
+}
+
+/// <summary>
+/// The speaker's name on the dialogue box: a friend by the name of its first outfit, a boss by its own.
+/// It follows the talk on show; the label itself follows the language.
+/// </summary>
+public sealed class Dialogue_Name_Plate : Component
+{
+    public Localization_Text? label;
+
+    protected internal override void OnLateFrame()
+    {
+        if (label is null || !Dialogue_Controller.HasInstance || Dialogue_Controller.Instance!.current_dialogue_list is not { } talk) return;
+        string key = KeyOf(talk.show_character_name);
+        if (key != label.text_name) label.Set_Text(key);
+    }
+
+    /// <summary>The text key of a speaker's name: a friend's number, or a boss's name.</summary>
+    public static string KeyOf(string speaker) =>
+        speaker.Length > 0 && char.IsAsciiDigit(speaker[0]) ? "Character_" + speaker + "_0" : "Boss_" + speaker;
 }

@@ -71,12 +71,19 @@ public sealed class CloudPanelTests : IDisposable
 
     static System_Pop_Up Message => System_Pop_Up.Instance!;
 
-    /// <summary>Runs until a message shows; answers its kind and the key of its description, and closes it.</summary>
+    /// <summary>
+    /// Runs until a message shows; answers its kind and the key of its description, and closes it. The
+    /// open panel stands out of sight behind the message, so that no two cards show stacked, and is
+    /// back once the message is closed.
+    /// </summary>
     static (System_Type, string) Outcome(CloudTestGame game, int frames = 6000)
     {
         Assert.True(game.RunUntil(() => Message.IsShowing, frames), "no message came");
         var shown = (Message.system_type, Message.system_description_text!.text_name);
+        var window = Panel(game)!.GameObject.Find("Window")!;
+        Assert.False(window.ActiveInHierarchy, "the panel's card shows under the message");
         Press(game, "SystemPopupButton");
+        Assert.True(window.ActiveInHierarchy, "the panel did not come back after the message");
         return shown;
     }
 

@@ -63,6 +63,27 @@ public class TierTests
         Assert.False(Tiers.hasPendingPromotion);
         Assert.NotNull(game.Find("HighScorePopup/Card/Promotion"));
     }
+
+    [Theory]
+    [InlineData(Tier_List.Platinum, "Gold")]
+    [InlineData(Tier_List.Bronze, "You reached Gold!")]
+    public void A_challenge_round_short_of_the_best_ends_on_the_tier_it_reached_and_tells_a_promotion_there(Tier_List before, string told)
+    {
+        using var game = new ShopTestGame();
+        Assert.True(game.Facade.Set_Data("score", 800));
+        // A tier behind the best, as one restored from an older save can be: the round promotes without a new best.
+        Tiers.current_user_tier = before;
+        UIManager.Instance!.Set_Mode((int)GameMode.Challenge);
+        UIManager.Instance.GameStart();
+        game.Frames(2);
+        ScoreManager.Instance!.UpdateScore(340, "DropOBJ");
+        PopupManager.Instance!.GameEnd();
+        if (game.RunUntil(() => game.Find("NoThanksButton") is not null || game.Find("ChallengeEndPopup") is not null) && game.Find("NoThanksButton") is not null)
+            game.Click("NoThanksButton");
+        Assert.True(game.RunUntil(() => game.Find("ChallengeEndPopup") is not null));
+        Assert.Equal(told, game.Find("ChallengeEndPopup/Card/Tier/Caption")!.GetComponent<Pitterpat.Engine.UI.Text.Label>()!.Text);
+        Assert.Equal("Tier_Icon/Gold_Icon", game.Find("ChallengeEndPopup/Card/Tier/TierIcon")!.GetComponent<Pitterpat.Engine.UI.UiImage>()!.ArtPath);
+    }
     [Fact]
     public void A_reward_asked_for_while_the_wallet_loads_keeps_waiting_and_is_paid_once_it_is_ready()
     {
