@@ -8,10 +8,8 @@ namespace Pitterpat.Tests;
 
 /// <summary>
 /// The flows of a player with a games account, with the cloud spoiling one call of the flow in one way:
-/// every call of a clean run of the flow, in turn. A guest's switch to the account (the sign-in beside
-/// the guest, the check of the account's record, the move of the progress and of the ranking entry, and
-/// the way back to the guest when the switch cannot end), and the two cloud saves of a signed-in player
-/// (the category save with its retries, and the complete-data save). Each flow must end within its time
+/// every call of a clean run of the flow, in turn. A guest's switch to the account, the two cloud saves
+/// of a signed-in player, and the start of the account's computer. Each flow must end within its time
 /// limits without holding up a frame, and leave the lobby usable and the progress whole on the computer
 /// and in the cloud: what the player had, or newer.
 /// </summary>

@@ -48,8 +48,7 @@ public sealed class EndedGameTests
         for (int i = 0; i < Boots; i++) ended.Add(Play_Once(root, 2 + i));
         long grown = Collected() - before;
 
-        // What the latest game left on shared events is dropped when the next one boots: every earlier one is gone.
-        Assert.All(ended[..^1], e => Assert.False(e.Runtime.IsAlive || e.Hub.IsAlive, $"an ended game is still alive (runtime: {e.Runtime.IsAlive}, hub: {e.Hub.IsAlive})"));
+        Assert.All(ended, e => Assert.False(e.Runtime.IsAlive || e.Hub.IsAlive, $"an ended game is still alive (runtime: {e.Runtime.IsAlive}, hub: {e.Hub.IsAlive})"));
         Assert.True(grown < Boots * BytesPerBoot, $"the heap grew by {grown / 1024} KB over {Boots} boots");
     }
 }
