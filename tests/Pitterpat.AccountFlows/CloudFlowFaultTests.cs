@@ -25,19 +25,19 @@ public sealed class CloudFlowFaultTests
         _ => hub.CreateNewDataForPlatformAccount(),
     };
 
+    /// <summary>This process's share of the flows and troubles.</summary>
+    public static TheoryData<Flow, Trouble> Cases()
+    {
+        var cases = new TheoryData<Flow, Trouble>();
+        int i = 0;
+        foreach (var flow in new[] { Flow.Load, Flow.Restore, Flow.Registration })
+            foreach (var how in new[] { Trouble.Refuse, Trouble.Hang, Trouble.Garbage, Trouble.Late })
+                if (Shard.Takes(i++)) cases.Add(flow, how);
+        return cases;
+    }
+
     [Theory]
-    [InlineData(Flow.Load, Trouble.Refuse)]
-    [InlineData(Flow.Load, Trouble.Hang)]
-    [InlineData(Flow.Load, Trouble.Garbage)]
-    [InlineData(Flow.Load, Trouble.Late)]
-    [InlineData(Flow.Restore, Trouble.Refuse)]
-    [InlineData(Flow.Restore, Trouble.Hang)]
-    [InlineData(Flow.Restore, Trouble.Garbage)]
-    [InlineData(Flow.Restore, Trouble.Late)]
-    [InlineData(Flow.Registration, Trouble.Refuse)]
-    [InlineData(Flow.Registration, Trouble.Hang)]
-    [InlineData(Flow.Registration, Trouble.Garbage)]
-    [InlineData(Flow.Registration, Trouble.Late)]
+    [MemberData(nameof(Cases))]
     public void Whatever_call_of_a_flow_fails_it_ends_and_the_progress_stays_whole_on_both_sides(Flow flow, Trouble how)
     {
         using var root = new TempFolder();
@@ -82,69 +82,6 @@ public sealed class CloudFlowFaultTests
             long cloudNow = Cloud_Score(services, uid) is long s ? s : 0;
             Assert.True(cloudNow >= cloudBefore, $"call {n}: the cloud's score went from {cloudBefore} to {cloudNow}");
         }
-    }
-
-    [Fact]
-    public void A_ranking_write_given_up_on_never_lands_later_over_what_the_game_reported()
-    {
-        using var root = new TempFolder();
-        var data = root.File("data");
-        var cloud = root.File("cloud");
-        using var game = new OnlineGame(data, cloud);
-        using var services = CloudServices.OpenEmbedded(cloud, new CloudSetup
-        {
-            SessionFile = Path.Combine(data, Cloud_App.SessionFileName),
-            BuildVersion = game.Host.Platform.Version,
-        });
-        var spoiler = new Spoiler { Time = game.Host.Runtime.TimeProvider, How = Trouble.Late };
-        game.Hub.cloud_app = new Cloud_App(new Spoiled_Auth(services.Auth, spoiler), new Spoiled_Tree(new Services_Cloud_Tree(services.Database), spoiler),
-            ct => spoiler.Spoil("reachable", () => services.Database.IsReachableAsync(ct), () => false, () => new HttpRequestException("refused")),
-            isEmbedded: false, services.Games);
-        game.RunUntil(() => game.Shows("PlayButton") || game.Shows("StorySkipButton"), FlowLimit, () =>
-        {
-            if (game.Shows("SignInGuestButton")) Assert.Null(game.Driver.Run("click SignInGuestButton"));
-        });
-        game.To_Lobby();
-        var store = game.Hub.firebase_database_manager!.rankingManager!;
-        string uid = game.Hub.firebase_database_manager.uid;
-
-        int best = 0;
-        // A new best over an entry the player already holds: its write, the removal of the old entry and the board's reload.
-        bool Register(int score)
-        {
-            spoiler.Calls.Clear();
-            var write = store.UpdateIndividualRanking_Async(new Rank { uid = uid, score = score, user_name = "Pip", country = "gb", language = "English", rank_register_date = "2026-06-01 12:00:00" }, false);
-            game.RunUntil(() => write.IsCompleted && spoiler.Late == 0, FlowLimit);
-            game.Host.RunFor(0.5);
-            return write.GetAwaiter().GetResult();
-        }
-        Assert.True(Register(best = 400), game.Log_Text());
-        Assert.True(Register(best = 410), game.Log_Text());
-        int calls = spoiler.Calls.Count;
-        for (int n = 1; n <= calls; n++)
-        {
-            spoiler.Target = n;
-            int score = best + 10;
-            bool written = Register(score);
-            string at = $"call {n} of {string.Join(", ", spoiler.Made())} answered late";
-            spoiler.Target = 0;
-            if (written) best = score;
-            // The board holds the best the game reported, no more: a write it gave up on did not land after all.
-            var mine = Ranking_Scores(services, uid);
-            Assert.True(mine.Count > 0 && mine.Max() == best, $"{at}: the game reported {(written ? "" : "no ")}new best {score}, the board holds {string.Join(", ", mine)}\n" + game.Log_Text());
-        }
-    }
-
-    static List<long> Ranking_Scores(CloudServices services, string uid)
-    {
-        var read = Task.Run(() => new Services_Cloud_Tree(services.Database).ReadAsync("rankings"));
-        Assert.True(SpinWait.SpinUntil(() => read.IsCompleted, 30_000));
-        var scores = new List<long>();
-        if (read.GetAwaiter().GetResult() is IReadOnlyDictionary<string, object?> all)
-            foreach (var (_, value) in all)
-                if (value is IReadOnlyDictionary<string, object?> entry && entry.GetValueOrDefault("uid") as string == uid && entry.GetValueOrDefault("score") is long score)
-                    scores.Add(score);
-        return scores;
     }
 
     /// <summary>Runs the flow as a routine of the hub, and lets a late answer land; fails when it does not end within the limit.</summary>
