@@ -210,6 +210,7 @@ public sealed class Runtime
         if (IsQuitting) return;
         IsQuitting = true;
         Objects.Quit();
+        UI.UiSystem.Forget();
         // Keys set since the last save would otherwise be lost with the process.
         Preferences.Save();
         Routines.StopAllRoutines();

@@ -13,6 +13,7 @@ sealed class OnlineGame : IDisposable
     public readonly HeadlessHost Host;
     public readonly List<string> Lines = new();
     readonly int exceptions;
+    readonly Action<LogLevel, string> previousSink = Log.Sink;
 
     public OnlineGame(string data, string cloud, int width = HeadlessHost.DefaultWidth, int height = HeadlessHost.DefaultHeight)
     {
@@ -79,6 +80,7 @@ sealed class OnlineGame : IDisposable
         int caught = Log.ExceptionCount - exceptions;
         Host.Dispose();
         Log.Enabled = false;
+        Log.Sink = previousSink;
         Assert.True(caught == 0, Log_Text());
     }
 }

@@ -267,5 +267,13 @@ public static class Tweens
     sealed class TweenRunner : Component
     {
         protected internal override void OnLateFrame() => Run();
+
+        // The game has ended: its tweens, and through them its objects, are let go of with it.
+        protected internal override void OnQuit()
+        {
+            if (runner != this) return;
+            Running.Clear();
+            runner = null;
+        }
     }
 }

@@ -39,6 +39,18 @@ public sealed class UiSystem : IPointerHitTester
         }
     }
 
+    /// <summary>At the game's end: its canvases, and through them its scenes, are let go of.</summary>
+    internal static void Forget()
+    {
+        if (current is not { } ui) return;
+        ui.canvases.Clear();
+        ui.sorted.Clear();
+        ui.pressHit = ui.pressTarget = ui.dragTarget = ui.hovered = null;
+        ui.pressCanvas = null;
+        ui.pressing = ui.dragging = false;
+        ui.Focused = null;
+    }
+
     /// <summary>Reference units that a press must travel before it becomes a drag (and no longer clicks).</summary>
     public float DragThreshold { get; set; } = 8;
     public IFocusable? Focused { get; private set; }

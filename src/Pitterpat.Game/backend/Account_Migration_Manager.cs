@@ -61,6 +61,9 @@ public sealed partial class Account_Migration_Manager : Component
         if (Instance == this) Instance = null;
     }
 
+    // The ended game is not kept alive by its registration.
+    protected internal override void OnQuit() => OnDestroyed();
+
     protected internal override void OnStarted() => InitializeComponents();
 
     public void InitializeComponents()

@@ -51,6 +51,14 @@ public sealed partial class Back_End_Controller : Single_Ton<Back_End_Controller
     public static event Action<bool>? OnOnlineStatusChanged;
     public static event Action<string>? OnUIDSet;
 
+    // Handlers of an ended game are neither called by the next one nor kept alive by these events.
+    static Back_End_Controller() => Runtime.Booting += static () =>
+    {
+        OnFirebaseInitialized = null;
+        OnOnlineStatusChanged = null;
+        OnUIDSet = null;
+    };
+
     public Back_End_Controller() => destroy = false;
 
     public bool IsFirebaseFullyInitialized => isFirebaseReady && isFirebaseInitialized && firebase_database_manager is { isInitialized: true };

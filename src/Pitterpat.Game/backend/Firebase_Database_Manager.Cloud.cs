@@ -23,6 +23,8 @@ public sealed partial class Firebase_Database_Manager
     /// <summary>Raised half a second after a successful online start-up.</summary>
     public static event Action? OnFirebaseDatabaseInitialized;
 
+    static Firebase_Database_Manager() => Runtime.Booting += static () => OnFirebaseDatabaseInitialized = null;
+
     public int MaxRankingCount => maxRankingCount;
 
     Back_End_Controller? Hub => GetComponent<Back_End_Controller>() ?? (Back_End_Controller.HasInstance ? Back_End_Controller.Instance : null);

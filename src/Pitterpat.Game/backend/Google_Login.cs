@@ -30,6 +30,12 @@ public sealed class Google_Login : Component
     public static event Action? OnGPGSInitialized;
     public static event Action? OnGPGSReady;
 
+    static Google_Login() => Runtime.Booting += static () =>
+    {
+        OnGPGSInitialized = null;
+        OnGPGSReady = null;
+    };
+
     protected internal override void OnCreated()
     {
         if (GetComponent<Back_End_Controller>() is { } hub) hub.google_login ??= this;

@@ -52,6 +52,9 @@ public sealed class User_Database : Component
         if (registered == this) registered = null;
     }
 
+    // The record is kept across scene loads and is not destroyed when the game ends: its registration is dropped then.
+    protected internal override void OnQuit() => OnDestroyed();
+
     /// <summary>The default record; <paramref name="test"/> selects the test identity.</summary>
     /// <param name="signedInUid">The signed-in cloud user's id, when there is one.</param>
     /// <param name="signedInName">That user's display name, when there is one.</param>

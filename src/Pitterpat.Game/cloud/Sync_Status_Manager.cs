@@ -64,6 +64,12 @@ public sealed class Sync_Status_Manager : Component
         StopRoutine(autoSyncRoutine);
     }
 
+    // The ended game is not kept alive by its registration.
+    protected internal override void OnQuit()
+    {
+        if (registered == this) registered = null;
+    }
+
     static Firebase_Database_Manager? Facade =>
         Back_End_Controller.HasInstance ? Back_End_Controller.Instance?.firebase_database_manager : null;
 

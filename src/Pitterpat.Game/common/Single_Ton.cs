@@ -91,6 +91,9 @@ public abstract class Single_Ton<T> : Component where T : Single_Ton<T>, new()
     {
         ResetIfNewGame();
         _applicationIsQuitting = true;
+        // The ended game is not kept alive by its managers' registration.
+        lock (_lock)
+            if (_instance == this) _instance = null;
     }
 
     protected internal override void OnDestroyed()

@@ -82,7 +82,7 @@ public sealed partial class Firebase_Ranking_Manager
         object? node;
         try
         {
-            node = await Cloud_Wait.Bounded(databaseReference!.ReadAsync(Path_Of(legacy)));
+            node = await Cloud_Wait.Bounded(ct => databaseReference!.ReadAsync(Path_Of(legacy), ct));
         }
         catch (Exception ex) when (ex is DatabaseException or TimeoutException)
         {
@@ -121,7 +121,7 @@ public sealed partial class Firebase_Ranking_Manager
                 key = next.ToString(CultureInfo.InvariantCulture);
             }
             held.Add(key);
-            if (await Cloud_Wait.Bounded(databaseReference!.CreateAsync(Path_Of(legacy) + "/" + key, value))) return key;
+            if (await Cloud_Wait.Bounded(ct => databaseReference!.CreateAsync(Path_Of(legacy) + "/" + key, value, ct))) return key;
         }
         Log.Warning(Tag + "no free key for the new entry");
         return null;
@@ -131,7 +131,7 @@ public sealed partial class Firebase_Ranking_Manager
     {
         try
         {
-            await Cloud_Wait.Bounded(databaseReference!.SetAsync(Path_Of(legacy) + "/" + key, null));
+            await Cloud_Wait.Bounded(ct => databaseReference!.SetAsync(Path_Of(legacy) + "/" + key, null, ct));
             Log.Info(Tag + "기존 랭킹 데이터 물리적 삭제 완료: " + key);
         }
         catch (Exception ex) when (ex is DatabaseException or TimeoutException)

@@ -66,11 +66,11 @@ public sealed partial class Firebase_Ranking_Manager
                     holders.TryGetValue(target, out var holder);
                     if (holder is null && target != guest.Key && !await CheckRankingKeyExists(target))
                     {
-                        if (await Cloud_Wait.Bounded(databaseReference!.CreateAsync(Node + "/" + target, map))) written = target;
+                        if (await Cloud_Wait.Bounded(ct => databaseReference!.CreateAsync(Node + "/" + target, map, ct))) written = target;
                     }
                     else if (holder == newUid && await HandleRankingConflict(target, map))
                     {
-                        await Cloud_Wait.Bounded(databaseReference!.SetAsync(Node + "/" + target, map));
+                        await Cloud_Wait.Bounded(ct => databaseReference!.SetAsync(Node + "/" + target, map, ct));
                         written = target;
                     }
                     written ??= await Write_Under_Free_Key(entry, stored, false);
@@ -112,7 +112,7 @@ public sealed partial class Firebase_Ranking_Manager
     {
         try
         {
-            return await Cloud_Wait.Bounded(databaseReference!.ReadAsync(Node + "/" + rankingKey)) is not null;
+            return await Cloud_Wait.Bounded(ct => databaseReference!.ReadAsync(Node + "/" + rankingKey, ct)) is not null;
         }
         catch (Exception ex) when (ex is DatabaseException or TimeoutException)
         {
@@ -132,7 +132,7 @@ public sealed partial class Firebase_Ranking_Manager
         object? stored;
         try
         {
-            stored = await Cloud_Wait.Bounded(databaseReference!.ReadAsync(Node + "/" + rankingKey));
+            stored = await Cloud_Wait.Bounded(ct => databaseReference!.ReadAsync(Node + "/" + rankingKey, ct));
         }
         catch (Exception ex) when (ex is DatabaseException or TimeoutException)
         {
@@ -162,7 +162,7 @@ public sealed partial class Firebase_Ranking_Manager
             {
                 try
                 {
-                    await Cloud_Wait.Bounded(databaseReference!.SetAsync(Node + "/" + key, null));
+                    await Cloud_Wait.Bounded(ct => databaseReference!.SetAsync(Node + "/" + key, null, ct));
                 }
                 catch (Exception ex) when (ex is DatabaseException or TimeoutException)
                 {
@@ -198,7 +198,7 @@ public sealed partial class Firebase_Ranking_Manager
             if (row.uid != uid) continue;
             try
             {
-                await Cloud_Wait.Bounded(databaseReference!.SetAsync(Node + "/" + key + "/user_name", name));
+                await Cloud_Wait.Bounded(ct => databaseReference!.SetAsync(Node + "/" + key + "/user_name", name, ct));
                 renamed++;
             }
             catch (Exception ex) when (ex is DatabaseException or TimeoutException)
@@ -241,7 +241,7 @@ public sealed partial class Firebase_Ranking_Manager
         {
             try
             {
-                await Cloud_Wait.Bounded(databaseReference!.SetAsync(Node + "/" + mine[i].key, null));
+                await Cloud_Wait.Bounded(ct => databaseReference!.SetAsync(Node + "/" + mine[i].key, null, ct));
                 removed = true;
             }
             catch (Exception ex) when (ex is DatabaseException or TimeoutException)

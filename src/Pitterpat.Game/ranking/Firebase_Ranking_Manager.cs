@@ -90,7 +90,7 @@ public sealed partial class Firebase_Ranking_Manager : Component
         object? node;
         try
         {
-            node = await Cloud_Wait.Bounded(databaseReference!.ReadAsync(Path_Of(legacy)));
+            node = await Cloud_Wait.Bounded(ct => databaseReference!.ReadAsync(Path_Of(legacy), ct));
         }
         catch (Exception ex) when (ex is DatabaseException or TimeoutException or NotSupportedException)
         {

@@ -100,7 +100,17 @@ public sealed partial class Rank_Manager : Component
         OnFirebaseRankingLoaded = null;
         isFirebaseCallInProgress = false;
         isEventTriggering = false;
+        Unsubscribe();
+    }
+
+    // The hub is kept across scene loads and is not destroyed when the game ends: it lets go of the shared
+    // start-up event then, which would otherwise keep the whole ended game alive and call into it.
+    protected internal override void OnQuit() => Unsubscribe();
+
+    void Unsubscribe()
+    {
         if (onDatabaseReady is not null) Firebase_Database_Manager.OnFirebaseDatabaseInitialized -= onDatabaseReady;
+        onDatabaseReady = null;
     }
 
     IEnumerator<Wait> LoadCacheAfterInitialization()

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
 using Pitterpat.Game;
 using Pitterpat.Services;
 
@@ -6,30 +8,28 @@ namespace Pitterpat.Tests;
 
 /// <summary>
 /// The flows of a player with a games account, with the cloud spoiling one call of the flow in one way:
-/// every call of a clean run of the flow, in turn. A guest's switch to the account (the sign-in beside
-/// the guest, the check of the account's record, the move of the progress and of the ranking entry, and
-/// the way back to the guest when the switch cannot end), and the two cloud saves of a signed-in player
-/// (the category save with its retries, and the complete-data save). Each flow must end within its time
+/// every call of a clean run of the flow, in turn. A guest's switch to the account, the two cloud saves
+/// of a signed-in player, and the start of the account's computer. Each flow must end within its time
 /// limits without holding up a frame, and leave the lobby usable and the progress whole on the computer
 /// and in the cloud: what the player had, or newer.
 /// </summary>
-public sealed class AccountFlowFaultTests
+public static class Account_Flow
 {
-    const string Account = "Woolly";
+    internal const string Account = "Woolly";
     const string Password = "meadow-sheep-42";
     /// <summary>The guest's best score, with the gold, stage and outfit that go with it.</summary>
-    const int Best = 900;
+    internal const int Best = 900;
     /// <summary>The longest a flow may take, in game seconds, with every time limit spent.</summary>
-    const double FlowLimit = 240;
+    internal const double FlowLimit = 240;
     /// <summary>The longest one frame may take in real time: a frame that waits for the cloud takes far longer.</summary>
     static readonly TimeSpan FrameLimit = TimeSpan.FromSeconds(5);
 
     /// <summary>What the player has made: the best score, the gold, the stage reached in Easy and an outfit bought.</summary>
-    readonly record struct Progress(int Score, int Gold, int Easy, bool Outfit)
+    internal readonly record struct Progress(int Score, int Gold, int Easy, bool Outfit)
     {
-        public static Progress Of(int score) => new(score, score / 2, score / 100, true);
+        internal static Progress Of(int score) => new(score, score / 2, score / 100, true);
 
-        public static Progress Local()
+        internal static Progress Local()
         {
             var store = Anti_Cheat_Manager.Instance!;
             return new(store.Get("score", 0), store.Get("free_gold", 0), store.Get("Easy", 1), store.Get("character_1_0", false));
@@ -50,7 +50,7 @@ public sealed class AccountFlowFaultTests
     }
 
     /// <summary>The real game online over a cloud folder, every call of it to the cloud through one spoiler.</summary>
-    sealed class Spoiled_Game : IDisposable
+    internal sealed class Spoiled_Game : IDisposable
     {
         public readonly OnlineGame Game;
         public readonly CloudServices Services;
@@ -163,7 +163,7 @@ public sealed class AccountFlowFaultTests
     }
 
     /// <summary>A cloud value read with the session kept in <paramref name="sessionFile"/>: as its user sees it.</summary>
-    static object? Cloud_Value(string cloud, string sessionFile, string path)
+    internal static object? Cloud_Value(string cloud, string sessionFile, string path)
     {
         var read = Task.Run(async () =>
         {
@@ -175,7 +175,7 @@ public sealed class AccountFlowFaultTests
     }
 
     /// <summary>The progress the user's cloud record holds; nothing there reads as none.</summary>
-    static Progress Cloud_Progress(string cloud, string sessionFile, string uid)
+    internal static Progress Cloud_Progress(string cloud, string sessionFile, string uid)
     {
         var record = Cloud_Value(cloud, sessionFile, $"pro_users/{uid}") as IReadOnlyDictionary<string, object?>;
         object? At(string category, string key) =>
@@ -186,7 +186,7 @@ public sealed class AccountFlowFaultTests
     }
 
     /// <summary>Every ranking entry: whose it is and its score.</summary>
-    static List<(string Uid, long Score)> Ranking(string cloud, string sessionFile)
+    internal static List<(string Uid, long Score)> Ranking(string cloud, string sessionFile)
     {
         var list = new List<(string, long)>();
         if (Cloud_Value(cloud, sessionFile, "rankings") is IReadOnlyDictionary<string, object?> all)
@@ -196,7 +196,7 @@ public sealed class AccountFlowFaultTests
         return list;
     }
 
-    static void Write(string cloud, string sessionFile, string path, object value)
+    internal static void Write(string cloud, string sessionFile, string path, object value)
     {
         var write = Task.Run(async () =>
         {
@@ -207,7 +207,7 @@ public sealed class AccountFlowFaultTests
         write.GetAwaiter().GetResult();
     }
 
-    static void Copy(string from, string to)
+    internal static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
@@ -215,7 +215,7 @@ public sealed class AccountFlowFaultTests
     }
 
     /// <summary>A guest who played online to <paramref name="best"/>, saved it to the cloud and holds the ranking entry of it.</summary>
-    static string Played_Guest(TempFolder root, int best, string name = "played")
+    internal static string Played_Guest(TempFolder root, int best, string name = "played")
     {
         var place = root.File(name);
         var data = Path.Combine(place, "data");
@@ -241,43 +241,18 @@ public sealed class AccountFlowFaultTests
     }
 
     /// <summary>The file of the game's cloud session in a data folder: reads through it see what the player sees.</summary>
-    static string Session(string data) => Path.Combine(data, Cloud_App.SessionFileName);
+    internal static string Session(string data) => Path.Combine(data, Cloud_App.SessionFileName);
 
     /// <summary>A fresh copy of a prepared place: its data folder and its cloud.</summary>
-    static (string Data, string Cloud) Fresh(TempFolder root, string place, string name)
+    internal static (string Data, string Cloud) Fresh(TempFolder root, string place, string name)
     {
         var to = root.File(name);
         Copy(place, to);
         return (Path.Combine(to, "data"), Path.Combine(to, "cloud"));
     }
 
-    [Theory]
-    [InlineData(Trouble.Refuse)]
-    [InlineData(Trouble.Halfway)]
-    [InlineData(Trouble.Garbage)]
-    [InlineData(Trouble.Late)]
-    [InlineData(Trouble.Hang)]
-    public void Whatever_call_of_a_switch_fails_the_player_plays_on_as_the_guest_or_the_account_with_everything(Trouble how)
-    {
-        using var root = new TempFolder();
-        var played = Played_Guest(root, Best);
-        Each_Call_Spoiled("switch", n => Switch(root, played, n, how));
-    }
-
-    /// <summary>
-    /// Runs a flow once clean to count its cloud calls, then once with each call in turn spoiled; the
-    /// flow's own checks judge every run.
-    /// </summary>
-    static void Each_Call_Spoiled(string flow, Func<int, int> run)
-    {
-        int calls = run(0);
-        Assert.True(calls > 0, $"the {flow} made no call to the cloud");
-        TestContext.Current.TestOutputHelper?.WriteLine($"the {flow} makes {calls} calls");
-        for (int n = 1; n <= calls; n++) run(n);
-    }
-
     /// <summary>One switch with call <paramref name="n"/> spoiled (none for 0); answers the number of calls it made.</summary>
-    static int Switch(TempFolder root, string played, int n, Trouble how)
+    internal static int Switch(TempFolder root, string played, int n, Trouble how)
     {
         var (data, cloud) = Fresh(root, played, $"{how}-{n}");
         var spoiler = new Spoiler();
@@ -323,7 +298,7 @@ public sealed class AccountFlowFaultTests
     public enum Save { Category, Complete }
 
     /// <summary>Starts the save as the game does: the category save of a manual save, or the complete-data save after a challenge score.</summary>
-    static Func<bool> Start(Spoiled_Game game, Save save)
+    internal static Func<bool> Start(Spoiled_Game game, Save save)
     {
         var facade = game.Facade;
         if (save == Save.Category)
@@ -335,69 +310,8 @@ public sealed class AccountFlowFaultTests
         return () => task.IsCompleted;
     }
 
-    [Theory]
-    [InlineData(Save.Category, Trouble.Refuse)]
-    [InlineData(Save.Category, Trouble.Halfway)]
-    [InlineData(Save.Category, Trouble.Late)]
-    [InlineData(Save.Category, Trouble.Hang)]
-    [InlineData(Save.Complete, Trouble.Refuse)]
-    [InlineData(Save.Complete, Trouble.Halfway)]
-    [InlineData(Save.Complete, Trouble.Late)]
-    [InlineData(Save.Complete, Trouble.Hang)]
-    public void Whatever_call_of_a_signed_in_save_fails_the_cloud_holds_the_progress_or_what_it_held_and_the_next_save_wins(Save save, Trouble how)
-    {
-        using var root = new TempFolder();
-        var played = Played_Guest(root, Best);
-        var (data, cloud) = (Path.Combine(played, "data"), Path.Combine(played, "cloud"));
-        var spoiler = new Spoiler();
-        using var game = new Spoiled_Game(data, cloud, spoiler);
-        game.Hub.Change_Guest_To_Android();
-        game.Run_Until(() => !game.Hub.IsSwitching, "the switch");
-        game.Settle();
-        string account = game.Player();
-        Assert.True(Anti_Cheat_Manager.Instance!.Get("SNS_Login", false));
-        var session = Session(data);
-
-        int score = Best;
-        int calls = 0;
-        for (int n = 0; n <= calls; n++)
-        {
-            var held = Cloud_Progress(cloud, session, account);
-            var progress = Progress.Of(score += 10);
-            game.Play(progress);
-            spoiler.Calls.Clear();
-            spoiler.Target = n;
-            spoiler.How = how;
-            game.Run_Until(Start(game, save), $"the {save} save");
-            var made = spoiler.Made();
-            spoiler.Target = 0;
-            string at = n == 0 ? $"the clean {save} save" : $"call {n} of {string.Join(", ", made)}";
-            if (n == 0)
-            {
-                calls = made.Count;
-                Assert.True(calls > 0, "the save made no call to the cloud");
-                TestContext.Current.TestOutputHelper?.WriteLine($"the {save} save makes {calls} calls: {string.Join(", ", made)}");
-                Assert.Equal(progress, Cloud_Progress(cloud, session, account));
-            }
-            Assert.Equal(account, game.Player(at));
-            Assert.Equal(progress, Progress.Local());
-            // Each category holds what it held or the player's progress, nothing older and nothing else.
-            var now = Cloud_Progress(cloud, session, account);
-            Assert.True(now.AtLeast(held) && progress.AtLeast(now), $"{at}: the cloud went from {held} to {now}, the player has {progress}");
-
-            // The player plays on and saves while a late answer may still be on its way: the newer save must stand.
-            var newer = Progress.Of(score += 10);
-            game.Play(newer);
-            Assert.True(game.Save(), $"{at}: the next save did not reach the cloud\n" + game.Game.Log_Text());
-            game.Settle();
-            Assert.Equal(newer, Progress.Local());
-            var last = Cloud_Progress(cloud, session, account);
-            Assert.True(newer == last, $"{at}: the newer save was undone: the cloud holds {last}, the player {newer}");
-        }
-    }
-
     /// <summary>A guest who played to <paramref name="best"/> online and then switched to the account.</summary>
-    static string Played_Account(TempFolder root, int best)
+    internal static string Played_Account(TempFolder root, int best)
     {
         var place = Played_Guest(root, best, "account");
         using var game = new Spoiled_Game(Path.Combine(place, "data"), Path.Combine(place, "cloud"), new Spoiler());
@@ -409,21 +323,8 @@ public sealed class AccountFlowFaultTests
         return place;
     }
 
-    [Theory]
-    [InlineData(Trouble.Refuse)]
-    [InlineData(Trouble.Halfway)]
-    [InlineData(Trouble.Garbage)]
-    [InlineData(Trouble.Late)]
-    [InlineData(Trouble.Hang)]
-    public void Whatever_call_of_an_account_start_fails_the_lobby_comes_with_the_progress_whole(Trouble how)
-    {
-        using var root = new TempFolder();
-        var played = Played_Account(root, Best);
-        Each_Call_Spoiled("start", n => Start(root, played, n, how));
-    }
-
     /// <summary>A start of the account's computer with call <paramref name="n"/> spoiled (none for 0); answers the number of calls it made.</summary>
-    static int Start(TempFolder root, string played, int n, Trouble how)
+    internal static int Start(TempFolder root, string played, int n, Trouble how)
     {
         var (data, cloud) = Fresh(root, played, $"start-{how}-{n}");
         var spoiler = new Spoiler { Target = n, How = how };
@@ -455,5 +356,61 @@ public sealed class AccountFlowFaultTests
         Assert.True(game.Save(), $"{at}: the next save did not reach the cloud\n" + game.Game.Log_Text());
         Assert.Equal(next, Cloud_Progress(cloud, session, player));
         return calls.Count;
+    }
+}
+
+/// <summary>
+/// This process's share of the flows' spoiled calls and cases: the flows are split between several test
+/// projects, each run in its own process, which the project's shard number and count pick out.
+/// </summary>
+static class Shard
+{
+    static readonly int Number = Read("Shard"), Count = Read("Shards");
+
+    static int Read(string key) => int.Parse(typeof(Shard).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!, CultureInfo.InvariantCulture);
+
+    /// <summary>Whether the case at this place (from 0) of a list is this process's.</summary>
+    public static bool Takes(int index) => index % Count == Number - 1;
+
+    /// <summary>This process's calls, numbered from 1, of the <paramref name="calls"/> of a flow.</summary>
+    public static IEnumerable<int> Calls(int calls) => Enumerable.Range(1, calls).Where(n => Takes(n - 1));
+}
+
+/// <summary>
+/// A flow that runs once clean to count its cloud calls, then once with each call in turn spoiled; the
+/// flow's own checks judge every run. The played place and the clean run are made once per process,
+/// for all the kinds of trouble.
+/// </summary>
+public abstract class Spoiled_Flow : IDisposable
+{
+    readonly TempFolder root = new();
+    readonly Lazy<(string Place, int Calls)> clean;
+
+    protected Spoiled_Flow(string flow) => clean = new(() =>
+    {
+        var place = Prepare(root);
+        int calls = Run(root, place, 0, default);
+        Assert.True(calls > 0, $"the {flow} made no call to the cloud");
+        TestContext.Current.TestOutputHelper?.WriteLine($"the {flow} makes {calls} calls");
+        return (place, calls);
+    });
+
+    /// <summary>Makes the place the flow starts from, in its data and cloud folders.</summary>
+    protected abstract string Prepare(TempFolder root);
+
+    /// <summary>One run from a fresh copy of the place with call <paramref name="n"/> spoiled (none for 0); answers the number of calls it made.</summary>
+    protected abstract int Run(TempFolder root, string place, int n, Trouble how);
+
+    /// <summary>This process's spoiled runs of the flow.</summary>
+    public void Spoil_Each_Call(Trouble how)
+    {
+        var (place, calls) = clean.Value;
+        foreach (int n in Shard.Calls(calls)) Run(root, place, n, how);
+    }
+
+    public void Dispose()
+    {
+        root.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

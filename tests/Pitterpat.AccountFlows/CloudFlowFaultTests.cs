@@ -25,19 +25,19 @@ public sealed class CloudFlowFaultTests
         _ => hub.CreateNewDataForPlatformAccount(),
     };
 
+    /// <summary>This process's share of the flows and troubles.</summary>
+    public static TheoryData<Flow, Trouble> Cases()
+    {
+        var cases = new TheoryData<Flow, Trouble>();
+        int i = 0;
+        foreach (var flow in new[] { Flow.Load, Flow.Restore, Flow.Registration })
+            foreach (var how in new[] { Trouble.Refuse, Trouble.Hang, Trouble.Garbage, Trouble.Late })
+                if (Shard.Takes(i++)) cases.Add(flow, how);
+        return cases;
+    }
+
     [Theory]
-    [InlineData(Flow.Load, Trouble.Refuse)]
-    [InlineData(Flow.Load, Trouble.Hang)]
-    [InlineData(Flow.Load, Trouble.Garbage)]
-    [InlineData(Flow.Load, Trouble.Late)]
-    [InlineData(Flow.Restore, Trouble.Refuse)]
-    [InlineData(Flow.Restore, Trouble.Hang)]
-    [InlineData(Flow.Restore, Trouble.Garbage)]
-    [InlineData(Flow.Restore, Trouble.Late)]
-    [InlineData(Flow.Registration, Trouble.Refuse)]
-    [InlineData(Flow.Registration, Trouble.Hang)]
-    [InlineData(Flow.Registration, Trouble.Garbage)]
-    [InlineData(Flow.Registration, Trouble.Late)]
+    [MemberData(nameof(Cases))]
     public void Whatever_call_of_a_flow_fails_it_ends_and_the_progress_stays_whole_on_both_sides(Flow flow, Trouble how)
     {
         using var root = new TempFolder();
