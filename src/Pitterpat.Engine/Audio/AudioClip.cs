@@ -189,7 +189,7 @@ public sealed class AudioClip
     }
 
     /// <summary>Asks for the data ahead of everything else, now that a voice waits for it.</summary>
-    internal void Want() => rendering?.Request(urgent: true);
+    internal void Want() => rendering?.Want();
 
     /// <summary>A voice of some mixer plays the clip: its data must stay.</summary>
     internal void Hold() => rendering?.Hold();

@@ -290,14 +290,33 @@ internal sealed class ScoreRendering(string text)
                 ScoreLibrary.Touch(this);
                 return Task.FromResult(done);
             }
-            if (next is null)
-            {
-                next = new TaskCompletionSource<AudioPcm>(TaskCreationOptions.RunContinuationsAsynchronously);
-                ScoreLibrary.Enqueue(this, urgent: urgent);
-            }
-            else if (urgent && Queued) ScoreLibrary.Enqueue(this, urgent: true);
-            return next.Task;
+            return Ask(urgent).Task;
         }
+    }
+
+    /// <summary>
+    /// The samples are wanted now, by a voice that starts: rendered ahead of the others if need be. Nothing is
+    /// made when they are ready, as each effect that plays asks.
+    /// </summary>
+    public void Want()
+    {
+        lock (ScoreLibrary.Gate)
+        {
+            if (pcm is not null) ScoreLibrary.Touch(this);
+            else Ask(urgent: true);
+        }
+    }
+
+    // Under the gate, with no samples yet.
+    TaskCompletionSource<AudioPcm> Ask(bool urgent)
+    {
+        if (next is null)
+        {
+            next = new TaskCompletionSource<AudioPcm>(TaskCreationOptions.RunContinuationsAsynchronously);
+            ScoreLibrary.Enqueue(this, urgent: urgent);
+        }
+        else if (urgent && Queued) ScoreLibrary.Enqueue(this, urgent: true);
+        return next;
     }
 
     /// <summary>The rendering has ended; a failed one is logged and plays as silence. Under the gate.</summary>

@@ -194,6 +194,20 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public async Task Starting_an_effect_whose_score_is_rendered_allocates_nothing()
+    {
+        // Every footstep, coin and splash starts a voice: a frame that only plays them must not allocate.
+        var clip = ScoreLibrary.FromText("blip", "tempo 120\npatch p wave=sine decay=0.05 sustain=0\nsection A\nt p: { c5/8 }");
+        await clip.Load();
+        Boot();
+        var source = NewSource();
+        source.PlayOneShot(clip);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) source.PlayOneShot(clip);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void A_mixer_with_nothing_playing_renders_silence()
     {
         var rt = Boot();
