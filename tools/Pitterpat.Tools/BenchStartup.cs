@@ -73,6 +73,7 @@ static class BenchStartup
     /// <summary>How long the lobby is left alone before it is measured: long enough to draw every hidden screen ahead.</summary>
     const int LobbyIdleSeconds = 10;
     const int Stages = 3;
+    const int StagesTimeout = 300;
 
     static Process Start(string executable, string dir, out System.Collections.Concurrent.BlockingCollection<string> lines, params string[] extra)
     {
@@ -136,10 +137,10 @@ static class BenchStartup
             var samples = new List<long>();
             long peak = 0;
             clock.Restart();
-            using (var stages = Start(executable, dir, out _, "--autotest", "Easy", "--from", "1", "--to", Stages.ToString(CultureInfo.InvariantCulture)))
+            using (var stages = Start(executable, dir, out var said, "--autotest", "Easy", "--from", "1", "--to", Stages.ToString(CultureInfo.InvariantCulture)))
             {
                 JsonObject? last = null;
-                while (!stages.WaitForExit(1000) && clock.Elapsed.TotalSeconds < 400)
+                while (!stages.WaitForExit(1000) && clock.Elapsed.TotalSeconds < StagesTimeout)
                 {
                     long rss = Status(stages.Id, "VmRSS:");
                     if (rss == 0) continue;
@@ -147,12 +148,19 @@ static class BenchStartup
                     peak = Math.Max(peak, Status(stages.Id, "VmHWM:"));
                     last = Reading(stages.Id);
                 }
+                if (!stages.HasExited)
+                {
+                    var tail = said.ToArray().TakeLast(5);
+                    log.WriteLine($"  the stages were not over within {StagesTimeout} s; the build last said:");
+                    foreach (var line in tail) log.WriteLine("    " + line);
+                }
                 Stop(stages, executable);
                 // The first seconds are the lobby the test starts in; from then on it plays.
                 var playing = samples.Skip(Math.Min(samples.Count - 1, 5)).Where(r => r > 0).DefaultIfEmpty(0).ToList();
                 result["stages"] = new JsonObject
                 {
                     ["seconds"] = BenchStats.Round(clock.Elapsed.TotalSeconds),
+                    ["stages_played"] = said.ToArray().Count(l => l.Contains(": passed in ", StringComparison.Ordinal) || l.Contains(": FAILED after ", StringComparison.Ordinal)),
                     ["resident_mb"] = BenchStats.Round(playing.Max() / 1024.0),
                     ["median_resident_mb"] = BenchStats.Round(BenchStats.Percentile(playing.Select(r => r / 1024.0).ToList(), 0.5)),
                     ["peak_resident_mb"] = BenchStats.Round(peak / 1024.0),

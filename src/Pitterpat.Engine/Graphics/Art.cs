@@ -301,20 +301,13 @@ public sealed class Art : IDisposable
     /// <summary>
     /// The raster to draw on a canvas. Drawn on the GPU, a raster made on the processor is uploaded
     /// there once and kept only as the GPU's texture: its pixels in the process's memory would be a
-    /// second copy of it (the same memory twice under a software GL). On a canvas of the processor, a
-    /// raster already on the GPU is drawn from a copy read back, which is not kept.
+    /// second copy of it (the same memory twice under a software GL). A window's game draws on the
+    /// processor only out of sight (screens drawn ahead, which measure and record without pixels) or
+    /// before its first frame (the window's icon), so a texture never needs reading back.
     /// </summary>
     internal SKImage OnGpu(SKImage raster, SKCanvas canvas)
     {
-        if (ReferenceEquals(raster, bitmap)) return raster;
-        if (canvas.Context is not GRContext { IsAbandoned: false } gpu)
-        {
-            if (!raster.IsTextureBacked) return raster;
-            readBack?.Dispose();
-            readBack = raster.ToRasterImage(true);
-            if (readBack is not null && inked.TryGetValue(raster, out var inkOf)) inked[readBack] = inkOf;
-            return readBack ?? raster;
-        }
+        if (ReferenceEquals(raster, bitmap) || canvas.Context is not GRContext { IsAbandoned: false } gpu) return raster;
         if (raster.IsTextureBacked) return raster;
         int bucket = -1;
         foreach (var (b, r) in rasters)
@@ -330,8 +323,6 @@ public sealed class Art : IDisposable
         raster.Dispose();
         return texture;
     }
-
-    SKImage? readBack;
 
     /// <summary>A raster with no see-through pixel, marked so: the GPU then writes it without blending.</summary>
     static SKImage Opaque(SKImage raster)
@@ -515,8 +506,6 @@ public sealed class Art : IDisposable
             if (!r.IsTextureBacked) Interlocked.Add(ref rasterBytes, -(long)r.Width * r.Height * 4);
             r.Dispose();
         }
-        readBack?.Dispose();
-        readBack = null;
         rasters.Clear();
         inked.Clear();
         if (making is not null)
