@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Diagnostics;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Game;
 using SDL;
 using SkiaSharp;
@@ -51,6 +52,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     /// <summary>Opens the window and runs the game until the window closes. Returns the exit code.</summary>
     public static int Run(GameOptions options)
     {
+        MemoryReport.LimitAllocatorArenas();
         SDL_SetHint(SDL_HINT_APP_NAME, "Pitterpat");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
@@ -171,6 +173,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
                 surface.Flush();
                 gpu!.Flush();
                 rt.Drawn(surface);
+                MemoryReport.Tick(gpu);
             }
             rt.EndFrame();
             SDL_GL_SwapWindow(window);

@@ -16,7 +16,7 @@ public static class Bench
     public const string Usage = """
           bench            frame time, allocation and stalls in a real window (needs a display), as JSON
                            [--frames N] [--out FILE] [--stages STAGE,BOSS_STAGE] [--profile]; --rounds N: memory and objects over N rounds, headless;
-                           --startup EXE: time to the first frame and memory of a published build
+                           --startup EXE: time to the first frame and memory of a published build, then in the lobby and in stages
         """;
 
     public const double LogicTarget = 0.25, FrameP99Target = 1000 / 60.0, MomentTarget = 33, FirstFrameTarget = 1000;

@@ -28,14 +28,50 @@ public sealed class Art : IDisposable
         this.bitmap = bitmap;
         Size = size;
         this.unreadSvg = unreadSvg;
+        if (MemoryReport.Enabled)
+            lock (everyArt) everyArt.Add(new WeakReference<Art>(this));
+    }
+
+    static readonly List<WeakReference<Art>> everyArt = new();
+
+    /// <summary>The pictures read and the bytes their drawings hold; only while memory is reported.</summary>
+    internal static (int Count, long Bytes) PicturesRead()
+    {
+        int count = 0;
+        long bytes = 0;
+        lock (everyArt)
+            foreach (var weak in everyArt)
+                if (weak.TryGetTarget(out var art) && art.picture is { } pic)
+                {
+                    count++;
+                    bytes += pic.ApproximateBytesUsed;
+                }
+        return (count, bytes);
+    }
+
+    /// <summary>The art holding the most raster pixels, with the sizes held; only while memory is reported.</summary>
+    internal static List<(string Path, string Sizes, long Bytes)> Heaviest(int count)
+    {
+        var found = new List<(string, string, long)>();
+        lock (everyArt)
+            foreach (var weak in everyArt)
+                if (weak.TryGetTarget(out var art) && art.rasters.Count > 0)
+                {
+                    long bytes = 0;
+                    foreach (var r in art.rasters.Values) if (!r.IsTextureBacked) bytes += (long)r.Width * r.Height * 4;
+                    found.Add((art.Path, string.Join(' ', art.rasters.Values.Select(r => $"{r.Width}x{r.Height}")), bytes));
+                }
+        return found.OrderByDescending(f => f.Item3).Take(count).ToList();
     }
 
     /// <summary>Rasters made in this process, and the stopwatch ticks they took: the bench reads them.</summary>
     public static int RastersMade => rastersMade;
     public static long RasterTicks => Interlocked.Read(ref rasterTicks);
+    /// <summary>Bytes of pixels held by the rasters made and not given back.</summary>
+    public static long RasterBytes => Interlocked.Read(ref rasterBytes);
 
     static int rastersMade;
-    static long rasterTicks;
+    static long rasterTicks, rasterBytes;
     [ThreadStatic] static bool budgeted;
     [ThreadStatic] static long frameBudget, frameSpent;
     Dictionary<int, Task<SKImage>>? making;
@@ -220,6 +256,7 @@ public sealed class Art : IDisposable
         }
         var img = Opaque(surface.Snapshot());
         Interlocked.Increment(ref rastersMade);
+        Interlocked.Add(ref rasterBytes, (long)w * h * 4);
         Interlocked.Add(ref rasterTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
         return img;
     }
@@ -231,6 +268,8 @@ public sealed class Art : IDisposable
     internal static void BeginFrame(long budget)
     {
         budgeted = budget != long.MaxValue;
+        frames++;
+        takeOverTicks = 0;
         frameBudget = budget;
         frameSpent = 0;
     }
@@ -248,6 +287,7 @@ public sealed class Art : IDisposable
         float scale = MathF.Sqrt(MathF.Abs(m.ScaleX * m.ScaleY - m.SkewX * m.SkewY));
         float fit = MathF.Max(dest.Width / Size.Width, dest.Height / Size.Height);
         if (RasterInBudget(scale * fit) is not { } raster) return;
+        raster = OnGpu(raster, canvas);
         var ink = Inked(raster);
         if (ink.IsEmpty) return;
         if (ink.Width == raster.Width && ink.Height == raster.Height)
@@ -259,6 +299,51 @@ public sealed class Art : IDisposable
         var part = new SKRect(dest.Left + ink.Left * sx, dest.Top + ink.Top * sy, dest.Left + ink.Right * sx, dest.Top + ink.Bottom * sy);
         canvas.DrawImage(raster, new SKRect(ink.Left, ink.Top, ink.Right, ink.Bottom), part, Sampling, paint);
     }
+
+    /// <summary>
+    /// The raster to draw on a canvas. Drawn on the GPU, a raster made on the processor is uploaded
+    /// there once and kept only as the GPU's texture: its pixels in the process's memory would be a
+    /// second copy of it (the same memory twice under a software GL). A window's game draws on the
+    /// processor only out of sight (screens drawn ahead, which measure and record without pixels) or
+    /// before its first frame (the window's icon), so a texture never needs reading back.
+    /// </summary>
+    internal SKImage OnGpu(SKImage raster, SKCanvas canvas)
+    {
+        if (ReferenceEquals(raster, bitmap) || canvas.Context is not GRContext { IsAbandoned: false } gpu) return raster;
+        if (raster.IsTextureBacked) return raster;
+        // The frame that first draws a raster on the GPU uploads it as it always did; later frames
+        // move it into a texture of its own within a small share of each frame, so that a screen's
+        // first frames cost what they did.
+        firstOnGpu ??= new Dictionary<SKImage, long>();
+        if (!firstOnGpu.TryGetValue(raster, out long first))
+        {
+            firstOnGpu[raster] = frames;
+            return raster;
+        }
+        if (first == frames || takeOverTicks >= TakeOverBudget) return raster;
+        int bucket = -1;
+        foreach (var (b, r) in rasters)
+            if (ReferenceEquals(r, raster)) bucket = b;
+        // A raster standing in for one still being made is left as it is.
+        if (bucket < 0) return raster;
+        var ink = Inked(raster);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var texture = raster.ToTextureImage(gpu, false);
+        takeOverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        if (texture is null) return raster;
+        firstOnGpu.Remove(raster);
+        rasters[bucket] = texture;
+        inked.Remove(raster);
+        inked[texture] = ink;
+        Interlocked.Add(ref rasterBytes, -(long)raster.Width * raster.Height * 4);
+        raster.Dispose();
+        return texture;
+    }
+
+    Dictionary<SKImage, long>? firstOnGpu;
+    [ThreadStatic] static long frames;
+    [ThreadStatic] static long takeOverTicks;
+    static readonly long TakeOverBudget = System.Diagnostics.Stopwatch.Frequency / 2000;
 
     /// <summary>A raster with no see-through pixel, marked so: the GPU then writes it without blending.</summary>
     static SKImage Opaque(SKImage raster)
@@ -437,9 +522,14 @@ public sealed class Art : IDisposable
         lock (reading) (unreadSvg, unreadLayers) = (null, null);
         picture?.Dispose();
         bitmap?.Dispose();
-        foreach (var r in rasters.Values) r.Dispose();
+        foreach (var r in rasters.Values)
+        {
+            if (!r.IsTextureBacked) Interlocked.Add(ref rasterBytes, -(long)r.Width * r.Height * 4);
+            r.Dispose();
+        }
         rasters.Clear();
         inked.Clear();
+        firstOnGpu = null;
         if (making is not null)
             foreach (var task in making.Values)
                 _ = task.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.GetAwaiter().GetResult().Dispose(); }, TaskScheduler.Default);

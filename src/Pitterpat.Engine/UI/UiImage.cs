@@ -207,7 +207,7 @@ public sealed class SlicedPanel : Component, IUiGraphic, IRaycastTarget
     {
         if (dest.Width <= 0 || dest.Height <= 0 || borderScale <= 0 || !art.ReadyToWarm()) return;
         // The art's raster has to be sharp for its corners, which are drawn at borderScale.
-        var raster = art.Raster(pixelScale * borderScale);
+        var raster = art.OnGpu(art.Raster(pixelScale * borderScale), canvas);
         float rasterScale = raster.Width / art.Width;
         var center = new SKRectI(
             (int)MathF.Ceiling(margins.Left * rasterScale),

@@ -36,6 +36,7 @@ internal sealed class UiPrewarm
     const int StepsPerPart = 24;
     SKCanvas? noDraw;
     SKSurface? target;
+    GRContext? targetGpu;
     nint targetContext;
 
     readonly record struct Step(GameObject Node, UiRect Rect, SKMatrix Matrix);
@@ -249,6 +250,7 @@ internal sealed class UiPrewarm
             Release();
             target = SKSurface.Create(gpu, true, new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), 0, GRSurfaceOrigin.BottomLeft, null, false);
             targetContext = gpu.Handle;
+            targetGpu = gpu as GRContext;
             if (target is null) return NoDraw();
         }
         return target.Canvas;
@@ -256,11 +258,18 @@ internal sealed class UiPrewarm
 
     SKCanvas NoDraw() => noDraw ??= new SKNoDrawCanvas(TargetSize, TargetSize);
 
-    /// <summary>Gives back the GPU target once nothing is left to draw ahead.</summary>
+    /// <summary>
+    /// Gives back the GPU target once nothing is left to draw ahead. Its texture would otherwise stay in
+    /// the GPU's cache for reuse, a whole screen's worth, which under a software GL is the process's own
+    /// memory: the textures and shaders it had made are what was wanted, and they stay.
+    /// </summary>
     void Release()
     {
-        target?.Dispose();
+        if (target is null) return;
+        target.Dispose();
         target = null;
         targetContext = 0;
+        if (targetGpu is { IsAbandoned: false } gpu) gpu.PurgeUnlockedResources(scratchResourcesOnly: true);
+        targetGpu = null;
     }
 }
