@@ -61,15 +61,7 @@ public static class Account_Flow
             Spoiler = spoiler;
             // A small picture: every frame is drawn, and long waits on the game's clock stay quick.
             Game = new OnlineGame(data, cloud, 180, 320);
-            Services = CloudServices.OpenEmbedded(cloud, new CloudSetup
-            {
-                SessionFile = Path.Combine(data, Cloud_App.SessionFileName),
-                BuildVersion = Game.Host.Platform.Version,
-            });
-            spoiler.Time = Game.Host.Runtime.TimeProvider;
-            Game.Hub.cloud_app = new Cloud_App(new Spoiled_Auth(Services.Auth, spoiler), new Spoiled_Tree(new Services_Cloud_Tree(Services.Database), spoiler),
-                ct => spoiler.Spoil("reachable", () => Services.Database.IsReachableAsync(ct), () => false, () => new HttpRequestException("refused")),
-                isEmbedded: false, Services.Games);
+            Services = spoiler.Stand_Between(Game, data, cloud);
             Services.Games.Chooser = new Chooser(Account);
             // The account's own session, opened beside the guest's during a switch, goes through the same spoiler.
             Account_Switch_Session.Wrap_Tree = tree => new Spoiled_Tree(tree, spoiler);

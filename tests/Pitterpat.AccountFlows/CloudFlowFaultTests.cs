@@ -44,15 +44,8 @@ public sealed class CloudFlowFaultTests
         var data = root.File("data");
         var cloud = root.File("cloud");
         using var game = new OnlineGame(data, cloud);
-        using var services = CloudServices.OpenEmbedded(cloud, new CloudSetup
-        {
-            SessionFile = Path.Combine(data, Cloud_App.SessionFileName),
-            BuildVersion = game.Host.Platform.Version,
-        });
-        var spoiler = new Spoiler { Time = game.Host.Runtime.TimeProvider };
-        game.Hub.cloud_app = new Cloud_App(new Spoiled_Auth(services.Auth, spoiler), new Spoiled_Tree(new Services_Cloud_Tree(services.Database), spoiler),
-            ct => spoiler.Spoil("reachable", () => services.Database.IsReachableAsync(ct), () => false, () => new HttpRequestException("refused")),
-            isEmbedded: false, services.Games);
+        var spoiler = new Spoiler();
+        using var services = spoiler.Stand_Between(game, data, cloud);
         game.RunUntil(() => game.Shows("PlayButton") || game.Shows("StorySkipButton"), FlowLimit, () =>
         {
             if (game.Shows("SignInGuestButton")) Assert.Null(game.Driver.Run("click SignInGuestButton"));

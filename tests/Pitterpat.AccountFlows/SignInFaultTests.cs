@@ -34,15 +34,7 @@ public sealed class SignInFaultTests
     static List<string> Start_Online(string data, string cloud, Spoiler spoiler)
     {
         using var game = new OnlineGame(data, cloud);
-        using var services = CloudServices.OpenEmbedded(cloud, new CloudSetup
-        {
-            SessionFile = Path.Combine(data, Cloud_App.SessionFileName),
-            BuildVersion = game.Host.Platform.Version,
-        });
-        spoiler.Time = game.Host.Runtime.TimeProvider;
-        game.Hub.cloud_app = new Cloud_App(new Spoiled_Auth(services.Auth, spoiler), new Spoiled_Tree(new Services_Cloud_Tree(services.Database), spoiler),
-            ct => spoiler.Spoil("reachable", () => services.Database.IsReachableAsync(ct), () => false, () => new HttpRequestException("refused")),
-            isEmbedded: false, services.Games);
+        using var services = spoiler.Stand_Between(game, data, cloud);
         // The player answers the first launch's question; the story was seen before.
         game.RunUntil(() => game.Shows("PlayButton"), StartLimit, () =>
         {

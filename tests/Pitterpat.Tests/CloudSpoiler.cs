@@ -34,6 +34,24 @@ sealed class Spoiler
 
     /// <summary>Late calls not yet answered.</summary>
     public int Late => Volatile.Read(ref late);
+
+    /// <summary>
+    /// Opens the embedded cloud of an online game and stands between the two: every sign-in, tree and
+    /// reachability call the game makes goes through this spoiler, on the game's clock.
+    /// </summary>
+    public CloudServices Stand_Between(OnlineGame game, string data, string cloud)
+    {
+        var services = CloudServices.OpenEmbedded(cloud, new CloudSetup
+        {
+            SessionFile = Path.Combine(data, Cloud_App.SessionFileName),
+            BuildVersion = game.Host.Platform.Version,
+        });
+        Time = game.Host.Runtime.TimeProvider;
+        game.Hub.cloud_app = new Cloud_App(new Spoiled_Auth(services.Auth, this), new Spoiled_Tree(new Services_Cloud_Tree(services.Database), this),
+            ct => Spoil("reachable", () => services.Database.IsReachableAsync(ct), () => false, () => new HttpRequestException("refused")),
+            isEmbedded: false, services.Games);
+        return services;
+    }
     public readonly List<string> Calls = new();
 
     /// <summary>The calls made so far, in order.</summary>
