@@ -58,16 +58,22 @@ public sealed class ClipTrack
     {
         int n = keys.Count;
         if (n == 0) return null;
-        if (artGeneration != Runtime.Generation)
-        {
-            var store = Runtime.Current.Resources;
-            art = new Art?[n];
-            for (int k = 0; k < n; k++) art[k] = keys[k].Sprite is { Length: > 0 } p ? store.LoadArt(p) : null;
-            artGeneration = Runtime.Generation;
-        }
+        PrepareArt();
         if (time <= keys[0].Time) return art[0];
         if (time >= keys[n - 1].Time) return art[n - 1];
         return art[KeyBefore(time)];
+    }
+
+    /// <summary>Finds the pictures of the keys, once a game: done as its animator binds, so a clip's first
+    /// frame on screen has nothing left to load.</summary>
+    internal void PrepareArt()
+    {
+        if (artGeneration == Runtime.Generation) return;
+        var store = Runtime.Current.Resources;
+        int n = keys.Count;
+        art = new Art?[n];
+        for (int k = 0; k < n; k++) art[k] = keys[k].Sprite is { Length: > 0 } p ? store.LoadArt(p) : null;
+        artGeneration = Runtime.Generation;
     }
 
     int KeyBefore(float time)

@@ -82,7 +82,11 @@ public sealed partial class Animator
         foreach (var clip in controller.Clips.Values)
         {
             var arr = new ClipTrack?[slots.Length];
-            foreach (var track in clip.Tracks) arr[slotIndex[(track.Bone, track.Property)]] = track;
+            foreach (var track in clip.Tracks)
+            {
+                arr[slotIndex[(track.Bone, track.Property)]] = track;
+                if (track.Property == ClipProperty.Sprite) track.PrepareArt();
+            }
             clipTracks[clip] = arr;
         }
     }

@@ -138,6 +138,32 @@ public class RigTests
     }
 
     [Fact]
+    public void A_clip_first_played_long_after_its_animator_bound_has_no_picture_left_to_load()
+    {
+        // A boss's hurt or attack face shows for the first time in the middle of a fight.
+        using var g = new GraphicsTestGame();
+        for (int i = 0; i < 3; i++) g.WriteSvg("E/f" + i, 8, 8, "<rect width='8' height='8'/>");
+        g.WriteText("E/face.json", """
+        {"clips": {"Idle": {"length": 1, "loop": true, "tracks": {"": {"sprite": [[0, "E/f0"]]}}},
+                   "Hurt": {"length": 0.3, "tracks": {"": {"sprite": [[0, "E/f1"], [0.15, "E/f2"]]}}}},
+         "states": {"default": "Idle", "triggers": ["Hit"],
+                    "transitions": [{"from": "Any", "to": "Hurt", "when": ["Hit"], "fade": 0}]}}
+        """);
+        var obj = new GameObject("face");
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        var anim = obj.AddComponent<Animator>(a => a.Controller = RigFile.LoadController("E/face"));
+        g.Frames(2);
+        anim.SetTrigger("Hit");
+        anim.ResetTrigger("Hit");
+        anim.Advance(0.01f);
+        anim.SetTrigger("Hit");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) anim.Advance(0.05f);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal("E/f2", sprite.Art!.Path);
+    }
+
+    [Fact]
     public void The_sheep_animations_give_the_character_its_states()
     {
         var root = Pitterpat.Engine.Resources.ResourceStore.FindDefaultRoot();
