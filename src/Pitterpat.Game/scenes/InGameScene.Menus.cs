@@ -148,12 +148,13 @@ public static partial class InGameScene
 
     static GameObject BuildLanguagePopup(GameObject root, List<KeyContext> contexts)
     {
-        var menu = MenuPopup(root, "LanguagePopup", "Language_Title", 640, true, out var card, out var close, OverSettingsTop);
+        // As tall as the settings card it opens over, so that card's foot does not peek out below.
+        var menu = MenuPopup(root, "LanguagePopup", "Language_Title", SettingsHeight - SettingsLinksCut, true, out var card, out var close, OverSettingsTop);
         var marks = new List<(string, GameObject)>();
         for (int i = 0; i < Country_Code.Languages.Length; i++)
         {
             string language = Country_Code.Languages[i];
-            var row = Box("Language_" + language, card, 60, 92 + i * 88, 420, 78);
+            var row = Box("Language_" + language, card, 60, 100 + i * 90, 420, 78);
             var panel = Sliced(row, "UI/Button_Cream", raycast: true);
             row.GameObject.AddComponent<UiButton>(b =>
             {

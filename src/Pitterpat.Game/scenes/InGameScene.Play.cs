@@ -139,11 +139,14 @@ public static partial class InGameScene
         var pause = Full("PausePanel", play).GameObject;
         var dim = Full("Dim", pause);
         Paint(dim, new SKColor(0x1c, 0x14, 0x30, 150), ImageShape.Rect, raycast: true);
-        var card = Panel("PauseCard", pause, 110, 420, 500, 400);
-        Words(Box("Title", card.GameObject, 30, 40, 440, 80), "Pause_Title", 56, Ink);
+        var card = Panel("PauseCard", pause, 110, 440, 500, 380);
+        // Titled on a ribbon, as every other card over the play screen is.
+        var ribbon = Box("Ribbon", card.GameObject, 10, -46, 480, 112);
+        Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
+        Words(Box("Title", ribbon.GameObject, 60, 16, 360, 64), "Pause_Title", 40, SKColors.White, outline: true);
         UiButton? resume = null;
-        resume = Button("ResumeButton", card.GameObject, 60, 150, 380, 104, true, "Pause_Resume", 44, () => SetPaused(pause, false));
-        Button("LobbyButton", card.GameObject, 60, 272, 380, 96, false, "Pause_Lobby", 36, () =>
+        resume = Button("ResumeButton", card.GameObject, 60, 112, 380, 104, true, "Pause_Resume", 44, () => SetPaused(pause, false));
+        Button("LobbyButton", card.GameObject, 60, 240, 380, 96, false, "Pause_Lobby", 36, () =>
         {
             SetPaused(pause, false);
             PopupManager.Instance?.PopupHideReset();

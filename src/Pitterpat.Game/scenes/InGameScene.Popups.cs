@@ -71,13 +71,15 @@ public static partial class InGameScene
         var high = Popup(root, "HighScorePopup", "HighScore_Title", 560, out card);
         Words(Box("Hint", card, 40, 100, 460, 50), "HighScore_Hint", 28, Muted);
         view.highScoreText = Counter(card, "ScoreCount", 160, Purple);
-        var promotion = Box("Promotion", card, 60, 262, 420, 60);
-        Paint(promotion, CreamShade, radius: 30, outline: 4);
-        view.HighScorePromot_image = Picture(Box("TierIcon", promotion.GameObject, 8, 6, 48, 48), TierIcon.Fallback);
-        view.HighScorePromot_text = Words(Box("Caption", promotion.GameObject, 64, 8, 346, 44), "Promotion_Text", 26, Ink);
+        // A new tier is shown as the Challenge's end shows it: a gold plate with the badge standing out of it.
+        var promotion = Box("Promotion", card, 80, 256, 380, 90);
+        Paint(promotion, Gold, radius: 45, outline: 4);
+        Paint(Box("Shine", promotion.GameObject, 96, 9, 254, 12), SKColors.White.WithAlpha(150), radius: 6);
+        view.HighScorePromot_image = Picture(Box("TierIcon", promotion.GameObject, -14, -10, 106, 106), TierIcon.Fallback);
+        view.HighScorePromot_text = Words(Box("Caption", promotion.GameObject, 96, 14, 268, 62), "Promotion_Text", 30, Ink);
         promotion.GameObject.SetActive(false);
         view.HighScorePromotPopup = promotion.GameObject;
-        view.RookyScoreAbility_HighScore = AbilityBadge(card, "RookyScoreAbility_HighScore", "Ability_Score", 330);
+        view.RookyScoreAbility_HighScore = AbilityBadge(card, "RookyScoreAbility_HighScore", "Ability_Score", 356);
         var highOk = Button("HighScoreOkButton", card, 90, 420, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
         view.highScorePopup = high;
         contexts.Add(new KeyContext(high, highOk, highOk));

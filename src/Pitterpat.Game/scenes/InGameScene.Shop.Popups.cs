@@ -165,8 +165,9 @@ public static partial class InGameScene
     {
         var holder = Full("PurchaseCelebration", canvas).GameObject;
         var popup = Full("Popup", holder).GameObject;
-        Paint(Full("Fade", popup), new SKColor(0x1c, 0x14, 0x30, 190), ImageShape.Rect, raycast: true);
-        var glow = Paint(Box("Glow", popup, 120, 300, 480, 480), Gold.WithAlpha(150), ImageShape.Circle);
+        // Dark and solid enough that the detail card's words and buttons beneath do not show through the glow.
+        Paint(Full("Fade", popup), new SKColor(0x1c, 0x14, 0x30, 244), ImageShape.Rect, raycast: true);
+        var glow = Paint(Box("Glow", popup, 120, 300, 480, 480), Gold.WithAlpha(215), ImageShape.Circle);
         var sparkle = Box("Sparkle", popup, 110, 290, 500, 500);
         Picture(sparkle, "Effects/sparkle").Color = SKColors.White.WithAlpha(200);
         sparkle.GameObject.AddComponent<Spin>();
@@ -187,7 +188,7 @@ public static partial class InGameScene
         {
             p.pop_up = popup;
             p.glow_image = glow;
-            p.glow_image_colors = [Gold.WithAlpha(150), Sky.WithAlpha(170)];
+            p.glow_image_colors = [Gold.WithAlpha(215), Sky.WithAlpha(225)];
             p.button_icon = icon;
             p.name_text = name;
             p.theme_picture = place;
