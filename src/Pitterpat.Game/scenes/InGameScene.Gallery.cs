@@ -84,7 +84,8 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Popup failed", rt => OpenThen(rt, () => Round(GameMode.OneCoinEasy, 1), () => Die(2))));
         Gallery.Add(new GalleryEntry("Popup clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), Clear)));
         Gallery.Add(new GalleryEntry("Popup last stage clear", rt => OpenThen(rt, () => Round(GameMode.Easy, -1), Clear)));
-        Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), Clear)));
+        // A bonus stage opens under its alert banner: no bonus round ends before the banner has gone.
+        Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), Clear, afterSeconds: 4), 6));
         Gallery.Add(new GalleryEntry("Popup high score", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(120))));
         Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () =>
         {
@@ -130,7 +131,7 @@ public static partial class InGameScene
         UIManager.Instance!.SetGameState(GameState.Lobby);
     }
 
-    static void OpenThen(Runtime rt, Action? then, Action? after = null)
+    static void OpenThen(Runtime rt, Action? then, Action? after = null, double afterSeconds = 0.2)
     {
         OpenWithLocalData(rt);
         if (then is null) return;
@@ -140,6 +141,7 @@ public static partial class InGameScene
         {
             w.Then = then;
             w.After = after;
+            w.AfterSeconds = afterSeconds;
         });
     }
 
@@ -189,6 +191,7 @@ public static partial class InGameScene
     {
         public Action Then = null!;
         public Action? After;
+        public double AfterSeconds = 0.2;
         double afterAt = -1;
 
         protected internal override void OnFrame()
@@ -204,7 +207,7 @@ public static partial class InGameScene
             Then();
             StoryUi.Hush();
             if (After is null) GameObject.Destroy(GameObject);
-            else afterAt = Time.Elapsed + 0.2;
+            else afterAt = Time.Elapsed + AfterSeconds;
         }
     }
 }
