@@ -88,6 +88,12 @@ public sealed class StartUpTests
         game.ScenesLoaded.Clear();
         var bar = Bar(game);
         game.Frames(240);
+        // The start-up reads its files on other threads: on a busy machine they may answer after these frames.
+        for (int i = 0; i < 250 && bar.Value < 1; i++)
+        {
+            SpinWait.SpinUntil(() => game.Runtime.Context.Pending > 0, 20);
+            game.Frames(1);
+        }
         Assert.Equal(GameBoot.FirstScene, game.ActiveScene);
         Assert.Empty(game.ScenesLoaded);
         Assert.Equal(1, bar.Value);
