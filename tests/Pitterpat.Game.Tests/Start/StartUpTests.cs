@@ -141,6 +141,14 @@ public sealed class StartScreenFrameTests
     {
         using var game = new StartTestGame();
         game.Frames(240);
+        // The start-up's last steps wait on file reads that come back in real time: a step that lands in
+        // the measured frames would write its caption. On a busy machine they are given the time.
+        for (int i = 0; i < 250 && !(Back_End_Controller.HasInstance && Back_End_Controller.Instance!.startupFinished); i++)
+        {
+            SpinWait.SpinUntil(() => game.Runtime.Context.Pending > 0, 20);
+            game.Frames(1);
+        }
+        Assert.True(Back_End_Controller.Instance!.startupFinished);
         using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(270, 480));
         for (int i = 0; i < 30; i++)
         {
