@@ -22,7 +22,7 @@ public static class GameBoot
         EventSystemManager.RemoveDuplicateEventSystems();
         rt.Scenes.Register(FirstScene, StartScene.Build);
         rt.Scenes.Register(Scene_Manager.Story_Board, StoryBoardScene.Build);
-        Gallery.Add(new GalleryEntry(FirstScene, static r => r.Scenes.LoadNow(FirstScene)));
+        Gallery.Add(new GalleryEntry(FirstScene, InGameScene.StartScreenMidway));
         Gallery.Add(new GalleryEntry(FirstScene + "_Loading", static r => r.Scenes.LoadNow(FirstScene), SettleSeconds: 0.3));
         Character_Scene.Register(rt);
         PoolField.Register(rt);

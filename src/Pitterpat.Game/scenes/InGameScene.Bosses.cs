@@ -43,7 +43,7 @@ public static partial class InGameScene
         AddBossMoment("Boss Rady scale", GameMode.Hard, 10, static p => p is Scaling_Pattern, 1.2);
     }
 
-    /// <summary>A picture of a boss's fight a while into the first pattern that matches, skipped to after the entrance.</summary>
+    /// <summary>A picture of a boss's fight a while into the first pattern that matches, skipped to after the entrance (stage -1: the mode's last).</summary>
     static void AddBossMoment(string name, GameMode mode, int stage, Func<Boss_Pattern, bool> pattern, double after, Action? also = null)
     {
         const float In = 8;
@@ -69,6 +69,7 @@ public static partial class InGameScene
     static void BossRound(GameMode mode, int stage)
     {
         var stages = Stage_Data_Manager.Instance!;
+        if (stage < 0) stage = stages.MaxStage(mode) ?? 1;
         stages.SetStageNum(mode, stage);
         stages.LobbyStageNumText();
         UIManager.Instance!.Set_Mode((int)mode);

@@ -83,7 +83,8 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Popup revive", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), () => Die(2))));
         Gallery.Add(new GalleryEntry("Popup failed", rt => OpenThen(rt, () => Round(GameMode.OneCoinEasy, 1), () => Die(2))));
         Gallery.Add(new GalleryEntry("Popup clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), Clear)));
-        Gallery.Add(new GalleryEntry("Popup last stage clear", rt => OpenThen(rt, () => Round(GameMode.Easy, -1), Clear)));
+        // The last stage is a boss's fight: its clear comes once the boss's finale has played out.
+        AddBossMoment("Popup last stage clear", GameMode.Easy, -1, static p => p is Clear_Pattern or Defeat_Pattern, 5);
         // A bonus stage opens under its alert banner: no bonus round ends before the banner has gone.
         Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), Clear, afterSeconds: 4), 6));
         Gallery.Add(new GalleryEntry("Popup high score", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(120))));
@@ -105,6 +106,38 @@ public static partial class InGameScene
         AddStoryGalleryEntries();
         AddMenuGalleryEntries();
         AddCloudGalleryEntries();
+    }
+
+    /// <summary>
+    /// The start screen halfway through its loading: the start-up is held at its third step, so the bar
+    /// stands part full under its caption instead of fading into the next screen.
+    /// </summary>
+    internal static void StartScreenMidway(Runtime rt)
+    {
+        rt.Scenes.LoadNow(GameBoot.FirstScene);
+        var step = new GameObject("GalleryStep");
+        step.KeepAcrossLoads();
+        step.AddComponent<HoldStartUp>();
+    }
+
+    sealed class HoldStartUp : Component
+    {
+        int frames;
+
+        protected internal override void OnFrame()
+        {
+            // The hub begins its start-up as it starts, a frame after it is made.
+            if (!Back_End_Controller.HasInstance || ++frames < 3) return;
+            var hub = Back_End_Controller.Instance!;
+            hub.run_start_up = false;
+            hub.StopAllRoutines();
+            // The hub kept from the boot's own start screen still points at that screen's bar.
+            hub.loading_bar_controller = Runtime.Current.Objects.FindFirst<Loading_Bar>();
+            hub.loading_text = Runtime.Current.Objects.FindObject("LoadingCaption")?.GetComponent<Localization_Text>();
+            hub.current_loading_index = 1;
+            for (int i = 0; i < 3; i++) hub.Set_Loading_Bar();
+            GameObject.Destroy(GameObject);
+        }
     }
 
     /// <summary>A busy round on the real field in the theme's look; the character cannot be hit, so that nothing ends it.</summary>
