@@ -16,9 +16,10 @@ def poly(points):
     return "M" + "L".join(f"{x:.2f} {y:.2f}" for x, y in points) + "Z"
 
 
-def shaded(path, fill, shade, cut, width, uid, extra=""):
-    """An outlined shape with its flat fill, one shade below the line `cut` (a path) and extra marks."""
-    return (f'<defs><clipPath id="{uid}"><path d="{path}"/></clipPath></defs>'
+def shaded(path, fill, shade, cut, width, uid, extra="", under=""):
+    """An outlined shape with its flat fill, one shade below the line `cut` (a path) and extra marks;
+    `under` is drawn beneath the fill (a glow around the shape)."""
+    return (f'<defs><clipPath id="{uid}"><path d="{path}"/></clipPath></defs>{under}'
             f'<path d="{path}" fill="{fill}"/>'
             f'<g clip-path="url(#{uid})"><path d="{cut}" fill="{shade}"/>{extra}</g>'
             f'<path d="{path}" fill="none" stroke="{INK}" stroke-width="{width}" stroke-linejoin="round"/>')
@@ -103,17 +104,19 @@ def meteor():
 
 
 def snowball():
+    # A packed ice ball, deep turquoise so that it shows on the snow, in a frost glow.
     pts = []
     for i in range(36):
         a = 2 * math.pi * i / 36
         k = 30 + (2.2 if i % 4 == 0 else 0) - (1.2 if i % 4 == 2 else 0)
         pts.append((k * math.cos(a), k * math.sin(a)))
     d = poly(pts)
-    flake = lambda x, y, k: (f'<g transform="translate({x} {y}) scale({k})" stroke="#7fb8e6" stroke-width="{2.2 / k:.2f}" '
+    flake = lambda x, y, k: (f'<g transform="translate({x} {y}) scale({k})" stroke="#ffffff" stroke-width="{2.2 / k:.2f}" '
                              'stroke-linecap="round"><path d="M0-6V6M-5.2-3L5.2 3M-5.2 3L5.2-3"/></g>')
-    return (shaded(d, "#f6fbff", "#cfe2f5", "M-40 16L40-6V40H-40Z", 5, "sb",
+    frost = f'<path d="{d}" fill="none" stroke="#eaf8ff" stroke-opacity="0.85" stroke-width="8.5" stroke-linejoin="round"/>'
+    return (shaded(d, "#22a8c4", "#137590", "M-40 16L40-6V40H-40Z", 5, "sb",
                    flake(-10, 6, 1.0) + flake(12, -12, 0.8) + flake(14, 16, 0.9) + flake(-14, -16, 0.6)
-                   + '<circle cx="2" cy="-2" r="2" fill="#b8d6f0"/><circle cx="-20" cy="18" r="1.8" fill="#b8d6f0"/>')
+                   + '<circle cx="2" cy="-2" r="2" fill="#e6f6ff"/><circle cx="-20" cy="18" r="1.8" fill="#e6f6ff"/>', frost)
             + highlight("M-20-8Q-16-20-4-23", 5) + '<circle cx="-22" cy="4" r="2.6" fill="#fff"/>')
 
 
