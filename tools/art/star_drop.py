@@ -45,7 +45,7 @@ def main():
     # A warm glow about the falling star lifts it off the lavender sky and the pale clouds.
     glow = (f'<defs><radialGradient id="tg"><stop offset=".35" stop-color="#fff0a0" stop-opacity=".55"/>'
             f'<stop offset="1" stop-color="#fff0a0" stop-opacity="0"/></radialGradient></defs><circle r="24" fill="url(#tg)"/>')
-    write(os.path.join(folder, "drop.svg"), 24, glow + twinkle(20, "#ffe15a", "#f7a93b", 4.2, -12, "ta") + glint(15, -15, 0.9))
+    write(os.path.join(folder, "drop.svg"), 24, glow + twinkle(21.3, "#ffe15a", "#f7a93b", 4.2, -22, "ta") + glint(15, -19, 0.8))
     write(os.path.join(folder, "heavy.svg"), 36, twinkle(29, "#ffc93a", "#ee8a2e", 5.8, -12, "tb") + glint(23, -23, 1.3) + glint(-25, 20, 0.9))
 
 
