@@ -12,14 +12,14 @@ import math, os, random, sys
 W, H = 720, 1280
 
 DAY = dict(
-    sky=("#93a6f6", "#c9c6fb", "#f3ecff"), sun="#fff8e6", cloud="#ffffff", shard=("#f4f1ff", "#dcd8fb"),
+    sky=("#93a6f6", "#c9c6fb", "#f3ecff"), sun="#fff8e6", cloud="#ffffff",
     far=("#d5d0f4", "#c3bff0", "#b3b1ea"), tip=("#f1f1ff", "#d3d4f6"),
     hill=("#b4c7ee", "#a5bbe8"), spire=("#9ee0ee", "#79c6da", "#e8fdff"), rock=("#9aa5d8", "#8793cb"),
     near=("#a2b4e0", "#93a6d8"), cluster=("#b9a6f2", "#9d8ae4", "#e4dcff"), boulder=("#a9b3e0", "#939fd3"),
     ground=("#cdc6ef", "#dcd7f6", "#bfb7e8", "#b0a6de"), glow=None,
 )
 NIGHT = dict(
-    sky=("#17164a", "#2a2670", "#4b3f92"), sun="#fff3c4", cloud="#6f69b8", shard=("#5a59a8", "#4a4996"),
+    sky=("#17164a", "#2a2670", "#4b3f92"), sun="#fff3c4", cloud="#6f69b8",
     far=("#403f88", "#37377c", "#2f2f70"), tip=("#7d86d8", "#6670c6"),
     hill=("#34407e", "#2d3873"), spire=("#7ff0ff", "#45bcd8", "#e0feff"), rock=("#3a4478", "#313a6a"),
     near=("#2e3866", "#28315c"), cluster=("#8f73e0", "#7459c8", "#c9b8ff"), boulder=("#3a4474", "#323b68"),
@@ -70,14 +70,12 @@ def sky(p, night):
                    f'<circle cx="150" cy="300" r="90" fill="url(#moon)"/><circle cx="150" cy="300" r="34" fill="{p["sun"]}"/>'
                    '<circle cx="140" cy="292" r="7" fill="#f0e2a8"/><circle cx="160" cy="312" r="4.5" fill="#f0e2a8"/>')
     else:
-        out.append(f'<circle cx="560" cy="260" r="110" fill="#fff" opacity=".18"/><circle cx="560" cy="260" r="70" fill="#fff" opacity=".22"/>'
-                   f'<circle cx="560" cy="260" r="50" fill="{p["sun"]}"/>')
+        out.append(f'<circle cx="560" cy="330" r="110" fill="#fff" opacity=".18"/><circle cx="560" cy="330" r="70" fill="#fff" opacity=".22"/>'
+                   f'<circle cx="560" cy="330" r="50" fill="{p["sun"]}"/>')
         for x, y, s, o in ((150, 330, 1.0, .75), (470, 470, 0.8, .6), (620, 640, 0.6, .5), (90, 600, 0.55, .45)):
             out.append(cloud(x, y, s, p["cloud"], o))
-    # A few shards of crystal drifting high above the hills, faint and up under the score, so that
-    # nothing in the sky where things fall looks like one of them.
-    for x, y, s, r in ((96, 170, 0.5, -18), (330, 130, 0.35, 24)):
-        out.append(crystal(x, y, 30 * s * 2, 80 * s * 2, r, p["shard"][0], p["shard"][1], opacity=.35 if night else .55))
+    # No shards drift in this sky: up under the score they only showed as ghosts, and lower down they
+    # would look like the gems that fall.
     return svg("".join(out))
 
 

@@ -5,7 +5,7 @@ usage: downpour_forms.py ASSETS
 Writes Drops/Theme_N/heavy.svg for fourteen places, keeping each file's viewBox. A downpour form is the
 same place's thing grown heavier: three raindrops together, a bunch of coconuts, a geode of gems, a stack of books, a cracked boulder with
 its chips, two meshed cogs, a tied square hay bale, a fat cushion star, a flaming meteor, a packed snowball,
-a ball of scribble, a wrapped chocolate bar, an open bean pod and a paper sky lantern.
+a ball of scribble, a wrapped chocolate bar, an open bean pod and three paper lanterns on one cord.
 """
 import math, os, sys
 
@@ -16,9 +16,10 @@ def poly(points):
     return "M" + "L".join(f"{x:.2f} {y:.2f}" for x, y in points) + "Z"
 
 
-def shaded(path, fill, shade, cut, width, uid, extra=""):
-    """An outlined shape with its flat fill, one shade below the line `cut` (a path) and extra marks."""
-    return (f'<defs><clipPath id="{uid}"><path d="{path}"/></clipPath></defs>'
+def shaded(path, fill, shade, cut, width, uid, extra="", under=""):
+    """An outlined shape with its flat fill, one shade below the line `cut` (a path) and extra marks;
+    `under` is drawn beneath the fill (a glow around the shape)."""
+    return (f'<defs><clipPath id="{uid}"><path d="{path}"/></clipPath></defs>{under}'
             f'<path d="{path}" fill="{fill}"/>'
             f'<g clip-path="url(#{uid})"><path d="{cut}" fill="{shade}"/>{extra}</g>'
             f'<path d="{path}" fill="none" stroke="{INK}" stroke-width="{width}" stroke-linejoin="round"/>')
@@ -55,9 +56,10 @@ def cog(r, teeth, fill, shade, uid, width):
 
 
 def cogs():
-    return (f'<g transform="translate(17 -18) rotate(11)">{cog(16, 8, "#f29f32", "#d87a1e", "cs", 4)}</g>'
-            f'<g transform="translate(-6 7)">{cog(27, 10, "#ffcf3a", "#e6a420", "cb", 5)}</g>'
-            + highlight("M-24-4Q-22-16-12-20", 4.5))
+    # A big copper cog, as the falling one, meshed with a little brass one.
+    return (f'<g transform="translate(17 -18) rotate(11)">{cog(16, 8, "#ffcf3a", "#e6a420", "cs", 4)}</g>'
+            f'<g transform="translate(-6 7)">{cog(27, 10, "#ee6f2e", "#bd481e", "cb", 5)}</g>'
+            + highlight("M-22 3Q-21-5-14-9", 4.5))
 
 
 def hay_bale():
@@ -103,17 +105,19 @@ def meteor():
 
 
 def snowball():
+    # A packed ice ball, deep turquoise so that it shows on the snow, in a frost glow.
     pts = []
     for i in range(36):
         a = 2 * math.pi * i / 36
         k = 30 + (2.2 if i % 4 == 0 else 0) - (1.2 if i % 4 == 2 else 0)
         pts.append((k * math.cos(a), k * math.sin(a)))
     d = poly(pts)
-    flake = lambda x, y, k: (f'<g transform="translate({x} {y}) scale({k})" stroke="#7fb8e6" stroke-width="{2.2 / k:.2f}" '
+    flake = lambda x, y, k: (f'<g transform="translate({x} {y}) scale({k})" stroke="#ffffff" stroke-width="{2.2 / k:.2f}" '
                              'stroke-linecap="round"><path d="M0-6V6M-5.2-3L5.2 3M-5.2 3L5.2-3"/></g>')
-    return (shaded(d, "#f6fbff", "#cfe2f5", "M-40 16L40-6V40H-40Z", 5, "sb",
+    frost = f'<path d="{d}" fill="none" stroke="#eaf8ff" stroke-opacity="0.85" stroke-width="8.5" stroke-linejoin="round"/>'
+    return (shaded(d, "#22a8c4", "#137590", "M-40 16L40-6V40H-40Z", 5, "sb",
                    flake(-10, 6, 1.0) + flake(12, -12, 0.8) + flake(14, 16, 0.9) + flake(-14, -16, 0.6)
-                   + '<circle cx="2" cy="-2" r="2" fill="#b8d6f0"/><circle cx="-20" cy="18" r="1.8" fill="#b8d6f0"/>')
+                   + '<circle cx="2" cy="-2" r="2" fill="#e6f6ff"/><circle cx="-20" cy="18" r="1.8" fill="#e6f6ff"/>', frost)
             + highlight("M-20-8Q-16-20-4-23", 5) + '<circle cx="-22" cy="4" r="2.6" fill="#fff"/>')
 
 
@@ -184,18 +188,27 @@ def bean_pod():
             + highlight("M-24 12Q-22-4-8-16", 4))
 
 
-def sky_lantern():
-    # A paper sky lantern, wider at its crown, lit from its little flame below.
-    paper = "M-24-36H24L16 26H-16Z"
+def paper_lantern(x, y, k, uid):
+    # One round paper lantern as the market's drop is drawn, its ribs and gold caps, at scale k.
+    w = 4 / k
+    body = "M0-17C14-17 20-9 20 0S14 17 0 17-20 9-20 0-14-17 0-17Z"
+    return (f'<g transform="translate({x} {y}) scale({k})">'
+            + shaded(body, "#ff6848", "#d8443a", "M19 4C16 12 10 17 0 17S-14 13-17 8Q0 16 19 4Z", w, uid,
+                     f'<path d="M0-17Q-11 0 0 17M0-17Q11 0 0 17M-11-14Q-19 0-11 14M11-14Q19 0 11 14" fill="none" stroke="#d8443a" stroke-width="{1.8 / k:.2f}" opacity=".8"/>')
+            + f'<rect x="-9" y="-22.5" width="18" height="7" rx="3" fill="#ffc933" stroke="{INK}" stroke-width="{3.2 / k:.2f}"/>'
+            + f'<rect x="-9" y="15.5" width="18" height="7" rx="3" fill="#ffc933" stroke="{INK}" stroke-width="{3.2 / k:.2f}"/>'
+            + highlight("M-13-3Q-12-9-7-11", 3.6) + '<circle cx="-13.5" cy="3" r="1.8" fill="#fff"/></g>')
+
+
+def lantern_cluster():
+    # Three of the market's lanterns tied on one cord, in their warm glow, a tassel under the front one.
     return (f'<defs><radialGradient id="sl"><stop offset=".3" stop-color="#ffd27a" stop-opacity=".5"/><stop offset="1" stop-color="#ffd27a" stop-opacity="0"/></radialGradient></defs>'
-            '<ellipse cx="0" cy="-4" rx="40" ry="44" fill="url(#sl)"/>'
-            + shaded(paper, "#ffcf5a", "#f5a83a", "M6-40H40V40H-2Z", 5, "skl",
-                     '<path d="M-8-36L-5 26M8-36L5 26" stroke="#f0a03a" stroke-width="2.4"/>'
-                     '<path d="M-22-12H22" stroke="#ff8a3d" stroke-width="5"/><path d="M-20 4H20" stroke="#ff8a3d" stroke-width="3"/>')
-            + f'<rect x="-26" y="-40" width="52" height="8" rx="4" fill="#d9483b" stroke="{INK}" stroke-width="3.5"/>'
-            + f'<path d="M-12 26H12L8 32H-8Z" fill="#d9483b" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>'
-            + f'<path d="M0 31C-6 38-2 42 0 44C2 42 6 38 0 31Z" fill="#ff7a2f" stroke="{INK}" stroke-width="2.4" stroke-linejoin="round"/>'
-            + highlight("M-16-26L-12 10", 4))
+            '<ellipse cx="0" cy="0" rx="40" ry="44" fill="url(#sl)"/>'
+            f'<path d="M0-44V-37M0-37L-19-30M0-37L19-30M0-37V-14" fill="none" stroke="{INK}" stroke-width="3" stroke-linecap="round"/>'
+            f'<circle cx="0" cy="-37" r="3" fill="#ffc933" stroke="{INK}" stroke-width="2.2"/>'
+            + paper_lantern(-19, -12, 0.78, "pl1") + paper_lantern(19, -12, 0.78, "pl2") + paper_lantern(0, 10, 1.05, "pl3")
+            + f'<path d="M0 33V37" stroke="{INK}" stroke-width="2.8" stroke-linecap="round"/>'
+            f'<path d="M-3.5 37H3.5L5 43H-5Z" fill="#ffc933" stroke="{INK}" stroke-width="2.2" stroke-linejoin="round"/>')
 
 
 def gem(x, y, k, rot, fill, shade, light):
@@ -233,7 +246,7 @@ def coconut_bunch():
 
 
 FORMS = {0: rain_trio, 1: coconut_bunch, 2: gem_cluster, 3: book_stack, 4: boulder, 5: cogs, 6: hay_bale, 7: cushion_star, 8: meteor, 9: snowball,
-         10: scribble_ball, 12: chocolate_bar, 13: bean_pod, 15: sky_lantern}
+         10: scribble_ball, 12: chocolate_bar, 13: bean_pod, 15: lantern_cluster}
 
 
 def main():

@@ -11,7 +11,7 @@ INK = "#35284f"
 
 
 def twinkle(r, fill, shade, outline, tilt, uid):
-    c = r * 0.25  # how far the sides bow in: smaller is spikier
+    c = r * 0.32  # how far the sides bow in: smaller is spikier, larger fuller and easier to see
     star = (f"M0 {-r:.2f}Q{c:.2f} {-c:.2f} {r:.2f} 0Q{c:.2f} {c:.2f} 0 {r:.2f}"
             f"Q{-c:.2f} {c:.2f} {-r:.2f} 0Q{-c:.2f} {-c:.2f} 0 {-r:.2f}Z")
     s = r / 16  # face and highlight scale with the star
@@ -42,7 +42,10 @@ def main():
     # A tiny white glint beside each star keeps it twinkling on the pale day sky.
     glint = lambda x, y, k: (f'<path transform="translate({x} {y}) scale({k})" d="M0-5Q1-1 5 0Q1 1 0 5Q-1 1-5 0Q-1-1 0-5Z" '
                              f'fill="#fff" stroke="{INK}" stroke-width="{1.2 / k:.2f}" stroke-linejoin="round"/>')
-    write(os.path.join(folder, "drop.svg"), 24, twinkle(19, "#ffe15a", "#f7a93b", 4.2, -12, "ta") + glint(15, -15, 0.9))
+    # A warm glow about the falling star lifts it off the lavender sky and the pale clouds.
+    glow = (f'<defs><radialGradient id="tg"><stop offset=".35" stop-color="#fff0a0" stop-opacity=".55"/>'
+            f'<stop offset="1" stop-color="#fff0a0" stop-opacity="0"/></radialGradient></defs><circle r="24" fill="url(#tg)"/>')
+    write(os.path.join(folder, "drop.svg"), 24, glow + twinkle(21.3, "#ffe15a", "#f7a93b", 4.2, -22, "ta") + glint(15, -19, 0.8))
     write(os.path.join(folder, "heavy.svg"), 36, twinkle(29, "#ffc93a", "#ee8a2e", 5.8, -12, "tb") + glint(23, -23, 1.3) + glint(-25, 20, 0.9))
 
 

@@ -1,0 +1,109 @@
+#!/usr/bin/env python3
+"""Draws the cobbled grounds of the book town (place 3) and the clockwork town (place 5), by day and by night.
+
+usage: cobbled_grounds.py ASSETS
+Writes Backgrounds/Theme_{3,5}_{Day,Night}/ground.svg, each 720 x 1280. The ground is a street where
+the character walks, a lit kerb along its top and a darker verge below it (under the move buttons).
+Its cobbles are laid only on the street: each stays whole, clear of the verge's edge and inside the
+picture. The book town has a few loose pages lying about; the clockwork town, nuts and a little cog.
+"""
+import os, random, sys
+
+W, H = 720, 1280
+
+PLACES = {
+    3: dict(
+        street="M0 930Q180 912 360 922T720 926V1280H0Z",
+        kerb="M0 930Q180 912 360 922T720 926V946Q540 938 360 942T0 950Z",
+        verge=((0, 1120), (200, 1092), (400, 1110), (720, 1100)),
+        rows=(970, 34, 22), widths=(33, 48), gaps=(8, 20), skip=0.3, fade=0, seed=3,
+        Day=dict(street="#ecd9bf", kerb="#f4e6d0", verge="#e2cbae", cobble="#dcc4a4", bit="#fffaf0"),
+        Night=dict(street="#6a6380", kerb="#776f8c", verge="#5c5572", cobble="#625a78", bit="#8e88ba"),
+    ),
+    5: dict(
+        street="M0 930Q180 914 360 922T720 926V1280H0Z",
+        kerb="M0 930Q180 914 360 922T720 926V948Q540 940 360 944T0 950Z",
+        verge=((0, 1120), (200, 1094), (400, 1110), (720, 1100)),
+        rows=(962, 22, 14), widths=(30, 43), gaps=(10, 18), skip=0.25, fade=0.09, seed=5,
+        Day=dict(street="#dcc7a6", kerb="#e8d7ba", verge="#d0b896", cobble="#c9ae89", bit="#b9b3cf"),
+        Night=dict(street="#57527a", kerb="#625d86", verge="#4b466c", cobble="#4a4568", bit="#6e6a98"),
+    ),
+}
+
+MARGIN = 6  # the least room left between a cobble and the verge or the picture's edge
+
+
+def verge_path(v):
+    (x0, y0), (cx, cy), (x1, y1), (x2, y2) = v
+    return f"M{x0} {y0}Q{cx} {cy} {x1} {y1}T{x2} {y2}V{H}H0Z"
+
+
+def verge_top(v):
+    """The verge's edge as a function of x: a quadratic curve and its smooth continuation."""
+    (x0, y0), (cx, cy), (x1, y1), (x2, y2) = v
+    rx, ry = 2 * x1 - cx, 2 * y1 - cy  # the mirrored control point of the continuation
+    points = []
+    for a, c, b in (((x0, y0), (cx, cy), (x1, y1)), ((x1, y1), (rx, ry), (x2, y2))):
+        for i in range(65):
+            t = i / 64
+            u = 1 - t
+            points.append((u * u * a[0] + 2 * u * t * c[0] + t * t * b[0], u * u * a[1] + 2 * u * t * c[1] + t * t * b[1]))
+    return lambda left, right: min(y for x, y in points if left - 4 <= x <= right + 4)
+
+
+def cobbles(place, colour):
+    rnd = random.Random(place["seed"])
+    top_of_verge = verge_top(place["verge"])
+    first, step, height = place["rows"]
+    out = []
+    for row in range(12):
+        y = first + row * step
+        if y + height + MARGIN > max(yy for _, yy in place["verge"]):
+            break
+        opacity = max(0.4, 1 - place["fade"] * row)
+        x = rnd.uniform(-30, 10) + (step if row % 2 else 0) * 0.6
+        while x < W:
+            w = rnd.randint(*place["widths"])
+            keep = rnd.random() >= place["skip"]
+            if keep and x >= MARGIN and x + w <= W - MARGIN and y + height + MARGIN <= top_of_verge(x, x + w):
+                alpha = f' opacity="{opacity:.2f}"' if place["fade"] else ""
+                out.append(f'<rect x="{x:.0f}" y="{y}" width="{w}" height="{height}" rx="{height // 2 - 1 if height > 20 else height // 2}" fill="{colour}"{alpha}/>')
+            x += w + rnd.randint(*place["gaps"])
+    return "".join(out)
+
+
+def bits(theme, p):
+    if theme == 3:
+        # Loose pages: two on the street, one blown onto the verge.
+        page = (f'<rect x="-9" y="-12" width="18" height="24" rx="2" fill="{p["bit"]}"/>'
+                f'<path d="M-5-5h10M-5 0h10M-5 5h7" stroke="{p["cobble"]}" stroke-width="2" stroke-linecap="round"/>')
+        return "".join(f'<g transform="translate({x} {y}) rotate({r})" opacity=".8">{page}</g>'
+                       for x, y, r in ((120, 1010, -14), (600, 1060, 20), (380, 1200, -6)))
+    # Nuts and a little cog dropped by the clockwork.
+    out = "".join(f'<path d="M{x - 6} {y - 4}L{x} {y - 7}L{x + 6} {y - 4}V{y + 3}L{x} {y + 6}L{x - 6} {y + 3}Z" fill="{p["bit"]}"/>'
+                  f'<circle cx="{x}" cy="{y}" r="2.5" fill="{p["street"]}"/>' for x, y in ((150, 1010), (520, 1060), (640, 980)))
+    cog = ("M428.9 988.7L432 989.4L431.7 992.6L428.5 992.9L427.2 995.4L428.9 998.1L426.4 1000.1L424 998.1L421.3 998.9L420.6 1002"
+           "L417.4 1001.7L417.1 998.5L414.6 997.2L411.9 998.9L409.9 996.4L411.9 994L411.1 991.3L408 990.6L408.3 987.4L411.5 987.1"
+           "L412.8 984.6L411.1 981.9L413.6 979.9L416 981.9L418.7 981.1L419.4 978L422.6 978.3L422.9 981.5L425.4 982.8L428.1 981.1"
+           "L430.1 983.6L428.1 986ZM423.6 990A3.6 3.6 0 1 0 416.4 990A3.6 3.6 0 1 0 423.6 990Z")
+    return out + f'<path d="{cog}" fill="{p["bit"]}" fill-rule="evenodd"/>'
+
+
+def ground(theme, time):
+    place = PLACES[theme]
+    p = place[time]
+    return (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {W} {H}" width="{W}" height="{H}">\n'
+            f'<path d="{place["street"]}" fill="{p["street"]}"/><path d="{place["kerb"]}" fill="{p["kerb"]}"/>'
+            f'<path d="{verge_path(place["verge"])}" fill="{p["verge"]}"/>'
+            + cobbles(place, p["cobble"]) + bits(theme, p) + "\n</svg>\n")
+
+
+def main():
+    for theme in PLACES:
+        for time in ("Day", "Night"):
+            with open(os.path.join(sys.argv[1], "Backgrounds", f"Theme_{theme}_{time}", "ground.svg"), "w") as f:
+                f.write(ground(theme, time))
+
+
+if __name__ == "__main__":
+    main()
