@@ -33,7 +33,8 @@ def main():
     ox, oy = W / 2, H - 60
     layers = []
     for name, b in bones.items():
-        if not b.get("sprite"):
+        # A part that rests unseen shows only when an animation fades it in.
+        if not b.get("sprite") or b.get("alpha", 1) <= 0:
             continue
         x, y, r = transform(name)
         src = open(f'{assets}/{pose.get("_skins", {}).get(name, b["sprite"])}.svg').read()

@@ -2,21 +2,27 @@
 """Draws the badges of the pickup items, the coin aside.
 
 usage: item_badges.py ASSETS
-Writes Items/<name>.svg. Each item is a badge of its kind with its icon laid straight on it, so the
-badge's own saturated colour carries it over pale skies, green ground and dark nights alike:
-  helpful  a round royal-blue bubble:  shield, speed_up, sun, water_down, minus
-  harmful  a spiky red burst:          blind, slow_down, plus, water_up
-Both kinds share the ink outline, a darker band just inside it, a shaded lower right, a white
-highlight at the upper left, and a soft pale halo behind that lifts them off the darkest ground.
+Writes Items/<name>.svg. Each item is a badge of its kind with its icon laid straight on it:
+  helpful  a round pearl-white bubble in a pale ring, its icon in colour:  shield, speed_up, sun,
+           water_down, minus
+  harmful  a spiky coral burst with a white icon:                          blind, slow_down, plus, water_up
+The helpful bubble is light where every night is dark and warm-white where the skies are blue; its
+icon's colour keeps it off the palest sand. Both kinds share the ink outline, a shaded lower right
+and a white highlight at the upper left; a soft pale halo behind lifts them off the darkest ground.
 """
 import os, sys
 
 INK = "#35284f"
 HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-40 -40 80 80">\n'
 
-# Helpful: a blue that no sky, meadow or night of ours has; harmful: a warning red.
-GOOD = {"fill": "#5468ff", "shade": "#4252e6", "band": "#3340c2", "halo": "#eef0ff"}
-BAD = {"fill": "#f43d5c", "shade": "#d42a4b", "band": "#a91a3a", "halo": "#ffeef1"}
+# Helpful: a pearl bubble in a pale ring; harmful: a warm coral, the colour of a warning.
+GOOD = {"fill": "#5ccfb5", "shade": "#4fb9a2", "band": "#46a995", "ring": "#ffffff", "halo": "#f0fffa"}
+BAD = {"fill": "#ff6f61", "shade": "#e8524f", "band": "#c63f48", "halo": "#fff0ec"}
+
+# The helpful badges' own marks: a warm yellow that no sky, meadow or night has.
+MARK = "#ffd84d"
+# Deeper than the sea on the harmful badge, so that the water does not take the bubble's own hue.
+DOWN_WATER = ("#4a9bff", "#2f5fd6")
 
 BURST = ("M0-37L10.5-25.4 26.2-26.2 25.4-10.5 37 0 25.4 10.5 26.2 26.2 10.5 25.4 0 37-10.5 25.4"
          "-26.2 26.2-25.4 10.5-37 0-25.4-10.5-26.2-26.2-10.5-25.4Z")
@@ -31,12 +37,13 @@ def halo(color, r):
 def bubble():
     c = GOOD
     return (halo(c["halo"], 30) +
-            f'<circle r="31" fill="{c["fill"]}"/>\n'
-            f'<path d="M27 15.5A31 31 0 0 1-15.5 27Q10.5 25 19.5 11.5Q25.5 1 24-12.5Q31.5 0 27 15.5Z" fill="{c["shade"]}"/>\n'
-            f'<circle r="27.4" fill="none" stroke="{c["band"]}" stroke-width="3.2"/>\n'
-            f'<circle r="31" fill="none" stroke="{INK}" stroke-width="4.5"/>\n'
-            '<path d="M-24.5-8Q-21.5-18.5-11.5-23.5" fill="none" stroke="#fff" stroke-width="3.6" stroke-linecap="round" opacity=".85"/>\n'
-            '<circle cx="-24.5" cy="-1.5" r="1.9" fill="#fff" opacity=".85"/>\n')
+            # The pale ring around the ink, as a glassy rim.
+            f'<circle r="33.2" fill="none" stroke="{c["ring"]}" stroke-width="4.4" opacity=".6"/>\n'
+            f'<circle r="29" fill="{c["fill"]}"/>\n'
+            f'<path d="M25.2 14.5A29 29 0 0 1-14.5 25.2Q10 23.4 18.3 10.8Q23.9 1 22.5-11.7Q29.5 0 25.2 14.5Z" fill="{c["shade"]}"/>\n'
+            f'<circle r="25.6" fill="none" stroke="{c["band"]}" stroke-width="2.4"/>\n'
+            f'<circle r="29" fill="none" stroke="{INK}" stroke-width="4.5"/>\n'
+            '<path d="M-22.8-7.5Q-20-17.3-10.7-22" fill="none" stroke="#fff" stroke-width="3.6" stroke-linecap="round"/>\n')
 
 
 def burst():
@@ -65,29 +72,29 @@ CORNERS_OUT = ("M-9.5-9.5L-16-16M-16-10V-16H-10M9.5-9.5L16-16M16-10V-16H10"
                "M-9.5 9.5L-16 16M-16 10V16H-10M9.5 9.5L16 16M16 10V16H10")
 
 
-def water(level, clip_r):
+def water(level, clip_r, top="#5fd4ff", deep="#2a9ef0"):
     """Water filling the badge from the given level down, its waves outlined."""
     return (f'<clipPath id="inside"><circle r="{clip_r}"/></clipPath>\n'
             '<g clip-path="url(#inside)">\n'
-            f'<path d="M-32 {level}Q-24 {level - 5}-16 {level}T0 {level}T16 {level}T32 {level}V34H-32Z" fill="#5fd4ff" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
-            f'<path d="M-32 {level + 9}Q-24 {level + 5}-16 {level + 9}T0 {level + 9}T16 {level + 9}T32 {level + 9}V34H-32Z" fill="#2a9ef0"/>\n'
+            f'<path d="M-32 {level}Q-24 {level - 5}-16 {level}T0 {level}T16 {level}T32 {level}V34H-32Z" fill="{top}" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
+            f'<path d="M-32 {level + 9}Q-24 {level + 5}-16 {level + 9}T0 {level + 9}T16 {level + 9}T32 {level + 9}V34H-32Z" fill="{deep}"/>\n'
             '</g>\n')
 
 
 def shield():
     return (HEAD + bubble() +
-            '<path d="M0-20L17-13.6V0Q17 13.6 0 21Q-17 13.6-17 0V-13.6Z" fill="#1ab0e8"/>\n'
-            '<path d="M0-20L17-13.6V0Q17 13.6 0 21Z" fill="#0a86c2"/>\n'
+            '<path d="M0-20L17-13.6V0Q17 13.6 0 21Q-17 13.6-17 0V-13.6Z" fill="#2fa863"/>\n'
+            '<path d="M0-20L17-13.6V0Q17 13.6 0 21Z" fill="#218a4f"/>\n'
             f'<path d="M0-20L17-13.6V0Q17 13.6 0 21Q-17 13.6-17 0V-13.6Z" fill="none" stroke="{INK}" stroke-width="4" stroke-linejoin="round"/>\n' +
-            f'<path d="M-6.5 0.5L-1.5 5.5 7.5-6" fill="none" stroke="{INK}" stroke-width="4.5" stroke-linecap="round" stroke-linejoin="round"/>\n'
+            '<path d="M-6.5 0.5L-1.5 5.5 7.5-6" fill="none" stroke="#fff" stroke-width="4.5" stroke-linecap="round" stroke-linejoin="round"/>\n'
             '<path d="M-11-12.5L-3.5-15.5" stroke="#fff" stroke-width="3" stroke-linecap="round" opacity=".9"/>\n' +
             '</svg>\n')
 
 
 def speed_up():
     return (HEAD + bubble() +
-            f'<path d="M-18-15H-9L4 0-9 15H-18L-5 0Z" fill="#ff9a4a" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
-            f'<path d="M-3-15H6L19 0 6 15H-3L10 0Z" fill="#ff9a4a" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
+            f'<path d="M-18-15H-9L4 0-9 15H-18L-5 0Z" fill="#ffab45" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
+            f'<path d="M-3-15H6L19 0 6 15H-3L10 0Z" fill="#ffab45" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
             '<path d="M-14.5-11H-10.5M0.5-11H4.5" stroke="#fff" stroke-width="3" stroke-linecap="round" opacity=".85"/>\n'
             '</svg>\n')
 
@@ -104,15 +111,15 @@ def sun():
 
 
 def water_down():
-    return (HEAD + bubble() + water(7, 28.5) +
-            f'<path d="M-5-21H5V-8H11L0 3-11-8H-5Z" fill="#fff" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
+    return (HEAD + bubble() + water(7, 26.5, *DOWN_WATER) +
+            f'<path d="M-5-21H5V-8H11L0 3-11-8H-5Z" fill="{MARK}" stroke="{INK}" stroke-width="3.5" stroke-linejoin="round"/>\n'
             '</svg>\n')
 
 
 def minus():
     return (HEAD + bubble() +
-            f'<rect x="-10" y="-4" width="20" height="8" rx="4" fill="#fff" stroke="{INK}" stroke-width="3.5"/>\n' +
-            inked(CORNERS_IN, 3, 7) +
+            f'<rect x="-10" y="-4" width="20" height="8" rx="4" fill="{MARK}" stroke="{INK}" stroke-width="3.5"/>\n' +
+            inked(CORNERS_IN, 3, 7, MARK) +
             '</svg>\n')
 
 

@@ -165,6 +165,7 @@ class Writer:
         self.assets, self.animal = assets, animal
         self.folder = os.path.join(assets, "Characters", animal)
         self.written = set()
+        self.tiers = set()
 
     def part(self, name, svg, box, pad=6):
         """Writes one part and returns its sprite path and its joint as fractions of the picture."""
@@ -188,16 +189,31 @@ class Writer:
                 b["sprite"], b["pivotX"], b["pivotY"] = parts[b["name"]]
         for e in extras:
             bones.append(e)
+        bones.append(daze_bone(self.animal))
         lines = ",\n".join("    " + json.dumps(b, ensure_ascii=False) for b in bones)
         blink = json.dumps(base.get("blink", {}))
         text = '{\n  "bones": [\n' + lines + '\n  ],\n  "blink": ' + blink + ',\n  "clips": {}\n}\n'
         with open(os.path.join(self.folder, "rig.json" if tier == 0 else f"rig_{tier}.json"), "w") as f:
             f.write(text)
+        self.tiers.add(tier)
 
 
-EXTRAS = ("cape", "hat", "mask", "plume", "held")
+EXTRAS = ("cape", "hat", "mask", "plume", "held", "daze")
 # Over the head (10), the wool and the ears, under a hat that sits on top (12).
 HELD_ORDER = 11
+
+
+# The ring of stars a knocked-out character sees, over everything it wears; unseen until the
+# animation of a lost round fades it in. Its frames are shared, scaled to each animal's head.
+DAZE_ORDER = 14
+DAZE_RING = 58 / S     # the frames' orbit half width, in design units
+
+
+def daze_bone(animal):
+    a = ANIMALS[animal]
+    k = round(a["half"] * 1.15 / DAZE_RING, 3)
+    return {"name": "daze", "parent": "head", "x": 0, "y": round((a["seat"][1] - 6) / DU, 4), "rotation": 0,
+            "scaleX": k, "scaleY": k, "sprite": "Effects/daze_0", "pivotX": 0.5, "pivotY": 0.5, "order": DAZE_ORDER, "alpha": 0}
 
 
 def bone(name, parent, x, y, part, order, rotation=0):
@@ -959,6 +975,9 @@ def main():
     for name in args or list(ALL):
         w = Writer(assets, name)
         ALL[name](w)
+        if 0 not in w.tiers:
+            # An animal whose first look is its own: its base rig gets the ring all the same.
+            w.rig(0, {}, [])
         # The parts of outfits no longer worn go: a part is kept only while some rig names it.
         used = set()
         for f in os.listdir(w.folder):

@@ -91,6 +91,7 @@ public sealed class Rig : Component
                 s.ArtPath = sprite;
                 s.Pivot = new Vector2(def.PivotX, def.PivotY);
                 s.SortOrder = def.Order;
+                s.Alpha = def.Alpha;
             });
         bones.Add(new RigBone(def.Name, obj, sr, def.Order));
         return obj;

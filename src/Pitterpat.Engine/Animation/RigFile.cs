@@ -4,7 +4,7 @@ namespace Pitterpat.Engine.Animation;
 
 /// <summary>One bone of a rig as its file describes it.</summary>
 public sealed record RigBoneDefinition(string Name, string? Parent, float X, float Y, float Rotation, float ScaleX, float ScaleY,
-    string? Sprite, float PivotX, float PivotY, int Order);
+    string? Sprite, float PivotX, float PivotY, int Order, float Alpha = 1);
 
 /// <summary>
 /// A rig file: bones, clips and states. Clips and states may also come from "animations.json" in the
@@ -29,7 +29,8 @@ public sealed record RigBoneDefinition(string Name, string? Parent, float X, flo
 /// }
 /// </code>
 /// Positions are world units relative to the parent bone, y up; rotation in degrees counter-clockwise;
-/// the pivot is a fraction of the part's picture from its left and top; a higher order draws in front.
+/// the pivot is a fraction of the part's picture from its left and top; a higher order draws in front;
+/// "alpha" (1 by default) is the part's own at rest, so a part with 0 shows only where a clip keys it up.
 /// The bone "" in "tracks" is the animated object itself. A key is [time, value, easing]: the easing ("linear", "step", "in", "out", "inOut") shapes the way to
 /// the next key. x, y and rotation keys are offsets from the bone's rest pose, scaleX and scaleY are
 /// factors of it, alpha is absolute, and sprite keys swap the picture. An event is [time, name]. A clip's
@@ -130,7 +131,7 @@ public sealed class RigFile
         b.TryGetProperty("parent", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null,
         Num(b, "x", 0), Num(b, "y", 0), Num(b, "rotation", 0), Num(b, "scaleX", 1), Num(b, "scaleY", 1),
         b.TryGetProperty("sprite", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString() : null,
-        Num(b, "pivotX", 0.5f), Num(b, "pivotY", 0.5f), (int)Num(b, "order", 0));
+        Num(b, "pivotX", 0.5f), Num(b, "pivotY", 0.5f), (int)Num(b, "order", 0), Num(b, "alpha", 1));
 
     static float Num(JsonElement e, string name, float fallback) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;

@@ -71,9 +71,9 @@ public static class Character_Template
         var shield = Mark(root, "Shield", "Effects/shield_bubble", new Vector2(0, 0.95f), 2.5f, 30);
         shield.AddComponent<Mark_Wobble>(w => { w.Amount = 0.04f; w.Period = 1.6f; });
         // Smog puffs over the eyes, a snail-slow badge over the head.
-        Mark(root, "Blind", "Effects/dust_1", new Vector2(0, 1.3f), 1.5f, 20, Smog).AddComponent<Mark_Wobble>(w => { w.Drift = 0.08f; w.Amount = 0.06f; });
+        Mark(root, "Blind", "Effects/smog_puff", new Vector2(0.05f, 1.22f), 1.05f, 20).AddComponent<Mark_Wobble>(w => { w.Drift = 0.08f; w.Amount = 0.06f; });
         Mark(root, "Slow", "Items/slow_down", new Vector2(0, 2.3f), 0.5f, 21).AddComponent<Mark_Wobble>(w => w.Bob = 0.06f);
-        Mark(root, "Blind2", "Effects/dust_2", new Vector2(-0.45f, 1.7f), 1.0f, 22, Smog).AddComponent<Mark_Wobble>(w => { w.Drift = -0.1f; w.Period = 1.7f; });
+        Mark(root, "Blind2", "Effects/smog_wisp", new Vector2(-0.5f, 1.65f), 0.7f, 22).AddComponent<Mark_Wobble>(w => { w.Drift = -0.1f; w.Period = 1.7f; });
 
         root.AddComponent<BoxTrigger>(b =>
         {
@@ -92,8 +92,6 @@ public static class Character_Template
         });
         return root;
     }
-
-    static readonly SkiaSharp.SKColor Smog = new(0x6b, 0x5f, 0x80, 0xe6);
 
     static GameObject Mark(GameObject root, string name, string art, Vector2 at, float size, int order, SkiaSharp.SKColor? color = null)
     {

@@ -87,7 +87,8 @@ public sealed class Rig_Portrait : Component, IUiGraphic
         for (int i = 0; i < bones.Length; i++)
         {
             if (bones[i].Def.Parent is { } p && index.TryGetValue(p, out int up)) bones[i].Parent = up;
-            if (bones[i].Art is not null) order.Add(i);
+            // A part that rests unseen (the stars of a lost round) has no place on a card.
+            if (bones[i].Art is not null && bones[i].Def.Alpha > 0) order.Add(i);
         }
         order.Sort((a, b) => bones[a].Def.Order.CompareTo(bones[b].Def.Order));
         drawn = [.. order];
@@ -158,6 +159,9 @@ public sealed class Rig_Portrait : Component, IUiGraphic
         }
     }
 
+    /// <summary>The names of the parts the picture draws.</summary>
+    internal IEnumerable<string> PartsDrawn => drawn.Select(i => bones[i].Def.Name);
+
     /// <summary>Whether the state playing puts any bone elsewhere than the rest pose at a time of it.</summary>
     internal bool PoseMoves(float time)
     {
@@ -199,7 +203,7 @@ public sealed class Rig_Portrait : Component, IUiGraphic
         {
             var b = bones[i];
             var art = b.Tracks[(int)ClipProperty.Sprite]?.SampleArt(clipTime) ?? b.Art!;
-            float alpha = clip is null ? 1 : Math.Clamp(b.Tracks[(int)ClipProperty.Alpha]?.Sample(clipTime) ?? 1, 0, 1);
+            float alpha = clip is null ? b.Def.Alpha : Math.Clamp(b.Tracks[(int)ClipProperty.Alpha]?.Sample(clipTime) ?? b.Def.Alpha, 0, 1);
             paint.Color = SKColors.White.WithAlpha((byte)(color.Alpha * alpha));
             var w = b.World;
             canvas.Save();

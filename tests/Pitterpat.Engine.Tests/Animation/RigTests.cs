@@ -15,13 +15,15 @@ public class RigTests
       "bones": [
         {"name": "root", "parent": null, "x": 0, "y": 0, "rotation": 0, "sprite": null},
         {"name": "eye", "parent": "body", "x": 0.2, "y": 0.1, "sprite": "R/eye", "order": 3, "scaleX": 2},
-        {"name": "body", "parent": "root", "x": 0, "y": 0.5, "rotation": 0, "sprite": "R/body", "pivotX": 0.5, "pivotY": 0.8, "order": 2}
+        {"name": "body", "parent": "root", "x": 0, "y": 0.5, "rotation": 0, "sprite": "R/body", "pivotX": 0.5, "pivotY": 0.8, "order": 2},
+        {"name": "stars", "parent": "root", "x": 0, "y": 2, "sprite": "R/eye", "order": 4, "alpha": 0}
       ],
       "clips": {
         "Idle": {"length": 1, "loop": true,
           "tracks": {"body": {"y": [[0, 0, "inOut"], [0.5, 0.1, "inOut"], [1, 0]]},
                      "eye": {"sprite": [[0, "R/eye"], [0.8, "R/shut"], [0.9, "R/eye"]]}}},
-        "Failed": {"length": 0.5, "tracks": {"root": {"rotation": [[0, 0], [0.5, 90]]}}, "events": [[0.5, "Done"]]}
+        "Failed": {"length": 0.5, "tracks": {"root": {"rotation": [[0, 0], [0.5, 90]]}, "stars": {"alpha": [[0, 0], [0.25, 1]]}},
+                   "events": [[0.5, "Done"]]}
       },
       "states": {"default": "Idle", "triggers": ["Failed_Trigger"],
         "transitions": [{"from": "Any", "to": "Failed", "when": ["Failed_Trigger"], "fade": 0},
@@ -81,6 +83,23 @@ public class RigTests
         g.Frames(1);
         Assert.Equal("Idle", rig.Animator.CurrentStateName);
         Assert.Equal(0, rig.FindBone("root")!.Object.Transform.LocalRotation, 2);
+    }
+
+    [Fact]
+    public void A_part_at_no_alpha_shows_only_while_a_clip_keys_it_up()
+    {
+        using var g = new GraphicsTestGame();
+        var rig = Build(g);
+        var stars = rig.FindBone("stars")!.Renderer!;
+        g.Frames(5);
+        Assert.Equal(0, stars.Alpha);
+        rig.Animator.SetBool("Failed", true);
+        rig.Animator.SetTrigger("Failed_Trigger");
+        g.Frames(40);
+        Assert.Equal(1, stars.Alpha, 2);
+        rig.Animator.SetBool("Failed", false);
+        g.Frames(1);
+        Assert.Equal(0, stars.Alpha);
     }
 
     [Fact]

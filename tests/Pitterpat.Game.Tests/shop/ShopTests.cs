@@ -55,6 +55,9 @@ public class ShopTests
             Assert.True(friend.Clip == Product_Purchase_Pop_Up.Cheer, friend.Name + " has no cheer");
             Assert.True(friend.PoseMoves(0.15f), friend.Name + "'s cheer does not move it");
             friend.Clip = null;
+            // The ring of stars of a lost round rests unseen in every rig, and stays off the card.
+            Assert.Contains("head", friend.PartsDrawn);
+            Assert.DoesNotContain("daze", friend.PartsDrawn);
         }
     }
 
