@@ -1,10 +1,10 @@
 #!/usr/bin/env python3
-"""Draws the tutorial's pointing hand: a chubby cream glove in a coral cuff, its index finger pointing
+"""Draws the tutorial's pointing hand: a chubby cream glove coming down in a raincoat sleeve, its index finger pointing
 straight down at the button it presses, the other fingers curled under the hand and the thumb
 tucked against the finger.
 
 usage: tutorial_hand.py [ASSETS]
-Writes UI/Tutorial_Hand.svg, 120 by 160, the fingertip at the bottom middle of the left half (the
+Writes UI/Tutorial_Hand.svg, 120 by 190, the fingertip at the bottom middle of the left half (the
 screen puts the picture's bottom on the button). Each piece is drawn as the characters are: a flat
 fill, one shade (the fill offset up and left over the shade colour, clipped to the piece), one ink
 outline and a white highlight.
@@ -13,7 +13,7 @@ import os, sys
 
 INK = "#35284f"
 GLOVE = ("#fff8ea", "#efdcc0")       # fill, shade
-CUFF = ("#ff7a59", "#e05a3c", "#ffb199")
+SLEEVE = ("#ffd23f", "#f0ae1c", "#fff1a8")   # fill, shade, highlight: the sheep's raincoat
 OUTLINE = 5.5
 
 
@@ -40,13 +40,14 @@ class Doc:
         self.parts.append(s)
 
     def svg(self):
-        return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 120 160" width="120" height="160">\n'
+        return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 120 190" width="120" height="190">\n'
                 + "\n".join(self.parts) + "\n</svg>\n")
 
 
 def hand():
     d = Doc()
     fill, shade = GLOVE
+    d.raw('<g transform="translate(0 30)">')
     # The back of the hand and the fingers curled under it, their tips a row of plump bumps.
     d.piece("M30 27H94Q108 29 108 50Q109 70 107 82Q106 95 96 98Q90 104 81 100Q76 106 68 104Q59 103 56 97"
             "L48 100Q26 98 22 78Q19 58 22 41Q24 28 30 27Z", fill, shade)
@@ -68,10 +69,23 @@ def hand():
     # Highlights down the finger and across the back of the hand.
     d.line("M37.5 62V100M37.5 116V124", "#ffffff", 4.5)
     d.line("M31 44Q32 37 40 36", "#ffffff", 4.5)
-    # The cuff, over the wrist.
-    c, s, h = CUFF
-    d.piece("M34 4H90Q102 4 102 16V20Q102 32 90 32H34Q22 32 22 20V16Q22 4 34 4Z", c, s, off=(0, -4))
-    d.line("M33 12H91", h, 4.5)
+    d.raw('</g>')
+    # The sleeve of a yellow raincoat the arm comes down in, fading out towards the top so that it
+    # reads as an arm reaching in from above, and its turned-back cuff over the wrist.
+    c, s, h = SLEEVE
+    d.raw('<defs><linearGradient id="fade" x1="0" y1="0" x2="0" y2="1">'
+          '<stop offset="0" stop-color="#fff" stop-opacity="0"/><stop offset="0.45" stop-color="#fff"/></linearGradient>'
+          '<mask id="sleeve"><rect width="120" height="56" fill="url(#fade)"/></mask></defs>')
+    d.raw('<g mask="url(#sleeve)">')
+    d.piece("M16 -2H108L101 52H23Z", c, s, off=(-6, 0), outline=False)
+    d.line("M16 -2L23 52M108 -2L101 52", INK, OUTLINE)
+    d.line("M64 6Q61 20 65 36", s, 3.5)                                         # a soft fold
+    d.line("M28 8L32 36", h, 4.5)
+    d.raw('</g>')
+    # The cuff: a rounded band a little wider than the wrist, with a row of stitches.
+    d.piece("M26 42H98Q107 42 107 51V55Q107 64 98 64H26Q17 64 17 55V51Q17 42 26 42Z", c, s, off=(0, -3))
+    d.line("M27 48.5H97", h, 3.5)
+    d.raw(f'<path d="M28 57.5H96" fill="none" stroke="{s}" stroke-width="2.4" stroke-dasharray="5 4" stroke-linecap="round"/>')
     return d.svg()
 
 

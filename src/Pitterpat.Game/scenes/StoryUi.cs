@@ -172,9 +172,9 @@ public static class StoryUi
         var hands = new UiRect[2];
         for (int i = 0; i < 2; i++)
         {
-            var hand = Box(i == 0 ? "TutorialHandLeft" : "TutorialHandRight", root, i == 0 ? 130 : 490, 980, 100, 133);
+            var hand = Box(i == 0 ? "TutorialHandLeft" : "TutorialHandRight", root, i == 0 ? 130 : 490, 980, 100, 158);
             hand.Pivot = new Vector2(0.5f, 1);
-            UiLayout.SetChildRect(hand, i == 0 ? 130 : 490, 1000, 100, 133);
+            UiLayout.SetChildRect(hand, i == 0 ? 130 : 490, 1000, 100, 158);
             Picture(hand, "UI/Tutorial_Hand");
             hand.GameObject.SetActive(false);
             hands[i] = hand;
