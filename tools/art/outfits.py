@@ -307,7 +307,7 @@ BOOT = "M-10-6H10V24Q10 30 4 30H-15Q-23 30-22 22Q-21 15-10 14Z"
 SHOE = "M-10-6H10V24Q10 30 4 30H-17Q-24 30-23 24Q-22 19-10 19Z"
 
 
-def leg_parts(w, a, shoe, pants=None, cut=12, path=BOOT, inner="", over=""):
+def leg_parts(w, a, shoe, pants=None, cut=12, path=BOOT, inner="", over="", box=(-27, -10, 14, 34)):
     if a["webbed"]:
         return None
     doc = Doc()
@@ -321,7 +321,6 @@ def leg_parts(w, a, shoe, pants=None, cut=12, path=BOOT, inner="", over=""):
         core += line(f"M-10 {cut}H10", 3.5)
     core += over
     core += el("path", d=path, fill="none", stroke=INK, stroke_width=5, stroke_linejoin="round")
-    box = (-27, -10, 14, 34)
     return w.part(f"leg_left_{KEY}", core, box), w.part(f"leg_right_{KEY}", f'<g transform="scale(-1 1)">{core}</g>', mirror_box(box))
 
 
@@ -613,7 +612,9 @@ def frog(w):
     body = body_part(d, a, "orange", inner=inner, over=blob(d, Ci(0, -44, 3.5), "silver", sw=2))
     arms = arm_parts(w, a, "orange", cuff="black")
     flip = "M-10-6H10V18Q12 24 16 30Q8 34-26 32Q-36 30-32 24Q-22 22-12 16Z"
-    legs = leg_parts(w, a, "teal", pants="orange", cut=14, path=flip, over=line("M-18 24L-22 30M-10 24L-12 31", 2.5, C["teal"][1]))
+    # Flippers reach further out than a boot: their part is wider, so no tip is cut off.
+    legs = leg_parts(w, a, "teal", pants="orange", cut=14, path=flip, over=line("M-18 24L-22 30M-10 24L-12 31", 2.5, C["teal"][1]),
+                     box=(-38, -10, 18, 36))
     frame = blob(d, [E(-23.5, 0, 17, 14), E(23.5, 0, 17, 14), R(-8, -6, 16, 10, 3)], "teal", off=(-2, -2), sw=3.5,
                  inner=el("ellipse", cx=-23.5, cy=0, rx=12, ry=9.5, fill="#c9f1ff", opacity=".55") + el("ellipse", cx=23.5, cy=0, rx=12, ry=9.5, fill="#c9f1ff", opacity=".55"))
     frame += line("M-30-5L-24-8M17-5L23-8", 2.4, "#ffffff")
@@ -849,8 +850,10 @@ def bear(w):
     arms = arm_parts(w, a, "white", cuff="yellow", held_right=pot, held_box=(-18, -24, 18, 12), tilt=0)
     legs = leg_parts(w, a, "yellow", pants="white", cut=14)
     veil = P("M-46 4Q-48 26-40 34H40Q48 26 46 4Z")
-    net = "".join(line(f"M{x} 4V34", 1.4, INK, opacity=".35") for x in range(-40, 44, 7)) + "".join(line(f"M-46 {y}H46", 1.4, INK, opacity=".35") for y in range(10, 34, 7))
-    hat = (el("path", d=veil[1]["d"], fill="#fffdf7", opacity=".45", stroke=INK, stroke_width=3) + net +
+    # A fine net that the face shows through, drawn darker at the sides where it folds.
+    net = "".join(line(f"M{x} 4V34", 1.2, INK, opacity=".16" if abs(x) < 30 else ".3") for x in range(-40, 44, 7))
+    net += "".join(line(f"M-46 {y}H46", 1.2, INK, opacity=".16") for y in range(10, 34, 7))
+    hat = (el("path", d=veil[1]["d"], fill="#fffdf7", opacity=".16", stroke=INK, stroke_width=3) + net +
            blob(d, E(0, 2, 48, 8), "straw", hi="M-40 0Q-30-3-20-4") + blob(d, P("M-22 0Q-24-22 0-24Q24-22 22 0Z"), "straw", inner=draw(R(-26, -7, 52, 5), fill=C["yellow"][1]),
            hi="M-12-14Q-8-19-2-20"), (-52, -28, 52, 38))
     dress(w, a, 1, KEY, body, arms, legs, hat=hat, hat_at=(2, 58, -4))
