@@ -120,7 +120,7 @@ public static class Character_Preview
             key.AddComponent<Character_Preview_Key>();
             key.KeepAcrossLoads();
         }
-        Gallery.Add(new GalleryEntry("Character_Walk", static r => Show(r, "Walk"), 0.6));
+        Gallery.Add(new GalleryEntry("Character_Walk", static r => Show(r, "Walk"), 0.75));
         Gallery.Add(new GalleryEntry("Character_Idle", static r => Show(r, "Idle"), 1.3));
         Gallery.Add(new GalleryEntry("Character_Event", static r => Show(r, "Event"), 0.35));
         Gallery.Add(new GalleryEntry("Character_Failed", static r => Show(r, "Failed"), 0.7));
