@@ -224,7 +224,8 @@ public sealed class MenuTests
         {
             game.Drive("wait 1\n");
             Assert.False(Source(2).IsPlayingOneShot);
-            game.Drive("click " + name + "\n");
+            // The effects taken away are asked for all the same, and are missing on purpose.
+            game.Drive("click " + name + "\n", missingAllowed: true);
             return Source(2).IsPlayingOneShot;
         }
         void Only(Predicate<AudioClip> keep)

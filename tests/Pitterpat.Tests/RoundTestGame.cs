@@ -46,9 +46,9 @@ sealed class RoundTestGame : IDisposable
     public Driver Driver => new(Host, TextWriter.Null);
 
     /// <summary>Runs a drive script and fails with its first failed step.</summary>
-    public void Drive(string script)
+    public void Drive(string script, bool missingAllowed = false)
     {
-        var failure = Driver.Run(script);
+        var failure = new Driver(Host, TextWriter.Null) { FailsOnMissingResources = !missingAllowed }.Run(script);
         Assert.True(failure is null, failure is null ? "" : $"line {failure.Line}: {failure.Message}\n{string.Join('\n', Lines)}");
     }
 

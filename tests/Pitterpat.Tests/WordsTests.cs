@@ -26,6 +26,8 @@ public sealed class WordsTests
         Log.Enabled = true;
         Log.Sink = (level, line) => { if (level >= LogLevel.Error) lines.Add(line); };
         int exceptions = Log.ExceptionCount;
+        var missing = new List<string>();
+        Log.ResourceMissing += missing.Add;
         var audit = new LabelAudit(language, CSVReader.Read("Localization"));
         var entries = new List<GalleryEntry>(Gallery.Entries);
         int screens = 0;
@@ -49,6 +51,8 @@ public sealed class WordsTests
         Assert.True(screens > 30, $"only {screens} screens were read");
         foreach (var screen in TurningScreens) Assert.Contains(screen, turned);
         Assert.True(Log.ExceptionCount == exceptions, string.Join('\n', lines));
+        // No picture, font, table or sound that a screen asks for is missing.
+        Assert.True(missing.Count == 0, "missing: " + string.Join(", ", missing.Distinct()));
         Assert.True(audit.Problems.Count == 0, $"{audit.Problems.Count} faults in {audit.Labels} labels read:\n" + string.Join('\n', audit.Problems));
     }
 

@@ -18,6 +18,9 @@ public sealed class Driver(HeadlessHost host, TextWriter output)
     /// <summary>How long <c>until</c> waits for an object, in game seconds.</summary>
     public double UntilTimeout { get; init; } = 30;
 
+    /// <summary>Whether a step fails when the game asks for a resource that is not there; a test that takes some away on purpose turns it off.</summary>
+    public bool FailsOnMissingResources { get; init; } = true;
+
     Runtime Rt => host.Runtime;
 
     /// <summary>Runs every step; null when all passed.</summary>
@@ -32,7 +35,7 @@ public sealed class Driver(HeadlessHost host, TextWriter output)
             try { problem = Do(step); }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { problem = ex.Message; }
             if (problem is null && Log.ExceptionCount > exceptions) problem = $"the game raised {Log.ExceptionCount - exceptions} exception(s)";
-            if (problem is null && Log.MissingResourceCount > missing) problem = $"the game asked for {Log.MissingResourceCount - missing} missing resource(s)";
+            if (problem is null && FailsOnMissingResources && Log.MissingResourceCount > missing) problem = $"the game asked for {Log.MissingResourceCount - missing} missing resource(s)";
             if (problem is not null) return new DriveFailure(step.Line, $"{step.Verb} {step.Argument}".TrimEnd() + ": " + problem);
             exceptions = Log.ExceptionCount;
             missing = Log.MissingResourceCount;

@@ -38,11 +38,14 @@ public static class Log
         Write(LogLevel.Error, $"{where}: {ex}");
     }
 
-    public static void MissingResource(string path)
+    public static void MissingResource(string path) => MissingResource(path, $"Resource not found: {path}");
+
+    /// <summary>A resource that was asked for by name and not found, reported in the caller's own words.</summary>
+    public static void MissingResource(string path, string message)
     {
         lock (Gate) MissingResourceCount++;
         ResourceMissing?.Invoke(path);
-        Write(LogLevel.Warning, $"Resource not found: {path}");
+        Write(LogLevel.Warning, message);
     }
 
     static void Write(LogLevel level, string message)

@@ -39,7 +39,7 @@ public sealed class Back_Ground_Music_Controller : Component
         Set_Audio_Source_Volume(audio_name);
         StopAllRoutines();
         if (bgm_clip is not null) Fade_Audio_To_Start_New_Audio(bgm_clip, audio_sources[0].Volume, 0);
-        else Log.Warning("[Back_Ground_Music_Controller] BGM 클립을 찾을 수 없습니다: " + bgm_name);
+        else Log.MissingResource(bgm_name, "[Back_Ground_Music_Controller] BGM 클립을 찾을 수 없습니다: " + bgm_name);
         if (ambient_clip is not null) Fade_Audio_To_Start_New_Audio(ambient_clip, audio_sources[1].Volume, 1);
     }
 

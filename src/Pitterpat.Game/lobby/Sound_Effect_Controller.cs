@@ -17,7 +17,7 @@ public sealed class Sound_Effect_Controller : Component
         var clip = manager.Get_Audio_Clip(audio_name);
         if (clip is null)
         {
-            Log.Warning("Audio clip not found: " + audio_name);
+            Log.MissingResource(audio_name, "Audio clip not found: " + audio_name);
             return;
         }
         audio_source.Volume = manager.Get_Audio_Volume(audio_name, true);

@@ -29,7 +29,7 @@ public static class TierIcon
     public static string TierOf(int score) =>
         Tier_Manager.HasInstance && Tier_Manager.Instance is { } tiers ? tiers.Score_To_Tier_String(score) : nameof(Tier_List.Bronze);
 
-    /// <summary>Shows the tier's icon; while no icon art is shipped the image keeps its drawn badge.</summary>
+    /// <summary>Shows the tier's icon, or Bronze's when that tier has none; with neither the image keeps what it showed.</summary>
     public static void Apply(UiImage image, string tier)
     {
         var resources = Runtime.Current.Resources;

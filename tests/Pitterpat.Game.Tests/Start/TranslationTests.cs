@@ -27,8 +27,10 @@ public sealed partial class TranslationTests
             string english = row.TryGetValue("English", out var e) ? e.ToString() ?? "" : "";
             foreach (var language in Country_Code.Languages)
             {
-                if (language == "English" || !row.TryGetValue(language, out var cell)) continue;
-                string text = cell.ToString() ?? "";
+                // An empty cell would show an empty label in that language.
+                string text = row.TryGetValue(language, out var cell) ? cell.ToString() ?? "" : "";
+                if (text.Length == 0) faults.Add($"{key} has no {language} text");
+                if (language == "English" || text.Length == 0) continue;
                 if (text == english && LatinWord().IsMatch(english) && !SameAsEnglish.Contains((key, language)))
                     faults.Add($"{key} ({language}) is the English \"{english}\"");
                 if (language is "Korean" or "Japanese" or "ChineseSimplified" && LatinWord().Match(Markup().Replace(text, "")) is { Success: true } word)

@@ -121,6 +121,8 @@ public sealed class DropTests
     {
         using var game = new HazardsTestGame();
         var audio = Audio_Controller.Instance!;
+        // Only the splash is left to be heard; the rest come back before the rain, which may fell the character.
+        var clips = audio.se_clips.ToList();
         audio.se_clips.RemoveAll(static c => c.Name != Splash_Sound.Name);
         var effects = audio.audio_sources[2];
         var drop = game.Release(DropType.DropOBJ, 2f, 0f);
@@ -132,6 +134,8 @@ public sealed class DropTests
         });
         Assert.True(heard, "a drop landed in silence");
         Assert.Equal(1, Splash_Sound.Played);
+        audio.se_clips.Clear();
+        audio.se_clips.AddRange(clips);
 
         // Thirty drops of both kinds land over about a second.
         var rain = new List<GameObject>();
@@ -174,6 +178,9 @@ public sealed class DropTests
         game.SetTheme("theme_20_1");
         game.Release(DropType.DropOBJ, 2f, 0f);
         Assert.Contains(game.Lines, l => l.Contains("Failed to load animator controller: Animator/Drop_Object/DropAnim/20", StringComparison.Ordinal));
+        // Such a place has no tune either, and that is counted as missing.
+        Assert.Contains(game.Lines, l => l.EndsWith("theme_20_BGM", StringComparison.Ordinal));
+        game.ExpectedMissingResources = 1;
     }
 
     [Fact]

@@ -96,6 +96,9 @@ sealed class HazardsTestGame : IDisposable
         return Pools.GetObject(kind.Key(), new Vector3(x, y, 0)) ?? throw new InvalidOperationException("no pool for " + kind);
     }
 
+    /// <summary>The resources a test asks for on purpose that do not exist; any other missing one fails it.</summary>
+    public int ExpectedMissingResources;
+
     /// <summary>Shows a theme background of this id, made for the test when the field has none of that name.</summary>
     public void SetTheme(string id)
     {
@@ -127,6 +130,6 @@ sealed class HazardsTestGame : IDisposable
         try { Directory.Delete(dataFolder, recursive: true); }
         catch (IOException) { }
         Assert.Equal(0, exceptions);
-        Assert.Equal(0, missing);
+        Assert.Equal(ExpectedMissingResources, missing);
     }
 }

@@ -196,6 +196,8 @@ public sealed class Audio_Controller_Tests
         {
             audio.Play_Audio("Nothing", true);
             audio.Play_Audio("Nothing", false);
+            // Counted as missing resources, so that every game under test fails on a sound asked for by a wrong name.
+            Assert.Equal(2, Log.MissingResourceCount);
             GameObject.Destroy(audio.GameObject);
             Runtime.Current.Objects.DestroyNow(audio.GameObject);
             Assert.True(Templates.Remove(Audio_Manager_Template.Path));
