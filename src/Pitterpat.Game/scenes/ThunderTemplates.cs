@@ -193,15 +193,15 @@ public static class ThunderTemplates
             p.Art = Runtime.Current.Resources.LoadArt("Effects/sparkle");
             p.StartColor = Ordinary.Spark;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
-            p.Bursts.Add(new ParticleBurst(0, 12));
+            p.Bursts.Add(new ParticleBurst(0, 16));
             p.Duration = 0.5f;
             p.Lifetime = new ParticleRange(0.35f, 0.6f);
             p.Speed = new ParticleRange(1.5f, 3.5f);
             p.Direction = 90;
             p.Spread = 160;
-            p.Size = new ParticleRange(0.12f, 0.26f);
+            p.Size = new ParticleRange(0.22f, 0.42f);
             p.Gravity = new Vector2(0, -6f);
-            p.MaxParticles = 24;
+            p.MaxParticles = 32;
             p.SortLayer = 69;
         });
         root.AddComponent<Skill_ManyThunder>();
