@@ -104,13 +104,14 @@ public static class BossScene
     {
         var area = new GameObject("Crush_Area", parent);
         area.Transform.Position = new Vector2(0, Crush_Pattern.SlamY);
-        // A red column from the ground up to where the boss hangs: where it will land.
+        // A red column from the ground up to where the boss hangs: where it will land. It stands behind
+        // the character, who stays plain to see inside it.
         area.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Warning_Column";
             s.Pivot = new Vector2(0.5f, 1f);
             s.DrawSize = new Vector2(CrushColumnWidth, 5.4f);
-            s.SortLayer = SortLayer - 1;
+            s.SortLayer = Character_Template.SortLayer - 5;
         });
         var mark = new GameObject("AlertPop", area);
         mark.Transform.LocalPosition = new Vector2(0, 2.2f);
