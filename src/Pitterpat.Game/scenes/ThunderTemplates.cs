@@ -131,6 +131,8 @@ public static class ThunderTemplates
             b.bolt = Runtime.Current.Resources.LoadArt(look.BoltArt);
             b.glow = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Glow");
             b.size = new Vector2(look.Bolt, ColumnHeight);
+            // Beneath a boss's body, so that a bolt under the boss comes out of its cloud.
+            b.SortLayer = BossScene.BodyLayer - 1;
         });
 
         var trailObj = new GameObject("Trail", root);
