@@ -37,9 +37,12 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             written.Add(file);
             output.WriteLine($"screen {name} -> {file}");
         }
+        if (Only is null || Only.Any(w => "In_Game effects".Contains(w, StringComparison.OrdinalIgnoreCase)))
+        {
+            written.Add(EffectsShot(Path.Combine(screens, "In_Game_effects.png")));
+            output.WriteLine($"screen effects -> {written[^1]}");
+        }
         if (Only is not null) return written;
-        written.Add(EffectsShot(Path.Combine(screens, "In_Game_effects.png")));
-        output.WriteLine($"screen effects -> {written[^1]}");
         written.AddRange(ContactSheets(folder));
         written.AddRange(PlaceSheets(folder));
         written.Add(OutfitPoses(Path.Combine(folder, "outfits-poses.png")));
@@ -90,10 +93,11 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             {
                 if (PoolManager.Instance?.GetParticleSystem(keys[i]) is not { } burst) continue;
                 // Two rows across the sky, clear of the HUD and of the character.
-                burst.Transform.Position = new System.Numerics.Vector2(-2.25f + i % 4 * 1.5f, i < 4 ? 2.2f : 0.2f);
+                burst.Transform.Position = new System.Numerics.Vector2(-1.9f + i % 4 * 1.27f, i < 4 ? 2.2f : 0.2f);
                 burst.Play();
             }
-            host.RunFor(0.1);
+            // Once the bursts have opened out, as they are seen in play.
+            host.RunFor(0.18);
             host.SaveShot(file);
             return file;
         }

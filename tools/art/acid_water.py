@@ -3,12 +3,14 @@
 
 usage: acid_water.py ASSETS
 Writes Hazards/Water_Body.svg (256 x 256, tiles both ways) and Hazards/Water_Surface.svg (256 x 64,
-tiles sideways). Toxic mint, see-through, fizzing on its crests and bubbling below; mint rather than Acidy's lime so that it stays apart from every grassy ground.
+tiles sideways). Toxic mint, see-through, fizzing on its crests and bubbling below, with violet
+poison swirling through it as it does at the rim of Acidy's splashes; mint rather than Acidy's lime
+so that it stays apart from every grassy ground.
 """
 import os, sys
 
 INK = "#35284f"
-ACID, DEEP, FOAM = "#3fc98f", "#2a9a6c", "#d2ffe6"
+ACID, DEEP, FOAM, POISON = "#36b981", "#1d7658", "#d2ffe6", "#a444d0"
 
 
 def bubble(x, y, r, ring=False):
@@ -26,6 +28,10 @@ def body():
             f'<rect width="256" height="256" fill="{ACID}" fill-opacity=".78"/>\n'
             f'<path d="M0 128Q64 114 128 128T256 128" fill="none" stroke="{DEEP}" stroke-width="8" opacity=".3"/>\n'
             f'<path d="M0 200Q64 190 128 200T256 200" fill="none" stroke="{DEEP}" stroke-width="5" opacity=".22"/>\n'
+            # Poison swirling through: curls that meet themselves across the tile's edges.
+            f'<path d="M0 70Q32 50 64 70T128 70T192 70T256 70" fill="none" stroke="{POISON}" stroke-width="7" stroke-linecap="round" opacity=".5"/>\n'
+            f'<path d="M0 176Q32 164 64 176T128 176T192 176T256 176" fill="none" stroke="{POISON}" stroke-width="5" stroke-linecap="round" opacity=".42"/>\n'
+            f'<circle cx="150" cy="150" r="14" fill="none" stroke="{POISON}" stroke-width="4" opacity=".3"/>\n'
             + "".join(bubble(*b) for b in bubbles) + "\n</svg>\n")
 
 
@@ -34,6 +40,7 @@ def surface():
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 256 64" width="256" height="64">\n'
             f'<path d="{wave}V64H0Z" fill="{ACID}" fill-opacity=".78"/>\n'
             f'<path d="M0 38Q32 32 64 38T128 38T192 38T256 38V46Q224 40 192 46T128 46T64 46T0 46Z" fill="{DEEP}" opacity=".45"/>\n'
+            f'<path d="M0 30Q32 18 64 30T128 30T192 30T256 30" fill="none" stroke="{POISON}" stroke-width="5" opacity=".6"/>\n'
             f'<path d="{wave}" fill="none" stroke="{INK}" stroke-width="5"/>\n'
             f'<path d="M0 25Q32 13 64 25T128 25T192 25T256 25" fill="none" stroke="{FOAM}" stroke-width="4" opacity=".95"/>\n'
             # Fizz popping on the crests.

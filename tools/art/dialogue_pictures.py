@@ -5,7 +5,8 @@ usage: dialogue_pictures.py ASSETS
 Writes Dialogue/Picture/<name>.svg for every item, drop and bomb a dialogue shows: its own art, exactly
 as it falls in play, centred on the cream medallion the dialogue pictures share with its longer side
 150 units of the 220. Run it again after any of them is redrawn, so a dialogue never introduces a
-thing looking other than it does on the field. The thunder pictures are drawn apart, on a night disc.
+thing looking other than it does on the field. The thunder pictures are drawn here on the same
+medallion: a storm cloud with a thick outlined bolt, and for the big thunder a bigger bolt and a fork.
 """
 import os, re, sys
 
@@ -55,6 +56,35 @@ def body(item_svg, prefix):
     return inner
 
 
+BOLT, BOLT_LIGHT, BOLT_SHADE = "#ffd23f", "#fff6c4", "#e8a820"
+
+
+def bolt(points, streak, shade, width=7):
+    d = "M" + "L".join(f"{x} {y}" for x, y in points) + "Z"
+    return (f'<path d="{d}" fill="{BOLT}" stroke="{INK}" stroke-width="{width}" stroke-linejoin="round"/>'
+            f'<path d="{streak}" fill="none" stroke="{BOLT_LIGHT}" stroke-width="4.5" stroke-linecap="round"/>'
+            f'<path d="{shade}" fill="none" stroke="{BOLT_SHADE}" stroke-width="4.5" stroke-linecap="round"/>\n')
+
+
+def storm_cloud(dark):
+    lobes = [(78, 80, 24), (108, 66, 30), (142, 78, 25), (94, 94, 20), (126, 94, 21), (58, 92, 14), (160, 94, 14)]
+    body, light = ("#5b4b8a", "#8a7bc0") if dark else ("#7a6aa8", "#a99bd6")
+    return ("".join(f'<circle cx="{x}" cy="{y}" r="{r + 6}" fill="{INK}"/>' for x, y, r in lobes)
+            + "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{body}"/>' for x, y, r in lobes)
+            + f'<path d="M86 62Q94 48 110 46" fill="none" stroke="{light}" stroke-width="6" stroke-linecap="round"/>\n')
+
+
+def thunder():
+    return (FRAME + "\n" + bolt([(110, 92), (138, 92), (124, 126), (146, 126), (98, 196), (110, 144), (88, 144)],
+                                "M124 100L110 134", "M134 132L112 168") + storm_cloud(dark=False) + "</svg>\n")
+
+
+def big_thunder():
+    fork = bolt([(66, 100), (80, 100), (72, 120), (86, 120), (58, 162), (64, 132), (52, 132)], "M74 106L66 122", "M78 124L66 142", 6)
+    main = bolt([(104, 90), (146, 90), (128, 124), (156, 124), (94, 196), (108, 146), (78, 146)], "M128 100L108 136", "M142 132L112 176", 8)
+    return FRAME + "\n" + fork + main + storm_cloud(dark=True) + "</svg>\n"
+
+
 def main():
     if len(sys.argv) != 2:
         sys.exit(__doc__)
@@ -65,6 +95,9 @@ def main():
             svg = f.read()
         with open(os.path.join(out, picture + ".svg"), "w") as f:
             f.write(FRAME + placement(svg) + body(svg, "pic") + "</g>\n</svg>\n")
+    for picture, svg in (("thunder", thunder()), ("big_thunder", big_thunder())):
+        with open(os.path.join(out, picture + ".svg"), "w") as f:
+            f.write(svg)
 
 
 if __name__ == "__main__":

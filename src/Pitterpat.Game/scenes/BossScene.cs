@@ -62,6 +62,7 @@ public static class BossScene
         foreach (var name in Enum.GetValues<BossName>())
             bosses[(int)name] = Boss(name, parent, water, area, trail, dust);
         manager.All_Boss = bosses;
+        Storm(parent);
         parent.SetActive(false);
         return manager;
     }
@@ -100,17 +101,55 @@ public static class BossScene
         return root;
     }
 
+    /// <summary>The dark sky and the rain of a boss's storm, over the place and under everything in play.</summary>
+    static void Storm(GameObject parent)
+    {
+        var storm = new GameObject("Storm_Sky", parent);
+        var shade = storm.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Effects/storm_shade";
+            s.DrawSize = new Vector2(Renderer.ReferenceWidth, Renderer.ReferenceHeight) / WorldDraw.PixelsPerUnit * 1.1f;
+            s.SortLayer = Character_Template.SortLayer - 8;
+        });
+        var rain = new GameObject("Rain", storm);
+        rain.Transform.LocalPosition = new Vector2(0.4f, 5.4f);
+        var streaks = rain.AddComponent<ParticleSystem>(p =>
+        {
+            p.Art = Runtime.Current.Resources.LoadArt("Effects/rain_streak");
+            p.Looping = true;
+            p.Duration = 1f;
+            p.Rate = 60;
+            p.Shape = ParticleShape.Box;
+            p.BoxSize = new Vector2(7f, 0.1f);
+            p.Direction = 262;
+            p.Spread = 0;
+            p.StartRotation = -8;
+            p.Speed = new ParticleRange(13f, 17f);
+            p.Lifetime = new ParticleRange(0.75f, 0.85f);
+            p.Size = new ParticleRange(0.3f, 0.45f);
+            p.StartColor = new SKColor(0xe4, 0xea, 0xff, 0x99);
+            p.MaxParticles = 64;
+            p.SortLayer = Character_Template.SortLayer - 7;
+        });
+        storm.AddComponent<Storm_Sky>(s =>
+        {
+            s.shade = shade;
+            s.rain = streaks;
+        });
+    }
+
     static GameObject CrushArea(GameObject parent, out Crush_Trail trail)
     {
         var area = new GameObject("Crush_Area", parent);
         area.Transform.Position = new Vector2(0, Crush_Pattern.SlamY);
-        // A red column from the ground up to where the boss hangs: where it will land.
+        // A red column from the ground up to where the boss hangs: where it will land. It stands behind
+        // the character, who stays plain to see inside it.
         area.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Warning_Column";
             s.Pivot = new Vector2(0.5f, 1f);
             s.DrawSize = new Vector2(CrushColumnWidth, 5.4f);
-            s.SortLayer = SortLayer - 1;
+            s.SortLayer = Character_Template.SortLayer - 5;
         });
         var mark = new GameObject("AlertPop", area);
         mark.Transform.LocalPosition = new Vector2(0, 2.2f);

@@ -71,9 +71,9 @@ public static class Character_Template
         var shield = Mark(root, "Shield", "Effects/shield_bubble", new Vector2(0, 0.95f), 2.5f, 30);
         shield.AddComponent<Mark_Wobble>(w => { w.Amount = 0.04f; w.Period = 1.6f; });
         // Smog puffs over the eyes, a snail-slow badge over the head.
-        Mark(root, "Blind", "Effects/smog_puff", new Vector2(0.05f, 1.22f), 1.05f, 20).AddComponent<Mark_Wobble>(w => { w.Drift = 0.08f; w.Amount = 0.06f; });
-        Mark(root, "Slow", "Items/slow_down", new Vector2(0, 2.3f), 0.5f, 21).AddComponent<Mark_Wobble>(w => w.Bob = 0.06f);
-        Mark(root, "Blind2", "Effects/smog_wisp", new Vector2(-0.5f, 1.65f), 0.7f, 22).AddComponent<Mark_Wobble>(w => { w.Drift = -0.1f; w.Period = 1.7f; });
+        Mark(root, "Blind", "Effects/blind_smog", new Vector2(0, 1.2f), 1.4f, 20).AddComponent<Mark_Wobble>(w => { w.Drift = 0.08f; w.Amount = 0.06f; });
+        Mark(root, "Slow", "Items/slow_down", new Vector2(0, 2.4f), 0.8f, 21).AddComponent<Mark_Wobble>(w => w.Bob = 0.06f);
+        Mark(root, "Blind2", "Effects/blind_puff", new Vector2(-0.6f, 1.6f), 0.7f, 22).AddComponent<Mark_Wobble>(w => { w.Drift = -0.1f; w.Period = 1.7f; });
 
         root.AddComponent<BoxTrigger>(b =>
         {
@@ -93,7 +93,7 @@ public static class Character_Template
         return root;
     }
 
-    static GameObject Mark(GameObject root, string name, string art, Vector2 at, float size, int order, SkiaSharp.SKColor? color = null)
+    static GameObject Mark(GameObject root, string name, string art, Vector2 at, float size, int order)
     {
         var mark = new GameObject(name, root);
         mark.Transform.LocalPosition = at;
@@ -103,7 +103,6 @@ public static class Character_Template
             s.DrawSize = new Vector2(size);
             s.SortLayer = SortLayer;
             s.SortOrder = order;
-            if (color is { } c) s.Color = c;
         });
         mark.SetActive(false);
         return mark;

@@ -27,14 +27,14 @@ public static partial class InGameScene
         }), 13));
         Gallery.Add(new GalleryEntry("Boss Smogy", rt => OpenThen(rt, () => BossRound(GameMode.Easy, 30), Untouchable), 9.5));
         Gallery.Add(new GalleryEntry("Boss Rady", rt => OpenThen(rt, () => BossRound(GameMode.Hard, 10), Untouchable), 9));
-        // Each boss at its telling pattern, skipped to once the boss is in.
+        // Each boss at its telling pattern, skipped to once the boss is in, on a stage whose fight has it.
         AddBossMoment("Boss Veziroz crush warning", GameMode.Easy, 10, static p => p is Crush_Pattern, 1.5);
         AddBossMoment("Boss Veziroz crush", GameMode.Easy, 10, static p => p is Crush_Pattern, 2.4);
         AddBossMoment("Boss Veziroz thunder", GameMode.Easy, 10, static p => p is Thunder_Pattern, 1.6);
-        AddBossMoment("Boss Veziroz big thunder", GameMode.Easy, 10, static p => p is BigThunder_Pattern, 1.9);
-        AddBossMoment("Boss Veziroz lightning", GameMode.Easy, 10, static p => p is Lightning_Pattern, 1.7);
-        AddBossMoment("Boss Veziroz bolts", GameMode.Easy, 10, static p => p is PingPongDrop_Pattern { dropType: DropType.Lightning }, 2.9);
-        AddBossMoment("Boss Veziroz storm", GameMode.Easy, 10, static p => p is HeavyRain_Pattern, 2.5);
+        AddBossMoment("Boss Veziroz big thunder", GameMode.Easy, 50, static p => p is BigThunder_Pattern, 1.9);
+        AddBossMoment("Boss Veziroz lightning", GameMode.Easy, 90, static p => p is Lightning_Pattern, 1.7);
+        AddBossMoment("Boss Veziroz bolts", GameMode.Easy, 90, static p => p is PingPongDrop_Pattern { dropType: DropType.Lightning }, 3.5);
+        AddBossMoment("Boss Veziroz storm", GameMode.Easy, 50, static p => p is HeavyRain_Pattern, 3.6);
         AddBossMoment("Boss Acidy bombs", GameMode.Easy, 20, static p => p is AcidyBomb_Pattern, 3.4);
         AddBossMoment("Boss Smogy smog", GameMode.Easy, 30, static p => p is Smogy_Pattern, 3.6);
         AddBossMoment("Boss Smogy blind", GameMode.Easy, 30, static p => p is Blind_Pattern, 2.2);
@@ -57,7 +57,8 @@ public static partial class InGameScene
                 {
                     if (BossManager.Instance?.CurrentBossBehaviour is not { } boss) return;
                     int i = boss.patterns.FindIndex(p => pattern(p));
-                    if (i < 0) return;
+                    // A picture must never pass the fight's ordinary course off as the pattern it is named after.
+                    if (i < 0) throw new InvalidOperationException($"{name}: the fight of {mode} stage {stage} has no such pattern");
                     boss.StopAllRoutines();
                     also?.Invoke();
                     boss.SetState(i);

@@ -75,7 +75,8 @@ public static class PoolTemplates
             if (burst > 0) p.Bursts.Add(new ParticleBurst(0, burst));
             p.MaxParticles = 16;
             p.Shape = ParticleShape.Box;
-            p.BoxSize = new System.Numerics.Vector2(6.5f, 2.4f);
+            // A little narrower than the screen, so that no gust is first seen cut by its edge.
+            p.BoxSize = new System.Numerics.Vector2(4.4f, 2.4f);
             p.Direction = 0;
             p.Spread = 10;
             p.Speed = new ParticleRange(4f, 6f);
@@ -90,13 +91,13 @@ public static class PoolTemplates
 
     public static ParticleData Particles() => new()
     {
-        reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.3f, 0.8f, spin: 60),
-        failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.5f, 0.35f, 0.6f),
-        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 6, 2f, 0.32f, 0.45f),
-        shieldBreakParticle = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 3f, 0.3f, 0.5f, spin: 360),
+        reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.4f, 0.8f, spin: 60),
+        failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.5f, 0.45f, 0.6f),
+        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 6, 2f, 0.42f, 0.45f),
+        shieldBreakParticle = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 3f, 0.4f, 0.5f, spin: 360),
         SpeedParticle = SpeedGusts,
-        ScaleParticle = Burst("Scale", "Effects/fx_scale", SKColors.White, 8, 2.5f, 0.34f, 0.6f),
-        SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 18, 5f, 0.5f, 1.0f, spin: 90),
+        ScaleParticle = Burst("Scale", "Effects/fx_scale", SKColors.White, 8, 2.5f, 0.44f, 0.6f),
+        SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 18, 5f, 0.6f, 1.0f, spin: 90),
     };
 
     public static PoolManager PoolManager(GameObject parent)

@@ -131,6 +131,8 @@ public static class ThunderTemplates
             b.bolt = Runtime.Current.Resources.LoadArt(look.BoltArt);
             b.glow = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Glow");
             b.size = new Vector2(look.Bolt, ColumnHeight);
+            // Beneath a boss's body, so that a bolt under the boss comes out of its cloud.
+            b.SortLayer = BossScene.BodyLayer - 1;
         });
 
         var trailObj = new GameObject("Trail", root);
@@ -193,15 +195,15 @@ public static class ThunderTemplates
             p.Art = Runtime.Current.Resources.LoadArt("Effects/sparkle");
             p.StartColor = Ordinary.Spark;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
-            p.Bursts.Add(new ParticleBurst(0, 12));
+            p.Bursts.Add(new ParticleBurst(0, 16));
             p.Duration = 0.5f;
             p.Lifetime = new ParticleRange(0.35f, 0.6f);
             p.Speed = new ParticleRange(1.5f, 3.5f);
             p.Direction = 90;
             p.Spread = 160;
-            p.Size = new ParticleRange(0.12f, 0.26f);
+            p.Size = new ParticleRange(0.22f, 0.42f);
             p.Gravity = new Vector2(0, -6f);
-            p.MaxParticles = 24;
+            p.MaxParticles = 32;
             p.SortLayer = 69;
         });
         root.AddComponent<Skill_ManyThunder>();

@@ -52,12 +52,15 @@ public sealed class Thunder_Beam : Component, IRenderable
         bolt?.Draw(canvas, SKRect.Create(-size.X / 2, -size.Y, size.X, size.Y), paint);
     }
 
-    /// <summary>The glow takes the flash's colour: a boss's own, else the authored one.</summary>
+    /// <summary>
+    /// The glow takes the flash's colour (a boss's own, else the authored one) halfway to white: a dark
+    /// boss colour would otherwise lay a smudge on the sky instead of light.
+    /// </summary>
     SKColor GlowTint()
     {
         var p = strike?.thunderParticle;
-        if (p?.Material is { } m) return m.Color.WithAlpha(255);
-        return (p?.StartColor ?? SKColors.White).WithAlpha(255);
+        var c = p?.Material is { } m ? m.Color : p?.StartColor ?? SKColors.White;
+        return new SKColor((byte)((c.Red + 255) / 2), (byte)((c.Green + 255) / 2), (byte)((c.Blue + 255) / 2));
     }
 
     protected internal override void OnDestroyed()
