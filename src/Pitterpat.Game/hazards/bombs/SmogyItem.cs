@@ -54,8 +54,7 @@ public sealed class SmogyItem : Dropping
         switch (other.Tag)
         {
             case "Ground":
-                float threshold = Round2(Runtime.Current.Random.Range(-2.8f, -2.3f));
-                if (GameObject.ActiveInHierarchy && settling != Settling.Fading) SinkTo(threshold);
+                if (GameObject.ActiveInHierarchy) Land();
                 break;
             case "Player":
                 LethalHit();
@@ -65,6 +64,13 @@ public sealed class SmogyItem : Dropping
                 if (settling != Settling.Fading) FadeOver(spriteFadeOutTime);
                 break;
         }
+    }
+
+    void Land()
+    {
+        float threshold = Round2(Runtime.Current.Random.Range(-2.8f, -2.3f));
+        // A cloud that already fades goes on fading where it is.
+        if (settling != Settling.Fading) SinkTo(threshold);
     }
 
     protected override void OnSunk()
