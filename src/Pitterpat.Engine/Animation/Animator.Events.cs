@@ -61,6 +61,13 @@ public sealed partial class Animator
         catch (Exception ex) { Log.Exception(ex, $"Animation event {name} on {GameObject.Name}"); }
     }
 
+    void FindHandlers(string name)
+    {
+        var comps = GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] != this) HandlerOf(comps[i].GetType(), name);
+    }
+
     static MethodInfo? HandlerOf(Type type, string name)
     {
         lock (CacheGate)

@@ -88,6 +88,8 @@ public sealed partial class Animator
                 if (track.Property == ClipProperty.Sprite) track.PrepareArt();
             }
             clipTracks[clip] = arr;
+            // Which method takes each event is looked up now, not in the frame that first fires it.
+            foreach (var e in clip.Events) FindHandlers(e.Name);
         }
     }
 

@@ -17,6 +17,9 @@ public static class ScoreLibrary
 {
     public const string Ending = ".score";
     static readonly Dictionary<string, ScoreRendering> Cache = new(StringComparer.Ordinal);
+    // Taken once: the dictionary makes its view of the values at the first asking, which would
+    // otherwise fall in whichever frame first trims, whenever a rendering happens to end.
+    static readonly Dictionary<string, ScoreRendering>.ValueCollection Renderings = Cache.Values;
     static readonly List<ScoreRendering> Pending = new();
     internal static readonly Lock Gate = new();
     // Each rendering spreads over a few cores of its own and holds buffers several times the size of
@@ -199,12 +202,12 @@ public static class ScoreLibrary
         {
             overBudget = false;
             long held = 0;
-            foreach (var r in Cache.Values)
+            foreach (var r in Renderings)
                 if (!r.Kept && r.Pcm is { } pcm) held += pcm.Bytes;
             while (held > Budget)
             {
                 ScoreRendering? oldest = null;
-                foreach (var r in Cache.Values)
+                foreach (var r in Renderings)
                     if (!r.Kept && r.Pcm is not null && r.Voices == 0 && (oldest is null || r.LastUsed < oldest.LastUsed)) oldest = r;
                 if (oldest is null) break;
                 held -= oldest.Pcm!.Bytes;

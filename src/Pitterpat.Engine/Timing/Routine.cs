@@ -6,7 +6,12 @@ namespace Pitterpat.Engine.Timing;
 /// <summary>A running cooperative routine. Keep the handle to stop it or to wait for it.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator<Wait>> Bodies = new(2);
+    // The body that runs: the innermost one while a nested body runs inside another.
+    internal IEnumerator<Wait>? Body;
+    // The body that waits for the running one, and those that wait for it in turn. Most routines
+    // never nest and few nest twice, so the stack is made only at the second level.
+    IEnumerator<Wait>? waiting;
+    Stack<IEnumerator<Wait>>? deeper;
     internal Wait Current;
     internal double Deadline;
     internal long ResumedFrame = -1;
@@ -15,7 +20,29 @@ public sealed class Routine
     internal Routine(Component? owner, IEnumerator<Wait> body)
     {
         Owner = owner;
-        Bodies.Push(body);
+        Body = body;
+    }
+
+    internal void Nest(IEnumerator<Wait> nested)
+    {
+        if (waiting is not null) (deeper ??= new Stack<IEnumerator<Wait>>(2)).Push(waiting);
+        waiting = Body;
+        Body = nested;
+    }
+
+    /// <summary>Disposes the body that ended; true when an outer body resumes.</summary>
+    internal bool Unnest()
+    {
+        var ended = Body;
+        Resume();
+        ended?.Dispose();
+        return Body is not null;
+    }
+
+    void Resume()
+    {
+        Body = waiting;
+        waiting = deeper is { Count: > 0 } ? deeper.Pop() : null;
     }
 
     public Component? Owner { get; }
@@ -25,9 +52,9 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        while (Bodies.Count > 0)
+        while (Body is { } body)
         {
-            var body = Bodies.Pop();
+            Resume();
             try { body.Dispose(); }
             catch (Exception ex) { Log.Exception(ex, "Routine cleanup"); }
         }
@@ -143,7 +170,7 @@ public sealed class RoutineScheduler
         r.ResumedFrame = clock.Frame;
         while (r.IsRunning)
         {
-            var body = r.Bodies.Peek();
+            var body = r.Body!;
             bool more;
             try { more = body.MoveNext(); }
             catch (Exception ex)
@@ -157,8 +184,7 @@ public sealed class RoutineScheduler
             if (!r.IsRunning) return;
             if (!more)
             {
-                r.Bodies.Pop().Dispose();
-                if (r.Bodies.Count == 0)
+                if (!r.Unnest())
                 {
                     r.Finish();
                     dirty = true;
@@ -169,7 +195,7 @@ public sealed class RoutineScheduler
             var w = body.Current;
             if (w.Kind == WaitKind.Routine && w.InnerBody is { } nested)
             {
-                r.Bodies.Push(nested);
+                r.Nest(nested);
                 continue;
             }
             r.Current = w;

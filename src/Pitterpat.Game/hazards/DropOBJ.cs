@@ -56,6 +56,7 @@ public sealed class DropOBJ : Dropping
 
     protected internal override void OnEnabled()
     {
+        StopSettling();
         if (!Stage_Data_Manager.HasInstance || Stage_Data_Manager.Instance is not { } stages) return;
         var row = UIManager.CurrentGameMode == GameMode.Challenge
             ? stages.Get_Challenge_Stage_Data(ScoreManager.HasInstance ? ScoreManager.Instance!.CurrentScore : 0)
@@ -140,7 +141,7 @@ public sealed class DropOBJ : Dropping
     void ProcessGroundCollision()
     {
         if (!CharacterPlays("Failed")) OnCollect();
-        if (GameObject.ActiveInHierarchy) StartRoutine(DeactivateWhenInRandomRange());
+        if (GameObject.ActiveInHierarchy) SinkTo(DisappearanceHeight());
     }
 
     void OnCollect()
@@ -156,12 +157,17 @@ public sealed class DropOBJ : Dropping
         if (coll is not null) coll.Enabled = false;
     }
 
-    IEnumerator<Wait> DeactivateWhenInRandomRange()
+    // Reseeded for each landing: the main thread's one generator of Challenge heights.
+    static readonly GameRandom disappearance = new(0);
+
+    /// <summary>The height a little below the ground line at which the drop stops and splashes.</summary>
+    float DisappearanceHeight()
     {
         float height;
         if (UIManager.CurrentGameMode == GameMode.Challenge)
         {
-            float u = new GameRandom((ulong)(uint)GenerateDisappearanceSeed()).NextFloat();
+            disappearance.Reseed((ulong)(uint)GenerateDisappearanceSeed());
+            float u = disappearance.NextFloat();
             height = (u - 0.5f) * 0.8f - 2.5f;
         }
         else
@@ -169,21 +175,21 @@ public sealed class DropOBJ : Dropping
             float top = (coll is not null ? coll.Bounds.Center.Y : Transform.Position.Y) + spriteOffsetModify;
             height = Runtime.Current.Random.Range(groundYPosition + spriteOffsetModify, top);
         }
-        height = Round2(height);
-        while (Transform.Position.Y >= height) yield return Wait.NextFrame;
+        return Round2(height);
+    }
+
+    protected override void OnSunk()
+    {
         StopRigidbodyMotion();
         anim?.SetTrigger("Drop");
         Splash_Sound.Land();
         if (coll is not null) coll.Enabled = false;
-        if (!enableFadeOut || spriteRenderer is null) yield break;
-        // The fade runs in this routine rather than one of its own: a drop that lands allocates nothing more.
-        float t = 0;
-        while (t < 1)
-        {
-            if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha((byte)(originalColor.Alpha * (1 - Math.Clamp(t, 0, 1))));
-            yield return Wait.NextFrame;
-            t += Time.Delta / spriteFadeOutTime;
-        }
+        if (enableFadeOut && spriteRenderer is not null) FadeOver(spriteFadeOutTime);
+    }
+
+    protected override void OnFade(float progress)
+    {
+        if (spriteRenderer is not null) spriteRenderer.Color = FadedBy(originalColor, progress);
     }
 
     int GenerateDisappearanceSeed()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.Timing;
 
 namespace Pitterpat.Game;
 
@@ -100,6 +101,77 @@ public abstract class Dropping : Component
     protected static void Play_Sound(string name)
     {
         if (Audio_Controller.HasInstance && Audio_Controller.Instance is { } audio) audio.Play_Audio(name, true);
+    }
+
+    /// <summary>Where a landed object is: sinking to the height at which it stops, then fading.</summary>
+    protected enum Settling : byte
+    {
+        None,
+        Sinking,
+        Fading,
+    }
+
+    protected Settling settling;
+    float settleHeight, fadeProgress, fadeTime;
+    long settlingFrom;
+
+    /// <summary>
+    /// Lets the object sink until it is below <paramref name="height"/>, then calls <see cref="OnSunk"/>.
+    /// A landing is stepped from the object's frame rather than run as a routine, so that the many
+    /// landings of a round allocate nothing; like a routine it looks at once, then once each later frame.
+    /// </summary>
+    protected void SinkTo(float height)
+    {
+        settling = Settling.Sinking;
+        settleHeight = height;
+        settlingFrom = Time.Frame;
+        StepSettling();
+    }
+
+    /// <summary>Fades over <paramref name="seconds"/> of game time: <see cref="OnFade"/> each frame from 0, then <see cref="OnFaded"/>.</summary>
+    protected void FadeOver(float seconds)
+    {
+        settling = Settling.Fading;
+        fadeTime = seconds;
+        fadeProgress = 0;
+        settlingFrom = Time.Frame;
+        OnFade(0);
+    }
+
+    /// <summary>Drops a landing or fade under way: the object was handed back or comes out anew.</summary>
+    protected void StopSettling() => settling = Settling.None;
+
+    /// <summary>A colour faded by <paramref name="progress"/> (0 to 1) of its own alpha.</summary>
+    protected static SkiaSharp.SKColor FadedBy(SkiaSharp.SKColor original, float progress) =>
+        original.WithAlpha((byte)(original.Alpha * (1 - Math.Clamp(progress, 0, 1))));
+
+    protected virtual void OnSunk() { }
+    protected virtual void OnFade(float progress) { }
+    protected virtual void OnFaded() { }
+
+    protected internal override void OnFrame()
+    {
+        if (settling != Settling.None && Time.Frame != settlingFrom) StepSettling();
+    }
+
+    void StepSettling()
+    {
+        if (settling == Settling.Sinking)
+        {
+            if (Transform.Position.Y >= settleHeight) return;
+            settling = Settling.None;
+            OnSunk();
+            return;
+        }
+        if (settling != Settling.Fading) return;
+        fadeProgress += Time.Delta / fadeTime;
+        if (fadeProgress < 1)
+        {
+            OnFade(fadeProgress);
+            return;
+        }
+        settling = Settling.None;
+        OnFaded();
     }
 
     /// <summary>A height rounded to two decimals, halves to even.</summary>

@@ -38,6 +38,7 @@ public abstract class Effect_Item : Dropping
 
     protected internal override void OnEnabled()
     {
+        StopSettling();
         if (rb2d is not null)
         {
             rb2d.GravityScale = initGravityScale;
@@ -54,7 +55,7 @@ public abstract class Effect_Item : Dropping
             case "Ground":
                 OnGround();
                 StopRigidbodyMotion();
-                if (enableFadeOut && spriteRenderer is not null && GameObject.ActiveInHierarchy) StartRoutine(FadeOutAndReturn());
+                if (enableFadeOut && spriteRenderer is not null && GameObject.ActiveInHierarchy) FadeOver(spriteFadeOutTime);
                 else ReturnToPool();
                 break;
             case "Player":
@@ -67,15 +68,10 @@ public abstract class Effect_Item : Dropping
 
     protected virtual void OnGround() { }
 
-    IEnumerator<Wait> FadeOutAndReturn()
+    protected override void OnFade(float progress)
     {
-        float t = 0;
-        while (t < 1)
-        {
-            if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha((byte)(originalColor.Alpha * (1 - Math.Clamp(t, 0, 1))));
-            yield return Wait.NextFrame;
-            t += Time.Delta / spriteFadeOutTime;
-        }
-        ReturnToPool();
+        if (spriteRenderer is not null) spriteRenderer.Color = FadedBy(originalColor, progress);
     }
+
+    protected override void OnFaded() => ReturnToPool();
 }

@@ -57,6 +57,7 @@ public sealed class GoldItem : Dropping
 
     void ResetOBJ()
     {
+        StopSettling();
         isBeingPulled = false;
         if (rb2d is not null)
         {
@@ -79,7 +80,7 @@ public sealed class GoldItem : Dropping
             case "Ground":
                 isBeingPulled = false;
                 Collect();
-                if (GameObject.ActiveInHierarchy) StartRoutine(DeactivateWhenInRandomRange());
+                if (GameObject.ActiveInHierarchy) SinkTo(Round2(Runtime.Current.Random.Range(-2.8f, -2.3f)));
                 break;
             case "MagnetArea":
                 isBeingPulled = true;
@@ -143,24 +144,23 @@ public sealed class GoldItem : Dropping
         if (!isBeingPulled) ReturnToPool();
     }
 
-    IEnumerator<Wait> DeactivateWhenInRandomRange()
+    protected override void OnSunk()
     {
-        float height = Round2(Runtime.Current.Random.Range(-2.8f, -2.3f));
-        while (Transform.Position.Y >= height) yield return Wait.NextFrame;
         StopRigidbodyMotion();
-        float t = 0;
-        while (t < 1 && GameObject.ActiveInHierarchy)
-        {
-            if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha((byte)(originalColor.Alpha * (1 - Math.Clamp(t, 0, 1))));
-            yield return Wait.NextFrame;
-            t += Time.Delta / spriteFadeOutTime;
-        }
-        ReturnToPool();
+        FadeOver(spriteFadeOutTime);
     }
+
+    protected override void OnFade(float progress)
+    {
+        if (spriteRenderer is not null) spriteRenderer.Color = FadedBy(originalColor, progress);
+    }
+
+    protected override void OnFaded() => ReturnToPool();
 
     public override void ReturnToPool()
     {
         StopAllRoutines();
+        StopSettling();
         if (trailRenderer is not null)
         {
             trailRenderer.Clear();

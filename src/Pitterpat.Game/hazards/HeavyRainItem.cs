@@ -38,6 +38,7 @@ public sealed class HeavyRainItem : Dropping
 
     protected internal override void OnEnabled()
     {
+        StopSettling();
         Set_Animator();
         if (rb2d is not null)
         {
@@ -76,7 +77,7 @@ public sealed class HeavyRainItem : Dropping
         switch (other.Tag)
         {
             case "Ground":
-                if (GameObject.ActiveInHierarchy) StartRoutine(DeactivateWhenInRandomRange());
+                if (GameObject.ActiveInHierarchy) SinkTo(SplashHeight());
                 break;
             case "Player":
                 LethalHit();
@@ -86,11 +87,14 @@ public sealed class HeavyRainItem : Dropping
         }
     }
 
-    IEnumerator<Wait> DeactivateWhenInRandomRange()
+    float SplashHeight()
     {
         float top = (coll is not null ? coll.Bounds.Center.Y : Transform.Position.Y) + spriteOffsetModify;
-        float height = Round2(Runtime.Current.Random.Range(groundYPosition + spriteOffsetModify, top));
-        while (Transform.Position.Y >= height) yield return Wait.NextFrame;
+        return Round2(Runtime.Current.Random.Range(groundYPosition + spriteOffsetModify, top));
+    }
+
+    protected override void OnSunk()
+    {
         StopRigidbodyMotion();
         anim?.SetTrigger("Drop");
         Splash_Sound.Land();

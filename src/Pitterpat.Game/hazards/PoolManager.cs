@@ -53,6 +53,9 @@ public sealed partial class PoolManager : Single_Ton<PoolManager>
     }
 
     /// <summary>An object of the key's pool, placed and switched on; none when no pool has the key.</summary>
+    /// <summary>Objects handed out since the pools were made: a frame that raises it has spawned something.</summary>
+    public int HandedOut { get; private set; }
+
     public GameObject? GetObject(string key, Vector3 position)
     {
         if (!objectPools.TryGetValue(key, out var queue)) return null;
@@ -72,6 +75,7 @@ public sealed partial class PoolManager : Single_Ton<PoolManager>
         obj.Transform.Position = new Vector2(position.X, position.Y);
         obj.SetActive(true);
         activeObjects[key].Add(obj);
+        HandedOut++;
         return obj;
     }
 

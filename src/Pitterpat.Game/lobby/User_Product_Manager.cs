@@ -131,9 +131,16 @@ public sealed class User_Product_Manager : Single_Ton<User_Product_Manager>
     /// <summary>"theme_" and the number of the background shown ("theme_3" for "theme_3_1"); "theme_0" with none.</summary>
     public string Get_Current_Theme_ID()
     {
-        var parts = ShownTheme()?.Name.Split('_');
-        return parts is { Length: >= 2 } ? parts[0] + "_" + parts[1] : "theme_0";
+        // Asked for every drop that comes out: the answer is made once per place shown.
+        var shown = ShownTheme();
+        if (ReferenceEquals(shown, themeOfPlace) && placeId is not null) return placeId;
+        var parts = shown?.Name.Split('_');
+        themeOfPlace = shown;
+        return placeId = parts is { Length: >= 2 } ? parts[0] + "_" + parts[1] : "theme_0";
     }
+
+    GameObject? themeOfPlace;
+    string? placeId;
 
     /// <summary>The theme's number and variant written together ("31" for "theme_3_1"); "" with none.</summary>
     public string Get_Current_Theme_ByString()

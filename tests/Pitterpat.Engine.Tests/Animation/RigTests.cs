@@ -157,14 +157,15 @@ public class RigTests
     }
 
     [Fact]
-    public void A_clip_first_played_long_after_its_animator_bound_has_no_picture_left_to_load()
+    public void A_clip_first_played_long_after_its_animator_bound_has_no_picture_or_event_handler_left_to_find()
     {
-        // A boss's hurt or attack face shows for the first time in the middle of a fight.
+        // A boss's hurt or attack face shows for the first time in the middle of a fight, with an event
+        // that nothing on the object takes.
         using var g = new GraphicsTestGame();
         for (int i = 0; i < 3; i++) g.WriteSvg("E/f" + i, 8, 8, "<rect width='8' height='8'/>");
         g.WriteText("E/face.json", """
         {"clips": {"Idle": {"length": 1, "loop": true, "tracks": {"": {"sprite": [[0, "E/f0"]]}}},
-                   "Hurt": {"length": 0.3, "tracks": {"": {"sprite": [[0, "E/f1"], [0.15, "E/f2"]]}}}},
+                   "Hurt": {"length": 0.3, "tracks": {"": {"sprite": [[0, "E/f1"], [0.15, "E/f2"]]}}, "events": [[0.1, "Wince"]]}},
          "states": {"default": "Idle", "triggers": ["Hit"],
                     "transitions": [{"from": "Any", "to": "Hurt", "when": ["Hit"], "fade": 0}]}}
         """);

@@ -105,6 +105,37 @@ public sealed class RoutineTests
         Assert.False(outer.IsRunning);
     }
 
+    IEnumerator<Wait> Level(int depth, int deepest)
+    {
+        try
+        {
+            log.Add($"in:{depth}");
+            if (depth < deepest) yield return Wait.For(Level(depth + 1, deepest));
+            else yield return Wait.NextFrame;
+            yield return Wait.NextFrame;
+            log.Add($"out:{depth}:{Runtime.Current.Clock.Frame}");
+        }
+        finally { log.Add($"disposed:{depth}"); }
+    }
+
+    [Fact]
+    public void Bodies_nested_three_deep_resume_outward_in_turn_and_a_stop_disposes_them_innermost_first()
+    {
+        using var game = new EngineTestGame();
+        var host = NewHost();
+        var whole = host.StartRoutine(Level(1, 3));
+        game.Step(5);
+        Assert.Equal(["in:1", "in:2", "in:3", "out:3:2", "disposed:3", "out:2:3", "disposed:2", "out:1:4", "disposed:1"], log);
+        Assert.False(whole.IsRunning);
+
+        log.Clear();
+        var stopped = host.StartRoutine(Level(1, 3));
+        game.Step(1);
+        host.StopRoutine(stopped);
+        game.Step(3);
+        Assert.Equal(["in:1", "in:2", "in:3", "disposed:3", "disposed:2", "disposed:1"], log);
+    }
+
     [Fact]
     public void Routines_resume_in_the_order_they_were_started()
     {

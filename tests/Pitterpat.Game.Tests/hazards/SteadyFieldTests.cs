@@ -1,3 +1,4 @@
+using Pitterpat.Engine.Scenes;
 using SkiaSharp;
 
 namespace Pitterpat.Game.Tests.hazards;
@@ -25,5 +26,50 @@ public sealed class SteadyFieldTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 30; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Landing_sinking_splashing_and_fading_allocate_nothing_in_a_frame_that_does_not_score()
+    {
+        using var game = new HazardsTestGame();
+        var kinds = new[] { DropType.DropOBJ, DropType.Gold, DropType.Shield, DropType.HeavyRain, DropType.Smogy };
+        // Wide of the character standing in the middle, low enough to land within a second.
+        var xs = new[] { -2.4f, -1.8f, -1.2f, 1.8f, 2.4f };
+        using var surface = SKSurface.Create(new SKImageInfo(180, 320));
+        void Frame()
+        {
+            game.Runtime.Frame(1 / 60.0);
+            game.Runtime.Draw(surface.Canvas, 180, 320);
+            game.Runtime.EndFrame();
+        }
+        GameObject[] ReleaseAll()
+        {
+            var objs = new GameObject[kinds.Length];
+            for (int i = 0; i < kinds.Length; i++) objs[i] = game.Release(kinds[i], xs[i], -1.2f);
+            return objs;
+        }
+        bool AnyActive(GameObject[] objs)
+        {
+            foreach (var o in objs)
+                if (o.ActiveSelf) return true;
+            return false;
+        }
+        // The round's first landings of each kind have been; these are the ones after them.
+        var first = ReleaseAll();
+        for (int i = 0; i < 600 && AnyActive(first); i++) Frame();
+        var again = ReleaseAll();
+        var allocating = new List<string>();
+        int frames = 0;
+        for (; frames < 600 && AnyActive(again); frames++)
+        {
+            int score = game.Score.CurrentScore;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0 && game.Score.CurrentScore == score) allocating.Add($"frame {frames}: {bytes} B");
+        }
+        Assert.False(AnyActive(again), "every object went back to its pool");
+        Assert.True(frames > 20, $"the landings took {frames} frames");
+        Assert.Empty(allocating);
     }
 }

@@ -21,7 +21,6 @@ public sealed class SmogyItem : Dropping
     public Art?[] cloudFrames = [];
     public Vector2 bombSize, cloudSize, bombHitBox, cloudHitBox;
     BoxTrigger? coll;
-    Routine? fade;
     bool settled;
     float settledAt;
 
@@ -46,7 +45,7 @@ public sealed class SmogyItem : Dropping
             rb2d.GravityScale = initGravityScale;
             rb2d.Velocity = initVelocity;
         }
-        fade = null;
+        StopSettling();
         Play_Sound("SmogyBomb");
     }
 
@@ -55,39 +54,41 @@ public sealed class SmogyItem : Dropping
         switch (other.Tag)
         {
             case "Ground":
-                if (GameObject.ActiveInHierarchy) StartRoutine(DeactivateWhenInRandomRange());
+                if (GameObject.ActiveInHierarchy) Land();
                 break;
             case "Player":
                 LethalHit();
                 StopRigidbodyMotion();
                 Settle(true);
                 // Walking into a cloud that already fades does not make it whole again.
-                if (fade is not { IsRunning: true }) fade = StartRoutine(FadeOut());
+                if (settling != Settling.Fading) FadeOver(spriteFadeOutTime);
                 break;
         }
     }
 
-    IEnumerator<Wait> DeactivateWhenInRandomRange()
+    void Land()
     {
         float threshold = Round2(Runtime.Current.Random.Range(-2.8f, -2.3f));
-        while (Transform.Position.Y >= threshold) yield return Wait.NextFrame;
-        StopRigidbodyMotion();
-        Settle(true);
-        if (fade is { IsRunning: true }) yield break;
-        fade = StartRoutine(FadeOut());
+        // A cloud that already fades goes on fading where it is.
+        if (settling != Settling.Fading) SinkTo(threshold);
     }
 
-    IEnumerator<Wait> FadeOut()
+    protected override void OnSunk()
     {
-        float t = 0, duration = spriteFadeOutTime;
-        while (t < 1 && GameObject.ActiveInHierarchy)
-        {
-            if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha((byte)(255 * Thickness(t)));
-            yield return Wait.NextFrame;
-            t += Time.Delta / duration;
-        }
+        StopRigidbodyMotion();
+        Settle(true);
+        FadeOver(spriteFadeOutTime);
+    }
+
+    protected override void OnFade(float progress)
+    {
+        if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha((byte)(255 * Thickness(progress)));
+    }
+
+    protected override void OnFaded()
+    {
         if (spriteRenderer is not null) spriteRenderer.Color = originalColor.WithAlpha(0);
-        if (GameObject.ActiveInHierarchy) ReturnToPool();
+        ReturnToPool();
     }
 
     /// <summary>
@@ -114,6 +115,7 @@ public sealed class SmogyItem : Dropping
 
     protected internal override void OnFrame()
     {
+        base.OnFrame();
         if (!settled || spriteRenderer is null || cloudFrames.Length == 0) return;
         // The cloud churns slowly as it thins.
         int frame = (int)(((float)Time.Elapsed - settledAt) * 3) % cloudFrames.Length;

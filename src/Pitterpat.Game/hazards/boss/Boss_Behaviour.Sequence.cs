@@ -102,21 +102,19 @@ public sealed partial class Boss_Behaviour
             yield break;
         }
         phase = Phase.Pausing;
-        if (current_state.transition_time > 0) yield return Wait.For(Check_Transition_Time());
+        // The pause after a pattern, counted here rather than in a nested routine so that it allocates
+        // nothing; it does not count while the character lies dead.
+        if (current_state.transition_time > 0)
+        {
+            timer = current_state.transition_time;
+            for (float elapsed = 0; elapsed < timer;)
+            {
+                if (!CharacterDied) elapsed += Time.Delta;
+                yield return Wait.NextFrame;
+            }
+        }
         if (phase != Phase.Pausing) yield break;
         SetState(current_pattern_number + 1);
-    }
-
-    /// <summary>The pause after a pattern; it does not count while the character lies dead.</summary>
-    public IEnumerator<Wait> Check_Transition_Time()
-    {
-        timer = current_state?.transition_time ?? 0;
-        float elapsed = 0;
-        while (elapsed < timer)
-        {
-            if (!CharacterDied) elapsed += Time.Delta;
-            yield return Wait.NextFrame;
-        }
     }
 
     /// <summary>While the character lies dead, the pattern under way and the return or pause after it stop.</summary>

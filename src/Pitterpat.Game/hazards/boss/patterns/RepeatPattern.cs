@@ -42,7 +42,13 @@ public abstract class RepeatPattern : SpawningPattern
     {
         for (currentRepeatCount = 0; currentRepeatCount < count; currentRepeatCount++)
         {
-            if (glide) yield return Wait.For(Glide(duration));
+            // The glide runs in this routine rather than a nested one: a release allocates nothing.
+            if (glide)
+                for (float elapsed = 0; elapsed < duration; elapsed += Time.Delta)
+                {
+                    GlideStep(elapsed, duration);
+                    yield return Wait.NextFrame;
+                }
             Release(kind);
             yield return Wait.ForSeconds(1f / spawnRate);
         }

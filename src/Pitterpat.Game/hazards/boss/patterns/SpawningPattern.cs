@@ -62,15 +62,12 @@ public abstract class SpawningPattern : Boss_Pattern
         if (GameManager.Instance?.spawner?.GetComponent<DroppingsSpawner>() is { } spawner) spawner.SpawnItem(kind, spawnPOS);
     }
 
-    /// <summary>Glides the boss toward a point above the character for the given seconds, without a snap at the end.</summary>
-    protected IEnumerator<Wait> Glide(float seconds)
-    {
-        for (float elapsed = 0; elapsed < seconds; elapsed += Time.Delta)
-        {
-            BossPosition = Vector2.Lerp(BossPosition, new Vector2(PlayerX, 2), Math.Clamp(elapsed / seconds, 0, 1));
-            yield return Wait.NextFrame;
-        }
-    }
+    /// <summary>
+    /// One frame of a glide of the given seconds toward a point above the character, <paramref name="elapsed"/>
+    /// seconds in: the boss eases in without a snap at the end.
+    /// </summary>
+    protected void GlideStep(float elapsed, float seconds) =>
+        BossPosition = Vector2.Lerp(BossPosition, new Vector2(PlayerX, 2), Math.Clamp(elapsed / seconds, 0, 1));
 
     /// <summary>
     /// A rate of 0 or less would wait forever after the first release: such a run is reported and ends
