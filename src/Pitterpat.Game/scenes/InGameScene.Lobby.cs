@@ -100,10 +100,9 @@ public static partial class InGameScene
 
         // Its top just below the character's feet.
         var play = Button("PlayButton", lobby, 170, 1000, 380, 116, true, "Lobby_Play", 68, ui.GameStart);
-        var playLocked = Box("Locked", play.GameObject, 0, 0, 380, 106);
-        Sliced(playLocked, "UI/Button_Cream", new SKColor(0xb4, 0xac, 0xc2));
+        var playLocked = RestingFace("Locked", play.GameObject, 380, 116);
         Picture(Box("LockIcon", playLocked.GameObject, 40, 12, 72, 80), "UI/Icons/Lock");
-        Words(Box("Caption", playLocked.GameObject, 120, 14, 220, 72), "Mode_Locked", 48, SKColors.White, outline: true);
+        Words(Box("Caption", playLocked.GameObject, 120, 14, 220, 72), "Mode_Locked", 48, RestingInk);
         playLocked.GameObject.SetActive(false);
         play.GameObject.AddComponent<Lobby_Play_Lock>(l =>
         {

@@ -196,10 +196,13 @@ public static partial class InGameScene
             var s = switches[i];
             float x = 40 + i * 160;
             var b = CreamButton(s.Name, card, x, 84, 140, 120);
-            Picture(Box("Icon", b.GameObject, 30, 12, 80, 80), s.On);
-            var off = Box("Off", b.GameObject, 0, 0, 140, 112);
-            Sliced(off, "UI/Button_Cream", new SKColor(0xd8, 0xd0, 0xdc));
-            Picture(Box("Icon", off.GameObject, 30, 12, 80, 80), s.Off);
+            // Each side tells its state twice: the icon, crossed out when off, and a badge on the corner,
+            // a green tick when on and a grey cross on a grey face when off.
+            Picture(Box("Icon", b.GameObject, 26, 14, 80, 80), s.On);
+            Picture(Box("State", b.GameObject, 96, -12, 52, 52), "UI/Icons/Check");
+            var off = RestingFace("Off", b.GameObject, 140, 120);
+            Picture(Box("Icon", off.GameObject, 26, 14, 80, 80), s.Off);
+            Picture(Box("State", off.GameObject, 96, -12, 52, 52), "UI/Icons/Off_Badge");
             off.GameObject.SetActive(false);
             Words(Box("Caption", card, x - 6, 208, 152, 38), s.Key, 26, Ink);
             b.GameObject.AddComponent<Setting_Button>(sb =>
