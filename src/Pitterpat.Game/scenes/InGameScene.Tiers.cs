@@ -90,15 +90,15 @@ public static partial class InGameScene
         Paint(focus, Gold.WithAlpha(90), radius: 30, outline: 5).OutlineColor = GoldShade;
         focus.GameObject.SetActive(false);
         Paint(Box("Card", row.GameObject, 0, 0, w, h), SKColors.White, radius: 26, outline: 4);
-        Picture(Box("Icon", row.GameObject, 10, 6, 100, 100), TierIcon.PathOf(name));
-        Words(Box("Name", row.GameObject, 118, 12, 166, 50), name, 36, Ink, align: AlignX.Left);
-        Picture(Box("BestIcon", row.GameObject, 118, 64, 34, 34), "UI/Hud/Best_Icon");
-        var score = Text(Box("Score", row.GameObject, 156, 62, 128, 38), "0", 28, Muted, align: AlignX.Left);
+        Picture(Box("Icon", row.GameObject, 6, 8, 96, 96), TierIcon.PathOf(name));
+        Words(Box("Name", row.GameObject, 106, 12, 182, 50), name, 36, Ink, align: AlignX.Left);
+        Picture(Box("BestIcon", row.GameObject, 106, 64, 34, 34), "UI/Hud/Best_Icon");
+        var score = Text(Box("Score", row.GameObject, 144, 62, 140, 38), "0", 28, Muted, align: AlignX.Left);
 
-        var pill = Box("Reward", row.GameObject, 294, 28, 124, 56);
+        var pill = Box("Reward", row.GameObject, 298, 28, 120, 56);
         Paint(pill, CreamShade, radius: 28, outline: 3);
         Picture(Box("Coin", pill.GameObject, 5, 8, 40, 40), "UI/Hud/Gold_Icon");
-        var reward = Text(Box("Amount", pill.GameObject, 48, 8, 70, 40), "0", 28, GoldShade);
+        var reward = Text(Box("Amount", pill.GameObject, 46, 8, 68, 40), "0", 28, GoldShade);
 
         var get = Button("GetButton", row.GameObject, 424, 16, 120, 84, true, "Tier_Get", 26, static () => { });
         var got = Box("GotReward", row.GameObject, 462, 18, 76, 76);
