@@ -139,7 +139,7 @@ public static partial class InGameScene
         var right = Box("StarRight", card, 428, ClearGoldTop + 8, 74, 74);
         Picture(right, "Effects/star");
         right.Rotation = 14;
-        Picture(Box("StarSmall", card, 84, ClearGoldTop - 24, 34, 34), "Effects/star");
+        Picture(Box("StarSmall", card, 84, ClearGoldTop + 76, 30, 30), "Effects/star");
         Picture(Box("StarSmall2", card, 424, ClearGoldTop + 70, 30, 30), "Effects/star");
         foreach (var (x, y, size) in new[] { (14f, -60f, 44f), (486f, -56f, 40f), (450f, -78f, 26f), (56f, -80f, 24f) })
         {
