@@ -321,4 +321,32 @@ public sealed class MenuTests
         game.Drive("key Escape\nuntil PausePanel\nwait 0.4\nclick LobbyButton\nuntil PlayButton\nwait 0.5\n");
         Assert.False(game.Shows("RatePopup"), "asked once only");
     }
+
+    [Fact]
+    public void The_system_message_shows_a_picture_of_what_it_tells_and_a_cross_only_on_a_failure()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        var popup = System_Pop_Up.Instance!;
+        var icon = Object(game, "SystemPopup").Find("Window/Card/Icon")!.GetComponent<UiImage>()!;
+        var cross = Object(game, "SystemPopup").Find("Window/Card/Failed")!;
+        (System_Type Type, string? Description, string Art, bool Failed)[] cases =
+        [
+            (System_Type.Data_Failed, Firebase_UI_Manager.SaveFailedKey, "UI/Icons/Cloud_Save", true),
+            (System_Type.Load_Success, null, "UI/Icons/Cloud_Load", false),
+            (System_Type.Data_Failed, Firebase_UI_Manager.LoadFailedKey, "UI/Icons/Cloud_Load", true),
+            (System_Type.Tier_Reward_Get, null, "UI/Icons/Coin_Stack", false),
+            (System_Type.AD_Delay, null, "UI/Icons/Info", false),
+        ];
+        foreach (var c in cases)
+        {
+            popup.Set_System_Pop_Up(c.Type);
+            if (c.Description is { } key) popup.system_description_text!.Set_Text(key);
+            game.Drive("wait 0.1\n");
+            Assert.Equal(c.Art, icon.ArtPath);
+            Assert.Equal(c.Failed, cross.ActiveSelf);
+            game.Drive("click SystemPopupButton\nwait 0.2\n");
+            Assert.False(game.Shows("SystemPopup"));
+        }
+    }
 }

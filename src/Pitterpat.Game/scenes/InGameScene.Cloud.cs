@@ -10,7 +10,7 @@ public static partial class InGameScene
 {
     public const string OfflineLockArt = "UI/Icons/Offline_Lock";
     const float CloudCardHeight = 600;
-    static readonly SKColor CloudDim = new(0xee, 0xe6, 0xf0, 215);
+    static readonly SKColor RestingIcon = new(0xff, 0xff, 0xff, 130);
 
     /// <summary>
     /// The cloud panel, opened from the settings' cloud entry beside the manual save: a save and a load
@@ -65,8 +65,10 @@ public static partial class InGameScene
             b.PressedArt = art + "_Pressed";
             b.SinkDepth = 4;
         });
-        var dim = Box("Dim", r.GameObject, 0, 0, W, H - 8);
-        Paint(dim, CloudDim, radius: 28);
+        // Resting, the button turns grey under its own words in a dark grey, so they still read.
+        var dim = RestingFace("Dim", r.GameObject, W, H);
+        Picture(Box("Icon", dim.GameObject, 26, 10, 84, 84), icon).Color = RestingIcon;
+        Words(Box("Caption", dim.GameObject, 118, 16, 220, 68), key, 38, RestingInk, align: AlignX.Left);
         dim.GameObject.SetActive(false);
         var locked = Box("OfflineLock", r.GameObject, W - 80, 16, 64, 72);
         Picture(locked, OfflineLockArt);
@@ -86,15 +88,16 @@ public static partial class InGameScene
         const float Y = 700, W = 222, H = 100, SaveX = 40, EntryX = 278;
         var saveRect = save.GetComponent<UiRect>()!;
         UiLayout.SetChildRect(saveRect, SaveX, Y, W, H);
-        if (save.Find("Icon")?.GetComponent<UiRect>() is { } icon) UiLayout.SetChildRect(icon, 12, 12, 68, 68);
-        if (save.Find("Caption")?.GetComponent<UiRect>() is { } caption) UiLayout.SetChildRect(caption, 84, 14, 126, 60);
+        if (save.Find("Icon")?.GetComponent<UiRect>() is { } icon) UiLayout.SetChildRect(icon, 8, 16, 60, 60);
+        if (save.Find("Caption")?.GetComponent<UiRect>() is { } caption) UiLayout.SetChildRect(caption, 72, 14, 130, 60);
 
         var entry = CreamButton("CloudButton", card, EntryX, Y, W, H);
         Picture(Box("Icon", entry.GameObject, 12, 12, 68, 68), "UI/Icons/Cloud_Sync");
-        Words(Box("Caption", entry.GameObject, 84, 14, 126, 60), "Setting_Cloud", 36, Ink);
-        var cover = Box("OfflineLock", entry.GameObject, 0, 0, W, H - 8);
-        Paint(cover, CloudDim, radius: 26);
+        Words(Box("Caption", entry.GameObject, 82, 14, 120, 60), "Setting_Cloud", 36, Ink);
+        // Offline the entry rests: grey, its lock standing where the cloud was, its word still readable.
+        var cover = RestingFace("OfflineLock", entry.GameObject, W, H);
         Picture(Box("Lock", cover.GameObject, 12, 8, 68, 76), OfflineLockArt);
+        Words(Box("Caption", cover.GameObject, 82, 14, 120, 60), "Setting_Cloud", 36, RestingInk);
         cover.GameObject.SetActive(false);
         entry.GameObject.AddComponent<Offline_Lock_Button>(l => l.lock_object = cover.GameObject);
         if (settings.GetComponent<Menu_Popup>() is { } settingsMenu)

@@ -1,5 +1,6 @@
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
 using SkiaSharp;
 using static Pitterpat.Game.scenes.InGameUi;
 
@@ -24,6 +25,13 @@ public static partial class InGameScene
         Words(bestWord, "Lobby_Best", 30, Ink, align: AlignX.Left);
         var bestNumber = Box("BestScore", best.GameObject, 182, 12, 76, 52);
         var bestLabel = Text(bestNumber, "0", 32, Ink, align: AlignX.Left);
+        bestNumber.GameObject.AddComponent<Trails_Word>(t =>
+        {
+            t.word = bestWord.GetComponent<Label>();
+            t.left = 78;
+            t.widest = 98;
+            t.right = 258;
+        });
         best.GameObject.AddComponent<User_High_Score>(h =>
         {
             h.high_score = bestLabel;
@@ -100,10 +108,9 @@ public static partial class InGameScene
 
         // Its top just below the character's feet.
         var play = Button("PlayButton", lobby, 170, 1000, 380, 116, true, "Lobby_Play", 68, ui.GameStart);
-        var playLocked = Box("Locked", play.GameObject, 0, 0, 380, 106);
-        Sliced(playLocked, "UI/Button_Cream", new SKColor(0xb4, 0xac, 0xc2));
+        var playLocked = RestingFace("Locked", play.GameObject, 380, 116);
         Picture(Box("LockIcon", playLocked.GameObject, 40, 12, 72, 80), "UI/Icons/Lock");
-        Words(Box("Caption", playLocked.GameObject, 120, 14, 220, 72), "Mode_Locked", 48, SKColors.White, outline: true);
+        Words(Box("Caption", playLocked.GameObject, 120, 14, 220, 72), "Mode_Locked", 48, RestingInk);
         playLocked.GameObject.SetActive(false);
         play.GameObject.AddComponent<Lobby_Play_Lock>(l =>
         {
@@ -202,5 +209,28 @@ public sealed class Lobby_Stance : Component
         float scale = state == GameState.Lobby ? LobbyScale : 1;
         foreach (var c in characters)
             if (c.GameObject.Find("Body") is { } body) body.Transform.LocalScale = new System.Numerics.Vector2(scale);
+    }
+}
+
+/// <summary>
+/// Keeps a number just after the word before it, a space apart, whatever the word's length in the
+/// language shown: "Best 0" reads as one, with no gap left by a box sized for a longer word.
+/// </summary>
+public sealed class Trails_Word : Component
+{
+    public Label? word;
+    /// <summary>Where the word starts, the most room it may take, and where the number must end.</summary>
+    public float left, widest, right, gap = 10;
+    UiRect? rect;
+    string? measured;
+
+    protected internal override void OnCreated() => rect = GetComponent<UiRect>();
+
+    protected internal override void OnLateFrame()
+    {
+        if (word is null || rect is null || ReferenceEquals(word.Text, measured)) return;
+        measured = word.Text;
+        float x = left + MathF.Min(word.PreferredSize(float.PositiveInfinity).X, widest) + gap;
+        UiLayout.SetChildRect(rect, x, rect.AnchoredPosition.Y - rect.Pivot.Y * rect.SizeDelta.Y, right - x, rect.SizeDelta.Y);
     }
 }

@@ -101,23 +101,36 @@ public static partial class InGameScene
 
     static void BuildSystemPopup(GameObject root, List<KeyContext> contexts)
     {
-        var menu = MenuPopup(root, "SystemPopup", "Title_Information", 470, false, out var card, out _);
+        var menu = MenuPopup(root, "SystemPopup", "Title_Information", 550, false, out var card, out _);
         var popup = menu.GameObject;
         var title = popup.Find("Window/Ribbon/Title")!.GetComponent<Localization_Text>()!;
-        var description = Words(Box("Description", card, 40, 96, 460, 210), "Des_Save", 32, Ink);
+        var icon = Picture(Box("Icon", card, 196, 76, 148, 120), Message_Icon.Info);
+        var failed = Box("Failed", card, 306, 132, 54, 60);
+        Picture(failed, "UI/Icons/Close");
+        failed.GameObject.SetActive(false);
+        var description = Words(Box("Description", card, 40, 204, 460, 176), "Des_Save", 32, Ink);
+        popup.AddComponent<Message_Icon>(m =>
+        {
+            m.title = title;
+            m.description = description;
+            m.icon = icon;
+            m.failed = failed.GameObject;
+        });
         var sys = root.AddComponent<System_Pop_Up>(s =>
         {
             s.pop_up = popup;
             s.system_title_text = title;
             s.system_description_text = description;
         });
-        var ok = Button("SystemPopupButton", card, 90, 326, 360, 110, true, "Result_OK", 44, sys.On_Click_Button);
+        var ok = Button("SystemPopupButton", card, 90, 400, 360, 110, true, "Result_OK", 44, sys.On_Click_Button);
         contexts.Add(new KeyContext(popup, ok, ok));
     }
 
     static void BuildGoldPopup(GameObject root, List<KeyContext> contexts)
     {
         var menu = MenuPopup(root, "GoldPopup", "Title_Gold_Short", 500, true, out var card, out var close);
+        // Mostly raised over the shop's detail card, whose price and stats must not show through.
+        if (menu.GameObject.Find("Fade")?.GetComponent<UiImage>() is { } fade) fade.Color = StackedDim;
         Picture(Box("Coins", card, 200, 84, 140, 120), "UI/Icons/Coin_Stack");
         Words(Box("Description", card, 40, 214, 460, 110), "Des_Gold_Short", 30, Ink);
         var shortage = root.AddComponent<Gold_Pop_Up>(g => g.pop_up = menu.GameObject);
@@ -196,10 +209,13 @@ public static partial class InGameScene
             var s = switches[i];
             float x = 40 + i * 160;
             var b = CreamButton(s.Name, card, x, 84, 140, 120);
-            Picture(Box("Icon", b.GameObject, 30, 12, 80, 80), s.On);
-            var off = Box("Off", b.GameObject, 0, 0, 140, 112);
-            Sliced(off, "UI/Button_Cream", new SKColor(0xd8, 0xd0, 0xdc));
-            Picture(Box("Icon", off.GameObject, 30, 12, 80, 80), s.Off);
+            // Each side tells its state twice: the icon, crossed out when off, and a badge on the corner,
+            // a green tick when on and a grey cross on a grey face when off.
+            Picture(Box("Icon", b.GameObject, 26, 14, 80, 80), s.On);
+            Picture(Box("State", b.GameObject, 96, -12, 52, 52), "UI/Icons/Check");
+            var off = RestingFace("Off", b.GameObject, 140, 120);
+            Picture(Box("Icon", off.GameObject, 26, 14, 80, 80), s.Off);
+            Picture(Box("State", off.GameObject, 96, -12, 52, 52), "UI/Icons/Off_Badge");
             off.GameObject.SetActive(false);
             Words(Box("Caption", card, x - 6, 208, 152, 38), s.Key, 26, Ink);
             b.GameObject.AddComponent<Setting_Button>(sb =>
@@ -388,4 +404,46 @@ public static partial class InGameScene
     }
 
     static void Click(string name) => Pitterpat.Engine.Runtime.Current.Objects.FindObject(name)?.GetComponent<UiButton>()?.Click();
+}
+
+/// <summary>
+/// The picture over the system message, chosen by the message it shows: the cloud for the cloud's
+/// news, with a red cross when a save or a load did not go through, coins for gold, the egg for the
+/// secret, the shop or the ranking when they open, a star for a new mode or place, and a speech
+/// bubble for everything else. It looks again only when the message's texts change.
+/// </summary>
+public sealed class Message_Icon : Component
+{
+    public const string Info = "UI/Icons/Info";
+    public Localization_Text? title, description;
+    public UiImage? icon;
+    public GameObject? failed;
+    string? shownTitle, shownDescription;
+
+    protected internal override void OnLateFrame()
+    {
+        if (title is null || description is null || icon is null) return;
+        if (ReferenceEquals(title.text_name, shownTitle) && ReferenceEquals(description.text_name, shownDescription)) return;
+        shownTitle = title.text_name;
+        shownDescription = description.text_name;
+        var (art, fault) = For(shownTitle, shownDescription);
+        icon.ArtPath = art;
+        failed?.SetActive(fault);
+    }
+
+    public static (string Art, bool Failed) For(string title, string description) => (title, description) switch
+    {
+        ("Title_Reward update", _) => ("UI/Icons/Star_Full", false),
+        (_, "Des_Save") => ("UI/Icons/Cloud_Save", false),
+        (_, "Des_Load") => ("UI/Icons/Cloud_Load", false),
+        (_, "Des_DataFailed" or Firebase_UI_Manager.SaveFailedKey) => ("UI/Icons/Cloud_Save", true),
+        (_, Firebase_UI_Manager.LoadFailedKey) => ("UI/Icons/Cloud_Load", true),
+        (_, "Des_Network Error" or "Des_Login Failed") => ("UI/Ranking/Cloud_Offline", false),
+        (_, "Des_Get Gold") => ("UI/Icons/Coin_Stack", false),
+        (_, "Des_Easter_Egg_Activated") => ("UI/Icons/Easter_Egg", false),
+        (_, "Des_Shop_UnLocked") => ("UI/Icons/Shop", false),
+        (_, "Des_Rank_UnLocked" or "Monthly_Reset_Notice") => ("UI/Icons/Ranking", false),
+        ("UnLocked" or "Title_Mode_UnLocked", _) => ("UI/Icons/Star_Full", false),
+        _ => (Info, false),
+    };
 }

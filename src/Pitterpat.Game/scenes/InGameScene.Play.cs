@@ -19,15 +19,19 @@ public static partial class InGameScene
         var stageHeader = Full("StageMode", hud).GameObject;
         var badge = Box("StageBadge", stageHeader, 20, 22, 100, 100);
         Paint(badge, Cream, ImageShape.Circle, outline: 5);
-        var current = Box("CurrentStage", badge.GameObject, 12, 20, 76, 60);
-        var currentLabel = Text(current, "1", 44, Ink);
+        // The badge names what it counts, as the score's circle does; a boss or bonus marker covers both.
+        var current = Box("CurrentStage", badge.GameObject, 10, 12, 80, 76);
+        Words(Box("Caption", current.GameObject, 4, 4, 72, 22), "Hud_Stage", 18, Muted);
+        var currentLabel = Text(Box("Number", current.GameObject, 0, 24, 80, 48), "1", 40, Ink);
         ui.LeftEasyBossIcon = Marker(badge.GameObject, "LeftEasyBossIcon", "UI/Modes/Hard", "Hud_Boss");
         ui.LeftHardBossIcon = Marker(badge.GameObject, "LeftHardBossIcon", "UI/Modes/Hard", "Hud_Boss");
         ui.LeftBonusIcon = Marker(badge.GameObject, "LeftBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus");
         var next = Box("NextChip", stageHeader, 466, 108, 100, 48);
         Paint(next, Cream, radius: 24, outline: 4);
+        // An arrow before the number: the stage that comes after this one.
         var nextNumber = Box("NextStage", next.GameObject, 8, 4, 84, 40);
-        var nextLabel = Text(nextNumber, "2", 26, Muted);
+        Picture(Box("Arrow", nextNumber.GameObject, 4, 6, 26, 28), "UI/Icons/Arrow_Right_Small");
+        var nextLabel = Text(Box("Number", nextNumber.GameObject, 30, 0, 50, 40), "2", 26, Ink);
         ui.RightEasyBossIcon = Marker(next.GameObject, "RightEasyBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
         ui.RightHardBossIcon = Marker(next.GameObject, "RightHardBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
         ui.RightBonusIcon = Marker(next.GameObject, "RightBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus", small: true);
@@ -74,7 +78,8 @@ public static partial class InGameScene
 
         var scoreCircle = Box("ScoreCircle", hud, 580, 18, 116, 112);
         Paint(scoreCircle, Cream, ImageShape.Circle, outline: 5);
-        var scoreLabel = Text(Box("Score", scoreCircle.GameObject, 10, 26, 96, 60), "0", 46, Ink);
+        Words(Box("Caption", scoreCircle.GameObject, 20, 16, 76, 22), "Hud_Score", 18, Muted);
+        var scoreLabel = Text(Box("Score", scoreCircle.GameObject, 10, 36, 96, 54), "0", 42, Ink);
         hud.AddComponent<ScoreView>(v =>
         {
             v.CurrentScore = scoreLabel;
@@ -182,9 +187,10 @@ public static partial class InGameScene
     static GameObject GoldText()
     {
         var r = new GameObject("UIGoldText").AddComponent<UiRect>();
-        r.Place(Vector2.Zero, new Vector2(180, 70), pivot: new Vector2(0.5f, 0.5f));
-        var label = Text(r, "", 48, Gold, outline: true);
-        label.OutlineWidth = 0.1f;
+        // Big and boldly outlined, so that it reads over any sky and meadow it rises across.
+        r.Place(Vector2.Zero, new Vector2(220, 90), pivot: new Vector2(0.5f, 0.5f));
+        var label = Text(r, "", 66, Gold, outline: true);
+        label.OutlineWidth = 0.16f;
         r.GameObject.AddComponent<UIGoldText>(t =>
         {
             t.rectTransform = r;

@@ -28,43 +28,45 @@ public static partial class InGameScene
         view.Revive_Gold_Costs = Text(Box("Price", costRow.GameObject, 70, 8, 150, 48), "0", 36, Ink);
         var pay = Button("ReviveButton", card, 80, 350, 380, 110, true, "Revive_Button", 46, results.HideRevivePopup);
         // Solid, so that the button's own caption stays under it: the word and the reason stand apart.
-        // It covers the lip too, in a darker grey, so no coral shows under a button that cannot pay.
-        var dimmed = Box("Dimmed", pay.GameObject, 0, 0, 380, 110);
-        Paint(dimmed, new SKColor(0x6e, 0x66, 0x80), radius: 33);
-        var face = Box("Face", dimmed.GameObject, 0, 0, 380, 100);
-        Paint(face, new SKColor(0x8a, 0x80, 0x9c), radius: 33);
-        Words(Box("Title", face.GameObject, 24, 8, 332, 50), "Revive_Button", 36, SKColors.White);
-        Words(Box("Caption", face.GameObject, 24, 58, 332, 34), "Revive_Not_Enough", 24, SKColors.White);
+        var dimmed = RestingFace("Dimmed", pay.GameObject, 380, 110);
+        Words(Box("Title", dimmed.GameObject, 24, 8, 332, 50), "Revive_Button", 36, RestingInk);
+        Words(Box("Caption", dimmed.GameObject, 24, 56, 332, 34), "Revive_Not_Enough", 24, RestingInk);
         dimmed.GameObject.SetActive(false);
         view.reviveButtonDimmedObject = dimmed.GameObject;
         var decline = Button("NoThanksButton", card, 110, 478, 320, 90, false, "Revive_No", 34, results.HideNoThanksPopup);
         view.revivePopup = revive;
         contexts.Add(new KeyContext(revive, pay, decline));
 
-        var failed = Popup(root, "FailedPopup", "Failed_Title", 480, out card);
-        Words(Box("Progress", card, 40, 100, 460, 50), "Failed_Progress", 30, Muted);
-        view.FailedProgressText = Counter(card, "ProgressCount", 160, Ink);
-        var failedOk = Button("FailedLobbyButton", card, 90, 330, 360, 110, true, "Result_Lobby", 44, results.PopupHideReset);
+        // A run that fell short: a rainy dusk ribbon and a glum cloud over how far it got.
+        var failed = Popup(root, "FailedPopup", "Failed_Title", 500, out card, "UI/Hud/Banner_Dusk");
+        Picture(Box("RainCloud", card, 180, 62, 180, 144), "UI/Icons/Rain_Cloud");
+        Words(Box("Progress", card, 40, 200, 460, 44), "Failed_Progress", 30, Muted);
+        view.FailedProgressText = Counter(card, "ProgressCount", 236, Ink);
+        var failedOk = Button("FailedLobbyButton", card, 90, 346, 360, 110, true, "Result_Lobby", 44, results.PopupHideReset);
         view.failedPopup = failed;
         contexts.Add(new KeyContext(failed, failedOk, failedOk));
 
-        var clear = Popup(root, "ClearPopup", "Clear_Title", 520, out card);
-        var lastStage = Box("LastStageBanner", card, 40, 96, 460, 56);
+        // The clears cheer: gold rays turn behind the reward between two stars, and the ribbon sparkles.
+        // The line over the gold holds the bonus round's hint, or the banner of the very last stage.
+        var clear = Popup(root, "ClearPopup", "Clear_Title", ClearHeight, out card);
+        Celebrate(clear, card);
+        var lastStage = Box("LastStageBanner", card, 40, 84, 460, 56);
         Paint(lastStage, Gold, radius: 28, outline: 4);
         Words(Box("Caption", lastStage.GameObject, 10, 6, 440, 44), "Clear_Last_Title", 28, SKColors.White, outline: true);
         lastStage.GameObject.SetActive(false);
         view.clearLastStageBanner = lastStage.GameObject;
-        view.clear_Reward_GoldText = GoldCounter(card, "Reward", 170);
-        view.WoolyGoldAbility_Clear = AbilityBadge(card, "WoolyGoldAbility_Clear", "Ability_Gold", 270);
-        var collect = Button("ClearCollectButton", card, 90, 370, 360, 110, true, "Clear_Collect", 44, results.HideClearPopup);
+        view.clear_Reward_GoldText = GoldCounter(card, "Reward", ClearGoldTop);
+        view.WoolyGoldAbility_Clear = AbilityBadge(card, "WoolyGoldAbility_Clear", "Ability_Gold", ClearGoldTop + 104);
+        var collect = Button("ClearCollectButton", card, 90, ClearButtonTop, 360, 110, true, "Clear_Collect", 44, results.HideClearPopup);
         view.clearPopup = clear;
         contexts.Add(new KeyContext(clear, collect, collect));
 
-        var bonus = Popup(root, "BonusClearPopup", "Bonus_Clear_Title", 520, out card);
-        Words(Box("Hint", card, 40, 100, 460, 50), "Bonus_Clear_Hint", 28, Muted);
-        view.bonusClear_Reward_GoldText = GoldCounter(card, "Reward", 170);
-        view.WoolyGoldAbility_BonusClear = AbilityBadge(card, "WoolyGoldAbility_BonusClear", "Ability_Gold", 270);
-        var bonusCollect = Button("BonusCollectButton", card, 90, 370, 360, 110, true, "Clear_Collect", 44, results.HideBonusClearPopup);
+        var bonus = Popup(root, "BonusClearPopup", "Bonus_Clear_Title", ClearHeight, out card);
+        Celebrate(bonus, card);
+        Words(Box("Hint", card, 40, 86, 460, 50), "Bonus_Clear_Hint", 28, Muted);
+        view.bonusClear_Reward_GoldText = GoldCounter(card, "Reward", ClearGoldTop);
+        view.WoolyGoldAbility_BonusClear = AbilityBadge(card, "WoolyGoldAbility_BonusClear", "Ability_Gold", ClearGoldTop + 104);
+        var bonusCollect = Button("BonusCollectButton", card, 90, ClearButtonTop, 360, 110, true, "Clear_Collect", 44, results.HideBonusClearPopup);
         view.bonusClearPopup = bonus;
         contexts.Add(new KeyContext(bonus, bonusCollect, bonusCollect));
 
@@ -105,17 +107,46 @@ public static partial class InGameScene
         return [.. contexts];
     }
 
+    /// <summary>The clears' card: a line, the gold with its bonus badge under it, and the button.</summary>
+    const float ClearHeight = 476, ClearGoldTop = 148, ClearButtonTop = 326;
+
     /// <summary>A popup: a card with a coloured title ribbon; it springs in from its centre.</summary>
-    static GameObject Popup(GameObject root, string name, string titleKey, float height, out GameObject card)
+    static GameObject Popup(GameObject root, string name, string titleKey, float height, out GameObject card, string ribbonArt = "UI/Hud/Banner")
     {
         float top = 640 - height / 2;
         var popup = Box(name, root, 90, top, 540, height + 10);
         card = Panel("Card", popup.GameObject, 0, 0, 540, height).GameObject;
         var ribbon = Box("Ribbon", popup.GameObject, 40, -46, 460, 112);
-        Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
+        Picture(ribbon, ribbonArt).PreserveAspect = false;
         Words(Box("Title", ribbon.GameObject, 60, 16, 340, 64), titleKey, 44, SKColors.White, outline: true);
         popup.GameObject.SetActive(false);
         return popup.GameObject;
+    }
+
+    /// <summary>
+    /// The cheer of a clear: slowly turning rays behind the gold, a star either side of it and
+    /// sparkles on the ribbon's tails. The rays go first, so that everything else lies over them.
+    /// </summary>
+    static void Celebrate(GameObject popup, GameObject card)
+    {
+        var rays = Box("Rays", card, 70, ClearGoldTop + 45 - 200, 400, 400);
+        Picture(rays, "UI/Hud/Burst");
+        rays.GameObject.AddComponent<Spin>(s => s.DegreesPerSecond = 12);
+        rays.GameObject.SetSiblingIndex(0);
+        var left = Box("StarLeft", card, 38, ClearGoldTop + 8, 74, 74);
+        Picture(left, "Effects/star");
+        left.Rotation = -14;
+        var right = Box("StarRight", card, 428, ClearGoldTop + 8, 74, 74);
+        Picture(right, "Effects/star");
+        right.Rotation = 14;
+        Picture(Box("StarSmall", card, 84, ClearGoldTop + 76, 30, 30), "Effects/star");
+        Picture(Box("StarSmall2", card, 424, ClearGoldTop + 70, 30, 30), "Effects/star");
+        foreach (var (x, y, size) in new[] { (14f, -60f, 44f), (486f, -56f, 40f), (450f, -78f, 26f), (56f, -80f, 24f) })
+        {
+            var sparkle = Box("Sparkle", popup, x, y, size, size);
+            Picture(sparkle, "Effects/sparkle");
+            sparkle.GameObject.AddComponent<Spin>(s => s.DegreesPerSecond = 40);
+        }
     }
 
     static Count_Text Counter(GameObject card, string name, float y, SKColor color)

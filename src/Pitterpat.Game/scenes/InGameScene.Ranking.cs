@@ -9,8 +9,11 @@ namespace Pitterpat.Game.scenes;
 public static partial class InGameScene
 {
     public const int RankingListRows = 97;
-    public const float RankingRowHeight = 92, RankingRowPitch = 100, RankingListWidth = 624, RankingListHeight = 536;
+    public const float RankingRowHeight = 92, RankingRowPitch = 100, RankingListWidth = 624, RankingListHeight = 446;
     static readonly SKColor Silver = new(0xc9, 0xd2, 0xe3), SilverShade = new(0x9a, 0xa6, 0xbd);
+    /// <summary>The boards over the lobby, the ranking and the tiers: their card's top and height.</summary>
+    const float BoardTop = 140, BoardHeight = 986;
+
     static readonly SKColor Bronze = new(0xe8, 0xa0, 0x6a), BronzeShade = new(0xc2, 0x77, 0x45);
 
     /// <summary>
@@ -21,19 +24,20 @@ public static partial class InGameScene
     {
         var root = Full("RankingBoard", popupCanvas).GameObject;
         Paint(Full("Fade", root), MenuDim, ImageShape.Rect, raycast: true);
-        Panel("RankingPanel", root, 30, 150, 660, 1080);
-        var ribbon = Box("Ribbon", root, 170, 100, 380, 112);
+        // The board ends above the lobby's row of buttons, so that none of them shows cut in half.
+        Panel("RankingPanel", root, 30, BoardTop, 660, BoardHeight);
+        var ribbon = Box("Ribbon", root, 170, BoardTop - 50, 380, 112);
         Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
         Words(Box("Title", ribbon.GameObject, 50, 16, 280, 64), "Ranking_Title", 46, SKColors.White, outline: true);
-        var close = CloseButton(root, "RankingCloseButton", 620, 134, () => root.SetActive(false));
+        var close = CloseButton(root, "RankingCloseButton", 620, BoardTop - 16, () => root.SetActive(false));
 
         var lists = Full("Lists", root).GameObject;
         var podium = new Ranking_Content?[3];
-        podium[1] = PodiumCard(lists, 2, 50, 266, 200, 292, Silver, SilverShade, 76);
-        podium[0] = PodiumCard(lists, 1, 260, 226, 200, 332, Gold, GoldShade, 116);
-        podium[2] = PodiumCard(lists, 3, 470, 282, 200, 276, Bronze, BronzeShade, 60);
+        podium[1] = PodiumCard(lists, 2, 50, 252, 200, 292, Silver, SilverShade, 76);
+        podium[0] = PodiumCard(lists, 1, 260, 212, 200, 332, Gold, GoldShade, 116);
+        podium[2] = PodiumCard(lists, 3, 470, 268, 200, 276, Bronze, BronzeShade, 60);
 
-        var view = Box("RankingList", lists, 48, 568, RankingListWidth, RankingListHeight);
+        var view = Box("RankingList", lists, 48, 554, RankingListWidth, RankingListHeight);
         view.GameObject.AddComponent<UiMask>(m => m.CornerRadius = 24);
         Paint(Full("Back", view.GameObject), CreamShade.WithAlpha(140), radius: 24);
         var content = Box("Content", view.GameObject, 0, 0, RankingListWidth, 16 + RankingListRows * RankingRowPitch);
@@ -48,7 +52,7 @@ public static partial class InGameScene
         var empty = Note(root, "EmptyState", "UI/Icons/Ranking", "Ranking_Empty");
         var offline = Note(root, "OfflineState", "UI/Ranking/Cloud_Offline", "Ranking_Offline", 320, 240);
 
-        var share = Button("RankingShareButton", root, 200, 1122, 320, 96, true, "Ranking_Share", 38, static () => { });
+        var share = Button("RankingShareButton", root, 200, 1010, 320, 92, true, "Ranking_Share", 38, static () => { });
         if (share.GameObject.Find("Caption")?.GetComponent<UiRect>() is { } caption) UiLayout.SetChildRect(caption, 92, 8, 200, 66);
         Picture(Box("Icon", share.GameObject, 34, 14, 56, 56), "UI/Icons/Share");
         share.GameObject.AddComponent<Share_Button>(s => s.button = share);
@@ -82,7 +86,7 @@ public static partial class InGameScene
     {
         // Picture and words sit together about the middle of the board, whatever the picture's size.
         float height = artHeight + 20 + 200;
-        var note = Box(name, root, 80, 650 - height / 2, 560, height);
+        var note = Box(name, root, 80, BoardTop + BoardHeight / 2 + 20 - height / 2, 560, height);
         Picture(Box("Icon", note.GameObject, (560 - artWidth) / 2, 0, artWidth, artHeight), art);
         Words(Box("Text", note.GameObject, 0, artHeight + 20, 560, 200), key, 36, Ink);
         note.GameObject.SetActive(false);

@@ -11,6 +11,8 @@ public static partial class InGameScene
     /// <summary>The tier colours of the outfits, Nature to Royal.</summary>
     static readonly SKColor[] OutfitColors = [Green, Sky, Coral, Purple, Gold];
     static readonly SKColor Dim = new(0x1c, 0x14, 0x30, 150);
+    /// <summary>The dim of a popup that opens over another: the one beneath sinks into the dark.</summary>
+    static readonly SKColor StackedDim = new(0x1c, 0x14, 0x30, 222);
 
     static (KeyContext Detail, KeyContext Celebration, KeyContext Confirm) BuildShopPopups(GameObject canvas, GameObject shop)
     {
@@ -142,7 +144,8 @@ public static partial class InGameScene
     {
         var holder = Full("PurchaseConfirm", canvas).GameObject;
         var popup = Full("Popup", holder).GameObject;
-        Paint(Full("Fade", popup), Dim, ImageShape.Rect, raycast: true);
+        // It stands over the detail card: a deeper dim keeps the price and the stats beneath from showing through.
+        Paint(Full("Fade", popup), StackedDim, ImageShape.Rect, raycast: true);
         var box = Box("Box", popup, 110, 470, 500, 400);
         var card = Panel("Card", box.GameObject, 0, 0, 500, 390).GameObject;
         var ribbon = Box("Ribbon", box.GameObject, 40, -46, 420, 112);

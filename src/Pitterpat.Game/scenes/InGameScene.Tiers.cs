@@ -7,22 +7,22 @@ namespace Pitterpat.Game.scenes;
 
 public static partial class InGameScene
 {
-    public const float TierRowHeight = 112, TierRowGap = 10;
+    public const float TierRowHeight = 112, TierRowGap = 8;
 
     /// <summary>The tier list: Challenger at the top, Bronze at the bottom, a gauge beside them.</summary>
     static GameObject BuildTiers(GameObject canvas, out UiButton close)
     {
         var root = Full("TierList", canvas).GameObject;
         Paint(Full("Fade", root), Dim, ImageShape.Rect, raycast: true);
-        Panel("TierPanel", root, 30, 150, 660, 1080);
-        var ribbon = Box("Ribbon", root, 170, 100, 380, 112);
+        Panel("TierPanel", root, 30, BoardTop, 660, BoardHeight);
+        var ribbon = Box("Ribbon", root, 170, BoardTop - 50, 380, 112);
         Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
         Words(Box("Title", ribbon.GameObject, 50, 16, 280, 64), "Tiers_Title", 46, SKColors.White, outline: true);
-        close = CloseButton(root, "TierCloseButton", 620, 134, () => root.SetActive(false));
-        Words(Box("Hint", root, 70, 222, 580, 44), "Tiers_Hint", 26, Muted);
+        close = CloseButton(root, "TierCloseButton", 620, BoardTop - 16, () => root.SetActive(false));
+        Words(Box("Hint", root, 70, BoardTop + 68, 580, 44), "Tiers_Hint", 26, Muted);
 
         int count = (int)Tier_List.Challenger + 1;
-        float top = 280, height = count * TierRowHeight + (count - 1) * TierRowGap;
+        float top = BoardTop + 118, height = count * TierRowHeight + (count - 1) * TierRowGap;
         var fill = TierGauge(root, top, height, count);
 
         for (int t = count - 1; t >= 0; t--)
@@ -90,17 +90,17 @@ public static partial class InGameScene
         Paint(focus, Gold.WithAlpha(90), radius: 30, outline: 5).OutlineColor = GoldShade;
         focus.GameObject.SetActive(false);
         Paint(Box("Card", row.GameObject, 0, 0, w, h), SKColors.White, radius: 26, outline: 4);
-        Picture(Box("Icon", row.GameObject, 10, 6, 100, 100), TierIcon.PathOf(name));
-        Words(Box("Name", row.GameObject, 118, 12, 176, 50), name, 36, Ink, align: AlignX.Left);
-        Picture(Box("BestIcon", row.GameObject, 118, 64, 34, 34), "UI/Hud/Best_Icon");
-        var score = Text(Box("Score", row.GameObject, 156, 62, 136, 38), "0", 28, Muted, align: AlignX.Left);
+        Picture(Box("Icon", row.GameObject, 6, 8, 96, 96), TierIcon.PathOf(name));
+        Words(Box("Name", row.GameObject, 106, 12, 182, 50), name, 36, Ink, align: AlignX.Left);
+        Picture(Box("BestIcon", row.GameObject, 106, 64, 34, 34), "UI/Hud/Best_Icon");
+        var score = Text(Box("Score", row.GameObject, 144, 62, 140, 38), "0", 28, Muted, align: AlignX.Left);
 
-        var pill = Box("Reward", row.GameObject, 290, 28, 124, 56);
+        var pill = Box("Reward", row.GameObject, 298, 28, 120, 56);
         Paint(pill, CreamShade, radius: 28, outline: 3);
         Picture(Box("Coin", pill.GameObject, 5, 8, 40, 40), "UI/Hud/Gold_Icon");
-        var reward = Text(Box("Amount", pill.GameObject, 48, 8, 70, 40), "0", 28, GoldShade);
+        var reward = Text(Box("Amount", pill.GameObject, 46, 8, 68, 40), "0", 28, GoldShade);
 
-        var get = Button("GetButton", row.GameObject, 420, 16, 124, 84, true, "Tier_Get", 26, static () => { });
+        var get = Button("GetButton", row.GameObject, 424, 16, 120, 84, true, "Tier_Get", 26, static () => { });
         var got = Box("GotReward", row.GameObject, 462, 18, 76, 76);
         Picture(got, "UI/Icons/Check");
         got.GameObject.SetActive(false);

@@ -13,6 +13,8 @@ static class InGameUi
     public static readonly SKColor Green = new(0x43, 0xd1, 0x8a), GreenShade = new(0x2a, 0xa8, 0x69);
     public static readonly SKColor Red = new(0xff, 0x54, 0x70), Gold = new(0xff, 0xc9, 0x33), GoldShade = new(0xe0, 0xa3, 0x12);
     public static readonly SKColor Purple = new(0x8a, 0x5c, 0xf5), Sky = new(0x8f, 0xd3, 0xff), Muted = new(0x8a, 0x7f, 0x9c);
+    /// <summary>The words on a button that rests: dark enough to read on its grey face.</summary>
+    public static readonly SKColor RestingInk = new(0x5a, 0x50, 0x6c);
     public const string Font = Label.DefaultFontPath, OutlineFont = "Localization/Font/Default_Font_OL";
 
     public static UiRect Box(string name, GameObject parent, float x, float y, float w, float h)
@@ -61,6 +63,17 @@ static class InGameUi
             b.PressedArt = "UI/Button_Cream_Pressed";
             b.SinkDepth = 4;
         });
+    }
+
+    /// <summary>
+    /// The face of a button that cannot be pressed now, laid over the whole of it: grey, with the
+    /// button's outline and a grey lip, so that no colour of the live button shows round it.
+    /// </summary>
+    public static UiRect RestingFace(string name, GameObject parent, float w, float h)
+    {
+        var r = Box(name, parent, 0, 0, w, h);
+        Sliced(r, "UI/Button_Grey");
+        return r;
     }
 
     public static SlicedPanel Sliced(UiRect r, string art, SKColor? tint = null, bool raycast = false, float border = 1)

@@ -69,7 +69,8 @@ public static class StoryUi
         var captionGroup = captionPanel.GameObject.AddComponent<UiGroup>();
         captionPanel.GameObject.SetActive(false);
 
-        var skip = Button("StorySkipButton", root, 520, 40, 170, 84, false, "Story_Skip", 34, () => Story_Board_Controller.Instance?.Story_Board_Skip());
+        // High in the corner, clear of the sun and the moon that the pages hang in the sky below it.
+        var skip = Button("StorySkipButton", root, 532, 22, 164, 78, false, "Story_Skip", 32, () => Story_Board_Controller.Instance?.Story_Board_Skip());
         skip.GameObject.SetActive(false);
 
         // The players sit on the canvas, which stays active while their panels come and go.
