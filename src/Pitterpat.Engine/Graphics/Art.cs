@@ -125,7 +125,7 @@ public sealed class Art : IDisposable
     {
         if (bitmap is not null) return bitmap;
         int bucket = Bucket(pixelScale);
-        if ((rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) && placed.TryGetValue(img, out var at) && at.IsWhole(img))
+        if ((rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) && Placed(img).IsWhole(img))
             return img;
         if (img is not null) Forget(img);
         img = Make(bucket, crop: false);
