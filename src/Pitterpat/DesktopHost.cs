@@ -53,6 +53,7 @@ public sealed unsafe partial class DesktopHost : IDisposable
     public static int Run(GameOptions options)
     {
         MemoryReport.LimitAllocatorArenas();
+        MemoryReport.TrimAllocatorInBackground();
         SDL_SetHint(SDL_HINT_APP_NAME, "Pitterpat");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {

@@ -5,7 +5,9 @@ namespace Pitterpat.Engine.Graphics;
 
 /// <summary>
 /// A picture resource: SVG source (drawn in reference units) or a PNG. It is rasterised on first
-/// use at the scale it is drawn at, and the raster is kept for that scale.
+/// use at the scale it is drawn at, and the raster is kept for that scale: only the part of it with
+/// ink in it, where that is much less than the whole (a layer of hills at the bottom of a place, a
+/// small figure on a wide card).
 /// </summary>
 public sealed class Art : IDisposable
 {
@@ -14,7 +16,8 @@ public sealed class Art : IDisposable
     SKPicture? picture;
     readonly SKImage? bitmap;
     readonly Dictionary<int, SKImage> rasters = new();
-    readonly Dictionary<SKImage, SKRectI> inked = new();
+    // Where each raster kept lies in the whole picture at its scale, and the part of it with ink.
+    readonly Dictionary<SKImage, Placement> placed = new();
     // The SVG source not read yet: its size comes from the root element, the drawing when first needed.
     volatile string? unreadSvg;
     // The layers of a stacked picture not drawn together yet.
@@ -57,11 +60,20 @@ public sealed class Art : IDisposable
             foreach (var weak in everyArt)
                 if (weak.TryGetTarget(out var art) && art.rasters.Count > 0)
                 {
-                    long bytes = 0;
-                    foreach (var r in art.rasters.Values) if (!r.IsTextureBacked) bytes += (long)r.Width * r.Height * 4;
-                    found.Add((art.Path, string.Join(' ', art.rasters.Values.Select(r => $"{r.Width}x{r.Height}")), bytes));
+                    found.Add((art.Path, string.Join(' ', art.rasters.Values.Select(r => $"{r.Width}x{r.Height}")), art.HeldRasterBytes));
                 }
         return found.OrderByDescending(f => f.Item3).Take(count).ToList();
+    }
+
+    /// <summary>The bytes of pixels this art keeps on the processor, over all its scales.</summary>
+    internal long HeldRasterBytes
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var r in rasters.Values) if (!r.IsTextureBacked) bytes += (long)r.Width * r.Height * 4;
+            return bytes;
+        }
     }
 
     /// <summary>Rasters made in this process, and the stopwatch ticks they took: the bench reads them.</summary>
@@ -104,13 +116,19 @@ public sealed class Art : IDisposable
         }
     }
 
-    /// <summary>The raster of this art for a given number of device pixels per reference unit, made once per scale step.</summary>
+    /// <summary>
+    /// The whole raster of this art for a given number of device pixels per reference unit, made once
+    /// per scale step. One kept as its inked part only is made again whole: a panel cut in nine needs
+    /// the picture's own edges.
+    /// </summary>
     public SKImage Raster(float pixelScale)
     {
         if (bitmap is not null) return bitmap;
         int bucket = Bucket(pixelScale);
-        if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) return img;
-        img = Make(bucket);
+        if ((rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) && Placed(img).IsWhole(img))
+            return img;
+        if (img is not null) Forget(img);
+        img = Make(bucket, crop: false);
         rasters[bucket] = img;
         return img;
     }
@@ -241,7 +259,19 @@ public sealed class Art : IDisposable
     }
 
     /// <summary>Rasterises the picture at a scale step; safe on any thread (the picture does not change).</summary>
-    SKImage Make(int bucket)
+    /// <remarks>
+    /// Cropped, the raster keeps only the part with ink in it when that saves at least an eighth of its
+    /// pixels; its placement in the whole is kept beside it (a worker's result is placed on the main
+    /// thread, when taken).
+    /// </remarks>
+    SKImage Make(int bucket, bool crop = true)
+    {
+        var (img, at) = MakePlaced(bucket, crop);
+        lock (madePlacements) madePlacements[img] = at;
+        return img;
+    }
+
+    (SKImage Image, Placement At) MakePlaced(int bucket, bool crop)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         float s = bucket / 4f;
@@ -254,11 +284,53 @@ public sealed class Art : IDisposable
             surface.Canvas.Translate(-pic.CullRect.Left, -pic.CullRect.Top);
             surface.Canvas.DrawPicture(pic);
         }
-        var img = Opaque(surface.Snapshot());
+        var whole = surface.Snapshot();
+        var ink = InkOf(whole);
+        SKImage img;
+        Placement at;
+        if (crop && (long)ink.Width * ink.Height * 8 <= (long)w * h * 7)
+        {
+            // Nothing at all to draw keeps a single pixel.
+            var part = ink.IsEmpty ? new SKRectI(0, 0, 1, 1) : ink;
+            img = Opaque(Crop(whole, part));
+            at = new Placement(new SKPointI(part.Left, part.Top), new SKSizeI(w, h), ink);
+        }
+        else
+        {
+            img = Opaque(whole);
+            at = new Placement(default, new SKSizeI(w, h), ink);
+        }
         Interlocked.Increment(ref rastersMade);
-        Interlocked.Add(ref rasterBytes, (long)w * h * 4);
+        Interlocked.Add(ref rasterBytes, (long)img.Width * img.Height * 4);
         Interlocked.Add(ref rasterTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
-        return img;
+        return (img, at);
+    }
+
+    // Placements of rasters made on any thread, until their art takes them.
+    readonly Dictionary<SKImage, Placement> madePlacements = new();
+
+    /// <summary>
+    /// Where a raster lies in the whole picture at its scale (its top left corner, in the whole's
+    /// pixels), the whole's size, and the part of the whole with ink in it.
+    /// </summary>
+    readonly record struct Placement(SKPointI Offset, SKSizeI Whole, SKRectI Ink)
+    {
+        public bool IsWhole(SKImage image) => Offset == default && image.Width == Whole.Width && image.Height == Whole.Height;
+    }
+
+    /// <summary>A copy of a part of a raster, the whole given back.</summary>
+    static SKImage Crop(SKImage whole, SKRectI part)
+    {
+        using (var pixmap = whole.PeekPixels())
+        using (var sub = pixmap?.ExtractSubset(part))
+        {
+            if (sub is not null && SKImage.FromPixelCopy(sub.Info, sub.GetPixels(), sub.RowBytes) is { } copy)
+            {
+                whole.Dispose();
+                return copy;
+            }
+        }
+        return whole;
     }
 
     /// <summary>
@@ -288,16 +360,18 @@ public sealed class Art : IDisposable
         float fit = MathF.Max(dest.Width / Size.Width, dest.Height / Size.Height);
         if (RasterInBudget(scale * fit) is not { } raster) return;
         raster = OnGpu(raster, canvas);
-        var ink = Inked(raster);
+        var at = Placed(raster);
+        var ink = at.Ink;
         if (ink.IsEmpty) return;
-        if (ink.Width == raster.Width && ink.Height == raster.Height)
+        if (ink.Width == raster.Width && ink.Height == raster.Height && at.IsWhole(raster))
         {
             canvas.DrawImage(raster, dest, Sampling, paint);
             return;
         }
-        float sx = dest.Width / raster.Width, sy = dest.Height / raster.Height;
+        float sx = dest.Width / at.Whole.Width, sy = dest.Height / at.Whole.Height;
         var part = new SKRect(dest.Left + ink.Left * sx, dest.Top + ink.Top * sy, dest.Left + ink.Right * sx, dest.Top + ink.Bottom * sy);
-        canvas.DrawImage(raster, new SKRect(ink.Left, ink.Top, ink.Right, ink.Bottom), part, Sampling, paint);
+        var source = new SKRect(ink.Left - at.Offset.X, ink.Top - at.Offset.Y, ink.Right - at.Offset.X, ink.Bottom - at.Offset.Y);
+        canvas.DrawImage(raster, source, part, Sampling, paint);
     }
 
     /// <summary>
@@ -326,15 +400,15 @@ public sealed class Art : IDisposable
             if (ReferenceEquals(r, raster)) bucket = b;
         // A raster standing in for one still being made is left as it is.
         if (bucket < 0) return raster;
-        var ink = Inked(raster);
+        var at = Placed(raster);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var texture = raster.ToTextureImage(gpu, false);
         takeOverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (texture is null) return raster;
         firstOnGpu.Remove(raster);
         rasters[bucket] = texture;
-        inked.Remove(raster);
-        inked[texture] = ink;
+        placed.Remove(raster);
+        placed[texture] = at;
         Interlocked.Add(ref rasterBytes, -(long)raster.Width * raster.Height * 4);
         raster.Dispose();
         return texture;
@@ -363,18 +437,41 @@ public sealed class Art : IDisposable
         return opaque;
     }
 
-    /// <summary>The pixels of a raster that are not fully transparent, found once per raster.</summary>
-    SKRectI Inked(SKImage raster)
+    /// <summary>Where a raster lies in its whole and where its ink is, found once per raster.</summary>
+    Placement Placed(SKImage raster)
     {
-        if (inked.TryGetValue(raster, out var found)) return found;
-        found = new SKRectI(0, 0, raster.Width, raster.Height);
-        using (var pixmap = raster.PeekPixels())
-        {
-            if (pixmap is not null && pixmap.ColorType is SKColorType.Rgba8888 or SKColorType.Bgra8888 && pixmap.BytesPerPixel == 4)
-                found = InkBounds(pixmap.GetPixelSpan(), pixmap.Width, pixmap.Height, pixmap.RowBytes);
-        }
-        inked[raster] = found;
+        if (placed.TryGetValue(raster, out var found)) return found;
+        bool made;
+        lock (madePlacements) made = madePlacements.Remove(raster, out found);
+        // A picture read from a PNG is its own whole.
+        if (!made) found = new Placement(default, new SKSizeI(raster.Width, raster.Height), InkOf(raster));
+        placed[raster] = found;
         return found;
+    }
+
+    /// <summary>Forgets a raster kept for a scale, and gives it back.</summary>
+    void Forget(SKImage raster)
+    {
+        foreach (var (b, r) in rasters)
+            if (ReferenceEquals(r, raster))
+            {
+                rasters.Remove(b);
+                break;
+            }
+        placed.Remove(raster);
+        lock (madePlacements) madePlacements.Remove(raster);
+        firstOnGpu?.Remove(raster);
+        if (!raster.IsTextureBacked) Interlocked.Add(ref rasterBytes, -(long)raster.Width * raster.Height * 4);
+        raster.Dispose();
+    }
+
+    /// <summary>The pixels of a raster that are not fully transparent, with a pixel of margin.</summary>
+    static SKRectI InkOf(SKImage raster)
+    {
+        using var pixmap = raster.PeekPixels();
+        if (pixmap is not null && pixmap.ColorType is SKColorType.Rgba8888 or SKColorType.Bgra8888 && pixmap.BytesPerPixel == 4)
+            return InkBounds(pixmap.GetPixelSpan(), pixmap.Width, pixmap.Height, pixmap.RowBytes);
+        return new SKRectI(0, 0, raster.Width, raster.Height);
     }
 
     static SKRectI InkBounds(ReadOnlySpan<byte> pixels, int width, int height, int rowBytes)
@@ -528,7 +625,8 @@ public sealed class Art : IDisposable
             r.Dispose();
         }
         rasters.Clear();
-        inked.Clear();
+        placed.Clear();
+        lock (madePlacements) madePlacements.Clear();
         firstOnGpu = null;
         if (making is not null)
             foreach (var task in making.Values)

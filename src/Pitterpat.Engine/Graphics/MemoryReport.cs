@@ -35,6 +35,50 @@ public static partial class MemoryReport
     [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
 
+    /// <summary>
+    /// Gives the C allocator's free pages back to the system, on a worker, whenever a few megabytes more
+    /// lie free than after the last time. It keeps what a loading phase freed (the pictures made and
+    /// uploaded, the drawings read) in its heaps for reuse that mostly never comes: the heap's top is
+    /// given back by itself, the holes below it only when asked. Does nothing off glibc.
+    /// </summary>
+    public static void TrimAllocatorInBackground()
+    {
+        if (!OperatingSystem.IsLinux() || trimTimer is not null) return;
+        try { _ = mallinfo2(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return; }
+        trimTimer = new Timer(static _ => TrimIfWorthIt(), null, TrimInterval, TrimInterval);
+    }
+
+    static readonly TimeSpan TrimInterval = TimeSpan.FromSeconds(3);
+    const long TrimWorth = 4L << 20;
+    static Timer? trimTimer;
+    static long freeAfterTrim;
+
+    static void TrimIfWorthIt()
+    {
+        long free = (long)mallinfo2().FreeBytes;
+        // Free space taken up again and freed once more is back in memory: it counts from the lowest seen.
+        freeAfterTrim = Math.Min(freeAfterTrim, free);
+        if (free - freeAfterTrim < TrimWorth) return;
+        long before = enabled ? Environment.WorkingSet : 0;
+        _ = malloc_trim(0);
+        freeAfterTrim = (long)mallinfo2().FreeBytes;
+        if (enabled)
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"memory: the C allocator gave back {(before - Environment.WorkingSet) / 1048576.0:0.0} MB of {free / 1048576.0:0} MB free"));
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct AllocatorInfo
+    {
+        public nuint Arena, OrdinaryBlocks, SmallBlocks, MappedBlocks, MappedBytes, Unused, SmallFreeBytes, UsedBytes, FreeBytes, TopReleasable;
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial AllocatorInfo mallinfo2();
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+
     /// <summary>Writes a line when one is due; a frame calls it after drawing.</summary>
     public static void Tick(GRContext? gpu)
     {

@@ -25,20 +25,28 @@ public class ArtTests
     }
 
     [Theory]
-    [InlineData("<circle cx='150' cy='40' r='12' fill='#ff3366'/>")]
-    [InlineData("<rect width='100' height='100' fill='#3366ff'/>")]
-    [InlineData("<rect width='160' height='100' fill='#3366ff'/><circle cx='80' cy='50' r='30' fill='#ffffff'/>")]
-    [InlineData("<rect x='0' y='60' width='100' height='40' fill='#33aa55' fill-opacity='0.5'/>")]
-    public void Drawing_only_the_inked_part_paints_the_same_pixels_as_the_whole_raster(string body)
+    [InlineData("<circle cx='150' cy='40' r='12' fill='#ff3366'/>", true)]
+    [InlineData("<rect width='100' height='100' fill='#3366ff'/>", true)]
+    [InlineData("<rect width='160' height='100' fill='#3366ff'/><circle cx='80' cy='50' r='30' fill='#ffffff'/>", false)]
+    [InlineData("<rect x='0' y='60' width='100' height='40' fill='#33aa55' fill-opacity='0.5'/>", true)]
+    [InlineData("<rect x='4' y='3' width='152' height='94' fill='#33aa55'/>", false)]
+    public void Drawing_only_the_inked_part_paints_the_same_pixels_as_the_whole_raster(string body, bool keepsPart)
     {
         using var g = new GraphicsTestGame();
         g.WriteSvg("layer", 160, 100, body);
         var art = g.Runtime.Resources.LoadArt("layer")!;
         var dest = new SKRect(10, 30, 170, 130);
         using var trimmed = Paint(c => art.Draw(c, dest));
-        using var whole = Paint(c => c.DrawImage(art.Raster(1), dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None)));
+        // Much of the picture empty, only its inked part is kept.
+        Assert.Equal(keepsPart, art.HeldRasterBytes < 160 * 100 * 4);
+        var raster = art.Raster(1);
+        Assert.Equal((160, 100), (raster.Width, raster.Height));
+        using var whole = Paint(c => c.DrawImage(raster, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None)));
         Assert.False(Blank(whole));
         Assert.Equal(whole.Pixels, trimmed.Pixels);
+        // Once made whole for a panel, the picture draws as it did.
+        using var again = Paint(c => art.Draw(c, dest));
+        Assert.Equal(whole.Pixels, again.Pixels);
     }
 
     [Fact]
