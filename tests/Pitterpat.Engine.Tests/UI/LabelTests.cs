@@ -212,6 +212,27 @@ public sealed class LabelTests
     }
 
     [Fact]
+    public void Korean_titles_are_drawn_heavier_than_the_face_and_small_text_as_it_is()
+    {
+        var game = new UiTestGame();
+        var plain = NewLabel(game, "모드 선택", 400, 90, "Localization/Font/Default_Font");
+        var heavy = game.Element("heavy", 10, 110, 400, 90).GameObject.AddComponent<Label>();
+        heavy.FontPath = "Localization/Font/KOREAN_Font";
+        heavy.Text = "모드 선택";
+        plain.FontSize = heavy.FontSize = 46;
+        game.Frame();
+        using (var bmp = game.Render())
+        {
+            int a = CountInk(bmp, plain.GetComponent<UiRect>()!.Rect), b = CountInk(bmp, heavy.GetComponent<UiRect>()!.Rect);
+            Assert.True(b > a * 1.1f, $"heavier face drew {b} ink pixels against {a}");
+        }
+        plain.FontSize = heavy.FontSize = 20;
+        game.Frame();
+        using (var bmp = game.Render())
+            Assert.Equal(CountInk(bmp, plain.GetComponent<UiRect>()!.Rect), CountInk(bmp, heavy.GetComponent<UiRect>()!.Rect));
+    }
+
+    [Fact]
     public void Newlines_start_new_lines_and_a_line_never_overflows_without_a_break()
     {
         var game = new UiTestGame();

@@ -335,7 +335,14 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
                     var f = FontFor(g);
                     var col = pass == 0 ? outlineColor : (g.HasColor ? g.Color : color);
                     paint.Color = col.WithAlpha((byte)(col.Alpha * alpha / 255));
-                    if (pass == 0) paint.StrokeWidth = 2 * outlineWidth * g.Size;
+                    // A face drawn heavier has its strokes thickened by a stroke around the fill.
+                    float heavy = measuredFont?.ExtraStroke(g.Face, g.Size) ?? 0;
+                    if (pass == 0) paint.StrokeWidth = 2 * outlineWidth * g.Size + heavy;
+                    else
+                    {
+                        paint.Style = heavy > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill;
+                        paint.StrokeWidth = heavy;
+                    }
                     float x = x0 + g.X;
                     if (live)
                     {
