@@ -21,6 +21,8 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
     const float Slack = 1;
     /// <summary>A text that must shrink below this share of its size to fit is too long for its box.</summary>
     const float SmallestShare = 0.7f;
+    /// <summary>The room a text keeps from the edge of a pill or card beside it, as a share of its size: less reads as touching.</summary>
+    const float Clearance = 0.2f;
 
     readonly HashSet<string> seen = new(StringComparer.Ordinal);
     public readonly List<string> Problems = new();
@@ -41,8 +43,8 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
         public required string Text;
         /// <summary>The drawn text in picture units.</summary>
         public SKRect Drawn;
-        /// <summary>The label's side air in picture units.</summary>
-        public float Air;
+        /// <summary>The room the text keeps from a shape beside it, in picture units.</summary>
+        public float Clearance;
         public UiCanvas Canvas = null!;
         public int Order;
         /// <summary>The nearest mask above, or null.</summary>
@@ -135,7 +137,7 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
                 Path = path,
                 Text = text,
                 Drawn = Map(canvas, rect, label.BlockIn(rect.Rect)),
-                Air = Map(canvas, rect, SKRect.Create(0, 0, label.SideRoom, 0)).Width,
+                Clearance = Map(canvas, rect, SKRect.Create(0, 0, Clearance * label.UsedFontSize, 0)).Width,
                 Canvas = canvas,
                 Order = order,
                 Clip = clip,
@@ -217,12 +219,12 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
 
     /// <summary>
     /// A painted shape (not the label's own, nor one it holds) whose edge crosses the text's middle band
-    /// or comes nearer to it than the label's side air: the text neither sits on it nor keeps clear.
+    /// or comes nearer to it than the clearance: the text neither sits on it nor keeps clear.
     /// </summary>
     Cover? RunsInto(Seen s)
     {
         var d = s.Drawn;
-        var band = new SKRect(d.Left - s.Air, d.MidY - d.Height * 0.2f, d.Right + s.Air, d.MidY + d.Height * 0.2f);
+        var band = new SKRect(d.Left - s.Clearance, d.MidY - d.Height * 0.2f, d.Right + s.Clearance, d.MidY + d.Height * 0.2f);
         foreach (var c in shapes)
         {
             if (c.Canvas != s.Canvas || Related(c.Object, s.Label.GameObject)) continue;

@@ -91,7 +91,8 @@ public static partial class InGameScene
         focus.GameObject.SetActive(false);
         Paint(Box("Card", row.GameObject, 0, 0, w, h), SKColors.White, radius: 26, outline: 4);
         Picture(Box("Icon", row.GameObject, 10, 6, 100, 100), TierIcon.PathOf(name));
-        Words(Box("Name", row.GameObject, 118, 12, 176, 50), name, 36, Ink, align: AlignX.Left);
+        // The name ends short of the reward pill, so a long one keeps clear of its edge.
+        Words(Box("Name", row.GameObject, 118, 12, 164, 50), name, 36, Ink, align: AlignX.Left);
         Picture(Box("BestIcon", row.GameObject, 118, 64, 34, 34), "UI/Hud/Best_Icon");
         var score = Text(Box("Score", row.GameObject, 156, 62, 136, 38), "0", 28, Muted, align: AlignX.Left);
 
