@@ -142,6 +142,8 @@ public sealed class LabelTests
     [InlineData("JAPANESE", "左か右をおしつづけると歩くよ。どこかをクリックしてスタート！", 12, "左か右をおしつづけると|歩くよ。どこかを|クリックしてスタート！")]
     [InlineData("JAPANESE", "イージー 30 をクリアで解放", 9, "イージー 30 を|クリアで解放")]
     [InlineData("JAPANESE", "むかしむかし、ピッターパット野原にはお日さまが光り、毎日がピクニックでした。", 17, "むかしむかし、|ピッターパット野原にはお日さまが|光り、毎日がピクニックでした。")]
+    // The polite お stays with its word.
+    [InlineData("JAPANESE", "ぬすまれたお日さまの手がかりをおう。", 7, "ぬすまれた|お日さまの|手がかりを|おう。")]
     // A katakana word longer than the room is put whole on the next line, small kana and all.
     [InlineData("JAPANESE", "ゴールドでキャラクターをかう", 8, "ゴールドで|キャラクターを|かう")]
     // No closing mark, small kana or prolonged sound at a line's start, no opening bracket at its end.

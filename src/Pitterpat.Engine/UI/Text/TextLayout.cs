@@ -46,6 +46,8 @@ internal static class TextLayout
         None,
         /// <summary>Only when the word alone is wider than the line: it cuts a word in two.</summary>
         Cut,
+        /// <summary>Allowed, but it parts a word's kanji from its kana or its polite prefix: the last resort before a cut.</summary>
+        Weak,
         /// <summary>Allowed, but inside a phrase: between hanzi, or among kana.</summary>
         Soft,
         /// <summary>Between words or phrases.</summary>
@@ -140,11 +142,15 @@ internal static class TextLayout
         if (!cjkPrev && !cjkCur) return Seam.None;
         Script a = ScriptOf(prev), b = ScriptOf(cur);
         if (a == Script.Closing || b == Script.Opening) return Seam.Good;
+        // お and ご before kanji are the polite prefix of the word they lead (お日さま), not a phrase's end.
+        if (prev is 'お' or 'ご' && b == Script.Han) return Seam.Weak;
         if (a == Script.Hiragana && b is Script.Han or Script.Katakana or Script.Other) return Seam.Good;
         // を is only ever a particle: the phrase ends after it whatever follows.
         if (prev == 'を') return Seam.Good;
         if (a == Script.Katakana && b == Script.Katakana) return Seam.Cut;
         if (a == Script.Han && b == Script.Han) return japanese ? Seam.Cut : Seam.Soft;
+        // Kanji and the kana that end the same word (歩く, 日さま).
+        if (a == Script.Han && b == Script.Hiragana) return Seam.Weak;
         return Seam.Soft;
     }
 
@@ -189,6 +195,8 @@ internal static class TextLayout
     }
 
     const int BalanceSteps = 24;
+    /// <summary>A weak break counts as this many soft ones when lines are evened out.</summary>
+    const int WeakCost = 3;
 
     /// <summary>How much the longest line outruns the shortest.</summary>
     static float Spread(List<LaidLine> lines, out float widest)
@@ -208,7 +216,7 @@ internal static class TextLayout
         lines.Clear();
         softBreaks = 0;
         bool cut = false;
-        int lineStart = 0, lastGood = -1, lastSoft = -1, lastCut = -1;
+        int lineStart = 0, lastGood = -1, lastSoft = -1, lastWeak = -1, lastCut = -1;
         float x = 0, goodX = 0;
         for (int i = 0; i < glyphs.Count; i++)
         {
@@ -217,19 +225,24 @@ internal static class TextLayout
             {
                 Emit(glyphs, lines, lineStart, i);
                 lineStart = i + 1;
-                lastGood = lastSoft = lastCut = -1;
+                lastGood = lastSoft = lastWeak = lastCut = -1;
                 x = 0;
                 continue;
             }
             var seam = i > lineStart ? SeamBefore(glyphs, i, japanese) : Seam.None;
             if (seam == Seam.Good) { lastGood = i; goodX = x; }
             else if (seam == Seam.Soft) lastSoft = i;
+            else if (seam == Seam.Weak) lastWeak = i;
             else if (seam == Seam.Cut) lastCut = i;
             if (wrap && x + g.Advance > maxWidth + 0.01f && i > lineStart && !IsSpace(g.Rune) && !IsInvisible(g.Rune))
             {
                 int at;
-                if (lastGood > lineStart && (lastSoft <= lastGood || goodX >= maxWidth * GoodSeamShare)) at = lastGood;
+                // A good seam unless it leaves the line short and a softer one comes later; a weak one
+                // only when the line has nothing better.
+                if (lastGood > lineStart && (Math.Max(lastSoft, lastWeak) <= lastGood || goodX >= maxWidth * GoodSeamShare)) at = lastGood;
                 else if (lastSoft > lineStart) { at = lastSoft; softBreaks++; }
+                else if (lastGood > lineStart) at = lastGood;
+                else if (lastWeak > lineStart) { at = lastWeak; softBreaks += WeakCost; }
                 else
                 {
                     // Nothing but the middle of a word: the word alone is wider than the line. It is cut
@@ -239,7 +252,7 @@ internal static class TextLayout
                 }
                 Emit(glyphs, lines, lineStart, at);
                 lineStart = at;
-                lastGood = lastSoft = lastCut = -1;
+                lastGood = lastSoft = lastWeak = lastCut = -1;
                 x = 0;
                 for (int k = lineStart; k < i; k++)
                 {
@@ -247,6 +260,7 @@ internal static class TextLayout
                     var s = k > lineStart ? SeamBefore(glyphs, k, japanese) : Seam.None;
                     if (s == Seam.Good) { lastGood = k; goodX = x; }
                     else if (s == Seam.Soft) lastSoft = k;
+                    else if (s == Seam.Weak) lastWeak = k;
                     else if (s == Seam.Cut) lastCut = k;
                     x += glyphs[k].Advance;
                 }
@@ -254,6 +268,7 @@ internal static class TextLayout
                 {
                     if (seam == Seam.Good) { lastGood = i; goodX = x; }
                     else if (seam == Seam.Soft) lastSoft = i;
+                    else if (seam == Seam.Weak) lastWeak = i;
                     else if (seam == Seam.Cut) lastCut = i;
                 }
             }
