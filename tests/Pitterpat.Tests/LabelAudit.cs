@@ -21,6 +21,8 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
     const float Slack = 1;
     /// <summary>A text that must shrink below this share of its size to fit is too long for its box.</summary>
     const float SmallestShare = 0.7f;
+    /// <summary>The room a text keeps from the edge of a pill or card beside it, as a share of its size: less reads as touching.</summary>
+    const float Clearance = 0.2f;
 
     readonly HashSet<string> seen = new(StringComparer.Ordinal);
     public readonly List<string> Problems = new();
@@ -41,6 +43,8 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
         public required string Text;
         /// <summary>The drawn text in picture units.</summary>
         public SKRect Drawn;
+        /// <summary>The room the text keeps from a shape beside it, in picture units.</summary>
+        public float Clearance;
         public UiCanvas Canvas = null!;
         public int Order;
         /// <summary>The nearest mask above, or null.</summary>
@@ -53,6 +57,10 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
     readonly record struct Cover(UiCanvas Canvas, int Order, GameObject Object, SKRect Drawn);
 
     readonly List<Cover> covers = new();
+    /// <summary>Painted shapes (cards, pills, bars) on screen now: a text may sit on one or keep clear of it, not run into its edge.</summary>
+    readonly List<Cover> shapes = new();
+    /// <summary>Every picture and shape on screen now: one drawn over a shape's edge hides it from the text on top.</summary>
+    readonly List<Cover> grounds = new();
     string current = "";
 
     /// <summary>Reads the labels shown now, as the screen called <paramref name="screen"/>.</summary>
@@ -60,6 +68,8 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
     {
         current = screen;
         covers.Clear();
+        shapes.Clear();
+        grounds.Clear();
         var found = new List<Seen>();
         var canvases = new List<UiCanvas>(UiSystem.Current.Canvases);
         canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
@@ -101,6 +111,16 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
                 _ => false,
             };
             if (hides) covers.Add(new Cover(canvas, order, obj, Map(canvas, rect, rect.Rect)));
+            // Only solid ones: a veil or a gloss lets what is under it show through.
+            bool solid = c switch
+            {
+                UiImage i => i.Color.Alpha * alpha >= 230,
+                SlicedPanel p => p.Color.Alpha * alpha >= 230,
+                _ => false,
+            };
+            if (!solid) continue;
+            grounds.Add(new Cover(canvas, order, obj, Map(canvas, rect, rect.Rect)));
+            if (c is SlicedPanel || c is UiImage { Shape: not ImageShape.Art }) shapes.Add(new Cover(canvas, order, obj, Map(canvas, rect, rect.Rect)));
         }
         foreach (var c in obj.Components)
             if (c is Localization_Text { text_name: { Length: > 0 } key } && c.IsActiveAndEnabled && !table.ContainsKey(key) && seen.Add("key " + key))
@@ -111,15 +131,13 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
             var text = label.DisplayText;
             if (string.IsNullOrWhiteSpace(text) || label.Color.Alpha * alpha < 8) continue;
             label.LayoutFor(rect.Rect.Width, rect.Rect.Height);
-            var size = label.TextSize;
-            var r = rect.Rect;
-            float left = r.Left + Align(r.Width - size.X, (int)label.AlignX), top = r.Top + Align(r.Height - size.Y, (int)label.AlignY);
             into.Add(new Seen
             {
                 Label = label,
                 Path = path,
                 Text = text,
-                Drawn = Map(canvas, rect, SKRect.Create(left, top, size.X, size.Y)),
+                Drawn = Map(canvas, rect, label.BlockIn(rect.Rect)),
+                Clearance = Map(canvas, rect, SKRect.Create(0, 0, Clearance * label.UsedFontSize, 0)).Width,
                 Canvas = canvas,
                 Order = order,
                 Clip = clip,
@@ -140,8 +158,6 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
         }
     }
 
-    static float Align(float free, int align) => align switch { 1 => free / 2, 2 => free, _ => 0 };
-
     void CheckOne(string screen, Seen s)
     {
         Labels++;
@@ -151,9 +167,9 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
             Report(screen, s, $"has no glyph for {Missing(label)} in {label.Font?.Path ?? "no font"}");
         if (KeyShown(s.Text) is { } why) Report(screen, s, why);
         var size = label.TextSize;
-        if (size.X > box.Width + Slack || size.Y > box.Height + Slack)
+        if (size.X > box.Width - 2 * label.SideRoom + Slack || size.Y > box.Height + Slack)
             Report(screen, s, string.Create(CultureInfo.InvariantCulture,
-                $"overflows its {box.Width:0}x{box.Height:0} box: the text is {size.X:0}x{size.Y:0} at {label.UsedFontSize:0.#} (asked {label.FontSize:0.#}, smallest {label.MinFontSize:0.#})"));
+                $"overflows its {box.Width:0}x{box.Height:0} box or leaves no air at its sides: the text is {size.X:0}x{size.Y:0} at {label.UsedFontSize:0.#} (asked {label.FontSize:0.#}, smallest {label.MinFontSize:0.#})"));
         else if (label.UsedFontSize < label.FontSize * SmallestShare - 0.01f)
             Report(screen, s, string.Create(CultureInfo.InvariantCulture,
                 $"only fits its {box.Width:0}x{box.Height:0} box at {label.UsedFontSize:0.#} of {label.FontSize:0.#}: too long for it"));
@@ -173,6 +189,8 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
             shown.Add(s);
             if (!s.InScroll && !Inside(d, s.ClipRect))
                 Report(screen, s, $"reaches past {(s.Clip is null ? "the picture" : "its mask " + s.Clip.Name)}: text {Box(d)}, room {Box(s.ClipRect)}");
+            if (RunsInto(s) is { } edge)
+                Report(screen, s, $"runs into the edge of {Path(edge.Object)}: text {Box(d)}, shape {Box(edge.Drawn)}");
         }
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
@@ -198,6 +216,39 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
         }
         return false;
     }
+
+    /// <summary>
+    /// A painted shape (not the label's own, nor one it holds) whose edge crosses the text's middle band
+    /// or comes nearer to it than the clearance: the text neither sits on it nor keeps clear.
+    /// </summary>
+    Cover? RunsInto(Seen s)
+    {
+        var d = s.Drawn;
+        var band = new SKRect(d.Left - s.Clearance, d.MidY - d.Height * 0.2f, d.Right + s.Clearance, d.MidY + d.Height * 0.2f);
+        foreach (var c in shapes)
+        {
+            if (c.Canvas != s.Canvas || Related(c.Object, s.Label.GameObject)) continue;
+            var r = c.Drawn;
+            if (r.Width < 1 || r.Height < 1) continue;
+            var both = SKRect.Intersect(band, r);
+            if (both.Width <= 0.01f || both.Height <= 0.01f) continue;
+            if (!Holds(r, band) && !Hidden(c, band)) return c;
+        }
+        return null;
+    }
+
+    static bool Holds(SKRect outer, SKRect inner) =>
+        outer.Left <= inner.Left + 0.01f && outer.Right >= inner.Right - 0.01f && outer.Top <= inner.Top + 0.01f && outer.Bottom >= inner.Bottom - 0.01f;
+
+    /// <summary>Something drawn after the shape holds the whole band, so the text sits on that (a ribbon over a card's edge).</summary>
+    bool Hidden(Cover shape, SKRect band)
+    {
+        foreach (var g in grounds)
+            if (g.Canvas == shape.Canvas && g.Order > shape.Order && Holds(g.Drawn, band)) return true;
+        return false;
+    }
+
+    static string Path(GameObject o) => o.Parent is { } p ? Path(p) + "/" + o.Name : o.Name;
 
     static bool Related(GameObject a, GameObject b) => Within(a, b) || Within(b, a);
 

@@ -39,6 +39,13 @@ public sealed class WordsTests
             Run(host, entry.SettleSeconds);
             audit.Check(entry.Name);
             screens++;
+            // An online first launch asks whether to sign in, over everything: once its words are read,
+            // the player goes on as a guest and the screens are read as they show, with nothing above.
+            if (Engine.Runtime.Current.Objects.FindFirst<Sign_In_Prompt>() is { IsShowing: true } prompt)
+            {
+                prompt.Answer_Guest();
+                Run(host, 1);
+            }
             foreach (var (name, show) in Turns(entry.Name))
             {
                 turned.Add(entry.Name);

@@ -124,6 +124,116 @@ public sealed class LabelTests
         foreach (var line in ja.Lines) Assert.NotEqual('。', ja.Glyphs[line.Start].Rune);
     }
 
+    /// <summary>The label's lines as text, joined by '|'.</summary>
+    static string LinesOf(Label label)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var line in label.Lines)
+        {
+            if (sb.Length > 0) sb.Append('|');
+            for (int i = line.Start; i < line.End; i++) sb.Append(label.Glyphs[i].Piece);
+        }
+        return sb.ToString().Replace(" |", "|", StringComparison.Ordinal).Replace("\u200B", "", StringComparison.Ordinal);
+    }
+
+    // Widths in characters of the full-width faces (one character is one size wide).
+    [Theory]
+    // Words stay whole: the line breaks between phrases, where the kana of one meet the next word.
+    [InlineData("JAPANESE", "左か右をおしつづけると歩くよ。どこかをクリックしてスタート！", 12, "左か右をおしつづけると|歩くよ。どこかを|クリックしてスタート！")]
+    [InlineData("JAPANESE", "イージー 30 をクリアで解放", 9, "イージー 30 を|クリアで解放")]
+    [InlineData("JAPANESE", "むかしむかし、ピッターパット野原にはお日さまが光り、毎日がピクニックでした。", 17, "むかしむかし、|ピッターパット野原にはお日さまが|光り、毎日がピクニックでした。")]
+    // The polite お stays with its word.
+    [InlineData("JAPANESE", "ぬすまれたお日さまの手がかりをおう。", 7, "ぬすまれた|お日さまの|手がかりを|おう。")]
+    // A katakana word longer than the room is put whole on the next line, small kana and all.
+    [InlineData("JAPANESE", "ゴールドでキャラクターをかう", 8, "ゴールドで|キャラクターを|かう")]
+    // No closing mark, small kana or prolonged sound at a line's start, no opening bracket at its end.
+    [InlineData("JAPANESE", "あいうえおかきく「けこ」。", 9, "あいうえおかきく|「けこ」。")]
+    [InlineData("JAPANESE", "あいうえおかきくけ、こ", 9, "あいうえおかきく|け、こ")]
+    [InlineData("JAPANESE", "あいうえおかきくけっこ", 9, "あいうえおかきく|けっこ")]
+    // Zero-width spaces mark the phrases: the break comes there, and they take no room.
+    [InlineData("JAPANESE", "ほしのかけらを\u200Bあつめよう", 8, "ほしのかけらを|あつめよう")]
+    // Chinese breaks between any two hanzi, but punctuation never starts a line.
+    [InlineData("CHINESESIMPLIFIED", "避开从天上掉下来的东西！乌云偷走了阳光。", 11, "避开从天上掉下来的东|西！乌云偷走了阳光。")]
+    // Korean breaks only at spaces.
+    [InlineData("Default", "빗방울을 피해서 햇빛을 되찾아요", 7, "빗방울을 피해서|햇빛을 되찾아요")]
+    public void Chinese_and_Japanese_keep_words_whole_and_follow_the_line_breaking_rules(string font, string text, int chars, string expected)
+    {
+        var game = new UiTestGame();
+        const float size = 20;
+        float width = chars * size + 2 * Label.SideAir * size;
+        var label = NewLabel(game, text, width, 600, $"Localization/Font/{font}_Font");
+        label.FontSize = size;
+        label.ShrinkToFit = false;
+        label.BalanceLines = false; // each line filled in turn: evening them out is tried on its own
+        label.LayoutFor(width, 600);
+        Assert.Equal(expected, LinesOf(label));
+        Assert.False(label.CutsWord);
+        Assert.Equal(0, label.MissingGlyphCount);
+        foreach (var line in label.Lines) Assert.True(line.Width <= chars * size + 0.5f, $"line width {line.Width}");
+    }
+
+    [Theory]
+    [InlineData("Default", "Clear Easy 30 to unlock", 180, "Clear Easy 30 to|unlock", "Clear Easy|30 to unlock")]
+    [InlineData("JAPANESE", "イージー 30 をクリアで解放", 222, "イージー 30 をクリアで|解放", "イージー 30 を|クリアで解放")]
+    [InlineData("JAPANESE", "左か右をおしつづけると歩くよ。どこかをクリックしてスタート！", 442, "左か右をおしつづけると歩くよ。どこかを|クリックしてスタート！", "左か右をおしつづけると歩くよ。|どこかをクリックしてスタート！")]
+    public void Wrapped_lines_are_evened_out_without_a_stub_or_another_line(string font, string text, float width, string filled, string evened)
+    {
+        var game = new UiTestGame();
+        var label = NewLabel(game, text, width, 600, $"Localization/Font/{font}_Font");
+        label.FontSize = 20;
+        label.ShrinkToFit = false;
+        label.BalanceLines = false;
+        label.LayoutFor(width, 600);
+        Assert.Equal(filled, LinesOf(label));
+        float filledWidth = label.TextSize.X;
+
+        label.BalanceLines = true;
+        label.LayoutFor(width, 600);
+        Assert.Equal(evened, LinesOf(label));
+        Assert.True(label.TextSize.X < filledWidth, $"evened {label.TextSize.X}, filled {filledWidth}");
+    }
+
+    [Fact]
+    public void A_text_keeps_a_little_air_at_its_boxs_sides_and_its_preferred_size_leaves_it()
+    {
+        var game = new UiTestGame();
+        var label = NewLabel(game, "PLAY", 400, 100);
+        label.FontSize = 40;
+        label.AlignX = AlignX.Left;
+        var natural = label.PreferredSize(float.PositiveInfinity);
+        label.LayoutFor(natural.X, 100);
+        Assert.Equal(40, label.UsedFontSize);
+
+        // A box just as wide as the letters: they get smaller to keep the air.
+        float ink = natural.X - 2 * Label.SideAir * 40;
+        var box = SKRect.Create(10, 10, ink, 100);
+        label.LayoutFor(box.Width, box.Height);
+        Assert.True(label.UsedFontSize < 40, $"size {label.UsedFontSize}");
+        var block = label.BlockIn(box);
+        Assert.True(block.Left >= box.Left + label.SideRoom - 0.01f && block.Right <= box.Right - label.SideRoom + 0.5f, $"block {block} in {box}");
+    }
+
+    [Fact]
+    public void Korean_titles_are_drawn_heavier_than_the_face_and_small_text_as_it_is()
+    {
+        var game = new UiTestGame();
+        var plain = NewLabel(game, "모드 선택", 400, 90, "Localization/Font/Default_Font");
+        var heavy = game.Element("heavy", 10, 110, 400, 90).GameObject.AddComponent<Label>();
+        heavy.FontPath = "Localization/Font/KOREAN_Font";
+        heavy.Text = "모드 선택";
+        plain.FontSize = heavy.FontSize = 46;
+        game.Frame();
+        using (var bmp = game.Render())
+        {
+            int a = CountInk(bmp, plain.GetComponent<UiRect>()!.Rect), b = CountInk(bmp, heavy.GetComponent<UiRect>()!.Rect);
+            Assert.True(b > a * 1.1f, $"heavier face drew {b} ink pixels against {a}");
+        }
+        plain.FontSize = heavy.FontSize = 20;
+        game.Frame();
+        using (var bmp = game.Render())
+            Assert.Equal(CountInk(bmp, plain.GetComponent<UiRect>()!.Rect), CountInk(bmp, heavy.GetComponent<UiRect>()!.Rect));
+    }
+
     [Fact]
     public void Newlines_start_new_lines_and_a_line_never_overflows_without_a_break()
     {
@@ -138,11 +248,13 @@ public sealed class LabelTests
         foreach (var line in word.Lines) Assert.True(line.Width <= 120);
     }
 
-    [Fact]
-    public void A_word_wider_than_the_line_makes_the_text_smaller_before_it_is_cut()
+    [Theory]
+    [InlineData("Default", "Desbloqueado")]
+    [InlineData("JAPANESE", "チャレンジャー")]
+    public void A_word_wider_than_the_line_makes_the_text_smaller_before_it_is_cut(string font, string word)
     {
         var game = new UiTestGame();
-        var l = NewLabel(game, "Desbloqueado", 150, 200);
+        var l = NewLabel(game, word, 150, 200, $"Localization/Font/{font}_Font");
         l.FontSize = 40;
         l.LayoutFor(150, 200);
         Assert.False(l.CutsWord);

@@ -64,7 +64,7 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("Japanese", null, "Lang", "Japanese", "JAPANESE_Font")]
     [InlineData("Unknown", null, "Lang", "English", "Default_Font")]
     [InlineData("Korean", "malay", "Lang", "Malay", "Default_Font")]
-    [InlineData("Korean", null, "Only_English", "Hello", "Default_Font")]
+    [InlineData("Korean", null, "Only_English", "Hello", "KOREAN_Font")]
     [InlineData("Spanish", null, "Price", "1.5", "SPANISH_Font")]
     [InlineData("English", null, "No_Such_Key", "", "Default_Font")]
     public void A_label_shows_its_key_in_the_current_language_and_font(string device, string? stored, string key, string shown, string font)

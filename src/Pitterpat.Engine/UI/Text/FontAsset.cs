@@ -8,6 +8,8 @@ namespace Pitterpat.Engine.UI.Text;
 /// <summary>
 /// A font as labels use it: a chain of typefaces tried in order for every character (so a glyph
 /// missing from the first face comes from the next), and whether it is the outlined variant.
+/// A chain may draw one face heavier from a size up, for a script whose face is lighter than the
+/// rest of the game's lettering at title sizes.
 /// </summary>
 public sealed class FontAsset
 {
@@ -15,7 +17,7 @@ public sealed class FontAsset
     readonly SKFont[] probes;
     readonly Dictionary<int, byte> faceOfRune = new();
 
-    public FontAsset(string path, SKTypeface[] faces, bool outline)
+    public FontAsset(string path, SKTypeface[] faces, bool outline, int heavierFace = -1, float heavierFrom = 0, float heavierWeight = 0)
     {
         if (faces.Length == 0) throw new ArgumentException("A font needs at least one face.", nameof(faces));
         Path = path;
@@ -23,7 +25,19 @@ public sealed class FontAsset
         probes = new SKFont[faces.Length];
         for (int i = 0; i < faces.Length; i++) probes[i] = new SKFont(faces[i], 16);
         Outline = outline;
+        HeavierFace = heavierFace;
+        HeavierFrom = heavierFrom;
+        HeavierWeight = heavierWeight;
     }
+
+    /// <summary>The face drawn with a heavier stroke at and above <see cref="HeavierFrom"/>, or -1.</summary>
+    public int HeavierFace { get; }
+    public float HeavierFrom { get; }
+    /// <summary>How much thicker the heavier face's strokes are drawn, as a share of the size.</summary>
+    public float HeavierWeight { get; }
+
+    /// <summary>The extra stroke width for characters of this face at this size: 0 where the face is drawn as it is.</summary>
+    public float ExtraStroke(int face, float size) => face == HeavierFace && size >= HeavierFrom ? HeavierWeight * size : 0;
 
     public string Path { get; }
     public IReadOnlyList<SKTypeface> Faces => faces;
@@ -58,14 +72,27 @@ public sealed class FontAsset
             foreach (var f in root.GetProperty("faces").EnumerateArray())
                 if (f.GetString() is { } facePath && store.LoadFace(facePath) is { } face) list.Add(face);
             bool outline = root.TryGetProperty("outline", out var o) && o.ValueKind == JsonValueKind.True;
+            int heavierFace = -1;
+            float heavierFrom = 0, heavierWeight = 0;
+            if (root.TryGetProperty("heavier", out var h))
+            {
+                heavierFace = h.GetProperty("face").GetInt32();
+                heavierFrom = h.TryGetProperty("fromSize", out var from) ? from.GetSingle() : 0;
+                heavierWeight = h.GetProperty("weight").GetSingle();
+                if (heavierFace < 0 || heavierFace >= list.Count)
+                {
+                    Log.Error($"Font {path} makes face {heavierFace} heavier, but has {list.Count} faces.");
+                    heavierFace = -1;
+                }
+            }
             if (list.Count == 0)
             {
                 Log.Error($"Font {path} has no face that loads.");
                 return null;
             }
-            return new FontAsset(path, [.. list], outline);
+            return new FontAsset(path, [.. list], outline, heavierFace, heavierFrom, heavierWeight);
         }
-        catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             Log.Exception(ex, $"Reading font {path}");
             return null;

@@ -15,6 +15,8 @@ namespace Pitterpat.Engine.UI.Text;
 public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSize, IHasDisplayText
 {
     public const string DefaultFontPath = "Localization/Font/Default_Font";
+    /// <summary>The air kept on each side between the text and its rectangle's edge, as a share of the size: text set flush against a box reads as touching what lies beyond it.</summary>
+    public const float SideAir = 0.05f;
     public static readonly SKColor Ink = new(0x35, 0x28, 0x4f);
     static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
 
@@ -33,7 +35,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     SKColor color = SKColors.White, outlineColor = Ink;
     AlignX alignX = AlignX.Center;
     AlignY alignY = AlignY.Middle;
-    bool wrap = true, shrink = true, richText;
+    bool wrap = true, shrink = true, richText, balance = true;
     bool? outline;
     int version, parsedVersion = -1, laidVersion = -1, imageVersion = -1;
     float laidW = -1, laidH = -1, usedSize;
@@ -83,6 +85,8 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     public AlignY AlignY { get => alignY; set { if (value == alignY) return; alignY = value; version++; } }
     public bool Wrap { get => wrap; set { if (value == wrap) return; wrap = value; version++; } }
     public bool ShrinkToFit { get => shrink; set { if (value == shrink) return; shrink = value; version++; } }
+    /// <summary>Even out wrapped lines (the same number of lines, as narrow as they go) rather than fill each in turn.</summary>
+    public bool BalanceLines { get => balance; set { if (value == balance) return; balance = value; version++; } }
     public bool RichText { get => richText; set { if (value == richText) return; richText = value; version++; } }
     /// <summary>Per-character scale about each character's foot, by character index (bouncy titles). Drawn live, not cached.</summary>
     public Func<int, float>? LetterScale { get; set; }
@@ -96,6 +100,8 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     public float UsedFontSize => usedSize;
     /// <summary>The laid-out block (outline included) as of the last layout: wider or taller than the rectangle when even the smallest size overflows.</summary>
     public Vector2 TextSize => new(blockW, blockH);
+    /// <summary>The air on each side of the text as laid out last.</summary>
+    public float SideRoom => SideAir * usedSize;
     /// <summary>Whether the last layout had to cut a word that alone was wider than the line.</summary>
     public bool CutsWord => wordsCut;
     public IReadOnlyList<LaidLine> Lines => lines;
@@ -149,7 +155,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             if (font is null) return glyphs.Count;
             int missing = 0;
             foreach (var g in glyphs)
-                if (g.Rune != '\n' && !TextLayout.IsSpace(g.Rune) && !font.Covers(g.Rune)) missing++;
+                if (!TextLayout.IsBlank(g.Rune) && !font.Covers(g.Rune)) missing++;
             return missing;
         }
     }
@@ -170,10 +176,10 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         {
             var g = glyphs[i];
             g.Size = (g.MarkupSize > 0 ? g.MarkupSize : fontSize) * scale;
-            g.Advance = g.Rune == '\n' || measureFonts.Length == 0 ? 0 : FontFor(g).MeasureText(g.Piece);
+            g.Advance = TextLayout.IsInvisible(g.Rune) || g.Rune == '\n' || measureFonts.Length == 0 ? 0 : FontFor(g).MeasureText(g.Piece);
             glyphs[i] = g;
         }
-        layoutCut = TextLayout.BreakLines(glyphs, lines, doWrap, width);
+        layoutCut = TextLayout.BreakLines(glyphs, lines, doWrap, width, balance);
         float pad = DrawsOutline ? outlineWidth * size : 0;
         float y = 0, maxW = 0;
         var primary = measureFonts.Length > 0 ? measureFonts[0] : null;
@@ -211,9 +217,9 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         laidH = boxH;
         imageVersion = -1;
         blobsVersion = -1;
-        var block = LayoutAt(fontSize, wrap, boxW);
+        var block = LayoutAt(fontSize, wrap, Inner(boxW, fontSize));
         usedSize = fontSize;
-        if (shrink && !Fits(block, boxW, boxH) && minFontSize < fontSize)
+        if (shrink && !Fits(block, boxW, boxH, fontSize) && minFontSize < fontSize)
         {
             // The largest size that fits, found by halving; then laid out once more at that size. A word
             // cut in two does not count as fitting: the text gets smaller first, and is cut only at the
@@ -222,31 +228,43 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             for (int i = 0; i < 10 && hi - lo > 0.25f; i++)
             {
                 float mid = (lo + hi) / 2;
-                var b = LayoutAt(mid, wrap, boxW);
-                if (Fits(b, boxW, boxH)) lo = mid;
+                var b = LayoutAt(mid, wrap, Inner(boxW, mid));
+                if (Fits(b, boxW, boxH, mid)) lo = mid;
                 else hi = mid;
             }
             usedSize = lo;
-            block = LayoutAt(lo, wrap, boxW);
+            block = LayoutAt(lo, wrap, Inner(boxW, lo));
         }
         blockW = block.X;
         blockH = block.Y;
         wordsCut = layoutCut;
     }
 
-    bool Fits(Vector2 block, float boxW, float boxH) => block.X <= boxW + 0.5f && block.Y <= boxH + 0.5f && !layoutCut;
+    /// <summary>The width that text at this size may take in a rectangle this wide.</summary>
+    static float Inner(float boxW, float size) => MathF.Max(1, boxW - 2 * SideAir * size);
+
+    bool Fits(Vector2 block, float boxW, float boxH, float size) => block.X <= Inner(boxW, size) + 0.5f && block.Y <= boxH + 0.5f && !layoutCut;
 
     public Vector2 PreferredSize(float width)
     {
         Parse();
         var key = new Vector2(width, 0);
         if (lastPreferredVersion == version && key == lastPreferredFor) return lastPreferred;
-        var b = LayoutAt(fontSize, wrap && float.IsFinite(width), float.IsFinite(width) ? width : float.PositiveInfinity);
+        var b = LayoutAt(fontSize, wrap && float.IsFinite(width), float.IsFinite(width) ? Inner(width, fontSize) : float.PositiveInfinity);
         laidVersion = -1; // the measuring pass is not the drawn layout
         lastPreferredVersion = version;
         lastPreferredFor = key;
-        lastPreferred = new Vector2(MathF.Ceiling(b.X), MathF.Ceiling(b.Y));
+        lastPreferred = new Vector2(MathF.Ceiling(b.X + 2 * SideAir * fontSize), MathF.Ceiling(b.Y));
         return lastPreferred;
+    }
+
+    /// <summary>Where the laid-out block (outline included) sits in the rectangle: aligned inside the side air.</summary>
+    public SKRect BlockIn(SKRect r)
+    {
+        float air = SideRoom;
+        float left = r.Left + air + UiLayout.Align(r.Width - 2 * air - blockW, (int)alignX);
+        float top = r.Top + UiLayout.Align(r.Height - blockH, (int)alignY);
+        return SKRect.Create(left, top, blockW, blockH);
     }
 
     /// <summary>Lays the text out for a rectangle without drawing it (tests and tools).</summary>
@@ -259,8 +277,8 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         EnsureLayout(r.Width, r.Height);
         if (glyphs.Count == 0) return;
         float pad = DrawsOutline ? outlineWidth * usedSize : 0;
-        float left = r.Left + UiLayout.Align(r.Width - blockW, (int)alignX);
-        float top = r.Top + UiLayout.Align(r.Height - blockH, (int)alignY);
+        var at = BlockIn(r);
+        float left = at.Left, top = at.Top;
         var canvas = ctx.Canvas;
         if (LetterScale is not null || LetterScales is not null)
         {
@@ -313,11 +331,18 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
                 for (int i = line.Start; i < line.End; i++)
                 {
                     var g = glyphs[i];
-                    if (g.Rune == '\n' || TextLayout.IsSpace(g.Rune)) continue;
+                    if (TextLayout.IsBlank(g.Rune)) continue;
                     var f = FontFor(g);
                     var col = pass == 0 ? outlineColor : (g.HasColor ? g.Color : color);
                     paint.Color = col.WithAlpha((byte)(col.Alpha * alpha / 255));
-                    if (pass == 0) paint.StrokeWidth = 2 * outlineWidth * g.Size;
+                    // A face drawn heavier has its strokes thickened by a stroke around the fill.
+                    float heavy = measuredFont?.ExtraStroke(g.Face, g.Size) ?? 0;
+                    if (pass == 0) paint.StrokeWidth = 2 * outlineWidth * g.Size + heavy;
+                    else
+                    {
+                        paint.Style = heavy > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill;
+                        paint.StrokeWidth = heavy;
+                    }
                     float x = x0 + g.X;
                     if (live)
                     {
@@ -345,7 +370,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
-            blobs.Add(g.Rune == '\n' || TextLayout.IsSpace(g.Rune) ? null : SKTextBlob.Create(g.Piece, FontFor(g)));
+            blobs.Add(TextLayout.IsBlank(g.Rune) ? null : SKTextBlob.Create(g.Piece, FontFor(g)));
         }
         blobsVersion = laidVersion;
     }

@@ -32,7 +32,10 @@ public sealed class Text_Animation : Component
     protected internal override void OnCreated()
     {
         label = GetComponent<Label>();
-        if (label is not null) label.RichText = true;
+        if (label is null) return;
+        label.RichText = true;
+        // The text grows a character at a time: evened-out lines would move about as it is typed.
+        label.BalanceLines = false;
     }
 
     public void Start_Text(string text_key)
