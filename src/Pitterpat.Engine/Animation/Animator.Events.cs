@@ -6,7 +6,7 @@ namespace Pitterpat.Engine.Animation;
 
 public sealed partial class Animator
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
+    static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new(new HandlerKeyComparer());
     static readonly Lock CacheGate = new();
     readonly Dictionary<string, List<Action>> handlers = new(StringComparer.Ordinal);
 
@@ -79,5 +79,18 @@ public sealed partial class Animator
             MethodCache[(type, name)] = m;
             return m;
         }
+    }
+
+    /// <summary>
+    /// Compares a component type and an event name by identity and ordinal text, so that the first
+    /// event a fight fires never makes the runtime's default comparers mid-frame.
+    /// </summary>
+    sealed class HandlerKeyComparer : IEqualityComparer<(Type, string)>
+    {
+        public bool Equals((Type, string) a, (Type, string) b) =>
+            ReferenceEquals(a.Item1, b.Item1) && string.Equals(a.Item2, b.Item2, StringComparison.Ordinal);
+
+        public int GetHashCode((Type, string) key) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Item1), string.GetHashCode(key.Item2, StringComparison.Ordinal));
     }
 }

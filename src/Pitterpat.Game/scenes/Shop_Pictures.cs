@@ -222,12 +222,15 @@ public sealed class Rig_Portrait : Component, IUiGraphic
     }
 }
 
-/// <summary>A place's background layers, from the sky to the ground, filling a rounded card.</summary>
+/// <summary>
+/// A place's background, its layers from the sky to the ground drawn as the one picture that play
+/// shows behind the field, filling a rounded card.
+/// </summary>
 public sealed class Layered_Picture : Component, IUiGraphic
 {
     readonly SKPaint paint = new() { IsAntialias = true };
     readonly SKRoundRect clip = new();
-    readonly List<Art> layers = new();
+    Art? picture;
     string? folder;
     public float CornerRadius = 18;
     /// <summary>How much of the picture's height shows, from its bottom: the ground and the landmark.</summary>
@@ -240,29 +243,30 @@ public sealed class Layered_Picture : Component, IUiGraphic
         {
             if (folder == value) return;
             folder = value;
-            layers.Clear();
-            if (value is null) return;
-            foreach (var layer in Meadow.Layers)
-                if (Runtime.Current.Resources.LoadArt(value + "/" + layer) is { } art) layers.Add(art);
+            picture = value is null ? null : Runtime.Current.Resources.LoadArtStack(value + "/backdrop", LayerPaths(value));
         }
+    }
+
+    static string[] LayerPaths(string folder)
+    {
+        var paths = new string[Meadow.Layers.Length];
+        for (int i = 0; i < paths.Length; i++) paths[i] = folder + "/" + Meadow.Layers[i];
+        return paths;
     }
 
     public void DrawUi(UiDrawContext ctx, UiRect rect)
     {
-        if (layers.Count == 0) return;
+        if (picture is not { } art) return;
         var r = rect.Rect;
         var canvas = ctx.Canvas;
         canvas.Save();
         clip.SetRect(r, CornerRadius, CornerRadius);
         canvas.ClipRoundRect(clip, SKClipOperation.Intersect, true);
         paint.Color = SKColors.White.WithAlpha((byte)(255 * ctx.Alpha));
-        foreach (var art in layers)
-        {
-            // Cover the card's width; the lower part of the picture shows.
-            float s = MathF.Max(r.Width / art.Width, r.Height / (art.Height * ShowFraction));
-            float w = art.Width * s, h = art.Height * s;
-            art.Draw(canvas, SKRect.Create(r.MidX - w / 2, r.Bottom - h, w, h), paint);
-        }
+        // Cover the card's width; the lower part of the picture shows.
+        float s = MathF.Max(r.Width / art.Width, r.Height / (art.Height * ShowFraction));
+        float w = art.Width * s, h = art.Height * s;
+        art.Draw(canvas, SKRect.Create(r.MidX - w / 2, r.Bottom - h, w, h), paint);
         canvas.Restore();
     }
 
