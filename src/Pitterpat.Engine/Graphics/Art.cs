@@ -130,6 +130,8 @@ public sealed class Art : IDisposable
         if (img is not null) Forget(img);
         img = Make(bucket, crop: false);
         rasters[bucket] = img;
+        // Filed now, in the frame that made it: the first placement filed makes the table's room.
+        _ = Placed(img);
         return img;
     }
 
@@ -255,6 +257,7 @@ public sealed class Art : IDisposable
         if (!task.IsCompletedSuccessfully) return false;
         img = task.GetAwaiter().GetResult();
         rasters[bucket] = img;
+        _ = Placed(img);
         return true;
     }
 
