@@ -316,11 +316,12 @@ def leg_parts(w, a, shoe, pants=None, cut=12, path=BOOT, inner="", over="", box=
         ins += draw(R(-14, -10, 28, cut + 10), fill=C[pants][0]) + draw(R(3, -10, 11, cut + 10), fill=C[pants][1])
     ins += inner
     core = blob(doc, P(path), shoe, inner=ins, hi="M-5-2V10" if not pants else None, off=(-6, -3))
-    core += el("path", d="M10 24Q10 30 4 30H-15Q-23 30-22 22H10Z", fill=INK, opacity=".22")
+    # The sole, a light shade: darker, it ran into the outline and made the boots look heavy-lined.
+    core += el("path", d="M10 24Q10 30 4 30H-15Q-23 30-22 22H10Z", fill=INK, opacity=".1")
     if pants:
         core += line(f"M-10 {cut}H10", 3.5)
     core += over
-    core += el("path", d=path, fill="none", stroke=INK, stroke_width=5, stroke_linejoin="round")
+    core += el("path", d=path, fill="none", stroke=INK, stroke_width=4.5, stroke_linejoin="round")
     return w.part(f"leg_left_{KEY}", core, box), w.part(f"leg_right_{KEY}", f'<g transform="scale(-1 1)">{core}</g>', mirror_box(box))
 
 
