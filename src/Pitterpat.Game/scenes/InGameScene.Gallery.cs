@@ -50,7 +50,8 @@ public static partial class InGameScene
     internal static void AddGalleryEntries()
     {
         Gallery.Add(new GalleryEntry("In_Game lobby", rt => OpenThen(rt, null)));
-        Gallery.Add(new GalleryEntry("In_Game play", rt => OpenThen(rt, () => UIManager.Instance!.GameStart())));
+        // A few seconds into a busy stage, as a player sees it, with drops, coins and items on the way down.
+        Gallery.Add(new GalleryEntry("In_Game play", rt => OpenThen(rt, () => BusyRound(26)), 7));
         Gallery.Add(new GalleryEntry("In_Game pause", rt => OpenThen(rt, () =>
         {
             UIManager.Instance!.GameStart();
@@ -58,7 +59,7 @@ public static partial class InGameScene
         })));
         Gallery.Add(new GalleryEntry("In_Game bonus alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 5)), 0.5));
         Gallery.Add(new GalleryEntry("In_Game boss alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 10)), 0.5));
-        Gallery.Add(new GalleryEntry("In_Game gold text", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), GoldPickup), 0.6));
+        Gallery.Add(new GalleryEntry("In_Game gold text", rt => OpenThen(rt, () => BusyRound(26), GoldPickup, afterSeconds: 6), 6.6));
         Gallery.Add(new GalleryEntry("In_Game lobby stage drops", rt => OpenThen(rt, () => LobbyAt(18))));
         Gallery.Add(new GalleryEntry("Popup ranking offline", rt => OpenThen(rt, () => Runtime.Current.Objects.FindObject("RankingButton")?.GetComponent<Pitterpat.Engine.UI.UiButton>()?.Click())));
         Gallery.Add(new GalleryEntry("In_Game lobby easter egg", rt => OpenThen(rt, ReachChallenger)));
@@ -138,6 +139,13 @@ public static partial class InGameScene
             for (int i = 0; i < 3; i++) hub.Set_Loading_Bar();
             GameObject.Destroy(GameObject);
         }
+    }
+
+    /// <summary>A round of an Easy stage in which the character cannot be hit, so that nothing ends it.</summary>
+    static void BusyRound(int stage)
+    {
+        Round(GameMode.Easy, stage);
+        PlayerManager.Instance!.ActivateInvincibility(30);
     }
 
     /// <summary>A busy round on the real field in the theme's look; the character cannot be hit, so that nothing ends it.</summary>
