@@ -130,6 +130,8 @@ public sealed class Art : IDisposable
         if (img is not null) Forget(img);
         img = Make(bucket, crop: false);
         rasters[bucket] = img;
+        // Placed now, in the frame that made it, rather than at its next use.
+        Placed(img);
         return img;
     }
 
