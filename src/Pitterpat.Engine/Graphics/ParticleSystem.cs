@@ -34,7 +34,8 @@ public sealed partial class ParticleSystem : Component, IRenderable
     Particle[] particles = new Particle[64];
     readonly List<ParticleBurst> bursts = new(4);
     readonly List<ParticleSystem> childBuffer = new(4);
-    SKPaint? paint;
+    // Made with the component, not at its first draw: that may be a frame in which nothing else is new.
+    SKPaint? paint = new() { IsAntialias = true };
     SKColorFilter? artFilter;
     SKColor artFilterColor = SKColors.White;
     float time, emitCarry;
