@@ -52,6 +52,9 @@ static class BenchPlay
         if (Tutorial_Controller.HasInstance && Tutorial_Controller.Instance!.tutorial) Tutorial_Controller.Instance.Close_Tutorial();
     }
 
+    /// <summary>Objects the pools have handed out so far: a frame that raises it has spawned something.</summary>
+    public static int Spawned() => PoolManager.HasInstance ? PoolManager.Instance!.HandedOut : 0;
+
     /// <summary>Objects falling now: the active members of every falling kind's pool.</summary>
     public static int FallingCount()
     {

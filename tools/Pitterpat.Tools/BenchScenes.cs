@@ -136,7 +136,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                 bool fight = !boss || BossManager.HasInstance && BossManager.Instance!.IsBossActive;
                 int score = ScoreManager.Instance?.CurrentScore ?? 0;
                 int gold = GoldManager.Instance?.inGameGold ?? 0;
-                int before = BenchPlay.FallingCount(), drawn = Rt.Renderer.Count;
+                int spawned = BenchPlay.Spawned(), drawn = Rt.Renderer.Count;
                 var cost = Frame();
                 if (rounds == 1 && opening.Count < 60 * 20) opening.Add(cost);
                 if (!BenchPlay.Playing || !fight) continue;
@@ -149,8 +149,10 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                 int now = BenchPlay.FallingCount();
                 falling.Add(now);
                 maxFalling = Math.Max(maxFalling, now);
-                // Quiet: nothing new falls or is drawn, no raster is made, and neither score nor gold moves.
-                if (now <= before && Rt.Renderer.Count <= drawn && cost.Rasters == 0
+                // Quiet: nothing is spawned or newly drawn, no raster is made, and neither score nor gold moves.
+                // Spawns are counted as the pools hand them out: a drop landing in the frame another
+                // starts to fall leaves the number falling as it was.
+                if (BenchPlay.Spawned() == spawned && Rt.Renderer.Count <= drawn && cost.Rasters == 0
                     && score == (ScoreManager.Instance?.CurrentScore ?? 0) && gold == (GoldManager.Instance?.inGameGold ?? 0))
                 {
                     quiet++;

@@ -130,8 +130,8 @@ public sealed class Art : IDisposable
         if (img is not null) Forget(img);
         img = Make(bucket, crop: false);
         rasters[bucket] = img;
-        // Filed now, in the frame that made it: the first placement filed makes the table's room.
-        _ = Placed(img);
+        // Placed now, in the frame that made it, rather than at its next use.
+        Placed(img);
         return img;
     }
 
@@ -343,8 +343,6 @@ public sealed class Art : IDisposable
     internal static void BeginFrame(long budget)
     {
         budgeted = budget != long.MaxValue;
-        frames++;
-        takeOverTicks = 0;
         frameBudget = budget;
         frameSpent = 0;
     }
@@ -388,27 +386,17 @@ public sealed class Art : IDisposable
     {
         if (ReferenceEquals(raster, bitmap) || canvas.Context is not GRContext { IsAbandoned: false } gpu) return raster;
         if (raster.IsTextureBacked) return raster;
-        // The frame that first draws a raster on the GPU uploads it as it always did; later frames
-        // move it into a texture of its own within a small share of each frame, so that a screen's
-        // first frames cost what they did.
-        firstOnGpu ??= new Dictionary<SKImage, long>();
-        if (!firstOnGpu.TryGetValue(raster, out long first))
-        {
-            firstOnGpu[raster] = frames;
-            return raster;
-        }
-        if (first == frames || takeOverTicks >= TakeOverBudget) return raster;
+        // Moved into its texture in the frame that first draws it there, which uploads it anyway: that is
+        // the frame the raster was made or its thing appeared, and later frames, in which nothing may be
+        // new, make no image of it.
         int bucket = -1;
         foreach (var (b, r) in rasters)
             if (ReferenceEquals(r, raster)) bucket = b;
         // A raster standing in for one still being made is left as it is.
         if (bucket < 0) return raster;
         var at = Placed(raster);
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var texture = raster.ToTextureImage(gpu, false);
-        takeOverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (texture is null) return raster;
-        firstOnGpu.Remove(raster);
         rasters[bucket] = texture;
         placed.Remove(raster);
         placed[texture] = at;
@@ -416,11 +404,6 @@ public sealed class Art : IDisposable
         raster.Dispose();
         return texture;
     }
-
-    Dictionary<SKImage, long>? firstOnGpu;
-    [ThreadStatic] static long frames;
-    [ThreadStatic] static long takeOverTicks;
-    static readonly long TakeOverBudget = System.Diagnostics.Stopwatch.Frequency / 2000;
 
     /// <summary>A raster with no see-through pixel, marked so: the GPU then writes it without blending.</summary>
     static SKImage Opaque(SKImage raster)
@@ -463,7 +446,6 @@ public sealed class Art : IDisposable
             }
         placed.Remove(raster);
         lock (madePlacements) madePlacements.Remove(raster);
-        firstOnGpu?.Remove(raster);
         if (!raster.IsTextureBacked) Interlocked.Add(ref rasterBytes, -(long)raster.Width * raster.Height * 4);
         raster.Dispose();
     }
@@ -630,7 +612,6 @@ public sealed class Art : IDisposable
         rasters.Clear();
         placed.Clear();
         lock (madePlacements) madePlacements.Clear();
-        firstOnGpu = null;
         if (making is not null)
             foreach (var task in making.Values)
                 _ = task.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.GetAwaiter().GetResult().Dispose(); }, TaskScheduler.Default);

@@ -8,7 +8,8 @@ namespace Pitterpat.Engine.Graphics;
 public sealed class LineRenderer : Component, IRenderable
 {
     Vector2[] points = new Vector2[8];
-    SKPaint? paint;
+    // Made with the component, not at its first draw: that may be a frame in which nothing else is new.
+    SKPaint? paint = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
     SKMaskFilter? blur;
     float blurSigma;
 

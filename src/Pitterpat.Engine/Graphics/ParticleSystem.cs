@@ -34,7 +34,8 @@ public sealed partial class ParticleSystem : Component, IRenderable
     Particle[] particles = new Particle[64];
     readonly List<ParticleBurst> bursts = new(4);
     readonly List<ParticleSystem> childBuffer = new(4);
-    SKPaint? paint;
+    // Made with the component, not at its first draw: that may be a frame in which nothing else is new.
+    SKPaint? paint = new() { IsAntialias = true };
     SKColorFilter? artFilter;
     SKColor artFilterColor = SKColors.White;
     float time, emitCarry;
@@ -100,26 +101,20 @@ public sealed partial class ParticleSystem : Component, IRenderable
     public bool IsAlive(bool withChildren = true)
     {
         if (IsPlaying) return true;
-        if (!withChildren) return false;
-        ForChildren(static (p, _) => p.IsPlaying ? 1 : 0, out int any);
-        return any > 0;
+        return withChildren && ForChildren(ChildAction.AnyPlaying);
     }
 
     public void Play(bool withChildren = true)
     {
         PlayOne();
-        if (withChildren) ForChildren(static (p, _) => { p.PlayOne(); return 0; }, out _);
+        if (withChildren) ForChildren(ChildAction.Play);
     }
 
     /// <summary>Stops emitting; the live particles run out their lives unless <paramref name="clear"/>.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
         StopOne(clear);
-        if (withChildren)
-        {
-            if (clear) ForChildren(static (p, _) => { p.StopOne(true); return 0; }, out _);
-            else ForChildren(static (p, _) => { p.StopOne(false); return 0; }, out _);
-        }
+        if (withChildren) ForChildren(clear ? ChildAction.StopAndClear : ChildAction.Stop);
     }
 
     public void Clear() => ParticleCount = 0;
@@ -138,14 +133,31 @@ public sealed partial class ParticleSystem : Component, IRenderable
         if (clear) ParticleCount = 0;
     }
 
-    void ForChildren(Func<ParticleSystem, int, int> action, out int total)
+    enum ChildAction { AnyPlaying, Play, Stop, StopAndClear }
+
+    /// <summary>Does an action to every active system below this one; true when any of them plays (for <see cref="ChildAction.AnyPlaying"/>).</summary>
+    /// <remarks>
+    /// The action is named rather than passed as a delegate: even a static lambda is made on its first
+    /// call, which would land in whatever frame first stops or asks after an effect.
+    /// </remarks>
+    bool ForChildren(ChildAction action)
     {
-        total = 0;
+        bool any = false;
         childBuffer.Clear();
         GameObject.GetComponentsInChildren(childBuffer, includeInactive: false);
-        for (int i = 0; i < childBuffer.Count; i++)
-            if (childBuffer[i] != this) total += action(childBuffer[i], i);
+        foreach (var p in childBuffer)
+        {
+            if (p == this) continue;
+            switch (action)
+            {
+                case ChildAction.AnyPlaying: any |= p.IsPlaying; break;
+                case ChildAction.Play: p.PlayOne(); break;
+                case ChildAction.Stop: p.StopOne(false); break;
+                case ChildAction.StopAndClear: p.StopOne(true); break;
+            }
+        }
         childBuffer.Clear();
+        return any;
     }
 
     protected internal override void OnEnabled()

@@ -11,7 +11,8 @@ namespace Pitterpat.Engine.Graphics;
 public sealed class SpriteRenderer : Component, IRenderable
 {
     static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
-    SKPaint? paint, overlayPaint;
+    // Made with the component, not at its first draw: that may be a frame in which nothing else is new.
+    SKPaint? paint = new() { IsAntialias = true }, overlayPaint = new() { IsAntialias = true };
     SKColorFilter? tintFilter;
     SKColor tintFilterColor = SKColors.White;
     string? artPath;

@@ -15,7 +15,8 @@ public sealed class TrailRenderer : Component, IRenderable
 
     Point[] points = new Point[64];
     int start, count;
-    SKPaint? paint;
+    // Made with the component, not at its first draw: that may be a frame in which nothing else is new.
+    SKPaint? paint = new() { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeCap = SKStrokeCap.Round };
 
     /// <summary>How long a point of the trail lives, in seconds.</summary>
     public float Time { get; set; } = 0.3f;

@@ -54,6 +54,8 @@ public abstract class Component
     protected internal virtual void OnContactExit(Physics.Collider other) { }
 
     public Routine StartRoutine(IEnumerator<Wait> body) => Runtime.Current.Routines.Start(this, body);
+    public Routine PrepareRoutine(IEnumerator<Wait> body) => Runtime.Current.Routines.Prepare(this, body);
+    public Routine StartRoutine(Routine prepared) => Runtime.Current.Routines.Start(prepared);
     public void StopRoutine(Routine? routine) => Runtime.Current.Routines.Stop(routine);
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 

@@ -17,10 +17,21 @@ public sealed class Routine
     internal long ResumedFrame = -1;
     internal long StartedFrame;
 
-    internal Routine(Component? owner, IEnumerator<Wait> body)
+    internal Routine(Component? owner, IEnumerator<Wait> body, bool prepared = false)
     {
         Owner = owner;
         Body = body;
+        IsPrepared = prepared;
+        IsRunning = !prepared;
+    }
+
+    /// <summary>Made ahead and not started yet.</summary>
+    internal bool IsPrepared { get; private set; }
+
+    internal void Begin()
+    {
+        IsPrepared = false;
+        IsRunning = true;
     }
 
     internal void Nest(IEnumerator<Wait> nested)
@@ -46,7 +57,7 @@ public sealed class Routine
     }
 
     public Component? Owner { get; }
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning { get; private set; }
 
     internal void Finish()
     {
@@ -82,6 +93,23 @@ public sealed class RoutineScheduler
         // A routine runs at once up to its first wait, like a call.
         Step(routine);
         return routine;
+    }
+
+    /// <summary>
+    /// A routine made now and started later by <see cref="Start(Routine)"/>: a start that must allocate
+    /// nothing has its routine made in an earlier frame that has work of its own.
+    /// </summary>
+    public Routine Prepare(Component? owner, IEnumerator<Wait> body) => new(owner, body, prepared: true);
+
+    /// <summary>Starts a routine made by <see cref="Prepare"/>, as <see cref="Start(Component?, IEnumerator{Wait})"/> would.</summary>
+    public Routine Start(Routine prepared)
+    {
+        if (!prepared.IsPrepared) throw new InvalidOperationException("A routine starts once, after it is prepared.");
+        prepared.Begin();
+        prepared.StartedFrame = clock.Frame;
+        routines.Add(prepared);
+        Step(prepared);
+        return prepared;
     }
 
     public void Stop(Routine? routine)

@@ -21,6 +21,10 @@ public sealed class GoldItem : Dropping
     public float spriteFadeOutTime = 0.1f;
     public SpriteRenderer? spriteRenderer;
     public bool isBeingPulled;
+    // The pull is made as the coin falls and started when it meets the magnet: that contact allocates
+    // nothing. A coin given back unpulled keeps its pull for the next fall.
+    Routine? pullReady;
+    GameObject? pullTarget;
     SKColor originalColor = SKColors.White;
     public CircleTrigger? magnetAreaCollider;
     float InitGravityScale;
@@ -53,7 +57,11 @@ public sealed class GoldItem : Dropping
         return null;
     }
 
-    protected internal override void OnEnabled() => ResetOBJ();
+    protected internal override void OnEnabled()
+    {
+        pullReady ??= PrepareRoutine(PullTowards());
+        ResetOBJ();
+    }
 
     void ResetOBJ()
     {
@@ -84,7 +92,7 @@ public sealed class GoldItem : Dropping
                 break;
             case "MagnetArea":
                 isBeingPulled = true;
-                if (GameObject.ActiveInHierarchy) StartRoutine(PullTowards(other.GameObject));
+                if (GameObject.ActiveInHierarchy) StartPull(other.GameObject);
                 break;
             case "Player":
                 Pay(other);
@@ -128,8 +136,18 @@ public sealed class GoldItem : Dropping
         if (ScoreManager.HasInstance && ScoreManager.Instance is { } score) score.UpdateScore(1, "Gold");
     }
 
-    IEnumerator<Wait> PullTowards(GameObject target)
+    void StartPull(GameObject target)
     {
+        pullTarget = target;
+        var ready = pullReady;
+        pullReady = null;
+        if (ready is not null) StartRoutine(ready);
+        else StartRoutine(PullTowards());
+    }
+
+    IEnumerator<Wait> PullTowards()
+    {
+        var target = pullTarget!;
         // The collider's own radius, unscaled: a coin that touches the area's rim is still within it.
         float range = magnetAreaCollider is { } area ? area.Radius : 2f;
         while (GameObject.ActiveInHierarchy && isBeingPulled)

@@ -52,9 +52,10 @@ public sealed partial class PoolManager : Single_Ton<PoolManager>
         }
     }
 
-    /// <summary>An object of the key's pool, placed and switched on; none when no pool has the key.</summary>
     /// <summary>Objects handed out since the pools were made: a frame that raises it has spawned something.</summary>
     public int HandedOut { get; private set; }
+
+    /// <summary>An object of the key's pool, placed and switched on; none when no pool has the key.</summary>
 
     public GameObject? GetObject(string key, Vector3 position)
     {

@@ -48,6 +48,27 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_prepared_routine_waits_for_its_start_and_then_runs_as_one_started_then()
+    {
+        using var game = new EngineTestGame();
+        var host = NewHost();
+        var prepared = host.PrepareRoutine(Waits("p", Wait.NextFrame, 2));
+        game.Step(5);
+        Assert.Empty(log);
+        Assert.False(prepared.IsRunning);
+        // Stopping it before its start leaves it to be started later.
+        host.StopRoutine(prepared);
+        long start = game.Runtime.Clock.Frame;
+        Assert.Same(prepared, host.StartRoutine(prepared));
+        Assert.Equal(["p:start"], log);
+        Assert.True(prepared.IsRunning);
+        game.Step(3);
+        Assert.Equal(["p:start", $"p:{start + 1}", $"p:{start + 2}"], log);
+        Assert.False(prepared.IsRunning);
+        Assert.Throws<InvalidOperationException>(() => host.StartRoutine(prepared));
+    }
+
+    [Fact]
     public void Frame_physics_step_and_end_of_frame_waits_resume_in_their_phases()
     {
         using var game = new EngineTestGame();

@@ -24,6 +24,9 @@ public sealed class AcidyItem : Dropping
     public BoxTrigger? coll;
     public SKColor initialColor = SKColors.White;
     Routine? blink;
+    // The blink is made as the bomb falls and started when it lands: landing allocates nothing. A bomb
+    // given back before it lands keeps its blink for the next fall.
+    Routine? blinkReady;
 
     protected internal override void OnCreated()
     {
@@ -50,6 +53,7 @@ public sealed class AcidyItem : Dropping
 
     protected internal override void OnEnabled()
     {
+        blinkReady ??= PrepareRoutine(Blink());
         if (coll is not null) coll.Enabled = true;
         if (rb2d is not null)
         {
@@ -71,7 +75,7 @@ public sealed class AcidyItem : Dropping
         switch (other.Tag)
         {
             case "Ground":
-                if (GameObject.ActiveInHierarchy) blink = StartRoutine(Blink());
+                if (GameObject.ActiveInHierarchy) blink = StartBlink();
                 break;
             case "Player":
                 ProcessPlayerCollision();
@@ -100,6 +104,13 @@ public sealed class AcidyItem : Dropping
         // A bomb touched while it shakes bursts harmlessly now, and its shaking must not arm another.
         if (!lethal) StopRoutine(blink);
         if (GameObject.ActiveInHierarchy) StartRoutine(ActiveParticle(lethal));
+    }
+
+    Routine StartBlink()
+    {
+        var ready = blinkReady;
+        blinkReady = null;
+        return ready is not null ? StartRoutine(ready) : StartRoutine(Blink());
     }
 
     IEnumerator<Wait> Blink()

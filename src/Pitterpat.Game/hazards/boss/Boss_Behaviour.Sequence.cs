@@ -84,6 +84,8 @@ public sealed partial class Boss_Behaviour
         if (current_state is null || endedRun == run || phase != Phase.Running) yield break;
         endedRun = run;
         phase = Phase.Returning;
+        // The next pattern's routine is made now, with this end's work, not in the quiet frame that enters it.
+        if (current_pattern_number + 1 < patterns.Count) patterns[current_pattern_number + 1].PrepareEntry();
         // A pattern that ended with its point has cost the boss: it flinches on its way home.
         if (current_state.isPatternEnded) skeleton_animation_controller?.Play_Animation("Hurt");
         while (System.Numerics.Vector2.Distance(Transform.Position, IdlePosition) > 0.01f)

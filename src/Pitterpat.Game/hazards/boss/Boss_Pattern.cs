@@ -92,6 +92,30 @@ public abstract class Boss_Pattern
         if (boss is { } b && b.IsActiveAndEnabled) b.StartRoutine(b.HandleEndState());
     }
 
+    /// <summary>The routine a run of the pattern starts with on entry, if it has one.</summary>
+    protected virtual IEnumerator<Wait>? Body() => null;
+
+    Routine? prepared;
+
+    /// <summary>
+    /// Makes the next run's routine ahead of its entry, in a frame that has work of its own (the end of
+    /// the pattern before): the entry, which comes after a quiet pause, then makes nothing.
+    /// </summary>
+    public void PrepareEntry()
+    {
+        if (prepared is null && boss is { } b && Body() is { } body) prepared = b.PrepareRoutine(body);
+    }
+
+    /// <summary>Starts the run's routine on the boss: the one made ahead, if any.</summary>
+    protected void RunBody()
+    {
+        var ready = prepared;
+        prepared = null;
+        if (boss is not { } b || !b.IsActiveAndEnabled) return;
+        if (ready is not null) b.StartRoutine(ready);
+        else if (Body() is { } body) b.StartRoutine(body);
+    }
+
     /// <summary>Starts one of the pattern's own routines on the boss.</summary>
     protected void Run(IEnumerator<Wait> body)
     {

@@ -17,8 +17,10 @@ public sealed class Chase_Pattern : Boss_Pattern
     {
         HoldSpawner(spawnDeActive);
         Play("Move");
-        Run(ChasePattern());
+        RunBody();
     }
+
+    protected override IEnumerator<Wait> Body() => ChasePattern();
 
     IEnumerator<Wait> ChasePattern()
     {

@@ -26,6 +26,8 @@ public abstract class SpawningPattern : Boss_Pattern
     /// <summary>The pattern's routine on the boss; it calls <see cref="End_State"/> when done.</summary>
     protected abstract IEnumerator<Wait> Releasing();
 
+    protected override IEnumerator<Wait> Body() => Releasing();
+
     /// <summary>Called on entry just before <see cref="Releasing"/> starts.</summary>
     protected virtual void BeforeReleasing() { }
 
@@ -43,7 +45,7 @@ public abstract class SpawningPattern : Boss_Pattern
             Sound("Boss_rage");
         }
         BeforeReleasing();
-        Run(Releasing());
+        RunBody();
     }
 
     public override void End_State()

@@ -39,8 +39,10 @@ public abstract class Strike_Pattern : Boss_Pattern
         HoldSpawner(spawnDeActive);
         Announce();
         currentRepeatCount = 0;
-        Run(ExecuteThunderPattern());
+        RunBody();
     }
+
+    protected override IEnumerator<Wait> Body() => ExecuteThunderPattern();
 
     IEnumerator<Wait> ExecuteThunderPattern()
     {
