@@ -106,6 +106,8 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
     public JsonObject Play(string label, GameMode mode, int stage, bool boss)
     {
         log.WriteLine($"{label}: {mode} stage {stage}");
+        using var reasons = new FullCollections();
+        var spans = new List<(long After, long Through)>();
         var measured = new List<FrameCost>(MeasuredFrames);
         var opening = new List<FrameCost>();
         int quiet = 0, quietAllocating = 0, maxFalling = 0, rounds = 0, gen2 = 0;
@@ -123,6 +125,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
             dodger.Reset();
             rounds++;
             int roundFrames = 0, gen2AtStart = GC.CollectionCount(2);
+            long collectionsAtStart = FullCollections.Now;
             while (measured.Count < MeasuredFrames)
             {
                 if (++roundFrames > 60 * 240) break;
@@ -169,6 +172,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                 if (measured.Count == MeasuredFrames / 2) (ops, renderables) = (CountOperations(), Rt.Renderer.Count);
             }
             gen2 += GC.CollectionCount(2) - gen2AtStart;
+            spans.Add((collectionsAtStart, FullCollections.Now));
             if (measured.Count >= MeasuredFrames && BenchPlay.Playing && !boss) Pickups();
             dodger.Release();
             if (UIManager.Instance!.CurrentGameState != GameState.Lobby) BenchPlay.ToLobby();
@@ -208,6 +212,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
             ["quiet_bytes_worst_frame"] = quietWorst,
             ["quiet_bytes_by_phase"] = new JsonObject { ["update"] = quietUpdate, ["draw"] = quietDraw, ["end_of_frame"] = quietEnd, ["sound"] = quietBytes - quietUpdate - quietDraw - quietEnd },
             ["gen2_collections"] = gen2,
+            ["gen2_by_reason"] = reasons.Within(spans),
         };
         log.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  logic median {BenchStats.Percentile(BenchStats.Select(measured, f => f.Logic), 0.5):0.000} ms, frame median {BenchStats.Percentile(whole, 0.5):0.00} p99 {BenchStats.Percentile(whole, 0.99):0.00} ms, bare {BenchStats.Percentile(bare, 0.5):0.00} ms ({ratio:0.00}x), falling max {maxFalling}, quiet frames allocating {quietAllocating}/{quiet}"));
