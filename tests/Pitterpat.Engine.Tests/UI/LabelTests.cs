@@ -265,6 +265,24 @@ public sealed class LabelTests
         Assert.Equal(plain.TextSize.X + letters * grow, korean.TextSize.X, 0.5f);
     }
 
+    [Theory]
+    [InlineData("CHINESESIMPLIFIED", "跑得漂亮！")]
+    [InlineData("JAPANESE", "ナイスラン！")]
+    public void A_full_width_mark_at_the_end_of_a_line_counts_only_its_ink(string font, string text)
+    {
+        var game = new UiTestGame();
+        var label = NewLabel(game, text, 600, 100, $"Localization/Font/{font}_Font");
+        label.FontSize = 40;
+        label.LayoutFor(600, 100);
+        var mark = label.Glyphs[^1];
+        float full = mark.X + mark.Advance;
+        // The blank part of the mark's square is left out, so a centred title sits in the middle.
+        Assert.InRange(label.Lines[0].Width, mark.X + 0.2f * 40, full - 0.2f * 40);
+        label.Text = text + "あ";
+        label.LayoutFor(600, 100);
+        Assert.Equal(label.Glyphs[^1].X + label.Glyphs[^1].Advance, label.Lines[0].Width, 0.01f);
+    }
+
     static int CountCovered(SKBitmap bmp, SKRect r)
     {
         // Whatever differs from the ground at the box's corner is text.

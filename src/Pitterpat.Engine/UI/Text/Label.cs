@@ -189,6 +189,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             glyphs[i] = g;
         }
         layoutCut = TextLayout.BreakLines(glyphs, lines, doWrap, width, balance);
+        TrimClosingMarks();
         float pad = DrawsOutline ? outlineWidth * size : 0;
         float y = 0, maxW = 0;
         var primary = measureFonts.Length > 0 ? measureFonts[0] : null;
@@ -215,6 +216,32 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             maxW = MathF.Max(maxW, line.Width);
         }
         return new Vector2(maxW + 2 * pad, y + 2 * pad);
+    }
+
+    /// <summary>
+    /// A full-width mark that ends a line (！, 。) keeps its ink at one side of its square and leaves
+    /// the rest blank; the line is as wide as its ink, so that a centred line does not sit off to
+    /// one side of its box.
+    /// </summary>
+    void TrimClosingMarks()
+    {
+        if (measureFonts.Length == 0) return;
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            int last = line.End - 1;
+            while (last >= line.Start && TextLayout.IsBlank(glyphs[last].Rune)) last--;
+            if (last < line.Start || !TextLayout.IsFullWidthMark(glyphs[last].Rune)) continue;
+            var g = glyphs[last];
+            FontFor(g).MeasureText(g.Piece, out SKRect ink);
+            float heavy = measuredFont?.ExtraStroke(g.Face, g.Size) ?? 0;
+            float right = g.X + MathF.Max(ink.Right + heavy / 2 + SideAir * g.Size, 0);
+            if (right < line.Width)
+            {
+                line.Width = right;
+                lines[li] = line;
+            }
+        }
     }
 
     void EnsureLayout(float boxW, float boxH)

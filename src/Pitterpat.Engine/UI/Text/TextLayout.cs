@@ -91,6 +91,9 @@ internal static class TextLayout
 
     static bool IsKana(int r) => r is >= 0x3041 and <= 0x30FF or >= 0x31F0 and <= 0x31FF or >= 0xFF66 and <= 0xFF9F;
 
+    /// <summary>A full-width closing mark: its ink takes only part of its square.</summary>
+    internal static bool IsFullWidthMark(int r) => r is >= 0x3000 and <= 0x303F or >= 0xFF00 and <= 0xFF65 && NoLineStart(r);
+
     /// <summary>Characters that may not start a line: closing marks, small kana, iteration and prolonged sound marks.</summary>
     internal static bool NoLineStart(int r) => r switch
     {
