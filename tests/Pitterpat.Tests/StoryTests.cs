@@ -71,10 +71,10 @@ public sealed class StoryTests
         game.Drive("key Enter\nuntil DialoguePopup\nwait 0.5\n");
         Assert.True(typer.is_showing);
         string line0 = Game.Localization_Manager.Instance!.Get_Text("Dialogue_Easy_1_0")!;
-        Assert.NotEqual(line0, typer.Label!.Text);
+        Assert.NotEqual(Text_Animation.GetPlainText(line0), typer.ShownText);
         game.Drive("click DialogueBox\n");
         Assert.False(typer.is_showing);
-        Assert.Equal(line0, typer.Label.Text);
+        Assert.Equal(line0, typer.Label!.Text);
         Assert.False(game.Shows("DialoguePicture"));
         Assert.True(game.Shows("DialogueNext"));
 

@@ -152,6 +152,9 @@ public sealed class LabelTests
     [InlineData("JAPANESE", "あいうえおかきくけっこ", 9, "あいうえおかきく|けっこ")]
     // Zero-width spaces mark the phrases: the break comes there, and they take no room.
     [InlineData("JAPANESE", "ほしのかけらを\u200Bあつめよう", 8, "ほしのかけらを|あつめよう")]
+    // A line ends with its sentence rather than at a later seam, and この stays with what it points at.
+    [InlineData("JAPANESE", "ほしをあつめたよ。そら星を", 12, "ほしをあつめたよ。|そら星を")]
+    [InlineData("JAPANESE", "ゲームをこのパソコンで", 7, "ゲームを|このパソコンで")]
     // Chinese breaks between any two hanzi, but punctuation never starts a line.
     [InlineData("CHINESESIMPLIFIED", "避开从天上掉下来的东西！乌云偷走了阳光。", 11, "避开从天上掉下来的东|西！乌云偷走了阳光。")]
     // Korean breaks only at spaces.
@@ -175,7 +178,7 @@ public sealed class LabelTests
     [Theory]
     [InlineData("Default", "Clear Easy 30 to unlock", 180, "Clear Easy 30 to|unlock", "Clear Easy|30 to unlock")]
     [InlineData("JAPANESE", "イージー 30 をクリアで解放", 222, "イージー 30 をクリアで|解放", "イージー 30 を|クリアで解放")]
-    [InlineData("JAPANESE", "左か右をおしつづけると歩くよ。どこかをクリックしてスタート！", 442, "左か右をおしつづけると歩くよ。どこかを|クリックしてスタート！", "左か右をおしつづけると歩くよ。|どこかをクリックしてスタート！")]
+    [InlineData("JAPANESE", "空から落ちてくるものをよけながらゴールドを集めてキャラクターをかおう", 442, "空から落ちてくるものをよけながらゴールドを|集めてキャラクターをかおう", "空から落ちてくるものをよけながら|ゴールドを集めてキャラクターをかおう")]
     public void Wrapped_lines_are_evened_out_without_a_stub_or_another_line(string font, string text, float width, string filled, string evened)
     {
         var game = new UiTestGame();
@@ -232,6 +235,63 @@ public sealed class LabelTests
         game.Frame();
         using (var bmp = game.Render())
             Assert.Equal(CountInk(bmp, plain.GetComponent<UiRect>()!.Rect), CountInk(bmp, heavy.GetComponent<UiRect>()!.Rect));
+    }
+
+    [Fact]
+    public void Korean_outlines_are_thinner_at_small_sizes_and_heavier_letters_take_their_room()
+    {
+        var game = new UiTestGame();
+        var plain = NewLabel(game, "물웅덩이 오리", 400, 90, "Localization/Font/Default_Font_OL");
+        var korean = game.Element("korean", 10, 110, 400, 90).GameObject.AddComponent<Label>();
+        korean.FontPath = "Localization/Font/KOREAN_Font_OL";
+        korean.Text = plain.Text;
+        plain.FontSize = korean.FontSize = 30;
+        plain.ShrinkToFit = korean.ShrinkToFit = false;
+        plain.OutlineColor = korean.OutlineColor = SKColors.Red; // apart from the ground
+        game.Frame();
+        using (var bmp = game.Render())
+        {
+            // Same face, same fill: only the outline differs, and it covers less around Hangul.
+            int a = CountCovered(bmp, plain.GetComponent<UiRect>()!.Rect), b = CountCovered(bmp, korean.GetComponent<UiRect>()!.Rect);
+            Assert.True(b < a * 0.9f, $"Korean outline covered {b} pixels against {a}");
+        }
+        // At title sizes the strokes are drawn heavier, and the letters are set that much wider apart.
+        plain.FontSize = korean.FontSize = 46;
+        korean.LayoutFor(400, 90);
+        plain.LayoutFor(400, 90);
+        float grow = korean.Font!.ExtraStroke(0, 46);
+        Assert.True(grow > 0);
+        int letters = plain.Glyphs.Count(g => g.Rune != ' ');
+        Assert.Equal(plain.TextSize.X + letters * grow, korean.TextSize.X, 0.5f);
+    }
+
+    [Theory]
+    [InlineData("CHINESESIMPLIFIED", "跑得漂亮！")]
+    [InlineData("JAPANESE", "ナイスラン！")]
+    public void A_full_width_mark_at_the_end_of_a_line_counts_only_its_ink(string font, string text)
+    {
+        var game = new UiTestGame();
+        var label = NewLabel(game, text, 600, 100, $"Localization/Font/{font}_Font");
+        label.FontSize = 40;
+        label.LayoutFor(600, 100);
+        var mark = label.Glyphs[^1];
+        float full = mark.X + mark.Advance;
+        // The blank part of the mark's square is left out, so a centred title sits in the middle.
+        Assert.InRange(label.Lines[0].Width, mark.X + 0.2f * 40, full - 0.2f * 40);
+        label.Text = text + "あ";
+        label.LayoutFor(600, 100);
+        Assert.Equal(label.Glyphs[^1].X + label.Glyphs[^1].Advance, label.Lines[0].Width, 0.01f);
+    }
+
+    static int CountCovered(SKBitmap bmp, SKRect r)
+    {
+        // Whatever differs from the ground at the box's corner is text.
+        var ground = bmp.GetPixel((int)r.Left, (int)r.Top);
+        int n = 0;
+        for (int y = (int)r.Top; y < (int)r.Bottom && y < bmp.Height; y++)
+            for (int x = (int)r.Left; x < (int)r.Right && x < bmp.Width; x++)
+                if (bmp.GetPixel(x, y) != ground) n++;
+        return n;
     }
 
     [Fact]

@@ -58,20 +58,33 @@ public sealed class DialogueTests
         int count = plain.Length;
         var mouths = new HashSet<string?>();
         int frames = 0;
+        var breaks = new List<List<int>>();
         while (typer.is_showing && frames < 2000)
         {
             game.Frames(1);
             frames++;
             mouths.Add(talk.character_image!.ArtPath);
             // What shows is always the start of the line's plain text: never a piece of a tag.
-            Assert.StartsWith(Text_Animation.GetPlainText(typer.Label!.Text), plain, StringComparison.Ordinal);
+            Assert.StartsWith(typer.ShownText, plain, StringComparison.Ordinal);
+            breaks.Add(LineStarts(typer.Label!));
         }
+        // Typed into the finished line's layout: no word moves to another line as the text grows.
+        var settled = LineStarts(typer.Label!);
+        Assert.True(settled.Count > 1, "the line should wrap for this check to mean anything");
+        Assert.All(breaks, b => Assert.Equal(settled, b));
         Assert.InRange(frames / 60.0, count * typer.letterDisplayInterval - 0.05, count * typer.letterDisplayInterval + 0.05);
         Assert.Equal(full, typer.Label!.Text);
         Assert.Equal(["Dialogue/Character/1_0", "Dialogue/Character/1_1"], mouths.Order());
         game.Frames(20);
         Assert.Equal("Dialogue/Character/1_0", talk.character_image!.ArtPath);
         Assert.Equal(1, typer.LetterScaleAt(count - 1));
+    }
+
+    static List<int> LineStarts(Pitterpat.Engine.UI.Text.Label label)
+    {
+        var r = label.GetComponent<Pitterpat.Engine.UI.UiRect>()!.Rect;
+        label.LayoutFor(r.Width, r.Height);
+        return label.Lines.Select(l => l.Start).ToList();
     }
 
     [Fact]

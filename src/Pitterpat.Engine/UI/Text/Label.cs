@@ -38,6 +38,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     bool wrap = true, shrink = true, richText, balance = true;
     bool? outline;
     int version, parsedVersion = -1, laidVersion = -1, imageVersion = -1;
+    int shownCount = -1, bakedShown = -1;
     float laidW = -1, laidH = -1, usedSize;
     float blockW, blockH;
     bool layoutCut, wordsCut;
@@ -88,6 +89,12 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     /// <summary>Even out wrapped lines (the same number of lines, as narrow as they go) rather than fill each in turn.</summary>
     public bool BalanceLines { get => balance; set { if (value == balance) return; balance = value; version++; } }
     public bool RichText { get => richText; set { if (value == richText) return; richText = value; version++; } }
+    /// <summary>
+    /// How many characters are drawn, counted in the shown text (markup aside), or -1 for all. The
+    /// whole text is laid out either way, so a text typed in character by character keeps the lines
+    /// it will end with, evened out, and never moves as it grows.
+    /// </summary>
+    public int ShownCount { get => shownCount; set { if (value < 0) value = -1; if (value == shownCount) return; shownCount = value; } }
     /// <summary>Per-character scale about each character's foot, by character index (bouncy titles). Drawn live, not cached.</summary>
     public Func<int, float>? LetterScale { get; set; }
     public float[]? LetterScales { get; set; }
@@ -177,9 +184,12 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             var g = glyphs[i];
             g.Size = (g.MarkupSize > 0 ? g.MarkupSize : fontSize) * scale;
             g.Advance = TextLayout.IsInvisible(g.Rune) || g.Rune == '\n' || measureFonts.Length == 0 ? 0 : FontFor(g).MeasureText(g.Piece);
+            // A face drawn heavier grows by its stroke: the character takes that much more room, or it runs into the next.
+            if (g.Advance > 0 && measuredFont is not null && !TextLayout.IsBlank(g.Rune)) g.Advance += measuredFont.ExtraStroke(g.Face, g.Size);
             glyphs[i] = g;
         }
         layoutCut = TextLayout.BreakLines(glyphs, lines, doWrap, width, balance);
+        TrimClosingMarks();
         float pad = DrawsOutline ? outlineWidth * size : 0;
         float y = 0, maxW = 0;
         var primary = measureFonts.Length > 0 ? measureFonts[0] : null;
@@ -206,6 +216,32 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             maxW = MathF.Max(maxW, line.Width);
         }
         return new Vector2(maxW + 2 * pad, y + 2 * pad);
+    }
+
+    /// <summary>
+    /// A full-width mark that ends a line (！, 。) keeps its ink at one side of its square and leaves
+    /// the rest blank; the line is as wide as its ink, so that a centred line does not sit off to
+    /// one side of its box.
+    /// </summary>
+    void TrimClosingMarks()
+    {
+        if (measureFonts.Length == 0) return;
+        for (int li = 0; li < lines.Count; li++)
+        {
+            var line = lines[li];
+            int last = line.End - 1;
+            while (last >= line.Start && TextLayout.IsBlank(glyphs[last].Rune)) last--;
+            if (last < line.Start || !TextLayout.IsFullWidthMark(glyphs[last].Rune)) continue;
+            var g = glyphs[last];
+            FontFor(g).MeasureText(g.Piece, out SKRect ink);
+            float heavy = measuredFont?.ExtraStroke(g.Face, g.Size) ?? 0;
+            float right = g.X + MathF.Max(ink.Right + heavy / 2 + SideAir * g.Size, 0);
+            if (right < line.Width)
+            {
+                line.Width = right;
+                lines[li] = line;
+            }
+        }
     }
 
     void EnsureLayout(float boxW, float boxH)
@@ -288,7 +324,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
             return;
         }
         float scale = MathF.Max(0.25f, MathF.Ceiling(ctx.CurrentScale * 4) / 4);
-        if (image is null || imageVersion != laidVersion || imageScale != scale) Bake(scale);
+        if (image is null || imageVersion != laidVersion || imageScale != scale || bakedShown != shownCount) Bake(scale);
         if (image is null) return;
         paint.Color = SKColors.White.WithAlpha((byte)(color.Alpha * ctx.Alpha));
         var dest = SKRect.Create(left + imageOrigin.X, top + imageOrigin.Y, image.Width / scale, image.Height / scale);
@@ -313,6 +349,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         image = surface.Snapshot();
         imageScale = scale;
         imageVersion = laidVersion;
+        bakedShown = shownCount;
         imageOrigin = new SKPoint(-extra, -extra);
     }
 
@@ -330,6 +367,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
                 float baseline = top + line.Baseline;
                 for (int i = line.Start; i < line.End; i++)
                 {
+                    if (shownCount >= 0 && i >= shownCount) break;
                     var g = glyphs[i];
                     if (TextLayout.IsBlank(g.Rune)) continue;
                     var f = FontFor(g);
@@ -337,7 +375,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
                     paint.Color = col.WithAlpha((byte)(col.Alpha * alpha / 255));
                     // A face drawn heavier has its strokes thickened by a stroke around the fill.
                     float heavy = measuredFont?.ExtraStroke(g.Face, g.Size) ?? 0;
-                    if (pass == 0) paint.StrokeWidth = 2 * outlineWidth * g.Size + heavy;
+                    if (pass == 0) paint.StrokeWidth = 2 * outlineWidth * g.Size * (measuredFont?.OutlineShare(g.Face, g.Size) ?? 1) + heavy;
                     else
                     {
                         paint.Style = heavy > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill;

@@ -34,7 +34,8 @@ public struct LaidLine
 /// line with closing punctuation, small kana or a prolonged sound mark, nor ends one with an opening
 /// bracket; it keeps a run of katakana (and, in Japanese, of kanji) together as one word; and it
 /// prefers the seams between phrases: after punctuation and the particle を, where kana meet a new word, and at a
-/// zero-width space that the text puts there (never drawn). Wrapped lines are then evened out, so a
+/// zero-width space that the text puts there (never drawn), and most of all where a clause ends, when
+/// that leaves the line well filled. Wrapped lines are then evened out, so a
 /// text does not end on a stub.
 /// </summary>
 internal static class TextLayout
@@ -52,12 +53,16 @@ internal static class TextLayout
         Soft,
         /// <summary>Between words or phrases.</summary>
         Good,
+        /// <summary>After a full-width comma or stop: where a clause or a sentence ends.</summary>
+        Clause,
     }
 
     enum Script : byte { Other, Hiragana, Katakana, Han, Closing, Opening }
 
     /// <summary>A line ended at a softer seam than its last good one when the good one leaves it shorter than this share.</summary>
     const float GoodSeamShare = 0.25f;
+    /// <summary>A line ends where a clause does rather than at a later good seam when that keeps at least this share of it.</summary>
+    const float ClauseSeamShare = 0.6f;
 
     static readonly string[] Ascii = MakeAscii();
 
@@ -85,6 +90,9 @@ internal static class TextLayout
         r is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x2FFFF;
 
     static bool IsKana(int r) => r is >= 0x3041 and <= 0x30FF or >= 0x31F0 and <= 0x31FF or >= 0xFF66 and <= 0xFF9F;
+
+    /// <summary>A full-width closing mark: its ink takes only part of its square.</summary>
+    internal static bool IsFullWidthMark(int r) => r is >= 0x3000 and <= 0x303F or >= 0xFF00 and <= 0xFF65 && NoLineStart(r);
 
     /// <summary>Characters that may not start a line: closing marks, small kana, iteration and prolonged sound marks.</summary>
     internal static bool NoLineStart(int r) => r switch
@@ -141,9 +149,12 @@ internal static class TextLayout
         bool cjkPrev = IsCjk(prev), cjkCur = IsCjk(cur);
         if (!cjkPrev && !cjkCur) return Seam.None;
         Script a = ScriptOf(prev), b = ScriptOf(cur);
-        if (a == Script.Closing || b == Script.Opening) return Seam.Good;
+        if (a == Script.Closing) return prev is '。' or '、' or '，' or '！' or '？' or '：' or '；' ? Seam.Clause : Seam.Good;
+        if (b == Script.Opening) return Seam.Good;
         // お and ご before kanji are the polite prefix of the word they lead (お日さま), not a phrase's end.
         if (prev is 'お' or 'ご' && b == Script.Han) return Seam.Weak;
+        // この, その, あの and どの point at the word after them and stay on its line.
+        if (prev == 'の' && b is Script.Han or Script.Katakana && i >= 2 && PrevRune(g, i - 1, 0) is 'こ' or 'そ' or 'あ' or 'ど') return Seam.Weak;
         if (a == Script.Hiragana && b is Script.Han or Script.Katakana or Script.Other) return Seam.Good;
         // を is only ever a particle: the phrase ends after it whatever follows.
         if (prev == 'を') return Seam.Good;
@@ -216,8 +227,8 @@ internal static class TextLayout
         lines.Clear();
         softBreaks = 0;
         bool cut = false;
-        int lineStart = 0, lastGood = -1, lastSoft = -1, lastWeak = -1, lastCut = -1;
-        float x = 0, goodX = 0;
+        int lineStart = 0, lastGood = -1, lastSoft = -1, lastWeak = -1, lastCut = -1, lastClause = -1;
+        float x = 0, goodX = 0, clauseX = 0;
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -225,12 +236,13 @@ internal static class TextLayout
             {
                 Emit(glyphs, lines, lineStart, i);
                 lineStart = i + 1;
-                lastGood = lastSoft = lastWeak = lastCut = -1;
+                lastGood = lastSoft = lastWeak = lastCut = lastClause = -1;
                 x = 0;
                 continue;
             }
             var seam = i > lineStart ? SeamBefore(glyphs, i, japanese) : Seam.None;
-            if (seam == Seam.Good) { lastGood = i; goodX = x; }
+            if (seam == Seam.Clause) { lastClause = i; clauseX = x; }
+            if (seam >= Seam.Good) { lastGood = i; goodX = x; }
             else if (seam == Seam.Soft) lastSoft = i;
             else if (seam == Seam.Weak) lastWeak = i;
             else if (seam == Seam.Cut) lastCut = i;
@@ -239,7 +251,9 @@ internal static class TextLayout
                 int at;
                 // A good seam unless it leaves the line short and a softer one comes later; a weak one
                 // only when the line has nothing better.
-                if (lastGood > lineStart && (Math.Max(lastSoft, lastWeak) <= lastGood || goodX >= maxWidth * GoodSeamShare)) at = lastGood;
+                // The end of a clause beats a later good seam when the line stays well filled.
+                if (lastClause > lineStart && clauseX >= maxWidth * ClauseSeamShare) at = lastClause;
+                else if (lastGood > lineStart && (Math.Max(lastSoft, lastWeak) <= lastGood || goodX >= maxWidth * GoodSeamShare)) at = lastGood;
                 else if (lastSoft > lineStart) { at = lastSoft; softBreaks++; }
                 else if (lastGood > lineStart) at = lastGood;
                 else if (lastWeak > lineStart) { at = lastWeak; softBreaks += WeakCost; }
@@ -252,13 +266,14 @@ internal static class TextLayout
                 }
                 Emit(glyphs, lines, lineStart, at);
                 lineStart = at;
-                lastGood = lastSoft = lastWeak = lastCut = -1;
+                lastGood = lastSoft = lastWeak = lastCut = lastClause = -1;
                 x = 0;
                 for (int k = lineStart; k < i; k++)
                 {
                     // Seams already passed on the new line stay open.
                     var s = k > lineStart ? SeamBefore(glyphs, k, japanese) : Seam.None;
-                    if (s == Seam.Good) { lastGood = k; goodX = x; }
+                    if (s == Seam.Clause) { lastClause = k; clauseX = x; }
+                    if (s >= Seam.Good) { lastGood = k; goodX = x; }
                     else if (s == Seam.Soft) lastSoft = k;
                     else if (s == Seam.Weak) lastWeak = k;
                     else if (s == Seam.Cut) lastCut = k;
@@ -266,7 +281,8 @@ internal static class TextLayout
                 }
                 if (i > lineStart)
                 {
-                    if (seam == Seam.Good) { lastGood = i; goodX = x; }
+                    if (seam == Seam.Clause) { lastClause = i; clauseX = x; }
+                    if (seam >= Seam.Good) { lastGood = i; goodX = x; }
                     else if (seam == Seam.Soft) lastSoft = i;
                     else if (seam == Seam.Weak) lastWeak = i;
                     else if (seam == Seam.Cut) lastCut = i;

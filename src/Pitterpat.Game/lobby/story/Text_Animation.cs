@@ -9,7 +9,9 @@ namespace Pitterpat.Game;
 
 /// <summary>
 /// The typewriter on a label: a line of the text table appears one character at a time, each new
-/// character popping from a little larger to its size. Markup never shows half-typed.
+/// character popping from a little larger to its size. Markup never shows half-typed. The whole
+/// line is laid out from the start and typed into that layout, so its lines are evened out and no
+/// word jumps to the next line as it is typed.
 /// </summary>
 public sealed class Text_Animation : Component
 {
@@ -34,14 +36,31 @@ public sealed class Text_Animation : Component
         label = GetComponent<Label>();
         if (label is null) return;
         label.RichText = true;
-        // The text grows a character at a time: evened-out lines would move about as it is typed.
-        label.BalanceLines = false;
+    }
+
+    /// <summary>The characters on show (markup aside): the start of the line while it is typed.</summary>
+    public string ShownText
+    {
+        get
+        {
+            if (label is null) return "";
+            string all = label.DisplayText;
+            int n = label.ShownCount;
+            if (n < 0) return all;
+            int at = 0;
+            for (int k = 0; k < n && at < all.Length; k++) at += char.IsHighSurrogate(all[at]) && at + 1 < all.Length ? 2 : 1;
+            return all[..at];
+        }
     }
 
     public void Start_Text(string text_key)
     {
         StopTyping();
-        if (label is not null) label.Text = "";
+        if (label is not null)
+        {
+            label.Text = "";
+            label.ShownCount = -1;
+        }
         current_text_key = text_key;
         string? text = Localization_Manager.Instance?.Get_Text(text_key);
         ApplyFont();
@@ -64,13 +83,28 @@ public sealed class Text_Animation : Component
     {
         if (scales.Length < count + 1) scales = new float[count + 1];
         Array.Fill(scales, 1);
-        if (label is not null) label.LetterScales = scales;
+        if (label is not null)
+        {
+            label.Text = text;
+            label.ShownCount = 0;
+            label.LetterScales = scales;
+        }
+        // Characters are counted as the label holds them (one per code point); zero-width spaces
+        // come on with the character after them rather than taking a beat of their own.
+        int shown = 0;
         for (int k = 1; k <= count; k++)
         {
-            if (label is not null) label.Text = GetRichTextSubString(text, k);
-            Pop(k - 1);
+            if (label is not null)
+            {
+                var glyphs = label.Glyphs;
+                while (shown < glyphs.Count && glyphs[shown].Rune == ZeroWidthSpace) shown++;
+                if (shown < glyphs.Count) shown++;
+                label.ShownCount = shown;
+            }
+            Pop(shown - 1);
             yield return Wait.ForSeconds(letterDisplayInterval);
         }
+        if (label is not null) label.ShownCount = -1;
         EndPops();
         is_showing = false;
     }
@@ -79,7 +113,11 @@ public sealed class Text_Animation : Component
     {
         StopTyping();
         ApplyFont();
-        if (label is not null) label.Text = Localization_Manager.Instance?.Get_Text(current_text_key) ?? "";
+        if (label is not null)
+        {
+            label.Text = Localization_Manager.Instance?.Get_Text(current_text_key) ?? "";
+            label.ShownCount = -1;
+        }
         is_showing = false;
     }
 
