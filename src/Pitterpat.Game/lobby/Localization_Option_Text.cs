@@ -33,7 +33,11 @@ public sealed class Localization_Option_Text : Pitterpat.Engine.Scenes.Component
     protected internal override void OnStarted()
     {
         if (local_text is null || Localization_Manager.Instance is not { } manager) return;
-        local_text.Font = manager.Get_Localized_Font(Language, false);
+        var font = manager.Get_Localized_Font(Language, false);
+        // Every name in the list at one weight: a chain that thickens its script for titles would
+        // make its row look chosen, so that row takes the plain chain, whose first face is the same.
+        if (font is not null && font.ExtraStroke(font.HeavierFace, local_text.FontSize) > 0) font = manager.Get_Localized_Font("English", false) ?? font;
+        local_text.Font = font;
         local_text.Text = manager.Get_Text_With_Country_Code(Language, key) ?? "";
     }
 

@@ -13,6 +13,11 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
     public GameObject? pop_up;
     public UiImage? button_icon;
     public Localization_Text? name_text;
+    /// <summary>The name of what was bought, under the headline.</summary>
+    public Localization_Text? item_text;
+    /// <summary>The card beneath, hidden while this shows and back when it closes.</summary>
+    public GameObject? covered;
+    bool uncover;
     /// <summary>Every character picture below the popup, each named by its character id.</summary>
     public List<Rig_Portrait> bought_characters = new();
     /// <summary>The picture of a new place.</summary>
@@ -32,6 +37,11 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
     {
         if (Audio_Controller.HasInstance) Audio_Controller.Instance?.Play_Audio("Purchase", true);
         var parts = product_code.Split('_');
+        if (covered is { ActiveSelf: true })
+        {
+            covered.SetActive(false);
+            uncover = true;
+        }
         if (parts[0] == "button") Set_Button_Pop_Up(parts.Length > 1 ? parts[1] : "");
         else Set_Character_Pop_Up(product_code);
     }
@@ -48,7 +58,11 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
             c.GameObject.SetActive(match);
             // The new friend cheers as it does when it clears a stage.
             c.Clip = match ? Cheer : null;
-            if (match) name_text?.Set_Text("You Got a New Friend!");
+            if (match)
+            {
+                name_text?.Set_Text("You Got a New Friend!");
+                item_text?.Set_Text(Upper_First_Char.Upper_First_Char_By_Underline(product_code));
+            }
         }
         if (theme_picture is not null)
         {
@@ -58,6 +72,7 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
             {
                 theme_picture.Folder = theme_folders[n] + (Product_Information.PartOf(product_code, 2) == 1 ? "_Night" : "_Day");
                 name_text?.Set_Text("You Got a New Place!");
+                item_text?.Set_Text("Theme_" + n);
             }
         }
     }
@@ -75,11 +90,14 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
         theme_picture?.GameObject.SetActive(false);
         pop_up?.SetActive(true);
         name_text?.Set_Text("You Got a New Button!");
+        item_text?.Set_Text("Button_" + buttonIndex + "_Title");
     }
 
     public void Close_Pop_Up()
     {
         pop_up?.SetActive(false);
+        if (uncover) covered?.SetActive(true);
+        uncover = false;
         foreach (var c in bought_characters)
         {
             c.GameObject.SetActive(false);

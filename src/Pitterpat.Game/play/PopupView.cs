@@ -25,7 +25,6 @@ public sealed class PopupView : Component
     /// <summary>The Challenge end popup's row of the tier the score reached: its plate, icon and words.</summary>
     public UiImage? challengeTierPlate, challengeTierIcon;
     public Localization_Text? challengeTierText;
-    public SKColor challengeTierColor, challengeTierPromotedColor;
 
     /// <summary>Shows a popup springing in over the dimmed screen.</summary>
     public void Open(GameObject? popup)
@@ -90,14 +89,14 @@ public sealed class PopupView : Component
     }
 
     /// <summary>
-    /// The tier the round's score reached, by icon and name; a promotion says so on a brighter plate,
-    /// for this popup shows when the round promoted without a new best too.
+    /// The tier the round's score reached, by icon and name on a plate of the tier's colour; a promotion
+    /// says so in words, for this popup shows when the round promoted without a new best too.
     /// </summary>
     public void SetChallengeTier(int score, bool promoted)
     {
         string tier = TierIcon.TierOf(score);
         if (challengeTierIcon is not null) TierIcon.Apply(challengeTierIcon, tier);
-        if (challengeTierPlate is not null) challengeTierPlate.Color = promoted ? challengeTierPromotedColor : challengeTierColor;
+        if (challengeTierPlate is not null) challengeTierPlate.Color = TierIcon.PlateOf(tier);
         if (challengeTierText is null) return;
         if (promoted)
         {

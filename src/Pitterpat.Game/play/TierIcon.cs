@@ -1,5 +1,6 @@
 using Pitterpat.Engine;
 using Pitterpat.Engine.UI;
+using SkiaSharp;
 
 namespace Pitterpat.Game;
 
@@ -24,6 +25,17 @@ public static class TierIcon
             if (p.Length == tier.Length + 15 && p.AsSpan(10, tier.Length).SequenceEqual(tier)) return p;
         return "Tier_Icon/" + tier + "_Icon";
     }
+
+    // A light tint of each tier's medal, Bronze first: dark words stay easy to read on it.
+    static readonly SKColor[] Plates =
+    [
+        new(0xf4, 0xc7, 0x9e), new(0xdf, 0xe4, 0xee), new(0xff, 0xe0, 0x7a), new(0xb8, 0xee, 0xdc),
+        new(0xbd, 0xe4, 0xff), new(0xe2, 0xd0, 0xff), new(0xff, 0xc4, 0xcc),
+    ];
+
+    /// <summary>The colour of a plate that names the tier, Bronze's for a name it does not know.</summary>
+    public static SKColor PlateOf(string tier) =>
+        Enum.TryParse<Tier_List>(tier, out var t) && t >= Tier_List.Bronze && (int)t < Plates.Length ? Plates[(int)t] : Plates[0];
 
     /// <summary>The name of the tier a score reaches; "Bronze" while there is no tier manager.</summary>
     public static string TierOf(int score) =>

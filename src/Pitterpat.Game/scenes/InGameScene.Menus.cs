@@ -317,16 +317,19 @@ public static partial class InGameScene
         return mark.GameObject;
     }
 
+    const float ModeRowTop = 88, ModeRowStep = 124;
+
     static Menu_Popup BuildModeChoice(GameObject root, List<KeyContext> contexts)
     {
-        var menu = MenuPopup(root, "ModeChoicePopup", "Mode_Choose_Title", 740, true, out var card, out var close);
+        // The rows sit as far in from the card's foot as from its sides.
+        var menu = MenuPopup(root, "ModeChoicePopup", "Mode_Choose_Title", ModeRowTop + 4 * ModeRowStep + 118 + 40, true, out var card, out var close);
         for (int m = 0; m < 5; m++)
         {
             var mode = (GameMode)m;
-            var current = Box("Current_" + mode, card, 32, 82 + m * 128, 476, 128);
+            var current = Box("Current_" + mode, card, 32, ModeRowTop - 6 + m * ModeRowStep, 476, 128);
             Paint(current, Green, radius: 32, outline: 4);
             current.GameObject.SetActive(false);
-            var b = CreamButton("Choose_" + mode, card, 40, 88 + m * 128, 460, 118);
+            var b = CreamButton("Choose_" + mode, card, 40, ModeRowTop + m * ModeRowStep, 460, 118);
             Picture(Box("Icon", b.GameObject, 14, 10, 92, 92), ModeIcons[m]);
             Words(Box("Name", b.GameObject, 118, 12, 250, 48), ModeKeys[m], 34, Ink, align: AlignX.Left);
             var sub = Box("Detail", b.GameObject, 118, 60, 250, 38);
@@ -381,9 +384,10 @@ public static partial class InGameScene
         var cover = Box("Lock", parent, 0, 0, w, h);
         Paint(cover, new SKColor(0xee, 0xe6, 0xf0), radius: 26, outline: 4);
         Picture(Box("ModeIcon", cover.GameObject, 14, 10, 92, 92), ModeIcons[mode]).Color = SKColors.White.WithAlpha(90);
-        Words(Box("Name", cover.GameObject, 118, 8, 250, 44), ModeKeys[mode], 32, Muted, align: AlignX.Left);
-        var required = Picture(Box("Required", cover.GameObject, 118, 54, 40, 40), ModeIcons[0]);
-        var text = Words(Box("Requirement", cover.GameObject, 164, 50, 216, 50), "Unlock hard", size, Ink, align: AlignX.Left);
+        Words(Box("Name", cover.GameObject, 118, 4, 250, 42), ModeKeys[mode], 32, Muted, align: AlignX.Left);
+        // Two full lines for what opens the mode, clear of the lock.
+        var required = Picture(Box("Required", cover.GameObject, 118, 58, 40, 40), ModeIcons[0]);
+        var text = Words(Box("Requirement", cover.GameObject, 162, 44, w - 256, 64), "Unlock hard", size, Ink, align: AlignX.Left);
         Picture(Box("LockIcon", cover.GameObject, w - 86, 14, 70, 80), "UI/Icons/Lock");
         cover.GameObject.SetActive(false);
         return (cover.GameObject, text, required);

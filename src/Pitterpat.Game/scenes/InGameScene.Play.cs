@@ -28,9 +28,9 @@ public static partial class InGameScene
         ui.LeftBonusIcon = Marker(badge.GameObject, "LeftBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus");
         var next = Box("NextChip", stageHeader, 466, 108, 100, 48);
         Paint(next, Cream, radius: 24, outline: 4);
-        // An arrow before the number: the stage that comes after this one.
+        // A goal flag before the number: the stage that comes after this one.
         var nextNumber = Box("NextStage", next.GameObject, 8, 4, 84, 40);
-        Picture(Box("Arrow", nextNumber.GameObject, 4, 6, 26, 28), "UI/Icons/Arrow_Right_Small");
+        Picture(Box("Flag", nextNumber.GameObject, 2, 4, 32, 32), "UI/Icons/Flag_Next");
         var nextLabel = Text(Box("Number", nextNumber.GameObject, 30, 0, 50, 40), "2", 26, Ink);
         ui.RightEasyBossIcon = Marker(next.GameObject, "RightEasyBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
         ui.RightHardBossIcon = Marker(next.GameObject, "RightHardBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);

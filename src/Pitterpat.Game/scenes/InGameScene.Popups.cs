@@ -86,26 +86,34 @@ public static partial class InGameScene
         view.highScorePopup = high;
         contexts.Add(new KeyContext(high, highOk, highOk));
 
-        var end = Popup(root, "ChallengeEndPopup", "ChallengeEnd_Title", 580, out card);
+        var end = Popup(root, "ChallengeEndPopup", "ChallengeEnd_Title", EndHeight + EndBadgeRoom, out card);
         Words(Box("Hint", card, 40, 96, 460, 46), "ChallengeEnd_Hint", 28, Muted);
         Picture(Box("StarLeft", card, 112, 150, 60, 60), "Effects/star");
         Picture(Box("StarRight", card, 368, 150, 60, 60), "Effects/star");
         view.challengeScoreText = Counter(card, "ScoreCount", 130, Purple);
         // The tier the score reached stands under it, as the clear popups hold their gold.
-        var tierRow = Box("Tier", card, 100, 246, 340, 90);
-        view.challengeTierPlate = Paint(tierRow, CreamShade, radius: 45, outline: 4);
-        view.challengeTierColor = CreamShade;
-        view.challengeTierPromotedColor = Gold;
+        var tierRow = Box("Tier", card, 100, 240, 340, 90);
+        view.challengeTierPlate = Paint(tierRow, TierIcon.PlateOf(nameof(Tier_List.Bronze)), radius: 45, outline: 4);
         Paint(Box("Shine", tierRow.GameObject, 96, 9, 214, 12), SKColors.White.WithAlpha(150), radius: 6);
         view.challengeTierIcon = Picture(Box("TierIcon", tierRow.GameObject, -14, -10, 106, 106), TierIcon.Fallback);
         view.challengeTierText = Words(Box("Caption", tierRow.GameObject, 96, 14, 228, 62), "Bronze", 34, Ink);
-        view.RookyScoreAbility_ChallengeEnd = AbilityBadge(card, "RookyScoreAbility_ChallengeEnd", "Ability_Score", 350);
-        var endOk = Button("ChallengeEndOkButton", card, 90, 424, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
+        view.RookyScoreAbility_ChallengeEnd = AbilityBadge(card, "RookyScoreAbility_ChallengeEnd", "Ability_Score", EndButtonTop - 16);
+        var endOk = Button("ChallengeEndOkButton", card, 90, EndButtonTop, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
+        var endCard = card;
+        card.AddComponent<Room_For_Badge>(r =>
+        {
+            r.badge = view.RookyScoreAbility_ChallengeEnd;
+            r.button = endOk.GetComponent<UiRect>();
+            r.card = endCard.GetComponent<UiRect>();
+        });
         view.challengeEndPopup = end;
         contexts.Add(new KeyContext(end, endOk, endOk));
 
         return [.. contexts];
     }
+
+    /// <summary>The round's end card without its ability badge, where its button sits then, and what the badge adds.</summary>
+    internal const float EndHeight = 518, EndButtonTop = 362, EndBadgeRoom = 50;
 
     /// <summary>The clears' card: a line, the gold with its bonus badge under it, and the button.</summary>
     const float ClearHeight = 476, ClearGoldTop = 148, ClearButtonTop = 326;
@@ -173,5 +181,26 @@ public static partial class InGameScene
         Words(Box("Caption", badge.GameObject, 62, 6, 250, 38), key, 24, SKColors.White, outline: true);
         badge.GameObject.SetActive(false);
         return badge.GameObject;
+    }
+}
+
+/// <summary>
+/// Opens room for the round's ability badge only while it shows: the button and the card's foot move
+/// down by the badge's height, so without it no empty band lies above the button.
+/// </summary>
+public sealed class Room_For_Badge : Component
+{
+    public GameObject? badge;
+    public UiRect? button, card;
+    bool? roomy;
+
+    protected internal override void OnLateFrame()
+    {
+        bool shown = badge?.ActiveSelf == true;
+        if (shown == roomy || button is null || card is null) return;
+        roomy = shown;
+        float room = shown ? InGameScene.EndBadgeRoom : 0;
+        UiLayout.SetChildRect(button, 90, InGameScene.EndButtonTop + room, 360, 110);
+        UiLayout.SetChildRect(card, 0, 0, 540, InGameScene.EndHeight + room);
     }
 }

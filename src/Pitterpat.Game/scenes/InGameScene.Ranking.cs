@@ -12,7 +12,10 @@ public static partial class InGameScene
     public const float RankingRowHeight = 92, RankingRowPitch = 100, RankingListWidth = 624, RankingListHeight = 446;
     static readonly SKColor Silver = new(0xc9, 0xd2, 0xe3), SilverShade = new(0x9a, 0xa6, 0xbd);
     /// <summary>The boards over the lobby, the ranking and the tiers: their card's top and height.</summary>
-    const float BoardTop = 140, BoardHeight = 986;
+    internal const float BoardTop = 140, BoardHeight = 986;
+    const float NoteMiddle = BoardTop + BoardHeight / 2 + 20, OfflineTextHeight = 120;
+    /// <summary>The card round the offline note alone: the ribbon's room above it, the side margin below.</summary>
+    internal const float OfflineTop = NoteMiddle - (240 + 20 + OfflineTextHeight) / 2 - 96, OfflineHeight = 240 + 20 + OfflineTextHeight + 96 + 54;
 
     static readonly SKColor Bronze = new(0xe8, 0xa0, 0x6a), BronzeShade = new(0xc2, 0x77, 0x45);
 
@@ -25,7 +28,7 @@ public static partial class InGameScene
         var root = Full("RankingBoard", popupCanvas).GameObject;
         Paint(Full("Fade", root), MenuDim, ImageShape.Rect, raycast: true);
         // The board ends above the lobby's row of buttons, so that none of them shows cut in half.
-        Panel("RankingPanel", root, 30, BoardTop, 660, BoardHeight);
+        var panel = Panel("RankingPanel", root, 30, BoardTop, 660, BoardHeight);
         var ribbon = Box("Ribbon", root, 170, BoardTop - 50, 380, 112);
         Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
         Words(Box("Title", ribbon.GameObject, 50, 16, 280, 64), "Ranking_Title", 46, SKColors.White, outline: true);
@@ -50,7 +53,16 @@ public static partial class InGameScene
         });
 
         var empty = Note(root, "EmptyState", "UI/Icons/Ranking", "Ranking_Empty");
-        var offline = Note(root, "OfflineState", "UI/Ranking/Cloud_Offline", "Ranking_Offline", 320, 240);
+        var offline = Note(root, "OfflineState", "UI/Ranking/Cloud_Offline", "Ranking_Offline", 320, 240, OfflineTextHeight);
+        // Offline the note is all the board holds: the card closes round it, ribbon and close button with it.
+        var closeRect = close.GetComponent<UiRect>();
+        root.AddComponent<Ranking_Frame>(f =>
+        {
+            f.offline = offline;
+            f.panel = panel;
+            f.ribbon = ribbon;
+            f.close = closeRect;
+        });
 
         var share = Button("RankingShareButton", root, 200, 1010, 320, 92, true, "Ranking_Share", 38, static () => { });
         if (share.GameObject.Find("Caption")?.GetComponent<UiRect>() is { } caption) UiLayout.SetChildRect(caption, 92, 8, 200, 66);
@@ -82,13 +94,13 @@ public static partial class InGameScene
     }
 
     /// <summary>A note in the middle of the board, with its picture: no entries yet, or no cloud.</summary>
-    static GameObject Note(GameObject root, string name, string art, string key, float artWidth = 160, float artHeight = 160)
+    static GameObject Note(GameObject root, string name, string art, string key, float artWidth = 160, float artHeight = 160, float textHeight = 200)
     {
         // Picture and words sit together about the middle of the board, whatever the picture's size.
-        float height = artHeight + 20 + 200;
-        var note = Box(name, root, 80, BoardTop + BoardHeight / 2 + 20 - height / 2, 560, height);
+        float height = artHeight + 20 + textHeight;
+        var note = Box(name, root, 80, NoteMiddle - height / 2, 560, height);
         Picture(Box("Icon", note.GameObject, (560 - artWidth) / 2, 0, artWidth, artHeight), art);
-        Words(Box("Text", note.GameObject, 0, artHeight + 20, 560, 200), key, 36, Ink);
+        Words(Box("Text", note.GameObject, 0, artHeight + 20, 560, textHeight), key, 36, Ink);
         note.GameObject.SetActive(false);
         return note.GameObject;
     }
@@ -166,5 +178,24 @@ public static partial class InGameScene
         Words(Box("Caption", tag.GameObject, 4, 1, 68, 24), "Ranking_You", 19, SKColors.White, outline: true);
         focus.GameObject.SetActive(false);
         return focus.GameObject;
+    }
+}
+
+/// <summary>The board's card, ribbon and close button: the whole board, or a card just round the offline note.</summary>
+public sealed class Ranking_Frame : Component
+{
+    public GameObject? offline;
+    public UiRect? panel, ribbon, close;
+    bool? compact;
+
+    protected internal override void OnLateFrame()
+    {
+        bool small = offline?.ActiveSelf == true;
+        if (small == compact || panel is null || ribbon is null || close is null) return;
+        compact = small;
+        float top = small ? InGameScene.OfflineTop : InGameScene.BoardTop;
+        UiLayout.SetChildRect(panel, 30, top, 660, small ? InGameScene.OfflineHeight : InGameScene.BoardHeight);
+        UiLayout.SetChildRect(ribbon, 170, top - 50, 380, 112);
+        UiLayout.SetChildRect(close, 620, top - 16, 84, 84);
     }
 }

@@ -18,7 +18,7 @@ public static partial class InGameScene
     {
         var detail = BuildDetail(canvas, out var detailClose, out var buy);
         var confirm = BuildConfirm(canvas, out var yes, out var no);
-        var celebration = BuildCelebration(canvas, out var hooray);
+        var celebration = BuildCelebration(canvas, detail.Find("Card"), out var hooray);
         return (new KeyContext(detail, buy, detailClose), new KeyContext(celebration, hooray, hooray), new KeyContext(confirm, yes, no));
     }
 
@@ -164,7 +164,7 @@ public static partial class InGameScene
         return popup;
     }
 
-    static GameObject BuildCelebration(GameObject canvas, out UiButton hooray)
+    static GameObject BuildCelebration(GameObject canvas, GameObject? detailCard, out UiButton hooray)
     {
         var holder = Full("PurchaseCelebration", canvas).GameObject;
         var popup = Full("Popup", holder).GameObject;
@@ -187,6 +187,8 @@ public static partial class InGameScene
         var ribbon = Box("Ribbon", popup, 60, 790, 600, 130);
         Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
         var name = Words(Box("Name", ribbon.GameObject, 70, 20, 460, 76), "You Got a New Friend!", 44, SKColors.White, outline: true);
+        // What came: the friend's outfit, the place or the button, by its name in the player's language.
+        var itemName = Words(Box("ItemName", popup, 90, 918, 540, 68), "", 44, Cream, outline: true);
         var celebration = holder.AddComponent<Product_Purchase_Pop_Up>(p =>
         {
             p.pop_up = popup;
@@ -194,12 +196,15 @@ public static partial class InGameScene
             p.glow_image_colors = [Gold.WithAlpha(215), Sky.WithAlpha(225)];
             p.button_icon = icon;
             p.name_text = name;
+            p.item_text = itemName;
+            // The detail card beneath leaves while the celebration shows, so none of its words or buttons glimmer through.
+            p.covered = detailCard;
             p.theme_picture = place;
             var folders = new string[Character_Scene.ThemeCount];
             for (int n = 0; n < folders.Length; n++) folders[n] = "Backgrounds/Theme_" + n;
             p.theme_folders = folders;
         });
-        hooray = Button("HoorayButton", popup, 210, 950, 300, 110, true, "Shop_Hooray", 46, celebration.Close_Pop_Up);
+        hooray = Button("HoorayButton", popup, 210, 1000, 300, 110, true, "Shop_Hooray", 46, celebration.Close_Pop_Up);
         popup.SetActive(false);
         return popup;
     }

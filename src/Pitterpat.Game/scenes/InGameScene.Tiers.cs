@@ -100,7 +100,9 @@ public static partial class InGameScene
         Picture(Box("Coin", pill.GameObject, 5, 8, 40, 40), "UI/Hud/Gold_Icon");
         var reward = Text(Box("Amount", pill.GameObject, 46, 8, 68, 40), "0", 28, GoldShade);
 
-        var get = Button("GetButton", row.GameObject, 424, 16, 120, 84, true, "Tier_Get", 26, static () => { });
+        var get = Button("GetButton", row.GameObject, 424, 16, 120, 84, true, "Tier_Get", 30, static () => { });
+        // The button is narrow: its word takes the whole face, centred below the shine, not the usual inset.
+        if (get.GameObject.Find("Caption")?.GetComponent<UiRect>() is { } caption) UiLayout.SetChildRect(caption, 6, 18, 108, 46);
         var got = Box("GotReward", row.GameObject, 462, 18, 76, 76);
         Picture(got, "UI/Icons/Check");
         got.GameObject.SetActive(false);

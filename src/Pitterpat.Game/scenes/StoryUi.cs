@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pitterpat.Engine;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
@@ -162,11 +163,37 @@ public static class StoryUi
         return controller;
     }
 
+    /// <summary>
+    /// The dim, then the two move buttons the hands point at drawn again above it, where the real
+    /// ones sit and in their skin, each ringed in gold: the player sees what to press, bright.
+    /// </summary>
+    static void TutorialDim(GameObject root)
+    {
+        Paint(Full("TutorialDim", root), new SKColor(0x1c, 0x14, 0x30, 150), ImageShape.Rect, raycast: true);
+        const float pad = 4;
+        for (int i = 0; i < 2; i++)
+        {
+            bool left = i == 0;
+            var anchor = new Vector2(left ? 0 : 1, 1);
+            var copy = new GameObject(left ? "LeftButtonCopy" : "RightButtonCopy", root).AddComponent<UiRect>();
+            copy.Place(anchor, Move_Buttons.Size, new Vector2(left ? Move_Buttons.Margin : -Move_Buttons.Margin, -Move_Buttons.Bottom));
+            var image = copy.GameObject.AddComponent<UiImage>(img => img.ArtPath = Move_Buttons.Skins()[0].default_sprites[i]);
+            copy.GameObject.AddComponent<Tutorial_Button_Copy>(c =>
+            {
+                c.left = left;
+                c.image = image;
+            });
+            var ring = new GameObject(left ? "LeftRing" : "RightRing", root).AddComponent<UiRect>();
+            ring.Place(anchor, Move_Buttons.Size + new Vector2(2 * pad), new Vector2(left ? Move_Buttons.Margin - pad : pad - Move_Buttons.Margin, pad - Move_Buttons.Bottom));
+            Paint(ring, SKColors.Transparent, radius: 36, outline: 5).OutlineColor = Gold;
+        }
+    }
+
     /// <summary>The tutorial overlay: a dim screen, a hint and two pulsing hands over the move buttons.</summary>
     public static Tutorial_Controller Tutorial(GameObject canvas)
     {
         var root = Full("TutorialPopup", canvas).GameObject;
-        Paint(Full("TutorialDim", root), new SKColor(0x1c, 0x14, 0x30, 150), ImageShape.Rect, raycast: true);
+        TutorialDim(root);
         var card = Panel("TutorialCard", root, 80, 600, 560, 220);
         var hint = Words(Box("TutorialText", card.GameObject, 36, 26, 488, 150), "Tutorial_Text", 40, Ink);
         hint.text!.RichText = true;
@@ -207,4 +234,28 @@ public sealed class Dialogue_Name_Plate : Component
     /// <summary>The text key of a speaker's name: a friend's number, or a boss's name.</summary>
     public static string KeyOf(string speaker) =>
         speaker.Length > 0 && char.IsAsciiDigit(speaker[0]) ? "Character_" + speaker + "_0" : "Boss_" + speaker;
+}
+
+/// <summary>A move button drawn over the tutorial's dim: it wears the real button's picture, pressed or not.</summary>
+public sealed class Tutorial_Button_Copy : Component
+{
+    public bool left;
+    public UiImage? image;
+    UiImage? source;
+    bool looked;
+
+    protected internal override void OnEnabled() => looked = false;
+
+    protected internal override void OnLateFrame()
+    {
+        // Looked up once each time the overlay shows: the buttons outlive it.
+        if (!looked || source is { IsDestroyed: true })
+        {
+            looked = true;
+            source = null;
+            foreach (var skin in Runtime.Current.Objects.FindAll<Button_Skin>())
+                if (skin.left == left) source = skin.GetComponent<UiImage>();
+        }
+        if (image is not null && source?.ArtPath is { } art) image.ArtPath = art;
+    }
 }

@@ -104,6 +104,20 @@ public class ShopTests
         Assert.True(game.Logged("구매 취소"));
     }
 
+    [Theory]
+    [InlineData("character_3_1", "Character_3_1")]
+    [InlineData("button_5", "Button_5_Title")]
+    [InlineData("theme_2_0", "Theme_2")]
+    public void The_celebration_names_what_was_bought_and_hides_the_detail_card_until_it_closes(string id, string nameKey)
+    {
+        using var game = new ShopTestGame(gold: 2000);
+        game.Buy(id);
+        Assert.Equal(nameKey, game.Find("PurchaseCelebration/Popup/ItemName")?.GetComponent<Localization_Text>()?.text_name);
+        Assert.Null(game.Find("ProductDetail/Card"));
+        game.Click("HoorayButton");
+        Assert.NotNull(game.Find("ProductDetail/Card/EquipButton"));
+    }
+
     [Fact]
     public void An_equipped_outfit_button_skin_and_theme_stay_after_a_reboot()
     {
