@@ -24,6 +24,7 @@ public sealed class AcidyItem : Dropping
     public BoxTrigger? coll;
     public SKColor initialColor = SKColors.White;
     Routine? blink;
+    int fallingLayer;
 
     protected internal override void OnCreated()
     {
@@ -31,6 +32,7 @@ public sealed class AcidyItem : Dropping
         renderer ??= GetComponent<SpriteRenderer>();
         if (renderer is not null)
         {
+            fallingLayer = renderer.SortLayer;
             Acidymaterial = new Material("Acidy_Hit");
             renderer.Material = Acidymaterial;
         }
@@ -51,6 +53,7 @@ public sealed class AcidyItem : Dropping
     protected internal override void OnEnabled()
     {
         if (coll is not null) coll.Enabled = true;
+        if (renderer is not null) renderer.SortLayer = fallingLayer;
         if (rb2d is not null)
         {
             rb2d.GravityScale = initGravityScale;
@@ -105,6 +108,8 @@ public sealed class AcidyItem : Dropping
     IEnumerator<Wait> Blink()
     {
         StopRigidbodyMotion();
+        // Lying on the ground it sits behind whoever stands there, never over a face.
+        if (renderer is not null) renderer.SortLayer = Character_Template.SortLayer - 1;
         Acidymaterial?.EnableKeyword(Material.HitKeyword);
         var origin = Transform.Position;
         float elapsed = 0;
