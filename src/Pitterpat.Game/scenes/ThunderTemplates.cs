@@ -122,7 +122,8 @@ public static class ThunderTemplates
             p.Gravity = new Vector2(0, -6f);
             p.Drag = 1.5f;
             p.MaxParticles = look.Sparks * 2;
-            p.SortLayer = 69;
+            // Behind the bolt and its flash: the sparks fly out around the burst, never smudge it.
+            p.SortLayer = BossScene.BodyLayer - 2;
         });
         var strike = strikeObj.AddComponent<TStrike>();
         strikeObj.AddComponent<Thunder_Beam>(b =>
