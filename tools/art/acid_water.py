@@ -32,7 +32,13 @@ def body():
             f'<path d="M0 70Q32 50 64 70T128 70T192 70T256 70" fill="none" stroke="{POISON}" stroke-width="7" stroke-linecap="round" opacity=".5"/>\n'
             f'<path d="M0 176Q32 164 64 176T128 176T192 176T256 176" fill="none" stroke="{POISON}" stroke-width="5" stroke-linecap="round" opacity=".42"/>\n'
             f'<circle cx="150" cy="150" r="14" fill="none" stroke="{POISON}" stroke-width="4" opacity=".3"/>\n'
-            + "".join(bubble(*b) for b in bubbles) + "\n</svg>\n")
+            # Soft light in the acid: pale blooms and the glints of light on its ripples.
+            + "".join(f'<ellipse cx="{x}" cy="{y}" rx="{rx}" ry="{ry}" fill="{FOAM}" opacity=".16" transform="rotate(-18 {x} {y})"/>'
+                      for x, y, rx, ry in ((78, 104, 44, 16), (190, 222, 38, 13), (200, 76, 30, 11)))
+            + "".join(f'<path d="{d}" fill="none" stroke="#fff" stroke-width="{w}" stroke-linecap="round" opacity=".55"/>'
+                      for d, w in (("M52 98Q70 88 92 92", 5), ("M100 96Q104 95 107 96", 4), ("M170 216Q186 208 204 212", 4),
+                                   ("M184 72Q196 66 210 68", 3.5)))
+            + "\n" + "".join(bubble(*b) for b in bubbles) + "\n</svg>\n")
 
 
 def surface():

@@ -2,10 +2,12 @@
 """Draws the thunder strikes' bolts: the ordinary bolt and the big one with its forks.
 
 usage: bolts.py ASSETS
-Writes Hazards/Bolt.svg and Hazards/Big_Bolt.svg. The game stretches each bolt over its column from
-the ground up, about twice as much across as along, so outlines are drawn thick across and every
-part is a filled shape: a saturated yellow body with a shade down its right side, a pale streak down
-its left, the dark outline over all, and a flash where the foot meets the ground.
+Writes Hazards/Bolt.svg, Hazards/Big_Bolt.svg and their flashes, Hazards/Bolt_Flash.svg and
+Hazards/Big_Bolt_Flash.svg. The game stretches each bolt from its foot on the ground up to the cloud it
+falls from, about twice as much across as along, so outlines are drawn thick across and every part is a
+filled shape: a saturated yellow body with a shade down its right side, a pale streak down its left and
+the dark outline over all. The flash is drawn apart at its true shape, a round burst where the foot
+meets the ground.
 """
 import math, os, sys
 
@@ -27,17 +29,21 @@ def bolt(shape, stroke, clip_id, shade_shift, streak, streak_width):
             f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="{stroke}" stroke-linejoin="round"/>')
 
 
-def flash(cx, base, rx, ry, spikes, stroke):
-    """A splash of light on the ground: a spiky crown opening upwards from a flat foot."""
+def flash(rays, stroke):
+    """A round burst of light: a star of long and short rays about a clean round puff, centred at 0 0."""
     out = []
-    for i in range(spikes + 1):
-        a = math.pi * i / spikes
-        long = i % 2 == 0
-        r = 1.0 if long else 0.55
-        out.append((cx - rx * r * math.cos(a), base - ry * r * math.sin(a)))
-    crown = "M" + "L".join(f"{x:.1f} {y:.1f}" for x, y in out) + "Z"
-    return (f'<path d="{crown}" fill="{FLASH}" stroke="{INK}" stroke-width="{stroke}" stroke-linejoin="round"/>'
-            f'<ellipse cx="{cx}" cy="{base - ry * 0.22:.1f}" rx="{rx * 0.45:.1f}" ry="{ry * 0.22:.1f}" fill="#fff"/>')
+    for i in range(rays * 2):
+        a = math.pi * i / rays - math.pi / 2
+        r = 100 if i % 2 == 0 else 58
+        out.append((round(r * math.cos(a), 1) + 0.0, round(r * math.sin(a), 1) + 0.0))
+    star = pts(out)
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-108 -108 216 216" width="216" height="216">\n'
+            '<radialGradient id="puff"><stop offset=".55" stop-color="#fff"/><stop offset="1" stop-color="#fff" stop-opacity="0"/></radialGradient>'
+            f'<path d="{star}" fill="{FLASH}" stroke="{INK}" stroke-width="{stroke}" stroke-linejoin="round"/>'
+            f'<path d="{star}" fill="{BODY}" opacity=".55" transform="scale(.72)"/>'
+            '<circle r="50" fill="url(#puff)"/><circle r="30" fill="#fff"/>'
+            ''
+            "\n</svg>\n")
 
 
 def fork(root, points, width, stroke, clip_id):
@@ -59,26 +65,26 @@ def big():
     right = [(10, 292), (50, 128), (-12, 110), (70, -28), (-18, -48), (58, -180), (-20, -196), (40, -312)]
     main = bolt(left + right, 9, "bbm", 16,
                 "M0 -300L-58 -194L16 -178L-44 -46L40 -26L-28 112L28 130L-6 280", 9)
-    forks = (fork((-50, -124), [(-42, -112), (-76, -58), (-62, -50), (-100, 30)], 38, 8, "bbf0")
-             + fork((36, 30), [(30, 40), (68, 94), (54, 104), (100, 182)], 38, 8, "bbf1"))
-    body = forks + main + flash(-6, 306, 104, 58, 10, 6)
-    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-110 -318 220 628" width="220" height="628">\n'
-            + body + "\n</svg>\n")
+    forks = (fork((-22, -130), [(-30, -116), (-70, -58), (-56, -50), (-98, 30)], 38, 8, "bbf0")
+             + fork((20, 30), [(26, 42), (68, 94), (54, 104), (100, 182)], 38, 8, "bbf1"))
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-110 -318 220 612" width="220" height="612">\n'
+            + forks + main + "\n</svg>\n")
 
 
 def ordinary():
     left = [(-22, -250), (-50, -158), (-4, -148), (-42, -40), (12, -28), (-30, 80), (10, 92), (-14, 232)]
     right = [(6, 232), (30, 92), (-8, 80), (40, -28), (-12, -40), (32, -148), (-14, -158), (22, -250)]
     main = bolt(left + right, 9, "obm", 10, "M0 -242L-32 -154L14 -144L-24 -36L24 -24L-14 84L18 96L-4 222", 6)
-    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-56 -256 112 508" width="112" height="508">\n'
-            + main + flash(-4, 248, 52, 40, 8, 5) + "\n</svg>\n")
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-56 -256 112 492" width="112" height="492">\n'
+            + main + "\n</svg>\n")
 
 
 def main():
     if len(sys.argv) != 2:
         sys.exit(__doc__)
     folder = os.path.join(sys.argv[1], "Hazards")
-    for name, svg in (("Big_Bolt", big()), ("Bolt", ordinary())):
+    for name, svg in (("Big_Bolt", big()), ("Bolt", ordinary()),
+                      ("Big_Bolt_Flash", flash(10, 7)), ("Bolt_Flash", flash(8, 7))):
         with open(os.path.join(folder, name + ".svg"), "w") as f:
             f.write(svg)
 

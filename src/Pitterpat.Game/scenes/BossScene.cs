@@ -118,7 +118,7 @@ public static class BossScene
             p.Art = Runtime.Current.Resources.LoadArt("Effects/rain_streak");
             p.Looping = true;
             p.Duration = 1f;
-            p.Rate = 60;
+            p.Rate = 75;
             p.Shape = ParticleShape.Box;
             p.BoxSize = new Vector2(7f, 0.1f);
             p.Direction = 262;
@@ -126,9 +126,10 @@ public static class BossScene
             p.StartRotation = -8;
             p.Speed = new ParticleRange(13f, 17f);
             p.Lifetime = new ParticleRange(0.75f, 0.85f);
-            p.Size = new ParticleRange(0.3f, 0.45f);
-            p.StartColor = new SKColor(0xe4, 0xea, 0xff, 0x99);
-            p.MaxParticles = 64;
+            // Thin see-through streaks of many lengths, behind the boss and everything in play.
+            p.Size = new ParticleRange(0.22f, 0.6f);
+            p.StartColor = new SKColor(0xe4, 0xea, 0xff, 0x8c);
+            p.MaxParticles = 80;
             p.SortLayer = Character_Template.SortLayer - 7;
         });
         storm.AddComponent<Storm_Sky>(s =>

@@ -35,7 +35,13 @@ public static partial class InGameScene
         AddBossMoment("Boss Veziroz lightning", GameMode.Easy, 90, static p => p is Lightning_Pattern, 1.7);
         AddBossMoment("Boss Veziroz bolts", GameMode.Easy, 90, static p => p is PingPongDrop_Pattern { dropType: DropType.Lightning }, 3.5);
         AddBossMoment("Boss Veziroz storm", GameMode.Easy, 50, static p => p is HeavyRain_Pattern, 3.6);
-        AddBossMoment("Boss Acidy bombs", GameMode.Easy, 20, static p => p is AcidyBomb_Pattern, 3.4);
+        // The character steps aside once the bomb is on its way, so that it bursts beside it and not over its face.
+        AddBossMoment("Boss Acidy bombs", GameMode.Easy, 20, static p => p is AcidyBomb_Pattern, 3.95, static () =>
+            new GameObject("GalleryStep").AddComponent<Gallery_Later>(l =>
+            {
+                l.delay = 3.2f;
+                l.then = static () => StepAside(1.1f);
+            }));
         AddBossMoment("Boss Smogy smog", GameMode.Easy, 30, static p => p is Smogy_Pattern, 3.6);
         AddBossMoment("Boss Smogy blind", GameMode.Easy, 30, static p => p is Blind_Pattern, 2.2);
         // The untouchable character cannot catch the shield, so it is shielded as if it had.
@@ -75,6 +81,12 @@ public static partial class InGameScene
         stages.LobbyStageNumText();
         UIManager.Instance!.Set_Mode((int)mode);
         UIManager.Instance.GameStart();
+    }
+
+    static void StepAside(float x)
+    {
+        if (PlayerManager.Instance?.player is { } player)
+            player.Transform.Position = new System.Numerics.Vector2(x, player.Transform.Position.Y);
     }
 
     static void Untouchable()

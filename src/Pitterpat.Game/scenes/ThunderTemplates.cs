@@ -19,11 +19,11 @@ public static class ThunderTemplates
     const float ColumnHeight = Below + Above;
 
     /// <summary>How one kind of area looks and how fast its trail falls (which sets the warning's length).</summary>
-    sealed record Look(float Column, float HitWidth, float Bolt, string BoltArt, string Sign, float SignSize, float TrailScale,
+    sealed record Look(float Column, float HitWidth, float Bolt, string BoltArt, float Flash, string Sign, float SignSize, float TrailScale,
         float TrailGravity, float TrailSpeed, int Sparks, SKColor Spark);
 
-    static readonly Look Ordinary = new(0.8f, 0.55f, 0.95f, "Hazards/Bolt", "Hazards/Warning_Sign", 0.62f, 1f, 0.72f, 2.5f, 16, new SKColor(0xff, 0xf0, 0x8a));
-    static readonly Look Big = new(1.8f, 1.4f, 2.1f, "Hazards/Big_Bolt", "Hazards/Warning_Sign", 0.95f, 1.5f, 0.44f, 2.5f, 30, new SKColor(0xff, 0xf6, 0xc8));
+    static readonly Look Ordinary = new(0.8f, 0.55f, 0.95f, "Hazards/Bolt", 1f, "Hazards/Warning_Sign", 0.62f, 1f, 0.72f, 2.5f, 16, new SKColor(0xff, 0xf0, 0x8a));
+    static readonly Look Big = new(1.8f, 1.4f, 2.1f, "Hazards/Big_Bolt", 1.5f, "Hazards/Warning_Sign", 0.95f, 1.5f, 0.44f, 2.5f, 30, new SKColor(0xff, 0xf6, 0xc8));
 
     /// <summary>The group's members strike one after another, left to right: their trails fall ever more slowly.</summary>
     static readonly float[] GroupGravity = [0.9f, 0.65f, 0.45f, 0.3f];
@@ -122,7 +122,8 @@ public static class ThunderTemplates
             p.Gravity = new Vector2(0, -6f);
             p.Drag = 1.5f;
             p.MaxParticles = look.Sparks * 2;
-            p.SortLayer = 69;
+            // Behind the bolt and its flash: the sparks fly out around the burst, never smudge it.
+            p.SortLayer = BossScene.BodyLayer - 2;
         });
         var strike = strikeObj.AddComponent<TStrike>();
         strikeObj.AddComponent<Thunder_Beam>(b =>
@@ -130,7 +131,9 @@ public static class ThunderTemplates
             b.strike = strike;
             b.bolt = Runtime.Current.Resources.LoadArt(look.BoltArt);
             b.glow = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Glow");
+            b.flash = Runtime.Current.Resources.LoadArt(look.BoltArt + "_Flash");
             b.size = new Vector2(look.Bolt, ColumnHeight);
+            b.flashSize = look.Flash;
             // Beneath a boss's body, so that a bolt under the boss comes out of its cloud.
             b.SortLayer = BossScene.BodyLayer - 1;
         });
@@ -178,7 +181,8 @@ public static class ThunderTemplates
         root.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Falling_Bolt";
-            s.DrawSize = new Vector2(0.58f, 2f);
+            // Drawn larger than its hit box, so that it reads at a glance as it falls.
+            s.DrawSize = new Vector2(0.87f, 3f);
             s.Pivot = new Vector2(0.5f, 0.75f);
             s.SortLayer = 66;
         });
@@ -186,8 +190,17 @@ public static class ThunderTemplates
         new GameObject("Glow", root).AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Bolt_Glow";
-            s.DrawSize = new Vector2(0.9f, 1.8f);
+            s.DrawSize = new Vector2(1.35f, 2.7f);
             s.SortLayer = 65;
+        });
+        var flash = new GameObject("Flash", root);
+        flash.Transform.LocalPosition = new Vector2(0, -0.6f);
+        var flashPicture = flash.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Bolt_Flash";
+            s.DrawSize = new Vector2(0.95f, 0.95f);
+            s.SortLayer = 67;
+            s.Visible = false;
         });
         var sparks = new GameObject("Sparks", root);
         sparks.AddComponent<ParticleSystem>(p =>
@@ -206,7 +219,7 @@ public static class ThunderTemplates
             p.MaxParticles = 32;
             p.SortLayer = 69;
         });
-        root.AddComponent<Skill_ManyThunder>();
+        root.AddComponent<Skill_ManyThunder>(b => b.flash = flashPicture);
         return root;
     }
 }

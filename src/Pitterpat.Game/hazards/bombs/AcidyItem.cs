@@ -27,6 +27,7 @@ public sealed class AcidyItem : Dropping
     // The blink is made as the bomb falls and started when it lands: landing allocates nothing. A bomb
     // given back before it lands keeps its blink for the next fall.
     Routine? blinkReady;
+    int fallingLayer;
 
     protected internal override void OnCreated()
     {
@@ -34,6 +35,7 @@ public sealed class AcidyItem : Dropping
         renderer ??= GetComponent<SpriteRenderer>();
         if (renderer is not null)
         {
+            fallingLayer = renderer.SortLayer;
             Acidymaterial = new Material("Acidy_Hit");
             renderer.Material = Acidymaterial;
         }
@@ -55,6 +57,7 @@ public sealed class AcidyItem : Dropping
     {
         blinkReady ??= PrepareRoutine(Blink());
         if (coll is not null) coll.Enabled = true;
+        if (renderer is not null) renderer.SortLayer = fallingLayer;
         if (rb2d is not null)
         {
             rb2d.GravityScale = initGravityScale;
@@ -116,6 +119,8 @@ public sealed class AcidyItem : Dropping
     IEnumerator<Wait> Blink()
     {
         StopRigidbodyMotion();
+        // Lying on the ground it sits behind whoever stands there, never over a face.
+        if (renderer is not null) renderer.SortLayer = Character_Template.SortLayer - 1;
         Acidymaterial?.EnableKeyword(Material.HitKeyword);
         var origin = Transform.Position;
         float elapsed = 0;

@@ -3,6 +3,7 @@ using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.Timing;
+using SkiaSharp;
 
 namespace Pitterpat.Game;
 
@@ -19,7 +20,10 @@ public sealed class Skill_ManyThunder : Dropping
 
     public BoxTrigger? coll;
     public ParticleSystem? thunderParticle;
+    /// <summary>The burst of light where the bolt lands, shown only once it is spent.</summary>
+    public SpriteRenderer? flash;
     readonly List<SpriteRenderer> pictures = new();
+    Vector2 flashSize;
     bool typed;
 
     /// <summary>Releases one bolt at a point, opening its pool on first use; none without a pool or a template.</summary>
@@ -36,6 +40,11 @@ public sealed class Skill_ManyThunder : Dropping
         thunderParticle ??= GetComponentInChildren<ParticleSystem>(includeInactive: true);
         coll ??= GetComponent<BoxTrigger>();
         GameObject.GetComponentsInChildren(pictures, includeInactive: true);
+        if (flash is not null)
+        {
+            pictures.Remove(flash);
+            flashSize = flash.DrawSize ?? Vector2.One;
+        }
         if (rb2d is null) return;
         initGravityScale = rb2d.GravityScale;
         initVelocity = rb2d.Velocity;
@@ -55,6 +64,7 @@ public sealed class Skill_ManyThunder : Dropping
         }
         if (coll is not null) coll.Enabled = true;
         Show(true);
+        if (flash is not null) flash.Visible = false;
     }
 
     protected internal override void OnContactEnter(Collider other)
@@ -89,7 +99,22 @@ public sealed class Skill_ManyThunder : Dropping
 
     IEnumerator<Wait> CheckParticleAliveThenReturnToPool()
     {
-        while (thunderParticle is not null && thunderParticle.IsAlive(true)) yield return Wait.NextFrame;
+        // The flash pops to full size and fades as it shrinks back.
+        const float FlashTime = 0.3f;
+        float age = 0;
+        if (flash is not null) flash.Visible = true;
+        while (thunderParticle is not null && thunderParticle.IsAlive(true) || flash is { Visible: true })
+        {
+            if (flash is not null && flash.Visible)
+            {
+                float t = age / FlashTime;
+                flash.Visible = t < 1;
+                flash.DrawSize = flashSize * (t < 0.25f ? 0.6f + 1.6f * t : 1f - 0.3f * (t - 0.25f));
+                flash.Color = SKColors.White.WithAlpha((byte)(255 * Math.Clamp(1.6f * (1 - t), 0, 1)));
+            }
+            yield return Wait.NextFrame;
+            age += (float)Time.Delta;
+        }
         ReturnToPool();
     }
 

@@ -46,6 +46,8 @@ public sealed class BombTests
             t += 1 / 60.0;
             if (landed < 0 && bomb.GetComponent<Body>()!.GravityScale == 0) landed = t;
             if (burstAt < 0 && burst.GameObject.ActiveSelf) burstAt = t;
+            // Shaking on the ground, it sits behind a character standing on it.
+            if (landed > 0 && burstAt < 0) Assert.True(acid.renderer!.SortLayer < Character_Template.SortLayer);
             armedLethal |= burst.IsLethal;
             if (where == Where.WalkInWhileShaking && landed > 0 && t - landed > 0.5 && burstAt < 0) MovePlayer(game, x);
         }
@@ -150,6 +152,7 @@ public sealed class BombTests
         float gravity = body.GravityScale;
         var velocity = body.Velocity;
         var color = sprite.EffectiveColor;
+        int layer = sprite.SortLayer;
         var hitBox = bomb.GetComponent<BoxTrigger>()!.Size;
         if (takenBackMidBurst)
         {
@@ -164,6 +167,7 @@ public sealed class BombTests
         Assert.Equal(gravity, body.GravityScale);
         Assert.Equal(velocity, body.Velocity);
         Assert.Equal(color, sprite.EffectiveColor);
+        Assert.Equal(layer, sprite.SortLayer);
         Assert.Equal(hitBox, bomb.GetComponent<BoxTrigger>()!.Size);
         Assert.True(bomb.GetComponent<BoxTrigger>()!.Enabled);
         if (kind == DropType.Acidy) Assert.Equal(0, bomb.GetComponent<AcidyItem>()!.Acidymaterial!.HitBlend);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pitterpat.Engine.Graphics;
+using Pitterpat.Engine.Physics;
 using Pitterpat.Engine.Scenes;
 using SkiaSharp;
 
@@ -202,5 +203,29 @@ public sealed class StrikeTests
         game.Frames(1);
         Assert.Null(big.thunderParticle!.Material);
         Assert.Equal(authored, big.thunderParticle.StartColor);
+    }
+
+    [Fact]
+    public void A_bolt_is_drawn_from_the_boss_over_it_or_from_below_the_hud_and_strikes_its_whole_column_either_way()
+    {
+        using var game = new HazardsTestGame();
+        game.Player.ActivateInvincibility(30);
+        var boss = new GameObject("Veziroz");
+        boss.Transform.Position = new Vector2(1.5f, 2.4f);
+        BossManager.Instance!.Selected_Boss = boss;
+        var under = game.Release(DropType.Thunder, 1.5f, AreaY).GetComponentInChildren<Thunder_Beam>(includeInactive: true)!;
+        var open = game.Release(DropType.BigThunder, -1.5f, AreaY).GetComponentInChildren<Thunder_Beam>(includeInactive: true)!;
+        game.Until(() => under.IsActiveAndEnabled && under.Lit && open.IsActiveAndEnabled && open.Lit, 3);
+
+        Assert.InRange(under.PictureTop, under.Transform.Position.Y + 1, boss.Transform.Position.Y);
+        Assert.Equal(Thunder_Beam.SkyTop, open.PictureTop);
+        foreach (var beam in new[] { under, open })
+        {
+            var hit = beam.GetComponent<BoxTrigger>()!;
+            Assert.True(beam.Transform.Position.Y + hit.Offset.Y + hit.Size.Y / 2 > 4.9f, "the hit box lost the column's top");
+        }
+        boss.Transform.Position = new Vector2(-1.5f, 2.4f);
+        Assert.Equal(Thunder_Beam.SkyTop, under.PictureTop);
+        Assert.True(open.PictureTop < 2.4f);
     }
 }
