@@ -22,6 +22,7 @@ public sealed class SteadyFightTests
         }
         game.Until(() => BossTestGame.Boss?.current_state is Chase_Pattern, 10, "the chase");
         Frames(20);
+        common.QuietSound.Await(() => Frames(1));
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -29,6 +30,7 @@ public sealed class SteadyFightTests
         BossTestGame.Popups.GameEnd();
         Frames(40);
         Assert.Equal(Boss_Behaviour.Phase.Halted, BossTestGame.Boss!.CurrentPhase);
+        common.QuietSound.Await(() => Frames(1));
         before = GC.GetAllocatedBytesForCurrentThread();
         Frames(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -46,6 +48,12 @@ public sealed class SteadyFightTests
         var boss = BossTestGame.Boss!;
         var pools = PoolManager.Instance!;
         var spawner = GameManager.Instance!.spawner!.GetComponent<DroppingsSpawner>()!;
+        common.QuietSound.Await(() =>
+        {
+            game.Runtime.Frame(1 / 60.0);
+            game.Runtime.Draw(surface.Canvas, 180, 320);
+            game.Runtime.EndFrame();
+        });
         var allocating = new List<string>();
         int glides = 0, pauses = 0;
         for (int i = 0; i < 60 * 12 && boss.current_pattern_number == 1; i++)

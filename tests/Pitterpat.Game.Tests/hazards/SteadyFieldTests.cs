@@ -23,6 +23,7 @@ public sealed class SteadyFieldTests
             game.Runtime.EndFrame();
         }
         for (int i = 0; i < 20; i++) Frame();
+        common.QuietSound.Await(Frame);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 30; i++) Frame();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -57,6 +58,7 @@ public sealed class SteadyFieldTests
         // The round's first landings of each kind have been; these are the ones after them.
         var first = ReleaseAll();
         for (int i = 0; i < 600 && AnyActive(first); i++) Frame();
+        common.QuietSound.Await(Frame);
         var again = ReleaseAll();
         var allocating = new List<string>();
         int frames = 0;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pitterpat.Engine.Audio;
 using Pitterpat.Engine.Input;
 
 namespace Pitterpat.Game.Tests.play;
@@ -180,14 +179,7 @@ public sealed class MovementTests
     public void WalkingStepsOnTheFootstepHookAndAllocatesNothing()
     {
         using var g = new PlayerTestGame();
-        // The start-up's sounds are rendered by workers in real time; one that ends in the measured
-        // frames has the main thread take it in. On a busy machine they are given the time, as play would.
-        for (int i = 0; i < 500 && !ScoreLibrary.Idle; i++)
-        {
-            SpinWait.SpinUntil(static () => ScoreLibrary.Idle, 20);
-            g.Step();
-        }
-        Assert.True(ScoreLibrary.Idle);
+        common.QuietSound.Await(() => g.Step());
         int heard = 0;
         Character_Footsteps.Footstep += p => heard++;
         g.Key(Key.Right, true);
