@@ -241,11 +241,7 @@ internal static class TextLayout
                 continue;
             }
             var seam = i > lineStart ? SeamBefore(glyphs, i, japanese) : Seam.None;
-            if (seam == Seam.Clause) { lastClause = i; clauseX = x; }
-            if (seam >= Seam.Good) { lastGood = i; goodX = x; }
-            else if (seam == Seam.Soft) lastSoft = i;
-            else if (seam == Seam.Weak) lastWeak = i;
-            else if (seam == Seam.Cut) lastCut = i;
+            Note(seam, i);
             if (wrap && x + g.Advance > maxWidth + 0.01f && i > lineStart && !IsSpace(g.Rune) && !IsInvisible(g.Rune))
             {
                 int at;
@@ -271,27 +267,25 @@ internal static class TextLayout
                 for (int k = lineStart; k < i; k++)
                 {
                     // Seams already passed on the new line stay open.
-                    var s = k > lineStart ? SeamBefore(glyphs, k, japanese) : Seam.None;
-                    if (s == Seam.Clause) { lastClause = k; clauseX = x; }
-                    if (s >= Seam.Good) { lastGood = k; goodX = x; }
-                    else if (s == Seam.Soft) lastSoft = k;
-                    else if (s == Seam.Weak) lastWeak = k;
-                    else if (s == Seam.Cut) lastCut = k;
+                    Note(k > lineStart ? SeamBefore(glyphs, k, japanese) : Seam.None, k);
                     x += glyphs[k].Advance;
                 }
-                if (i > lineStart)
-                {
-                    if (seam == Seam.Clause) { lastClause = i; clauseX = x; }
-                    if (seam >= Seam.Good) { lastGood = i; goodX = x; }
-                    else if (seam == Seam.Soft) lastSoft = i;
-                    else if (seam == Seam.Weak) lastWeak = i;
-                    else if (seam == Seam.Cut) lastCut = i;
-                }
+                if (i > lineStart) Note(seam, i);
             }
             x += g.Advance;
         }
         Emit(glyphs, lines, lineStart, glyphs.Count);
         return cut;
+
+        // Keeps the latest place of each kind to break at on the line, and how far along the line it lies.
+        void Note(Seam seam, int at)
+        {
+            if (seam == Seam.Clause) { lastClause = at; clauseX = x; }
+            if (seam >= Seam.Good) { lastGood = at; goodX = x; }
+            else if (seam == Seam.Soft) lastSoft = at;
+            else if (seam == Seam.Weak) lastWeak = at;
+            else if (seam == Seam.Cut) lastCut = at;
+        }
     }
 
     static void Emit(List<LaidGlyph> glyphs, List<LaidLine> lines, int start, int end)
