@@ -50,11 +50,7 @@ public sealed class SignInFaultTests
     }
 
     [Theory]
-    [InlineData(Trouble.Refuse)]
-    [InlineData(Trouble.Hang)]
-    [InlineData(Trouble.Halfway)]
-    [InlineData(Trouble.Garbage)]
-    [InlineData(Trouble.Late)]
+    [MemberData(nameof(Troubles.Every), MemberType = typeof(Troubles))]
     public void Whatever_call_of_the_start_fails_the_lobby_comes_with_the_progress_whole(Trouble how)
     {
         using var root = new TempFolder();

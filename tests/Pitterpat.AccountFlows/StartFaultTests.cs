@@ -12,11 +12,7 @@ public sealed class StartFaultTests(StartFaultTests.Start_Flow flow) : IClassFix
     }
 
     [Theory]
-    [InlineData(Trouble.Refuse)]
-    [InlineData(Trouble.Halfway)]
-    [InlineData(Trouble.Garbage)]
-    [InlineData(Trouble.Late)]
-    [InlineData(Trouble.Hang)]
+    [MemberData(nameof(Troubles.Every), MemberType = typeof(Troubles))]
     public void Whatever_call_of_an_account_start_fails_the_lobby_comes_with_the_progress_whole(Trouble how) =>
         flow.Spoil_Each_Call(how);
 }

@@ -16,11 +16,7 @@ public sealed class SwitchFaultTests(SwitchFaultTests.Switch_Flow flow) : IClass
     }
 
     [Theory]
-    [InlineData(Trouble.Refuse)]
-    [InlineData(Trouble.Halfway)]
-    [InlineData(Trouble.Garbage)]
-    [InlineData(Trouble.Late)]
-    [InlineData(Trouble.Hang)]
+    [MemberData(nameof(Troubles.Every), MemberType = typeof(Troubles))]
     public void Whatever_call_of_a_switch_fails_the_player_plays_on_as_the_guest_or_the_account_with_everything(Trouble how) =>
         flow.Spoil_Each_Call(how);
 }

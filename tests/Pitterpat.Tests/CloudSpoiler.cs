@@ -21,6 +21,12 @@ public enum Trouble
     Late,
 }
 
+/// <summary>Every way a call can go wrong, as the cases of a test.</summary>
+public static class Troubles
+{
+    public static TheoryData<Trouble> Every => new(Enum.GetValues<Trouble>());
+}
+
 /// <summary>Counts the game's calls to its cloud and spoils one of them, chosen by its number.</summary>
 sealed class Spoiler
 {
