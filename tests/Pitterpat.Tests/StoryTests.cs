@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pitterpat.Engine.Input;
 using Pitterpat.Engine.UI.Text;
 using Pitterpat.Game;
@@ -95,6 +96,31 @@ public sealed class StoryTests
         game.Drive("click TutorialCard\nwait 1.6\n");
         Assert.False(game.Shows("TutorialPopup"));
         Assert.True(GameManager.Instance.spawner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_character_stands_while_the_talk_runs_whatever_is_held_and_a_press_that_turned_a_line_steers_nothing_after()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"), answerTalks: false);
+        game.Drive("key Enter\nuntil DialoguePopup\nwait 0.5\n");
+        var player = PlayerManager.Instance!.player!;
+        float x = player.Transform.Position.X;
+        // Held on the talk's box far to the right, then the right key: neither walks the character.
+        var far = new Vector2(660, 1100);
+        var input = game.Host.Runtime.Input;
+        input.QueuePointer(new PointerEvent(PointerEventKind.Move, far));
+        input.QueuePointer(new PointerEvent(PointerEventKind.Down, far));
+        game.Host.RunFor(1);
+        Assert.Equal(x, player.Transform.Position.X);
+        game.Drive("hold right 1\n");
+        Assert.Equal(x, player.Transform.Position.X);
+        // The press still held when the talk closes was the talk's: the character does not follow it.
+        Dialogue_Controller.Instance!.Quit_Dialogue();
+        game.Host.RunFor(1);
+        Assert.Equal(x, player.Transform.Position.X);
+        input.QueuePointer(new PointerEvent(PointerEventKind.Up, far));
+        game.Host.Step();
     }
 
     [Fact]

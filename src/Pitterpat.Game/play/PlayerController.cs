@@ -84,7 +84,7 @@ public sealed partial class PlayerController : Component
         var ui = UIManager.Instance;
         if (ui is not null && ui.CurrentGameState == GameState.InGame && CanMove())
         {
-            HandleMovement(GetInputDirection());
+            HandleMovement(Talking() ? IgnorePresses(Runtime.Current.Input) : GetInputDirection());
             if (commandQueue.Count > 0) commandQueue.Dequeue().Execute();
         }
         RestrictPlayerWithinScreen();
@@ -119,6 +119,18 @@ public sealed partial class PlayerController : Component
             var world = Runtime.Current.Renderer.Camera.ToWorld(input.PointerPosition);
             return TowardsPoint(world.X);
         }
+        return 0;
+    }
+
+    // The talk before a stage has the screen: the character stands while it runs, and a press that
+    // turns a line (held or not) is the talk's, not a walk towards the pointer once it closes.
+    static bool Talking() => Dialogue_Controller.HasInstance && Dialogue_Controller.Instance!.is_showing;
+
+    float IgnorePresses(InputState input)
+    {
+        var events = input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
+            if (events[i].Kind == PointerEventKind.Down) pressOnControl = true;
         return 0;
     }
 
