@@ -3,7 +3,7 @@
 
 usage: smog_cloud.py ASSETS
 Writes Hazards/Smog_Cloud_{0,1,2}.svg on their viewBox (-120 -130 240 170), and the same smog as it
-clings to a blinded character: Effects/blind_smog.svg, a band of smoke drawn over the eyes, and
+clings to a blinded character: Effects/blind_smog.svg, a narrow band of smoke drawn over the eyes, and
 Effects/blind_puff.svg, a small puff that drifts beside the head (both square, as marks are drawn). The game stretches each
 frame over the cloud's whole size and hits with the middle 80 % of its width and 66 % of its height,
 so every frame fills that box with the same silhouette; only the lobes swell and the creases shift.
@@ -98,18 +98,23 @@ def frame(k):
     return "\n".join(out)
 
 
-def clinging(lobes, curls, cid):
-    """Smog hanging over a face: outlined lobes with a shade under them, a shine on top and curls of smoke."""
-    out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-60 -60 120 120" width="120" height="120">']
-    out.append("".join(f'<circle cx="{x}" cy="{y}" r="{r + 4.5}" fill="{INK}"/>' for x, y, r in lobes))
-    out.append("".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{BODY}"/>' for x, y, r in lobes))
-    clip = "".join(f'<circle cx="{x}" cy="{y}" r="{r}"/>' for x, y, r in lobes)
+def clinging(lobes, wisps, swirl, cid):
+    """Smog hanging about a face: a thin fringe of haze, outlined lobes with a light rim and a shade
+    under them, a swirl in them and wisps trailing off their ends."""
+    out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-60 -60 120 120" width="120" height="120">',
+           f'<defs><filter id="{cid}h" x="-30%" y="-60%" width="160%" height="220%"><feGaussianBlur stdDeviation="3"/></filter>'
+           f'<clipPath id="{cid}">{circles(lobes)}</clipPath></defs>',
+           f'<g filter="url(#{cid}h)" fill="{BODY}" opacity=".55">{circles(lobes, 5)}</g>']
+    out.append(f'<g fill="none" stroke-linecap="round">'
+               + "".join(f'<path d="{d}" stroke="{BODY}" stroke-width="6" opacity=".85"/>' for d in wisps)
+               + "".join(f'<path d="{d}" stroke="{HAZE}" stroke-width="2.5" opacity=".8"/>' for d in wisps) + "</g>")
+    out.append(f'<g fill="{INK}">{circles(lobes, 3.5)}</g>')
     low = max(y + r for x, y, r in lobes)
-    out.append(f'<defs><clipPath id="{cid}">{clip}</clipPath></defs>'
-               f'<g clip-path="url(#{cid})"><ellipse cx="0" cy="{low + 4}" rx="70" ry="{low * 0.5 + 10:.1f}" fill="{SHADE}"/></g>')
-    out.append("".join(f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.42:.1f}" r="{r * 0.24:.1f}" fill="{LIGHT}"/>' for x, y, r in lobes[:3]))
-    for d in curls:
-        out.append(f'<path d="{d}" fill="none" stroke="{SHADE}" stroke-width="4" stroke-linecap="round"/>')
+    out.append(f'<g clip-path="url(#{cid})"><rect x="-60" y="-60" width="120" height="120" fill="{LIGHT}"/>'
+               f'<g transform="translate(1.5 3)" fill="{BODY}">{circles(lobes, -0.5)}</g>'
+               f'<ellipse cx="0" cy="{low + 2}" rx="70" ry="7" fill="{SHADE}"/></g>')
+    x, y, r = swirl
+    out.append(f'<path d="{spiral(x, y, r, 0, 0)}" fill="none" stroke="{LIGHT}" stroke-width="2.6" stroke-linecap="round"/>')
     out.append("</svg>\n")
     return "\n".join(out)
 
@@ -120,9 +125,14 @@ def main():
         with open(os.path.join(folder, f"Smog_Cloud_{k}.svg"), "w") as f:
             f.write(frame(k))
     marks = {
-        "blind_smog": clinging([(-30, -4, 17), (-4, -12, 20), (24, -6, 18), (44, 4, 12), (-46, 6, 11), (8, 8, 16), (-22, 10, 14)],
-                               ["M-16 4a7 7 0 1 1 7 7", "M20 6a6 6 0 1 0-6 6"], "bs"),
-        "blind_puff": clinging([(-10, 2, 20), (14, -6, 22), (30, 12, 14), (-28, 14, 12), (6, 16, 16)], ["M4 6a7 7 0 1 1 7 7"], "bp"),
+        # A narrow band over the eyes alone (the picture's middle is where the eyes are): the cheeks
+        # and the mouth below it stay clear, and wisps trail off both its ends.
+        "blind_smog": clinging([(-36, -1, 8), (-24, -4, 10), (-9, -5, 10.5), (6, -4, 10.5), (21, -5, 10), (35, -2, 8),
+                                (-30, 2, 7), (-14, 2, 8), (2, 2, 8), (18, 2, 8), (32, 2, 6.5)],
+                               ["M-42 -2C-50 -4 -54 -12 -50 -17C-47 -21 -41 -18 -43 -13",
+                                "M41 0C50 1 55 7 52 12C50 16 44 15 45 10"], (-2, -4, 5.5), "bs"),
+        "blind_puff": clinging([(-10, 2, 18), (14, -6, 20), (30, 12, 13), (-26, 14, 11), (6, 16, 15)],
+                               ["M-34 8C-44 4 -48 -6 -42 -12C-38 -16 -32 -12 -35 -7"], (12, -2, 9), "bp"),
     }
     for name, svg in marks.items():
         with open(os.path.join(sys.argv[1], "Effects", name + ".svg"), "w") as f:
