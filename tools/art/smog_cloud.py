@@ -11,8 +11,8 @@ so every frame fills that box with the same silhouette; only the lobes swell and
 import math, os, sys
 
 INK = "#35284f"
-BODY, SHADE, LIGHT = "#8d8096", "#675a73", "#cdc3d6"
-HAZE = "#b4a9c0"
+BODY, SHADE, LIGHT = "#9d8a7e", "#735f56", "#dccec4"
+HAZE = "#bdab9f"
 # The body's lobes: x, y, radius, and the phase at which each one swells. Big lobes along the top,
 # small ones scalloping the underside so that it curves up at both ends and hangs in the air.
 LOBES = [(-58, -58, 30, 0.0), (-14, -80, 37, 1.1), (30, -68, 31, 2.2), (62, -46, 25, 3.3),
