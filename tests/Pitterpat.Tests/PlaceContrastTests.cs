@@ -51,12 +51,13 @@ public sealed class PlaceContrastTests
         var root = ResourceStore.FindDefaultRoot();
         var pairings = PlaceContrast.Measure(root);
         // Each place's own drops, the bosses' things and every item the game drops are all measured, on
-        // every place by day and by night: the snowflake at night, the items only some stages drop, and
-        // the coin's every spin frame among them.
+        // every place by day and by night: the snowflake at night, the items only some stages drop, the
+        // coin's every spin frame and the smog a smog bomb leaves hanging among them.
         Assert.Contains(pairings, p => p is { Place: "Theme_9_Night", Art: "Drops/Theme_9/drop" });
         Assert.Contains(pairings, p => p is { Place: "Theme_0_Day", Art: "Hazards/Acid_Bomb" });
         int places = PlaceContrast.Themes(root).Count * 2;
         Assert.Equal(places, pairings.Count(p => p.Art == "Drops/Boss_Acidy/drop"));
+        Assert.Equal(places, pairings.Count(p => p.Art == "Hazards/Smog_Cloud_0"));
         var items = Directory.GetFiles(Path.Combine(root, "Items"), "*.svg").Select(f => "Items/" + Path.GetFileNameWithoutExtension(f));
         Assert.All(items, art => Assert.Equal(places, pairings.Count(p => p.Art == art)));
         var weak = pairings.Where(p => p.Weak).Select(p => $"{p.Place} {p.Art} ΔE {p.DeltaE:0.0}").ToList();

@@ -25,11 +25,12 @@ public static class PlaceContrast
     static readonly float[] Xs = [0.12f, 0.31f, 0.5f, 0.69f, 0.88f];
     static readonly float[] Ys = [0.16f, 0.28f, 0.40f, 0.52f, 0.60f, 0.68f, 0.76f];
 
-    // The items the place sheets leave out, at their height in play: the coin's other spin frames and
-    // the helpful items that only some stages drop.
+    // The things the place sheets leave out, at their height in play: the coin's other spin frames, the
+    // helpful items that only some stages drop, and the smog a smog bomb leaves hanging, lethal to touch.
     static readonly (string Art, float Height)[] ItemsOffTheSheet =
     [
         ("Items/sun", 0.055f), ("Items/water_down", 0.055f), ("Items/gold_1", 0.05f), ("Items/gold_2", 0.05f), ("Items/gold_3", 0.05f),
+        ("Hazards/Smog_Cloud_0", 0.106f), ("Hazards/Smog_Cloud_1", 0.106f), ("Hazards/Smog_Cloud_2", 0.106f),
     ];
 
     public readonly record struct Pairing(string Place, string Art, double DeltaE, double Luminance)

@@ -3,7 +3,7 @@
 
 usage: smog_cloud.py ASSETS
 Writes Hazards/Smog_Cloud_{0,1,2}.svg on their viewBox (-120 -130 240 170), and the same smog as it
-clings to a blinded character: Effects/blind_smog.svg, a band of smoke drawn over the eyes, and
+clings to a blinded character: Effects/blind_smog.svg, a narrow band of smoke drawn over the eyes, and
 Effects/blind_puff.svg, a small puff that drifts beside the head (both square, as marks are drawn). The game stretches each
 frame over the cloud's whole size and hits with the middle 80 % of its width and 66 % of its height,
 so every frame fills that box with the same silhouette; only the lobes swell and the creases shift.
@@ -11,70 +11,110 @@ so every frame fills that box with the same silhouette; only the lobes swell and
 import math, os, sys
 
 INK = "#35284f"
-BODY, SHADE, LIGHT = "#957393", "#6e5272", "#d2b8cc"
-# Lobes of the cloud: x, y, radius, and the phase at which each one swells. The lowest lobes end
-# well above the foot of the picture, so the cloud floats over its shadow instead of sitting on it.
-LOBES = [(-84, -18, 28, 0.0), (-56, -46, 36, 1.1), (-14, -70, 42, 2.2), (32, -62, 40, 3.3), (72, -36, 34, 4.4),
-         (92, -10, 24, 5.5), (-44, -10, 32, 0.7), (6, -18, 38, 1.8), (50, -8, 30, 2.9), (-98, 0, 16, 4.0), (100, 6, 15, 5.1),
-         (-66, 8, 20, 3.6), (-20, 10, 24, 0.3), (26, 12, 22, 2.5), (68, 10, 19, 4.8)]
-# Wisps that curl away from the cloud's sides and top, from a root on its outline to a curled tip:
-# mirrored on the right.
-WISPS = [(-104, -20, -1, 1.0), (104, -12, 1, 0.9), (-36, -100, -1, 0.6), (44, -94, 1, 0.55)]
+BODY, SHADE, LIGHT = "#9d8a7e", "#735f56", "#dccec4"
+HAZE = "#bdab9f"
+# The body's lobes: x, y, radius, and the phase at which each one swells. Big lobes along the top,
+# small ones scalloping the underside so that it curves up at both ends and hangs in the air.
+LOBES = [(-58, -58, 30, 0.0), (-14, -80, 37, 1.1), (30, -68, 31, 2.2), (62, -46, 25, 3.3),
+         (-84, -32, 22, 4.4), (-40, -40, 30, 5.5), (4, -42, 33, 0.7), (44, -34, 27, 1.8), (80, -24, 18, 2.9),
+         (-66, -12, 17, 4.0), (-32, -8, 20, 5.1), (4, -6, 20, 3.6), (38, -8, 17, 0.3), (66, -10, 14, 2.5),
+         (96, -14, 11, 4.7)]
+# Hidden inside the body, filling the hollows between the lobes so that no outline shows through.
+FILL = [(-60, -30, 24), (-20, -22, 26), (20, -24, 26), (58, -26, 22), (-20, -52, 26), (24, -46, 24)]
+# The thinner haze it spreads into, unoutlined: wider and higher than the body on every side but the
+# ground's, so the smog seems to seep outwards as it drifts.
+HAZE_LOBES = [(-86, -40, 16, 0.4), (-72, -70, 20, 1.5), (-34, -90, 18, 2.6), (14, -94, 16, 3.7), (54, -84, 18, 4.8),
+              (80, -58, 16, 5.9), (88, -30, 12, 1.0), (-90, -12, 10, 2.0), (92, -10, 8, 3.0)]
+# Swirls in the smog, each a spiral wound round a point: x, y, outer radius, turn it starts at.
+SWIRLS = [(-18, -72, 15, 0.0), (36, -56, 11, 2.0), (-56, -34, 10, 4.0)]
+# Wisps trailing from the sides: root, how it bends and where its curled tip ends.
+WISPS = [(-88, -48, -1, 0.8), (84, -38, 1, 0.7), (-30, -96, -1, 0.55), (40, -86, 1, 0.5)]
+
+
+def spiral(cx, cy, r, start, t, turns=1.35, steps=26):
+    """A curl wound in from its outer end; it turns a little from frame to frame."""
+    pts = []
+    for i in range(steps + 1):
+        f = i / steps
+        a = start + t * 0.35 + f * turns * 2 * math.pi
+        rr = r * (1 - 0.72 * f)
+        pts.append(f"{cx + rr * math.cos(a):.1f} {cy + rr * math.sin(a) * 0.8:.1f}")
+    return "M" + "L".join(pts)
 
 
 def wisp(x, y, side, size, t):
-    """A curl of smoke: out and up from its root, then round on itself."""
+    """A trail of smoke drawn out of the cloud and up, curling over at its tip."""
     s, d = side * size, size
-    sway = 4 * math.sin(t + x)
-    return (f"M{x} {y}C{x + 22 * s:.1f} {y - 8 * d + sway:.1f} {x + 26 * s:.1f} {y - 38 * d:.1f} {x + 8 * s:.1f} {y - 40 * d + sway:.1f}"
-            f"C{x - 4 * s:.1f} {y - 40 * d:.1f} {x - 4 * s:.1f} {y - 26 * d:.1f} {x + 6 * s:.1f} {y - 26 * d + sway / 2:.1f}")
+    sway = 3 * math.sin(t + x)
+    return (f"M{x} {y}C{x + 12 * s:.1f} {y - 4 * d + sway:.1f} {x + 22 * s:.1f} {y - 22 * d + sway:.1f} {x + 10 * s:.1f} {y - 30 * d + sway:.1f}"
+            f"C{x + 2 * s:.1f} {y - 36 * d + sway:.1f} {x - 8 * s:.1f} {y - 28 * d:.1f} {x - 1 * s:.1f} {y - 21 * d + sway / 2:.1f}")
+
+
+def circles(lobes, grow=0.0, fill=None):
+    attr = f' fill="{fill}"' if fill else ""
+    return "".join(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{r + grow:.1f}"{attr}/>' for x, y, r in lobes)
 
 
 def frame(k):
     t = k * 2 * math.pi / 3
-    lobes = [(x + 2.5 * math.cos(t + p), y + 2 * math.sin(t + p), r + 3.5 * math.sin(t + p)) for x, y, r, p in LOBES]
+    def churn(lobes, dx, dy, dr):
+        return [(x + dx * math.cos(t + p), y + dy * math.sin(t + p), r + dr * math.sin(t + p)) for x, y, r, p in lobes]
+    lobes, haze = churn(LOBES, 2.5, 2, 3), churn(HAZE_LOBES, 4, 3, 4)
+    filled = lobes + [(x, y, r) for x, y, r in FILL]
     out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-120 -130 240 170" width="240" height="170">',
-           # Its soft shadow on the ground, a little apart from the cloud.
-           f'<ellipse cx="0" cy="33" rx="{72 + 4 * math.sin(t):.1f}" ry="6" fill="{INK}" opacity=".25"/>',
-           '<g transform="translate(0 -14) scale(.86)">']
-    # The body, a shade see-through as a gas is (the game thins it further as it fades): one layer,
-    # so overlapping lobes never darken each other.
-    out.append('<g opacity=".95">')
-    out.append("".join(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{r + 5:.1f}" fill="{INK}"/>' for x, y, r in lobes))
-    out.append("".join(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{r:.1f}" fill="{BODY}"/>' for x, y, r in lobes))
-    clip = "".join(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{r:.1f}"/>' for x, y, r in lobes)
-    out.append(f'<defs><clipPath id="s{k}">{clip}</clipPath></defs>')
-    # A shade along the underside, under the lower lobes only.
-    out.append(f'<g clip-path="url(#s{k})"><ellipse cx="0" cy="40" rx="130" ry="30" fill="{SHADE}"/></g>')
-    # Highlights on the top lobes.
-    out.append("".join(f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.45:.1f}" r="{r * 0.22:.1f}" fill="{LIGHT}"/>'
-                       for x, y, r in lobes if y < -40))
-    out.append(f'<path d="M-34-96Q-22-108-6-110" fill="none" stroke="{LIGHT}" stroke-width="6" stroke-linecap="round"/>')
-    out.append("</g>")
-    # Wisps drift from frame to frame; drawn over the body, their roots melt into its outline.
+           # Its faint shadow on the ground, well apart from the cloud above it.
+           f'<ellipse cx="0" cy="33" rx="{58 + 4 * math.sin(t):.1f}" ry="5" fill="{INK}" opacity=".16"/>']
+    # The haze, thinnest at its edge: two layers of the same lobes, the wider one fainter.
+    out.append(f'<defs><filter id="h{k}" x="-20%" y="-20%" width="140%" height="140%"><feGaussianBlur stdDeviation="6"/></filter></defs>')
+    out.append(f'<g filter="url(#h{k})"><g fill="{HAZE}" opacity=".45">{circles(haze, 8)}</g>'
+               f'<g fill="{BODY}" opacity=".6">{circles(haze)}</g></g>')
+    # Wisps curling out of it, unoutlined, as thin as smoke.
     paths = [wisp(x, y, side, size, t) for x, y, side, size in WISPS]
-    out.append('<g opacity=".9">' + "".join(f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="13" stroke-linecap="round"/>' for d in paths)
-               + "".join(f'<path d="{d}" fill="none" stroke="{BODY}" stroke-width="6" stroke-linecap="round"/>' for d in paths) + "</g>")
-    # Small puffs breaking away, each a little higher in every frame.
-    for j, (x, y, r) in enumerate([(-92, -70, 8), (84, -80, 7), (4, -110, 6)]):
-        rise = 6 * ((k + j) % 3)
-        out.append(f'<circle cx="{x:.1f}" cy="{y - rise:.1f}" r="{r}" fill="{BODY}" stroke="{INK}" stroke-width="4" opacity="{0.85 - 0.2 * ((k + j) % 3):.2f}"/>')
-    out.append("</g></svg>\n")
+    out.append(f'<defs><filter id="w{k}" x="-30%" y="-30%" width="160%" height="160%"><feGaussianBlur stdDeviation="1.5"/></filter></defs>')
+    out.append(f'<g fill="none" stroke-linecap="round" filter="url(#w{k})">'
+               + "".join(f'<path d="{d}" stroke="{BODY}" stroke-width="9" opacity=".8"/>' for d in paths)
+               + "".join(f'<path d="{d}" stroke="{HAZE}" stroke-width="4" opacity=".7"/>' for d in paths) + "</g>")
+    # The body, a shade see-through as a gas is (the game thins it further as it fades), in one layer
+    # so overlapping lobes never darken each other: ink outline, a light rim along its upper edges
+    # where the smog thins out, and a shade under it.
+    clip = circles(filled)
+    out.append(f'<defs><clipPath id="s{k}">{clip}</clipPath></defs>')
+    # Drawn a little inside the haze, which the picture's edges must not cut off.
+    out.append('<g transform="translate(0 -4.5) scale(.9)">')
+    out.append('<g opacity=".96">')
+    out.append(f'<g fill="{INK}">{circles(lobes, 5)}</g>')
+    out.append(f'<g clip-path="url(#s{k})"><rect x="-120" y="-130" width="240" height="170" fill="{LIGHT}"/>'
+               f'<g transform="translate(2 4.5)" fill="{BODY}">{circles(filled, -1)}</g>'
+               f'<ellipse cx="0" cy="26" rx="120" ry="24" fill="{SHADE}"/></g>')
+    out.append("</g>")
+    # Swirls churning inside the smog.
+    out.append(f'<g fill="none" stroke="{LIGHT}" stroke-width="4.5" stroke-linecap="round" opacity=".9">'
+               + "".join(f'<path d="{spiral(x, y, r, a, t)}"/>' for x, y, r, a in SWIRLS) + "</g></g>")
+    # Small puffs breaking away, each a little higher and fainter in every frame.
+    for j, (x, y, r) in enumerate([(-90, -90, 8), (86, -92, 7), (-2, -110, 6)]):
+        rise = 5 * ((k + j) % 3)
+        out.append(f'<circle cx="{x:.1f}" cy="{y - rise:.1f}" r="{r}" fill="{HAZE}" opacity="{0.75 - 0.2 * ((k + j) % 3):.2f}"/>')
+    out.append("</svg>\n")
     return "\n".join(out)
 
 
-def clinging(lobes, curls, cid):
-    """Smog hanging over a face: outlined lobes with a shade under them, a shine on top and curls of smoke."""
-    out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-60 -60 120 120" width="120" height="120">']
-    out.append("".join(f'<circle cx="{x}" cy="{y}" r="{r + 4.5}" fill="{INK}"/>' for x, y, r in lobes))
-    out.append("".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{BODY}"/>' for x, y, r in lobes))
-    clip = "".join(f'<circle cx="{x}" cy="{y}" r="{r}"/>' for x, y, r in lobes)
+def clinging(lobes, wisps, swirl, cid):
+    """Smog hanging about a face: a thin fringe of haze, outlined lobes with a light rim and a shade
+    under them, a swirl in them and wisps trailing off their ends."""
+    out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-60 -60 120 120" width="120" height="120">',
+           f'<defs><filter id="{cid}h" x="-30%" y="-60%" width="160%" height="220%"><feGaussianBlur stdDeviation="3"/></filter>'
+           f'<clipPath id="{cid}">{circles(lobes)}</clipPath></defs>',
+           f'<g filter="url(#{cid}h)" fill="{BODY}" opacity=".55">{circles(lobes, 5)}</g>']
+    out.append(f'<g fill="none" stroke-linecap="round">'
+               + "".join(f'<path d="{d}" stroke="{BODY}" stroke-width="6" opacity=".85"/>' for d in wisps)
+               + "".join(f'<path d="{d}" stroke="{HAZE}" stroke-width="2.5" opacity=".8"/>' for d in wisps) + "</g>")
+    out.append(f'<g fill="{INK}">{circles(lobes, 3.5)}</g>')
     low = max(y + r for x, y, r in lobes)
-    out.append(f'<defs><clipPath id="{cid}">{clip}</clipPath></defs>'
-               f'<g clip-path="url(#{cid})"><ellipse cx="0" cy="{low + 4}" rx="70" ry="{low * 0.5 + 10:.1f}" fill="{SHADE}"/></g>')
-    out.append("".join(f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.42:.1f}" r="{r * 0.24:.1f}" fill="{LIGHT}"/>' for x, y, r in lobes[:3]))
-    for d in curls:
-        out.append(f'<path d="{d}" fill="none" stroke="{SHADE}" stroke-width="4" stroke-linecap="round"/>')
+    out.append(f'<g clip-path="url(#{cid})"><rect x="-60" y="-60" width="120" height="120" fill="{LIGHT}"/>'
+               f'<g transform="translate(1.5 3)" fill="{BODY}">{circles(lobes, -0.5)}</g>'
+               f'<ellipse cx="0" cy="{low + 2}" rx="70" ry="7" fill="{SHADE}"/></g>')
+    x, y, r = swirl
+    out.append(f'<path d="{spiral(x, y, r, 0, 0)}" fill="none" stroke="{LIGHT}" stroke-width="2.6" stroke-linecap="round"/>')
     out.append("</svg>\n")
     return "\n".join(out)
 
@@ -85,9 +125,14 @@ def main():
         with open(os.path.join(folder, f"Smog_Cloud_{k}.svg"), "w") as f:
             f.write(frame(k))
     marks = {
-        "blind_smog": clinging([(-30, -4, 17), (-4, -12, 20), (24, -6, 18), (44, 4, 12), (-46, 6, 11), (8, 8, 16), (-22, 10, 14)],
-                               ["M-16 4a7 7 0 1 1 7 7", "M20 6a6 6 0 1 0-6 6"], "bs"),
-        "blind_puff": clinging([(-10, 2, 20), (14, -6, 22), (30, 12, 14), (-28, 14, 12), (6, 16, 16)], ["M4 6a7 7 0 1 1 7 7"], "bp"),
+        # A narrow band over the eyes alone (the picture's middle is where the eyes are): the cheeks
+        # and the mouth below it stay clear, and wisps trail off both its ends.
+        "blind_smog": clinging([(-36, -1, 8), (-24, -4, 10), (-9, -5, 10.5), (6, -4, 10.5), (21, -5, 10), (35, -2, 8),
+                                (-30, 2, 7), (-14, 2, 8), (2, 2, 8), (18, 2, 8), (32, 2, 6.5)],
+                               ["M-42 -2C-50 -4 -54 -12 -50 -17C-47 -21 -41 -18 -43 -13",
+                                "M41 0C50 1 55 7 52 12C50 16 44 15 45 10"], (-2, -4, 5.5), "bs"),
+        "blind_puff": clinging([(-10, 2, 18), (14, -6, 20), (30, 12, 13), (-26, 14, 11), (6, 16, 15)],
+                               ["M-34 8C-44 4 -48 -6 -42 -12C-38 -16 -32 -12 -35 -7"], (12, -2, 9), "bp"),
     }
     for name, svg in marks.items():
         with open(os.path.join(sys.argv[1], "Effects", name + ".svg"), "w") as f:

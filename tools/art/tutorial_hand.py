@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the tutorial's pointing hand: a chubby cream glove coming down in a raincoat sleeve, its index finger pointing
-straight down at the button it presses, the other fingers curled under the hand and the thumb
-tucked against the finger.
+straight down at the button it presses, the other three fingers curled into a fist with a knuckle
+each, and the thumb tucked against the finger.
 
 usage: tutorial_hand.py [ASSETS]
 Writes UI/Tutorial_Hand.svg, 120 by 190, the fingertip at the bottom middle of the left half (the
@@ -48,15 +48,20 @@ def hand():
     d = Doc()
     fill, shade = GLOVE
     d.raw('<g transform="translate(0 30)">')
-    # The back of the hand and the fingers curled under it, their tips a row of plump bumps.
-    d.piece("M30 27H94Q108 29 108 50Q109 70 107 82Q106 95 96 98Q90 104 81 100Q76 106 68 104Q59 103 56 97"
-            "L48 100Q26 98 22 78Q19 58 22 41Q24 28 30 27Z", fill, shade)
-    d.line("M81 100Q78 94 81 88M96 98Q93 91 97 84", INK, 3.2)
+    # The back of the hand.
+    d.piece("M30 26H94Q108 28 108 44V60Q108 72 96 72H40Q22 70 21 56V40Q22 27 30 26Z", fill, shade, off=(-5, -5))
+    # The three fingers curled into the fist, each its own short plump piece: a round knuckle on top
+    # with its shine and the fold of the tucked fingertip under it, the little finger smallest.
+    for d_, fold, shine in [
+            ("M86 58Q86 48 97 48Q108 48 108 58V74Q108 85 97 85Q86 85 86 74Z", "M90 76Q97 81 104 75", "M91 56Q92 52 96 51.5"),
+            ("M69 60Q69 49 81.5 49Q94 49 94 60V79Q94 91 81.5 91Q69 91 69 79Z", "M74 82Q81.5 87 89 81", "M74 57Q75 53 79.5 52"),
+            ("M52 62Q52 50 65 50Q78 50 78 62V83Q78 96 65 96Q52 96 52 83Z", "M57 86Q65 91 73 85", "M57 58Q58 54 63 53")]:
+        d.piece(d_, fill, shade, off=(-4, -4))
+        d.line(fold, shade, 3)
+        d.line(shine, "#ffffff", 3)
     # The thumb, folded against the finger's side, under it.
     d.piece("M27 46Q10 48 9 63Q9 78 26 82Q33 83 36 78L36 56Q33 49 27 46Z", fill, shade, off=(-4, -4))
     d.line("M16 59Q17 54 22 52", "#ffffff", 3.6)
-    # The knuckles' soft ridge above the curled fingers.
-    d.line("M64 80Q80 74 100 70", shade, 3.5)
     # The pointing finger, a touch narrower at its tip.
     finger = "M30 60Q30 48 44 48Q58 48 58 60L56.5 139Q56.5 154 44 154Q31.5 154 31.5 139Z"
     d.piece(finger, fill, shade, off=(-5, 0))

@@ -17,6 +17,11 @@ public static class Character_Template
     public static readonly string?[] Animals = ["Sheep", "Duck", "Frog", "Cat", "Bunny", "Bear", "Penguin"];
     /// <summary>Tiers per character number.</summary>
     public static readonly int[] Tiers = [5, 5, 5, 5, 5, 5, 4];
+    /// <summary>
+    /// The height of each animal's eyes in the character's own units, where the smog of a blinding
+    /// item hangs: the frog's sit high on its head, the sheep's low under its wool.
+    /// </summary>
+    public static readonly float[] EyeHeights = [1.2f, 1.33f, 1.49f, 1.25f, 1.27f, 1.3f, 1.28f];
 
     public const float FeetY = -2.75f;
     public const float BaseScale = 0.6f;
@@ -36,6 +41,12 @@ public static class Character_Template
         if (!int.TryParse(parts[2], out int tier) || tier < 0 || tier >= Tiers[n]) return null;
         // Tier 0 wears the animal's base coat; each dearer outfit has a rig of its own over the same clips.
         return Animals[n] is { } folder ? "Characters/" + folder + (tier == 0 ? "/rig" : "/rig_" + tier) : null;
+    }
+
+    static float EyeHeight(string characterId)
+    {
+        var parts = characterId.Split('_');
+        return parts.Length == 3 && int.TryParse(parts[1], out int n) && n >= 0 && n < EyeHeights.Length ? EyeHeights[n] : EyeHeights[0];
     }
 
     /// <summary>Every outfit that has its art, hidden, under <paramref name="parent"/>.</summary>
@@ -71,7 +82,7 @@ public static class Character_Template
         var shield = Mark(root, "Shield", "Effects/shield_bubble", new Vector2(0, 0.95f), 2.5f, 30);
         shield.AddComponent<Mark_Wobble>(w => { w.Amount = 0.04f; w.Period = 1.6f; });
         // Smog puffs over the eyes, a snail-slow badge over the head.
-        Mark(root, "Blind", "Effects/blind_smog", new Vector2(0, 1.2f), 1.4f, 20).AddComponent<Mark_Wobble>(w => { w.Drift = 0.08f; w.Amount = 0.06f; });
+        Mark(root, "Blind", "Effects/blind_smog", new Vector2(0, EyeHeight(characterId)), 1.4f, 20).AddComponent<Mark_Wobble>(w => { w.Drift = 0.08f; w.Amount = 0.06f; });
         Mark(root, "Slow", "Items/slow_down", new Vector2(0, 2.4f), 0.8f, 21).AddComponent<Mark_Wobble>(w => w.Bob = 0.06f);
         Mark(root, "Blind2", "Effects/blind_puff", new Vector2(-0.6f, 1.6f), 0.7f, 22).AddComponent<Mark_Wobble>(w => { w.Drift = -0.1f; w.Period = 1.7f; });
 
