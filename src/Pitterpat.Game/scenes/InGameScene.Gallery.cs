@@ -71,7 +71,7 @@ public static partial class InGameScene
             System_Pop_Up.Instance?.pop_up?.SetActive(false);
             Round(GameMode.Easy, 18);
             PlayerManager.Instance!.ActivateInvincibility(30);
-        }), 6));
+        }), 7));
         Gallery.Add(new GalleryEntry("Start invalid build", static rt =>
         {
             CutStartUpShort();
