@@ -88,10 +88,10 @@ public static partial class InGameScene
 
         // The round's gold rides in the chip row under the bar, with the next stage or the best beside it:
         // the whole HUD stays in one band over the sky, clear of a boss at the top of its path.
-        var goldChip = Box("GoldPill", hud, 126, 108, 190, 48);
+        var goldChip = Box("GoldPill", hud, 126, 108, 170, 48);
         Paint(goldChip, Cream, radius: 24, outline: 4);
         Picture(Box("Coin", goldChip.GameObject, 6, 4, 40, 40), "UI/Hud/Gold_Icon");
-        var gold = Text(Box("Gold", goldChip.GameObject, 50, 4, 126, 40), "0", 26, Ink, align: AlignX.Right);
+        var gold = Text(Box("Gold", goldChip.GameObject, 48, 4, 108, 40), "0", 26, Ink, align: AlignX.Right);
         ui.gold_texts = [.. ui.gold_texts, gold];
 
         var pausePanel = BuildPause(play);
