@@ -154,12 +154,27 @@ public sealed class DriveTests
     [InlineData("drive", "x.txt", "--size", "big")]
     [InlineData("drive", "x.txt", "--seed")]
     [InlineData("launch", "x")]
+    [InlineData("gallery", "out", "--language", "fr")]
+    [InlineData("gallery", "out", "--language", "Klingon")]
     public void BadToolArgumentsExitWithTwo(params string[] args)
     {
         var errors = new StringWriter();
         Assert.Equal(2, Tools.Program.Run(args, TextWriter.Null, errors));
         Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Theory]
+    [InlineData("ko", "Korean")]
+    [InlineData("ja-JP", "Japanese")]
+    [InlineData("zh", "ChineseSimplified")]
+    [InlineData("zh-TW", null)]
+    [InlineData("ms", "malay")]
+    [InlineData("korean", "Korean")]
+    [InlineData("ChineseSimplified", "ChineseSimplified")]
+    [InlineData("", null)]
+    [InlineData("xx-nope", null)]
+    public void TheGalleryTakesALanguageByNameOrCode(string given, string? name) =>
+        Assert.Equal(name, Tools.Program.GalleryLanguage(given));
 
     sealed class InputProbe : Component
     {

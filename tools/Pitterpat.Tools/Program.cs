@@ -9,7 +9,7 @@ public static class Program
     static readonly string Usage = $"""
         Usage: Pitterpat.Tools COMMAND [options] [game options]
           drive SCRIPT     boot the real game headless (same options) and follow a script
-          gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME]
+          gallery DIR      a PNG of every screen and popup, and contact sheets of all art [--language NAME|CODE]
                            [--only NAMES]: just the screens whose names hold one of the comma-separated NAMES,
                            without the sheets ("outfits" also draws the outfits' poses)
           bot MODE         dodge through stages with left and right alone [--from N] [--to N] [--seeds N] [--out DIR] [--explain]
@@ -66,7 +66,9 @@ public static class Program
                     break;
                 case "--language" when command == "gallery":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad(errors, "--language needs a NAME");
-                    language = args[++i];
+                    if (GalleryLanguage(args[++i]) is not { } known)
+                        return Bad(errors, $"unknown language '{args[i]}': give one of {string.Join(", ", Country_Code.Languages)} or a code such as en, ko, ja, zh, es, ms");
+                    language = known;
                     break;
                 case "--only" when command == "gallery":
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Bad(errors, "--only needs NAMES");
@@ -94,6 +96,26 @@ public static class Program
         finally
         {
             if (Directory.Exists(scratch)) Directory.Delete(scratch, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// The game's name for a language given by name ("Korean", any case) or by code ("ko", "zh-CN"),
+    /// or null when the game has no such language.
+    /// </summary>
+    public static string? GalleryLanguage(string given)
+    {
+        foreach (var name in Country_Code.Languages)
+            if (string.Equals(name, given, StringComparison.OrdinalIgnoreCase)) return name;
+        if (string.IsNullOrWhiteSpace(given)) return null;
+        try
+        {
+            var name = DesktopPlatform.LanguageName(CultureInfo.GetCultureInfo(given, predefinedOnly: true));
+            return name == "Unknown" ? null : name;
+        }
+        catch (CultureNotFoundException)
+        {
+            return null;
         }
     }
 

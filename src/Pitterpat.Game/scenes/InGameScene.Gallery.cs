@@ -71,7 +71,7 @@ public static partial class InGameScene
             System_Pop_Up.Instance?.pop_up?.SetActive(false);
             Round(GameMode.Easy, 18);
             PlayerManager.Instance!.ActivateInvincibility(30);
-        }), 6));
+        }), 7));
         Gallery.Add(new GalleryEntry("Start invalid build", static rt =>
         {
             CutStartUpShort();
@@ -87,7 +87,11 @@ public static partial class InGameScene
         // The last stage is a boss's fight: its clear comes once the boss's finale has played out.
         AddBossMoment("Popup last stage clear", GameMode.Easy, -1, static p => p is Clear_Pattern or Defeat_Pattern, 5);
         // A bonus stage opens under its alert banner: no bonus round ends before the banner has gone.
-        Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), Clear, afterSeconds: 4), 6));
+        Gallery.Add(new GalleryEntry("Popup bonus clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 5), () =>
+        {
+            CatchGold(38);
+            Clear();
+        }, afterSeconds: 4), 6));
         Gallery.Add(new GalleryEntry("Popup high score", rt => OpenThen(rt, () => Round(GameMode.Challenge, 1), () => Die(120))));
         Gallery.Add(new GalleryEntry("Popup challenge end", rt => OpenThen(rt, () =>
         {
@@ -154,7 +158,7 @@ public static partial class InGameScene
         User_Product_Manager.Instance!.Set_Theme(theme);
         Round(GameMode.Easy, 18);
         PlayerManager.Instance!.ActivateInvincibility(30);
-    }), 6));
+    }), 7));
 
     static void LobbyAt(int easyStage)
     {
@@ -219,6 +223,13 @@ public static partial class InGameScene
         var at = PlayerManager.Instance!.player!.Transform.Position;
         var texts = GoldManager.Instance!;
         texts.SpawnGoldText(new System.Numerics.Vector3(at.X, at.Y, 0), "+3", texts.UIGoldTextColor);
+    }
+
+    /// <summary>Gold caught as a coin pays it: into the wallet and the round's own count.</summary>
+    static void CatchGold(int amount)
+    {
+        if (Gold_Manager.Instance is { IsInitialized: true } wallet) wallet.Add_Free_Gold(amount);
+        GameManager.Instance!.sessionInGameGold += amount;
     }
 
     static void Clear()

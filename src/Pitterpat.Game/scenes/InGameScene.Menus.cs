@@ -357,7 +357,7 @@ public static partial class InGameScene
                 crown = c.GameObject;
                 crown.SetActive(false);
             }
-            var (lockObject, lockText, lockIcon) = LockCover(b.GameObject, 460, 110, m, 24);
+            var (lockObject, lockText, lockIcon) = LockCover(b.GameObject, 460, 110, m, 27);
             b.GameObject.AddComponent<Content_Button>(c =>
             {
                 c.type = mode;
@@ -385,10 +385,11 @@ public static partial class InGameScene
         Paint(cover, new SKColor(0xee, 0xe6, 0xf0), radius: 26, outline: 4);
         Picture(Box("ModeIcon", cover.GameObject, 14, 10, 92, 92), ModeIcons[mode]).Color = SKColors.White.WithAlpha(90);
         Words(Box("Name", cover.GameObject, 118, 4, 250, 42), ModeKeys[mode], 32, Muted, align: AlignX.Left);
-        // Two full lines for what opens the mode, clear of the lock.
+        // The lock sits on the mode's own faded icon, so what opens the mode has the row's whole width
+        // for two lines at a size that reads.
+        Picture(Box("LockIcon", cover.GameObject, 54, 40, 56, 64), "UI/Icons/Lock");
         var required = Picture(Box("Required", cover.GameObject, 118, 58, 40, 40), ModeIcons[0]);
-        var text = Words(Box("Requirement", cover.GameObject, 162, 44, w - 256, 64), "Unlock hard", size, Ink, align: AlignX.Left);
-        Picture(Box("LockIcon", cover.GameObject, w - 86, 14, 70, 80), "UI/Icons/Lock");
+        var text = Words(Box("Requirement", cover.GameObject, 164, 44, w - 184, 64), "Unlock hard", size, Ink, align: AlignX.Left);
         cover.GameObject.SetActive(false);
         return (cover.GameObject, text, required);
     }

@@ -51,7 +51,7 @@ public static partial class InGameScene
         var challengeHeader = Full("ChallengeMode", hud).GameObject;
         var crown = Box("ChallengeBadge", challengeHeader, 16, 18, 108, 108);
         Picture(crown, "UI/Modes/Challenge");
-        var bestChip = Box("BestChip", challengeHeader, 126, 108, 240, 48);
+        var bestChip = Box("BestChip", challengeHeader, 326, 108, 240, 48);
         Paint(bestChip, Cream, radius: 24, outline: 4);
         Words(Box("Word", bestChip.GameObject, 10, 4, 90, 40), "Lobby_Best", 24, Muted, align: AlignX.Left);
         var bestLabel = Text(Box("HighScore", bestChip.GameObject, 96, 4, 134, 40), "0", 26, Ink, align: AlignX.Left);
@@ -86,7 +86,12 @@ public static partial class InGameScene
             v.HighScore = bestLabel;
         });
 
-        var gold = GoldPill(hud, 426, 168);
+        // The round's gold rides in the chip row under the bar, with the next stage or the best beside it:
+        // the whole HUD stays in one band over the sky, clear of a boss at the top of its path.
+        var goldChip = Box("GoldPill", hud, 126, 108, 170, 48);
+        Paint(goldChip, Cream, radius: 24, outline: 4);
+        Picture(Box("Coin", goldChip.GameObject, 6, 4, 40, 40), "UI/Hud/Gold_Icon");
+        var gold = Text(Box("Gold", goldChip.GameObject, 48, 4, 108, 40), "0", 26, Ink, align: AlignX.Right);
         ui.gold_texts = [.. ui.gold_texts, gold];
 
         var pausePanel = BuildPause(play);

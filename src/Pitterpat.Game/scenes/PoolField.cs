@@ -116,8 +116,9 @@ public sealed class Field_Demo : Component
         if (spawner is null) yield break;
         spawner.GameObject.SetActive(true);
         spawner.OnStageDataChanged(new Stage_Data { collision_spawn_rate = 30, gold_spawn_rate = 12, collision_speed = 1500, collision_acceleration = 300 });
-        // The items arrive late, so that a picture after seven seconds shows them all on their way down.
-        yield return Wait.ForSeconds(3.9f);
+        // The items arrive late, so that a picture after seven seconds shows them all on their way down,
+        // the last one already a little way into the sky rather than just above its top.
+        yield return Wait.ForSeconds(3.3f);
         foreach (var kind in Showcase)
         {
             yield return Wait.ForSeconds(0.3f);
