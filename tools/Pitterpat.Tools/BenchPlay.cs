@@ -29,20 +29,13 @@ static class BenchPlay
         }
     }
 
-    /// <summary>
-    /// Sets the stage and starts its round, as the Play button does; given a frame to run, the lobby first
-    /// has half a second between the stage shown and the press, as a player has it, so that what the game
-    /// does once the stage is known (making room for a boss's music, say) falls before the round.
-    /// </summary>
-    public static void StartRound(GameMode mode, int stage, Action? lobbyFrame = null)
+    public static void StartRound(GameMode mode, int stage)
     {
         var stages = Stage_Data_Manager.Instance!;
         var ui = UIManager.Instance!;
         stages.SetStageNum(mode, stage);
         stages.LobbyStageNumText();
         ui.Set_Mode((int)mode);
-        if (lobbyFrame is not null)
-            for (int i = 0; i < 30; i++) lobbyFrame();
         ui.GameStart();
     }
 

@@ -125,7 +125,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
         while (measured.Count < MeasuredFrames)
         {
             if (++guard > 200) throw new InvalidOperationException($"{label}: the rounds of {mode} stage {stage} kept ending before they could be measured");
-            BenchPlay.StartRound(mode, stage, () => host.Step());
+            BenchPlay.StartRound(mode, stage);
             dodger.Reset();
             rounds++;
             int roundFrames = 0, gen2AtStart = GC.CollectionCount(2);
