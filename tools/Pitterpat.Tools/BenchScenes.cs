@@ -14,6 +14,8 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
     public int MeasuredFrames { get; init; } = 1800;
     /// <summary>Frames kept after each moment that may stall: its own frame and what it sets going.</summary>
     public int MomentFrames { get; init; } = 60;
+    /// <summary>Frames of the first round's opening kept whole, in which the music changes and a boss comes.</summary>
+    const int OpeningFrames = 60 * 20;
 
     readonly BenchDodger dodger = new(host.Runtime);
     readonly JsonObject moments = new();
@@ -109,11 +111,13 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
         using var reasons = new FullCollections();
         var spans = new List<(long After, long Through)>();
         var measured = new List<FrameCost>(MeasuredFrames);
-        var opening = new List<FrameCost>();
+        // Made at its full size before the rounds: grown in the first round, its array would be a large
+        // object made in play, and count towards the full collection it is meant to catch.
+        var opening = new List<FrameCost>(OpeningFrames);
         int quiet = 0, quietAllocating = 0, maxFalling = 0, rounds = 0, gen2 = 0;
         long quietBytes = 0, quietWorst = 0, quietUpdate = 0, quietDraw = 0, quietEnd = 0;
         int ops = 0, renderables = 0;
-        var falling = new List<double>();
+        var falling = new List<double>(MeasuredFrames);
         int musicChange = -1, entrance = -1;
         string? music = BenchPlay.MusicName;
         int warmup = WarmupFrames;
@@ -129,7 +133,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
             while (measured.Count < MeasuredFrames)
             {
                 if (++roundFrames > 60 * 240) break;
-                if (rounds == 1 && opening.Count < 60 * 20)
+                if (rounds == 1 && opening.Count < OpeningFrames)
                 {
                     // The opening of the first round, kept whole for the moments in it.
                     if (musicChange < 0 && BenchPlay.MusicName != music) musicChange = opening.Count;
@@ -141,7 +145,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                 int gold = GoldManager.Instance?.inGameGold ?? 0;
                 int spawned = BenchPlay.Spawned(), drawn = Rt.Renderer.Count;
                 var cost = Frame();
-                if (rounds == 1 && opening.Count < 60 * 20) opening.Add(cost);
+                if (rounds == 1 && opening.Count < OpeningFrames) opening.Add(cost);
                 if (!BenchPlay.Playing || !fight) continue;
                 if (warmup > 0)
                 {

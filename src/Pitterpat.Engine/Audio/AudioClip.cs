@@ -188,6 +188,15 @@ public sealed class AudioClip
         return filled!.Task;
     }
 
+    /// <summary>
+    /// Makes the memory the data will take now, ahead of a rendering asked for in play, where making
+    /// it would bring on a full collection. Call it between rounds. True when new memory was made.
+    /// </summary>
+    public bool Reserve() => rendering?.Reserve() ?? false;
+
+    /// <summary>The memory made by <see cref="Reserve"/> and not yet filled, or null.</summary>
+    internal short[]? Reserved => rendering?.Reserved;
+
     /// <summary>Asks for the data ahead of everything else, now that a voice waits for it.</summary>
     internal void Want() => rendering?.Want();
 

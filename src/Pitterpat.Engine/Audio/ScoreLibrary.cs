@@ -139,10 +139,10 @@ public static class ScoreLibrary
     {
         // Renderings in a row share their working buffers, given back once the queue is empty. They lie
         // outside the managed heap, so a rendering in the middle of play brings on no collection.
-        using var buffers = new RenderBuffers { TakeSamples = TakeSpare };
+        ScoreRendering? rendering = null;
+        using var buffers = new RenderBuffers { TakeSamples = count => rendering?.TakeReserved(count) ?? TakeSpare(count) };
         while (true)
         {
-            ScoreRendering rendering;
             lock (Gate)
             {
                 if (Pending.Count == 0)
@@ -176,7 +176,7 @@ public static class ScoreLibrary
     }
 
     /// <summary>The shortest spare array that holds so many samples without wasting half of it; or null.</summary>
-    static short[]? TakeSpare(int count)
+    internal static short[]? TakeSpare(int count)
     {
         lock (Gate)
         {
@@ -226,6 +226,9 @@ public static class ScoreLibrary
             if (held > Budget) overBudget = true;
         }
     }
+
+    /// <summary>Keeps an array that a rendering did not use for the next ones. Under the gate.</summary>
+    internal static void AddSpare(short[] spare) => Spares.Add(spare);
 
     /// <summary>A clip of the score text. A kept clip is rendered now; any other when it is first wanted.</summary>
     public static AudioClip FromText(string name, string text, bool keep = false)
@@ -332,6 +335,12 @@ internal sealed class ScoreRendering(string text)
             Kept = true;
         }
         pcm = result ?? AudioPcm.Empty;
+        // Reserved while the rendering ran, too late for it: the next one may use the array.
+        if (reserved is { } unused)
+        {
+            reserved = null;
+            ScoreLibrary.AddSpare(unused);
+        }
         var waiting = next;
         next = null;
         waiting?.TrySetResult(pcm);
@@ -349,5 +358,52 @@ internal sealed class ScoreRendering(string text)
     {
         // Heard until now: the last to be dropped among those that are silent.
         if (Interlocked.Decrement(ref voices) == 0) ScoreLibrary.Touch(this);
+    }
+
+    short[]? reserved;
+
+    /// <summary>
+    /// Makes the array the samples will fill now, so that a rendering asked for later takes no new
+    /// memory: a piece's samples are large objects, and made in play they bring on a full collection
+    /// there. A spare array of the right size serves when there is one. Nothing is made for samples
+    /// already there, or for a piece whose length only its rendering tells. True when new memory was made.
+    /// </summary>
+    public bool Reserve()
+    {
+        lock (ScoreLibrary.Gate)
+            if (pcm is not null || reserved is not null || Queued) return false;
+        int count = Synthesizer.KeptSamples(Score.Parse(Text));
+        if (count <= 0) return false;
+        lock (ScoreLibrary.Gate)
+        {
+            if (pcm is not null || reserved is not null || Queued) return false;
+            reserved = ScoreLibrary.TakeSpare(count);
+            if (reserved is not null) return false;
+            reserved = GC.AllocateUninitializedArray<short>(count);
+            return true;
+        }
+    }
+
+    /// <summary>The array reserved for the samples when it fits them; one that does not goes to the spares.</summary>
+    internal short[]? TakeReserved(int count)
+    {
+        lock (ScoreLibrary.Gate)
+        {
+            var array = reserved;
+            reserved = null;
+            if (array is null) return null;
+            if (array.Length >= count && array.Length <= count + count / 2) return array;
+            ScoreLibrary.AddSpare(array);
+            return null;
+        }
+    }
+
+    /// <summary>The array reserved and not yet filled, or null.</summary>
+    internal short[]? Reserved
+    {
+        get
+        {
+            lock (ScoreLibrary.Gate) return reserved;
+        }
     }
 }

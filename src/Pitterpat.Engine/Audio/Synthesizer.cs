@@ -26,6 +26,22 @@ public static class Synthesizer
         return RenderInto(score, own);
     }
 
+    static int LoopFrames(Score score) => (int)Math.Round(score.LengthBeats * score.SecondsPerBeat * Rate);
+
+    /// <summary>
+    /// The samples a looping score's rendering will keep, known from its text alone: its loop's frames,
+    /// twice over when a note is panned or echoed, as its sides then differ. Zero for a score that does
+    /// not loop, whose length comes only from rendering its notes' tails.
+    /// </summary>
+    internal static int KeptSamples(Score score)
+    {
+        if (!score.Loop) return 0;
+        bool stereo = false;
+        foreach (var n in score.Notes)
+            stereo |= n.Patch.Pan != 0 || n.Patch.Echo > 0;
+        return LoopFrames(score) * (stereo ? 2 : 1);
+    }
+
     static AudioPcm RenderInto(Score score, RenderBuffers buffers)
     {
         double spb = score.SecondsPerBeat;
@@ -41,7 +57,7 @@ public static class Synthesizer
         double echoSeconds = score.EchoBeats * spb;
         double echoTail = echo ? echoSeconds * Math.Ceiling(Math.Log(0.0005) / Math.Log(Math.Max(0.05, score.EchoFeedback)) + 1) : 0;
         double tail = Math.Min(MaxTail, longestRelease + echoTail);
-        int loopFrames = (int)Math.Round(score.LengthBeats * spb * Rate);
+        int loopFrames = LoopFrames(score);
         int body = score.Loop ? loopFrames : (int)Math.Ceiling(lastEnd * Rate);
         int total = Math.Max(body, (int)Math.Ceiling(lastEnd * Rate)) + (int)Math.Ceiling(tail * Rate) + 1;
 

@@ -63,7 +63,16 @@ public sealed partial class ParticleSystem : Component, IRenderable
     public ParticleRange StartRotation { get; set; } = new(0, 0);
     /// <summary>Degrees per second.</summary>
     public ParticleRange AngularVelocity { get; set; } = new(0, 0);
-    public SKColor StartColor { get; set; } = SKColors.White;
+    public SKColor StartColor
+    {
+        get => startColor;
+        set
+        {
+            startColor = value;
+            PrepareArtTint();
+        }
+    }
+    SKColor startColor = SKColors.White;
     /// <summary>Multiplied over the start colour from birth to death.</summary>
     public SKColor ColorOverLifeStart { get; set; } = SKColors.White;
     public SKColor ColorOverLifeEnd { get; set; } = SKColors.White;
@@ -86,7 +95,21 @@ public sealed partial class ParticleSystem : Component, IRenderable
     /// <summary>A picture per particle; a filled circle when null.</summary>
     public Art? Art { get; set; }
     /// <summary>Its colour multiplies every particle's; its main art, when set, replaces <see cref="Art"/>.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            PrepareArtTint();
+        }
+    }
+    Material? material;
+
+    // The filter that tints the art is made as the colours are set, so that the first frame that draws
+    // them, which may have nothing else to do, makes nothing.
+    void PrepareArtTint() =>
+        WorldDraw.TintFilter(WorldDraw.Multiply(startColor, material?.Color ?? SKColors.White).WithAlpha(255), ref artFilter, ref artFilterColor);
     public int SortLayer { get; set; }
     public int SortOrder { get; set; }
 

@@ -119,6 +119,20 @@ public sealed class Audio_Controller : Single_Ton<Audio_Controller>
         _ = Get_Audio_Clip(audio_name + "_Ambient")?.Load();
     }
 
+    /// <summary>
+    /// Makes the memory for the music and ambient of a name now, between rounds, so that rendering
+    /// them in the round that plays them brings on no full collection.
+    /// </summary>
+    public void Reserve_BGM(string audio_name)
+    {
+        bool made = Get_Audio_Clip(audio_name == "Story" ? "Story" : audio_name + "_BGM")?.Reserve() ?? false;
+        made |= Get_Audio_Clip(audio_name + "_Ambient")?.Reserve() ?? false;
+        // Large objects made spend the heap's allowance for them, and the full collection that follows
+        // comes with the next collection of any kind: started now, in the background, it falls between
+        // rounds rather than in the first frames of the next.
+        if (made) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+    }
+
     public AudioClip? Get_Audio_Clip(string audio_name)
     {
         foreach (var list in (ReadOnlySpan<List<AudioClip>>)[bgm_clips, ambient_clips, se_clips])

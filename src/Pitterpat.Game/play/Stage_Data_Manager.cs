@@ -227,6 +227,14 @@ public sealed partial class Stage_Data_Manager : Single_Ton<Stage_Data_Manager>
         stageNum_texts[1]?.Invoke(HardStageNum.ToString(CultureInfo.InvariantCulture));
         stageNum_texts[2]?.Invoke(OneCoinEasyNum.ToString(CultureInfo.InvariantCulture));
         stageNum_texts[3]?.Invoke(OneCoinHardNum.ToString(CultureInfo.InvariantCulture));
+        ReserveBossMusic(SelectedMode);
+    }
+
+    /// <summary>When a mode's stage has a boss, its music gets its memory now, before the round.</summary>
+    public void ReserveBossMusic(GameMode mode)
+    {
+        if (StageNumber(mode) is int n && BossManager.HasInstance && BossManager.Instance!.BossAt(mode, n) is { } boss)
+            Audio_Controller.Instance?.Reserve_BGM(boss);
     }
 
     public void UpdateStageNumberText()

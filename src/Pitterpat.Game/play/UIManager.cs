@@ -273,6 +273,7 @@ public sealed partial class UIManager : Single_Ton<UIManager>, IStageDataObserve
             if (gameModeUIs.TryGetValue((GameMode)k, out var panel)) panel?.SetActive(on);
             mode_check_icons[k]?.SetActive(on);
         }
+        if (Stage_Data_Manager.HasInstance) Stage_Data_Manager.Instance!.ReserveBossMusic((GameMode)ttt);
     }
 
     public void OnChallengeModeButtonClicked() => Set_Mode((int)GameMode.Challenge);

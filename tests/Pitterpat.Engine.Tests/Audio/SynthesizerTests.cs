@@ -188,4 +188,23 @@ public sealed class SynthesizerTests
         Assert.Equal("two", second.Name);
         Assert.True(first.Length > 3.9);
     }
+
+    [Theory]
+    [InlineData(LoopFixture)] // echoed: both sides kept
+    [InlineData("tempo 120\nloop on\npatch p wave=sine release=0.1\nsection A bars=1\nt p: c4/4 e4/4 g4/2")] // centred: one side kept
+    public async Task A_rendering_reserved_ahead_fills_the_memory_made_for_it_and_no_other(string text)
+    {
+        var clip = ScoreLibrary.FromText("reserved", "# " + Guid.NewGuid() + "\n" + text);
+        Assert.True(clip.Reserve());
+        var made = clip.Reserved;
+        Assert.NotNull(made);
+        Assert.False(clip.Reserve());
+        Assert.Same(made, clip.Reserved);
+        await clip.Load();
+        Assert.Same(made, clip.Data!.Stored);
+        Assert.Equal(made.Length, clip.Data.Frames * clip.Data.StoredChannels);
+        Assert.Null(clip.Reserved);
+        // Once the samples are there, nothing more is made for them.
+        Assert.False(clip.Reserve());
+    }
 }

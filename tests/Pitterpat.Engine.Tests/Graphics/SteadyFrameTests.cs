@@ -64,4 +64,35 @@ public class SteadyFrameTests
         Assert.True(trail.PointCount > 2);
         Assert.True(ticks > 0);
     }
+
+    [Fact]
+    public void Particles_of_art_in_a_colour_not_drawn_before_allocate_nothing_when_first_drawn()
+    {
+        using var g = new GraphicsTestGame();
+        g.WriteSvg("spark", 32, 32, "<circle cx='16' cy='16' r='14' fill='#ffffff'/>");
+        var fx = new GameObject("sparks").AddComponent<ParticleSystem>(p =>
+        {
+            p.Art = g.Runtime.Resources.LoadArt("spark");
+            p.Rate = 60;
+            p.Looping = true;
+            p.StartColor = new SKColor(255, 120, 40);
+        });
+        fx.Play();
+        using var surface = SKSurface.Create(new SKImageInfo(180, 320));
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                g.Runtime.Frame(1 / 60.0);
+                g.Runtime.Draw(surface.Canvas, 180, 320);
+                g.Runtime.EndFrame();
+            }
+        }
+        Frames(120);
+        // A colour no other drawing has used, set as the effect is configured, outside the frame.
+        fx.StartColor = new SKColor(17, 201, 93);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -76,4 +76,52 @@ public sealed class SteadyFightTests
         Assert.True(glides > 100 && pauses > 40, $"{glides} frames of releases, {pauses} of the pause");
         Assert.Empty(allocating);
     }
+
+    [Fact]
+    public void Entries_ends_turns_and_pauses_of_a_sequence_allocate_nothing_in_a_frame_that_spawns_and_scores_nothing()
+    {
+        using var game = new BossTestGame();
+        // Run twice: the first pass makes what each pattern needs once, the second is measured up to the
+        // finale, whose cheer is not a quiet moment. A chase and a return end with no point and no release, the releases enter after a pause,
+        // the bouncing boss turns between releases.
+        const string pass = "Ddrop_3_20_DropOBJ_RandPOS_ON,1,chase_ON,0,Pdrop_4_24_DropOBJ_InBoss_ON,1,Storm_2_15_InBoss_ON,1,Cdrop_3_20_DropOBJ_InBoss_ON,1,return_ON,1,";
+        const int length = 6;
+        string header = "Boss_Key";
+        for (int k = 1; k <= 2 * length + 2; k++) header += $",P{k},S{k}";
+        BossTestGame.Bosses.datas = CSVReader.Parse(header + "\nVeziroz_0_10,apear_OFF,1," + pass + pass + "clear_OFF,0\n");
+        game.PlayStage(GameMode.Easy, 10);
+        BossTestGame.Player.ActivateInvincibility(999);
+        using var surface = SKSurface.Create(new SKImageInfo(180, 320));
+        void Frame()
+        {
+            game.Runtime.Frame(1 / 60.0);
+            game.Runtime.Draw(surface.Canvas, 180, 320);
+            game.Runtime.EndFrame();
+        }
+        for (int i = 0; i < 60 * 240 && BossTestGame.Boss is not { current_pattern_number: 1 + length }; i++) Frame();
+        Assert.True(BossTestGame.Boss is { current_pattern_number: 1 + length }, $"the second pass: at {BossTestGame.Boss?.current_pattern_number} {BossTestGame.Boss?.current_state?.GetType().Name} {BossTestGame.Boss?.CurrentPhase}");
+        common.QuietSound.Await(Frame);
+        var boss = BossTestGame.Boss!;
+        var pools = PoolManager.Instance!;
+        var allocating = new List<string>();
+        var phases = new HashSet<Boss_Behaviour.Phase>();
+        int quiet = 0;
+        for (int i = 0; i < 60 * 120 && boss.current_state is not Clear_Pattern; i++)
+        {
+            int handedOut = pools.HandedOut, rasters = Engine.Graphics.Art.RastersMade, score = BossTestGame.Score.CurrentScore;
+            var (phase, pattern) = (boss.CurrentPhase, boss.current_state);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (boss.current_state is Clear_Pattern) break;
+            if (pools.HandedOut != handedOut || Engine.Graphics.Art.RastersMade != rasters || BossTestGame.Score.CurrentScore != score) continue;
+            quiet++;
+            phases.Add(boss.CurrentPhase);
+            if (bytes > 0) allocating.Add($"frame {i}, {pattern?.GetType().Name} {phase} to {boss.current_state?.GetType().Name} {boss.CurrentPhase}: {bytes} B");
+        }
+        Assert.IsType<Clear_Pattern>(boss.current_state);
+        Assert.True(quiet > 600, $"{quiet} quiet frames");
+        Assert.Superset(new HashSet<Boss_Behaviour.Phase> { Boss_Behaviour.Phase.Running, Boss_Behaviour.Phase.Returning, Boss_Behaviour.Phase.Pausing }, phases);
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+    }
 }

@@ -86,6 +86,19 @@ public sealed partial class BossManager : Single_Ton<BossManager>
         }
     }
 
+    /// <summary>The boss of a mode's stage by the table, or null; nothing is selected.</summary>
+    public string? BossAt(GameMode mode, int stage)
+    {
+        if (datas is null) Load();
+        if (datas is null) return null;
+        foreach (var key in datas.Keys)
+        {
+            var pieces = key.Split('_');
+            if (pieces.Length >= 3 && TryWhole(pieces[1], out int m) && TryWhole(pieces[2], out int s) && m == (int)mode && s == stage) return pieces[0];
+        }
+        return null;
+    }
+
     static bool TryWhole(string text, out int value) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     void doSometest(int rowMode, int rowStage)

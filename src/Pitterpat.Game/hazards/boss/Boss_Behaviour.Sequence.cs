@@ -29,6 +29,11 @@ public sealed partial class Boss_Behaviour
 
     static bool CharacterCleared => PlayerManager.Instance?.player?.skeleton_animation_controller?.Check_Current_Playing_Animation("Clear") == true;
 
+    // The routine of each pattern's end, one for each place in the sequence, made as the fight starts
+    // with each pattern's own: an end, like an entry, often comes in a frame that has nothing else to
+    // do, and must make nothing then.
+    Routine?[] endings = [];
+
     public void SetPatterns(List<Boss_Pattern> list)
     {
         patterns = list;
@@ -37,8 +42,29 @@ public sealed partial class Boss_Behaviour
             phase = Phase.Finished;
             return;
         }
+        if (endings.Length != list.Count) endings = new Routine?[list.Count];
+        for (int i = 0; i < list.Count; i++)
+        {
+            endings[i] ??= PrepareRoutine(HandleEndState());
+            list[i].PrepareEntry();
+        }
         current_pattern_number = 0;
         SetState(0);
+    }
+
+    /// <summary>
+    /// Starts <see cref="HandleEndState"/> for the pattern under way: the routine made for its place when
+    /// the fight started, or a new one when that has been used.
+    /// </summary>
+    public void HandEnd()
+    {
+        int at = current_pattern_number;
+        if (at >= 0 && at < endings.Length && endings[at] is { } ready)
+        {
+            endings[at] = null;
+            StartRoutine(ready);
+        }
+        else StartRoutine(HandleEndState());
     }
 
     public void SetState(int index)

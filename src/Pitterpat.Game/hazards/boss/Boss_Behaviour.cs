@@ -126,5 +126,5 @@ public sealed partial class Boss_Behaviour : Component
     public bool isGoodtoDie() => PlayerManager.Instance is { IsInvincible: false, lockPopup: true };
 
     /// <summary>Starts <see cref="HandleEndState"/>; patterns start it themselves.</summary>
-    public void End_State() => StartRoutine(HandleEndState());
+    public void End_State() => HandEnd();
 }

@@ -89,7 +89,7 @@ public abstract class Boss_Pattern
     /// <summary>Starts the sequencer's return, pause and next pattern.</summary>
     protected void HandOn()
     {
-        if (boss is { } b && b.IsActiveAndEnabled) b.StartRoutine(b.HandleEndState());
+        if (boss is { } b && b.IsActiveAndEnabled) b.HandEnd();
     }
 
     /// <summary>The routine a run of the pattern starts with on entry, if it has one.</summary>

@@ -52,7 +52,7 @@ static class Finale
     public static void End(Boss_Pattern pattern)
     {
         if (pattern.boss?.skeleton_animation_controller is { } anim) anim.Anim_State = false;
-        if (pattern.boss is { IsActiveAndEnabled: true } b) b.StartRoutine(b.HandleEndState());
+        if (pattern.boss is { IsActiveAndEnabled: true } b) b.HandEnd();
         var manager = BossManager.HasInstance ? BossManager.Instance : null;
         manager?.DeActive_Boss();
         if (manager is not null) manager.bossClear = true;

@@ -16,8 +16,10 @@ public sealed class Return_Pattern : Boss_Pattern
     {
         HoldSpawner(spawnDeActive);
         Play("Idle");
-        Run(startptn());
+        RunBody();
     }
+
+    protected override IEnumerator<Wait> Body() => startptn();
 
     IEnumerator<Wait> startptn()
     {

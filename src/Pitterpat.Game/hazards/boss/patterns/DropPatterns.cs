@@ -73,21 +73,19 @@ public sealed class PingPongDrop_Pattern : DropPattern
 
     IEnumerator<Wait> MoveBoss()
     {
+        // Left, then right, until the releases are done; both legs go on in this one routine, so that
+        // a turn makes nothing.
         while (currentRepeatCount < MaxRepeatCount)
-        {
-            yield return Wait.For(MoveToPosition(leftPosition));
-            yield return Wait.For(MoveToPosition(rightPosition));
-        }
-    }
-
-    IEnumerator<Wait> MoveToPosition(Vector2 target)
-    {
-        while (Vector2.Distance(BossPosition, target) > 0.1f)
-        {
-            var at = BossPosition;
-            float d = Vector2.Distance(at, target), step = moveSpeed * Time.Delta;
-            BossPosition = d <= step ? target : at + (target - at) * (step / d);
-            yield return Wait.NextFrame;
-        }
+            for (int leg = 0; leg < 2; leg++)
+            {
+                var target = leg == 0 ? leftPosition : rightPosition;
+                while (Vector2.Distance(BossPosition, target) > 0.1f)
+                {
+                    var at = BossPosition;
+                    float d = Vector2.Distance(at, target), step = moveSpeed * Time.Delta;
+                    BossPosition = d <= step ? target : at + (target - at) * (step / d);
+                    yield return Wait.NextFrame;
+                }
+            }
     }
 }

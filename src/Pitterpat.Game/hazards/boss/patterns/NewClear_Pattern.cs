@@ -16,11 +16,7 @@ public sealed class NewClear_Pattern : RepeatPattern
     protected override DropType Kind => DropType.NewClear;
     protected override string? EntryAnimation => "Event2";
 
-    protected override IEnumerator<Wait> Releasing()
-    {
-        if (SkippedFor(spawnRate)) yield break;
-        yield return Wait.For(Releases(DropType.Shield, spawnShield, glide: true));
-        yield return Wait.For(Releases(Kind, MaxRepeatCount, glide: false));
-        End_State();
-    }
+    protected override int Runs => 2;
+    protected override (DropType Kind, int Count, bool Glide) Run(int index) =>
+        index == 0 ? (DropType.Shield, spawnShield, true) : (Kind, MaxRepeatCount, false);
 }

@@ -30,28 +30,32 @@ public abstract class RepeatPattern : SpawningPattern
 
     protected override void Restart() => currentRepeatCount = 0;
 
+    /// <summary>The runs of releases, one after another: a kind, how many, and whether a glide comes before each.</summary>
+    protected virtual int Runs => 1;
+    protected virtual (DropType Kind, int Count, bool Glide) Run(int index) => (Kind, MaxRepeatCount, Glides);
+
     protected override IEnumerator<Wait> Releasing()
     {
         if (SkippedFor(spawnRate)) yield break;
         if (Downpour) Sound("Heavyrain");
-        yield return Wait.For(Releases(Kind, MaxRepeatCount, Glides));
-        End_State();
-    }
-
-    protected IEnumerator<Wait> Releases(DropType kind, int count, bool glide)
-    {
-        for (currentRepeatCount = 0; currentRepeatCount < count; currentRepeatCount++)
+        // The runs, their releases and the glides all go on in this routine rather than nested ones:
+        // entering the pattern makes nothing more, nor does a release.
+        for (int run = 0; run < Runs; run++)
         {
-            // The glide runs in this routine rather than a nested one: a release allocates nothing.
-            if (glide)
-                for (float elapsed = 0; elapsed < duration; elapsed += Time.Delta)
-                {
-                    GlideStep(elapsed, duration);
-                    yield return Wait.NextFrame;
-                }
-            Release(kind);
-            yield return Wait.ForSeconds(1f / spawnRate);
+            var (kind, count, glide) = Run(run);
+            for (currentRepeatCount = 0; currentRepeatCount < count; currentRepeatCount++)
+            {
+                if (glide)
+                    for (float elapsed = 0; elapsed < duration; elapsed += Time.Delta)
+                    {
+                        GlideStep(elapsed, duration);
+                        yield return Wait.NextFrame;
+                    }
+                Release(kind);
+                yield return Wait.ForSeconds(1f / spawnRate);
+            }
         }
+        End_State();
     }
 }
 
