@@ -45,9 +45,13 @@ public static class Synthesizer
         int body = score.Loop ? loopFrames : (int)Math.Ceiling(lastEnd * Rate);
         int total = Math.Max(body, (int)Math.Ceiling(lastEnd * Rate)) + (int)Math.Ceiling(tail * Rate) + 1;
 
-        // The notes render in parts, each a run of notes in time order into buffers that span only its
-        // own notes, a few parts at a time; the parts are summed in order, so the result is the same on
-        // any machine however they are scheduled. Short runs keep the parts' buffers small beside the piece.
+        // The notes render in parts, each a run of notes in time order, a few parts at a time; the parts
+        // are summed in order, so the result is the same on any machine however they are scheduled. The
+        // first part of each wave adds straight into the piece (nothing else writes it meanwhile), the
+        // others into buffers that span only their own notes: short runs keep those small beside the
+        // piece. A part whose notes are spread over much of the piece (the long chords of a bed) would
+        // need buffers nearly as large as the piece itself, so it also adds straight into the piece,
+        // after the rest of its wave, on this thread.
         int count = score.Notes.Count;
         int parts = Math.Max(1, (count + NotesPerPart - 1) / NotesPerPart);
         var order = new int[count];
@@ -55,34 +59,46 @@ public static class Synthesizer
         var notes = score.Notes;
         Array.Sort(order, (a, b) => notes[a].Beat != notes[b].Beat ? notes[a].Beat.CompareTo(notes[b].Beat) : a.CompareTo(b));
         buffers.Piece(total, echo);
+        int widest = Math.Max(1, total / 4);
         // Each slot's buffers serve its part of every wave in turn, cleared between, and grow only as needed.
         var slots = buffers.Slots;
+        var straight = new bool[PartsAtOnce];
         for (int first = 0; first < parts; first += PartsAtOnce)
         {
             int wave = Math.Min(PartsAtOnce, parts - first);
-            Parallel.For(0, wave, k =>
-            {
-                int part = first + k;
-                int from = part * count / parts, to = (part + 1) * count / parts;
-                int origin = total, end = 0;
-                for (int j = from; j < to; j++)
-                {
-                    var (s0, frames) = Span(score.Notes[order[j]], spb, total);
-                    if (frames <= 0) continue;
-                    origin = Math.Min(origin, s0);
-                    end = Math.Max(end, s0 + frames);
-                }
-                var w = slots[k];
-                w.Reset(origin, Math.Max(0, end - origin), echo);
-                for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, w.L.Span, w.R.Span, w.Send.Span, echo, origin, total);
-            });
             for (int k = 0; k < wave; k++)
             {
+                var (origin, end) = Reach(score, order, spb, total, first + k, parts);
+                straight[k] = k > 0 && end - origin > widest;
+                slots[k].Origin = origin;
+                slots[k].Size = straight[k] ? 0 : Math.Max(0, end - origin);
+            }
+            Parallel.For(0, wave, k =>
+            {
+                if (straight[k]) return;
+                int part = first + k, from = part * count / parts, to = (part + 1) * count / parts;
+                if (k == 0)
+                {
+                    for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, buffers.Left.Span, buffers.Right.Span, buffers.Send.Span, echo, 0, total);
+                    return;
+                }
                 var w = slots[k];
-                if (w.Size == 0) continue;
+                w.Reset(w.Origin, w.Size, echo);
+                for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, w.L.Span, w.R.Span, w.Send.Span, echo, w.Origin, total);
+            });
+            for (int k = 1; k < wave; k++)
+            {
+                var w = slots[k];
+                if (straight[k] || w.Size == 0) continue;
                 Add(buffers.Left.Span, w.L.Span, w.Origin, w.Size);
                 Add(buffers.Right.Span, w.R.Span, w.Origin, w.Size);
                 if (echo) Add(buffers.Send.Span, w.Send.Span, w.Origin, w.Size);
+            }
+            for (int k = 1; k < wave; k++)
+            {
+                if (!straight[k]) continue;
+                int part = first + k, from = part * count / parts, to = (part + 1) * count / parts;
+                for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, buffers.Left.Span, buffers.Right.Span, buffers.Send.Span, echo, 0, total);
             }
         }
         var left = buffers.Left.Span[..total];
@@ -103,6 +119,21 @@ public static class Synthesizer
 
         Normalize(left, right, length, score.Level);
         return new AudioPcm(left, right, length, 0, length, buffers.TakeSamples);
+    }
+
+    /// <summary>The frames of the piece that a part's notes sound in, from the first to past the last.</summary>
+    static (int Origin, int End) Reach(Score score, int[] order, double spb, int total, int part, int parts)
+    {
+        int count = score.Notes.Count, from = part * count / parts, to = (part + 1) * count / parts;
+        int origin = total, end = 0;
+        for (int j = from; j < to; j++)
+        {
+            var (s0, frames) = Span(score.Notes[order[j]], spb, total);
+            if (frames <= 0) continue;
+            origin = Math.Min(origin, s0);
+            end = Math.Max(end, s0 + frames);
+        }
+        return (origin, end);
     }
 
     /// <summary>The first frame of a note in the piece and the frames it sounds, within the piece's length.</summary>
@@ -368,6 +399,17 @@ public sealed class RenderBuffers : IDisposable
 
     /// <summary>Gives an array for a result of so many samples, one that held a sound no longer wanted; or null.</summary>
     internal Func<int, short[]?>? TakeSamples { get; init; }
+
+    /// <summary>The bytes these buffers hold now.</summary>
+    internal long Bytes
+    {
+        get
+        {
+            long floats = Left.Span.Length + Right.Span.Length + Send.Span.Length + EchoLeft.Span.Length + EchoRight.Span.Length;
+            foreach (var w in Slots) floats += w.L.Span.Length + w.R.Span.Length + w.Send.Span.Length;
+            return floats * sizeof(float);
+        }
+    }
 
     /// <summary>Both sides, and the echo's send if wanted, for a piece of so many frames, cleared; longer is fine.</summary>
     internal void Piece(int frames, bool echo)

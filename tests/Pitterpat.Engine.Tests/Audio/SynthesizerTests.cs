@@ -47,6 +47,35 @@ public sealed class SynthesizerTests
     }
 
     [Fact]
+    public void Notes_spread_over_most_of_a_piece_need_no_working_buffers_beside_the_piece()
+    {
+        // A quick run of hits, then a run of notes that fills the rest of the piece: the second run's own
+        // buffers would be nearly as large as the piece, which is how a bed's long chords behave.
+        const string text = """
+            tempo 120
+            echo time=0.25 feedback=0.3
+            patch hit wave=noise decay=0.05 sustain=0 release=0.02 gain=0.3
+            patch pad wave=saw release=0.3 gain=0.3 echo=0.3
+            section A
+            h hit: { x/32 }*64
+            p pad: r/1 r/1 { c3/4 e3/4 g3/4 c4/4 }*16
+            """;
+        var score = Score.Parse(text);
+        Assert.True(score.Notes.Count > 64, "the piece renders in more than one part");
+        using var buffers = new RenderBuffers();
+        var pcm = Synthesizer.Render(score, buffers);
+        var s = pcm.ToFloats();
+        // The late run is heard: its notes were rendered, wherever they went.
+        float lastSecond = 0;
+        for (int i = s.Length - 2 * 48000; i < s.Length; i++) lastSecond = Math.Max(lastSecond, Math.Abs(s[i]));
+        Assert.True(lastSecond > 0.05f, $"peak {lastSecond} in the last second");
+        // Both sides and the echo's send over the piece with its tail, and little else.
+        long piece = 3L * sizeof(float) * (pcm.Frames + 48000);
+        Assert.True(buffers.Bytes < piece * 5 / 4, $"{buffers.Bytes} bytes of working buffers for a piece of {pcm.Frames} frames");
+        Assert.Equal(s, Synthesizer.Render(score).ToFloats());
+    }
+
+    [Fact]
     public void A_rendering_puts_nothing_on_the_managed_heap_but_its_samples()
     {
         // Working buffers on the heap would be several times the result, and each rendering of a tune
