@@ -60,7 +60,8 @@ public static class Synthesizer
         Array.Sort(order, (a, b) => notes[a].Beat != notes[b].Beat ? notes[a].Beat.CompareTo(notes[b].Beat) : a.CompareTo(b));
         buffers.Piece(total, echo);
         int widest = Math.Max(1, total / 4);
-        // Each slot's buffers serve its part of every wave in turn, cleared between, and grow only as needed.
+        // Each slot's buffers serve its part of every wave in turn, cleared between, and grow only as needed;
+        // they are given back once the notes are in: the piece's own buffers have yet to be worked on.
         var slots = buffers.Slots;
         var straight = new bool[PartsAtOnce];
         for (int first = 0; first < parts; first += PartsAtOnce)
@@ -101,6 +102,7 @@ public static class Synthesizer
                 for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, buffers.Left.Span, buffers.Right.Span, buffers.Send.Span, echo, 0, total);
             }
         }
+        foreach (var w in slots) w.Release();
         var left = buffers.Left.Span[..total];
         var right = buffers.Right.Span[..total];
         if (echo) Echo(buffers, total, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
@@ -256,6 +258,14 @@ public static class Synthesizer
             if (echo) Send.Fit(size);
         }
 
+        /// <summary>Gives the buffers back; they are made again when next needed.</summary>
+        public void Release()
+        {
+            L.Release();
+            R.Release();
+            Send.Release();
+        }
+
         public void Dispose()
         {
             L.Dispose();
@@ -388,7 +398,8 @@ public static class Synthesizer
 
 /// <summary>
 /// The working buffers of <see cref="Synthesizer.Render"/>, kept between renderings that follow one
-/// another on one thread; they grow to the longest piece and are let go when this is disposed. They
+/// another on one thread; the piece's own grow to the longest piece and are let go when this is
+/// disposed, those of its parts are given back after each piece. They
 /// lie outside the managed heap: a piece's buffers are tens of megabytes that live for a moment, and
 /// on the heap each rendering would soon bring on a full collection, in the middle of play.
 /// </summary>
@@ -465,6 +476,13 @@ internal sealed unsafe partial class NativeFloats : IDisposable
         void* pages = Map(null, bytes, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, 0);
         if (pages == (void*)-1) throw new OutOfMemoryException($"no room for a sound buffer of {bytes} bytes");
         return (float*)pages;
+    }
+
+    /// <summary>Gives the floats back; the buffer stays usable and is made again by the next <see cref="Fit"/>.</summary>
+    public void Release()
+    {
+        ObjectDisposedException.ThrowIf(capacity < 0, this);
+        Free();
     }
 
     void Free()
