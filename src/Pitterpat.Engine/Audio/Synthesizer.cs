@@ -61,9 +61,13 @@ public static class Synthesizer
         int body = score.Loop ? loopFrames : (int)Math.Ceiling(lastEnd * Rate);
         int total = Math.Max(body, (int)Math.Ceiling(lastEnd * Rate)) + (int)Math.Ceiling(tail * Rate) + 1;
 
-        // The notes render in parts, each a run of notes in time order into buffers that span only its
-        // own notes, a few parts at a time; the parts are summed in order, so the result is the same on
-        // any machine however they are scheduled. Short runs keep the parts' buffers small beside the piece.
+        // The notes render in parts, each a run of notes in time order, a few parts at a time; the parts
+        // are summed in order, so the result is the same on any machine however they are scheduled. The
+        // first part of each wave adds straight into the piece (nothing else writes it meanwhile), the
+        // others into buffers that span only their own notes: short runs keep those small beside the
+        // piece. A part whose notes are spread over much of the piece (the long chords of a bed) would
+        // need buffers nearly as large as the piece itself, so it also adds straight into the piece,
+        // after the rest of its wave, on this thread.
         int count = score.Notes.Count;
         int parts = Math.Max(1, (count + NotesPerPart - 1) / NotesPerPart);
         var order = new int[count];
@@ -71,36 +75,50 @@ public static class Synthesizer
         var notes = score.Notes;
         Array.Sort(order, (a, b) => notes[a].Beat != notes[b].Beat ? notes[a].Beat.CompareTo(notes[b].Beat) : a.CompareTo(b));
         buffers.Piece(total, echo);
-        // Each slot's buffers serve its part of every wave in turn, cleared between, and grow only as needed.
+        int widest = Math.Max(1, total / 4);
+        // Each slot's buffers serve its part of every wave in turn, cleared between, and grow only as needed;
+        // they are given back once the notes are in: the piece's own buffers have yet to be worked on.
         var slots = buffers.Slots;
+        var straight = new bool[PartsAtOnce];
         for (int first = 0; first < parts; first += PartsAtOnce)
         {
             int wave = Math.Min(PartsAtOnce, parts - first);
-            Parallel.For(0, wave, k =>
-            {
-                int part = first + k;
-                int from = part * count / parts, to = (part + 1) * count / parts;
-                int origin = total, end = 0;
-                for (int j = from; j < to; j++)
-                {
-                    var (s0, frames) = Span(score.Notes[order[j]], spb, total);
-                    if (frames <= 0) continue;
-                    origin = Math.Min(origin, s0);
-                    end = Math.Max(end, s0 + frames);
-                }
-                var w = slots[k];
-                w.Reset(origin, Math.Max(0, end - origin), echo);
-                for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, w.L.Span, w.R.Span, w.Send.Span, echo, origin, total);
-            });
             for (int k = 0; k < wave; k++)
             {
+                var (origin, end) = Reach(score, order, spb, total, first + k, parts);
+                straight[k] = k > 0 && end - origin > widest;
+                slots[k].Origin = origin;
+                slots[k].Size = straight[k] ? 0 : Math.Max(0, end - origin);
+            }
+            Parallel.For(0, wave, k =>
+            {
+                if (straight[k]) return;
+                int part = first + k, from = part * count / parts, to = (part + 1) * count / parts;
+                if (k == 0)
+                {
+                    for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, buffers.Left.Span, buffers.Right.Span, buffers.Send.Span, echo, 0, total);
+                    return;
+                }
                 var w = slots[k];
-                if (w.Size == 0) continue;
+                w.Reset(w.Origin, w.Size, echo);
+                for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, w.L.Span, w.R.Span, w.Send.Span, echo, w.Origin, total);
+            });
+            for (int k = 1; k < wave; k++)
+            {
+                var w = slots[k];
+                if (straight[k] || w.Size == 0) continue;
                 Add(buffers.Left.Span, w.L.Span, w.Origin, w.Size);
                 Add(buffers.Right.Span, w.R.Span, w.Origin, w.Size);
                 if (echo) Add(buffers.Send.Span, w.Send.Span, w.Origin, w.Size);
             }
+            for (int k = 1; k < wave; k++)
+            {
+                if (!straight[k]) continue;
+                int part = first + k, from = part * count / parts, to = (part + 1) * count / parts;
+                for (int j = from; j < to; j++) RenderNote(score.Notes[order[j]], order[j], spb, buffers.Left.Span, buffers.Right.Span, buffers.Send.Span, echo, 0, total);
+            }
         }
+        foreach (var w in slots) w.Release();
         var left = buffers.Left.Span[..total];
         var right = buffers.Right.Span[..total];
         if (echo) Echo(buffers, total, (int)Math.Round(echoSeconds * Rate), score.EchoFeedback);
@@ -119,6 +137,21 @@ public static class Synthesizer
 
         Normalize(left, right, length, score.Level);
         return new AudioPcm(left, right, length, 0, length, buffers.TakeSamples);
+    }
+
+    /// <summary>The frames of the piece that a part's notes sound in, from the first to past the last.</summary>
+    static (int Origin, int End) Reach(Score score, int[] order, double spb, int total, int part, int parts)
+    {
+        int count = score.Notes.Count, from = part * count / parts, to = (part + 1) * count / parts;
+        int origin = total, end = 0;
+        for (int j = from; j < to; j++)
+        {
+            var (s0, frames) = Span(score.Notes[order[j]], spb, total);
+            if (frames <= 0) continue;
+            origin = Math.Min(origin, s0);
+            end = Math.Max(end, s0 + frames);
+        }
+        return (origin, end);
     }
 
     /// <summary>The first frame of a note in the piece and the frames it sounds, within the piece's length.</summary>
@@ -239,6 +272,14 @@ public static class Synthesizer
             L.Fit(size);
             R.Fit(size);
             if (echo) Send.Fit(size);
+        }
+
+        /// <summary>Gives the buffers back; they are made again when next needed.</summary>
+        public void Release()
+        {
+            L.Release();
+            R.Release();
+            Send.Release();
         }
 
         public void Dispose()
@@ -373,7 +414,8 @@ public static class Synthesizer
 
 /// <summary>
 /// The working buffers of <see cref="Synthesizer.Render"/>, kept between renderings that follow one
-/// another on one thread; they grow to the longest piece and are let go when this is disposed. They
+/// another on one thread; the piece's own grow to the longest piece and are let go when this is
+/// disposed, those of its parts are given back after each piece. They
 /// lie outside the managed heap: a piece's buffers are tens of megabytes that live for a moment, and
 /// on the heap each rendering would soon bring on a full collection, in the middle of play.
 /// </summary>
@@ -384,6 +426,17 @@ public sealed class RenderBuffers : IDisposable
 
     /// <summary>Gives an array for a result of so many samples, one that held a sound no longer wanted; or null.</summary>
     internal Func<int, short[]?>? TakeSamples { get; init; }
+
+    /// <summary>The bytes these buffers hold now.</summary>
+    internal long Bytes
+    {
+        get
+        {
+            long floats = Left.Span.Length + Right.Span.Length + Send.Span.Length + EchoLeft.Span.Length + EchoRight.Span.Length;
+            foreach (var w in Slots) floats += w.L.Span.Length + w.R.Span.Length + w.Send.Span.Length;
+            return floats * sizeof(float);
+        }
+    }
 
     /// <summary>Both sides, and the echo's send if wanted, for a piece of so many frames, cleared; longer is fine.</summary>
     internal void Piece(int frames, bool echo)
@@ -439,6 +492,13 @@ internal sealed unsafe partial class NativeFloats : IDisposable
         void* pages = Map(null, bytes, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, 0);
         if (pages == (void*)-1) throw new OutOfMemoryException($"no room for a sound buffer of {bytes} bytes");
         return (float*)pages;
+    }
+
+    /// <summary>Gives the floats back; the buffer stays usable and is made again by the next <see cref="Fit"/>.</summary>
+    public void Release()
+    {
+        ObjectDisposedException.ThrowIf(capacity < 0, this);
+        Free();
     }
 
     void Free()

@@ -46,6 +46,43 @@ public sealed class SynthesizerTests
         Assert.Equal(Synthesizer.Render(Score.Parse(LoopFixture)).ToFloats(), shared.ToFloats());
     }
 
+    // Long pieces render in parts of a run of notes each. A quick run of hits, then a run of notes that
+    // fills the rest of the piece: that run's own buffers would be nearly as large as the piece, as a
+    // bed's long chords are.
+    const string SpreadFixture = """
+        tempo 120
+        echo time=0.25 feedback=0.3
+        patch hit wave=noise decay=0.05 sustain=0 release=0.02 gain=0.3
+        patch pad wave=saw release=0.3 gain=0.3 echo=0.3
+        section A
+        h hit: { x/32 }*64
+        p pad: r/1 r/1 { c3/4 e3/4 g3/4 c4/4 }*16
+        """;
+
+    // Many short runs, each in buffers of its own, in more than one wave.
+    const string DenseFixture = "tempo 240\necho time=0.5 feedback=0.6\npatch p wave=saw release=0.5 gain=0.5 echo=0.5\nsection A\nt p: { c3/8 e3/8 g3/8 c4/8 }*80";
+
+    [Theory]
+    [InlineData(SpreadFixture)]
+    [InlineData(DenseFixture)]
+    public void A_piece_in_parts_keeps_no_working_buffers_but_its_own_and_all_its_notes_sound(string text)
+    {
+        var score = Score.Parse(text);
+        Assert.True(score.Notes.Count > 64, "the piece renders in parts");
+        using var buffers = new RenderBuffers();
+        var pcm = Synthesizer.Render(score, buffers);
+        var s = pcm.ToFloats();
+        // The last note is heard: it was rendered, wherever it went.
+        int last = (int)(score.Notes.Max(n => n.Beat) * score.SecondsPerBeat * 48000);
+        float heard = 0;
+        for (int i = 2 * last; i < Math.Min(s.Length, 2 * (last + 4800)); i++) heard = Math.Max(heard, Math.Abs(s[i]));
+        Assert.True(heard > 0.05f, $"peak {heard} in the last note");
+        // Both sides and the echo's send over the piece with its tail, and little else.
+        long piece = 3L * sizeof(float) * (pcm.Frames + 48000);
+        Assert.True(buffers.Bytes < piece * 5 / 4, $"{buffers.Bytes} bytes of working buffers for a piece of {pcm.Frames} frames");
+        Assert.Equal(s, Synthesizer.Render(score).ToFloats());
+    }
+
     [Fact]
     public void A_rendering_puts_nothing_on_the_managed_heap_but_its_samples()
     {
