@@ -9,7 +9,8 @@ namespace Pitterpat.Tools;
 /// process's start to the log line of its first drawn frame; then reads its resident memory and closes it.
 /// Its first screens are not where players spend their time: the build is also started on a data
 /// folder that is past the first launch, and measured in the lobby once the screens it draws ahead
-/// are done, with the shop open, and through a run of stages.
+/// (the shop and the board among them) are done, and through a run of stages. Resident memory counts
+/// at every moment: a brief high-water mark over the target is a miss as much as a settled figure.
 /// </summary>
 static class BenchStartup
 {
@@ -51,10 +52,10 @@ static class BenchStartup
         var missed = new JsonArray();
         double cold = times[0], warm = BenchStats.Percentile(times.GetRange(1, times.Count - 1), 0.5);
         if (warm > Bench.FirstFrameTarget) missed.Add($"first frame after {warm:0} ms (target within 1000)");
-        if (resident * 1024 > Bench.ResidentTarget) missed.Add($"resident memory {resident / 1024} MB (target under 300)");
+        if (peak * 1024 > Bench.ResidentTarget) missed.Add($"resident memory up to {peak / 1024} MB in the first screens (target under 300)");
         foreach (var (name, key) in new[] { ("in the lobby after it has drawn ahead", "lobby"), ("during stages", "stages") })
-            if (settled[key]?["resident_mb"]?.GetValue<double>() is double mb && mb * 1048576 > Bench.ResidentTarget)
-                missed.Add($"resident memory {name} {mb:0} MB (target under 300)");
+            if (settled[key]?["peak_resident_mb"]?.GetValue<double>() is double mb && mb * 1048576 > Bench.ResidentTarget)
+                missed.Add($"resident memory up to {mb:0} MB {name} (target under 300)");
         if (exitCode != 0) missed.Add($"the build exited with {exitCode} when asked to close");
         return new JsonObject
         {
