@@ -123,7 +123,7 @@ public static class ThunderTemplates
             p.Drag = 1.5f;
             p.MaxParticles = look.Sparks * 2;
             // Behind the bolt and its flash: the sparks fly out around the burst, never smudge it.
-            p.SortLayer = BossScene.BodyLayer - 2;
+            p.SortLayer = Character_Template.SortLayer - 2;
         });
         var strike = strikeObj.AddComponent<TStrike>();
         strikeObj.AddComponent<Thunder_Beam>(b =>
@@ -134,8 +134,9 @@ public static class ThunderTemplates
             b.flash = Runtime.Current.Resources.LoadArt(look.BoltArt + "_Flash");
             b.size = new Vector2(look.Bolt, ColumnHeight);
             b.flashSize = look.Flash;
-            // Beneath a boss's body, so that a bolt under the boss comes out of its cloud.
-            b.SortLayer = BossScene.BodyLayer - 1;
+            // Beneath a boss's body, so that a bolt under the boss comes out of its cloud, and behind the
+            // character, who stays in sight in front of the flash that strikes it.
+            b.SortLayer = Character_Template.SortLayer - 1;
         });
 
         var trailObj = new GameObject("Trail", root);
