@@ -150,8 +150,9 @@ public static class ThunderTemplates
         trailObj.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Warning_Trail";
-            s.DrawSize = new Vector2(0.3f, 0.8f) * look.TrailScale;
-            s.Pivot = new Vector2(0.5f, 78f / 96f);
+            // Chevrons pointing down at the spot, with a tail of light behind them.
+            s.DrawSize = new Vector2(0.46f, 0.96f) * look.TrailScale;
+            s.Pivot = new Vector2(0.5f, 78f / 100f);
             s.SortLayer = 63;
         });
         var trail = trailObj.AddComponent<Warning_Trail>(t => t.Thunder = strikeObj);
