@@ -11,6 +11,7 @@ import os, sys
 
 INK = "#35284f"
 ACID, DEEP, FOAM, POISON = "#36b981", "#1d7658", "#d2ffe6", "#a444d0"
+FIZZ = "#9af2b4"
 
 
 def bubble(x, y, r, ring=False):
@@ -18,6 +19,12 @@ def bubble(x, y, r, ring=False):
         return (f'<circle cx="{x}" cy="{y}" r="{r}" fill="{FOAM}" fill-opacity=".25" stroke="{FOAM}" stroke-width="2" opacity=".8"/>'
                 f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.35:.1f}" r="{r * 0.28:.1f}" fill="#fff" opacity=".8"/>')
     return f'<circle cx="{x}" cy="{y}" r="{r}" fill="{FOAM}" opacity=".45"/>'
+
+
+def fizz(x, y, r):
+    """One bead of fizz on a crest: light green, outlined, with a white glint at its top left."""
+    return (f'<circle cx="{x}" cy="{y}" r="{r}" fill="{FIZZ}" stroke="{INK}" stroke-width="1.6"/>'
+            f'<circle cx="{x - r * 0.32:.1f}" cy="{y - r * 0.32:.1f}" r="{r * 0.34:.1f}" fill="#fff"/>')
 
 
 def body():
@@ -49,9 +56,9 @@ def surface():
             f'<path d="M0 30Q32 18 64 30T128 30T192 30T256 30" fill="none" stroke="{POISON}" stroke-width="5" opacity=".6"/>\n'
             f'<path d="{wave}" fill="none" stroke="{INK}" stroke-width="5"/>\n'
             f'<path d="M0 25Q32 13 64 25T128 25T192 25T256 25" fill="none" stroke="{FOAM}" stroke-width="4" opacity=".95"/>\n'
-            # Fizz popping on the crests.
-            + "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{FOAM}" stroke="{INK}" stroke-width="2"/>'
-                      for x, y, r in ((40, 6, 3.5), (52, 0, 2.2), (168, 7, 4), (182, 1, 2.4)))
+            # Fizz popping on the crests: filled light-green beads with a glint, kept inside the picture's
+            # top so that none is cut into a ring.
+            + "".join(fizz(x, y, r) for x, y, r in ((34, 9, 5), (47, 5, 3.2), (160, 9, 5.5), (174, 5.2, 3.4)))
             + "".join(bubble(x, y, r, ring) for x, y, r, ring in ((22, 36, 3, False), (92, 40, 4, True), (150, 34, 3.4, False), (214, 44, 4.5, True)))
             + "\n</svg>\n")
 

@@ -1,13 +1,17 @@
 #!/usr/bin/env python3
-"""Draws the thunder strikes' bolts: the ordinary bolt and the big one with its forks.
+"""Draws the thunder strikes' bolts: the ordinary bolt and the big one with its forks, the bolt that
+falls with no warning, and the marker that falls down a warning column.
 
 usage: bolts.py ASSETS
 Writes Hazards/Bolt.svg, Hazards/Big_Bolt.svg and their flashes, Hazards/Bolt_Flash.svg and
-Hazards/Big_Bolt_Flash.svg. The game stretches each bolt from its foot on the ground up to the cloud it
+Hazards/Big_Bolt_Flash.svg, then Hazards/Falling_Bolt.svg and Hazards/Warning_Trail.svg. The game stretches each bolt from its foot on the ground up to the cloud it
 falls from, about twice as much across as along, so outlines are drawn thick across and every part is a
 filled shape: a saturated yellow body with a shade down its right side, a pale streak down its left and
 the dark outline over all. The flash is drawn apart at its true shape, a round burst where the foot
-meets the ground.
+meets the ground. The falling bolt is drawn at its true shape, the same body, shade, streak and outline
+in a short thick zigzag under a fading tail of light. The warning's marker is a pair of red chevrons
+pointing down, the leading one solid and the one behind it fainter, so that it reads as "it comes down
+here" and never as a falling shot.
 """
 import math, os, sys
 
@@ -79,12 +83,43 @@ def ordinary():
             + main + "\n</svg>\n")
 
 
+def falling():
+    # Its foot (the point the game places) is 12 units above the glyph's tip.
+    shape = [(-4, -43), (17, -43), (6, -9), (18, -9), (-12, 45), (-3, 5), (-18, 5)]
+    glyph = bolt(shape, 7, "fbm", 5, "M1 -37L-10 -1", 4)
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-22 -102 44 152" width="44" height="152">\n'
+            '<linearGradient id="fbt" x1="0" y1="0" x2="0" y2="1"><stop stop-color="#fff3a0" stop-opacity="0"/>'
+            '<stop offset="1" stop-color="#fff3a0" stop-opacity=".75"/></linearGradient>'
+            '<path d="M0 -100H8L16 -40H-2Z" fill="url(#fbt)"/>' + glyph + "\n</svg>\n")
+
+
+RED, RED_LIGHT = "#ff5470", "#ffc2cc"
+
+
+def chevron(tip_y, opacity):
+    """One chevron pointing down, its tip at 0 tip_y: a red band with a pale top edge and the outline."""
+    shape = [(-19, tip_y - 18), (0, tip_y - 5), (19, tip_y - 18), (19, tip_y - 6), (0, tip_y + 7), (-19, tip_y - 6)]
+    d = pts(shape)
+    return (f'<g opacity="{opacity:g}"><path d="{d}" fill="{RED}" stroke="{INK}" stroke-width="4.5" stroke-linejoin="round"/>'
+            f'<path d="M-15 {tip_y - 13:g}L0 {tip_y - 2:g}" fill="none" stroke="{RED_LIGHT}" stroke-width="3" stroke-linecap="round"/></g>')
+
+
+def trail():
+    # The point the game places (0 0) is where the marker meets the ground: the leading tip sits just below.
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-24 -78 48 100" width="48" height="100">\n'
+            '<linearGradient id="tt" x2="0" y2="1"><stop stop-color="#ff5470" stop-opacity="0"/>'
+            '<stop offset="1" stop-color="#ffb3c0" stop-opacity=".85"/></linearGradient>'
+            '<path d="M-5 -76H5L10 -22H-10Z" fill="url(#tt)"/>'
+            + chevron(-8, 0.6) + chevron(12, 1) + "\n</svg>\n")
+
+
 def main():
     if len(sys.argv) != 2:
         sys.exit(__doc__)
     folder = os.path.join(sys.argv[1], "Hazards")
     for name, svg in (("Big_Bolt", big()), ("Bolt", ordinary()),
-                      ("Big_Bolt_Flash", flash(10, 7)), ("Bolt_Flash", flash(8, 7))):
+                      ("Big_Bolt_Flash", flash(10, 7)), ("Bolt_Flash", flash(8, 7)),
+                      ("Falling_Bolt", falling()), ("Warning_Trail", trail())):
         with open(os.path.join(folder, name + ".svg"), "w") as f:
             f.write(svg)
 

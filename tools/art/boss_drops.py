@@ -9,6 +9,10 @@ An upright capsule and a lumpy puff keep them apart from the coins, from Acidy's
 import math, os, sys
 
 INK = "#35284f"
+# Smogy's soot: a warm brown with a thick outline, so that it stands apart from the pale walls, sand
+# and stones of the places and from their night shading (a greyer soot, or a pale rim, melts into them).
+OUTLINE = 3
+SOOT, SOOT_SHADE = "#8f6e5e", "#6a4f44"
 HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-24 -30 48 58" width="48" height="58">\n'
 
 
@@ -45,9 +49,9 @@ def rady():
 def smogy():
     # A lumpy soot puff with a sulky face, two little puffs of smoke rising off its top.
     lobes = [(-9, 2, 10), (7, -4, 11), (11, 9, 8.5), (-3, 11, 9), (-10, -8, 6.5), (2, -13, 7)]
-    outline = "".join(f'<circle cx="{x}" cy="{y}" r="{r + 2}" fill="{INK}"/>' for x, y, r in lobes)
-    fill = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="#8c7a70"/>' for x, y, r in lobes)
-    shade = "".join(f'<circle cx="{x + 1.5}" cy="{y + 2.5}" r="{r - 2.5}" fill="#6a5a52"/>' for x, y, r in lobes if y > 0)
+    outline = "".join(f'<circle cx="{x}" cy="{y}" r="{r + OUTLINE}" fill="{INK}"/>' for x, y, r in lobes)
+    fill = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{SOOT}"/>' for x, y, r in lobes)
+    shade = "".join(f'<circle cx="{x + 1.5}" cy="{y + 2.5}" r="{r - 2.5}" fill="{SOOT_SHADE}"/>' for x, y, r in lobes if y > 0)
     wisps = (f'<circle cx="10" cy="-20" r="4.2" fill="#b6aeb3" stroke="{INK}" stroke-width="2"/>'
              f'<circle cx="15" cy="-26" r="2.8" fill="#cfc8cc" stroke="{INK}" stroke-width="1.8"/>')
     face = (f'<circle cx="-4" cy="1" r="2.2" fill="{INK}"/><circle cx="5" cy="1" r="2.2" fill="{INK}"/>'

@@ -3,11 +3,13 @@
 
 usage: particles.py ASSETS
 Writes Effects/sparkle.svg, Effects/ring.svg and Effects/dust_{0,1,2}.svg. They are drawn in white and
-pale greys without an outline, because each burst multiplies them by its own colour (gold for coins,
-green for speed, red for a failed stage, the smog's grey over the eyes, and so on).
+pale greys, because each burst multiplies them by its own colour (gold for coins, green for speed, red
+for a failed stage, the smog's grey over the eyes, and so on). The light needs no outline; the puffs
+have the soft dark outline of the rest of the art, which a tint leaves dark.
 """
 import os, sys
 
+INK = "#35284f"
 HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="{0} {0} {1} {1}">\n'
 
 
@@ -36,7 +38,8 @@ def puff(lobes, shade, light, opacity):
     shape = "".join(f'<circle cx="{x}" cy="{y}" r="{r}"/>' for x, y, r in lobes)
     low = max(y + r for x, y, r in lobes)
     base = f'<ellipse cx="0" cy="{low + 3:.1f}" rx="30" ry="9" fill="{shade}"/>'
-    return (HEAD.format(-24, 48) + f'<g opacity="{opacity}">' + body +
+    outline = "".join(f'<circle cx="{x}" cy="{y}" r="{r + 2.4}" fill="{INK}"/>' for x, y, r in lobes)
+    return (HEAD.format(-24, 48) + f'<g opacity="{opacity}">' + outline + body +
             f'<clipPath id="p">{shape}</clipPath>'
             f'<g clip-path="url(#p)">{base}</g>' +
             "".join(f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.4:.1f}" r="{r * 0.28:.1f}" fill="{light}"/>' for x, y, r in lobes[:2]) +

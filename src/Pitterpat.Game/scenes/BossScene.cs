@@ -186,6 +186,16 @@ public static class BossScene
             a.groundY = Crush_Pattern.SlamY;
         });
         area.SetActive(false);
+        // Apart from the area, which leaves as the slam begins.
+        var shadow = new GameObject("Crush_Shadow", parent);
+        shadow.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Crush_Shadow";
+            s.Visible = false;
+            // Under the column's foot and the character.
+            s.SortLayer = Character_Template.SortLayer - 6;
+        });
+        shadow.AddComponent<Crush_Shadow>(c => c.fullSize = new Vector2(CrushColumnWidth * 1.25f, 0.62f));
         return area;
     }
 

@@ -161,7 +161,12 @@ public static class Character_Preview
     public static void Build(Scene scene)
     {
         _ = Stage_Data_Manager.Instance;
-        Character_Scene.BuildPlayer();
+        var player = Character_Scene.BuildPlayer();
+        // The walk as in play, with the place's dust at its feet.
+        var characters = new List<PlayerController>();
+        player.GetComponentsInChildren(characters, includeInactive: true);
+        if ((characters.Find(static c => c.Name == User_Product_Manager.DefaultCharacter) ?? (characters.Count > 0 ? characters[0] : null)) is { } walker)
+            PoolField.FootSteps(player, walker);
         Character_Scene.BuildMoveButtons();
         UIManager.Instance?.SetGameState(GameState.InGame);
     }

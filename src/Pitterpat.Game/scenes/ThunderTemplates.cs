@@ -123,7 +123,7 @@ public static class ThunderTemplates
             p.Drag = 1.5f;
             p.MaxParticles = look.Sparks * 2;
             // Behind the bolt and its flash: the sparks fly out around the burst, never smudge it.
-            p.SortLayer = BossScene.BodyLayer - 2;
+            p.SortLayer = Character_Template.SortLayer - 2;
         });
         var strike = strikeObj.AddComponent<TStrike>();
         strikeObj.AddComponent<Thunder_Beam>(b =>
@@ -134,8 +134,9 @@ public static class ThunderTemplates
             b.flash = Runtime.Current.Resources.LoadArt(look.BoltArt + "_Flash");
             b.size = new Vector2(look.Bolt, ColumnHeight);
             b.flashSize = look.Flash;
-            // Beneath a boss's body, so that a bolt under the boss comes out of its cloud.
-            b.SortLayer = BossScene.BodyLayer - 1;
+            // Beneath a boss's body, so that a bolt under the boss comes out of its cloud, and behind the
+            // character, who stays in sight in front of the flash that strikes it.
+            b.SortLayer = Character_Template.SortLayer - 1;
         });
 
         var trailObj = new GameObject("Trail", root);
@@ -149,8 +150,9 @@ public static class ThunderTemplates
         trailObj.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Warning_Trail";
-            s.DrawSize = new Vector2(0.3f, 0.8f) * look.TrailScale;
-            s.Pivot = new Vector2(0.5f, 78f / 96f);
+            // Chevrons pointing down at the spot, with a tail of light behind them.
+            s.DrawSize = new Vector2(0.46f, 0.96f) * look.TrailScale;
+            s.Pivot = new Vector2(0.5f, 78f / 100f);
             s.SortLayer = 63;
         });
         var trail = trailObj.AddComponent<Warning_Trail>(t => t.Thunder = strikeObj);

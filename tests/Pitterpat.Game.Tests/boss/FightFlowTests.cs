@@ -78,16 +78,28 @@ public sealed class FightFlowTests
         float hits = boss().GetComponent<BoxTrigger>()!.Bounds.Size.X;
         var column = area.GetComponent<SpriteRenderer>()!;
         Assert.True(column.Size.X * area.Transform.LossyScale.X >= hits, "the warning is narrower than the slam");
+        var shadow = boss().GameObject.Parent!.Find("Crush_Shadow")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(shadow.Visible, "no shadow under the boss while it winds up");
+        float highWidth = shadow.Size.X;
         game.Until(() => !area.ActiveSelf, 3, "the landing");
         Assert.True(marker.hasHitGround);
         Assert.True(game.Runtime.Clock.Elapsed - shown >= 0.9);
         // On its way down the boss is drawn at least as wide as what it hits: nothing unseen crushes.
         game.Until(() => boss().Transform.Position.Y < 0, 1, "the way down");
         Assert.True(DrawnBodyWidth(boss()) >= hits, "the hit box reaches past the drawn body");
+        // With the column gone, its shadow on the ground under it still shows where it lands, and grows.
+        game.Frames(1);
+        Assert.True(shadow.Visible);
+        Assert.Equal(boss().Transform.Position.X, shadow.Transform.Position.X, 2);
+        Assert.Equal(Crush_Pattern.SlamY, shadow.Transform.Position.Y, 2);
+        Assert.True(shadow.Size.X > highWidth && shadow.Size.X >= hits, "the shadow does not mark all the slam hits");
         game.Until(() => boss().Transform.Position.Y <= Crush_Pattern.SlamY + 0.001f, 1, "the slam");
         float x = boss().Transform.Position.X;
         game.Seconds(1.05);
         Assert.Equal(new Vector2(x, Boss_Behaviour.IdlePosition.Y), boss().Transform.Position);
+        game.Until(() => boss().current_state is not Crush_Pattern { isPatternEnded: false }, 2, "the end of the crush");
+        game.Frames(1);
+        Assert.False(shadow.Visible, "the shadow outstays the crush");
         Assert.True(boss().particleController!.GameObject.ActiveInHierarchy);
         Assert.Equal(1, BossTestGame.Score.CurrentScore);
     }

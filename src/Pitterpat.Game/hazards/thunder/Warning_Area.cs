@@ -19,6 +19,8 @@ public abstract class Strike_Area : Dropping
     public bool isInitialized;
     public Material? _material;
     public SKColor _initColor;
+    SpriteRenderer? sign;
+    Thunder_Beam? beam;
 
     /// <summary>The strike of this area.</summary>
     protected abstract Thunder? Strike { get; }
@@ -31,11 +33,13 @@ public abstract class Strike_Area : Dropping
             _material = sprite.Material ??= new Material("Warning_Area");
             _initColor = _material.Color;
         }
+        sign = alertPop?.GetComponent<SpriteRenderer>();
     }
 
     protected internal override void OnEnabled()
     {
         if (alertPop is { ActiveSelf: false }) alertPop.SetActive(true);
+        if (sign is not null) sign.Visible = true;
         HideStrike();
         isInitialized = false;
         if (_material is not null) _material.Color = _initColor;
@@ -81,10 +85,49 @@ public abstract class Strike_Area : Dropping
         if (strike.isOnGround)
         {
             if (_material is not null) _material.Color = SKColors.Empty;
+        }
+        // The sign is the warning: once this strike is live it has said its piece, and while another
+        // area's bolt strikes across it, it waits behind that bolt instead of being drawn over it.
+        if (strike.isOnGround || strike.IsLethal)
+        {
             if (alertPop is { ActiveSelf: true }) alertPop.SetActive(false);
         }
+        else if (sign is not null) sign.Visible = !UnderLiveBolt(sign.Transform.Position.X, (sign.DrawSize?.X ?? 0) / 2);
         if (isInitialized && strike.particlePlayed) Finished();
     }
+
+    /// <summary>The bolt of this area's strike, drawn while the strike can kill.</summary>
+    Thunder_Beam? Beam => beam ??= Strike?.GetComponent<Thunder_Beam>();
+
+    static readonly string[] StrikeKeys = [DropType.Thunder.Key(), DropType.BigThunder.Key(), DropType.Lightning.Key()];
+
+    /// <summary>Whether a live bolt of another area crosses the band of this width around x.</summary>
+    bool UnderLiveBolt(float x, float halfWidth)
+    {
+        if (!PoolManager.HasInstance || PoolManager.Instance is not { } pools) return false;
+        foreach (var key in StrikeKeys)
+        {
+            if (!pools.activeObjects.TryGetValue(key, out var live)) continue;
+            for (int i = 0; i < live.Count; i++)
+            {
+                var obj = live[i];
+                if (obj.GetComponent<Strike_Area>() is { } area)
+                {
+                    if (area.Crosses(this, x, halfWidth)) return true;
+                }
+                else if (obj.GetComponent<Many_Warning_Area>() is { } group)
+                {
+                    foreach (var member in group.Areas)
+                        if (member.Crosses(this, x, halfWidth)) return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    bool Crosses(Strike_Area other, float x, float halfWidth) =>
+        this != other && Strike is { IsLethal: true } && Beam is { } b
+        && MathF.Abs(b.Transform.Position.X - x) < b.size.X / 2 + halfWidth;
 
     /// <summary>The strike has finished: the area leaves the field.</summary>
     protected abstract void Finished();

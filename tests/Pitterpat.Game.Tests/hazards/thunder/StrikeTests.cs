@@ -103,6 +103,40 @@ public sealed class StrikeTests
     }
 
     [Theory]
+    [InlineData(DropType.Thunder, DropType.Thunder, 1.5f)]
+    [InlineData(DropType.BigThunder, DropType.Thunder, 2.2f)]
+    [InlineData(DropType.Thunder, DropType.BigThunder, 1.5f)]
+    public void A_warning_sign_is_never_drawn_over_a_live_bolt(DropType first, DropType second, float secondX)
+    {
+        using var game = new HazardsTestGame();
+        game.Player.ActivateInvincibility(30);
+        var striking = game.Release(first, 1.5f, AreaY);
+        var ownSign = striking.Find("AlertPop")!;
+        var beam = striking.GetComponentInChildren<Thunder_Beam>(includeInactive: true)!;
+        game.Until(() => beam.Lit, 3);
+        // The striking area's own sign is gone from the first frame its bolt shows.
+        Assert.False(ownSign.ActiveSelf && ownSign.GetComponent<SpriteRenderer>()!.Visible);
+
+        // A second warning on the same spot waits behind the bolt, and shows as soon as the bolt has gone.
+        var next = game.Release(second, secondX, AreaY);
+        var nextSign = next.Find("AlertPop")!.GetComponent<SpriteRenderer>()!;
+        game.Frames(1);
+        while (beam.Lit)
+        {
+            Assert.False(nextSign.Visible, "a sign was drawn over a live bolt");
+            game.Frames(1);
+        }
+        game.Frames(1);
+        Assert.True(nextSign.IsActiveAndEnabled && nextSign.Visible);
+
+        // One clear of the bolt keeps showing while it strikes.
+        var aside = game.Release(DropType.Thunder, -2f, AreaY);
+        game.Until(() => next.GetComponentInChildren<Thunder_Beam>()?.Lit == true, 3);
+        game.Frames(1);
+        Assert.True(aside.Find("AlertPop")!.GetComponent<SpriteRenderer>()!.Visible);
+    }
+
+    [Theory]
     [InlineData(DropType.Thunder)]
     [InlineData(DropType.BigThunder)]
     [InlineData(DropType.Lightning)]
