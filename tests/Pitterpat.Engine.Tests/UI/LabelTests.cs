@@ -155,6 +155,8 @@ public sealed class LabelTests
     // A line ends with its sentence rather than at a later seam, and この stays with what it points at.
     [InlineData("JAPANESE", "ほしをあつめたよ。そら星を", 12, "ほしをあつめたよ。|そら星を")]
     [InlineData("JAPANESE", "ゲームをこのパソコンで", 7, "ゲームを|このパソコンで")]
+    // A kana inside a compound (進み具合) is no phrase's end: the compound moves down whole.
+    [InlineData("JAPANESE", "このパソコンの進み具合はそのまま", 10, "このパソコンの|進み具合はそのまま")]
     // Chinese breaks between any two hanzi, but punctuation never starts a line.
     [InlineData("CHINESESIMPLIFIED", "避开从天上掉下来的东西！乌云偷走了阳光。", 11, "避开从天上掉下来的东|西！乌云偷走了阳光。")]
     // Korean breaks only at spaces.
