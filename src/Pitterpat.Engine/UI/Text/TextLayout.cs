@@ -34,7 +34,7 @@ public struct LaidLine
 /// line with closing punctuation, small kana or a prolonged sound mark, nor ends one with an opening
 /// bracket; it keeps a run of katakana (and, in Japanese, of kanji, with a lone kana inside a compound) together as one word; and it
 /// prefers the seams between phrases: after punctuation and the particle を, where kana meet a new word, and at a
-/// zero-width space that the text puts there (never drawn), and most of all where a clause ends, when
+/// zero-width space that the text puts there (never drawn), and most of all where a clause or sentence ends, when
 /// that leaves the line well filled. Wrapped lines are then evened out, so a
 /// text does not end on a stub.
 /// </summary>
@@ -145,7 +145,9 @@ internal static class TextLayout
         int prev = PrevRune(g, i, 0);
         if (prev < 0 || Holds(prev)) return Seam.None;
         if (NoLineStart(cur) || NoLineEnd(prev)) return Seam.None;
-        if (IsSpace(prev) || IsInvisible(g[i - 1].Rune)) return Seam.Good;
+        if (IsSpace(prev) || IsInvisible(g[i - 1].Rune))
+            // A space after a sentence's end is where the sentence ends, in any script.
+            return IsSpace(prev) && PrevRune(g, i - 1, 0) is '.' or '!' or '?' or '…' ? Seam.Clause : Seam.Good;
         bool cjkPrev = IsCjk(prev), cjkCur = IsCjk(cur);
         if (!cjkPrev && !cjkCur) return Seam.None;
         Script a = ScriptOf(prev), b = ScriptOf(cur);
