@@ -14,7 +14,8 @@ namespace Pitterpat.Tests;
 /// Reads every label the player can see on the running game and says what is wrong with its words:
 /// a character that no face of its font has, a text that overflows its box even at its smallest size
 /// or that had to cut a word, a table key or a placeholder on screen, a text that reaches past the
-/// picture or past the mask it sits in, and two texts drawn over each other.
+/// picture or past the mask it sits in, one drawn much smaller than its likes beside it, and two texts
+/// drawn over each other.
 /// </summary>
 sealed partial class LabelAudit(string language, OrderedDictionary<string, Dictionary<string, object>> table)
 {
@@ -23,6 +24,8 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
     const float SmallestShare = 0.7f;
     /// <summary>The room a text keeps from the edge of a pill or card beside it, as a share of its size: less reads as touching.</summary>
     const float Clearance = 0.2f;
+    /// <summary>A label drawn below this share of the size of its likes beside it reads as squeezed among them.</summary>
+    const float SiblingShare = 0.85f;
 
     readonly HashSet<string> seen = new(StringComparer.Ordinal);
     public readonly List<string> Problems = new();
@@ -192,6 +195,7 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
             if (RunsInto(s) is { } edge)
                 Report(screen, s, $"runs into the edge of {Path(edge.Object)}: text {Box(d)}, shape {Box(edge.Drawn)}");
         }
+        CheckLikes(screen, shown);
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
             {
@@ -203,6 +207,38 @@ sealed partial class LabelAudit(string language, OrderedDictionary<string, Dicti
                 if (both.Width <= 4 || both.Height <= MathF.Max(4, 0.2f * MathF.Min(a.Drawn.Height, b.Drawn.Height))) continue;
                 Report(screen, a, $"is drawn over {b.Path} \"{Flat(b.Text)}\": {Box(a.Drawn)} and {Box(b.Drawn)}");
             }
+    }
+
+    /// <summary>
+    /// Labels of one name and one asked size in sibling objects (the rows of a list, the buttons of a
+    /// card) are read as a set: one drawn much smaller than the largest has too long a text for its box.
+    /// </summary>
+    void CheckLikes(string screen, List<Seen> shown)
+    {
+        // Likes are siblings (Card/Easy/Name, Card/Hard/Name) or cousins (Card/Easy/Lock/Name, Card/Hard/Lock/Name).
+        for (int depth = 1; depth <= 2; depth++)
+            foreach (var set in shown.Select(s => (s, key: LikeKey(s.Label.GameObject, depth))).Where(x => x.key.Root is not null)
+                         .GroupBy(x => (x.key.Root, x.key.Path, x.s.Label.FontSize), x => x.s))
+            {
+                var largest = set.MaxBy(s => s.Label.UsedFontSize)!;
+                foreach (var s in set)
+                    if (s.Label.UsedFontSize < largest.Label.UsedFontSize * SiblingShare - 0.01f)
+                        Report(screen, s, string.Create(CultureInfo.InvariantCulture,
+                            $"is drawn at {s.Label.UsedFontSize:0.#} beside {largest.Path} at {largest.Label.UsedFontSize:0.#}: too long for its box among its likes"));
+            }
+    }
+
+    /// <summary>The object <paramref name="depth"/> + 1 levels up, and the names on the way down from below it, skipping its child.</summary>
+    static (GameObject? Root, string Path) LikeKey(GameObject label, int depth)
+    {
+        string path = label.Name;
+        var o = label;
+        for (int k = 1; k < depth && o.Parent is { } p; k++)
+        {
+            o = p;
+            path = o.Name + "/" + path;
+        }
+        return (o.Parent?.Parent, path);
     }
 
     /// <summary>Something drawn later hides the text's middle: a popup's dimmer or card, or a solid cover.</summary>

@@ -155,9 +155,12 @@ public sealed class LabelTests
     // A line ends with its sentence rather than at a later seam, and この stays with what it points at.
     [InlineData("JAPANESE", "ほしをあつめたよ。そら星を", 12, "ほしをあつめたよ。|そら星を")]
     [InlineData("JAPANESE", "ゲームをこのパソコンで", 7, "ゲームを|このパソコンで")]
+    // A kana inside a compound (進み具合) is no phrase's end: the compound moves down whole.
+    [InlineData("JAPANESE", "このパソコンの進み具合はそのまま", 10, "このパソコンの|進み具合はそのまま")]
     // Chinese breaks between any two hanzi, but punctuation never starts a line.
     [InlineData("CHINESESIMPLIFIED", "避开从天上掉下来的东西！乌云偷走了阳光。", 11, "避开从天上掉下来的东|西！乌云偷走了阳光。")]
-    // Korean breaks only at spaces.
+    // Korean breaks only at spaces, and where a sentence ends when that leaves the line well filled.
+    [InlineData("Default", "새로운 모드가 활짝 열렸어요. 카드를 눌러 봐요!", 14, "새로운 모드가 활짝 열렸어요.|카드를 눌러 봐요!")]
     [InlineData("Default", "빗방울을 피해서 햇빛을 되찾아요", 7, "빗방울을 피해서|햇빛을 되찾아요")]
     public void Chinese_and_Japanese_keep_words_whole_and_follow_the_line_breaking_rules(string font, string text, int chars, string expected)
     {

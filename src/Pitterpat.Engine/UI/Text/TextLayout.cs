@@ -32,9 +32,9 @@ public struct LaidLine
 /// Breaks styled characters into lines. Latin and Hangul break at spaces. Chinese and Japanese may
 /// break between most characters, but the breaker keeps words whole where it can: it never starts a
 /// line with closing punctuation, small kana or a prolonged sound mark, nor ends one with an opening
-/// bracket; it keeps a run of katakana (and, in Japanese, of kanji) together as one word; and it
+/// bracket; it keeps a run of katakana (and, in Japanese, of kanji, with a lone kana inside a compound) together as one word; and it
 /// prefers the seams between phrases: after punctuation and the particle を, where kana meet a new word, and at a
-/// zero-width space that the text puts there (never drawn), and most of all where a clause ends, when
+/// zero-width space that the text puts there (never drawn), and most of all where a clause or sentence ends, when
 /// that leaves the line well filled. Wrapped lines are then evened out, so a
 /// text does not end on a stub.
 /// </summary>
@@ -145,7 +145,9 @@ internal static class TextLayout
         int prev = PrevRune(g, i, 0);
         if (prev < 0 || Holds(prev)) return Seam.None;
         if (NoLineStart(cur) || NoLineEnd(prev)) return Seam.None;
-        if (IsSpace(prev) || IsInvisible(g[i - 1].Rune)) return Seam.Good;
+        if (IsSpace(prev) || IsInvisible(g[i - 1].Rune))
+            // A space after a sentence's end is where the sentence ends, in any script.
+            return IsSpace(prev) && PrevRune(g, i - 1, 0) is '.' or '!' or '?' or '…' ? Seam.Clause : Seam.Good;
         bool cjkPrev = IsCjk(prev), cjkCur = IsCjk(cur);
         if (!cjkPrev && !cjkCur) return Seam.None;
         Script a = ScriptOf(prev), b = ScriptOf(cur);
@@ -155,6 +157,9 @@ internal static class TextLayout
         if (prev is 'お' or 'ご' && b == Script.Han) return Seam.Weak;
         // この, その, あの and どの point at the word after them and stay on its line.
         if (prev == 'の' && b is Script.Han or Script.Katakana && i >= 2 && PrevRune(g, i - 1, 0) is 'こ' or 'そ' or 'あ' or 'ど') return Seam.Weak;
+        // One kana between kanji that is no particle is the kana inside a compound (進み具合, 読み込む):
+        // the word goes on after it.
+        if (a == Script.Hiragana && b == Script.Han && !IsParticle(prev) && ScriptOf(PrevRune(g, i - 1, 0)) == Script.Han) return Seam.Weak;
         if (a == Script.Hiragana && b is Script.Han or Script.Katakana or Script.Other) return Seam.Good;
         // を is only ever a particle: the phrase ends after it whatever follows.
         if (prev == 'を') return Seam.Good;
@@ -164,6 +169,9 @@ internal static class TextLayout
         if (a == Script.Han && b == Script.Hiragana) return Seam.Weak;
         return Seam.Soft;
     }
+
+    /// <summary>Kana that end a phrase on their own: case particles, and て and く that join a clause to the next.</summary>
+    static bool IsParticle(int r) => r is 'の' or 'が' or 'を' or 'に' or 'は' or 'で' or 'と' or 'も' or 'へ' or 'や' or 'か' or 'て' or 'く' or 'ば';
 
     /// <summary>Whether the text is Japanese (it has kana), where kanji runs are words rather than one character each.</summary>
     static bool HasKana(List<LaidGlyph> glyphs)
