@@ -23,10 +23,13 @@ public sealed class LobbyExtrasTests
         Assert.Equal("+" + amount, text.GetComponent<Label>()!.Text);
         Assert.Equal(amount, Gold_Manager.Instance!.Get_Gold());
         float y0 = text.GetComponent<UiRect>()!.AnchoredPosition.Y;
-        game.Drive("wait 0.7\n");
+        // Bright while it rises, fading only at the end.
+        game.Drive("wait 0.6\n");
         Assert.True(text.GetComponent<UiRect>()!.AnchoredPosition.Y < y0 - 40, "it rises");
+        Assert.Equal(255, text.GetComponent<Label>()!.Color.Alpha);
+        game.Drive("wait 0.25\n");
         Assert.InRange(text.GetComponent<Label>()!.Color.Alpha, 1, 254);
-        game.Drive("wait 0.5\n");
+        game.Drive("wait 0.35\n");
         Assert.False(game.Shows("UIGoldText"));
     }
 

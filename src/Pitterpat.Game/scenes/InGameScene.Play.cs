@@ -225,6 +225,8 @@ public static partial class InGameScene
             t.goldText = label;
             t.startOffsetY = -170;
             t.moveDistance = 60;
+            // Bright for most of its rise: a long fade leaves a half-clear, muddy gold over the meadow.
+            t.fadeDuration = 0.25f;
         });
         return r.GameObject;
     }
