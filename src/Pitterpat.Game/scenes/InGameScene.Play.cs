@@ -154,8 +154,11 @@ public static partial class InGameScene
         }
         else
         {
-            Picture(Box("Picture", r.GameObject, 12, 4, 76, 68), art);
-            Words(Box("Caption", r.GameObject, 6, 64, 88, 30), key, 22, SKColors.White, outline: true);
+            Picture(Box("Picture", r.GameObject, 14, 2, 72, 64), art);
+            // The word on a cream tag hung over the badge's rim: dark on light reads over any icon.
+            var tag = Box("Tag", r.GameObject, 0, 66, 100, 34);
+            Paint(tag, Cream, radius: 17, outline: 3);
+            Words(Box("Caption", tag.GameObject, 9, 3, 82, 28), key, 20, Ink);
         }
         r.GameObject.SetActive(false);
         return r.GameObject;
@@ -203,7 +206,8 @@ public static partial class InGameScene
         Text(Box("Mark", badgeBox.GameObject, 6, 4, 44, 48), "!", 36, SKColors.White, outline: true);
         boss.GameObject.SetActive(false);
         alert.BossPopup = boss.GameObject;
-        var bonus = Panel("BonusPopup", alertRoot, 70, 430, 580, 250, new SKColor(0xff, 0xe0, 0x8a));
+        // A deep amber card, so that the white title stands out as the boss card's does on purple.
+        var bonus = Panel("BonusPopup", alertRoot, 70, 430, 580, 250, new SKColor(0xff, 0xb3, 0x3a));
         Picture(Box("Coins", bonus.GameObject, 24, 50, 130, 130), "UI/Icons/Coin_Stack");
         Words(Box("Title", bonus.GameObject, 160, 34, 390, 80), "Alert_Bonus_Title", 50, SKColors.White, outline: true);
         Words(Box("Hint", bonus.GameObject, 160, 120, 390, 96), "Alert_Bonus_Hint", 28, Ink);
