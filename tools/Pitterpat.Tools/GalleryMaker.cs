@@ -92,8 +92,9 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             for (int i = 0; i < keys.Length; i++)
             {
                 if (PoolManager.Instance?.GetParticleSystem(keys[i]) is not { } burst) continue;
-                // Two rows across the sky, clear of the HUD and of the character.
-                burst.Transform.Position = new System.Numerics.Vector2(-1.9f + i % 4 * 1.27f, i < 4 ? 2.2f : 0.2f);
+                // Two rows across the sky, clear of the HUD and of the character; the speed-up's gusts
+                // cross the lower field from the world's origin, as in play, and stay where they are.
+                if (keys[i] != "speed") burst.Transform.Position = new System.Numerics.Vector2(-1.9f + i % 4 * 1.27f, i < 4 ? 2.2f : 0.2f);
                 burst.Play();
             }
             // Once the bursts have opened out, as they are seen in play.

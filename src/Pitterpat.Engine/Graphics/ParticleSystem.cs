@@ -76,6 +76,11 @@ public sealed partial class ParticleSystem : Component, IRenderable
     /// <summary>Multiplied over the start colour from birth to death.</summary>
     public SKColor ColorOverLifeStart { get; set; } = SKColors.White;
     public SKColor ColorOverLifeEnd { get; set; } = SKColors.White;
+    /// <summary>
+    /// The fraction of its life a particle keeps its start colour before turning towards the end colour:
+    /// a burst that fades out only at the end stays in its own colours while it is seen.
+    /// </summary>
+    public float ColorHold { get; set; }
     public float SizeOverLifeStart { get; set; } = 1f;
     public float SizeOverLifeEnd { get; set; } = 1f;
     /// <summary>World units per second squared.</summary>
@@ -305,7 +310,8 @@ public sealed partial class ParticleSystem : Component, IRenderable
         {
             ref var p = ref particles[i];
             float t = p.Age / p.Lifetime;
-            var color = WorldDraw.Multiply(WorldDraw.Multiply(p.Color, tint), WorldDraw.Lerp(ColorOverLifeStart, ColorOverLifeEnd, t));
+            float ct = ColorHold <= 0 ? t : Math.Clamp((t - ColorHold) / (1 - ColorHold), 0, 1);
+            var color = WorldDraw.Multiply(WorldDraw.Multiply(p.Color, tint), WorldDraw.Lerp(ColorOverLifeStart, ColorOverLifeEnd, ct));
             if (color.Alpha == 0) continue;
             float size = p.Size * (SizeOverLifeStart + (SizeOverLifeEnd - SizeOverLifeStart) * t);
             if (size <= 0) continue;

@@ -50,7 +50,7 @@ public static class DropTemplates
         Drop_Animations.Register(DropOBJ.resource_path + "DropAnim/easter", new Drop_Anim_Controller
         {
             Name = "easter",
-            FallArt = "Effects/star",
+            FallArt = "Effects/egg_drop",
             SplashArt = Splash,
         });
     }

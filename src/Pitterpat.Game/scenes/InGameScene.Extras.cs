@@ -63,7 +63,7 @@ public static partial class InGameScene
             if (state == GameState.Lobby && !egg.IsDestroyed) egg.CheckTierRequirement();
         };
 
-        new GameObject("EasterEggManager").AddComponent<EasterEggManager>(e => e.easterEggSprites[0] = "Effects/star");
+        new GameObject("EasterEggManager").AddComponent<EasterEggManager>(e => e.easterEggSprites[0] = "Effects/egg_drop");
         new GameObject("SystemPopupCheck").AddComponent<System_Pop_Up_Check>();
     }
 }

@@ -69,9 +69,9 @@ public static partial class InGameScene
             ReachChallenger();
             EasterEggManager.Instance!.ToggleEasterEgg();
             System_Pop_Up.Instance?.pop_up?.SetActive(false);
-            Round(GameMode.Easy, 18);
-            PlayerManager.Instance!.ActivateInvincibility(30);
-        }), 7));
+            // A busy stage, so that painted eggs come down in place of the drops, with the egg's badge in the HUD.
+            BusyRound(26);
+        }), 9));
         Gallery.Add(new GalleryEntry("Start invalid build", static rt =>
         {
             CutStartUpShort();

@@ -17,6 +17,7 @@ public static partial class InGameScene
         var hud = Full("Hud", play).GameObject;
 
         var stageHeader = Full("StageMode", hud).GameObject;
+        Shadow(stageHeader, "StageBadge", 20, 22, 100, 100, circle: true);
         var badge = Box("StageBadge", stageHeader, 20, 22, 100, 100);
         Paint(badge, Cream, ImageShape.Circle, outline: 5);
         // The badge names what it counts, as the score's circle does; a boss or bonus marker covers both.
@@ -26,6 +27,7 @@ public static partial class InGameScene
         ui.LeftEasyBossIcon = Marker(badge.GameObject, "LeftEasyBossIcon", "UI/Modes/Hard", "Hud_Boss");
         ui.LeftHardBossIcon = Marker(badge.GameObject, "LeftHardBossIcon", "UI/Modes/Hard", "Hud_Boss");
         ui.LeftBonusIcon = Marker(badge.GameObject, "LeftBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus");
+        Shadow(stageHeader, "NextChip", 466, 108, 100, 48);
         var next = Box("NextChip", stageHeader, 466, 108, 100, 48);
         Paint(next, Cream, radius: 24, outline: 4);
         // A goal flag before the number: the stage that comes after this one.
@@ -36,10 +38,13 @@ public static partial class InGameScene
         ui.RightHardBossIcon = Marker(next.GameObject, "RightHardBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
         ui.RightBonusIcon = Marker(next.GameObject, "RightBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus", small: true);
         // Over the next stage's chip: on the last stage there is no next one.
+        // The flag holds its own shadow, so that the two come and go together.
         var last = Box("LastStageFlag", stageHeader, 376, 108, 190, 48);
-        Paint(last, Coral, radius: 24, outline: 4);
-        Picture(Box("Crown", last.GameObject, 6, 2, 44, 44), "UI/Icons/Crown");
-        Words(Box("Caption", last.GameObject, 50, 4, 132, 40), "Hud_Last_Stage", 22, SKColors.White, outline: true);
+        Shadow(last.GameObject, "Flag", 0, 0, 190, 48);
+        var flag = Box("Flag", last.GameObject, 0, 0, 190, 48);
+        Paint(flag, Coral, radius: 24, outline: 4);
+        Picture(Box("Crown", flag.GameObject, 6, 2, 44, 44), "UI/Icons/Crown");
+        Words(Box("Caption", flag.GameObject, 50, 4, 132, 40), "Hud_Last_Stage", 22, SKColors.White, outline: true);
         last.GameObject.SetActive(false);
         ui.LastStageFlag = last.GameObject;
         ui.StageMode = stageHeader;
@@ -51,6 +56,7 @@ public static partial class InGameScene
         var challengeHeader = Full("ChallengeMode", hud).GameObject;
         var crown = Box("ChallengeBadge", challengeHeader, 16, 18, 108, 108);
         Picture(crown, "UI/Modes/Challenge");
+        Shadow(challengeHeader, "BestChip", 326, 108, 240, 48);
         var bestChip = Box("BestChip", challengeHeader, 326, 108, 240, 48);
         Paint(bestChip, Cream, radius: 24, outline: 4);
         Words(Box("Word", bestChip.GameObject, 10, 4, 90, 40), "Lobby_Best", 24, Muted, align: AlignX.Left);
@@ -58,6 +64,7 @@ public static partial class InGameScene
         challengeHeader.SetActive(false);
         ui.ChallengeMode = challengeHeader;
 
+        Shadow(hud, "ProgressBar", 126, 44, 440, 56, radius: 28);
         var bar = Box("ProgressBar", hud, 126, 44, 440, 56);
         Sliced(bar, "UI/LoadingBar_Back", raycast: true);
         var fillBox = Box("Fill", bar.GameObject, 9, 9, 422, 38);
@@ -76,6 +83,7 @@ public static partial class InGameScene
         });
         score.ScoreProgressView = progress;
 
+        Shadow(hud, "ScoreCircle", 580, 18, 116, 112, circle: true);
         var scoreCircle = Box("ScoreCircle", hud, 580, 18, 116, 112);
         Paint(scoreCircle, Cream, ImageShape.Circle, outline: 5);
         Words(Box("Caption", scoreCircle.GameObject, 20, 16, 76, 22), "Hud_Score", 18, Muted);
@@ -88,6 +96,7 @@ public static partial class InGameScene
 
         // The round's gold rides in the chip row under the bar, with the next stage or the best beside it:
         // the whole HUD stays in one band over the sky, clear of a boss at the top of its path.
+        Shadow(hud, "GoldPill", 126, 108, 170, 48);
         var goldChip = Box("GoldPill", hud, 126, 108, 170, 48);
         Paint(goldChip, Cream, radius: 24, outline: 4);
         Picture(Box("Coin", goldChip.GameObject, 6, 4, 40, 40), "UI/Hud/Gold_Icon");
@@ -99,6 +108,15 @@ public static partial class InGameScene
         Picture(pause, "UI/Hud/Pause", raycast: true);
         var pauseButton = pause.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
         pauseButton.OnClick += () => SetPaused(pausePanel.Owner, true);
+
+        // Beside the pause button while the easter egg is on: the egg the lobby's button showed.
+        var egg = Box("EasterEggBadge", hud, 110, 172, 76, 76);
+        Shadow(egg.GameObject, "Face", 0, 0, 76, 76, circle: true);
+        var eggFace = Box("Face", egg.GameObject, 0, 0, 76, 76);
+        Paint(eggFace, Cream, ImageShape.Circle, outline: 5);
+        Picture(Box("Egg", eggFace.GameObject, 10, 8, 56, 60), "UI/Icons/Easter_Egg");
+        egg.GameObject.SetActive(false);
+        hud.AddComponent<EasterEggBadge>(b => b.badge = egg.GameObject);
 
         BuildAlert(play);
         var banners = Full("Banners", play).GameObject;
@@ -119,6 +137,20 @@ public static partial class InGameScene
         return [pausePanel, new KeyContext(play, null, pauseButton)];
     }
 
+    /// <summary>How far under its part the HUD's shadow falls.</summary>
+    const float ShadowDrop = 6;
+
+    /// <summary>
+    /// A soft shadow under a HUD part, laid before it: the HUD stands raised off the sky, so that whatever
+    /// falls past it reads as passing beneath it.
+    /// </summary>
+    static UiRect Shadow(GameObject parent, string part, float x, float y, float w, float h, bool circle = false, float radius = 24)
+    {
+        var shadow = Box(part + "Shadow", parent, x, y + ShadowDrop, w, h);
+        Paint(shadow, Ink.WithAlpha(90), circle ? ImageShape.Circle : ImageShape.RoundedRect, radius);
+        return shadow;
+    }
+
     /// <summary>A boss or bonus marker: its picture with a word under it, over the stage number it replaces.</summary>
     static GameObject Marker(GameObject parent, string name, string art, string key, bool small = false)
     {
@@ -131,8 +163,11 @@ public static partial class InGameScene
         }
         else
         {
-            Picture(Box("Picture", r.GameObject, 12, 4, 76, 68), art);
-            Words(Box("Caption", r.GameObject, 6, 64, 88, 30), key, 22, SKColors.White, outline: true);
+            Picture(Box("Picture", r.GameObject, 14, 2, 72, 64), art);
+            // The word on a cream tag hung over the badge's rim: dark on light reads over any icon.
+            var tag = Box("Tag", r.GameObject, 0, 66, 100, 34);
+            Paint(tag, Cream, radius: 17, outline: 3);
+            Words(Box("Caption", tag.GameObject, 9, 3, 82, 28), key, 20, Ink);
         }
         r.GameObject.SetActive(false);
         return r.GameObject;
@@ -180,7 +215,8 @@ public static partial class InGameScene
         Text(Box("Mark", badgeBox.GameObject, 6, 4, 44, 48), "!", 36, SKColors.White, outline: true);
         boss.GameObject.SetActive(false);
         alert.BossPopup = boss.GameObject;
-        var bonus = Panel("BonusPopup", alertRoot, 70, 430, 580, 250, new SKColor(0xff, 0xe0, 0x8a));
+        // A deep amber card, so that the white title stands out as the boss card's does on purple.
+        var bonus = Panel("BonusPopup", alertRoot, 70, 430, 580, 250, new SKColor(0xff, 0xb3, 0x3a));
         Picture(Box("Coins", bonus.GameObject, 24, 50, 130, 130), "UI/Icons/Coin_Stack");
         Words(Box("Title", bonus.GameObject, 160, 34, 390, 80), "Alert_Bonus_Title", 50, SKColors.White, outline: true);
         Words(Box("Hint", bonus.GameObject, 160, 120, 390, 96), "Alert_Bonus_Hint", 28, Ink);
@@ -202,6 +238,8 @@ public static partial class InGameScene
             t.goldText = label;
             t.startOffsetY = -170;
             t.moveDistance = 60;
+            // Bright for most of its rise: a long fade leaves a half-clear, muddy gold over the meadow.
+            t.fadeDuration = 0.25f;
         });
         return r.GameObject;
     }

@@ -27,6 +27,8 @@ public static class PoolTemplates
             p.Art = Engine.Runtime.Current.Resources.LoadArt(art);
             p.StartColor = color;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            // Full colour for the first half of the life, then a fade: a half-faded burst turns muddy over the sky.
+            p.ColorHold = 0.5f;
             p.SizeOverLifeEnd = 0.4f;
             p.Size = new ParticleRange(size * 0.7f, size);
             p.Speed = new ParticleRange(speed * 0.5f, speed);
@@ -93,7 +95,7 @@ public static class PoolTemplates
     {
         reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.4f, 0.8f, spin: 60),
         failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.5f, 0.45f, 0.6f),
-        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 6, 2f, 0.42f, 0.45f),
+        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 7, 2.6f, 0.48f, 0.55f),
         shieldBreakParticle = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 3f, 0.4f, 0.5f, spin: 360),
         SpeedParticle = SpeedGusts,
         ScaleParticle = Burst("Scale", "Effects/fx_scale", SKColors.White, 8, 2.5f, 0.44f, 0.6f),

@@ -123,4 +123,26 @@ public class ParticleSystemTests
         // Halfway through its life, halfway faded.
         using (var bmp = g.Draw()) SpriteRendererTests.AssertNear(new SkiaSharp.SKColor(128, 0, 0), bmp.GetPixel(360, 640), 8);
     }
+
+    [Theory]
+    [InlineData(0f, 30, 128)]
+    [InlineData(0.5f, 30, 255)]
+    [InlineData(0.5f, 45, 128)]
+    public void A_held_colour_stays_whole_for_its_share_of_the_life_then_fades_over_the_rest(float hold, int frames, byte red)
+    {
+        using var g = new GraphicsTestGame();
+        var p = new GameObject("fx").AddComponent<ParticleSystem>(x =>
+        {
+            x.Bursts.Add(new ParticleBurst(0, 1));
+            x.Speed = 0;
+            x.Size = 0.5f;
+            x.StartColor = new SkiaSharp.SKColor(255, 0, 0);
+            x.ColorOverLifeEnd = new SkiaSharp.SKColor(255, 255, 255, 0);
+            x.ColorHold = hold;
+        });
+        p.Play();
+        g.Frames(1 + frames);
+        using var bmp = g.Draw();
+        SpriteRendererTests.AssertNear(new SkiaSharp.SKColor(red, 0, 0), bmp.GetPixel(360, 640), 8);
+    }
 }

@@ -161,7 +161,7 @@ public sealed class DropTests
         egg.ToggleEasterEgg();
         var drop = game.Release(DropType.DropOBJ, 2f, 0f);
         Assert.Equal("easter", drop.GetComponent<Drop_Animator>()!.runtimeAnimatorController!.Name);
-        Assert.Equal("Effects/star", drop.GetComponent<SpriteRenderer>()!.Art!.Path);
+        Assert.Equal("Effects/egg_drop", drop.GetComponent<SpriteRenderer>()!.Art!.Path);
 
         egg.OnBackgroundChanged();
         Assert.False(egg.IsEasterEggActive());
