@@ -80,22 +80,15 @@ public sealed class LobbyExtrasTests
         Firebase_Database_Manager.Current!.Set_Data("score", 99999);
         Tier_Manager.Instance!.TriggerLocalTierChanged(Tier_List.Challenger);
         // A round and the way back to the lobby show the button that was hidden.
-        game.Drive("key Enter\nwait 0.5\n");
-        Assert.False(game.Shows("EasterEggBadge"));
-        game.Drive("key Escape\nuntil PausePanel\nwait 0.4\nclick LobbyButton\nuntil EasterEggButton\nwait 0.4\nclick EasterEggButton\nuntil A secret!\n");
+        game.Drive("key Enter\nwait 0.5\nkey Escape\nuntil PausePanel\nwait 0.4\nclick LobbyButton\nuntil EasterEggButton\nwait 0.4\nclick EasterEggButton\nuntil A secret!\n");
         Assert.True(EasterEggManager.Instance!.IsEasterEggActive());
         // Enter answers the message, not the play button under it.
         game.Drive("wait 0.3\nkey Enter\nwait 0.2\n");
         Assert.False(game.Shows("SystemPopup"));
         Assert.Equal(GameState.Lobby, UIManager.Instance!.CurrentGameState);
         Assert.False(game.Host.Runtime.QuitRequested);
-        // A round with the egg on says so in its HUD, until a change of place switches the egg off.
-        game.Drive("key Enter\nwait 0.5\n");
-        Assert.True(game.Shows("EasterEggBadge"));
         User_Product_Manager.Instance!.Set_Theme("theme_1_0");
         Assert.False(EasterEggManager.Instance.IsEasterEggActive());
         Assert.False(game.Shows("SystemPopup"));
-        game.Drive("wait 0.1\n");
-        Assert.False(game.Shows("EasterEggBadge"));
     }
 }

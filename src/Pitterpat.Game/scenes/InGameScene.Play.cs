@@ -109,15 +109,6 @@ public static partial class InGameScene
         var pauseButton = pause.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
         pauseButton.OnClick += () => SetPaused(pausePanel.Owner, true);
 
-        // Beside the pause button while the easter egg is on: the egg the lobby's button showed.
-        var egg = Box("EasterEggBadge", hud, 110, 172, 76, 76);
-        Shadow(egg.GameObject, "Face", 0, 0, 76, 76, circle: true);
-        var eggFace = Box("Face", egg.GameObject, 0, 0, 76, 76);
-        Paint(eggFace, Cream, ImageShape.Circle, outline: 5);
-        Picture(Box("Egg", eggFace.GameObject, 10, 8, 56, 60), "UI/Icons/Easter_Egg");
-        egg.GameObject.SetActive(false);
-        hud.AddComponent<EasterEggBadge>(b => b.badge = egg.GameObject);
-
         BuildAlert(play);
         var banners = Full("Banners", play).GameObject;
         banner.targetCanvas = banners;
