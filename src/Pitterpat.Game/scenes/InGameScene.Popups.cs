@@ -192,9 +192,9 @@ public static partial class InGameScene
         Picture(rays, "UI/Hud/Burst");
         rays.GameObject.AddComponent<Spin>(s => s.DegreesPerSecond = 12);
         rays.GameObject.SetSiblingIndex(0);
-        var tag = Box("PromotionTag", tierRow, 226, -32, 140, 48);
+        var tag = Box("PromotionTag", tierRow, 196, -28, 172, 48);
         Paint(tag, Coral, radius: 24, outline: 4);
-        Words(Box("Caption", tag.GameObject, 10, 4, 120, 38), "Promotion_Tag", 26, SKColors.White, outline: true);
+        Words(Box("Caption", tag.GameObject, 12, 4, 148, 38), "Promotion_Tag", 26, SKColors.White, outline: true);
         tag.Rotation = 8;
         var sparkles = Box("PromotionSparkles", popup, 0, 0, 540, 0);
         foreach (var (x, y, size) in new[] { (14f, -60f, 44f), (486f, -56f, 40f), (450f, -78f, 26f), (56f, -80f, 24f) })
