@@ -54,21 +54,6 @@ public sealed partial class PopupManager
         }
     }
 
-    /// <summary>The promotion notice on a result popup: the tier the score reached, by name and icon.</summary>
-    void ShowPromotionNotice(int score)
-    {
-        var view = popupData;
-        if (view?.HighScorePromotPopup is null || !Back_End_Controller.HasInstance || Back_End_Controller.Instance!.tier_manager is not { } tiers) return;
-        string tier = tiers.Score_To_Tier_String(score);
-        if (view.HighScorePromot_text is { } text)
-        {
-            text.amount_text = Localization_Manager.Instance?.Get_Text(tier) ?? tier;
-            text.Set_Text();
-        }
-        if (view.HighScorePromot_image is { } image) TierIcon.Apply(image, tier);
-        view.HighScorePromotPopup.SetActive(true);
-    }
-
     int CalculateFinalChallengeScore()
     {
         if (!ScoreManager.HasInstance)
@@ -145,13 +130,13 @@ public sealed partial class PopupManager
         if (isPopupActive) return;
         isPopupActive = true;
         int score = ScoreManager.HasInstance ? ScoreManager.Instance!.HighestScore : 0;
-        if (isPromoted) ShowPromotionNotice(score);
         GameManager.Instance?.Reset_Deactive_Spawner();
         var view = popupData;
         if (view is null) return;
         view.fade?.SetActive(true);
         view.Open(view.highScorePopup);
         view.SetHighScoreText(score);
+        view.SetHighScoreTier(score, isPromoted);
         PlayerManager.Instance?.ClearPlayer();
         Audio_Controller.Instance?.Play_Audio("Clear", true);
         if (view.RookyScoreAbility_HighScore is null) Log.Warning(Tag + "RookyScoreAbility_HighScore가 할당되지 않았습니다.");
@@ -169,6 +154,5 @@ public sealed partial class PopupManager
         view.SetChallengeScoreText(finalScore);
         view.SetChallengeTier(finalScore, isPromoted);
         Audio_Controller.Instance?.Play_Audio("Clear", true);
-        if (isPromoted) ShowPromotionNotice(finalScore);
     }
 }

@@ -15,7 +15,11 @@ public sealed class PopupView : Component
     public GameObject? revivePopup, clearPopup, bonusClearPopup, highScorePopup, failedPopup, challengeEndPopup;
     public Label? Revive_Gold_Costs;
     public Count_Text? clear_Reward_GoldText, bonusClear_Reward_GoldText, highScoreText, challengeScoreText, ReviveProgressText, FailedProgressText;
+    /// <summary>The rays behind the new best's tier plate, shown while the round promoted.</summary>
     public GameObject? HighScorePromotPopup;
+    /// <summary>Each result popup's cheer for a new tier: rays, the corner tag and the ribbon's sparkles.</summary>
+    public GameObject[] highScoreCheer = [], challengeCheer = [];
+    public UiImage? highScoreTierPlate;
     public Localization_Text? HighScorePromot_text;
     public UiImage? HighScorePromot_image;
     public GameObject? WoolyGoldAbility_Clear, WoolyGoldAbility_BonusClear, RookyScoreAbility_ChallengeEnd, RookyScoreAbility_HighScore;
@@ -58,6 +62,8 @@ public sealed class PopupView : Component
         WoolyGoldAbility_BonusClear?.SetActive(false);
         RookyScoreAbility_ChallengeEnd?.SetActive(false);
         RookyScoreAbility_HighScore?.SetActive(false);
+        foreach (var part in highScoreCheer) part.SetActive(false);
+        foreach (var part in challengeCheer) part.SetActive(false);
         HighScorePromotPopup?.SetActive(false);
     }
 
@@ -88,25 +94,33 @@ public sealed class PopupView : Component
         else challengeScoreText.Set_Int_Float(score, 0, true, false);
     }
 
+    /// <summary>The Challenge end's tier row for the round's score; see <see cref="SetTierRow"/>.</summary>
+    public void SetChallengeTier(int score, bool promoted) =>
+        SetTierRow(TierIcon.TierOf(score), promoted, challengeTierPlate, challengeTierIcon, challengeTierText, challengeCheer);
+
+    /// <summary>The new best's tier row for the best score; see <see cref="SetTierRow"/>.</summary>
+    public void SetHighScoreTier(int score, bool promoted) =>
+        SetTierRow(TierIcon.TierOf(score), promoted, highScoreTierPlate, HighScorePromot_image, HighScorePromot_text, highScoreCheer);
+
     /// <summary>
-    /// The tier the round's score reached, by icon and name on a plate of the tier's colour; a promotion
-    /// says so in words, for this popup shows when the round promoted without a new best too.
+    /// The tier a round's score reached, by icon and name on a plate of the tier's colour. A promotion
+    /// says so in words and cheers, for either popup can show when the round promoted.
     /// </summary>
-    public void SetChallengeTier(int score, bool promoted)
+    static void SetTierRow(string tier, bool promoted, UiImage? plate, UiImage? icon, Localization_Text? text, GameObject[] cheer)
     {
-        string tier = TierIcon.TierOf(score);
-        if (challengeTierIcon is not null) TierIcon.Apply(challengeTierIcon, tier);
-        if (challengeTierPlate is not null) challengeTierPlate.Color = TierIcon.PlateOf(tier);
-        if (challengeTierText is null) return;
+        if (icon is not null) TierIcon.Apply(icon, tier);
+        if (plate is not null) plate.Color = TierIcon.PlateOf(tier);
+        foreach (var part in cheer) part.SetActive(promoted);
+        if (text is null) return;
         if (promoted)
         {
-            challengeTierText.amount_text = Localization_Manager.Instance?.Get_Text(tier) ?? tier;
-            challengeTierText.Set_Text("Promotion_Text");
+            text.amount_text = Localization_Manager.Instance?.Get_Text(tier) ?? tier;
+            text.Set_Text("Promotion_Text");
         }
         else
         {
-            challengeTierText.Clear_Amount_Text();
-            challengeTierText.Set_Text(tier);
+            text.Clear_Amount_Text();
+            text.Set_Text(tier);
         }
     }
 

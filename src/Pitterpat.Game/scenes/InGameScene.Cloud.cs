@@ -88,8 +88,9 @@ public static partial class InGameScene
         const float Y = 700, W = 222, H = 100, SaveX = 40, EntryX = 278;
         var saveRect = save.GetComponent<UiRect>()!;
         UiLayout.SetChildRect(saveRect, SaveX, Y, W, H);
-        if (save.Find("Icon")?.GetComponent<UiRect>() is { } icon) UiLayout.SetChildRect(icon, 8, 16, 60, 60);
-        if (save.Find("Caption")?.GetComponent<UiRect>() is { } caption) UiLayout.SetChildRect(caption, 72, 14, 130, 60);
+        // The word keeps a clear gap from the cloud, as the entry's word keeps from its own.
+        if (save.Find("Icon")?.GetComponent<UiRect>() is { } icon) UiLayout.SetChildRect(icon, 10, 20, 54, 54);
+        if (save.Find("Caption")?.GetComponent<UiRect>() is { } caption) UiLayout.SetChildRect(caption, 78, 14, 134, 60);
 
         var entry = CreamButton("CloudButton", card, EntryX, Y, W, H);
         Picture(Box("Icon", entry.GameObject, 12, 12, 68, 68), "UI/Icons/Cloud_Sync");

@@ -17,7 +17,11 @@ public static partial class InGameScene
         (DropType.Thunder, "UI/Icons/Thunder"), (DropType.BigThunder, "UI/Icons/Big_Thunder"), (DropType.Lightning, "Hazards/Lightning_Marker"),
     ];
 
-    const float DropIconSize = 52, DropIconGap = 6, DropStripPad = 14;
+    /// <summary>
+    /// The stage drops' icons, big enough that each item's own picture reads at a glance (its halo takes
+    /// the outer quarter), the gap between them and the strip's margin around them.
+    /// </summary>
+    internal const float DropIconSize = 64, DropIconGap = 4, DropStripPad = 14, DropStripTop = 598;
 
     /// <summary>
     /// What the lobby shows besides its menus: the special items of the shown mode's stage under the mode
@@ -28,7 +32,7 @@ public static partial class InGameScene
     {
         if (canvas.Find("LobbyUI") is not { } lobby) return;
 
-        var strip = Box("StageDrops", lobby, 360 - DropStripPad, 604, 2 * DropStripPad, DropIconSize + 16);
+        var strip = Box("StageDrops", lobby, 360 - DropStripPad, DropStripTop, 2 * DropStripPad, DropIconSize + 16);
         Picture(strip, "UI/Hud/Pill").PreserveAspect = false;
         var icons = Box("DropIcons", strip.GameObject, DropStripPad, 8, 12 * (DropIconSize + DropIconGap), DropIconSize);
         icons.GameObject.AddComponent<HorizontalLayout>(l =>
@@ -118,8 +122,14 @@ public sealed class Lobby_Stage_Drops : Component
             foreach (var child in children)
                 if (child.ActiveSelf) shown++;
         strip!.GameObject.SetActive(shown > 0);
-        float width = shown * 52 + Math.Max(0, shown - 1) * 6 + 28;
-        UiLayout.SetChildRect(strip, 360 - width / 2, 604, width, 68);
+        // A stage with many kinds shrinks the icons so that the strip keeps within the screen.
+        const float Room = 680, Gap = InGameScene.DropIconGap, Pad = InGameScene.DropStripPad;
+        float size = shown == 0 ? InGameScene.DropIconSize : Math.Min(InGameScene.DropIconSize, (Room - 2 * Pad - (shown - 1) * Gap) / shown);
+        if (s.UIStageDropIcon?.childObjects is { } icons)
+            foreach (var icon in icons)
+                if (icon.ActiveSelf && icon.GetComponent<UiRect>() is { } rect) UiLayout.SetChildRect(rect, 0, 0, size, size);
+        float width = shown * size + Math.Max(0, shown - 1) * Gap + 2 * Pad;
+        UiLayout.SetChildRect(strip, 360 - width / 2, InGameScene.DropStripTop + (InGameScene.DropIconSize - size) / 2, width, size + 16);
     }
 }
 

@@ -52,7 +52,7 @@ public static partial class InGameScene
             var panel = Box("Mode_" + (GameMode)m, lobby, 150, 330, 420, 215);
             var card = Panel("Card", panel.GameObject, 0, 24, 420, 188);
             // A locked mode shows what opens it, over the card and under the mode's tag.
-            var (cover, coverText, coverIcon) = LobbyLockCover(panel.GameObject, m);
+            var (cover, coverText) = LobbyLockCover(panel.GameObject);
             var badge = Box("Badge", panel.GameObject, 80, 0, 260, 64);
             Sliced(badge, ModeTags[m]);
             Words(Box("Caption", badge.GameObject, 18, 6, 224, 44), ModeKeys[m], 30, SKColors.White, outline: true);
@@ -78,7 +78,6 @@ public static partial class InGameScene
                 c.type = (GameMode)mode;
                 c.lock_object = cover;
                 c.lock_text = coverText;
-                c.icon = coverIcon;
             });
             panel.GameObject.SetActive(false);
             panels[m] = panel.GameObject;
@@ -138,17 +137,18 @@ public static partial class InGameScene
         return new KeyContext(lobby, play, null, previous, next);
     }
 
-    /// <summary>Over a locked mode's card: the lock, and the stage of the mode it waits for.</summary>
-    static (GameObject, Localization_Text, UiImage) LobbyLockCover(GameObject panel, int mode)
+    /// <summary>
+    /// Over a locked mode's card: the lock on the left, and beside it a title saying so over what opens it.
+    /// </summary>
+    static (GameObject, Localization_Text) LobbyLockCover(GameObject panel)
     {
         var cover = Box("Lock", panel, 0, 24, 420, 188);
         Sliced(cover, "UI/Panel", new SKColor(0xe4, 0xdc, 0xea));
-        Picture(Box("LockIcon", cover.GameObject, 26, 40, 84, 96), "UI/Icons/Lock");
-        var required = Picture(Box("Required", cover.GameObject, 124, 34, 48, 48), ModeIcons[0]);
-        Words(Box("Locked", cover.GameObject, 180, 36, 220, 44), "Mode_Locked", 30, Muted, align: AlignX.Left);
-        var text = Words(Box("Requirement", cover.GameObject, 124, 86, 276, 76), "Unlock hard", 28, Ink, align: AlignX.Left);
+        Picture(Box("LockIcon", cover.GameObject, 28, 44, 88, 100), "UI/Icons/Lock");
+        Words(Box("Locked", cover.GameObject, 136, 34, 262, 50), "Mode_Locked", 38, Ink, align: AlignX.Left);
+        var text = Words(Box("Requirement", cover.GameObject, 136, 88, 262, 68), "Unlock hard", 25, RestingInk, align: AlignX.Left);
         cover.GameObject.SetActive(false);
-        return (cover.GameObject, text, required);
+        return (cover.GameObject, text);
     }
 
     static int ShowingMode(UIManager ui)

@@ -89,7 +89,8 @@ public static partial class InGameScene
         close = null;
         if (closable)
         {
-            var x = Box("CloseButton", window.GameObject, 478, -26, 76, 84);
+            // Clear of the ribbon's tail, over the card's corner.
+            var x = Box("CloseButton", window.GameObject, 490, -20, 76, 84);
             Picture(x, "UI/Icons/Close", raycast: true);
             close = x.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
         }
@@ -134,6 +135,9 @@ public static partial class InGameScene
         Picture(Box("Coins", card, 200, 84, 140, 120), "UI/Icons/Coin_Stack");
         Words(Box("Description", card, 40, 214, 460, 110), "Des_Gold_Short", 30, Ink);
         var shortage = root.AddComponent<Gold_Pop_Up>(g => g.pop_up = menu.GameObject);
+        // Raised over the shop, it keeps the only close button in view.
+        if (root.Parent is { } canvas)
+            menu.GameObject.AddComponent<Covers>(c => c.covered = [canvas.Find("Shop/ShopCloseButton"), canvas.Find("ProductDetail/Card/DetailCloseButton")]);
         var go = Button("GoldPopupButton", card, 90, 346, 360, 104, true, "Gold_Short_Button", 40, shortage.Go_To_Shop);
         contexts.Add(new KeyContext(menu.GameObject, go, close));
     }

@@ -19,21 +19,23 @@ public static partial class InGameScene
         view.fade = fade.GameObject;
         var contexts = new List<KeyContext>();
 
-        var revive = Popup(root, "RevivePopup", "Revive_Title", 600, out var card);
-        Words(Box("Progress", card, 40, 100, 460, 50), "Revive_Progress", 30, Muted);
-        view.ReviveProgressText = Counter(card, "ProgressCount", 160, Ink);
-        var costRow = Box("Cost", card, 150, 260, 240, 64);
+        // How far the run got, then the price of going on, said in words beside the coin.
+        var revive = Popup(root, "RevivePopup", "Revive_Title", 576, out var card);
+        Words(Box("Progress", card, 40, 80, 460, 50), "Revive_Progress", 30, Muted);
+        view.ReviveProgressText = Counter(card, "ProgressCount", 130, Ink);
+        var costRow = Box("Cost", card, 80, 236, 380, 64);
         Paint(costRow, CreamShade, radius: 32, outline: 4);
-        Picture(Box("Coin", costRow.GameObject, 8, 6, 52, 52), "UI/Hud/Gold_Icon");
-        view.Revive_Gold_Costs = Text(Box("Price", costRow.GameObject, 70, 8, 150, 48), "0", 36, Ink);
-        var pay = Button("ReviveButton", card, 80, 350, 380, 110, true, "Revive_Button", 46, results.HideRevivePopup);
+        Words(Box("Caption", costRow.GameObject, 24, 10, 200, 44), "Revive_Cost", 28, Ink, align: AlignX.Right);
+        Picture(Box("Coin", costRow.GameObject, 236, 6, 52, 52), "UI/Hud/Gold_Icon");
+        view.Revive_Gold_Costs = Text(Box("Price", costRow.GameObject, 294, 8, 70, 48), "0", 36, GoldShade, align: AlignX.Left);
+        var pay = Button("ReviveButton", card, 80, 326, 380, 110, true, "Revive_Button", 46, results.HideRevivePopup);
         // Solid, so that the button's own caption stays under it: the word and the reason stand apart.
         var dimmed = RestingFace("Dimmed", pay.GameObject, 380, 110);
         Words(Box("Title", dimmed.GameObject, 24, 8, 332, 50), "Revive_Button", 36, RestingInk);
         Words(Box("Caption", dimmed.GameObject, 24, 56, 332, 34), "Revive_Not_Enough", 24, RestingInk);
         dimmed.GameObject.SetActive(false);
         view.reviveButtonDimmedObject = dimmed.GameObject;
-        var decline = Button("NoThanksButton", card, 110, 478, 320, 90, false, "Revive_No", 34, results.HideNoThanksPopup);
+        var decline = Button("NoThanksButton", card, 110, 454, 320, 90, false, "Revive_No", 34, results.HideNoThanksPopup);
         view.revivePopup = revive;
         contexts.Add(new KeyContext(revive, pay, decline));
 
@@ -70,19 +72,25 @@ public static partial class InGameScene
         view.bonusClearPopup = bonus;
         contexts.Add(new KeyContext(bonus, bonusCollect, bonusCollect));
 
-        var high = Popup(root, "HighScorePopup", "HighScore_Title", 560, out card);
-        Words(Box("Hint", card, 40, 100, 460, 50), "HighScore_Hint", 28, Muted);
-        view.highScoreText = Counter(card, "ScoreCount", 160, Purple);
-        // A new tier is shown as the Challenge's end shows it: a gold plate with the badge standing out of it.
-        var promotion = Box("Promotion", card, 80, 256, 380, 90);
-        Paint(promotion, Gold, radius: 45, outline: 4);
-        Paint(Box("Shine", promotion.GameObject, 96, 9, 254, 12), SKColors.White.WithAlpha(150), radius: 6);
-        view.HighScorePromot_image = Picture(Box("TierIcon", promotion.GameObject, -14, -10, 106, 106), TierIcon.Fallback);
-        view.HighScorePromot_text = Words(Box("Caption", promotion.GameObject, 96, 14, 268, 62), "Promotion_Text", 30, Ink);
-        promotion.GameObject.SetActive(false);
-        view.HighScorePromotPopup = promotion.GameObject;
-        view.RookyScoreAbility_HighScore = AbilityBadge(card, "RookyScoreAbility_HighScore", "Ability_Score", 356);
-        var highOk = Button("HighScoreOkButton", card, 90, 420, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
+        // A new best holds the same frame as the Challenge's end: the score, the tier it reached, the button.
+        var high = Popup(root, "HighScorePopup", "HighScore_Title", EndHeight + EndBadgeRoom, out card);
+        Words(Box("Hint", card, 40, 96, 460, 46), "HighScore_Hint", 28, Muted);
+        view.highScoreText = Counter(card, "ScoreCount", 130, Purple);
+        var highTier = TierRow(card);
+        view.highScoreCheer = PromotionCheer(high, card, highTier.Row);
+        view.HighScorePromotPopup = view.highScoreCheer[0];
+        view.highScoreTierPlate = highTier.Plate;
+        view.HighScorePromot_image = highTier.Icon;
+        view.HighScorePromot_text = highTier.Caption;
+        view.RookyScoreAbility_HighScore = AbilityBadge(card, "RookyScoreAbility_HighScore", "Ability_Score", EndButtonTop - 16);
+        var highOk = Button("HighScoreOkButton", card, 90, EndButtonTop, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
+        var highCard = card;
+        card.AddComponent<Room_For_Badge>(r =>
+        {
+            r.badge = view.RookyScoreAbility_HighScore;
+            r.button = highOk.GetComponent<UiRect>();
+            r.card = highCard.GetComponent<UiRect>();
+        });
         view.highScorePopup = high;
         contexts.Add(new KeyContext(high, highOk, highOk));
 
@@ -91,12 +99,11 @@ public static partial class InGameScene
         Picture(Box("StarLeft", card, 112, 150, 60, 60), "Effects/star");
         Picture(Box("StarRight", card, 368, 150, 60, 60), "Effects/star");
         view.challengeScoreText = Counter(card, "ScoreCount", 130, Purple);
-        // The tier the score reached stands under it, as the clear popups hold their gold.
-        var tierRow = Box("Tier", card, 100, 240, 340, 90);
-        view.challengeTierPlate = Paint(tierRow, TierIcon.PlateOf(nameof(Tier_List.Bronze)), radius: 45, outline: 4);
-        Paint(Box("Shine", tierRow.GameObject, 96, 9, 214, 12), SKColors.White.WithAlpha(150), radius: 6);
-        view.challengeTierIcon = Picture(Box("TierIcon", tierRow.GameObject, -14, -10, 106, 106), TierIcon.Fallback);
-        view.challengeTierText = Words(Box("Caption", tierRow.GameObject, 96, 14, 228, 62), "Bronze", 34, Ink);
+        var endTier = TierRow(card);
+        view.challengeCheer = PromotionCheer(end, card, endTier.Row);
+        view.challengeTierPlate = endTier.Plate;
+        view.challengeTierIcon = endTier.Icon;
+        view.challengeTierText = endTier.Caption;
         view.RookyScoreAbility_ChallengeEnd = AbilityBadge(card, "RookyScoreAbility_ChallengeEnd", "Ability_Score", EndButtonTop - 16);
         var endOk = Button("ChallengeEndOkButton", card, 90, EndButtonTop, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
         var endCard = card;
@@ -157,6 +164,50 @@ public static partial class InGameScene
         }
     }
 
+    const float TierRowTop = 240;
+
+    /// <summary>
+    /// The tier the score reached stands under it, as the clear popups hold their gold: a plate of the
+    /// tier's colour with the badge standing out of it and the tier's name.
+    /// </summary>
+    static (GameObject Row, UiImage Plate, UiImage Icon, Localization_Text Caption) TierRow(GameObject card)
+    {
+        var row = Box("Tier", card, 100, TierRowTop, 340, 90);
+        var plate = Paint(row, TierIcon.PlateOf(nameof(Tier_List.Bronze)), radius: 45, outline: 4);
+        Paint(Box("Shine", row.GameObject, 96, 9, 214, 12), SKColors.White.WithAlpha(150), radius: 6);
+        var icon = Picture(Box("TierIcon", row.GameObject, -14, -10, 106, 106), TierIcon.Fallback);
+        var caption = Words(Box("Caption", row.GameObject, 96, 14, 228, 62), nameof(Tier_List.Bronze), 34, Ink);
+        return (row.GameObject, plate, icon, caption);
+    }
+
+    /// <summary>
+    /// A climb to a new tier cheers as a clear does: rays turn behind the tier's plate, a tag on its corner
+    /// names the climb and sparkles flash on the ribbon. The parts lie in three layers (under the card's
+    /// words, over the plate, over the ribbon) and stay hidden until a round promotes; the first is the
+    /// group that stands for the notice.
+    /// </summary>
+    static GameObject[] PromotionCheer(GameObject popup, GameObject card, GameObject tierRow)
+    {
+        var rays = Box("Promotion", card, 70, TierRowTop + 45 - 200, 400, 400);
+        Picture(rays, "UI/Hud/Burst");
+        rays.GameObject.AddComponent<Spin>(s => s.DegreesPerSecond = 12);
+        rays.GameObject.SetSiblingIndex(0);
+        var tag = Box("PromotionTag", tierRow, 196, -28, 172, 48);
+        Paint(tag, Coral, radius: 24, outline: 4);
+        Words(Box("Caption", tag.GameObject, 12, 4, 148, 38), "Promotion_Tag", 26, SKColors.White, outline: true);
+        tag.Rotation = 8;
+        var sparkles = Box("PromotionSparkles", popup, 0, 0, 540, 0);
+        foreach (var (x, y, size) in new[] { (14f, -60f, 44f), (486f, -56f, 40f), (450f, -78f, 26f), (56f, -80f, 24f) })
+        {
+            var sparkle = Box("Sparkle", sparkles.GameObject, x, y, size, size);
+            Picture(sparkle, "Effects/sparkle");
+            sparkle.GameObject.AddComponent<Spin>(s => s.DegreesPerSecond = 40);
+        }
+        GameObject[] parts = [rays.GameObject, tag.GameObject, sparkles.GameObject];
+        foreach (var part in parts) part.SetActive(false);
+        return parts;
+    }
+
     static Count_Text Counter(GameObject card, string name, float y, SKColor color)
     {
         var label = Text(Box(name, card, 40, y, 460, 96), "0", 84, color, outline: false);
@@ -204,3 +255,4 @@ public sealed class Room_For_Badge : Component
         UiLayout.SetChildRect(card, 0, 0, 540, InGameScene.EndHeight + room);
     }
 }
+

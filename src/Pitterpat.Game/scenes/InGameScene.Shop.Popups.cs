@@ -19,6 +19,9 @@ public static partial class InGameScene
         var detail = BuildDetail(canvas, out var detailClose, out var buy);
         var confirm = BuildConfirm(canvas, out var yes, out var no);
         var celebration = BuildCelebration(canvas, detail.Find("Card"), out var hooray);
+        // Only the top popup's close button shows: the shop's hides under the detail, the detail's under the question.
+        detail.AddComponent<Covers>(c => c.covered = [shop.Find("ShopCloseButton")]);
+        confirm.AddComponent<Covers>(c => c.covered = [detailClose.GameObject]);
         return (new KeyContext(detail, buy, detailClose), new KeyContext(celebration, hooray, hooray), new KeyContext(confirm, yes, no));
     }
 
@@ -208,6 +211,36 @@ public static partial class InGameScene
         popup.SetActive(false);
         return popup;
     }
+}
+
+/// <summary>
+/// While its popup shows, the close buttons of the popups beneath it hide, so that only the top one's
+/// can be seen. Each covered button counts its covers and shows again once none is left.
+/// </summary>
+public sealed class Covers : Component
+{
+    public GameObject?[] covered = [];
+
+    protected internal override void OnEnabled() => Cover(1);
+
+    protected internal override void OnDisabled() => Cover(-1);
+
+    void Cover(int change)
+    {
+        foreach (var target in covered)
+        {
+            if (target is null || target.IsDestroyed) continue;
+            var count = target.GetComponent<Cover_Count>() ?? target.AddComponent<Cover_Count>();
+            count.covers = Math.Max(0, count.covers + change);
+            target.SetActive(count.covers == 0);
+        }
+    }
+}
+
+/// <summary>How many popups now lie over a close button.</summary>
+public sealed class Cover_Count : Component
+{
+    public int covers;
 }
 
 /// <summary>Hides its object once it has been set up, before the first frame is drawn.</summary>

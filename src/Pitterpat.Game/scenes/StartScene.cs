@@ -58,6 +58,7 @@ public static class StartScene
             l.Outline = false;
         });
         tagline.AddComponent<Localization_Text>(t => t.text_name = "Start_Tagline");
+        tagline.AddComponent<Hidden_Under_Message>();
 
         var sheep = new GameObject("Sheep", safe);
         sheep.AddComponent<UiRect>(r => r.Place(Vector2.Zero, new Vector2(SheepArea.Width, SheepArea.Height), new Vector2(SheepArea.Left, SheepArea.Top), Vector2.Zero));
@@ -190,6 +191,24 @@ public static class Meadow
             });
         }
         return root;
+    }
+}
+
+/// <summary>
+/// Hides its words while the message popup is open: the popup's ribbon would otherwise cut through
+/// them, leaving half a line peeking over the card.
+/// </summary>
+public sealed class Hidden_Under_Message : Component
+{
+    Label? label;
+
+    protected internal override void OnCreated() => label = GetComponent<Label>();
+
+    protected internal override void OnLateFrame()
+    {
+        if (label is null) return;
+        bool covered = System_Pop_Up.HasInstance && System_Pop_Up.Instance!.pop_up is { ActiveInHierarchy: true };
+        if (label.Enabled == covered) label.Enabled = !covered;
     }
 }
 

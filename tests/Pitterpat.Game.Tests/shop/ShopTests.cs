@@ -44,6 +44,28 @@ public class ShopTests
     }
 
     [Fact]
+    public void Only_the_top_popup_of_the_shop_shows_a_close_button_and_the_ones_beneath_come_back_as_it_closes()
+    {
+        using var game = new ShopTestGame(gold: 129);
+        game.Entry("button_2");
+        string[] closes = ["ShopCloseButton", "DetailCloseButton", "GoldPopup/Window/CloseButton"];
+        string Shown() => string.Join(",", closes.Where(c => game.Find(c) is not null));
+        game.Click("button_2");
+        Assert.Equal("DetailCloseButton", Shown());
+        game.Click("BuyButton");
+        Assert.Equal("", Shown());
+        game.Click("ConfirmNoButton");
+        Assert.Equal("DetailCloseButton", Shown());
+        game.Click("BuyButton");
+        game.Click("ConfirmYesButton");
+        Assert.Equal("GoldPopup/Window/CloseButton", Shown());
+        game.Click("GoldPopup/Window/CloseButton");
+        Assert.Equal("DetailCloseButton", Shown());
+        game.Click("DetailCloseButton");
+        Assert.Equal("ShopCloseButton", Shown());
+    }
+
+    [Fact]
     public void Every_friend_of_the_celebration_has_a_cheer_that_moves_it()
     {
         using var game = new ShopTestGame();

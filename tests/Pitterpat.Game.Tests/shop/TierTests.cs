@@ -62,6 +62,10 @@ public class TierTests
         Assert.Equal(Tier_List.Gold, Tiers.current_user_tier);
         Assert.False(Tiers.hasPendingPromotion);
         Assert.NotNull(game.Find("HighScorePopup/Card/Promotion"));
+        Assert.NotNull(game.Find("HighScorePopup/Card/Tier/PromotionTag"));
+        // The plate takes the colour of the tier reached, not one colour for all.
+        Assert.Equal(TierIcon.PlateOf("Gold"), game.Find("HighScorePopup/Card/Tier")!.GetComponent<Pitterpat.Engine.UI.UiImage>()!.Color);
+        Assert.Equal("Tier_Icon/Gold_Icon", game.Find("HighScorePopup/Card/Tier/TierIcon")!.GetComponent<Pitterpat.Engine.UI.UiImage>()!.ArtPath);
     }
 
     [Theory]
@@ -83,6 +87,11 @@ public class TierTests
         Assert.True(game.RunUntil(() => game.Find("ChallengeEndPopup") is not null));
         Assert.Equal(told, game.Find("ChallengeEndPopup/Card/Tier/Caption")!.GetComponent<Pitterpat.Engine.UI.Text.Label>()!.Text);
         Assert.Equal("Tier_Icon/Gold_Icon", game.Find("ChallengeEndPopup/Card/Tier/TierIcon")!.GetComponent<Pitterpat.Engine.UI.UiImage>()!.ArtPath);
+        // Only a promotion cheers: rays behind the plate, its corner tag and the ribbon's sparkles.
+        bool promoted = before == Tier_List.Bronze;
+        Assert.Equal(promoted, game.Find("ChallengeEndPopup/Card/Promotion") is not null);
+        Assert.Equal(promoted, game.Find("ChallengeEndPopup/Card/Tier/PromotionTag") is not null);
+        Assert.Equal(promoted, game.Find("ChallengeEndPopup/PromotionSparkles") is not null);
     }
     [Fact]
     public void A_reward_asked_for_while_the_wallet_loads_keeps_waiting_and_is_paid_once_it_is_ready()
