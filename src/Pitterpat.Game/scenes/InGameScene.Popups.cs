@@ -73,48 +73,24 @@ public static partial class InGameScene
         contexts.Add(new KeyContext(bonus, bonusCollect, bonusCollect));
 
         // A new best holds the same frame as the Challenge's end: the score, the tier it reached, the button.
-        var high = Popup(root, "HighScorePopup", "HighScore_Title", EndHeight + EndBadgeRoom, out card);
-        Words(Box("Hint", card, 40, 96, 460, 46), "HighScore_Hint", 28, Muted);
-        view.highScoreText = Counter(card, "ScoreCount", 130, Purple);
-        var highTier = TierRow(card);
-        view.highScoreCheer = PromotionCheer(high, card, highTier.Row);
-        view.HighScorePromotPopup = view.highScoreCheer[0];
-        view.highScoreTierPlate = highTier.Plate;
-        view.HighScorePromot_image = highTier.Icon;
-        view.HighScorePromot_text = highTier.Caption;
-        view.RookyScoreAbility_HighScore = AbilityBadge(card, "RookyScoreAbility_HighScore", "Ability_Score", EndButtonTop - 16);
-        var highOk = Button("HighScoreOkButton", card, 90, EndButtonTop, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
-        var highCard = card;
-        card.AddComponent<Room_For_Badge>(r =>
-        {
-            r.badge = view.RookyScoreAbility_HighScore;
-            r.button = highOk.GetComponent<UiRect>();
-            r.card = highCard.GetComponent<UiRect>();
-        });
-        view.highScorePopup = high;
-        contexts.Add(new KeyContext(high, highOk, highOk));
+        var high = ScoreEnd(root, "HighScorePopup", "HighScore", "RookyScoreAbility_HighScore", stars: false, results, contexts);
+        view.highScorePopup = high.Popup;
+        view.highScoreText = high.Score;
+        view.highScoreCheer = high.Cheer;
+        view.HighScorePromotPopup = high.Cheer[0];
+        view.highScoreTierPlate = high.Tier.Plate;
+        view.HighScorePromot_image = high.Tier.Icon;
+        view.HighScorePromot_text = high.Tier.Caption;
+        view.RookyScoreAbility_HighScore = high.Badge;
 
-        var end = Popup(root, "ChallengeEndPopup", "ChallengeEnd_Title", EndHeight + EndBadgeRoom, out card);
-        Words(Box("Hint", card, 40, 96, 460, 46), "ChallengeEnd_Hint", 28, Muted);
-        Picture(Box("StarLeft", card, 112, 150, 60, 60), "Effects/star");
-        Picture(Box("StarRight", card, 368, 150, 60, 60), "Effects/star");
-        view.challengeScoreText = Counter(card, "ScoreCount", 130, Purple);
-        var endTier = TierRow(card);
-        view.challengeCheer = PromotionCheer(end, card, endTier.Row);
-        view.challengeTierPlate = endTier.Plate;
-        view.challengeTierIcon = endTier.Icon;
-        view.challengeTierText = endTier.Caption;
-        view.RookyScoreAbility_ChallengeEnd = AbilityBadge(card, "RookyScoreAbility_ChallengeEnd", "Ability_Score", EndButtonTop - 16);
-        var endOk = Button("ChallengeEndOkButton", card, 90, EndButtonTop, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
-        var endCard = card;
-        card.AddComponent<Room_For_Badge>(r =>
-        {
-            r.badge = view.RookyScoreAbility_ChallengeEnd;
-            r.button = endOk.GetComponent<UiRect>();
-            r.card = endCard.GetComponent<UiRect>();
-        });
-        view.challengeEndPopup = end;
-        contexts.Add(new KeyContext(end, endOk, endOk));
+        var end = ScoreEnd(root, "ChallengeEndPopup", "ChallengeEnd", "RookyScoreAbility_ChallengeEnd", stars: true, results, contexts);
+        view.challengeEndPopup = end.Popup;
+        view.challengeScoreText = end.Score;
+        view.challengeCheer = end.Cheer;
+        view.challengeTierPlate = end.Tier.Plate;
+        view.challengeTierIcon = end.Tier.Icon;
+        view.challengeTierText = end.Tier.Caption;
+        view.RookyScoreAbility_ChallengeEnd = end.Badge;
 
         return [.. contexts];
     }
@@ -170,6 +146,32 @@ public static partial class InGameScene
     /// The tier the score reached stands under it, as the clear popups hold their gold: a plate of the
     /// tier's colour with the badge standing out of it and the tier's name.
     /// </summary>
+    /// <summary>A round's end told by its score: the title and hint of <paramref name="keys"/>, the count, the tier row with its cheer, the score ability's badge and OK.</summary>
+    static (GameObject Popup, Count_Text Score, (GameObject Row, UiImage Plate, UiImage Icon, Localization_Text Caption) Tier, GameObject[] Cheer, GameObject Badge) ScoreEnd(
+        GameObject root, string name, string keys, string badgeName, bool stars, PopupManager results, List<KeyContext> contexts)
+    {
+        var popup = Popup(root, name, keys + "_Title", EndHeight + EndBadgeRoom, out var card);
+        Words(Box("Hint", card, 40, 96, 460, 46), keys + "_Hint", 28, Muted);
+        if (stars)
+        {
+            Picture(Box("StarLeft", card, 112, 150, 60, 60), "Effects/star");
+            Picture(Box("StarRight", card, 368, 150, 60, 60), "Effects/star");
+        }
+        var score = Counter(card, "ScoreCount", 130, Purple);
+        var tier = TierRow(card);
+        var cheer = PromotionCheer(popup, card, tier.Row);
+        var badge = AbilityBadge(card, badgeName, "Ability_Score", EndButtonTop - 16);
+        var ok = Button(name.Replace("Popup", "OkButton", StringComparison.Ordinal), card, 90, EndButtonTop, 360, 110, true, "Result_OK", 44, results.PopupHideReset);
+        card.AddComponent<Room_For_Badge>(r =>
+        {
+            r.badge = badge;
+            r.button = ok.GetComponent<UiRect>();
+            r.card = card.GetComponent<UiRect>();
+        });
+        contexts.Add(new KeyContext(popup, ok, ok));
+        return (popup, score, tier, cheer, badge);
+    }
+
     static (GameObject Row, UiImage Plate, UiImage Icon, Localization_Text Caption) TierRow(GameObject card)
     {
         var row = Box("Tier", card, 100, TierRowTop, 340, 90);
