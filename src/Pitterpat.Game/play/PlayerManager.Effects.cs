@@ -19,19 +19,11 @@ public sealed partial class PlayerManager
     public void ActivateShield(float duration)
     {
         // A shield taken while a broken one is still counting down is a new shield: the countdown must not clear it.
-        StopRoutine(shieldClearRoutine);
-        shieldClearRoutine = null;
+        shieldClearEnds = Never;
         IsShieldActive = true;
         player?.ShieldTransform?.SetActive(true);
         SetShine(true);
-        Restart(ref shieldRoutine, ShieldTimer(duration));
-    }
-
-    IEnumerator<Wait> ShieldTimer(float duration)
-    {
-        yield return Wait.ForSeconds(duration);
-        shieldRoutine = null;
-        DeactivateShield();
+        shieldEnds = Engine.Timing.Time.Elapsed + duration;
     }
 
     public void DeactivateShield()
@@ -40,16 +32,9 @@ public sealed partial class PlayerManager
         SetShine(false);
         player?.ShieldTransform?.SetActive(false);
         Audio_Controller.Instance?.Play_Audio("Item_Break", true);
-        StopRoutine(shieldRoutine);
-        shieldRoutine = null;
-        if (shieldClearRoutine is not { IsRunning: true }) shieldClearRoutine = StartRoutine(ShieldClear());
-    }
-
-    IEnumerator<Wait> ShieldClear()
-    {
-        yield return Wait.ForSeconds(ShieldBreakGrace);
-        IsShieldActive = false;
-        shieldClearRoutine = null;
+        shieldEnds = Never;
+        // The grace runs from the first break: the hits that follow within it do not stretch it.
+        if (shieldClearEnds == Never) shieldClearEnds = Engine.Timing.Time.Elapsed + ShieldBreakGrace;
     }
 
     public void ActivateInvincibility(float duration) => Restart(ref invincibleRoutine, Invincible(duration));
@@ -77,10 +62,11 @@ public sealed partial class PlayerManager
         if (skeletonAnimation is { } s && s.GameObject.ActiveInHierarchy) s.Alpha = visible ? 1 : 0;
     }
 
-    // Speed, size and blindness end by the clock, looked at each frame: an item taken sets or moves an
-    // end and makes nothing, in a frame that may have nothing else to show for it.
+    // The shield, its grace once broken, speed, size and blindness end by the clock, looked at each
+    // frame: an item taken or a shield broken sets or moves an end and makes nothing, in a frame that
+    // may have nothing else to show for it.
     const double Never = double.PositiveInfinity;
-    double speedEnds = Never, scaleEnds = Never, blindEnds = Never;
+    double shieldEnds = Never, shieldClearEnds = Never, speedEnds = Never, scaleEnds = Never, blindEnds = Never;
     DropType speedType;
 
     public void SetSpeed(float factor, DropType type, float duration)
@@ -129,6 +115,12 @@ public sealed partial class PlayerManager
     void EndTimedEffects()
     {
         double now = Engine.Timing.Time.Elapsed;
+        if (now >= shieldEnds) DeactivateShield();
+        if (now >= shieldClearEnds)
+        {
+            shieldClearEnds = Never;
+            IsShieldActive = false;
+        }
         if (now >= speedEnds)
         {
             speedEnds = Never;

@@ -76,6 +76,7 @@ public sealed class SteadyFieldTests
     }
 
     [Theory]
+    [InlineData(DropType.Shield)]
     [InlineData(DropType.Blind)]
     [InlineData(DropType.Slow)]
     [InlineData(DropType.Fast)]
@@ -107,7 +108,7 @@ public sealed class SteadyFieldTests
             game.Release(kind, x, game.PlayerPosition.Y + 1.2f);
             for (int i = 0; i < 60 * 11; i++) Frame(measured, i);
         }
-        Assert.False(game.Player.IsBlindActive);
+        Assert.False(game.Player.IsBlindActive || game.Player.IsShieldActive);
         Assert.Equal(game.Field.Player.Transform.LocalScale, game.Player.playerInitialScale);
         Assert.Empty(allocating);
     }
