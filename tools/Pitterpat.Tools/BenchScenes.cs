@@ -143,7 +143,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                 bool fight = !boss || BossManager.HasInstance && BossManager.Instance!.IsBossActive;
                 int score = ScoreManager.Instance?.CurrentScore ?? 0;
                 int gold = GoldManager.Instance?.inGameGold ?? 0;
-                int spawned = BenchPlay.Spawned(), drawn = Rt.Renderer.Count;
+                int spawned = BenchPlay.Spawned(), drawn = Rt.Renderer.Count, taken = Engine.Graphics.Art.RastersTaken;
                 var cost = Frame();
                 if (rounds == 1 && opening.Count < OpeningFrames) opening.Add(cost);
                 if (!BenchPlay.Playing || !fight) continue;
@@ -156,10 +156,10 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                 int now = BenchPlay.FallingCount();
                 falling.Add(now);
                 maxFalling = Math.Max(maxFalling, now);
-                // Quiet: nothing is spawned or newly drawn, no raster is made, and neither score nor gold moves.
-                // Spawns are counted as the pools hand them out: a drop landing in the frame another
-                // starts to fall leaves the number falling as it was.
-                if (BenchPlay.Spawned() == spawned && Rt.Renderer.Count <= drawn && cost.Rasters == 0
+                // Quiet: nothing is spawned or newly drawn, no raster is made or taken from the worker that
+                // made it, and neither score nor gold moves. Spawns are counted as the pools hand them out:
+                // a drop landing in the frame another starts to fall leaves the number falling as it was.
+                if (BenchPlay.Spawned() == spawned && Rt.Renderer.Count <= drawn && cost.Rasters == 0 && Engine.Graphics.Art.RastersTaken == taken
                     && score == (ScoreManager.Instance?.CurrentScore ?? 0) && gold == (GoldManager.Instance?.inGameGold ?? 0))
                 {
                     quiet++;

@@ -18,7 +18,9 @@ public sealed partial class Animator : Component, IAnimatorParameters
     float lastEventTime = -1;
     int stateChanges;
     readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Room for a few at once from the start: a first trigger, often a round's cheer or fall in a frame
+    // with nothing else to do, must not be the one that makes the set's storage.
+    readonly HashSet<string> triggers = new(4, StringComparer.Ordinal);
 
     public AnimatorController? Controller
     {

@@ -197,6 +197,12 @@ public sealed class AudioClip
     /// <summary>The memory made by <see cref="Reserve"/> and not yet filled, or null.</summary>
     internal short[]? Reserved => rendering?.Reserved;
 
+    /// <summary>Whether memory made by <see cref="Reserve"/> waits for the data.</summary>
+    public bool IsReserved => Reserved is not null;
+
+    /// <summary>Lets go of the memory made by <see cref="Reserve"/> and not yet filled: the data is not wanted soon after all.</summary>
+    public void Unreserve() => rendering?.Unreserve();
+
     /// <summary>Asks for the data ahead of everything else, now that a voice waits for it.</summary>
     internal void Want() => rendering?.Want();
 

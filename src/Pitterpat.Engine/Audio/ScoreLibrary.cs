@@ -398,6 +398,12 @@ internal sealed class ScoreRendering(string text)
         }
     }
 
+    /// <summary>Lets go of the array reserved and not yet filled.</summary>
+    internal void Unreserve()
+    {
+        lock (ScoreLibrary.Gate) reserved = null;
+    }
+
     /// <summary>The array reserved and not yet filled, or null.</summary>
     internal short[]? Reserved
     {

@@ -78,6 +78,12 @@ public sealed class Art : IDisposable
 
     /// <summary>Rasters made in this process, and the stopwatch ticks they took: the bench reads them.</summary>
     public static int RastersMade => rastersMade;
+    /// <summary>
+    /// Rasters made on a worker and taken into use by a frame since (read on the main thread). The frame
+    /// that takes one shows a new picture and hands it to the GPU, as a frame that makes one does.
+    /// </summary>
+    public static int RastersTaken => rastersTaken;
+    static int rastersTaken;
     public static long RasterTicks => Interlocked.Read(ref rasterTicks);
     /// <summary>Bytes of pixels held by the rasters made and not given back.</summary>
     public static long RasterBytes => Interlocked.Read(ref rasterBytes);
@@ -258,6 +264,7 @@ public sealed class Art : IDisposable
         img = task.GetAwaiter().GetResult();
         rasters[bucket] = img;
         _ = Placed(img);
+        rastersTaken++;
         return true;
     }
 

@@ -323,9 +323,13 @@ public sealed partial class ParticleSystem : Component, IRenderable
             }
             paint.Color = SKColors.White.WithAlpha(color.Alpha);
             int save = canvas.Save();
-            canvas.Translate(p.Position.X, p.Position.Y);
-            if (p.Rotation != 0) canvas.RotateDegrees(p.Rotation);
-            canvas.Scale(1, -1);
+            // Placed, turned and flipped (art is y-down) by one matrix: one call into the canvas rather
+            // than three, and not one of its own kind either, whose first use in the process allocates in
+            // whatever quiet frame first draws a turning particle.
+            var place = SKMatrix.CreateTranslation(p.Position.X, p.Position.Y);
+            if (p.Rotation != 0) place = place.PreConcat(SKMatrix.CreateRotationDegrees(p.Rotation));
+            place = place.PreConcat(SKMatrix.CreateScale(1, -1));
+            canvas.Concat(in place);
             float h = size * art.Height / Math.Max(1e-4f, art.Width);
             art.Draw(canvas, SKRect.Create(-size / 2, -h / 2, size, h), paint);
             canvas.RestoreToCount(save);

@@ -23,7 +23,9 @@ public sealed partial class PoolManager
     public ParticleData? _playerStateParticle;
     public readonly List<ParticleSystem> activeParticles = new();
     readonly HashSet<ParticleSystem> queuedParticles = new();
-    readonly Dictionary<ParticleSystem, Routine> watchers = new();
+    // The pool and frame each particle out of its pool was handed out in. They are looked at each frame
+    // rather than each watched by a routine of its own, so that taking one out makes nothing.
+    readonly Dictionary<ParticleSystem, (string Key, long Frame)> handedOut = new();
 
     public static int PoolCount(string key) => key switch
     {
@@ -85,22 +87,35 @@ public sealed partial class PoolManager
         }
         particle.GameObject.SetActive(true);
         activeParticles.Add(particle);
-        watchers[particle] = StartRoutine(ReturnWhenStopped(key, particle));
+        handedOut[particle] = (key, Time.Frame);
         return particle;
     }
 
-    IEnumerator<Wait> ReturnWhenStopped(string key, ParticleSystem particle)
+    /// <summary>Hands back each particle out of its pool that has stopped playing or been switched off.</summary>
+    protected internal override void OnFrame()
     {
-        // The caller places and plays it in this frame.
-        yield return Wait.NextFrame;
-        while (!particle.IsDestroyed && particle.IsAlive() && particle.GameObject.ActiveSelf) yield return Wait.NextFrame;
-        watchers.Remove(particle);
-        ReturnParticleSystem(key, particle);
+        for (int i = activeParticles.Count - 1; i >= 0; i--)
+        {
+            var particle = activeParticles[i];
+            if (!handedOut.TryGetValue(particle, out var taken))
+            {
+                activeParticles.RemoveAt(i);
+                continue;
+            }
+            // The caller places and plays it in the frame it takes it.
+            if (taken.Frame == Time.Frame) continue;
+            if (particle.IsDestroyed)
+            {
+                handedOut.Remove(particle);
+                activeParticles.RemoveAt(i);
+            }
+            else if (!particle.IsAlive() || !particle.GameObject.ActiveSelf) ReturnParticleSystem(taken.Key, particle);
+        }
     }
 
     public void ReturnParticleSystem(string key, ParticleSystem particle)
     {
-        if (watchers.Remove(particle, out var watcher)) StopRoutine(watcher);
+        handedOut.Remove(particle);
         if (particle.IsDestroyed) return;
         if (particle.GameObject.ActiveSelf) particle.GameObject.SetActive(false);
         if (!particlePools.TryGetValue(key, out var pool))
@@ -120,7 +135,7 @@ public sealed partial class PoolManager
         return null;
     }
 
-    /// <summary>Switches every active particle off; their watchers then hand them back.</summary>
+    /// <summary>Switches every active particle off; the next frame hands them back.</summary>
     public void ReturnAllActiveParticles()
     {
         foreach (var p in activeParticles)

@@ -125,13 +125,30 @@ public sealed class Audio_Controller : Single_Ton<Audio_Controller>
     /// </summary>
     public void Reserve_BGM(string audio_name)
     {
-        bool made = Get_Audio_Clip(audio_name == "Story" ? "Story" : audio_name + "_BGM")?.Reserve() ?? false;
+        // Only the next round's music is kept ready: a boss's chosen before another, as the player
+        // moves between modes and stages, gives its memory back.
+        if (reservedFor != audio_name) Unreserve_BGM();
+        reservedFor = audio_name;
+        bool made = Get_Audio_Clip(MusicName(audio_name))?.Reserve() ?? false;
         made |= Get_Audio_Clip(audio_name + "_Ambient")?.Reserve() ?? false;
         // Large objects made spend the heap's allowance for them, and the full collection that follows
         // comes with the next collection of any kind: started now, in the background, it falls between
         // rounds rather than in the first frames of the next.
         if (made) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
     }
+
+    string? reservedFor;
+
+    /// <summary>Gives back the memory made by <see cref="Reserve_BGM"/> and not filled: that round is not next after all.</summary>
+    public void Unreserve_BGM()
+    {
+        if (reservedFor is not { } name) return;
+        reservedFor = null;
+        Get_Audio_Clip(MusicName(name))?.Unreserve();
+        Get_Audio_Clip(name + "_Ambient")?.Unreserve();
+    }
+
+    static string MusicName(string audio_name) => audio_name == "Story" ? "Story" : audio_name + "_BGM";
 
     public AudioClip? Get_Audio_Clip(string audio_name)
     {

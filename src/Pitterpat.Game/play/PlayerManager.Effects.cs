@@ -19,19 +19,11 @@ public sealed partial class PlayerManager
     public void ActivateShield(float duration)
     {
         // A shield taken while a broken one is still counting down is a new shield: the countdown must not clear it.
-        StopRoutine(shieldClearRoutine);
-        shieldClearRoutine = null;
+        shieldClearEnds = Never;
         IsShieldActive = true;
         player?.ShieldTransform?.SetActive(true);
         SetShine(true);
-        Restart(ref shieldRoutine, ShieldTimer(duration));
-    }
-
-    IEnumerator<Wait> ShieldTimer(float duration)
-    {
-        yield return Wait.ForSeconds(duration);
-        shieldRoutine = null;
-        DeactivateShield();
+        shieldEnds = Engine.Timing.Time.Elapsed + duration;
     }
 
     public void DeactivateShield()
@@ -40,16 +32,9 @@ public sealed partial class PlayerManager
         SetShine(false);
         player?.ShieldTransform?.SetActive(false);
         Audio_Controller.Instance?.Play_Audio("Item_Break", true);
-        StopRoutine(shieldRoutine);
-        shieldRoutine = null;
-        if (shieldClearRoutine is not { IsRunning: true }) shieldClearRoutine = StartRoutine(ShieldClear());
-    }
-
-    IEnumerator<Wait> ShieldClear()
-    {
-        yield return Wait.ForSeconds(ShieldBreakGrace);
-        IsShieldActive = false;
-        shieldClearRoutine = null;
+        shieldEnds = Never;
+        // The grace runs from the first break: the hits that follow within it do not stretch it.
+        if (shieldClearEnds == Never) shieldClearEnds = Engine.Timing.Time.Elapsed + ShieldBreakGrace;
     }
 
     public void ActivateInvincibility(float duration) => Restart(ref invincibleRoutine, Invincible(duration));
@@ -77,20 +62,27 @@ public sealed partial class PlayerManager
         if (skeletonAnimation is { } s && s.GameObject.ActiveInHierarchy) s.Alpha = visible ? 1 : 0;
     }
 
+    // The shield, its grace once broken, speed, size and blindness end by the clock, looked at each
+    // frame: an item taken or a shield broken sets or moves an end and makes nothing, in a frame that
+    // may have nothing else to show for it.
+    const double Never = double.PositiveInfinity;
+    double shieldEnds = Never, shieldClearEnds = Never, speedEnds = Never, scaleEnds = Never, blindEnds = Never;
+    DropType speedType;
+
     public void SetSpeed(float factor, DropType type, float duration)
     {
         ReturnSpeedParticle();
         player?.SlowAttachTransform?.SetActive(type == DropType.Slow);
         SetMovement(factor);
-        if (duration > 0) Restart(ref speedRoutine, SpeedReset(type, duration));
+        if (duration <= 0) return;
+        speedType = type;
+        speedEnds = Engine.Timing.Time.Elapsed + duration;
     }
 
-    IEnumerator<Wait> SpeedReset(DropType type, float duration)
+    void SpeedEnded()
     {
-        yield return Wait.ForSeconds(duration);
-        speedRoutine = null;
-        if (!PlayerActive) yield break;
-        if (type == DropType.Fast) ReturnSpeedParticle();
+        if (!PlayerActive) return;
+        if (speedType == DropType.Fast) ReturnSpeedParticle();
         player!.SlowAttachTransform?.SetActive(false);
         SetMovement(1);
     }
@@ -98,38 +90,48 @@ public sealed partial class PlayerManager
     public void SetScale(Vector3 scale, float duration)
     {
         if (player is not null) player.Transform.LocalScale = new Vector2(scale.X, scale.Y);
-        if (duration > 0) Restart(ref scaleRoutine, ScaleReset(duration));
+        if (duration > 0) scaleEnds = Engine.Timing.Time.Elapsed + duration;
     }
 
     public void SetScale(float x, float y, float z, float duration) => SetScale(new Vector3(x, y, z), duration);
-
-    IEnumerator<Wait> ScaleReset(float duration)
-    {
-        yield return Wait.ForSeconds(duration);
-        scaleRoutine = null;
-        if (PlayerActive) player!.Transform.LocalScale = playerInitialScale;
-    }
 
     public void ActivateBlind(bool on, float duration)
     {
         IsBlindActive = on;
         player?.BlindTransform?.SetActive(on);
         player?.BlindAttachTransform?.SetActive(on);
-        if (duration > 0 && PlayerActive) Restart(ref blindRoutine, BlindTimer(duration));
-    }
-
-    IEnumerator<Wait> BlindTimer(float duration)
-    {
-        yield return Wait.ForSeconds(duration);
-        blindRoutine = null;
-        DeactivateBlind();
+        if (duration > 0 && PlayerActive) blindEnds = Engine.Timing.Time.Elapsed + duration;
     }
 
     public void DeactivateBlind()
     {
+        blindEnds = Never;
         IsBlindActive = false;
         player?.BlindTransform?.SetActive(false);
         player?.BlindAttachTransform?.SetActive(false);
+    }
+
+    /// <summary>Ends each timed effect whose time is up.</summary>
+    void EndTimedEffects()
+    {
+        double now = Engine.Timing.Time.Elapsed;
+        if (now >= shieldEnds) DeactivateShield();
+        if (now >= shieldClearEnds)
+        {
+            shieldClearEnds = Never;
+            IsShieldActive = false;
+        }
+        if (now >= speedEnds)
+        {
+            speedEnds = Never;
+            SpeedEnded();
+        }
+        if (now >= scaleEnds)
+        {
+            scaleEnds = Never;
+            if (PlayerActive) player!.Transform.LocalScale = playerInitialScale;
+        }
+        if (now >= blindEnds) DeactivateBlind();
     }
 
     public void IncreaseWater_Lv() => Water_Lv++;

@@ -27,6 +27,7 @@ public sealed partial class PlayerManager
 
     protected internal override void OnFrame()
     {
+        EndTimedEffects();
         if (!IsShieldActive || player?.playerMaterial is not { } m || !m.ShineOn) return;
         // Ping-pong between 0 and 1 over two seconds.
         float t = (float)(Engine.Timing.Time.Elapsed % 2.0);

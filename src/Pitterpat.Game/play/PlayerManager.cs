@@ -30,7 +30,7 @@ public sealed partial class PlayerManager : Single_Ton<PlayerManager>
     public bool IsRevived { get; private set; }
     public int deathCount { get; set; }
 
-    Routine? speedRoutine, scaleRoutine, shieldRoutine, blindRoutine, invincibleRoutine, shieldClearRoutine;
+    Routine? invincibleRoutine;
 
     public bool can_vibrate = true;
     public int Water_Lv { get; set; }

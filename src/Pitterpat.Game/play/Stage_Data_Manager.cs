@@ -230,11 +230,12 @@ public sealed partial class Stage_Data_Manager : Single_Ton<Stage_Data_Manager>
         ReserveBossMusic(SelectedMode);
     }
 
-    /// <summary>When a mode's stage has a boss, its music gets its memory now, before the round.</summary>
+    /// <summary>When a mode's stage has a boss, its music gets its memory now, before the round; when it has none, no boss's music keeps any.</summary>
     public void ReserveBossMusic(GameMode mode)
     {
-        if (StageNumber(mode) is int n && BossManager.HasInstance && BossManager.Instance!.BossAt(mode, n) is { } boss)
-            Audio_Controller.Instance?.Reserve_BGM(boss);
+        if (Audio_Controller.Instance is not { } audio) return;
+        if (StageNumber(mode) is int n && BossManager.HasInstance && BossManager.Instance!.BossAt(mode, n) is { } boss) audio.Reserve_BGM(boss);
+        else audio.Unreserve_BGM();
     }
 
     public void UpdateStageNumberText()

@@ -66,7 +66,7 @@ public class SteadyFrameTests
     }
 
     [Fact]
-    public void Particles_of_art_in_a_colour_not_drawn_before_allocate_nothing_when_first_drawn()
+    public void Particles_of_art_in_a_colour_not_drawn_before_and_turning_allocate_nothing_when_first_drawn()
     {
         using var g = new GraphicsTestGame();
         g.WriteSvg("spark", 32, 32, "<circle cx='16' cy='16' r='14' fill='#ffffff'/>");
@@ -89,8 +89,10 @@ public class SteadyFrameTests
             }
         }
         Frames(120);
-        // A colour no other drawing has used, set as the effect is configured, outside the frame.
+        // A colour no other drawing has used, set as the effect is configured, outside the frame; the
+        // particles born from now on turn, which the first ones did not.
         fx.StartColor = new SKColor(17, 201, 93);
+        fx.AngularVelocity = new ParticleRange(90, 180);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -124,4 +124,48 @@ public sealed class SteadyFightTests
         Assert.Superset(new HashSet<Boss_Behaviour.Phase> { Boss_Behaviour.Phase.Running, Boss_Behaviour.Phase.Returning, Boss_Behaviour.Phase.Pausing }, phases);
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
+
+    [Theory]
+    [InlineData("clear_OFF")]
+    [InlineData("defeat_OFF")]
+    public void A_finales_cheer_and_its_flight_or_fade_allocate_nothing_in_a_frame_that_spawns_and_scores_nothing(string finale)
+    {
+        using var game = new BossTestGame();
+        BossTestGame.UseTable($"Veziroz_0_10,chase_OFF,0,{finale},0\n");
+        game.PlayStage(GameMode.Easy, 10);
+        BossTestGame.Player.ActivateInvincibility(999);
+        using var surface = SKSurface.Create(new SKImageInfo(180, 320));
+        void Frame()
+        {
+            game.Runtime.Frame(1 / 60.0);
+            game.Runtime.Draw(surface.Canvas, 180, 320);
+            game.Runtime.EndFrame();
+        }
+        game.Until(() => BossTestGame.Boss?.current_state is Chase_Pattern, 20, "the chase");
+        common.QuietSound.Await(Frame);
+        var boss = BossTestGame.Boss!;
+        var pools = PoolManager.Instance!;
+        var allocating = new List<string>();
+        int quiet = 0;
+        bool entered = false;
+        // From the entry, after the chase and its pause, to the finale's end, which scores what is left
+        // and changes the music.
+        for (int i = 0; i < 60 * 40 && BossManager.Instance!.bossClear is false; i++)
+        {
+            int handedOut = pools.HandedOut, rasters = Engine.Graphics.Art.RastersMade, score = BossTestGame.Score.CurrentScore;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (boss.current_state is not (Clear_Pattern or Defeat_Pattern)) continue;
+            if (!entered) allocating.Add(bytes > 0 ? $"the entry: {bytes} B" : "");
+            entered = true;
+            if (BossManager.Instance!.bossClear || pools.HandedOut != handedOut || Engine.Graphics.Art.RastersMade != rasters || BossTestGame.Score.CurrentScore != score) continue;
+            quiet++;
+            if (bytes > 0) allocating.Add($"frame {i}: {bytes} B");
+        }
+        Assert.True(BossManager.Instance!.bossClear, "the finale ended");
+        allocating.Remove("");
+        Assert.True(quiet > 60, $"{quiet} quiet frames");
+        Assert.True(allocating.Count == 0, string.Join("\n", allocating));
+    }
 }

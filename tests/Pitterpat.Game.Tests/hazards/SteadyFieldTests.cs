@@ -74,4 +74,42 @@ public sealed class SteadyFieldTests
         Assert.True(frames > 20, $"the landings took {frames} frames");
         Assert.Empty(allocating);
     }
+
+    [Theory]
+    [InlineData(DropType.Shield)]
+    [InlineData(DropType.Blind)]
+    [InlineData(DropType.Slow)]
+    [InlineData(DropType.Fast)]
+    [InlineData(DropType.Minus)]
+    [InlineData(DropType.NewClear)]
+    public void Taking_an_item_its_effect_running_out_and_a_nuclear_landing_allocate_nothing_after_the_first(DropType kind)
+    {
+        using var game = new HazardsTestGame();
+        game.Player.InitPlayer(game.Field.Player.currentSettings);
+        // The bomb lands beside the character, who lives through the blast.
+        if (kind == DropType.NewClear) game.Player.ActivateInvincibility(999);
+        using var surface = SKSurface.Create(new SKImageInfo(180, 320));
+        var allocating = new List<string>();
+        void Frame(bool measured, int i)
+        {
+            int score = game.Score.CurrentScore, handedOut = game.Pools.HandedOut;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Runtime.Frame(1 / 60.0);
+            game.Runtime.Draw(surface.Canvas, 180, 320);
+            game.Runtime.EndFrame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (measured && bytes > 0 && game.Score.CurrentScore == score && game.Pools.HandedOut == handedOut) allocating.Add($"frame {i}: {bytes} B");
+        }
+        // The first of each is taken, runs out (the longest, blindness, in ten seconds) and is measured again.
+        foreach (bool measured in new[] { false, true })
+        {
+            common.QuietSound.Await(() => Frame(false, 0));
+            float x = kind == DropType.NewClear ? 2f : game.PlayerPosition.X;
+            game.Release(kind, x, game.PlayerPosition.Y + 1.2f);
+            for (int i = 0; i < 60 * 11; i++) Frame(measured, i);
+        }
+        Assert.False(game.Player.IsBlindActive || game.Player.IsShieldActive);
+        Assert.Equal(game.Field.Player.Transform.LocalScale, game.Player.playerInitialScale);
+        Assert.Empty(allocating);
+    }
 }

@@ -224,4 +224,20 @@ public sealed class Audio_Controller_Tests
         Run(rt, 2.2);
         Assert.Equal("Story", Music(audio).Clip?.Name);
     }
+
+    [Fact]
+    public void Only_the_next_rounds_boss_music_keeps_memory_made_ahead()
+    {
+        var (_, audio) = BootWithAudio();
+        bool Reserved(string name) => audio.Get_Audio_Clip(name)!.IsReserved;
+        audio.Reserve_BGM("Veziroz");
+        Assert.True(Reserved("Veziroz_BGM") && Reserved("Veziroz_Ambient"));
+        // Another boss's stage chosen instead: the first gives its memory back.
+        audio.Reserve_BGM("Smogy");
+        Assert.False(Reserved("Veziroz_BGM") || Reserved("Veziroz_Ambient"));
+        Assert.True(Reserved("Smogy_BGM") && Reserved("Smogy_Ambient"));
+        // A stage without a boss: none keeps any.
+        audio.Unreserve_BGM();
+        Assert.False(Reserved("Smogy_BGM") || Reserved("Smogy_Ambient"));
+    }
 }

@@ -17,6 +17,9 @@ public sealed class NewclearItem : Dropping
     public GameObject? _particle;
     public SpriteRenderer? _spriteRenderer;
     public SKColor originColor = SKColors.White;
+    // The blast's routine, made as the bomb comes out of its pool: the landing that starts it may come
+    // in a frame with nothing else to do, and must make nothing then.
+    Routine? blast;
 
     static Func<bool>? probe;
     static int probeGeneration = -1;
@@ -53,6 +56,7 @@ public sealed class NewclearItem : Dropping
         }
         if (coll is not null) coll.Enabled = true;
         if (_spriteRenderer is not null) _spriteRenderer.Color = originColor;
+        blast ??= PrepareRoutine(ActiveParticle());
         Play_Sound("NewClear");
     }
 
@@ -76,7 +80,13 @@ public sealed class NewclearItem : Dropping
 
     void Explode()
     {
-        if (GameObject.ActiveInHierarchy) StartRoutine(ActiveParticle());
+        if (!GameObject.ActiveInHierarchy) return;
+        if (blast is { } ready)
+        {
+            blast = null;
+            StartRoutine(ready);
+        }
+        else StartRoutine(ActiveParticle());
     }
 
     IEnumerator<Wait> ActiveParticle()

@@ -21,17 +21,14 @@ public sealed class Clear_Pattern : Boss_Pattern
         Play("Clear");
         Sound("Boss_Clear");
         HoldSpawner(spawnDeActive);
-        Run(WaitForClearAnimation());
+        RunBody();
     }
 
-    IEnumerator<Wait> WaitForClearAnimation()
+    // One routine from the cheer to the end of the flight, made as the fight starts: the finale comes
+    // after a pause with nothing else in it, and neither its entry nor its flight makes anything.
+    protected override IEnumerator<Wait> Body()
     {
         yield return Wait.ForSeconds(clearAnimationDuration);
-        yield return Wait.For(startptn());
-    }
-
-    IEnumerator<Wait> startptn()
-    {
         float elapsed = 0;
         Play("Move");
         while (elapsed < clearAnimationDuration)

@@ -23,17 +23,13 @@ public sealed class Defeat_Pattern : Boss_Pattern
         Sound("Boss_Defeat");
         HoldSpawner(spawnDeActive);
         foreach (var m in Materials) m.EnableKeyword(Material.FadeKeyword);
-        Run(WaitForClearAnimation());
+        RunBody();
     }
 
-    IEnumerator<Wait> WaitForClearAnimation()
+    // One routine from the droop to the end of the fade, made as the fight starts, as the other finale's.
+    protected override IEnumerator<Wait> Body()
     {
         yield return Wait.ForSeconds(clearAnimationDuration);
-        yield return Wait.For(FadeMaterial());
-    }
-
-    IEnumerator<Wait> FadeMaterial()
-    {
         Play("Fade");
         float elapsed = 0;
         while (elapsed < duration)
