@@ -1,0 +1,68 @@
+#!/usr/bin/env python3
+"""Keeps the scenery of three places from echoing the drop that falls through it, by day and by night.
+
+usage: drop_lanes.py ASSETS
+Drops fall anywhere across the sky, in front of every prop, so no prop may look like the drop:
+- the beach (place 1): the palms lose their coconut clusters, the only other brown balls in the picture;
+- the clockwork town (place 5): the tower's big gear and the smaller cogs turn from tan and rust, the
+  falling cogwheel's own colours, to weathered steel;
+- the starry island (place 11): the observatory's star, the lamp stars, the telescope's beam and the
+  sparkles in the trees and the grass turn from yellow to cool silver-white, so the falling star is the
+  only yellow star there.
+Only the listed colours of the listed layers change, so running it twice changes nothing.
+"""
+import os, re, sys
+
+# The colours of gears, which are the layers' only even-odd paths, and of everything else that changes.
+GEARS = {
+    ("Theme_5_Day", "mid.svg"): {"#cf9f62": "#7f9ea0", "#a8573f": "#5c7a80"},
+    ("Theme_5_Day", "near.svg"): {"#d9a36e": "#8fb0ac"},
+    ("Theme_5_Night", "mid.svg"): {"#37396c": "#34486e", "#4c3266": "#2c3c60"},
+    ("Theme_5_Night", "near.svg"): {"#4a3f6e": "#3d5276"},
+}
+COLOURS = {
+    ("Theme_11_Day", "mid.svg"): {"#ffe37a": "#e8fbf5"},
+    ("Theme_11_Day", "near.svg"): {"#fff3b8": "#effcff", "#fff7cf": "#ffffff"},
+    ("Theme_11_Day", "ground.svg"): {"#ffe37a": "#f3fffb", "#fff7cf": "#ffffff"},
+    ("Theme_11_Night", "mid.svg"): {"#ffe08a": "#cfe4ff", "#ffd447": "#d6ecff"},
+    ("Theme_11_Night", "near.svg"): {"#ffe27a": "#dff0ff", "#fff1b0": "#eef4ff"},
+    ("Theme_11_Night", "ground.svg"): {"#ffd447": "#cfe8ff", "#fff1b0": "#e6f0ff", "#fff6c0": "#f0f6ff"},
+}
+# The coconuts hang as three circles under each palm's crown.
+COCONUTS = {("Theme_1_Day", "near.svg"): "#8a5a3c", ("Theme_1_Night", "near.svg"): "#3e3258"}
+
+
+def recolour(svg, palette):
+    return re.sub(r'(fill|stroke|stop-color)="(#[0-9a-fA-F]{6})"',
+                  lambda m: f'{m.group(1)}="{palette.get(m.group(2).lower(), m.group(2))}"', svg)
+
+
+def recolour_gears(svg, palette):
+    return re.sub(r'<path [^>]*fill-rule="evenodd"[^>]*/>', lambda m: recolour(m.group(0), palette), svg)
+
+
+def without_coconuts(svg, colour):
+    return re.sub(rf'<circle cx="[-0-9.]+" cy="[-0-9.]+" r="[0-9.]+" fill="{colour}"/>', "", svg)
+
+
+def edit(assets, place, layer, change):
+    path = os.path.join(assets, "Backgrounds", place, layer)
+    with open(path, encoding="utf-8") as f:
+        svg = f.read()
+    with open(path, "w", encoding="utf-8") as f:
+        f.write(change(svg))
+
+
+def main(assets):
+    for (place, layer), palette in GEARS.items():
+        edit(assets, place, layer, lambda svg: recolour_gears(svg, palette))
+    for (place, layer), palette in COLOURS.items():
+        edit(assets, place, layer, lambda svg: recolour(svg, palette))
+    for (place, layer), colour in COCONUTS.items():
+        edit(assets, place, layer, lambda svg: without_coconuts(svg, colour))
+
+
+if __name__ == "__main__":
+    if len(sys.argv) != 2:
+        sys.exit(__doc__)
+    main(sys.argv[1])
