@@ -6,6 +6,8 @@ Writes Backgrounds/Theme_{3,5}_{Day,Night}/ground.svg, each 720 x 1280. The grou
 the character walks, a lit kerb along its top and a darker verge below it (under the move buttons).
 Its cobbles are laid only on the street: each stays whole, clear of the verge's edge and inside the
 picture. The book town has a few loose pages lying about; the clockwork town, nuts and a little cog.
+By night the moon lights the kerb's edge and the top of every cobble, the street lamp throws a warm pool
+onto the street below it, and the verge falls darker, so the street never reads as a flat slab.
 """
 import os, random, sys
 
@@ -18,7 +20,8 @@ PLACES = {
         verge=((0, 1120), (200, 1092), (400, 1110), (720, 1100)),
         rows=(970, 34, 22), widths=(33, 48), gaps=(8, 20), skip=0.3, fade=0, seed=3,
         Day=dict(street="#ecd9bf", kerb="#f4e6d0", verge="#e2cbae", cobble="#dcc4a4", bit="#fffaf0"),
-        Night=dict(street="#6a6380", kerb="#776f8c", verge="#5c5572", cobble="#625a78", bit="#8e88ba"),
+        Night=dict(street="#4d4a86", kerb="#706eb2", verge="#34315e", cobble="#403d78", bit="#c9c8ee",
+                   shine="#8f8ed0", moon="#a9a8e6", lamp=650),
     ),
     5: dict(
         street="M0 930Q180 914 360 922T720 926V1280H0Z",
@@ -26,7 +29,8 @@ PLACES = {
         verge=((0, 1120), (200, 1094), (400, 1110), (720, 1100)),
         rows=(962, 22, 14), widths=(30, 43), gaps=(10, 18), skip=0.25, fade=0.09, seed=5,
         Day=dict(street="#dcc7a6", kerb="#e8d7ba", verge="#d0b896", cobble="#c9ae89", bit="#b9b3cf"),
-        Night=dict(street="#57527a", kerb="#625d86", verge="#4b466c", cobble="#4a4568", bit="#6e6a98"),
+        Night=dict(street="#3f5078", kerb="#5d73a2", verge="#2b3656", cobble="#34446c", bit="#9fb2d8",
+                   shine="#6d84b4", moon="#93a8d8", lamp=640),
     ),
 }
 
@@ -51,7 +55,7 @@ def verge_top(v):
     return lambda left, right: min(y for x, y in points if left - 4 <= x <= right + 4)
 
 
-def cobbles(place, colour):
+def cobbles(place, colour, shine=None):
     rnd = random.Random(place["seed"])
     top_of_verge = verge_top(place["verge"])
     first, step, height = place["rows"]
@@ -68,6 +72,10 @@ def cobbles(place, colour):
             if keep and x >= MARGIN and x + w <= W - MARGIN and y + height + MARGIN <= top_of_verge(x, x + w):
                 alpha = f' opacity="{opacity:.2f}"' if place["fade"] else ""
                 out.append(f'<rect x="{x:.0f}" y="{y}" width="{w}" height="{height}" rx="{height // 2 - 1 if height > 20 else height // 2}" fill="{colour}"{alpha}/>')
+                if shine:
+                    # The moonlit top of the stone: a short lit line, inset from its rounded ends.
+                    inset = min(height // 2, w // 3)
+                    out.append(f'<path d="M{x + inset:.0f} {y + 2.5}H{x + w - inset:.0f}" stroke="{shine}" stroke-width="3" stroke-linecap="round"{alpha}/>')
             x += w + rnd.randint(*place["gaps"])
     return "".join(out)
 
@@ -89,13 +97,26 @@ def bits(theme, p):
     return out + f'<path d="{cog}" fill="{p["bit"]}" fill-rule="evenodd"/>'
 
 
+def lamp_pool(p):
+    """The street lamp's warm light on the street, and the moon's along the kerb's top edge."""
+    top = p["kerb_top"]
+    return ('<defs><radialGradient id="lamppool"><stop offset="0" stop-color="#ffd98a" stop-opacity=".5"/>'
+            '<stop offset=".6" stop-color="#ffd98a" stop-opacity=".18"/><stop offset="1" stop-color="#ffd98a" stop-opacity="0"/>'
+            f'</radialGradient></defs><ellipse cx="{p["lamp"]}" cy="962" rx="150" ry="46" fill="url(#lamppool)"/>'
+            f'<path d="{top}" fill="none" stroke="{p["moon"]}" stroke-width="3" stroke-linecap="round" opacity=".85"/>')
+
+
 def ground(theme, time):
     place = PLACES[theme]
     p = place[time]
+    night = time == "Night"
+    if night:
+        p = dict(p, kerb_top=place["kerb"].split("V")[0].replace("M0 930", "M0 931"))
     return (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 {W} {H}" width="{W}" height="{H}">\n'
             f'<path d="{place["street"]}" fill="{p["street"]}"/><path d="{place["kerb"]}" fill="{p["kerb"]}"/>'
-            f'<path d="{verge_path(place["verge"])}" fill="{p["verge"]}"/>'
-            + cobbles(place, p["cobble"]) + bits(theme, p) + "\n</svg>\n")
+            + (lamp_pool(p) if night else "")
+            + f'<path d="{verge_path(place["verge"])}" fill="{p["verge"]}"/>'
+            + cobbles(place, p["cobble"], p.get("shine")) + bits(theme, p) + "\n</svg>\n")
 
 
 def main():
