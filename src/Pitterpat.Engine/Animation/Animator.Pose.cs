@@ -52,6 +52,24 @@ public sealed partial class Animator
         return b;
     }
 
+    /// <summary>
+    /// Every picture its clips put on a bone's sprite, with that sprite; nothing is bound or posed by it,
+    /// so a rig not shown yet keeps its rest pose to take when it is.
+    /// </summary>
+    internal void SpritePictures(List<(SpriteRenderer Sprite, Art Art)> into)
+    {
+        if (controller is null) return;
+        foreach (var clip in controller.Clips.Values)
+            foreach (var track in clip.Tracks)
+            {
+                if (track.Property != ClipProperty.Sprite) continue;
+                var bone = track.Bone.Length == 0 ? GameObject : FindBone(GameObject, track.Bone);
+                if (bone?.GetComponent<SpriteRenderer>() is not { } sprite) continue;
+                foreach (var art in track.Pictures)
+                    if (art is not null) into.Add((sprite, art));
+            }
+    }
+
     static GameObject? FindBone(GameObject root, string name)
     {
         foreach (var child in root.Children)
