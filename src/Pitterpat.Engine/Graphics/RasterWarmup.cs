@@ -23,7 +23,7 @@ public sealed class RasterWarmup
     readonly List<SpriteAnimation> animations = new();
     readonly List<ParticleSystem> particles = new();
     readonly List<Animator> animators = new();
-    readonly List<(SpriteRenderer Sprite, Art Art)> posed = new();
+    readonly List<(SpriteRenderer Sprite, Art Art, float Least, float Most)> posed = new();
     readonly List<IPicturesAhead> own = new();
     float toPixels;
 
@@ -53,7 +53,7 @@ public sealed class RasterWarmup
                     if (frame is not null) Sprite(frame, target);
         root.GetComponentsInChildren(animators, includeInactive: true);
         foreach (var animator in animators) animator.SpritePictures(posed);
-        foreach (var (sprite, art) in posed) Sprite(art, sprite);
+        foreach (var (sprite, art, least, most) in posed) Sprite(art, sprite, null, least, most);
         root.GetComponentsInChildren(own, includeInactive: true);
         foreach (var shows in own) shows.PicturesAhead(this);
         root.GetComponentsInChildren(particles, includeInactive: true);
@@ -71,14 +71,17 @@ public sealed class RasterWarmup
     /// sprite's own size: a frame of another size shown on it is stretched to the size of the art it
     /// stands in for.
     /// </summary>
-    public void Sprite(Art? art, SpriteRenderer sprite, System.Numerics.Vector2? drawSize = null)
+    public void Sprite(Art? art, SpriteRenderer sprite, System.Numerics.Vector2? drawSize = null) => Sprite(art, sprite, drawSize, 1, 1);
+
+    // Between the least and the most an animation scales the sprite by, at each step of scale it passes.
+    void Sprite(Art? art, SpriteRenderer sprite, System.Numerics.Vector2? drawSize, float least, float most)
     {
         if (art is null || !(toPixels > 0)) return;
         var size = drawSize ?? sprite.DrawSize ?? (sprite.Art is { } shown ? new System.Numerics.Vector2(shown.Width, shown.Height) / WorldDraw.PixelsPerUnit
             : new System.Numerics.Vector2(art.Width, art.Height) / WorldDraw.PixelsPerUnit);
         float fit = MathF.Max(size.X / art.Width, size.Y / art.Height);
-        int bucket = Art.Bucket(toPixels * WorldScale(sprite.Transform) * fit);
-        Ask(art, bucket, bucket);
+        float scale = toPixels * WorldScale(sprite.Transform) * fit;
+        Ask(art, Art.Bucket(scale * least), Art.Bucket(scale * most));
     }
 
     void Particles(ParticleSystem system)
