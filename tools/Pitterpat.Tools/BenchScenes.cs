@@ -114,7 +114,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
         // Made at its full size before the rounds: grown in the first round, its array would be a large
         // object made in play, and count towards the full collection it is meant to catch.
         var opening = new List<FrameCost>(OpeningFrames);
-        int quiet = 0, quietAllocating = 0, maxFalling = 0, rounds = 0, gen2 = 0;
+        int quiet = 0, quietAllocating = 0, maxFalling = 0, rounds = 0, gen2 = 0, rastersInPlay = 0;
         long quietBytes = 0, quietWorst = 0, quietUpdate = 0, quietDraw = 0, quietEnd = 0;
         int ops = 0, renderables = 0;
         var falling = new List<double>(MeasuredFrames);
@@ -153,13 +153,15 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
                     continue;
                 }
                 measured.Add(cost);
+                // Pictures made or taken from a worker while the round plays: each one a picture late.
+                rastersInPlay += cost.Rasters + Engine.Graphics.Art.RastersTaken - taken;
                 int now = BenchPlay.FallingCount();
                 falling.Add(now);
                 maxFalling = Math.Max(maxFalling, now);
-                // Quiet: nothing is spawned or newly drawn, no raster is made or taken from the worker that
-                // made it, and neither score nor gold moves. Spawns are counted as the pools hand them out:
-                // a drop landing in the frame another starts to fall leaves the number falling as it was.
-                if (BenchPlay.Spawned() == spawned && Rt.Renderer.Count <= drawn && cost.Rasters == 0 && Engine.Graphics.Art.RastersTaken == taken
+                // Quiet: nothing is spawned or newly drawn, no raster is made, and neither score nor gold moves.
+                // Spawns are counted as the pools hand them out: a drop landing in the frame another
+                // starts to fall leaves the number falling as it was.
+                if (BenchPlay.Spawned() == spawned && Rt.Renderer.Count <= drawn && cost.Rasters == 0
                     && score == (ScoreManager.Instance?.CurrentScore ?? 0) && gold == (GoldManager.Instance?.inGameGold ?? 0))
                 {
                     quiet++;
@@ -212,6 +214,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
             ["frame_to_bare"] = BenchStats.Round(ratio),
             ["quiet_frames"] = quiet,
             ["quiet_frames_allocating"] = quietAllocating,
+            ["rasters_in_play"] = rastersInPlay,
             ["quiet_bytes_total"] = quietBytes,
             ["quiet_bytes_worst_frame"] = quietWorst,
             ["quiet_bytes_by_phase"] = new JsonObject { ["update"] = quietUpdate, ["draw"] = quietDraw, ["end_of_frame"] = quietEnd, ["sound"] = quietBytes - quietUpdate - quietDraw - quietEnd },
@@ -219,7 +222,7 @@ sealed partial class BenchScenes(BenchHost host, TextWriter log)
             ["gen2_by_reason"] = reasons.Within(spans),
         };
         log.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  logic median {BenchStats.Percentile(BenchStats.Select(measured, f => f.Logic), 0.5):0.000} ms, frame median {BenchStats.Percentile(whole, 0.5):0.00} p99 {BenchStats.Percentile(whole, 0.99):0.00} ms, bare {BenchStats.Percentile(bare, 0.5):0.00} ms ({ratio:0.00}x), falling max {maxFalling}, quiet frames allocating {quietAllocating}/{quiet}"));
+            $"  logic median {BenchStats.Percentile(BenchStats.Select(measured, f => f.Logic), 0.5):0.000} ms, frame median {BenchStats.Percentile(whole, 0.5):0.00} p99 {BenchStats.Percentile(whole, 0.99):0.00} ms, bare {BenchStats.Percentile(bare, 0.5):0.00} ms ({ratio:0.00}x), falling max {maxFalling}, quiet frames allocating {quietAllocating}/{quiet}, pictures made in play {rastersInPlay}"));
         return result;
     }
 

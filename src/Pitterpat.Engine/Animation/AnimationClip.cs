@@ -64,6 +64,16 @@ public sealed class ClipTrack
         return art[KeyBefore(time)];
     }
 
+    /// <summary>The pictures of the keys, in order (none for a key without one).</summary>
+    internal IReadOnlyList<Art?> Pictures
+    {
+        get
+        {
+            PrepareArt();
+            return art;
+        }
+    }
+
     /// <summary>Finds the pictures of the keys, once a game: done as its animator binds, so a clip's first
     /// frame on screen has nothing left to load.</summary>
     internal void PrepareArt()

@@ -52,6 +52,49 @@ public sealed partial class Animator
         return b;
     }
 
+    /// <summary>
+    /// Every picture its clips show on a bone's sprite (the bone's own, and those a sprite track puts on
+    /// it), with the least and most its clips scale the bone by; nothing is bound or posed by it, so a
+    /// rig not shown yet keeps its rest pose to take when it is.
+    /// </summary>
+    internal void SpritePictures(List<(SpriteRenderer Sprite, Art Art, float Least, float Most)> into)
+    {
+        if (controller is null) return;
+        var scaled = new Dictionary<GameObject, (float LowX, float HighX, float LowY, float HighY)>();
+        foreach (var clip in controller.Clips.Values)
+            foreach (var track in clip.Tracks)
+            {
+                if (track.Property is not (ClipProperty.ScaleX or ClipProperty.ScaleY) || track.Keys.Count == 0) continue;
+                if ((track.Bone.Length == 0 ? GameObject : FindBone(GameObject, track.Bone)) is not { } bone) continue;
+                var r = scaled.GetValueOrDefault(bone, (1, 1, 1, 1));
+                foreach (var key in track.Keys)
+                {
+                    float v = MathF.Abs(key.Value);
+                    if (track.Property == ClipProperty.ScaleX) r = (MathF.Min(r.LowX, v), MathF.Max(r.HighX, v), r.LowY, r.HighY);
+                    else r = (r.LowX, r.HighX, MathF.Min(r.LowY, v), MathF.Max(r.HighY, v));
+                }
+                scaled[bone] = r;
+            }
+        (float, float) Range(GameObject bone) => scaled.TryGetValue(bone, out var r)
+            ? (MathF.Sqrt(r.LowX * r.LowY), MathF.Sqrt(r.HighX * r.HighY)) : (1, 1);
+        foreach (var (bone, _) in scaled)
+            if (bone.GetComponent<SpriteRenderer>() is { Art: { } own } sprite)
+            {
+                var (least, most) = Range(bone);
+                into.Add((sprite, own, least, most));
+            }
+        foreach (var clip in controller.Clips.Values)
+            foreach (var track in clip.Tracks)
+            {
+                if (track.Property != ClipProperty.Sprite) continue;
+                var bone = track.Bone.Length == 0 ? GameObject : FindBone(GameObject, track.Bone);
+                if (bone?.GetComponent<SpriteRenderer>() is not { } sprite) continue;
+                var (least, most) = Range(bone);
+                foreach (var art in track.Pictures)
+                    if (art is not null) into.Add((sprite, art, least, most));
+            }
+    }
+
     static GameObject? FindBone(GameObject root, string name)
     {
         foreach (var child in root.Children)

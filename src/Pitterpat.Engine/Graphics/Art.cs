@@ -142,7 +142,7 @@ public sealed class Art : IDisposable
     }
 
     // Quarter steps keep the number of rasters small while staying sharp.
-    static int Bucket(float pixelScale) => Math.Clamp((int)MathF.Ceiling(pixelScale * 4), 1, 64);
+    internal static int Bucket(float pixelScale) => Math.Clamp((int)MathF.Ceiling(pixelScale * 4), 1, 64);
 
     /// <summary>
     /// The raster for a scale when it can be had within this frame's budget; past the budget it is made
@@ -155,6 +155,13 @@ public sealed class Art : IDisposable
         int bucket = Bucket(pixelScale);
         if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img)) return img;
         if (!ReadyToWarm()) return null;
+        // A frame without a budget never shows a stand-in: it waits for a raster already being made.
+        if (!budgeted && !Warming && making is not null && making.TryGetValue(bucket, out var started))
+        {
+            var spin = new SpinWait();
+            while (!started.IsCompleted) spin.SpinOnce();
+            if (TakeMade(bucket, out img)) return img;
+        }
         if (Warming)
         {
             // A screen drawn ahead has its rasters made on workers, side by side, and is drawn again once they are.
@@ -179,6 +186,32 @@ public sealed class Art : IDisposable
         foreach (var (b, r) in rasters)
             if (Math.Abs(b - bucket) < distance) (near, distance) = (r, Math.Abs(b - bucket));
         return near;
+    }
+
+    /// <summary>
+    /// Has the raster for a scale made on a worker ahead of its first use, unless it is kept or being
+    /// made already; whether there is one to take with <see cref="TakeAhead"/>.
+    /// </summary>
+    internal bool MakeAhead(int bucket)
+    {
+        if (bitmap is not null || rasters.ContainsKey(bucket)) return false;
+        if (making?.ContainsKey(bucket) != true) StartMakingAhead(bucket);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes a raster made ahead into use once its worker is done, moved onto the GPU when there is one:
+    /// whether it is taken (or given up), so that its first drawing has nothing left to do.
+    /// </summary>
+    internal bool TakeAhead(int bucket, GRContext? gpu)
+    {
+        if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img))
+        {
+            if (gpu is { IsAbandoned: false }) _ = ToGpu(bucket, img, gpu);
+            return true;
+        }
+        // Given up: a failed worker leaves the raster to be made when drawn.
+        return making?.ContainsKey(bucket) != true;
     }
 
     // Apart from its caller, whose every call would otherwise allocate the lambda's closure.
@@ -400,7 +433,12 @@ public sealed class Art : IDisposable
         foreach (var (b, r) in rasters)
             if (ReferenceEquals(r, raster)) bucket = b;
         // A raster standing in for one still being made is left as it is.
-        if (bucket < 0) return raster;
+        return bucket < 0 ? raster : ToGpu(bucket, raster, gpu);
+    }
+
+    SKImage ToGpu(int bucket, SKImage raster, GRContext gpu)
+    {
+        if (raster.IsTextureBacked) return raster;
         var at = Placed(raster);
         var texture = raster.ToTextureImage(gpu, false);
         if (texture is null) return raster;

@@ -144,6 +144,9 @@ public sealed class Material
     internal float FadeFactor => FadeOn ? 1 - Math.Clamp(FadeAmount, 0, 1) : 1;
 
     /// <summary>A band gradient across -0.5..0.5 in x, made again only when the shine colour changes.</summary>
+    /// <summary>Makes the shine's band now, so that the frame the shine first shows in makes nothing.</summary>
+    internal void MakeAhead() => _ = ShineShader;
+
     internal SKShader ShineShader
     {
         get

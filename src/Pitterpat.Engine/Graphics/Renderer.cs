@@ -23,6 +23,15 @@ public sealed class Renderer
     public int Count => entries.Count;
     /// <summary>Stopwatch ticks a drawn frame may spend making rasters before the rest are made on workers.</summary>
     public static readonly long RasterBudget = System.Diagnostics.Stopwatch.Frequency * 4 / 1000;
+    /// <summary>
+    /// When set, the ticks each frame may spend making rasters in place of the usual budget (none for a
+    /// headless run, whose pictures must repeat exactly).
+    /// </summary>
+    public long? FrameRasterBudget { get; set; }
+    /// <summary>Pictures made ahead of their first drawing.</summary>
+    public RasterWarmup Warmup { get; } = new();
+    /// <summary>Device pixels per reference unit in the last frame drawn.</summary>
+    public float PixelScale => context.PixelScale;
     /// <summary>When set, called after each renderable has drawn: the bench times them one by one.</summary>
     public Action<IRenderable>? AfterEach { get; set; }
 
@@ -37,7 +46,7 @@ public sealed class Renderer
     /// <summary>Draws one frame onto a canvas whose size is the target's in device pixels.</summary>
     public void Draw(SKCanvas canvas, int width, int height)
     {
-        Art.BeginFrame(Runtime.IsBooted && Runtime.Current.Platform.IsHeadless ? long.MaxValue : RasterBudget);
+        Art.BeginFrame(FrameRasterBudget ?? (Runtime.IsBooted && Runtime.Current.Platform.IsHeadless ? long.MaxValue : RasterBudget));
         float scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
         float ox = (width - ReferenceWidth * scale) / 2, oy = (height - ReferenceHeight * scale) / 2;
         // The bars of a letterbox; a target of the picture's own shape has none to clear.
@@ -61,6 +70,7 @@ public sealed class Renderer
             AfterEach?.Invoke(item);
         }
         canvas.Restore();
+        if (Warmup.Pending > 0) Warmup.Take(canvas.Context as GRContext);
         Art.EndFrame();
     }
 

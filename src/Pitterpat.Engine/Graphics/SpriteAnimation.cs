@@ -28,6 +28,9 @@ public sealed class SpriteAnimation : Component
 
     public void SetFrames(Art?[] art) => frames = art;
 
+    /// <summary>The pictures it shows, in order.</summary>
+    public IReadOnlyList<Art?> Frames => frames;
+
     public void Play()
     {
         time = 0;

@@ -12,7 +12,7 @@ namespace Pitterpat.Game;
 /// The ordinary drop: it falls at the stage's speed, scores when it reaches the ground, splashes a
 /// little below the ground line and goes back to its pool when the splash ends. It is lethal to touch.
 /// </summary>
-public sealed class DropOBJ : Dropping
+public sealed class DropOBJ : Dropping, IPicturesAhead
 {
     public const string resource_path = "Animator/Drop_Object/";
     const float spriteOffsetModify = 1f;
@@ -81,23 +81,36 @@ public sealed class DropOBJ : Dropping
     /// <summary>Chooses the look: the easter egg, else the equipped theme's skin.</summary>
     void Set_Animator()
     {
-        if (EasterEggManager.HasInstance && EasterEggManager.Instance is { isEasterEggActive: true })
-        {
-            Load(EasterPath, "easter");
-            return;
-        }
-        // A boss stage takes the boss's own drops.
-        if (BossManager.BossDropLook() is { } look)
-        {
-            drop_object_name = BossManager.Instance!.Selected_Boss!.Name;
-            Load(look, drop_object_name);
-            return;
-        }
+        var (path, name, theme) = ChosenLook();
+        if (theme >= 0) Set_Trail(theme);
+        // The easter egg's drops keep the name they had.
+        if (name is not null) drop_object_name = name;
+        Load(path, name ?? "easter");
+    }
+
+    /// <summary>
+    /// The look a drop switched on now takes: the easter egg's, a boss stage's boss's own drops, else
+    /// the equipped theme's skin (with its number, for its trail).
+    /// </summary>
+    static (string Path, string? Name, int Theme) ChosenLook()
+    {
+        if (EasterEggManager.HasInstance && EasterEggManager.Instance is { isEasterEggActive: true }) return (EasterPath, null, -1);
+        if (BossManager.BossDropLook() is { } look) return (look, BossManager.Instance!.Selected_Boss!.Name, -1);
         int n = ThemeNumber();
-        Set_Trail(n);
         string path = (uint)n < (uint)SkinPaths.Length ? SkinPaths[n] : resource_path + "DropAnim/" + n;
-        drop_object_name = (uint)n < (uint)SkinPaths.Length ? ((DropObjectAnimator)n).ToString() : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Load(path, drop_object_name);
+        string name = (uint)n < (uint)SkinPaths.Length ? ((DropObjectAnimator)n).ToString() : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return (path, name, n);
+    }
+
+    public void PicturesAhead(RasterWarmup warmup)
+    {
+        if ((anim ?? GetComponent<Drop_Animator>()) is not { } animator || Drop_Animations.Load(ChosenLook().Path) is not { } look) return;
+        if (animator.Target is { } target)
+        {
+            warmup.Sprite(look.Fall, target);
+            foreach (var frame in look.Splash) warmup.Sprite(frame, target);
+        }
+        if (animator.Streak is { } streak) warmup.Sprite(look.Streak, streak);
     }
 
     void Load(string path, string name)

@@ -79,6 +79,7 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
         ParseStageData(currentStageData);
         InitializeDropScores();
         if (isChallengeMode) InitializeChallengePattern();
+        MakeAheadForRound();
     }
 
     protected internal override void OnStarted()

@@ -172,7 +172,7 @@ public sealed class AcidyItem : Dropping
 /// The acid burst, a child of its bomb: lethal for 30 % of its particle duration when its bomb armed
 /// it so. Its splash shows the lethal frame for exactly as long as the collider is on.
 /// </summary>
-public sealed class AcidyBombParticle : Component
+public sealed class AcidyBombParticle : Component, IPicturesAhead
 {
     public ParticleSystem? particleSystem;
     public BoxTrigger? collider;
@@ -218,6 +218,12 @@ public sealed class AcidyBombParticle : Component
     protected internal override void OnContactEnter(Collider other)
     {
         if (IsLethal && other.Tag == "Player") Dropping.LethalHit();
+    }
+
+    public void PicturesAhead(RasterWarmup warmup)
+    {
+        if (splash is null) return;
+        foreach (var frame in splashFrames) warmup.Sprite(frame, splash);
     }
 
     protected internal override void OnLateFrame()

@@ -11,7 +11,7 @@ namespace Pitterpat.Game;
 /// The smog bomb: it sinks into the ground band and hangs there as a cloud that fades, lethal to touch
 /// until it is gone.
 /// </summary>
-public sealed class SmogyItem : Dropping
+public sealed class SmogyItem : Dropping, IPicturesAhead
 {
     public float spriteFadeOutTime = 5f;
     public SpriteRenderer? spriteRenderer;
@@ -98,6 +98,14 @@ public sealed class SmogyItem : Dropping
     public const float ThinnestCloud = 0.45f;
 
     static float Thickness(float t) => 1 - (1 - ThinnestCloud) * Math.Clamp(t, 0, 1);
+
+    public void PicturesAhead(RasterWarmup warmup)
+    {
+        // A pooled bomb not switched on yet has not looked its sprite up.
+        if ((spriteRenderer ?? GetComponent<SpriteRenderer>()) is not { } sprite) return;
+        warmup.Sprite(bombArt, sprite, bombSize);
+        foreach (var frame in cloudFrames) warmup.Sprite(frame, sprite, cloudSize);
+    }
 
     /// <summary>A stopped bomb is a cloud: its picture and hit box change together.</summary>
     void Settle(bool cloud)

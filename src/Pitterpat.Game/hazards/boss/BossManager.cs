@@ -83,6 +83,7 @@ public sealed partial class BossManager : Single_Ton<BossManager>
             Select_Boss();
             CSV_Data(key);
             StageHasBoss = true;
+            DroppingsSpawner.instance?.MakeAheadForBoss();
         }
     }
 

@@ -35,6 +35,9 @@ public abstract class Boss_Pattern
 
     public abstract void Enter_State();
 
+    /// <summary>Adds the kinds this pattern releases; the round has their pictures made as it opens.</summary>
+    public virtual void KindsReleased(List<DropType> into) { }
+
     /// <summary>Every frame while current: a character lying dead halts the sequence until it is back.</summary>
     public virtual void Update_State() => boss?.HaltWhileDead();
 

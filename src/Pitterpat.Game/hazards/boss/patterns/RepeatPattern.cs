@@ -34,6 +34,11 @@ public abstract class RepeatPattern : SpawningPattern
     protected virtual int Runs => 1;
     protected virtual (DropType Kind, int Count, bool Glide) Run(int index) => (Kind, MaxRepeatCount, Glides);
 
+    public override void KindsReleased(List<DropType> into)
+    {
+        for (int i = 0; i < Runs; i++) into.Add(Run(i).Kind);
+    }
+
     protected override IEnumerator<Wait> Releasing()
     {
         if (SkippedFor(spawnRate)) yield break;

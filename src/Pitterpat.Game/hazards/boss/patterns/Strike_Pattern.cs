@@ -24,6 +24,8 @@ public abstract class Strike_Pattern : Boss_Pattern
     /// <summary>What each pass releases.</summary>
     protected abstract DropType Kind { get; }
 
+    public override void KindsReleased(List<DropType> into) => into.Add(Kind);
+
     /// <summary>Whether a pass releases only on a boss stage.</summary>
     protected virtual bool OnlyOnBossStage => true;
 

@@ -1,0 +1,42 @@
+using Pitterpat.Engine.Graphics;
+
+namespace Pitterpat.Game.Tests.boss;
+
+/// <summary>
+/// A round's pictures are made while it opens: with a frame's budget for making rasters forced to
+/// nothing, so that every raster is made on a worker as in a busy window, the round itself makes none
+/// and takes none from a worker once its opening is over.
+/// </summary>
+public class RoundPicturesTests
+{
+    // The busiest Hard stage: lightning groups, acid bombs, gold and the special items with their effects.
+    [Fact]
+    public void A_round_makes_no_picture_after_its_opening()
+    {
+        const int stage = 119;
+        using var game = new BossTestGame();
+        var renderer = game.Runtime.Renderer;
+        renderer.FrameRasterBudget = 0;
+        using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(540, 960));
+        void Frame()
+        {
+            game.Frames(1);
+            game.Runtime.Draw(surface.Canvas, 540, 960);
+        }
+        Frame();
+        game.PlayStage(GameMode.Hard, stage);
+        BossTestGame.Player.ActivateInvincibility(999);
+        // The opening: its frames take what the workers have made, which they are given a moment for.
+        int opening = 0;
+        while (DroppingsSpawner.instance is not { IsActiveAndEnabled: true } || renderer.Warmup.Pending > 0)
+        {
+            Assert.True(++opening < 600, "the pictures made ahead were not ready within 10 s");
+            SpinWait.SpinUntil(static () => false, 1);
+            Frame();
+        }
+        int made = Art.RastersMade, taken = Art.RastersTaken;
+        for (int i = 0; i < 60 * 20; i++) Frame();
+        Assert.True(UIManager.Instance!.CurrentGameState == GameState.InGame, "the round ended before it was watched");
+        Assert.Equal((0, 0), (Art.RastersMade - made, Art.RastersTaken - taken));
+    }
+}
