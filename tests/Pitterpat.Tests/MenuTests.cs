@@ -98,7 +98,7 @@ public sealed class MenuTests
         using var data = new TempFolder();
         using var game = new RoundTestGame(data.File("saves"));
         game.Drive("click Mode_Easy\nwait 0.5\nuntil Choose_Hard\n");
-        Assert.Equal("Clear Easy stage 30 to open", Object(game, "Choose_Hard").Find("Lock/Requirement")!.GetComponent<Label>()!.Text);
+        Assert.Equal("Clear Easy\u00A0stage\u00A030 to open", Object(game, "Choose_Hard").Find("Lock/Requirement")!.GetComponent<Label>()!.Text);
         game.Drive("click Choose_Hard\nwait 0.2\n");
         Assert.True(game.Shows("ModeChoicePopup"), "a locked row keeps the choice open");
         game.Drive("click Choose_Challenge\nwait 0.3\n");

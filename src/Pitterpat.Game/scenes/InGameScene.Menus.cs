@@ -321,22 +321,22 @@ public static partial class InGameScene
         return mark.GameObject;
     }
 
-    const float ModeRowTop = 88, ModeRowStep = 124;
+    const float ModeRowTop = 88, ModeRowStep = 144, ModeRowHeight = 138;
 
     static Menu_Popup BuildModeChoice(GameObject root, List<KeyContext> contexts)
     {
         // The rows sit as far in from the card's foot as from its sides.
-        var menu = MenuPopup(root, "ModeChoicePopup", "Mode_Choose_Title", ModeRowTop + 4 * ModeRowStep + 118 + 40, true, out var card, out var close);
+        var menu = MenuPopup(root, "ModeChoicePopup", "Mode_Choose_Title", ModeRowTop + 4 * ModeRowStep + ModeRowHeight + 40, true, out var card, out var close);
         for (int m = 0; m < 5; m++)
         {
             var mode = (GameMode)m;
-            var current = Box("Current_" + mode, card, 32, ModeRowTop - 6 + m * ModeRowStep, 476, 128);
+            var current = Box("Current_" + mode, card, 32, ModeRowTop - 6 + m * ModeRowStep, 476, ModeRowHeight + 10);
             Paint(current, Green, radius: 32, outline: 4);
             current.GameObject.SetActive(false);
-            var b = CreamButton("Choose_" + mode, card, 40, ModeRowTop + m * ModeRowStep, 460, 118);
-            Picture(Box("Icon", b.GameObject, 14, 10, 92, 92), ModeIcons[m]);
-            Words(Box("Name", b.GameObject, 118, 12, 250, 48), ModeKeys[m], 34, Ink, align: AlignX.Left);
-            var sub = Box("Detail", b.GameObject, 118, 60, 250, 38);
+            var b = CreamButton("Choose_" + mode, card, 40, ModeRowTop + m * ModeRowStep, 460, ModeRowHeight);
+            Picture(Box("Icon", b.GameObject, 14, 20, 92, 92), ModeIcons[m]);
+            Words(Box("Name", b.GameObject, 118, 22, 250, 48), ModeKeys[m], 34, Ink, align: AlignX.Left);
+            var sub = Box("Detail", b.GameObject, 118, 70, 250, 38);
             var detail = Words(sub, m < 4 ? "Lobby_Stage" : "Lobby_Challenge_Main", 24, Muted, align: AlignX.Left, amount: "1");
             b.GameObject.AddComponent<Mode_Stage_Label>(l =>
             {
@@ -347,10 +347,10 @@ public static partial class InGameScene
             GameObject? badge = null, empty = null, crown = null;
             if (m < 4)
             {
-                var full = Box("Badge", b.GameObject, 376, 6, 76, 96);
+                var full = Box("Badge", b.GameObject, 376, 16, 76, 96);
                 Picture(full, "UI/Icons/Clear_Badge");
                 badge = full.GameObject;
-                var none = Box("BadgeEmpty", b.GameObject, 386, 24, 60, 60);
+                var none = Box("BadgeEmpty", b.GameObject, 386, 34, 60, 60);
                 Picture(none, "UI/Icons/Star_Empty").Color = SKColors.White.WithAlpha(110);
                 empty = none.GameObject;
             }
@@ -361,7 +361,7 @@ public static partial class InGameScene
                 crown = c.GameObject;
                 crown.SetActive(false);
             }
-            var (lockObject, lockText, lockIcon) = LockCover(b.GameObject, 460, 110, m, 27);
+            var (lockObject, lockText, lockIcon) = LockCover(b.GameObject, 460, ModeRowHeight - 8, m, 27);
             b.GameObject.AddComponent<Content_Button>(c =>
             {
                 c.type = mode;
@@ -387,13 +387,13 @@ public static partial class InGameScene
     {
         var cover = Box("Lock", parent, 0, 0, w, h);
         Paint(cover, new SKColor(0xee, 0xe6, 0xf0), radius: 26, outline: 4);
-        Picture(Box("ModeIcon", cover.GameObject, 14, 10, 92, 92), ModeIcons[mode]).Color = SKColors.White.WithAlpha(90);
-        Words(Box("Name", cover.GameObject, 118, 4, 250, 42), ModeKeys[mode], 32, Muted, align: AlignX.Left);
+        Picture(Box("ModeIcon", cover.GameObject, 14, 19, 92, 92), ModeIcons[mode]).Color = SKColors.White.WithAlpha(90);
+        Words(Box("Name", cover.GameObject, 118, 6, 250, 42), ModeKeys[mode], 32, Muted, align: AlignX.Left);
         // The lock sits on the mode's own faded icon, so what opens the mode has the row's whole width
         // for two lines at a size that reads.
-        Picture(Box("LockIcon", cover.GameObject, 54, 40, 56, 64), "UI/Icons/Lock");
-        var required = Picture(Box("Required", cover.GameObject, 118, 58, 40, 40), ModeIcons[0]);
-        var text = Words(Box("Requirement", cover.GameObject, 164, 44, w - 184, 64), "Unlock hard", size, Ink, align: AlignX.Left);
+        Picture(Box("LockIcon", cover.GameObject, 54, 49, 56, 64), "UI/Icons/Lock");
+        var required = Picture(Box("Required", cover.GameObject, 118, 62, 40, 40), ModeIcons[0]);
+        var text = Words(Box("Requirement", cover.GameObject, 164, 46, w - 184, 72), "Unlock hard", size, Ink, align: AlignX.Left);
         cover.GameObject.SetActive(false);
         return (cover.GameObject, text, required);
     }

@@ -11,8 +11,11 @@ public static partial class InGameScene
     /// <summary>The tier colours of the outfits, Nature to Royal.</summary>
     static readonly SKColor[] OutfitColors = [Green, Sky, Coral, Purple, Gold];
     static readonly SKColor Dim = new(0x1c, 0x14, 0x30, 150);
-    /// <summary>The dim of a popup that opens over another: the one beneath sinks into the dark.</summary>
-    static readonly SKColor StackedDim = new(0x1c, 0x14, 0x30, 222);
+    /// <summary>
+    /// The dim of a popup that opens over another: the one beneath sinks as deep into the dark as the
+    /// screen under both (the shop under its own dim and this one), so no edge of it stands out past the top popup.
+    /// </summary>
+    static readonly SKColor StackedDim = new(0x1c, 0x14, 0x30, 242);
 
     static (KeyContext Detail, KeyContext Celebration, KeyContext Confirm) BuildShopPopups(GameObject canvas, GameObject shop)
     {

@@ -95,22 +95,22 @@ public static partial class InGameScene
         Picture(Box("BestIcon", row.GameObject, 106, 64, 34, 34), "UI/Hud/Best_Icon");
         var score = Text(Box("Score", row.GameObject, 144, 62, 140, 38), "0", 28, Muted, align: AlignX.Left);
 
-        var pill = Box("Reward", row.GameObject, 298, 28, 120, 56);
+        var pill = Box("Reward", row.GameObject, 292, 28, 112, 56);
         Paint(pill, CreamShade, radius: 28, outline: 3);
         Picture(Box("Coin", pill.GameObject, 5, 8, 40, 40), "UI/Hud/Gold_Icon");
-        var reward = Text(Box("Amount", pill.GameObject, 46, 8, 68, 40), "0", 28, GoldShade);
+        var reward = Text(Box("Amount", pill.GameObject, 44, 8, 64, 40), "0", 28, GoldShade);
 
-        var get = Button("GetButton", row.GameObject, 424, 16, 120, 84, true, "Tier_Get", 30, static () => { });
+        var get = Button("GetButton", row.GameObject, 414, 16, 120, 84, true, "Tier_Get", 30, static () => { });
         // The button is narrow: its word takes the whole face, centred below the shine, not the usual inset.
         if (get.GameObject.Find("Caption")?.GetComponent<UiRect>() is { } caption) UiLayout.SetChildRect(caption, 6, 18, 108, 46);
-        var got = Box("GotReward", row.GameObject, 462, 18, 76, 76);
+        var got = Box("GotReward", row.GameObject, 436, 18, 76, 76);
         Picture(got, "UI/Icons/Check");
         got.GameObject.SetActive(false);
 
         var locked = Box("Locked", row.GameObject, 0, 0, w, h);
         // A pale veil: a tier not reached yet looks faded, not muddy, under its lock.
         Paint(locked, Cream.WithAlpha(170), radius: 26);
-        Picture(Box("Lock", locked.GameObject, 464, 20, 72, 72), "UI/Icons/Lock");
+        Picture(Box("Lock", locked.GameObject, 438, 20, 72, 72), "UI/Icons/Lock");
         locked.GameObject.SetActive(false);
 
         row.GameObject.AddComponent<Tier_Content>(c =>
