@@ -1,4 +1,5 @@
 using Pitterpat.Engine.Input;
+using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
 using Pitterpat.Game;
 
@@ -193,6 +194,9 @@ public sealed class RoundTests
         game.Drive("until ClearPopup\nwait 1\n");
         Assert.Equal("20", Text(game, "Amount"));
         Assert.False(game.Shows("LastStageBanner"));
+        // The HUD's bar behind the popup ends full, not short of the target it glides to.
+        game.Drive("wait 1\n");
+        Assert.Equal(10f, game.Driver.Find("ProgressBar")!.GetComponent<UiSlider>()!.Value);
         game.Drive("click ClearCollectButton\nuntil PlayButton\n");
         Assert.Equal(20, Gold_Manager.Instance!.Get_Gold());
         Assert.Equal(2, Stages.EasyStageNum);

@@ -83,7 +83,13 @@ public static partial class InGameScene
         AddField(PoolField.NightScene, "theme_0_1");
         Gallery.Add(new GalleryEntry("Popup revive", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), () => Die(2))));
         Gallery.Add(new GalleryEntry("Popup failed", rt => OpenThen(rt, () => Round(GameMode.OneCoinEasy, 1), () => Die(2))));
-        Gallery.Add(new GalleryEntry("Popup clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), Clear)));
+        // The last point of a stage comes as play brings it, after the rest: the bar glides full under the popup.
+        Gallery.Add(new GalleryEntry("Popup clear", rt => OpenThen(rt, () =>
+        {
+            Round(GameMode.Easy, 1);
+            var score = ScoreManager.Instance!;
+            score.UpdateScore(score.TargetScore - 1, "Gold");
+        }, Clear, afterSeconds: 2.5), 4));
         // The last stage is a boss's fight: its clear comes once the boss's finale has played out.
         AddBossMoment("Popup last stage clear", GameMode.Easy, -1, static p => p is Clear_Pattern or Defeat_Pattern, 5);
         // A bonus stage opens under its alert banner: no bonus round ends before the banner has gone.
@@ -117,16 +123,22 @@ public static partial class InGameScene
     /// The start screen halfway through its loading: the start-up is held at its third step, so the bar
     /// stands part full under its caption instead of fading into the next screen.
     /// </summary>
-    internal static void StartScreenMidway(Runtime rt)
+    internal static void StartScreenMidway(Runtime rt) => StartScreenAt(rt, 3);
+
+    /// <summary>The start screen further on, its bar about two thirds full under that step's caption.</summary>
+    internal static void StartScreenLater(Runtime rt) => StartScreenAt(rt, 4);
+
+    static void StartScreenAt(Runtime rt, int steps)
     {
         rt.Scenes.LoadNow(GameBoot.FirstScene);
         var step = new GameObject("GalleryStep");
         step.KeepAcrossLoads();
-        step.AddComponent<HoldStartUp>();
+        step.AddComponent<HoldStartUp>(h => h.steps = steps);
     }
 
     sealed class HoldStartUp : Component
     {
+        public int steps = 3;
         int frames;
 
         protected internal override void OnFrame()
@@ -140,7 +152,7 @@ public static partial class InGameScene
             hub.loading_bar_controller = Runtime.Current.Objects.FindFirst<Loading_Bar>();
             hub.loading_text = Runtime.Current.Objects.FindObject("LoadingCaption")?.GetComponent<Localization_Text>();
             hub.current_loading_index = 1;
-            for (int i = 0; i < 3; i++) hub.Set_Loading_Bar();
+            for (int i = 0; i < steps; i++) hub.Set_Loading_Bar();
             GameObject.Destroy(GameObject);
         }
     }
