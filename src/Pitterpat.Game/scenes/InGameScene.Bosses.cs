@@ -43,10 +43,17 @@ public static partial class InGameScene
                 l.then = static () => StepAside(1.1f);
             }));
         AddBossMoment("Boss Smogy smog", GameMode.Easy, 30, static p => p is Smogy_Pattern, 3.6);
-        AddBossMoment("Boss Smogy blind", GameMode.Easy, 30, static p => p is Blind_Pattern, 2.2);
+        // The untouchable character cannot catch the pickups, so each shows its effect as if it had.
+        AddBossMoment("Boss Smogy blind", GameMode.Easy, 30, static p => p is Blind_Pattern, 2.2, static () => Later(1.4f, static () =>
+            PlayerManager.Instance?.ActivateBlind(true, new BlindItem().BlindTime)));
         // The untouchable character cannot catch the shield, so it is shielded as if it had.
         AddBossMoment("Boss Rady nuclear", GameMode.Hard, 10, static p => p is NewClear_Pattern, 4.5, static () => PlayerManager.Instance?.ActivateShield(30));
-        AddBossMoment("Boss Rady scale", GameMode.Hard, 10, static p => p is Scaling_Pattern, 1.2);
+        AddBossMoment("Boss Rady scale", GameMode.Hard, 10, static p => p is Scaling_Pattern, 1.2, static () => Later(0.95f, static () =>
+        {
+            var shrink = new MinusItem();
+            PlayerManager.Instance?.ScaleParticlePlay();
+            PlayerManager.Instance?.SetScale(shrink.Size, shrink.Duration);
+        }));
     }
 
     /// <summary>A picture of a boss's fight a while into the first pattern that matches, skipped to after the entrance (stage -1: the mode's last).</summary>
@@ -82,6 +89,13 @@ public static partial class InGameScene
         UIManager.Instance!.Set_Mode((int)mode);
         UIManager.Instance.GameStart();
     }
+
+    static void Later(float delay, Action then) =>
+        new GameObject("GalleryStep").AddComponent<Gallery_Later>(l =>
+        {
+            l.delay = delay;
+            l.then = then;
+        });
 
     static void StepAside(float x)
     {

@@ -59,7 +59,7 @@ public static partial class InGameScene
         })));
         Gallery.Add(new GalleryEntry("In_Game bonus alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 5)), 0.5));
         Gallery.Add(new GalleryEntry("In_Game boss alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 10)), 0.5));
-        Gallery.Add(new GalleryEntry("In_Game gold text", rt => OpenThen(rt, () => BusyRound(26), GoldPickup, afterSeconds: 6), 6.6));
+        Gallery.Add(new GalleryEntry("In_Game gold text", rt => OpenThen(rt, () => BusyRound(26), GoldPickup, afterSeconds: 6), 6.3));
         Gallery.Add(new GalleryEntry("In_Game lobby stage drops", rt => OpenThen(rt, () => LobbyAt(18))));
         Gallery.Add(new GalleryEntry("Popup ranking offline", rt => OpenThen(rt, () => Runtime.Current.Objects.FindObject("RankingButton")?.GetComponent<Pitterpat.Engine.UI.UiButton>()?.Click())));
         Gallery.Add(new GalleryEntry("In_Game lobby easter egg", rt => OpenThen(rt, ReachChallenger)));
@@ -157,11 +157,14 @@ public static partial class InGameScene
         }
     }
 
-    /// <summary>A round of an Easy stage in which the character cannot be hit, so that nothing ends it.</summary>
+    /// <summary>
+    /// A round of an Easy stage in which nothing touches the character, so that nothing ends it; it is
+    /// not made invincible, whose blinking would leave it out of some pictures.
+    /// </summary>
     static void BusyRound(int stage)
     {
         Round(GameMode.Easy, stage);
-        PlayerManager.Instance!.ActivateInvincibility(30);
+        Untouchable();
     }
 
     /// <summary>A busy round on the real field in the theme's look; the character cannot be hit, so that nothing ends it.</summary>
@@ -229,9 +232,10 @@ public static partial class InGameScene
         PopupManager.Instance!.GameEnd();
     }
 
-    /// <summary>The "+N" a caught coin shows over the character.</summary>
+    /// <summary>A coin caught as play catches one: it pays into the wallet, whose pill counts at once, and its "+N" rises over the character.</summary>
     static void GoldPickup()
     {
+        CatchGold(3);
         var at = PlayerManager.Instance!.player!.Transform.Position;
         var texts = GoldManager.Instance!;
         texts.SpawnGoldText(new System.Numerics.Vector3(at.X, at.Y, 0), "+3", texts.UIGoldTextColor);
