@@ -50,8 +50,9 @@ public static partial class InGameScene
     internal static void AddGalleryEntries()
     {
         Gallery.Add(new GalleryEntry("In_Game lobby", rt => OpenThen(rt, null)));
-        // A few seconds into a busy stage, as a player sees it, with drops, coins and items on the way down.
-        Gallery.Add(new GalleryEntry("In_Game play", rt => OpenThen(rt, () => BusyRound(26)), 7));
+        // A while into one of the busiest stages, as a player sees it: drops, a coin, a smog bomb and a
+        // strike with its warnings all on the way down at once.
+        Gallery.Add(new GalleryEntry("In_Game play", rt => OpenThen(rt, () => BusyRound(177)), 9.3));
         Gallery.Add(new GalleryEntry("In_Game pause", rt => OpenThen(rt, () =>
         {
             UIManager.Instance!.GameStart();
