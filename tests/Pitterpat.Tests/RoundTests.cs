@@ -188,6 +188,7 @@ public sealed class RoundTests
         using var data = new TempFolder();
         using var game = new RoundTestGame(data.File("saves"));
         Play(game, GameMode.Easy);
+        Assert.True(game.Shows("ProgressBar"));
         Score.UpdateScore(Score.TargetScore - 1, "DropOBJ");
         Assert.False(game.Shows("ClearPopup"));
         Score.UpdateScore(1, "Gold");
@@ -244,6 +245,9 @@ public sealed class RoundTests
         {
             Play(game, GameMode.Challenge);
             game.Drive("wait 0.1\n");
+            // No stage target, so no bar towards one: the header shows the best to beat instead.
+            Assert.False(game.Shows("ProgressBar"));
+            Assert.True(game.Shows("BestChip"));
             Score.UpdateScore(120, "DropOBJ");
             Assert.False(Score.CheckScore());
             PopupManager.Instance!.GameEnd();
