@@ -23,7 +23,7 @@ public static class GameBoot
         rt.Scenes.Register(FirstScene, StartScene.Build);
         rt.Scenes.Register(Scene_Manager.Story_Board, StoryBoardScene.Build);
         Gallery.Add(new GalleryEntry(FirstScene, InGameScene.StartScreenMidway));
-        Gallery.Add(new GalleryEntry(FirstScene + "_Loading", static r => r.Scenes.LoadNow(FirstScene), SettleSeconds: 0.3));
+        Gallery.Add(new GalleryEntry(FirstScene + "_Loading", InGameScene.StartScreenLater));
         Character_Scene.Register(rt);
         PoolField.Register(rt);
         HazardGallery.Register(rt);

@@ -1,4 +1,5 @@
 using Pitterpat.Engine.Input;
+using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
 using Pitterpat.Game;
 
@@ -187,12 +188,16 @@ public sealed class RoundTests
         using var data = new TempFolder();
         using var game = new RoundTestGame(data.File("saves"));
         Play(game, GameMode.Easy);
+        Assert.True(game.Shows("ProgressBar"));
         Score.UpdateScore(Score.TargetScore - 1, "DropOBJ");
         Assert.False(game.Shows("ClearPopup"));
         Score.UpdateScore(1, "Gold");
         game.Drive("until ClearPopup\nwait 1\n");
         Assert.Equal("20", Text(game, "Amount"));
         Assert.False(game.Shows("LastStageBanner"));
+        // The HUD's bar behind the popup ends full, not short of the target it glides to.
+        game.Drive("wait 1\n");
+        Assert.Equal(10f, game.Driver.Find("ProgressBar")!.GetComponent<UiSlider>()!.Value);
         game.Drive("click ClearCollectButton\nuntil PlayButton\n");
         Assert.Equal(20, Gold_Manager.Instance!.Get_Gold());
         Assert.Equal(2, Stages.EasyStageNum);
@@ -240,6 +245,9 @@ public sealed class RoundTests
         {
             Play(game, GameMode.Challenge);
             game.Drive("wait 0.1\n");
+            // No stage target, so no bar towards one: the header shows the best to beat instead.
+            Assert.False(game.Shows("ProgressBar"));
+            Assert.True(game.Shows("BestChip"));
             Score.UpdateScore(120, "DropOBJ");
             Assert.False(Score.CheckScore());
             PopupManager.Instance!.GameEnd();

@@ -79,7 +79,19 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
         }
     }
 
-    /// <summary>The character's seven effect bursts side by side in a round, shot a moment after they burst.</summary>
+    // Each of the character's bursts as play sets it off: where it starts, and what it is called here.
+    static readonly (string Key, string Caption)[] Bursts =
+    [
+        ("gold", "gold"), ("sbp", "shield break"), ("scale", "grow / shrink"), ("speed", "speed up"),
+        ("sun", "sun"), ("failed", "failed"), ("revive", "revive"),
+    ];
+    const int BurstCellWidth = 230, BurstTop = 150, BurstBottom = 830;
+
+    /// <summary>
+    /// The character's seven effect bursts, a frame each: the same round, the burst set off where play
+    /// sets it off (on the character, the speed-up's gusts across the field, the sun high above), and
+    /// shot a moment after it bursts; the frames stand side by side, each named beneath.
+    /// </summary>
     public string EffectsShot(string file)
     {
         using var host = Boot(out var dir);
@@ -87,19 +99,53 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
         {
             foreach (var e in Gallery.Entries)
                 if (e.Name == "In_Game play") e.Show(host.Runtime);
-            host.RunFor(1.5);
-            string[] keys = ["revive", "failed", "gold", "sbp", "speed", "scale", "sun"];
-            for (int i = 0; i < keys.Length; i++)
+            // Once the character has come onto the field.
+            host.RunFor(3);
+            // Seen throughout, not blinking as the round's start leaves it, and out of the drops' way.
+            if (PlayerManager.Instance?.player is { } shown)
             {
-                if (PoolManager.Instance?.GetParticleSystem(keys[i]) is not { } burst) continue;
-                // Two rows across the sky, clear of the HUD and of the character; the speed-up's gusts
-                // cross the lower field from the world's origin, as in play, and stay where they are.
-                if (keys[i] != "speed") burst.Transform.Position = new System.Numerics.Vector2(-1.9f + i % 4 * 1.27f, i < 4 ? 2.2f : 0.2f);
-                burst.Play();
+                PlayerManager.Instance.ActivateInvincibility(0);
+                if (shown.playerCollider is { } body) body.Enabled = false;
             }
-            // Once the bursts have opened out, as they are seen in play.
-            host.RunFor(0.18);
-            host.SaveShot(file);
+            host.RunFor(0.1);
+            var info = new SKImageInfo(Bursts.Length * (BurstCellWidth + Pad) + Pad, BurstBottom - BurstTop + Pad + Caption);
+            using var surface = SKSurface.Create(info);
+            var canvas = surface.Canvas;
+            canvas.Clear(SKColors.White);
+            var root = AssetsRoot ?? ResourceStore.FindDefaultRoot();
+            using var typeface = CaptionTypeface(root);
+            using var font = new SKFont(typeface, 18);
+            using var text = new SKPaint { Color = SKColors.Black, IsAntialias = true };
+            var camera = host.Runtime.Renderer.Camera;
+            for (int i = 0; i < Bursts.Length; i++)
+            {
+                if (PlayerManager.Instance?.player is not { } player) break;
+                if (PoolManager.Instance?.GetParticleSystem(Bursts[i].Key) is not { } burst) continue;
+                var at = player.Transform.Position;
+                burst.Transform.Position = Bursts[i].Key switch
+                {
+                    "speed" => System.Numerics.Vector2.Zero,
+                    "sun" => new System.Numerics.Vector2(0, 3),
+                    "scale" or "sbp" => at + new System.Numerics.Vector2(0, 0.3f),
+                    _ => at + new System.Numerics.Vector2(0, PlayerManager.Instance.playerParticleModify),
+                };
+                burst.Play();
+                host.RunFor(0.18);
+                using var shot = SKBitmap.Decode(host.EncodePng());
+                float scale = shot.Width / (float)Engine.Graphics.Renderer.ReferenceWidth;
+                float cx = camera.ToReference(player.Transform.Position).X * scale;
+                float left = Math.Clamp(cx - BurstCellWidth / 2f, 0, shot.Width - BurstCellWidth);
+                float x = Pad + i * (BurstCellWidth + Pad);
+                using (var image = SKImage.FromBitmap(shot))
+                    canvas.DrawImage(image, new SKRect(left, BurstTop, left + BurstCellWidth, BurstBottom), new SKRect(x, Pad, x + BurstCellWidth, Pad + BurstBottom - BurstTop), new SKSamplingOptions(SKFilterMode.Nearest));
+                canvas.DrawText(Bursts[i].Caption, x + BurstCellWidth / 2f, Pad + BurstBottom - BurstTop + 28, SKTextAlign.Center, font, text);
+                // Gone before the next frame, so that each shows its own burst alone.
+                burst.Stop(clear: true);
+                host.RunFor(0.05);
+            }
+            using (var image = surface.Snapshot())
+            using (var data = image.Encode(SKEncodedImageFormat.Png, 100))
+                File.WriteAllBytes(file, data.ToArray());
             return file;
         }
         finally

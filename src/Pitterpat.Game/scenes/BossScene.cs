@@ -293,7 +293,7 @@ public static class BossHud
             markers.Add(hud.Find(path)?.GetComponent<Engine.UI.UiImage>());
         hud.AddComponent<Boss_Bar>(b =>
         {
-            b.bar = hud.Find("ProgressBar")?.GetComponent<Engine.UI.SlicedPanel>();
+            b.bar = hud.Find("StageMode/ProgressBar")?.GetComponent<Engine.UI.SlicedPanel>();
             b.markers = [.. markers];
             b.markerArt = new string?[markers.Count];
             for (int i = 0; i < markers.Count; i++) b.markerArt[i] = markers[i]?.ArtPath;

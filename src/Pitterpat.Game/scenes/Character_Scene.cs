@@ -110,6 +110,8 @@ public static class Character_Scene
 public static class Character_Preview
 {
     public const string SceneName = "Character_Preview";
+    /// <summary>How far left of the middle the walk's picture starts.</summary>
+    const float WalkFrom = 2.2f;
 
     public static void Register(Runtime rt)
     {
@@ -120,7 +122,7 @@ public static class Character_Preview
             key.AddComponent<Character_Preview_Key>();
             key.KeepAcrossLoads();
         }
-        Gallery.Add(new GalleryEntry("Character_Walk", static r => Show(r, "Walk"), 0.75));
+        Gallery.Add(new GalleryEntry("Character_Walk", static r => Show(r, "Walk"), 0.55));
         Gallery.Add(new GalleryEntry("Character_Idle", static r => Show(r, "Idle"), 1.3));
         Gallery.Add(new GalleryEntry("Character_Event", static r => Show(r, "Event"), 0.35));
         Gallery.Add(new GalleryEntry("Character_Failed", static r => Show(r, "Failed"), 0.7));
@@ -149,7 +151,11 @@ public static class Character_Preview
                 break;
             case "Failed": pm.FailedPlayer(false); break;
             case "Clear": pm.ClearPlayer(); break;
-            case "Walk": rt.Input.QueueKey(Engine.Input.Key.Right, true); break;
+            case "Walk":
+                // From the left, so that the walk to the right is caught in the middle of the field.
+                if (pm.player is { } walker) walker.Transform.Position = new System.Numerics.Vector2(-WalkFrom, walker.Transform.Position.Y);
+                rt.Input.QueueKey(Engine.Input.Key.Right, true);
+                break;
             default:
                 // In play the walk and idle take over at once; the lobby leaves other states alone.
                 UIManager.Instance?.SetGameState(GameState.Lobby);

@@ -33,7 +33,8 @@ public static partial class InGameScene
         AddBossMoment("Boss Veziroz thunder", GameMode.Easy, 10, static p => p is Thunder_Pattern, 1.6);
         AddBossMoment("Boss Veziroz big thunder", GameMode.Easy, 50, static p => p is BigThunder_Pattern, 1.9);
         AddBossMoment("Boss Veziroz lightning", GameMode.Easy, 90, static p => p is Lightning_Pattern, 1.7);
-        AddBossMoment("Boss Veziroz bolts", GameMode.Easy, 90, static p => p is PingPongDrop_Pattern { dropType: DropType.Lightning }, 3.5);
+        // As the boss swings back over the middle, a bolt it let go of clear of its body.
+        AddBossMoment("Boss Veziroz bolts", GameMode.Easy, 90, static p => p is PingPongDrop_Pattern { dropType: DropType.Lightning }, 2.2);
         AddBossMoment("Boss Veziroz storm", GameMode.Easy, 50, static p => p is HeavyRain_Pattern, 3.6);
         // The character steps aside once the bomb is on its way, so that it bursts beside it and not over its face.
         AddBossMoment("Boss Acidy bombs", GameMode.Easy, 20, static p => p is AcidyBomb_Pattern, 3.95, static () =>
@@ -43,10 +44,17 @@ public static partial class InGameScene
                 l.then = static () => StepAside(1.1f);
             }));
         AddBossMoment("Boss Smogy smog", GameMode.Easy, 30, static p => p is Smogy_Pattern, 3.6);
-        AddBossMoment("Boss Smogy blind", GameMode.Easy, 30, static p => p is Blind_Pattern, 2.2);
+        // The untouchable character cannot catch the pickups, so each shows its effect as if it had.
+        AddBossMoment("Boss Smogy blind", GameMode.Easy, 30, static p => p is Blind_Pattern, 2.2, static () => Later(1.4f, static () =>
+            PlayerManager.Instance?.ActivateBlind(true, new BlindItem().BlindTime)));
         // The untouchable character cannot catch the shield, so it is shielded as if it had.
         AddBossMoment("Boss Rady nuclear", GameMode.Hard, 10, static p => p is NewClear_Pattern, 4.5, static () => PlayerManager.Instance?.ActivateShield(30));
-        AddBossMoment("Boss Rady scale", GameMode.Hard, 10, static p => p is Scaling_Pattern, 1.2);
+        AddBossMoment("Boss Rady scale", GameMode.Hard, 10, static p => p is Scaling_Pattern, 1.2, static () => Later(0.95f, static () =>
+        {
+            var shrink = new MinusItem();
+            PlayerManager.Instance?.ScaleParticlePlay();
+            PlayerManager.Instance?.SetScale(shrink.Size, shrink.Duration);
+        }));
     }
 
     /// <summary>A picture of a boss's fight a while into the first pattern that matches, skipped to after the entrance (stage -1: the mode's last).</summary>
@@ -82,6 +90,13 @@ public static partial class InGameScene
         UIManager.Instance!.Set_Mode((int)mode);
         UIManager.Instance.GameStart();
     }
+
+    static void Later(float delay, Action then) =>
+        new GameObject("GalleryStep").AddComponent<Gallery_Later>(l =>
+        {
+            l.delay = delay;
+            l.then = then;
+        });
 
     static void StepAside(float x)
     {

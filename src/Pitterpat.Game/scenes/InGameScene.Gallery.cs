@@ -50,8 +50,9 @@ public static partial class InGameScene
     internal static void AddGalleryEntries()
     {
         Gallery.Add(new GalleryEntry("In_Game lobby", rt => OpenThen(rt, null)));
-        // A few seconds into a busy stage, as a player sees it, with drops, coins and items on the way down.
-        Gallery.Add(new GalleryEntry("In_Game play", rt => OpenThen(rt, () => BusyRound(26)), 7));
+        // A while into one of the busiest stages, as a player sees it: drops, a coin, a smog bomb and a
+        // strike with its warnings all on the way down at once.
+        Gallery.Add(new GalleryEntry("In_Game play", rt => OpenThen(rt, () => BusyRound(177)), 9.3));
         Gallery.Add(new GalleryEntry("In_Game pause", rt => OpenThen(rt, () =>
         {
             UIManager.Instance!.GameStart();
@@ -59,7 +60,7 @@ public static partial class InGameScene
         })));
         Gallery.Add(new GalleryEntry("In_Game bonus alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 5)), 0.5));
         Gallery.Add(new GalleryEntry("In_Game boss alert", rt => OpenThen(rt, () => Round(GameMode.Easy, 10)), 0.5));
-        Gallery.Add(new GalleryEntry("In_Game gold text", rt => OpenThen(rt, () => BusyRound(26), GoldPickup, afterSeconds: 6), 6.6));
+        Gallery.Add(new GalleryEntry("In_Game gold text", rt => OpenThen(rt, () => BusyRound(26), GoldPickup, afterSeconds: 6), 6.3));
         Gallery.Add(new GalleryEntry("In_Game lobby stage drops", rt => OpenThen(rt, () => LobbyAt(18))));
         Gallery.Add(new GalleryEntry("Popup ranking offline", rt => OpenThen(rt, () => Runtime.Current.Objects.FindObject("RankingButton")?.GetComponent<Pitterpat.Engine.UI.UiButton>()?.Click())));
         Gallery.Add(new GalleryEntry("In_Game lobby easter egg", rt => OpenThen(rt, ReachChallenger)));
@@ -83,7 +84,13 @@ public static partial class InGameScene
         AddField(PoolField.NightScene, "theme_0_1");
         Gallery.Add(new GalleryEntry("Popup revive", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), () => Die(2))));
         Gallery.Add(new GalleryEntry("Popup failed", rt => OpenThen(rt, () => Round(GameMode.OneCoinEasy, 1), () => Die(2))));
-        Gallery.Add(new GalleryEntry("Popup clear", rt => OpenThen(rt, () => Round(GameMode.Easy, 1), Clear)));
+        // The last point of a stage comes as play brings it, after the rest: the bar glides full under the popup.
+        Gallery.Add(new GalleryEntry("Popup clear", rt => OpenThen(rt, () =>
+        {
+            Round(GameMode.Easy, 1);
+            var score = ScoreManager.Instance!;
+            score.UpdateScore(score.TargetScore - 1, "Gold");
+        }, Clear, afterSeconds: 2.5), 4));
         // The last stage is a boss's fight: its clear comes once the boss's finale has played out.
         AddBossMoment("Popup last stage clear", GameMode.Easy, -1, static p => p is Clear_Pattern or Defeat_Pattern, 5);
         // A bonus stage opens under its alert banner: no bonus round ends before the banner has gone.
@@ -117,16 +124,22 @@ public static partial class InGameScene
     /// The start screen halfway through its loading: the start-up is held at its third step, so the bar
     /// stands part full under its caption instead of fading into the next screen.
     /// </summary>
-    internal static void StartScreenMidway(Runtime rt)
+    internal static void StartScreenMidway(Runtime rt) => StartScreenAt(rt, 3);
+
+    /// <summary>The start screen further on, its bar about two thirds full under that step's caption.</summary>
+    internal static void StartScreenLater(Runtime rt) => StartScreenAt(rt, 4);
+
+    static void StartScreenAt(Runtime rt, int steps)
     {
         rt.Scenes.LoadNow(GameBoot.FirstScene);
         var step = new GameObject("GalleryStep");
         step.KeepAcrossLoads();
-        step.AddComponent<HoldStartUp>();
+        step.AddComponent<HoldStartUp>(h => h.steps = steps);
     }
 
     sealed class HoldStartUp : Component
     {
+        public int steps = 3;
         int frames;
 
         protected internal override void OnFrame()
@@ -140,16 +153,19 @@ public static partial class InGameScene
             hub.loading_bar_controller = Runtime.Current.Objects.FindFirst<Loading_Bar>();
             hub.loading_text = Runtime.Current.Objects.FindObject("LoadingCaption")?.GetComponent<Localization_Text>();
             hub.current_loading_index = 1;
-            for (int i = 0; i < 3; i++) hub.Set_Loading_Bar();
+            for (int i = 0; i < steps; i++) hub.Set_Loading_Bar();
             GameObject.Destroy(GameObject);
         }
     }
 
-    /// <summary>A round of an Easy stage in which the character cannot be hit, so that nothing ends it.</summary>
+    /// <summary>
+    /// A round of an Easy stage in which nothing touches the character, so that nothing ends it; it is
+    /// not made invincible, whose blinking would leave it out of some pictures.
+    /// </summary>
     static void BusyRound(int stage)
     {
         Round(GameMode.Easy, stage);
-        PlayerManager.Instance!.ActivateInvincibility(30);
+        Untouchable();
     }
 
     /// <summary>A busy round on the real field in the theme's look; the character cannot be hit, so that nothing ends it.</summary>
@@ -217,9 +233,10 @@ public static partial class InGameScene
         PopupManager.Instance!.GameEnd();
     }
 
-    /// <summary>The "+N" a caught coin shows over the character.</summary>
+    /// <summary>A coin caught as play catches one: it pays into the wallet, whose pill counts at once, and its "+N" rises over the character.</summary>
     static void GoldPickup()
     {
+        CatchGold(3);
         var at = PlayerManager.Instance!.player!.Transform.Position;
         var texts = GoldManager.Instance!;
         texts.SpawnGoldText(new System.Numerics.Vector3(at.X, at.Y, 0), "+3", texts.UIGoldTextColor);

@@ -64,8 +64,10 @@ public static partial class InGameScene
         challengeHeader.SetActive(false);
         ui.ChallengeMode = challengeHeader;
 
-        Shadow(hud, "ProgressBar", 126, 44, 440, 56, radius: 28);
-        var bar = Box("ProgressBar", hud, 126, 44, 440, 56);
+        // The bar runs towards a stage's target, so it belongs to the stage modes' header: the Challenge
+        // has no target to fill towards, and its own header shows the best to beat instead.
+        Shadow(stageHeader, "ProgressBar", 126, 44, 440, 56, radius: 28);
+        var bar = Box("ProgressBar", stageHeader, 126, 44, 440, 56);
         Sliced(bar, "UI/LoadingBar_Back", raycast: true);
         var fillBox = Box("Fill", bar.GameObject, 9, 9, 422, 38);
         var fill = Paint(fillBox, ScoreManager.EasyColor, radius: 20);

@@ -50,7 +50,7 @@ public static partial class InGameScene
 
         // The clears cheer: gold rays turn behind the reward between two stars, and the ribbon sparkles.
         // The line over the gold holds the bonus round's hint, or the banner of the very last stage.
-        var clear = Popup(root, "ClearPopup", "Clear_Title", ClearHeight, out card);
+        var clear = Popup(root, "ClearPopup", "Clear_Title", ClearHeight, out card, lift: ClearLift);
         Celebrate(clear, card);
         var lastStage = Box("LastStageBanner", card, 40, 84, 460, 56);
         Paint(lastStage, Gold, radius: 28, outline: 4);
@@ -63,7 +63,7 @@ public static partial class InGameScene
         view.clearPopup = clear;
         contexts.Add(new KeyContext(clear, collect, collect));
 
-        var bonus = Popup(root, "BonusClearPopup", "Bonus_Clear_Title", ClearHeight, out card);
+        var bonus = Popup(root, "BonusClearPopup", "Bonus_Clear_Title", ClearHeight, out card, lift: ClearLift);
         Celebrate(bonus, card);
         Words(Box("Hint", card, 40, 86, 460, 50), "Bonus_Clear_Hint", 28, Muted);
         view.bonusClear_Reward_GoldText = GoldCounter(card, "Reward", ClearGoldTop);
@@ -100,11 +100,13 @@ public static partial class InGameScene
 
     /// <summary>The clears' card: a line, the gold with its bonus badge under it, and the button.</summary>
     const float ClearHeight = 476, ClearGoldTop = 148, ClearButtonTop = 326;
+    /// <summary>The clears' card stands this much above the middle, so that the cheering character's head shows under it.</summary>
+    const float ClearLift = 64;
 
     /// <summary>A popup: a card with a coloured title ribbon; it springs in from its centre.</summary>
-    static GameObject Popup(GameObject root, string name, string titleKey, float height, out GameObject card, string ribbonArt = "UI/Hud/Banner")
+    static GameObject Popup(GameObject root, string name, string titleKey, float height, out GameObject card, string ribbonArt = "UI/Hud/Banner", float lift = 0)
     {
-        float top = 640 - height / 2;
+        float top = 640 - height / 2 - lift;
         var popup = Box(name, root, 90, top, 540, height + 10);
         card = Panel("Card", popup.GameObject, 0, 0, 540, height).GameObject;
         var ribbon = Box("Ribbon", popup.GameObject, 40, -46, 460, 112);
