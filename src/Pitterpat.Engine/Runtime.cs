@@ -214,6 +214,7 @@ public sealed class Runtime
         // Keys set since the last save would otherwise be lost with the process.
         Preferences.Save();
         Routines.StopAllRoutines();
+        Graphics.Art.StopAhead();
         Audio.Close();
         if (current == this) current = null;
         // Nothing pumps this game's queue any more: a later await on this thread must not wait on it.

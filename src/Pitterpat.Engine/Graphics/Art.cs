@@ -236,6 +236,18 @@ public sealed class Art : IDisposable
         StartAheadWorker();
     }
 
+    /// <summary>
+    /// Drops the rasters still queued to be made ahead and waits (a few seconds at most) for those being
+    /// made: a game that closes leaves no worker reading its art from a folder that may be gone.
+    /// </summary>
+    internal static void StopAhead()
+    {
+        while (aheadQueue.TryDequeue(out var work)) work.Done.TrySetCanceled();
+        var spin = new SpinWait();
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + 5 * System.Diagnostics.Stopwatch.Frequency;
+        while (Volatile.Read(ref aheadWorkers) > 0 && System.Diagnostics.Stopwatch.GetTimestamp() < until) spin.SpinOnce();
+    }
+
     static void StartAheadWorker()
     {
         while (true)

@@ -11,8 +11,7 @@ namespace Pitterpat.Game;
 /// </summary>
 public sealed class ScoreManager : Single_Ton<ScoreManager>, IScoreObserver
 {
-    // Soft fills in the start screen's bar's own green, and a red and a violet of the same weight.
-    public static readonly SKColor BossColor = new(143, 106, 232), HardColor = new(240, 98, 88), EasyColor = new(67, 209, 138);
+    public static readonly SKColor BossColor = new(128, 52, 255), HardColor = new(255, 39, 37), EasyColor = new(108, 255, 32);
 
     public int CurrentScore;
     public int TargetScore;

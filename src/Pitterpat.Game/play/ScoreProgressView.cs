@@ -11,8 +11,6 @@ public sealed class ScoreProgressView : Component
     public UiImage? SliderImage;
     public float targetSliderValue;
     public float lerpSpeed = 2;
-    /// <summary>The slowest the bar moves while it is short of its target, in bar units per second.</summary>
-    public const float MinimumPace = 1.5f;
     ScoreManager? subscribed;
 
     protected internal override void OnEnabled()
@@ -47,13 +45,7 @@ public sealed class ScoreProgressView : Component
     {
         if (progressSlider is null) return;
         float v = progressSlider.Value;
-        if (v == targetSliderValue) return;
         float k = Math.Clamp(Time.Delta * lerpSpeed, 0, 1);
-        float gap = targetSliderValue - v, step = gap * k;
-        // The glide closes a share of the gap, and at least a steady pace, so that it lands on the
-        // target (a full bar as a stage clears) instead of creeping towards it without end.
-        float least = MinimumPace * (float)Time.Delta;
-        if (MathF.Abs(step) < least) step = MathF.CopySign(MathF.Min(least, MathF.Abs(gap)), gap);
-        progressSlider.Set(v + step, notify: false);
+        if (v != targetSliderValue) progressSlider.Set(v + (targetSliderValue - v) * k, notify: false);
     }
 }

@@ -229,6 +229,16 @@ public sealed class Audio_Controller_Tests
     public void Only_the_next_rounds_boss_music_keeps_memory_made_ahead()
     {
         var (_, audio) = BootWithAudio();
+        // Renderings are shared by their score's text across the process, and other tests render these
+        // tunes: clips of texts of their own keep those renderings out of this test.
+        string root = Pitterpat.Engine.Resources.ResourceStore.FindDefaultRoot();
+        foreach (var (list, folder) in new[] { (audio.bgm_clips, "Music"), (audio.ambient_clips, "Ambient") })
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Name is "Veziroz_BGM" or "Smogy_BGM" or "Veziroz_Ambient" or "Smogy_Ambient")
+                {
+                    string text = File.ReadAllText(Path.Combine(root, "Audio", folder, list[i].Name + ".score"));
+                    list[i] = ScoreLibrary.FromText(list[i].Name, text + "\n\n\n\n\n\n\n\n\n\n\n");
+                }
         bool Reserved(string name) => audio.Get_Audio_Clip(name)!.IsReserved;
         audio.Reserve_BGM("Veziroz");
         Assert.True(Reserved("Veziroz_BGM") && Reserved("Veziroz_Ambient"));
