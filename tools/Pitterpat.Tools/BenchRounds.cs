@@ -14,6 +14,9 @@ static class BenchRounds
 {
     const int DrawEvery = 15;
 
+    /// <summary>Rounds in one pass of Easy and Hard in turn through their first twenty stages.</summary>
+    const int Cycle = 40;
+
     public static JsonObject Measure(int rounds, TextWriter log)
     {
         string dir = Bench.TempFolder("bench-rounds");
@@ -60,7 +63,10 @@ static class BenchRounds
                 host.RunFor(1);
                 if (r == 1 || r % every == 0 || r == rounds) samples.Add(Sample(host, r));
             }
-            var first = samples[Math.Min(1, samples.Count - 1)]!.AsObject();
+            // Flat is counted from the end of the first cycle of modes and stages (every stage kind, boss
+            // and tune met once, so what they cache is made), or from the second sample in a shorter run.
+            var first = samples.Select(n => n!.AsObject()).FirstOrDefault(n => (int)n["round"]! >= Cycle && n != samples[^1])
+                ?? samples[Math.Min(1, samples.Count - 1)]!.AsObject();
             var last = samples[^1]!.AsObject();
             // The sound held is bounded by its budget and depends on the tunes heard last: it is counted apart.
             double heapGrowth = (double)last["managed_mb"]! - (double)last["audio_mb"]! - ((double)first["managed_mb"]! - (double)first["audio_mb"]!);

@@ -132,9 +132,10 @@ public sealed class Audio_Controller : Single_Ton<Audio_Controller>
         bool made = Get_Audio_Clip(MusicName(audio_name))?.Reserve() ?? false;
         made |= Get_Audio_Clip(audio_name + "_Ambient")?.Reserve() ?? false;
         // Large objects made spend the heap's allowance for them, and the full collection that follows
-        // comes with the next collection of any kind: started now, in the background, it falls between
-        // rounds rather than in the first frames of the next.
-        if (made) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        // comes with the next collection of any kind. It is had now, between rounds, and waited for: one
+        // left to run in the background can still be running when the next round starts. What it walks
+        // is small (the arrays of samples hold no references), so the wait is short.
+        if (made) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 
     string? reservedFor;
