@@ -132,6 +132,7 @@ public static class ThunderTemplates
             b.bolt = Runtime.Current.Resources.LoadArt(look.BoltArt);
             b.glow = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Glow");
             b.flash = Runtime.Current.Resources.LoadArt(look.BoltArt + "_Flash");
+            b.puff = Runtime.Current.Resources.LoadArt("Hazards/Storm_Puff");
             b.size = new Vector2(look.Bolt, ColumnHeight);
             b.flashSize = look.Flash;
             // Beneath a boss's body, so that a bolt under the boss comes out of its cloud, and behind the
