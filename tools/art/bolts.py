@@ -4,7 +4,7 @@ falls with no warning, and the marker that falls down a warning column.
 
 usage: bolts.py ASSETS
 Writes Hazards/Bolt.svg, Hazards/Big_Bolt.svg and their flashes, Hazards/Bolt_Flash.svg and
-Hazards/Big_Bolt_Flash.svg, then Hazards/Falling_Bolt.svg and Hazards/Warning_Trail.svg. The game stretches each bolt from its foot on the ground up to the cloud it
+Hazards/Big_Bolt_Flash.svg, then Hazards/Falling_Bolt.svg, Hazards/Warning_Trail.svg Hazards/Storm_Puff.svg, the cloud a bolt out of the open sky starts from, and Hazards/Bolt_Spark.svg, a landing bolt's spark. The game stretches each bolt from its foot on the ground up to the cloud it
 falls from, about twice as much across as along, so outlines are drawn thick across and every part is a
 filled shape: a saturated yellow body with a shade down its right side, a pale streak down its left and
 the dark outline over all. The flash is drawn apart at its true shape, a round burst where the foot
@@ -113,13 +113,36 @@ def trail():
             + chevron(-8, 0.6) + chevron(12, 1) + "\n</svg>\n")
 
 
+def spark():
+    """One spark a falling bolt throws as it lands: a short outlined zigzag, white so that the burst tints it."""
+    d = pts([(-4, -22), (8, -22), (3, -6), (12, -6), (-6, 22), (-1, 2), (-10, 2)])
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-16 -26 32 52" width="32" height="52">\n'
+            f'<path d="{d}" fill="#ffffff" stroke="{INK}" stroke-width="4.5" stroke-linejoin="round"/>'
+            "\n</svg>\n")
+
+
+def storm_puff():
+    """The little storm cloud a bolt out of the open sky comes from: slate lobes under the outline, a
+    pale top and a darker belly, on a viewBox not quite twice as wide as it is high."""
+    lobes = [(-58, 8, 26), (-26, -8, 34), (14, -14, 38), (52, 0, 30), (78, 14, 18), (-82, 18, 16), (0, 18, 30)]
+    circ = lambda grow, fill: "".join(f'<circle cx="{x}" cy="{y}" r="{r + grow}" fill="{fill}"/>' for x, y, r in lobes)
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-104 -60 208 116" width="208" height="116">\n'
+            f'<defs><clipPath id="sp">{circ(0, "#000")}</clipPath></defs>'
+            + circ(7, INK)
+            + '<g clip-path="url(#sp)"><rect x="-104" y="-60" width="208" height="116" fill="#c9cfe6"/>'
+            f'<g transform="translate(3 9)">{circ(-1, "#8d93b8")}</g>'
+            '<ellipse cx="0" cy="44" rx="110" ry="18" fill="#676c94"/></g>'
+            '<path d="M-30-30Q-14-40 4-34" fill="none" stroke="#f4f6ff" stroke-width="6" stroke-linecap="round"/>'
+            "\n</svg>\n")
+
+
 def main():
     if len(sys.argv) != 2:
         sys.exit(__doc__)
     folder = os.path.join(sys.argv[1], "Hazards")
     for name, svg in (("Big_Bolt", big()), ("Bolt", ordinary()),
                       ("Big_Bolt_Flash", flash(10, 7)), ("Bolt_Flash", flash(8, 7)),
-                      ("Falling_Bolt", falling()), ("Warning_Trail", trail())):
+                      ("Falling_Bolt", falling()), ("Warning_Trail", trail()), ("Storm_Puff", storm_puff()), ("Bolt_Spark", spark())):
         with open(os.path.join(folder, name + ".svg"), "w") as f:
             f.write(svg)
 

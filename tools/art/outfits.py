@@ -115,6 +115,11 @@ def line(d, w=3.5, col=INK, **a):
     return el("path", d=d, fill="none", stroke=col, stroke_width=w, stroke_linecap="round", stroke_linejoin="round", **a)
 
 
+def rod(d, w, col, ink=4.5):
+    """A held rod (a blade, a pole, a handle) as a filled shape: its colour inside the body's ink outline."""
+    return line(d, w + 2 * ink, INK) + line(d, w, col)
+
+
 def dot(x, y, r=3.2, col=INK):
     return el("circle", cx=x, cy=y, r=r, fill=col)
 
@@ -640,7 +645,7 @@ def frog(w):
     hat = (blob(d, helm, "black", inner=line("M-50 2Q0-22 50 2", 2.5, C["gold"][0]), hi="M-30-16Q-14-24 4-26") +
            blob(d, Ci(0, -22, 6), "gold", sw=3), (-62, -32, 62, 14))
     horns = blob(d, P("M-4 4Q-24-4-26-30Q-18-12 0-6Q18-12 26-30Q24-4 4 4Z"), "gold", sw=3, off=(-2, -1))
-    flag = line("M44-112V40", 4, C["brown"][1]) + blob(d, P("M46-110H80V-56Q63-62 46-56Z"), "navy", sw=3.5,
+    flag = rod("M44-112V40", 5, C["brown"][1]) + blob(d, P("M46-110H80V-56Q63-62 46-56Z"), "navy", sw=3.5,
                                                        inner=el("circle", cx=63, cy=-84, r=9, fill="none", stroke=C["gold"][0], stroke_width=4) + dot(63, -84, 3.5, C["gold"][0]))
     cape = (flag, (40, -116, 84, 44))
     dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(0, 24, horns, (-30, -34, 30, 8)), hat_at=(0, 64, 0))
@@ -717,7 +722,7 @@ def cat(w):
         el("ellipse", cx=x, cy=y, rx=4, ry=5, fill=C["gold"][0], stroke=INK, stroke_width=2.2) for x, y in ((-13, -30), (-5, -36), (5, -36), (13, -30)))
     over = blob(d, tabard, "sky", off=(-4, -3), sw=3.5, inner=draw(R(-40, 0, 80, 12), fill=C["gold"][0])) + cross
     body = body_part(d, a, "navy", over=over + line("M-32 0H32", 3))
-    rapier = line("M0 10V-40", 3.5, C["silver"][1]) + line("M0 10V-40", 1.6, "#ffffff") + blob(d, P("M-10 2Q0-6 10 2Q0 8-10 2Z"), "gold", sw=2.5) + dot(0, 8, 3, C["gold"][1])
+    rapier = rod("M0 10V-40", 4.5, C["silver"][1]) + line("M-0.8 6V-36", 1.6, "#ffffff") + blob(d, P("M-10 2Q0-6 10 2Q0 8-10 2Z"), "gold", sw=4) + el("circle", cx=0, cy=8, r=3.5, fill=C["gold"][1], stroke=INK, stroke_width=3.5)
     arms = arm_parts(w, a, "navy", cuff="white", held_right=rapier, held_box=(-12, -44, 12, 12), tilt=30, inner=line("M-10 6H10", 2.4, C["gold"][0]))
     legs = leg_parts(w, a, "brown", pants="white", cut=4, inner=draw(R(-14, 2, 28, 6), fill=C["brown"][1]))
     brim = P("M-54 4Q-58-8-40-8Q-24-10-20-12Q0-34 20-12Q34-8 50-10Q60-8 56 4Q30 12 0 8Q-30 12-54 4Z")
@@ -897,7 +902,7 @@ def bear(w):
     over += blob(d, P("M-12-40H12V-26Q12-16 0-12Q-12-16-12-26Z"), "gold", sw=3, off=(-1, -1), inner=el("circle", cx=0, cy=-28, r=5, fill=C["navy"][0]))
     over += "".join(draw(R(x, -10, 16, 16, 4), fill=C["steel"][1], stroke=INK, stroke_width=2.6) for x in (-42, -21, 0, 21)) + line("M-42-8H42", 3, C["brown"][0])
     body = body_part(d, a, "navy", over=over)
-    sword = line("M0 8V-48", 6, C["steel"][1]) + line("M0 8V-48", 2.4, "#ffffff") + blob(d, R(-12, 0, 24, 6, 3), "gold", sw=2.5) + blob(d, R(-3, 6, 6, 10, 2), "brown", sw=2)
+    sword = rod("M0 8V-48", 7, C["steel"][1]) + line("M-1.5 4V-44", 2.4, "#ffffff") + blob(d, R(-12, 0, 24, 6, 3), "gold", sw=4) + blob(d, R(-3, 6, 6, 10, 2), "brown", sw=4)
     arms = arm_parts(w, a, "steel", cuff="gold", inner=line("M-12 4H12M-12 11H12", 2.4, C["steel"][1]), held_right=sword, held_box=(-14, -52, 14, 18), tilt=20)
     legs = leg_parts(w, a, "steel", pants="steel", cut=12, inner=line("M-14 2H14", 2.4, C["steel"][1]))
     helm = P("M-40 8Q-44-34 0-38Q44-34 40 8Q30 12 28 2Q20-8 0-8Q-20-8-28 2Q-30 12-40 8Z")
@@ -933,7 +938,7 @@ def penguin(w):
     over = "".join(button(x, y, 3, "white") for x in (-14, 14) for y in (-34, -22, -10))
     over += blob(d, P("M-22-58L0-44L22-58L18-48L0-36L-18-48Z"), "red", sw=3, off=(-1, -1))
     body = body_part(d, a, "white", inner=draw(R(-70, -4, 140, 20), fill=C["dark"][0]) + "".join(line(f"M{x}-4V16", 2, C["dark"][1]) for x in range(-60, 70, 10)) + line("M-70-4H70", 2.5), over=over)
-    whisk = line("M0 8V-6", 5, C["brown"][0]) + "".join(line(f"M0-6Q{x}-20 0-34", 2.2, C["silver"][1]) for x in (-9, -4, 4, 9))
+    whisk = "".join(line(f"M0-6Q{x}-20 0-34", 6, INK) for x in (-9, -3, 3, 9)) + "".join(line(f"M0-6Q{x}-20 0-34", 2.6, C["silver"][1]) for x in (-9, -3, 3, 9)) + rod("M0 8V-6", 6, C["brown"][0])
     arms = arm_parts(w, a, "white", cuff="white", held_right=whisk, held_box=(-12, -36, 12, 10), tilt=30)
     toque = P("M-24 0V-22Q-40-30-32-46Q-26-56-12-50Q-6-62 8-58Q20-60 22-48Q38-52 38-36Q36-24 24-22V0Z")
     hat = (blob(d, toque, "white", inner=line("M-24-10H24", 2.5, C["white"][1]) + line("M-8-22V-8M8-22V-8", 2.2, C["white"][1]), hi="M-26-38Q-22-48-12-48"), (-42, -64, 42, 4))

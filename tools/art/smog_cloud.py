@@ -10,8 +10,10 @@ so every frame fills that box with the same silhouette; only the lobes swell and
 """
 import math, os, sys
 
-INK = "#35284f"
-BODY, SHADE, LIGHT = "#9d8a7e", "#735f56", "#dccec4"
+INK = "#2d2a3e"
+# A sooty grey, warm enough to stand apart from a lilac or blue sky; its pale top, swirls and haze
+# make it a gas and not a stone.
+BODY, SHADE, LIGHT = "#8e7c71", "#655249", "#efe6de"
 HAZE = "#bdab9f"
 # The body's lobes: x, y, radius, and the phase at which each one swells. Big lobes along the top,
 # small ones scalloping the underside so that it curves up at both ends and hangs in the air.
@@ -26,7 +28,7 @@ FILL = [(-60, -30, 24), (-20, -22, 26), (20, -24, 26), (58, -26, 22), (-20, -52,
 HAZE_LOBES = [(-86, -40, 16, 0.4), (-72, -70, 20, 1.5), (-34, -90, 18, 2.6), (14, -94, 16, 3.7), (54, -84, 18, 4.8),
               (80, -58, 16, 5.9), (88, -30, 12, 1.0), (-90, -12, 10, 2.0), (92, -10, 8, 3.0)]
 # Swirls in the smog, each a spiral wound round a point: x, y, outer radius, turn it starts at.
-SWIRLS = [(-18, -72, 15, 0.0), (36, -56, 11, 2.0), (-56, -34, 10, 4.0)]
+SWIRLS = [(-18, -66, 18, 0.0), (38, -50, 14, 2.0), (-58, -30, 12, 4.0)]
 # Wisps trailing from the sides: root, how it bends and where its curled tip ends.
 WISPS = [(-88, -48, -1, 0.8), (84, -38, 1, 0.7), (-30, -96, -1, 0.55), (40, -86, 1, 0.5)]
 
@@ -82,13 +84,13 @@ def frame(k):
     # Drawn a little inside the haze, which the picture's edges must not cut off.
     out.append('<g transform="translate(0 -4.5) scale(.9)">')
     out.append('<g opacity=".96">')
-    out.append(f'<g fill="{INK}">{circles(lobes, 5)}</g>')
+    out.append(f'<g fill="{INK}">{circles(lobes, 8.5)}</g>')
     out.append(f'<g clip-path="url(#s{k})"><rect x="-120" y="-130" width="240" height="170" fill="{LIGHT}"/>'
-               f'<g transform="translate(2 4.5)" fill="{BODY}">{circles(filled, -1)}</g>'
+               f'<g transform="translate(3 8)" fill="{BODY}">{circles(filled, -1)}</g>'
                f'<ellipse cx="0" cy="26" rx="120" ry="24" fill="{SHADE}"/></g>')
     out.append("</g>")
     # Swirls churning inside the smog.
-    out.append(f'<g fill="none" stroke="{LIGHT}" stroke-width="4.5" stroke-linecap="round" opacity=".9">'
+    out.append(f'<g fill="none" stroke="{LIGHT}" stroke-width="6.5" stroke-linecap="round">'
                + "".join(f'<path d="{spiral(x, y, r, a, t)}"/>' for x, y, r, a in SWIRLS) + "</g></g>")
     # Small puffs breaking away, each a little higher and fainter in every frame.
     for j, (x, y, r) in enumerate([(-90, -90, 8), (86, -92, 7), (-2, -110, 6)]):

@@ -240,7 +240,12 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
             };
         }
         var obj = PoolManager.Instance?.GetObject(itemType.Key(), new Vector3(pos, 0));
-        if (obj is not null) activeDrops.Add(obj);
+        if (obj is null) return;
+        activeDrops.Add(obj);
+        // What comes out of the boss starts behind its body, not on its face.
+        if (spawnPOS == SpawnPOS.InBoss && !isChallengeMode && BossActive && BossManager.Instance!.Selected_Boss is { } boss
+            && pos == boss.Transform.Position)
+            Under_Boss.Hold(obj, boss.Transform);
     }
 
     Vector2 GetRandomPosition(SpawnPOS spawnPosition)

@@ -63,7 +63,8 @@ public static class BombTemplates
             c.Size = new Vector2(1.5f, 0.9f);
             c.Offset = new Vector2(0, 0.35f);
         });
-        Sparks(burst, "Effects/dust_0", new SKColor(0x8a, 0xe0, 0x4a), 14, 1f, 3.5f, 0.3f);
+        // Round drops of acid, not leafy bits.
+        Sparks(burst, "Hazards/Acid_Spray", new SKColor(0xc8, 0xf5, 0x50), 12, 1f, 3.5f, 0.22f);
         var splash = burst.AddComponent<SpriteRenderer>(s =>
         {
             s.DrawSize = new Vector2(1.8f, 1.23f);

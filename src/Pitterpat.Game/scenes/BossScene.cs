@@ -172,7 +172,9 @@ public static class BossScene
             s.ArtPath = "Hazards/Crush_Trail";
             s.Pivot = new Vector2(0.5f, 0.78f);
             s.DrawSize = new Vector2(0.5f, 1.02f);
-            s.SortLayer = SortLayer + 1;
+            // It drops out from under the boss's body, never across its face.
+            s.SortLayer = SortLayer - 1;
+            s.SortOrder = 1;
         });
         marker.AddComponent<Body>(b => b.GravityScale = 0);
         marker.AddComponent<BoxTrigger>(b => b.Size = new Vector2(0.3f, 0.3f));

@@ -28,7 +28,7 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Boss Smogy", rt => OpenThen(rt, () => BossRound(GameMode.Easy, 30), Untouchable), 9.5));
         Gallery.Add(new GalleryEntry("Boss Rady", rt => OpenThen(rt, () => BossRound(GameMode.Hard, 10), Untouchable), 9));
         // Each boss at its telling pattern, skipped to once the boss is in, on a stage whose fight has it.
-        AddBossMoment("Boss Veziroz crush warning", GameMode.Easy, 10, static p => p is Crush_Pattern, 1.5);
+        AddBossMoment("Boss Veziroz crush warning", GameMode.Easy, 10, static p => p is Crush_Pattern, 1.85);
         AddBossMoment("Boss Veziroz crush", GameMode.Easy, 10, static p => p is Crush_Pattern, 2.4);
         AddBossMoment("Boss Veziroz thunder", GameMode.Easy, 10, static p => p is Thunder_Pattern, 1.6);
         AddBossMoment("Boss Veziroz big thunder", GameMode.Easy, 50, static p => p is BigThunder_Pattern, 1.9);

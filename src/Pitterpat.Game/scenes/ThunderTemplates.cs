@@ -132,6 +132,7 @@ public static class ThunderTemplates
             b.bolt = Runtime.Current.Resources.LoadArt(look.BoltArt);
             b.glow = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Glow");
             b.flash = Runtime.Current.Resources.LoadArt(look.BoltArt + "_Flash");
+            b.puff = Runtime.Current.Resources.LoadArt("Hazards/Storm_Puff");
             b.size = new Vector2(look.Bolt, ColumnHeight);
             b.flashSize = look.Flash;
             // Beneath a boss's body, so that a bolt under the boss comes out of its cloud, and behind the
@@ -207,18 +208,19 @@ public static class ThunderTemplates
         var sparks = new GameObject("Sparks", root);
         sparks.AddComponent<ParticleSystem>(p =>
         {
-            p.Art = Runtime.Current.Resources.LoadArt("Effects/sparkle");
+            // A few outlined zigzags, each plain to see, rather than a cloud of glints that blurs into a smudge.
+            p.Art = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Spark");
             p.StartColor = Ordinary.Spark;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
-            p.Bursts.Add(new ParticleBurst(0, 16));
+            p.Bursts.Add(new ParticleBurst(0, 5));
             p.Duration = 0.5f;
             p.Lifetime = new ParticleRange(0.35f, 0.6f);
-            p.Speed = new ParticleRange(1.5f, 3.5f);
+            p.Speed = new ParticleRange(2.5f, 4f);
             p.Direction = 90;
-            p.Spread = 160;
-            p.Size = new ParticleRange(0.22f, 0.42f);
+            p.Spread = 150;
+            p.Size = new ParticleRange(0.26f, 0.36f);
             p.Gravity = new Vector2(0, -6f);
-            p.MaxParticles = 32;
+            p.MaxParticles = 10;
             p.SortLayer = 69;
         });
         root.AddComponent<Skill_ManyThunder>(b => b.flash = flashPicture);

@@ -8,13 +8,13 @@ namespace Pitterpat.Game;
 /// <summary>
 /// The visible bolt of a strike, from its foot up: it is drawn only while the strike's collider is in
 /// the world, so that the picture never shows a harmless bolt nor hides a lethal one. It comes out of
-/// the boss's body when the boss hangs over it, and otherwise out of the sky just below the HUD's band,
-/// where it fades in; the strike's hit box is the same either way. A round flash marks its foot.
+/// the boss's body when the boss hangs over it, and otherwise out of a small storm cloud just below the
+/// HUD's band; the strike's hit box is the same either way. A round flash marks its foot.
 /// </summary>
 public sealed class Thunder_Beam : Component, IRenderable
 {
     public Thunder? strike;
-    public Art? bolt, glow, flash;
+    public Art? bolt, glow, flash, puff;
     /// <summary>The bolt's width and its tallest height in world units; its foot is at the object's position.</summary>
     public Vector2 size = new(1, 7.5f);
     /// <summary>The flash's width (and height) in world units, centred on the foot.</summary>
@@ -22,14 +22,14 @@ public sealed class Thunder_Beam : Component, IRenderable
 
     /// <summary>The highest a bolt is drawn: the bottom of the HUD's band of bars and pills.</summary>
     public const float SkyTop = 3.05f;
-    /// <summary>How far a bolt's top fades in when it comes out of the open sky.</summary>
-    const float FadeIn = 0.7f;
+    /// <summary>The storm cloud's width against the bolt's, its greatest width, and its height against its width.</summary>
+    const float PuffWidth = 1.5f, PuffMaxWidth = 2.3f, PuffAspect = 116f / 208f;
     /// <summary>From the boss's point: its body's half width that hides a bolt's top, and where the top goes.</summary>
     const float BodyHalfWidth = 0.8f, BodyDrop = 0.3f;
     public int SortLayer { get; set; } = 68;
     public int SortOrder { get; set; }
 
-    SKPaint? paint, fadePaint;
+    SKPaint? paint;
     SKColorFilter? glowFilter;
     SKColor glowColor;
 
@@ -60,10 +60,10 @@ public sealed class Thunder_Beam : Component, IRenderable
         paint ??= new SKPaint { IsAntialias = true };
         if (height > 0)
         {
-            var bounds = SKRect.Create(-size.X, -height, size.X * 2, height);
-            if (!fromBoss) canvas.SaveLayer(bounds, null);
-            DrawBolt(canvas, height);
-            if (!fromBoss) FadeTop(canvas, bounds);
+            // Out of the open sky the bolt's top ends inside its cloud, which hides it.
+            float puffHeight = fromBoss || puff is null ? 0 : PuffSize.Y;
+            DrawBolt(canvas, MathF.Max(height - puffHeight * 0.5f, 0));
+            if (!fromBoss) DrawPuff(canvas, height, flip);
         }
         paint.ColorFilter = null;
         paint.Color = SKColors.White;
@@ -90,22 +90,25 @@ public sealed class Thunder_Beam : Component, IRenderable
         bolt?.Draw(canvas, SKRect.Create(-size.X / 2, -height, size.X, height), paint);
     }
 
-    /// <summary>Fades the layer's top out over <see cref="FadeIn"/>, then draws it.</summary>
-    void FadeTop(SKCanvas canvas, SKRect bounds)
+    Vector2 PuffSize
     {
-        // The gradient runs from 0 to 1 down the unit square, scaled onto the fading band.
-        fadePaint ??= new SKPaint
+        get
         {
-            BlendMode = SKBlendMode.DstIn,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, 1),
-                [SKColors.White.WithAlpha(0), SKColors.White], SKShaderTileMode.Clamp),
-        };
-        float band = MathF.Min(FadeIn, bounds.Height);
+            float w = MathF.Min(size.X * PuffWidth, PuffMaxWidth);
+            return new Vector2(w, w * PuffAspect);
+        }
+    }
+
+    /// <summary>The cloud the bolt comes from, its top at the bolt's top and drawn over it, never flickering with it.</summary>
+    void DrawPuff(SKCanvas canvas, float height, bool flip)
+    {
+        if (puff is null) return;
+        var (w, h) = (PuffSize.X, PuffSize.Y);
         canvas.Save();
-        canvas.Translate(bounds.Left, bounds.Top);
-        canvas.Scale(bounds.Width, band);
-        canvas.DrawRect(SKRect.Create(0, 0, 1, 1), fadePaint);
-        canvas.Restore();
+        if (flip) canvas.Scale(-1, 1);
+        paint!.ColorFilter = null;
+        paint.Color = SKColors.White;
+        puff.Draw(canvas, SKRect.Create(-w / 2, -height, w, h), paint);
         canvas.Restore();
     }
 
@@ -138,11 +141,8 @@ public sealed class Thunder_Beam : Component, IRenderable
     protected internal override void OnDestroyed()
     {
         paint?.Dispose();
-        fadePaint?.Shader?.Dispose();
-        fadePaint?.Dispose();
         glowFilter?.Dispose();
         paint = null;
-        fadePaint = null;
         glowFilter = null;
     }
 }

@@ -23,7 +23,8 @@ public abstract class DropPattern : RepeatPattern
             base.Release(kind);
             return;
         }
-        Skill_ManyThunder.Release(BoltStart());
+        if (Skill_ManyThunder.Release(BoltStart()) is { } bolt && spawnPOS == SpawnPOS.InBoss && bossTransform is not null)
+            Under_Boss.Hold(bolt, bossTransform);
     }
 
     /// <summary>Where a bolt starts: at the boss, else just above the top edge at a random x.</summary>
