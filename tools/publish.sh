@@ -22,5 +22,16 @@ for rid in "${RIDS[@]}"; do
         ${extra[@]+"${extra[@]}"} -o "$out" </dev/null
     # Symbols are no use to a player (the Skia one for Windows alone is large).
     find "$out" -name '*.pdb' -delete
+    # The licences of what the build carries and did not write go with it.
+    mkdir -p "$out/licenses"
+    cp LICENSES.md "$out/licenses/"
+    dotnet_root="$(dirname "$(readlink -f "$(command -v dotnet)")")"
+    for f in LICENSE.txt ThirdPartyNotices.txt; do
+        [ -f "$dotnet_root/$f" ] && cp "$dotnet_root/$f" "$out/licenses/dotnet-$f"
+    done
+    packages="${NUGET_PACKAGES:-$HOME/.nuget/packages}"
+    for p in skiasharp harfbuzzsharp; do
+        for f in "$packages/$p"/*/LICENSE.txt; do [ -f "$f" ] && cp "$f" "$out/licenses/$p-LICENSE.txt"; done
+    done
     echo "    $(du -sh "$out" | cut -f1) in $out"
 done
