@@ -128,6 +128,8 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
 
     readonly GameRandom chance = new(seed * 2654435761UL + 17);
     public MonkeyTotals Totals { get; } = new() { Seeds = 1 };
+    /// <summary>Called on each game as soon as it has booted, before any play.</summary>
+    public Action<Runtime>? Booted { get; init; }
     HeadlessHost host = null!;
     SkiaSharp.SKSurface surface = null!;
     string data = "";
@@ -167,6 +169,7 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
         host = new HeadlessHost(new GameOptions { DataDir = data, Seed = seed, Offline = true, Headless = true }) { DrawFrames = false };
         exceptions = Log.ExceptionCount;
         Log.ExceptionCaught += ex => report("FAULT exception: " + ex.GetType().Name + ": " + ex.Message.Split('\n')[0]);
+        Booted?.Invoke(Rt);
         // The first start tells the story: the monkey may skip it or not, but the lobby must come.
         if (!WayBack()) Fault("the lobby never came after the start");
     }
