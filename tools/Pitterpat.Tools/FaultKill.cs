@@ -19,7 +19,7 @@ public sealed class FaultKill(TextWriter output, int runs, int lanes, string fol
     /// <summary>The longest a run may take to reach its kill, in real seconds.</summary>
     const double RunLimit = 300;
 
-    int done, killsInStart, killsAtGold, cutMidWrite, loadedLast, lostLast, faults, noStart;
+    int done, killsInStart, killsAtGold, cutMidWrite, loadedLast, lostLast, noStoreYet, storeWrong, faults, noStart;
     readonly Lock gate = new();
     readonly Stopwatch wall = Stopwatch.StartNew();
 
@@ -40,7 +40,7 @@ public sealed class FaultKill(TextWriter output, int runs, int lanes, string fol
         foreach (var t in threads) t.Join();
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"""
             kills: {done} of {runs} ({killsInStart} in the start-up, {killsAtGold} just after a gold change), {cutMidWrite} left a save half-written
-            after a kill the folder held the last balance {loadedLast} time(s), the one before it (the last change lost) {lostLast} time(s)
+            after a kill the folder held the last balance {loadedLast} time(s), the one before it (the last change lost) {lostLast} time(s), no store yet (killed before its first save) {noStoreYet} time(s), a wrong balance or none {storeWrong} time(s)
             faults: {faults} (of which {noStart} restart(s) that did not play)
             in {wall.Elapsed.TotalSeconds:0} s
             """));
@@ -91,15 +91,25 @@ public sealed class FaultKill(TextWriter output, int runs, int lanes, string fol
                 expectedLast = 0;
             }
             // What a restart will read now, by the game's own loader: the last balance, or the one before it.
+            // Every kill falls in one of the four counts of the summary.
             if (result.FileGold is not { } held)
             {
-                if (maxKeys > 0) Fault($"{where}: the store's file and its previous copy are gone");
+                if (maxKeys == 0) lock (gate) noStoreYet++;
+                else
+                {
+                    lock (gate) storeWrong++;
+                    Fault($"{where}: the store's file and its previous copy are gone");
+                }
             }
             else
             {
                 if (held == expectedLast) lock (gate) loadedLast++;
                 else if (held == expectedBefore) lock (gate) lostLast++;
-                else Fault($"{where}: the folder holds {held} gold; the game last had {expectedLast} (and {expectedBefore?.ToString(CultureInfo.InvariantCulture) ?? "no other"} before it)");
+                else
+                {
+                    lock (gate) storeWrong++;
+                    Fault($"{where}: the folder holds {held} gold; the game last had {expectedLast} (and {expectedBefore?.ToString(CultureInfo.InvariantCulture) ?? "no other"} before it)");
+                }
                 if (result.FileKeys < maxKeys) Fault($"{where}: the store holds {result.FileKeys} keys; it held {maxKeys} before");
                 maxKeys = Math.Max(maxKeys, result.FileKeys);
                 expectedLast = held;

@@ -15,7 +15,8 @@ namespace Pitterpat.Tools;
 /// Random presses, clicks and keys on the real game, headless on its virtual clock, in bursts. After
 /// every burst the gold must not be negative, no exception may have been raised, and the lobby must
 /// come back within <see cref="WayBackLimit"/> game seconds of pressing Escape and the buttons that
-/// close or leave a screen. Seeds run in lanes, one process each (a process holds one game).
+/// close or leave a screen. Every few frames the game is drawn offscreen, so that drawing runs through
+/// every screen reached and what it raises is a fault too. Seeds run in lanes, one process each (a process holds one game).
 /// </summary>
 public sealed class Monkey(TextWriter output, int seeds, double hours, int lanes)
 {
@@ -120,11 +121,17 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
     /// <summary>How long the way back to the lobby may take, in game seconds.</summary>
     public const double WayBackLimit = 60;
 
+    /// <summary>One frame in so many is drawn: each screen shown for a quarter of a second is drawn at least once.</summary>
+    const int DrawEvery = 15;
+
     static readonly Key[] Keys = [Key.Escape, Key.Enter, Key.Space, Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.D, Key.W, Key.S, Key.P, Key.Tab, Key.Backspace, Key.Num1];
 
     readonly GameRandom chance = new(seed * 2654435761UL + 17);
     public MonkeyTotals Totals { get; } = new() { Seeds = 1 };
+    /// <summary>Called on each game as soon as it has booted, before any play.</summary>
+    public Action<Runtime>? Booted { get; init; }
     HeadlessHost host = null!;
+    SkiaSharp.SKSurface surface = null!;
     string data = "";
     int exceptions;
 
@@ -134,6 +141,7 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
     {
         data = Path.Combine(Path.GetTempPath(), "pitterpat-monkey-" + seed.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);
         double played = 0;
+        surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(HeadlessHost.DefaultWidth, HeadlessHost.DefaultHeight, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
         try
         {
             while (played < seconds)
@@ -150,6 +158,7 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
         finally
         {
             host?.Dispose();
+            surface.Dispose();
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
         Totals.GameSeconds = played;
@@ -160,6 +169,7 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
         host = new HeadlessHost(new GameOptions { DataDir = data, Seed = seed, Offline = true, Headless = true }) { DrawFrames = false };
         exceptions = Log.ExceptionCount;
         Log.ExceptionCaught += ex => report("FAULT exception: " + ex.GetType().Name + ": " + ex.Message.Split('\n')[0]);
+        Booted?.Invoke(Rt);
         // The first start tells the story: the monkey may skip it or not, but the lobby must come.
         if (!WayBack()) Fault("the lobby never came after the start");
     }
@@ -178,6 +188,8 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
             }
             Totals.Bursts++;
             if (Rt.QuitRequested) return true;
+            // Whatever the burst left on screen is drawn, however briefly it shows.
+            if (!Step(Draw)) return true;
             Check();
             if (WayBack()) Totals.WaysBack++;
             else Fault($"no way back to the lobby within {WayBackLimit} s: {Showing()}");
@@ -218,7 +230,24 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
         report($"FAULT at {host.Seconds:0.0} s: {text}");
     }
 
-    void Frames(double s) => host.RunFor(s);
+    /// <summary>One frame, drawn when its turn comes.</summary>
+    void Frame()
+    {
+        host.Step();
+        if (host.Frames % DrawEvery == 0) Draw();
+    }
+
+    void Draw()
+    {
+        Rt.Draw(surface.Canvas, HeadlessHost.DefaultWidth, HeadlessHost.DefaultHeight);
+        surface.Flush();
+    }
+
+    void Frames(double s)
+    {
+        long frames = (long)Math.Ceiling(s / HeadlessHost.FrameTime - 1e-9);
+        for (long i = 0; i < frames && !Rt.QuitRequested; i++) Frame();
+    }
 
     void Act()
     {
@@ -232,7 +261,7 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
         else
         {
             Rt.Input.QueueText(chance.Chance(0.5f) ? "monkey" : "가나다 12");
-            host.Step();
+            Frame();
         }
     }
 
@@ -240,9 +269,9 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
     {
         Rt.Input.QueuePointer(new PointerEvent(PointerEventKind.Move, at));
         Rt.Input.QueuePointer(new PointerEvent(PointerEventKind.Down, at));
-        host.Step();
+        Frame();
         Rt.Input.QueuePointer(new PointerEvent(PointerEventKind.Up, at));
-        host.Step();
+        Frame();
         Frames(chance.Range(0f, 0.6f));
     }
 
@@ -251,22 +280,22 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
         var from = new Vector2(chance.Range(0f, Engine.Graphics.Renderer.ReferenceWidth), chance.Range(0f, Engine.Graphics.Renderer.ReferenceHeight));
         var to = new Vector2(chance.Range(0f, Engine.Graphics.Renderer.ReferenceWidth), chance.Range(0f, Engine.Graphics.Renderer.ReferenceHeight));
         Rt.Input.QueuePointer(new PointerEvent(PointerEventKind.Down, from));
-        host.Step();
+        Frame();
         for (int i = 1; i <= 10; i++)
         {
             Rt.Input.QueuePointer(new PointerEvent(PointerEventKind.Move, Vector2.Lerp(from, to, i / 10f)));
-            host.Step();
+            Frame();
         }
         Rt.Input.QueuePointer(new PointerEvent(PointerEventKind.Up, to));
-        host.Step();
+        Frame();
     }
 
     void Tap(Key key)
     {
         Rt.Input.QueueKey(key, true);
-        host.Step();
+        Frame();
         Rt.Input.QueueKey(key, false);
-        host.Step();
+        Frame();
         Frames(chance.Range(0f, 0.5f));
     }
 
@@ -275,7 +304,7 @@ public sealed class MonkeyRun(ulong seed, double seconds, Action<string> report)
         Rt.Input.QueueKey(key, true);
         Frames(s);
         Rt.Input.QueueKey(key, false);
-        host.Step();
+        Frame();
     }
 
     List<UiButton> Buttons()
