@@ -9,7 +9,7 @@ namespace Pitterpat.Engine.Graphics;
 /// ink in it, where that is much less than the whole (a layer of hills at the bottom of a place, a
 /// small figure on a wide card).
 /// </summary>
-public sealed class Art : IDisposable
+public sealed partial class Art : IDisposable
 {
     // A raster is made at the scale it is drawn at, so it is never shrunk far enough to need mipmaps.
     static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
@@ -35,61 +35,6 @@ public sealed class Art : IDisposable
             lock (everyArt) everyArt.Add(new WeakReference<Art>(this));
     }
 
-    static readonly List<WeakReference<Art>> everyArt = new();
-
-    /// <summary>The pictures read and the bytes their drawings hold; only while memory is reported.</summary>
-    internal static (int Count, long Bytes) PicturesRead()
-    {
-        int count = 0;
-        long bytes = 0;
-        lock (everyArt)
-            foreach (var weak in everyArt)
-                if (weak.TryGetTarget(out var art) && art.picture is { } pic)
-                {
-                    count++;
-                    bytes += pic.ApproximateBytesUsed;
-                }
-        return (count, bytes);
-    }
-
-    /// <summary>The art holding the most raster pixels, with the sizes held; only while memory is reported.</summary>
-    internal static List<(string Path, string Sizes, long Bytes)> Heaviest(int count)
-    {
-        var found = new List<(string, string, long)>();
-        lock (everyArt)
-            foreach (var weak in everyArt)
-                if (weak.TryGetTarget(out var art) && art.rasters.Count > 0)
-                {
-                    found.Add((art.Path, string.Join(' ', art.rasters.Values.Select(r => $"{r.Width}x{r.Height}")), art.HeldRasterBytes));
-                }
-        return found.OrderByDescending(f => f.Item3).Take(count).ToList();
-    }
-
-    /// <summary>The bytes of pixels this art keeps on the processor, over all its scales.</summary>
-    internal long HeldRasterBytes
-    {
-        get
-        {
-            long bytes = 0;
-            foreach (var r in rasters.Values) if (!r.IsTextureBacked) bytes += (long)r.Width * r.Height * 4;
-            return bytes;
-        }
-    }
-
-    /// <summary>Rasters made in this process, and the stopwatch ticks they took: the bench reads them.</summary>
-    public static int RastersMade => rastersMade;
-    /// <summary>
-    /// Rasters made on a worker and taken into use by a frame since (read on the main thread). The frame
-    /// that takes one shows a new picture and hands it to the GPU, as a frame that makes one does.
-    /// </summary>
-    public static int RastersTaken => rastersTaken;
-    static int rastersTaken;
-    public static long RasterTicks => Interlocked.Read(ref rasterTicks);
-    /// <summary>Bytes of pixels held by the rasters made and not given back.</summary>
-    public static long RasterBytes => Interlocked.Read(ref rasterBytes);
-
-    static int rastersMade;
-    static long rasterTicks, rasterBytes;
     [ThreadStatic] static bool budgeted;
     [ThreadStatic] static long frameBudget, frameSpent;
     Dictionary<int, Task<SKImage>>? making;
@@ -188,31 +133,6 @@ public sealed class Art : IDisposable
         return near;
     }
 
-    /// <summary>
-    /// Has the raster for a scale made on a worker ahead of its first use, unless it is kept or being
-    /// made already; whether there is one to take with <see cref="TakeAhead"/>.
-    /// </summary>
-    internal bool MakeAhead(int bucket)
-    {
-        if (bitmap is not null || rasters.ContainsKey(bucket)) return false;
-        if (making?.ContainsKey(bucket) != true) StartMakingAhead(bucket);
-        return true;
-    }
-
-    /// <summary>
-    /// Takes a raster made ahead into use once its worker is done, moved onto the GPU when there is one:
-    /// whether it is taken (or given up), so that its first drawing has nothing left to do.
-    /// </summary>
-    internal bool TakeAhead(int bucket, GRContext? gpu)
-    {
-        if (rasters.TryGetValue(bucket, out var img) || TakeMade(bucket, out img))
-        {
-            if (gpu is { IsAbandoned: false }) _ = ToGpu(bucket, img, gpu);
-            return true;
-        }
-        // Given up: a failed worker leaves the raster to be made when drawn.
-        return making?.ContainsKey(bucket) != true;
-    }
 
     // Apart from its caller, whose every call would otherwise allocate the lambda's closure.
     void StartMaking(int bucket)
@@ -221,84 +141,6 @@ public sealed class Art : IDisposable
         making[bucket] = Task.Run(() => Make(bucket));
     }
 
-    // Rasters for screens drawn ahead are made by a few workers at a time, in the order asked for, so
-    // that the frame and the GPU keep their share of the processor meanwhile.
-    static readonly System.Collections.Concurrent.ConcurrentQueue<(Art Art, int Bucket, TaskCompletionSource<SKImage> Done)> aheadQueue = new();
-    static int aheadWorkers;
-    const int MostAheadWorkers = 3;
-
-    void StartMakingAhead(int bucket)
-    {
-        making ??= new Dictionary<int, Task<SKImage>>();
-        var done = new TaskCompletionSource<SKImage>(TaskCreationOptions.RunContinuationsAsynchronously);
-        making[bucket] = done.Task;
-        aheadQueue.Enqueue((this, bucket, done));
-        StartAheadWorker();
-    }
-
-    /// <summary>
-    /// Drops the rasters still queued to be made ahead and waits (a few seconds at most) for those being
-    /// made: a game that closes leaves no worker reading its art from a folder that may be gone.
-    /// </summary>
-    internal static void StopAhead()
-    {
-        while (aheadQueue.TryDequeue(out var work)) work.Done.TrySetCanceled();
-        var spin = new SpinWait();
-        long until = System.Diagnostics.Stopwatch.GetTimestamp() + 5 * System.Diagnostics.Stopwatch.Frequency;
-        while (Volatile.Read(ref aheadWorkers) > 0 && System.Diagnostics.Stopwatch.GetTimestamp() < until) spin.SpinOnce();
-    }
-
-    static void StartAheadWorker()
-    {
-        while (true)
-        {
-            int running = Volatile.Read(ref aheadWorkers);
-            if (running >= MostAheadWorkers || aheadQueue.IsEmpty) return;
-            if (Interlocked.CompareExchange(ref aheadWorkers, running + 1, running) == running) break;
-        }
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
-        {
-            try
-            {
-                while (aheadQueue.TryDequeue(out var work))
-                {
-                    try { work.Done.SetResult(work.Art.Make(work.Bucket)); }
-                    catch (Exception ex) { work.Done.SetException(ex); }
-                }
-            }
-            finally { Interlocked.Decrement(ref aheadWorkers); }
-            // Work queued while this worker was leaving is taken by another.
-            StartAheadWorker();
-        }, (object?)null, preferLocal: false);
-    }
-
-    /// <summary>
-    /// Whether a screen drawn ahead of its opening may use this art now. The frame never waits for an
-    /// SVG to be read while it draws ahead: the reading is started on a worker and the art is taken
-    /// next time.
-    /// </summary>
-    internal bool ReadyToWarm()
-    {
-        if (!Warming || IsPrepared) return true;
-        deferredWhileWarming++;
-        PrepareSoon();
-        return false;
-    }
-
-    /// <summary>Has the drawing read on a worker now, ahead of the pictures merely read ahead: it is wanted soon.</summary>
-    public void PrepareSoon()
-    {
-        if (!IsPrepared && Interlocked.Exchange(ref preparingSoon, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static art => art.Prepare(), this, preferLocal: false);
-    }
-
-    int preparingSoon;
-
-    /// <summary>On while a hidden screen is drawn ahead: art not read yet is read on a worker instead.</summary>
-    [ThreadStatic] internal static bool Warming;
-    [ThreadStatic] static int deferredWhileWarming;
-    /// <summary>Art put off by <see cref="ReadyToWarm"/> on this thread so far.</summary>
-    internal static int DeferredWhileWarming => deferredWhileWarming;
 
     bool TakeMade(int bucket, out SKImage img)
     {
@@ -574,19 +416,6 @@ public sealed class Art : IDisposable
     /// <summary>Reads the drawing now if it has not been read, so that its first use does not wait; safe on any thread.</summary>
     public void Prepare() => _ = Picture;
 
-    /// <summary>
-    /// Reads every drawing of a list that is not read yet, giving way before each to any thread that
-    /// needs one sooner (a frame drawing it, a screen drawn ahead).
-    /// </summary>
-    public static void ReadAhead(Func<Art?> next)
-    {
-        inBackground = true;
-        try
-        {
-            while (next() is { } art) art.Prepare();
-        }
-        finally { inBackground = false; }
-    }
 
     /// <summary>Whether the drawing has been read (always true for a PNG).</summary>
     public bool IsPrepared => unreadSvg is null && unreadLayers is null;
@@ -619,8 +448,6 @@ public sealed class Art : IDisposable
 
     // One SVG is read at a time: the reader's shared tables are not made for several threads.
     static readonly Lock SvgReader = new();
-    // Set while a thread reads ahead of need; whoever needs a drawing sooner goes before it.
-    [ThreadStatic] static bool inBackground;
     static int framesWaiting;
 
     static SKPicture? ReadSvg(string file)

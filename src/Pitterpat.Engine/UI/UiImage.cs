@@ -18,8 +18,7 @@ public sealed class UiImage : Component, IUiGraphic, IRaycastTarget
     SKColor tintOfFilter = SKColors.White;
     SKColorFilter? filter;
     bool filterOnPaint;
-    string? artPath;
-    Art? art;
+    ArtByPath source;
 
     public ImageShape Shape = ImageShape.Art;
     public SKColor Color = SKColors.White;
@@ -36,23 +35,19 @@ public sealed class UiImage : Component, IUiGraphic, IRaycastTarget
     /// <summary>The art by resource path; setting it loads the art (a missing one is logged).</summary>
     public string? ArtPath
     {
-        get => artPath;
+        get => source.Path;
         set
         {
-            if (artPath == value) return;
-            artPath = value;
-            art = string.IsNullOrEmpty(value) ? null : Runtime.Current.Resources.LoadArt(value);
-            if (value is not null) Shape = ImageShape.Art;
+            if (source.Load(value) && value is not null) Shape = ImageShape.Art;
         }
     }
 
     public Art? Art
     {
-        get => art;
+        get => source.Art;
         set
         {
-            art = value;
-            artPath = value?.Path;
+            source.Show(value);
             Shape = ImageShape.Art;
         }
     }
@@ -71,7 +66,7 @@ public sealed class UiImage : Component, IUiGraphic, IRaycastTarget
         var color = Color.WithAlpha((byte)(Color.Alpha * ctx.Alpha));
         if (Shape == ImageShape.Art)
         {
-            if (art is not null) DrawArt(canvas, r, color);
+            if (source.Art is { } art) DrawArt(canvas, art, r, color);
         }
         else DrawShape(canvas, r, color, ctx.Alpha);
         if (fill < 1) canvas.Restore();
@@ -85,10 +80,10 @@ public sealed class UiImage : Component, IUiGraphic, IRaycastTarget
         _ => new SKRect(r.Left, r.Top, r.Left + r.Width * f, r.Bottom),
     };
 
-    void DrawArt(SKCanvas canvas, SKRect r, SKColor color)
+    void DrawArt(SKCanvas canvas, Art art, SKRect r, SKColor color)
     {
         var dest = r;
-        if (PreserveAspect && art!.Width > 0 && art.Height > 0)
+        if (PreserveAspect && art.Width > 0 && art.Height > 0)
         {
             float s = MathF.Min(r.Width / art.Width, r.Height / art.Height);
             float w = art.Width * s, h = art.Height * s;
@@ -96,7 +91,7 @@ public sealed class UiImage : Component, IUiGraphic, IRaycastTarget
         }
         if (!filterOnPaint) { paint.ColorFilter = filter; filterOnPaint = true; }
         ApplyTint(paint, color, ref tintOfFilter, ref filter);
-        art!.Draw(canvas, dest, paint);
+        art.Draw(canvas, dest, paint);
     }
 
     /// <summary>Tints art by a colour: white keeps the art as drawn, alpha fades it.</summary>
@@ -163,8 +158,7 @@ public sealed class SlicedPanel : Component, IUiGraphic, IRaycastTarget
     readonly SKPaint paint = new() { IsAntialias = true };
     SKColor tintOfFilter = SKColors.White;
     SKColorFilter? filter;
-    string? artPath;
-    Art? art;
+    ArtByPath source;
 
     public SKColor Color = SKColors.White;
     /// <summary>Left, top, right, bottom, in the art's units.</summary>
@@ -175,23 +169,21 @@ public sealed class SlicedPanel : Component, IUiGraphic, IRaycastTarget
 
     public bool RaycastTarget => RaycastTargetOn;
 
+    /// <summary>The art by resource path; setting it loads the art and takes its margins from the slice table.</summary>
     public string? ArtPath
     {
-        get => artPath;
+        get => source.Path;
         set
         {
-            if (artPath == value) return;
-            artPath = value;
-            art = string.IsNullOrEmpty(value) ? null : Runtime.Current.Resources.LoadArt(value);
-            if (value is not null && SliceTable.TryGet(value, out var m)) Margins = m;
+            if (source.Load(value) && value is not null && SliceTable.TryGet(value, out var m)) Margins = m;
         }
     }
 
-    public Art? Art => art;
+    public Art? Art => source.Art;
 
     public void DrawUi(UiDrawContext ctx, UiRect rect)
     {
-        if (art is null) return;
+        if (source.Art is not { } art) return;
         UiImage.ApplyTint(paint, Color.WithAlpha((byte)(Color.Alpha * ctx.Alpha)), ref tintOfFilter, ref filter);
         DrawNine(ctx.Canvas, art, rect.Rect, Margins, BorderScale, ctx.CurrentScale, paint);
     }

@@ -14,8 +14,8 @@ public abstract class Dropping : Component
 {
     protected Body? rb2d;
     protected DropType dropType;
-    protected float initGravityScale;
-    protected Vector2 initVelocity;
+    float initGravityScale;
+    Vector2 initVelocity;
     protected PlayerController? playerController;
     protected float groundYPosition;
 
@@ -64,6 +64,22 @@ public abstract class Dropping : Component
     {
         if (PoolManager.Instance is { } pools) pools.ReturnObject(dropType.Key(), GameObject);
         else GameObject.SetActive(false);
+    }
+
+    /// <summary>Notes how the body starts to fall, so that each reuse from the pool falls the same way.</summary>
+    protected void RememberStartingFall()
+    {
+        if (rb2d is null) return;
+        initGravityScale = rb2d.GravityScale;
+        initVelocity = rb2d.Velocity;
+    }
+
+    /// <summary>Puts back the fall noted by <see cref="RememberStartingFall"/>.</summary>
+    protected void RestoreStartingFall()
+    {
+        if (rb2d is null) return;
+        rb2d.GravityScale = initGravityScale;
+        rb2d.Velocity = initVelocity;
     }
 
     /// <summary>Hangs the object where it is.</summary>

@@ -27,11 +27,7 @@ public abstract class Effect_Item : Dropping
     {
         base.OnCreated();
         dropType = Kind;
-        if (rb2d is not null)
-        {
-            initGravityScale = rb2d.GravityScale;
-            initVelocity = rb2d.Velocity;
-        }
+        RememberStartingFall();
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         if (spriteRenderer is not null) originalColor = spriteRenderer.Color;
     }
@@ -39,11 +35,7 @@ public abstract class Effect_Item : Dropping
     protected internal override void OnEnabled()
     {
         StopSettling();
-        if (rb2d is not null)
-        {
-            rb2d.GravityScale = initGravityScale;
-            rb2d.Velocity = initVelocity;
-        }
+        RestoreStartingFall();
         if (spriteRenderer is not null) spriteRenderer.Color = originalColor;
         Play_Sound(AppearanceSound);
     }

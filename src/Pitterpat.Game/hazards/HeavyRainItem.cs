@@ -28,11 +28,7 @@ public sealed class HeavyRainItem : Dropping
         }
         if (anim is not null) anim.OnDropEnd = ReturnToPool;
         dropType = DropType.HeavyRain;
-        if (rb2d is not null)
-        {
-            initGravityScale = rb2d.GravityScale;
-            initVelocity = rb2d.Velocity;
-        }
+        RememberStartingFall();
         Trail ??= GetComponentInChildren<Storm_Trail>(includeInactive: true);
     }
 
@@ -40,11 +36,7 @@ public sealed class HeavyRainItem : Dropping
     {
         StopSettling();
         Set_Animator();
-        if (rb2d is not null)
-        {
-            rb2d.Velocity = initVelocity;
-            rb2d.GravityScale = initGravityScale;
-        }
+        RestoreStartingFall();
         if (coll is not null) coll.Enabled = true;
     }
 

@@ -48,9 +48,7 @@ public sealed class AcidyItem : Dropping
             Acidymaterial.EnableKeyword(Material.HitKeyword);
         }
         dropType = DropType.Acidy;
-        if (rb2d is null) return;
-        initGravityScale = rb2d.GravityScale;
-        initVelocity = rb2d.Velocity;
+        RememberStartingFall();
     }
 
     protected internal override void OnEnabled()
@@ -58,11 +56,7 @@ public sealed class AcidyItem : Dropping
         blinkReady ??= PrepareRoutine(Blink());
         if (coll is not null) coll.Enabled = true;
         if (renderer is not null) renderer.SortLayer = fallingLayer;
-        if (rb2d is not null)
-        {
-            rb2d.GravityScale = initGravityScale;
-            rb2d.Velocity = initVelocity;
-        }
+        RestoreStartingFall();
         if (Acidymaterial is null) Log.Info("Acidymaterial == null");
         else
         {

@@ -42,18 +42,12 @@ public sealed class NewclearItem : Dropping
         _spriteRenderer ??= GetComponent<SpriteRenderer>();
         if (_spriteRenderer is not null) originColor = _spriteRenderer.Color;
         dropType = DropType.NewClear;
-        if (rb2d is null) return;
-        initGravityScale = rb2d.GravityScale;
-        initVelocity = rb2d.Velocity;
+        RememberStartingFall();
     }
 
     protected internal override void OnEnabled()
     {
-        if (rb2d is not null)
-        {
-            rb2d.GravityScale = initGravityScale;
-            rb2d.Velocity = initVelocity;
-        }
+        RestoreStartingFall();
         if (coll is not null) coll.Enabled = true;
         if (_spriteRenderer is not null) _spriteRenderer.Color = originColor;
         blast ??= PrepareRoutine(ActiveParticle());

@@ -31,20 +31,14 @@ public sealed class SmogyItem : Dropping, IPicturesAhead
         coll = GetComponent<BoxTrigger>();
         dropType = DropType.Smogy;
         if (spriteRenderer is not null) originalColor = spriteRenderer.Color;
-        if (rb2d is null) return;
-        initGravityScale = rb2d.GravityScale;
-        initVelocity = rb2d.Velocity;
+        RememberStartingFall();
     }
 
     protected internal override void OnEnabled()
     {
         Settle(false);
         if (spriteRenderer is not null) spriteRenderer.Color = originalColor;
-        if (rb2d is not null)
-        {
-            rb2d.GravityScale = initGravityScale;
-            rb2d.Velocity = initVelocity;
-        }
+        RestoreStartingFall();
         StopSettling();
         Play_Sound("SmogyBomb");
     }

@@ -45,9 +45,7 @@ public sealed class Skill_ManyThunder : Dropping
             pictures.Remove(flash);
             flashSize = flash.DrawSize ?? Vector2.One;
         }
-        if (rb2d is null) return;
-        initGravityScale = rb2d.GravityScale;
-        initVelocity = rb2d.Velocity;
+        RememberStartingFall();
     }
 
     protected internal override void OnEnabled()
@@ -57,11 +55,7 @@ public sealed class Skill_ManyThunder : Dropping
             typed = true;
             dropType = DropType.Lightning;
         }
-        if (rb2d is not null)
-        {
-            rb2d.GravityScale = initGravityScale;
-            rb2d.Velocity = initVelocity;
-        }
+        RestoreStartingFall();
         if (coll is not null) coll.Enabled = true;
         Show(true);
         if (flash is not null) flash.Visible = false;

@@ -18,18 +18,12 @@ public sealed class Warning_Trail : Dropping
     {
         base.OnCreated();
         coll = GetComponent<BoxTrigger>();
-        if (rb2d is null) return;
-        initGravityScale = rb2d.GravityScale;
-        initVelocity = rb2d.Velocity;
+        RememberStartingFall();
     }
 
     protected internal override void OnEnabled()
     {
-        if (rb2d is not null)
-        {
-            rb2d.GravityScale = initGravityScale;
-            rb2d.Velocity = initVelocity;
-        }
+        RestoreStartingFall();
         if (coll is not null) coll.Enabled = true;
         Transform.Position = new Vector2(pos.X, pos.Y);
     }
