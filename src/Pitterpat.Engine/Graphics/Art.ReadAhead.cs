@@ -48,15 +48,34 @@ public sealed partial class Art
     }
 
     /// <summary>
-    /// Drops the rasters still queued to be made ahead and waits (a few seconds at most) for those being
-    /// made: a game that closes leaves no worker reading its art from a folder that may be gone.
+    /// Drops the rasters still queued to be made ahead, stops the reading ahead, and waits (a few
+    /// seconds at most) for the work already under way: a game that closes leaves no worker reading its
+    /// art from a folder that may be gone.
     /// </summary>
     internal static void StopAhead()
     {
+        Interlocked.Increment(ref generation);
         while (aheadQueue.TryDequeue(out var work)) work.Done.TrySetCanceled();
         var spin = new SpinWait();
         long until = System.Diagnostics.Stopwatch.GetTimestamp() + 5 * System.Diagnostics.Stopwatch.Frequency;
-        while (Volatile.Read(ref aheadWorkers) > 0 && System.Diagnostics.Stopwatch.GetTimestamp() < until) spin.SpinOnce();
+        while ((Volatile.Read(ref aheadWorkers) > 0 || Volatile.Read(ref busy) > 0) && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+            spin.SpinOnce();
+    }
+
+    // Raised by each game that closes: work started for an earlier one is not begun.
+    static int generation;
+    // Reads and rasters under way on workers other than the ahead workers.
+    static int busy;
+
+    /// <summary>Reads a drawing on a worker unless its game has closed since it was asked for, counted while it runs.</summary>
+    static void PrepareOnWorker(Art art, int asked)
+    {
+        Interlocked.Increment(ref busy);
+        try
+        {
+            if (Volatile.Read(ref generation) == asked) art.Prepare();
+        }
+        finally { Interlocked.Decrement(ref busy); }
     }
 
     static void StartAheadWorker()
@@ -100,7 +119,7 @@ public sealed partial class Art
     public void PrepareSoon()
     {
         if (!IsPrepared && Interlocked.Exchange(ref preparingSoon, 1) == 0)
-            ThreadPool.UnsafeQueueUserWorkItem(static art => art.Prepare(), this, preferLocal: false);
+            ThreadPool.UnsafeQueueUserWorkItem(static job => PrepareOnWorker(job.Art, job.Asked), (Art: this, Asked: Volatile.Read(ref generation)), preferLocal: false);
     }
 
     int preparingSoon;
@@ -118,11 +137,17 @@ public sealed partial class Art
     public static void ReadAhead(Func<Art?> next)
     {
         inBackground = true;
+        int asked = Volatile.Read(ref generation);
+        Interlocked.Increment(ref busy);
         try
         {
-            while (next() is { } art) art.Prepare();
+            while (Volatile.Read(ref generation) == asked && next() is { } art) art.Prepare();
         }
-        finally { inBackground = false; }
+        finally
+        {
+            Interlocked.Decrement(ref busy);
+            inBackground = false;
+        }
     }
 
     // Set while a thread reads ahead of need; whoever needs a drawing sooner goes before it.

@@ -233,7 +233,8 @@ public sealed partial class Stage_Data_Manager : Single_Ton<Stage_Data_Manager>
     /// <summary>When a mode's stage has a boss, its music gets its memory now, before the round; when it has none, no boss's music keeps any.</summary>
     public void ReserveBossMusic(GameMode mode)
     {
-        if (Audio_Controller.Instance is not { } audio) return;
+        // Asking for the instance would make one: a game without sound has no music to ready.
+        if (!Audio_Controller.HasInstance || Audio_Controller.Instance is not { } audio) return;
         if (StageNumber(mode) is int n && BossManager.HasInstance && BossManager.Instance!.BossAt(mode, n) is { } boss) audio.Reserve_BGM(boss);
         else audio.Unreserve_BGM();
     }
