@@ -195,8 +195,9 @@ public sealed class RoundTests
         game.Drive("until ClearPopup\nwait 1\n");
         Assert.Equal("20", Text(game, "Amount"));
         Assert.False(game.Shows("LastStageBanner"));
-        // The HUD's bar behind the popup has glided all but full: the last point fills it.
-        Assert.InRange(game.Driver.Find("ProgressBar")!.GetComponent<UiSlider>()!.Value, 9.5f, 10f);
+        // The HUD's bar behind the popup glides towards full: three seconds after the points, all but there.
+        game.Drive("wait 2\n");
+        Assert.InRange(game.Driver.Find("ProgressBar")!.GetComponent<UiSlider>()!.Value, 9.9f, 10f);
         game.Drive("click ClearCollectButton\nuntil PlayButton\n");
         Assert.Equal(20, Gold_Manager.Instance!.Get_Gold());
         Assert.Equal(2, Stages.EasyStageNum);
