@@ -114,7 +114,12 @@ public static class CommandLine
     public static string AutotestDataDir() =>
         Path.Combine(Path.GetTempPath(), "pitterpat-autotest", Guid.NewGuid().ToString("N")[..12]);
 
-    /// <summary>The user's application data folder for the game.</summary>
+    /// <summary>
+    /// The user's application data folder for the game: on macOS the one under Library, where that
+    /// system keeps programs' data (the runtime's roaming folder there is the Unix configuration folder).
+    /// </summary>
     public static string DefaultDataDir() =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create), "Pitterpat");
+        Path.Combine(Environment.GetFolderPath(
+            OperatingSystem.IsMacOS() ? Environment.SpecialFolder.LocalApplicationData : Environment.SpecialFolder.ApplicationData,
+            Environment.SpecialFolderOption.Create), "Pitterpat");
 }

@@ -23,6 +23,7 @@ public static class Program
           audio-check      every tune, bed and effect through the mixer into the disk sound driver, measured [--only NAMES] [--wav NAMES] [--out DIR]
         {Faults.Usage}
         {PlaceContrast.Usage}
+        {AppIcons.Usage}
         Options of drive and gallery:
           --size WxH       the size of the headless picture (540x960 by default; 720x1280 for full size)
         Game options are those of the game itself (see Pitterpat --help); without --data-dir a fresh
@@ -47,6 +48,7 @@ public static class Program
         if (command == "audio-check") return AudioCheck.Run(args, output, errors);
         if (command == "faults") return Faults.Run(args, output, errors);
         if (command == "contrast") return PlaceContrast.Run(args, output);
+        if (command == "icons") return AppIcons.Run(args, output, errors);
         if (command is not ("drive" or "gallery")) return Bad(errors, $"unknown command '{command}'");
         if (args.Count < 2 || args[1].StartsWith("--", StringComparison.Ordinal))
             return Bad(errors, command == "drive" ? "drive needs a SCRIPT" : "gallery needs a DIR");
