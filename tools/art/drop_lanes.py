@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Keeps the scenery of three places from echoing the drop that falls through it, by day and by night.
+"""Keeps the scenery of four places from echoing the drop that falls through it, by day and by night.
 
 usage: drop_lanes.py ASSETS
 Drops fall anywhere across the sky, in front of every prop, so no prop may look like the drop:
@@ -8,6 +8,9 @@ Drops fall anywhere across the sky, in front of every prop, so no prop may look 
   falling cog's size, in a misty steel that sinks it into the distance; the cogs of a drop's size on
   the roofs and by the lamp are gone (the street's little cog is a nut, in cobbled_grounds.py), so a
   cog in the picture is always one that falls;
+- the farm (place 6): the hills behind the barn and the verge behind its fence are green pasture, and
+  the round bales on it pale, dry straw, so the falling sheaf's amber ears and its hay-bale downpour
+  are the only gold above the field;
 - the starry island (place 11): the observatory's star, the lamp stars, the telescope's beam and the
   sparkles in the trees and the grass turn from yellow to cool silver-white, so the falling star is the
   only yellow star there.
@@ -24,6 +27,9 @@ GEARS = {
 # The gears that give way, by the first point of their outline, by day and by night alike.
 GONE_GEARS = {"mid.svg": ("M694 849.1",), "near.svg": ("M119.4 739.3", "M575.9 900.5", "M603 910.4", "M712.6 901")}
 COLOURS = {
+    ("Theme_6_Day", "far.svg"): {"#d6e2b0": "#c4dca0", "#e8dea0": "#acd48a", "#dcd394": "#98c479", "#cfd9a4": "#8dbd78"},
+    ("Theme_6_Day", "mid.svg"): {"#efd898": "#9ccf78", "#f5e4b4": "#bde39a"},
+    ("Theme_6_Day", "near.svg"): {"#e6cc86": "#8cc068", "#ebcd86": "#efe2bf", "#dcb770": "#e0d0a4", "#c4a060": "#c2ae80"},
     ("Theme_11_Day", "mid.svg"): {"#ffe37a": "#e8fbf5"},
     ("Theme_11_Day", "near.svg"): {"#fff3b8": "#effcff", "#fff7cf": "#ffffff"},
     ("Theme_11_Day", "ground.svg"): {"#ffe37a": "#f3fffb", "#fff7cf": "#ffffff"},
