@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Keeps the scenery of four places from echoing the drop that falls through it, by day and by night.
+"""Keeps the scenery of five places from echoing the drop that falls through it, by day and by night.
 
 usage: drop_lanes.py ASSETS
 Drops fall anywhere across the sky, in front of every prop, so no prop may look like the drop:
@@ -11,6 +11,10 @@ Drops fall anywhere across the sky, in front of every prop, so no prop may look 
 - the farm (place 6): the hills behind the barn and the verge behind its fence are green pasture, and
   the round bales on it pale, dry straw, so the falling sheaf's amber ears and its hay-bale downpour
   are the only gold above the field;
+- the snow village (place 9): the day sky turns from the flake's own blue to a lilac winter sky rosy at
+  the horizon, the snow on the ground takes a cool blue shade under a white lit edge, so a white sheep
+  stands out on it; by night the snow falls deeper, the sky turns from navy to violet toward the
+  mountains and the northern lights glow violet and rose, all apart from the flake's turquoise;
 - the starry island (place 11): the observatory's star, the lamp stars, the telescope's beam and the
   sparkles in the trees and the grass turn from yellow to cool silver-white, so the falling star is the
   only yellow star there.
@@ -30,6 +34,12 @@ COLOURS = {
     ("Theme_6_Day", "far.svg"): {"#d6e2b0": "#c4dca0", "#e8dea0": "#acd48a", "#dcd394": "#98c479", "#cfd9a4": "#8dbd78"},
     ("Theme_6_Day", "mid.svg"): {"#efd898": "#9ccf78", "#f5e4b4": "#bde39a"},
     ("Theme_6_Day", "near.svg"): {"#e6cc86": "#8cc068", "#ebcd86": "#efe2bf", "#dcb770": "#e0d0a4", "#c4a060": "#c2ae80"},
+    ("Theme_9_Day", "sky.svg"): {"#93cdf3": "#b0b2ea", "#c6e6fb": "#d8cdf0", "#eef8ff": "#fbe8ea"},
+    ("Theme_9_Day", "near.svg"): {"#e6eff9": "#d9e3f5"},
+    ("Theme_9_Day", "ground.svg"): {"#eef5fd": "#cfdbf0", "#e1ebf8": "#b9c8e6", "#b9cfea": "#f7faff"},
+    ("Theme_9_Night", "sky.svg"): {"#7ef0c8": "#d7a0ff", "#8fb8ff": "#ff9fd6", "#28336f": "#2d2b6b", "#4f5896": "#5c4a8c"},
+    ("Theme_9_Night", "near.svg"): {"#6b7cb9": "#56649f"},
+    ("Theme_9_Night", "ground.svg"): {"#8193c9": "#5e6cac", "#93a5d8": "#8595d0", "#6d7eb6": "#465390"},
     ("Theme_11_Day", "mid.svg"): {"#ffe37a": "#e8fbf5"},
     ("Theme_11_Day", "near.svg"): {"#fff3b8": "#effcff", "#fff7cf": "#ffffff"},
     ("Theme_11_Day", "ground.svg"): {"#ffe37a": "#f3fffb", "#fff7cf": "#ffffff"},
