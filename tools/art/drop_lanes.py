@@ -31,9 +31,9 @@ GEARS = {
 # The gears that give way, by the first point of their outline, by day and by night alike.
 GONE_GEARS = {"mid.svg": ("M694 849.1",), "near.svg": ("M119.4 739.3", "M575.9 900.5", "M603 910.4", "M712.6 901")}
 COLOURS = {
-    ("Theme_6_Day", "far.svg"): {"#d6e2b0": "#c4dca0", "#e8dea0": "#acd48a", "#dcd394": "#98c479", "#cfd9a4": "#8dbd78"},
-    ("Theme_6_Day", "mid.svg"): {"#efd898": "#9ccf78", "#f5e4b4": "#bde39a"},
-    ("Theme_6_Day", "near.svg"): {"#e6cc86": "#8cc068", "#ebcd86": "#efe2bf", "#dcb770": "#e0d0a4", "#c4a060": "#c2ae80"},
+    ("Theme_6_Day", "far.svg"): {"#d6e2b0": "#cfe2ae", "#e8dea0": "#bfdd98", "#dcd394": "#aad287", "#cfd9a4": "#9cc985"},
+    ("Theme_6_Day", "mid.svg"): {"#efd898": "#b4dc8a", "#f5e4b4": "#cdeaa8"},
+    ("Theme_6_Day", "near.svg"): {"#e6cc86": "#a6d27e", "#ebcd86": "#efe2bf", "#dcb770": "#e0d0a4", "#c4a060": "#c2ae80"},
     ("Theme_9_Day", "sky.svg"): {"#93cdf3": "#b0b2ea", "#c6e6fb": "#d8cdf0", "#eef8ff": "#fbe8ea"},
     ("Theme_9_Day", "near.svg"): {"#e6eff9": "#d9e3f5"},
     ("Theme_9_Day", "ground.svg"): {"#eef5fd": "#cfdbf0", "#e1ebf8": "#b9c8e6", "#b9cfea": "#f7faff"},
