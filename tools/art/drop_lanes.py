@@ -11,10 +11,11 @@ Drops fall anywhere across the sky, in front of every prop, so no prop may look 
 - the farm (place 6): the hills behind the barn and the verge behind its fence are green pasture, and
   the round bales on it pale, dry straw, so the falling sheaf's amber ears and its hay-bale downpour
   are the only gold above the field;
-- the snow village (place 9): the day sky turns from the flake's own blue to a lilac winter sky rosy at
-  the horizon, the snow on the ground takes a cool blue shade under a white lit edge, so a white sheep
-  stands out on it; by night the snow falls deeper, the sky turns from navy to violet toward the
-  mountains and the northern lights glow violet and rose, all apart from the flake's turquoise;
+- the snow village (place 9): the day sky turns from the flake's own blue to a pale lilac-grey winter
+  sky, rosy toward the horizon and paler than the lightning boss's violet drop; the snow on the ground
+  takes a cool blue shade under a white lit edge, so a white sheep stands out on it; by night the snow
+  falls deeper, the sky turns from navy to violet toward the mountains and the northern lights glow
+  violet and rose, all apart from the flake's turquoise;
 - the starry island (place 11): the observatory's star, the lamp stars, the telescope's beam and the
   sparkles in the trees and the grass turn from yellow to cool silver-white, so the falling star is the
   only yellow star there.
@@ -34,7 +35,7 @@ COLOURS = {
     ("Theme_6_Day", "far.svg"): {"#d6e2b0": "#cfe2ae", "#e8dea0": "#bfdd98", "#dcd394": "#aad287", "#cfd9a4": "#9cc985"},
     ("Theme_6_Day", "mid.svg"): {"#efd898": "#b4dc8a", "#f5e4b4": "#cdeaa8"},
     ("Theme_6_Day", "near.svg"): {"#e6cc86": "#a6d27e", "#ebcd86": "#efe2bf", "#dcb770": "#e0d0a4", "#c4a060": "#c2ae80"},
-    ("Theme_9_Day", "sky.svg"): {"#93cdf3": "#b0b2ea", "#c6e6fb": "#d8cdf0", "#eef8ff": "#fbe8ea"},
+    ("Theme_9_Day", "sky.svg"): {"#93cdf3": "#c3c9ea", "#c6e6fb": "#edd6e4", "#eef8ff": "#feeee4"},
     ("Theme_9_Day", "near.svg"): {"#e6eff9": "#d9e3f5"},
     ("Theme_9_Day", "ground.svg"): {"#eef5fd": "#cfdbf0", "#e1ebf8": "#b9c8e6", "#b9cfea": "#f7faff"},
     ("Theme_9_Night", "sky.svg"): {"#7ef0c8": "#d7a0ff", "#8fb8ff": "#ff9fd6", "#28336f": "#2d2b6b", "#4f5896": "#5c4a8c"},
