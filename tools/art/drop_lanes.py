@@ -8,9 +8,9 @@ Drops fall anywhere across the sky, in front of every prop, so no prop may look 
   falling cog's size, in a misty steel that sinks it into the distance; the cogs of a drop's size on
   the roofs and by the lamp are gone (the street's little cog is a nut, in cobbled_grounds.py), so a
   cog in the picture is always one that falls;
-- the farm (place 6): the hills behind the barn and the verge behind its fence are green pasture, and
-  the round bales on it pale, dry straw, so the falling sheaf's amber ears and its hay-bale downpour
-  are the only gold above the field;
+- the farm (place 6): the hills behind the barn and the verge behind its fence are pasture in a light
+  spring green, well above the acid boss's deep green, and the round bales on it pale, dry straw, so
+  the falling sheaf's amber ears and its hay-bale downpour are the only gold above the field;
 - the snow village (place 9): the day sky turns from the flake's own blue to a pale lilac-grey winter
   sky, rosy toward the horizon and paler than the lightning boss's violet drop; the snow on the ground
   takes a cool blue shade under a white lit edge, so a white sheep stands out on it; by night the snow
