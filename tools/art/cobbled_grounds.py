@@ -5,7 +5,7 @@ usage: cobbled_grounds.py ASSETS
 Writes Backgrounds/Theme_{3,5}_{Day,Night}/ground.svg, each 720 x 1280. The ground is a street where
 the character walks, a lit kerb along its top and a darker verge below it (under the move buttons).
 Its cobbles are laid only on the street: each stays whole, clear of the verge's edge and inside the
-picture. The book town has a few loose pages lying about; the clockwork town, nuts and a little cog.
+picture. The book town has a few loose pages lying about; the clockwork town, a few nuts.
 By night the moon lights the kerb's edge and the top of every cobble, the street lamp throws a warm pool
 onto the street below it, and the verge falls darker, so the street never reads as a flat slab.
 """
@@ -87,14 +87,9 @@ def bits(theme, p):
                 f'<path d="M-5-5h10M-5 0h10M-5 5h7" stroke="{p["cobble"]}" stroke-width="2" stroke-linecap="round"/>')
         return "".join(f'<g transform="translate({x} {y}) rotate({r})" opacity=".8">{page}</g>'
                        for x, y, r in ((120, 1010, -14), (600, 1060, 20), (380, 1200, -6)))
-    # Nuts and a little cog dropped by the clockwork.
-    out = "".join(f'<path d="M{x - 6} {y - 4}L{x} {y - 7}L{x + 6} {y - 4}V{y + 3}L{x} {y + 6}L{x - 6} {y + 3}Z" fill="{p["bit"]}"/>'
-                  f'<circle cx="{x}" cy="{y}" r="2.5" fill="{p["street"]}"/>' for x, y in ((150, 1010), (520, 1060), (640, 980)))
-    cog = ("M428.9 988.7L432 989.4L431.7 992.6L428.5 992.9L427.2 995.4L428.9 998.1L426.4 1000.1L424 998.1L421.3 998.9L420.6 1002"
-           "L417.4 1001.7L417.1 998.5L414.6 997.2L411.9 998.9L409.9 996.4L411.9 994L411.1 991.3L408 990.6L408.3 987.4L411.5 987.1"
-           "L412.8 984.6L411.1 981.9L413.6 979.9L416 981.9L418.7 981.1L419.4 978L422.6 978.3L422.9 981.5L425.4 982.8L428.1 981.1"
-           "L430.1 983.6L428.1 986ZM423.6 990A3.6 3.6 0 1 0 416.4 990A3.6 3.6 0 1 0 423.6 990Z")
-    return out + f'<path d="{cog}" fill="{p["bit"]}" fill-rule="evenodd"/>'
+    # Nuts dropped by the clockwork: six-sided, flat and small, nothing like a falling cog.
+    return "".join(f'<path d="M{x - 6} {y - 4}L{x} {y - 7}L{x + 6} {y - 4}V{y + 3}L{x} {y + 6}L{x - 6} {y + 3}Z" fill="{p["bit"]}"/>'
+                   f'<circle cx="{x}" cy="{y}" r="2.5" fill="{p["street"]}"/>' for x, y in ((150, 1010), (420, 990), (520, 1060), (640, 980)))
 
 
 def lamp_pool(p):

@@ -164,15 +164,15 @@ def scribble_ball():
 
 
 def chocolate_bar():
-    # A wrapped chocolate bar, the foil torn back at one end.
+    # A wrapped chocolate bar, the foil torn back at one end, in the falling bonbon's raspberry wrapper.
     bar = "M-38-16H38V16H-38Z"
     squares = "".join(f'<rect x="{x}" y="{y}" width="11" height="11" rx="2" fill="#8c5636"/><path d="M{x + 2} {y + 9}V{y + 2}H{x + 9}" fill="none" stroke="#c58d62" stroke-width="2" stroke-linecap="round"/>'
                       for x in (-36, -23) for y in (-13, 2))
-    body = shaded(bar, "#ff7fb0", "#e25a92", "M-50 6H50V30H-50Z", 5, "cb",
+    body = shaded(bar, "#e0306e", "#a81d55", "M-50 6H50V30H-50Z", 5, "cb",
                   f'<path d="M-38-16H-10L-6-8-12 0-6 8-10 16H-38Z" fill="#6b3f24"/>{squares}'
                   '<path d="M-10-16L-6-8-12 0-6 8-10 16H-2L2 8-4 0 2-8-2-16Z" fill="#e6e9f2"/>'
                   '<rect x="6" y="-9" width="26" height="18" rx="9" fill="#fff3f8"/>'
-                  '<path transform="translate(19 1) scale(.42)" d="M0 12C-3 8-14 3-14-5Q-14-12-7-12Q-2-12 0-7Q2-12 7-12Q14-12 14-5C14 3 3 8 0 12Z" fill="#e25a92"/>')
+                  '<path transform="translate(19 1) scale(.42)" d="M0 12C-3 8-14 3-14-5Q-14-12-7-12Q-2-12 0-7Q2-12 7-12Q14-12 14-5C14 3 3 8 0 12Z" fill="#e0306e"/>')
     return body + highlight("M8-11H30", 3.5)
 
 
