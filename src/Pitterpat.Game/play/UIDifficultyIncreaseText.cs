@@ -44,7 +44,7 @@ public sealed class UIDifficultyIncreaseText : Component
             float k = Math.Clamp(1 - MathF.Pow(1 - t, 4), 0, 1);
             rectTransform.AnchoredPosition = p0 + (p1 - p0) * k;
             if (usePulseEffect && t < 0.3f)
-                rectTransform.Scale = s0 * (pulseIntensity + (1 - pulseIntensity) * Bounce(Math.Clamp(t / 0.3f, 0, 1)));
+                rectTransform.Scale = s0 * (pulseIntensity + (1 - pulseIntensity) * Easing.Apply(Ease.OutBounce, t / 0.3f));
             if (difficultyText is not null && e > duration - fadeDuration)
             {
                 float f = (e - (duration - fadeDuration)) / fadeDuration;
@@ -53,15 +53,5 @@ public sealed class UIDifficultyIncreaseText : Component
             yield return Wait.NextFrame;
         }
         GameObject.Destroy(GameObject);
-    }
-
-    static float Bounce(float u)
-    {
-        const float n = 7.5625f, d = 2.75f;
-        if (u < 1 / d) return n * u * u;
-        if (u < 2 / d) { u -= 1.5f / d; return n * u * u + 0.75f; }
-        if (u < 2.5f / d) { u -= 2.25f / d; return n * u * u + 0.9375f; }
-        u -= 2.625f / d;
-        return n * u * u + 0.984375f;
     }
 }
