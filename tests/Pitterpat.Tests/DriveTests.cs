@@ -96,13 +96,23 @@ public sealed class DriveTests
         using var data = new TempFolder();
         using var host = Boot(data);
         var cover = new GameObject("Curtain");
-        host.Runtime.HitTester = new Everywhere(cover);
-        var failure = new Driver(host, TextWriter.Null).Run("click Sheep");
-        Assert.Contains("Curtain is on top", failure!.Message);
-        Assert.Equal(0, host.Runtime.Objects.FindFirst<Input_Echo>()!.PointerPresses);
+        var sheep = host.Runtime.Objects.FindObject("Sheep")!;
+        int Presses() => host.Runtime.Objects.FindFirst<Input_Echo>()!.PointerPresses;
 
-        host.Runtime.HitTester = new Everywhere(host.Runtime.Objects.FindObject("Sheep")!);
+        // A cover that passes (a screen's fade) is waited out, and the click lands after it.
+        host.Runtime.HitTester = new Passing(cover, sheep, host, until: host.Seconds + 0.3);
         Assert.Null(new Driver(host, TextWriter.Null).Run("click Sheep"));
+        Assert.Equal(1, Presses());
+
+        // One that stays is named, and nothing is pressed.
+        host.Runtime.HitTester = new Everywhere(cover);
+        var failure = new Driver(host, TextWriter.Null) { CoveredPatience = 0.3 }.Run("click Sheep");
+        Assert.Contains("Curtain is on top", failure!.Message);
+        Assert.Equal(1, Presses());
+
+        host.Runtime.HitTester = new Everywhere(sheep);
+        Assert.Null(new Driver(host, TextWriter.Null).Run("click Sheep"));
+        Assert.Equal(2, Presses());
     }
 
     [Fact]
@@ -198,5 +208,11 @@ public sealed class DriveTests
     sealed class Everywhere(GameObject top) : IPointerHitTester
     {
         public GameObject? HitTest(Vector2 referencePoint) => top;
+    }
+
+    // Covers everything until a moment of game time, then lets the target through.
+    sealed class Passing(GameObject cover, GameObject target, HeadlessHost host, double until) : IPointerHitTester
+    {
+        public GameObject? HitTest(Vector2 referencePoint) => host.Seconds < until ? cover : target;
     }
 }

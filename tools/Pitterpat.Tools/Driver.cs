@@ -18,6 +18,9 @@ public sealed class Driver(HeadlessHost host, TextWriter output)
     /// <summary>How long <c>until</c> waits for an object, in game seconds.</summary>
     public double UntilTimeout { get; init; } = 30;
 
+    /// <summary>How long a click waits, in game seconds, for something passing over its target (a fade) to go.</summary>
+    public double CoveredPatience { get; init; } = 2;
+
     /// <summary>Whether a step fails when the game asks for a resource that is not there; a test that takes some away on purpose turns it off.</summary>
     public bool FailsOnMissingResources { get; init; } = true;
 
@@ -107,8 +110,13 @@ public sealed class Driver(HeadlessHost host, TextWriter output)
         var at = new Vector2(bounds.MidX, bounds.MidY);
         if (at.X < 0 || at.Y < 0 || at.X > Engine.Graphics.Renderer.ReferenceWidth || at.Y > Engine.Graphics.Renderer.ReferenceHeight)
             return $"its centre {Point(at)} is off the picture";
-        if (Rt.HitTester?.HitTest(at) is { } top && !Related(top, target))
-            return $"{top.Name} is on top of it at {Point(at)}";
+        // A screen's fade covers what it shows for a moment: wait that out before calling it covered.
+        double end = host.Seconds + CoveredPatience;
+        while (Rt.HitTester?.HitTest(at) is { } top && !Related(top, target))
+        {
+            if (host.Seconds >= end || Rt.QuitRequested) return $"{top.Name} is on top of it at {Point(at)}";
+            host.Step();
+        }
         Rt.Input.QueuePointer(new PointerEvent(PointerEventKind.Move, at));
         Rt.Input.QueuePointer(new PointerEvent(PointerEventKind.Down, at));
         host.Step();
