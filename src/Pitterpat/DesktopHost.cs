@@ -11,32 +11,23 @@ using static SDL.SDL3;
 namespace Pitterpat;
 
 /// <summary>
-/// The game in a resizable desktop window: SDL for the window, input and sound, Skia drawing on the
-/// window's GL context at its full pixel size.
+/// The game in a resizable desktop window: SDL for the window, input and sound, Skia drawing at the
+/// window's full pixel size, on its OpenGL context where there is one.
 /// </summary>
 public sealed unsafe partial class DesktopHost : IDisposable
 {
-    const uint GlRgba8 = 0x8058;
-
     static volatile bool signalled;
 
     readonly Runtime rt;
     readonly DesktopPlatform platform;
-    SDL_Window* window;
-    SDL_GLContextState* glContext;
-    GRGlInterface? glInterface;
-    GRContext? gpu;
-    GRBackendRenderTarget? target;
-    SKSurface? surface;
-    int pixelWidth, pixelHeight;
+    readonly GameWindow view;
+    readonly SDL_Window* window;
     bool closing;
 
-    DesktopHost(SDL_Window* window, SDL_GLContextState* glContext, GRGlInterface glInterface, GRContext gpu, GameOptions options)
+    DesktopHost(GameWindow view, GameOptions options)
     {
-        this.window = window;
-        this.glContext = glContext;
-        this.glInterface = glInterface;
-        this.gpu = gpu;
+        this.view = view;
+        window = view.Handle;
         platform = new DesktopPlatform(options.DataDir, headless: false)
         {
             ClipboardWriter = static text => SDL_SetClipboardText(text),
@@ -54,6 +45,8 @@ public sealed unsafe partial class DesktopHost : IDisposable
     {
         MemoryReport.LimitAllocatorArenas();
         MemoryReport.TrimAllocatorInBackground();
+        // How the window draws is logged as it opens, before the game starts.
+        Log.Enabled = options.Log;
         SDL_SetHint(SDL_HINT_APP_NAME, "Pitterpat");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
@@ -92,34 +85,15 @@ public sealed unsafe partial class DesktopHost : IDisposable
     static DesktopHost? Create(GameOptions options)
     {
         var (width, height) = InitialSize();
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
-        var window = SDL_CreateWindow("Pitterpat", width, height,
-            SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
-        if (window is null) return Fail($"the window could not open ({SDL_GetError()})", null, null);
-        var gl = SDL_GL_CreateContext(window);
-        if (gl is null) return Fail($"no OpenGL for the window ({SDL_GetError()})", window, null);
-        SDL_GL_MakeCurrent(window, gl);
-        SDL_GL_SetSwapInterval(1);
-        SDL_SetWindowMinimumSize(window, 90, 160);
-
-        var glInterface = GRGlInterface.Create();
-        var gpu = glInterface is null ? null : GRContext.CreateGl(glInterface);
-        if (gpu is null)
+        var view = GameWindow.Open("Pitterpat", width, height,
+            SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY, vsync: true, out string? why);
+        if (view is null)
         {
-            glInterface?.Dispose();
-            return Fail("Skia could not draw on the window's OpenGL context", window, gl);
+            Console.Error.WriteLine("pitterpat: " + why);
+            return null;
         }
-        return new DesktopHost(window, gl, glInterface!, gpu, options);
-    }
-
-    static DesktopHost? Fail(string why, SDL_Window* window, SDL_GLContextState* gl)
-    {
-        Console.Error.WriteLine("pitterpat: " + why);
-        if (gl is not null) SDL_GL_DestroyContext(gl);
-        if (window is not null) SDL_DestroyWindow(window);
-        return null;
+        SDL_SetWindowMinimumSize(view.Handle, 90, 160);
+        return new DesktopHost(view, options);
     }
 
     /// <summary>9:16, as tall as the monitor's scale asks for, but never taller than 90 % of its free height.</summary>
@@ -168,39 +142,15 @@ public sealed unsafe partial class DesktopHost : IDisposable
             rt.Frame(now - last);
             AdvanceUnheardAudio(now - last);
             last = now;
-            if (EnsureSurface())
-            {
-                rt.Draw(surface!.Canvas, pixelWidth, pixelHeight);
-                surface.Flush();
-                gpu!.Flush();
-                rt.Drawn(surface);
-                MemoryReport.Tick(gpu);
-            }
+            view.Draw(rt);
             rt.EndFrame();
-            SDL_GL_SwapWindow(window);
+            view.Present();
             if (rt.QuitRequested) break;
-            // Swapping waits for the display where vsync works; elsewhere this keeps to the target rate.
+            // Showing the frame waits for the display where vsync works; elsewhere, and on the processor, this keeps to the target rate.
             double frameTime = 1.0 / rt.TargetFrameRate;
             double spent = clock.Elapsed.TotalSeconds - now;
             if (spent < frameTime) SDL_DelayPrecise((ulong)((frameTime - spent) * 1e9));
         }
-    }
-
-    /// <summary>Makes the drawing surface match the window's size in pixels; false while there is nothing to draw on.</summary>
-    bool EnsureSurface()
-    {
-        int w, h;
-        SDL_GetWindowSizeInPixels(window, &w, &h);
-        if (w <= 0 || h <= 0) return false;
-        if (surface is not null && w == pixelWidth && h == pixelHeight) return true;
-        surface?.Dispose();
-        target?.Dispose();
-        pixelWidth = w;
-        pixelHeight = h;
-        target = new GRBackendRenderTarget(w, h, 0, 8, new GRGlFramebufferInfo(0, GlRgba8));
-        surface = SKSurface.Create(gpu!, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
-        if (surface is null) Log.Error($"No drawing surface for {w}x{h}");
-        return surface is not null;
     }
 
     public void Dispose()
@@ -208,17 +158,6 @@ public sealed unsafe partial class DesktopHost : IDisposable
         CloseAudio();
         rt.Shutdown();
         CloseGamepads();
-        surface?.Dispose();
-        target?.Dispose();
-        gpu?.Dispose();
-        glInterface?.Dispose();
-        surface = null;
-        target = null;
-        gpu = null;
-        glInterface = null;
-        if (glContext is not null) SDL_GL_DestroyContext(glContext);
-        if (window is not null) SDL_DestroyWindow(window);
-        glContext = null;
-        window = null;
+        view.Dispose();
     }
 }

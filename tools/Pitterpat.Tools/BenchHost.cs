@@ -13,98 +13,56 @@ public readonly record struct FrameCost(double Logic, double Draw, double Whole,
     long AllocatedUpdate = 0, long AllocatedDraw = 0, long AllocatedEnd = 0, double GcPauseMs = 0);
 
 /// <summary>
-/// The real game in a real window with the real renderer: Skia on the window's GL context. Game time
-/// steps by fixed 1/60 s frames, so that every run plays the same; the wall clock measures each frame.
+/// The real game in the game's own window, drawn as the game draws it: Skia on the window's OpenGL
+/// context, or on the processor where there is none. Game time steps by fixed 1/60 s frames, so that
+/// every run plays the same; the wall clock measures each frame.
 /// </summary>
-public sealed unsafe class BenchHost : IDisposable
+public sealed class BenchHost : IDisposable
 {
     public const double FrameTime = 1 / 60.0;
 
     readonly float[] audio = new float[AudioMixer.SampleRate / 60 * 2];
-    readonly delegate* unmanaged<void> glFinish;
-    SDL_Window* window;
-    SDL_GLContextState* glContext;
-    GRGlInterface? glInterface;
-    GRContext? gpu;
-    GRBackendRenderTarget? target;
-    SKSurface? surface;
+    readonly GameWindow view;
 
-    BenchHost(SDL_Window* window, SDL_GLContextState* glContext, GRGlInterface glInterface, GRContext gpu, int width, int height)
-    {
-        this.window = window;
-        this.glContext = glContext;
-        this.glInterface = glInterface;
-        this.gpu = gpu;
-        Width = width;
-        Height = height;
-        glFinish = (delegate* unmanaged<void>)SDL_GL_GetProcAddress("glFinish");
-        target = new GRBackendRenderTarget(width, height, 0, 8, new GRGlFramebufferInfo(0, 0x8058));
-        surface = SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888)
-            ?? throw new InvalidOperationException($"no {width}x{height} drawing surface on the window");
-    }
+    BenchHost(GameWindow view) => this.view = view;
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width => view.PixelWidth;
+    public int Height => view.PixelHeight;
     public Runtime Runtime { get; private set; } = null!;
-    public SKCanvas Canvas => surface!.Canvas;
-    public string Renderer { get; private set; } = "";
+    public SKCanvas Canvas => view.Surface!.Canvas;
+    public string Renderer => view.Renderer;
     /// <summary>Milliseconds from the boot's start to the end of its first drawn frame.</summary>
     public double BootToFirstFrame { get; private set; }
     public long Frames { get; private set; }
 
-    /// <summary>Opens the window and boots the game in it; null, with the reason, when there is no display or no GL.</summary>
+    /// <summary>Opens the window and boots the game in it; null, with the reason, when there is no display or no window.</summary>
     public static BenchHost? Open(GameOptions options, int width, int height, out string? why)
     {
-        why = null;
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS))
         {
             why = $"no display ({SDL_GetError()})";
             return null;
         }
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
-        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 0);
-        var window = SDL_CreateWindow("Pitterpat bench", width, height, SDL_WindowFlags.SDL_WINDOW_OPENGL);
-        var gl = window is null ? null : SDL_GL_CreateContext(window);
-        if (gl is null)
-        {
-            why = $"no OpenGL window ({SDL_GetError()})";
-            if (window is not null) SDL_DestroyWindow(window);
-            SDL_Quit();
-            return null;
-        }
-        SDL_GL_MakeCurrent(window, gl);
         // The bench measures work, not waits for the display.
-        SDL_GL_SetSwapInterval(0);
-        var glInterface = GRGlInterface.Create();
-        var gpu = glInterface is null ? null : GRContext.CreateGl(glInterface);
-        if (gpu is null)
+        var view = GameWindow.Open("Pitterpat bench", width, height, 0, vsync: false, out why);
+        if (view is not null && !view.EnsureSurface())
         {
-            why = "Skia could not draw on the window's OpenGL context";
-            glInterface?.Dispose();
-            SDL_GL_DestroyContext(gl);
-            SDL_DestroyWindow(window);
+            why = $"no {view.PixelWidth}x{view.PixelHeight} drawing surface on the window";
+            view.Dispose();
+            view = null;
+        }
+        if (view is null)
+        {
             SDL_Quit();
             return null;
         }
-        int w, h;
-        SDL_GetWindowSizeInPixels(window, &w, &h);
-        var host = new BenchHost(window, gl, glInterface!, gpu, w, h);
-        host.Renderer = ReadGlString(0x1F01);
+        var host = new BenchHost(view);
         var clock = Stopwatch.StartNew();
         var platform = new DesktopPlatform(options.DataDir, headless: false);
         host.Runtime = GameStarter.Boot(options, platform, options.Seed ?? 1);
         host.Step();
         host.BootToFirstFrame = clock.Elapsed.TotalMilliseconds;
         return host;
-    }
-
-    static string ReadGlString(uint name)
-    {
-        var getString = (delegate* unmanaged<uint, byte*>)SDL_GL_GetProcAddress("glGetString");
-        if (getString is null) return "";
-        byte* text = getString(name);
-        return text is null ? "" : System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)text) ?? "";
     }
 
     /// <summary>
@@ -123,10 +81,7 @@ public sealed unsafe class BenchHost : IDisposable
         rt.Frame(FrameTime);
         long t1 = Stopwatch.GetTimestamp();
         long b1 = GC.GetAllocatedBytesForCurrentThread();
-        rt.Draw(surface!.Canvas, Width, Height);
-        surface.Flush();
-        gpu!.Flush();
-        rt.Drawn(surface);
+        view.Draw(rt);
         long b2 = GC.GetAllocatedBytesForCurrentThread();
         long t2 = Stopwatch.GetTimestamp();
         rt.EndFrame();
@@ -145,36 +100,21 @@ public sealed unsafe class BenchHost : IDisposable
     /// <summary>Waits for the GPU to finish the frame, then shows it.</summary>
     public void Present()
     {
-        gpu!.Flush();
-        if (glFinish is not null) glFinish();
-        SDL_GL_SwapWindow(window);
+        view.Finish();
+        view.Present();
     }
 
-    public void Flush() => gpu!.Flush();
+    public void Flush() => view.Flush();
 
     /// <summary>Waits until the GPU has done all it was given.</summary>
-    public void Finish()
-    {
-        if (glFinish is not null) glFinish();
-    }
+    public void Finish() => view.Finish();
 
     public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     public void Dispose()
     {
         Runtime?.Shutdown();
-        surface?.Dispose();
-        target?.Dispose();
-        gpu?.Dispose();
-        glInterface?.Dispose();
-        surface = null;
-        target = null;
-        gpu = null;
-        glInterface = null;
-        if (glContext is not null) SDL_GL_DestroyContext(glContext);
-        if (window is not null) SDL_DestroyWindow(window);
-        glContext = null;
-        window = null;
+        view.Dispose();
         SDL_Quit();
     }
 }
