@@ -176,7 +176,7 @@ public static partial class InGameScene
     {
         var pause = Full("PausePanel", play).GameObject;
         var dim = Full("Dim", pause);
-        Paint(dim, new SKColor(0x1c, 0x14, 0x30, 150), ImageShape.Rect, raycast: true);
+        Paint(dim, Dim, ImageShape.Rect, raycast: true);
         var card = Panel("PauseCard", pause, 110, 440, 500, 380);
         // Titled on a ribbon, as every other card over the play screen is.
         var ribbon = Box("Ribbon", card.GameObject, 10, -46, 480, 112);

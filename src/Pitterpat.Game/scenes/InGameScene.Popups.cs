@@ -14,7 +14,7 @@ public static partial class InGameScene
         var view = root.AddComponent<PopupView>();
         results.popupData = view;
         var fade = Full("Fade", root);
-        Paint(fade, new SKColor(0x1c, 0x14, 0x30, 160), ImageShape.Rect, raycast: true);
+        Paint(fade, Dim, ImageShape.Rect, raycast: true);
         fade.GameObject.SetActive(false);
         view.fade = fade.GameObject;
         var contexts = new List<KeyContext>();
