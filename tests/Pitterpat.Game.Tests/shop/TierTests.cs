@@ -27,6 +27,9 @@ public class TierTests
         game.Click("TiersButton");
         Assert.NotNull(game.Find("SilverRow/GetButton"));
         Assert.NotNull(game.Find("GoldRow/Locked"));
+        // A locked tier still tells its reward, on the pill drawn over its veil.
+        Assert.Equal(Tier_Manager.Instance!.Get_Tier_Reward("Gold").ToString(System.Globalization.CultureInfo.InvariantCulture),
+            game.Find("GoldRow/Locked/Reward/Amount")!.GetComponent<Pitterpat.Engine.UI.Text.Label>()!.Text);
         Assert.Null(game.Find("GoldRow/GetButton"));
         Assert.NotNull(game.Find("SilverRow/Focus"));
         game.Click("SilverRow/GetButton");
