@@ -221,10 +221,13 @@ public static partial class InGameScene
     static GameObject GoldText()
     {
         var r = new GameObject("UIGoldText").AddComponent<UiRect>();
-        // Big and boldly outlined, so that it reads over any sky and meadow it rises across.
-        r.Place(Vector2.Zero, new Vector2(220, 90), pivot: new Vector2(0.5f, 0.5f));
-        var label = Text(r, "", 66, Gold, outline: true);
+        // Big and boldly outlined, so that it reads over any sky and meadow it rises across, as large
+        // as the character's head; it pops as it appears.
+        r.Place(Vector2.Zero, new Vector2(280, 120), pivot: new Vector2(0.5f, 0.5f));
+        var label = Text(r, "", 88, Gold, outline: true);
         label.OutlineWidth = 0.16f;
+        var coin = Box("Coin", r.GameObject, 0, 28, 64, 64);
+        Picture(coin, "UI/Hud/Gold_Icon");
         r.GameObject.AddComponent<UIGoldText>(t =>
         {
             t.rectTransform = r;
@@ -233,6 +236,8 @@ public static partial class InGameScene
             t.moveDistance = 60;
             // Bright for most of its rise: a long fade leaves a half-clear, muddy gold over the meadow.
             t.fadeDuration = 0.25f;
+            t.popDuration = 0.32f;
+            t.coin = coin;
         });
         return r.GameObject;
     }
