@@ -3,7 +3,9 @@
 
 usage: footstep_dust.py ASSETS
 Writes Effect/footstep/{Leaf,Dust,Bubble,Snow}.svg. Each is a 48 x 48 picture about its centre; the
-particles stretch it to their size and fade it, so the shapes are bold and read at a few pixels.
+particles stretch it to their size and fade it, so the shapes are bold, round and outlined, and read
+at a few pixels: a pale puff on grass (with a blade of green), sand-coloured on dry ground, white on
+snow, bubbles in the water.
 """
 import os, sys
 
@@ -11,40 +13,41 @@ INK = "#35284f"
 HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-24 -24 48 48">\n'
 
 
+# The puff: a few round blobs of dust, one soft shape under one ink outline (each blob is stroked
+# first and every fill laid over the strokes, so the inner edges vanish), a shade along the base and
+# a highlight on the top blob.
+BLOBS = [(-10, 4, 8.5), (1, -4, 11), (12, 3, 8), (3, 7, 8)]
+
+
+def puff(body, shade, light, extra=""):
+    outline = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{INK}" stroke="{INK}" stroke-width="5"/>' for x, y, r in BLOBS)
+    fills = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{body}"/>' for x, y, r in BLOBS)
+    # The shade: the lower part of the blobs, clipped to their union.
+    clip = "".join(f'<circle cx="{x}" cy="{y}" r="{r}"/>' for x, y, r in BLOBS)
+    return (HEAD +
+            f'<defs><clipPath id="p">{clip}</clipPath></defs>\n'
+            f'{outline}\n{fills}\n'
+            f'<g clip-path="url(#p)"><ellipse cx="2" cy="17" rx="24" ry="8.5" fill="{shade}"/></g>\n'
+            f'<path d="M-6-9A10 10 0 0 1 4-14" fill="none" stroke="{light}" stroke-width="3.4" stroke-linecap="round"/>\n'
+            f'<circle cx="-13" cy="0" r="2.2" fill="{light}"/>\n'
+            f'{extra}</svg>\n')
+
+
 def leaf():
-    # Two grass leaves tumbling from the step: a big one with its vein and a small one behind it.
-    big = "M-15 12C-18-4-3-17 16-14C15 4 2 16-15 12Z"
-    shade = "M16-14C15 4 2 16-15 12C-2 8 8 0 16-14Z"
-    small = "M4 16C6 8 13 5 20 7C19 13 12 18 4 16Z"
-    return (HEAD +
-            f'<path d="{small}" fill="#a8e063" stroke="{INK}" stroke-width="2.5" stroke-linejoin="round"/>\n'
-            f'<path d="{big}" fill="#7ccf4f"/>\n'
-            f'<path d="{shade}" fill="#58b044"/>\n'
-            f'<path d="M-15 12Q0 2 12-10" fill="none" stroke="#3f8a3a" stroke-width="2.4" stroke-linecap="round"/>\n'
-            f'<path d="{big}" fill="none" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>\n'
-            f'<path d="M-10 2Q-8-7 1-10" fill="none" stroke="#fff" stroke-width="2.6" stroke-linecap="round" opacity=".85"/>\n'
-            '</svg>\n')
-
-
-def puff(body, shade, light, grains):
-    # A soft ground puff: no outline, like the backgrounds, with a flat shade along its base.
-    dots = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{shade}"/>' for x, y, r in grains)
-    return (HEAD +
-            f'<circle cx="-9" cy="2" r="9" fill="{body}"/><circle cx="3" cy="-5" r="11" fill="{body}"/>'
-            f'<circle cx="13" cy="4" r="7.5" fill="{body}"/><rect x="-12" y="2" width="26" height="9.5" rx="4.7" fill="{body}"/>\n'
-            f'<path d="M-17 6Q-4 14 20 7Q17 11.5 10 11.5H-10Q-16 11.5-17 6Z" fill="{shade}"/>\n'
-            f'<circle cx="-2" cy="-10" r="3.4" fill="{light}"/><circle cx="-11" cy="-3" r="2" fill="{light}"/>\n'
-            f'{dots}\n</svg>\n')
+    # On grass the step lifts a pale puff with a blade of green caught in it.
+    blade = (f'<path d="M13-8C14-15 19-19 23-19C23-13 19-9 13-8Z" fill="#7ccf4f" stroke="{INK}" stroke-width="2.2" stroke-linejoin="round"/>'
+             '<path d="M14-9Q18-13 21-17" fill="none" stroke="#3f8a3a" stroke-width="1.4" stroke-linecap="round"/>\n')
+    return puff("#fbf6ea", "#ddd3bd", "#ffffff", blade)
 
 
 def dust():
-    return puff("#fff5e4", "#d6b17c", "#ffffff", [(-19, 13, 1.8), (21, 12, 1.5), (18, -6, 1.3)])
+    return puff("#f8ecd6", "#d9bf92", "#fffaf0")
 
 
 def snow():
-    flake = ('<g transform="translate(16 -13)" stroke="#9fd3f5" stroke-width="2.2" stroke-linecap="round">'
-             '<path d="M0-5V5M-4.3-2.5L4.3 2.5M-4.3 2.5L4.3-2.5"/></g>')
-    return puff("#ffffff", "#a9cbea", "#eef7ff", [(-19, 12, 1.6), (21, 12, 1.4)]).replace("</svg>", flake + "\n</svg>")
+    flake = ('<g transform="translate(17 -14)" stroke="#7fb8e6" stroke-width="2.2" stroke-linecap="round">'
+             '<path d="M0-5V5M-4.3-2.5L4.3 2.5M-4.3 2.5L4.3-2.5"/></g>\n')
+    return puff("#ffffff", "#c6dcf0", "#ffffff", flake)
 
 
 def bubble():

@@ -15,9 +15,6 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
     public Localization_Text? name_text;
     /// <summary>The name of what was bought, under the headline.</summary>
     public Localization_Text? item_text;
-    /// <summary>The card beneath, hidden while this shows and back when it closes.</summary>
-    public GameObject? covered;
-    bool uncover;
     /// <summary>Every character picture below the popup, each named by its character id.</summary>
     public List<Rig_Portrait> bought_characters = new();
     /// <summary>The picture of a new place.</summary>
@@ -37,11 +34,6 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
     {
         if (Audio_Controller.HasInstance) Audio_Controller.Instance?.Play_Audio("Purchase", true);
         var parts = product_code.Split('_');
-        if (covered is { ActiveSelf: true })
-        {
-            covered.SetActive(false);
-            uncover = true;
-        }
         if (parts[0] == "button") Set_Button_Pop_Up(parts.Length > 1 ? parts[1] : "");
         else Set_Character_Pop_Up(product_code);
     }
@@ -96,8 +88,6 @@ public sealed class Product_Purchase_Pop_Up : Single_Ton<Product_Purchase_Pop_Up
     public void Close_Pop_Up()
     {
         pop_up?.SetActive(false);
-        if (uncover) covered?.SetActive(true);
-        uncover = false;
         foreach (var c in bought_characters)
         {
             c.GameObject.SetActive(false);

@@ -22,8 +22,21 @@ public sealed class UIGoldText : Component
     public int moveDirection;
     public bool useCustomStartPosition;
     public Vector2 customStartPosition;
+    /// <summary>
+    /// How long the text pops at its start: it springs up from small past its size, then settles to it.
+    /// None by default: the text keeps its size all along.
+    /// </summary>
+    public float popDuration;
+    public float popFrom = 0.5f, popPeak = 1.3f;
+    /// <summary>A coin standing just left of the words, placed when the text is given; none if not set.</summary>
+    public UiRect? coin;
+    UiImage? coinImage;
 
-    protected internal override void OnCreated() => rectTransform ??= GetComponent<UiRect>();
+    protected internal override void OnCreated()
+    {
+        rectTransform ??= GetComponent<UiRect>();
+        coinImage = coin?.GetComponent<UiImage>();
+    }
 
     public void ShowGold(string text, SKColor color)
     {
@@ -31,6 +44,13 @@ public sealed class UIGoldText : Component
         {
             goldText.Text = text;
             goldText.Color = color;
+            if (coin is not null && rectTransform is not null)
+            {
+                // Measured once here, not every frame: the words' width sets where the coin stands.
+                float words = goldText.PreferredSize(float.PositiveInfinity).X;
+                float x = (rectTransform.SizeDelta.X - words) / 2 - coin.SizeDelta.X * 0.75f;
+                UiLayout.SetChildRect(coin, x, (rectTransform.SizeDelta.Y - coin.SizeDelta.Y) / 2, coin.SizeDelta.X, coin.SizeDelta.Y);
+            }
         }
         StopAllRoutines();
         if (GameObject.ActiveInHierarchy) StartRoutine(Animate());
@@ -59,6 +79,7 @@ public sealed class UIGoldText : Component
         var s = useCustomStartPosition ? customStartPosition : rectTransform.AnchoredPosition + new Vector2(startOffsetX, startOffsetY);
         var e = s + moveDistance * Direction;
         rectTransform.AnchoredPosition = s;
+        rectTransform.Scale = Vector2.One * PopScale(0);
         float elapsed = 0;
         while (true)
         {
@@ -70,13 +91,30 @@ public sealed class UIGoldText : Component
             elapsed += Time.Delta;
             float t = Math.Clamp(Bounce(elapsed / duration), 0, 1);
             rectTransform.AnchoredPosition = s + (e - s) * t;
+            rectTransform.Scale = Vector2.One * PopScale(elapsed);
             if (goldText is not null && elapsed > duration - fadeDuration)
             {
                 float alpha = Math.Clamp(1 - (elapsed - (duration - fadeDuration)) / fadeDuration, 0, 1);
                 goldText.Color = goldText.Color.WithAlpha((byte)(alpha * 255));
+                if (coinImage is not null) coinImage.Color = coinImage.Color.WithAlpha((byte)(alpha * 255));
             }
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>The text's size at a time of its life: rising quickly to the peak, then easing back to its own.</summary>
+    float PopScale(float elapsed)
+    {
+        if (popDuration <= 0 || elapsed >= popDuration) return 1;
+        float u = elapsed / popDuration;
+        const float Rise = 0.4f;
+        if (u < Rise)
+        {
+            float r = 1 - u / Rise;
+            return popFrom + (popPeak - popFrom) * (1 - r * r);
+        }
+        float f = (u - Rise) / (1 - Rise);
+        return popPeak + (1 - popPeak) * f * (2 - f);
     }
 
     /// <summary>The ease-out bounce curve.</summary>

@@ -32,7 +32,7 @@ public static partial class InGameScene
         layer.AddComponent<UiRect>();
         layer.AddComponent<UiCanvas>().Order = 9;
         var dim = Full("Fade", layer);
-        Paint(dim, SKColors.Black.WithAlpha(150), ImageShape.Rect, raycast: true);
+        Paint(dim, Dim, ImageShape.Rect, raycast: true);
         Words(Box("Caption", dim.GameObject, 60, 600, 600, 80), "Login_Switching", 44, SKColors.White, outline: true);
         dim.GameObject.SetActive(false);
         layer.AddComponent<Fade_Overlay>(f => f.fade = dim.GameObject.GetComponent<UiImage>());

@@ -9,7 +9,6 @@ namespace Pitterpat.Game.scenes;
 public static partial class InGameScene
 {
     public static readonly string[] ModeIcons = ["UI/Modes/Easy", "UI/Modes/Hard", "UI/Modes/OneCoin_Easy", "UI/Modes/OneCoin_Hard", "UI/Modes/Challenge"];
-    static readonly SKColor MenuDim = new(0x1c, 0x14, 0x30, 160);
 
     /// <summary>
     /// The lobby's menus and the shared popups, over everything on the popup canvas: the mode choice,
@@ -80,7 +79,7 @@ public static partial class InGameScene
     static Menu_Popup MenuPopup(GameObject root, string name, string titleKey, float height, bool closable, out GameObject card, out UiButton? close, float? top = null)
     {
         var popup = Full(name, root).GameObject;
-        Paint(Full("Fade", popup), MenuDim, ImageShape.Rect, raycast: true);
+        Paint(Full("Fade", popup), Dim, ImageShape.Rect, raycast: true);
         var window = Box("Window", popup, 90, top ?? 640 - height / 2 + 20, 540, height + 10);
         card = Panel("Card", window.GameObject, 0, 0, 540, height).GameObject;
         var ribbon = Box("Ribbon", window.GameObject, 60, -46, 420, 112);
@@ -130,14 +129,16 @@ public static partial class InGameScene
     static void BuildGoldPopup(GameObject root, List<KeyContext> contexts)
     {
         var menu = MenuPopup(root, "GoldPopup", "Title_Gold_Short", 500, true, out var card, out var close);
-        // Mostly raised over the shop's detail card, whose price and stats must not show through.
+        // Mostly raised over the shop's detail card, which steps aside for it (below): the shop, dimmed
+        // once already, shows through a lighter dim.
         if (menu.GameObject.Find("Fade")?.GetComponent<UiImage>() is { } fade) fade.Color = StackedDim;
         Picture(Box("Coins", card, 200, 84, 140, 120), "UI/Icons/Coin_Stack");
         Words(Box("Description", card, 40, 214, 460, 110), "Des_Gold_Short", 30, Ink);
         var shortage = root.AddComponent<Gold_Pop_Up>(g => g.pop_up = menu.GameObject);
-        // Raised over the shop, it keeps the only close button in view.
+        // Raised over the shop, it keeps the only close button in view, and the detail card, whose price
+        // would stand beside its own button, steps aside until it closes.
         if (root.Parent is { } canvas)
-            menu.GameObject.AddComponent<Covers>(c => c.covered = [canvas.Find("Shop/ShopCloseButton"), canvas.Find("ProductDetail/Card/DetailCloseButton")]);
+            menu.GameObject.AddComponent<Covers>(c => c.covered = [canvas.Find("Shop/ShopCloseButton"), canvas.Find("ProductDetail/Card")]);
         var go = Button("GoldPopupButton", card, 90, 346, 360, 104, true, "Gold_Short_Button", 40, shortage.Go_To_Shop);
         contexts.Add(new KeyContext(menu.GameObject, go, close));
     }

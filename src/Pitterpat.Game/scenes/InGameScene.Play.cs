@@ -176,7 +176,7 @@ public static partial class InGameScene
     {
         var pause = Full("PausePanel", play).GameObject;
         var dim = Full("Dim", pause);
-        Paint(dim, new SKColor(0x1c, 0x14, 0x30, 150), ImageShape.Rect, raycast: true);
+        Paint(dim, Dim, ImageShape.Rect, raycast: true);
         var card = Panel("PauseCard", pause, 110, 440, 500, 380);
         // Titled on a ribbon, as every other card over the play screen is.
         var ribbon = Box("Ribbon", card.GameObject, 10, -46, 480, 112);
@@ -221,10 +221,13 @@ public static partial class InGameScene
     static GameObject GoldText()
     {
         var r = new GameObject("UIGoldText").AddComponent<UiRect>();
-        // Big and boldly outlined, so that it reads over any sky and meadow it rises across.
-        r.Place(Vector2.Zero, new Vector2(220, 90), pivot: new Vector2(0.5f, 0.5f));
-        var label = Text(r, "", 66, Gold, outline: true);
+        // Big and boldly outlined, so that it reads over any sky and meadow it rises across, as large
+        // as the character's head; it pops as it appears.
+        r.Place(Vector2.Zero, new Vector2(280, 120), pivot: new Vector2(0.5f, 0.5f));
+        var label = Text(r, "", 88, Gold, outline: true);
         label.OutlineWidth = 0.16f;
+        var coin = Box("Coin", r.GameObject, 0, 28, 64, 64);
+        Picture(coin, "UI/Hud/Gold_Icon");
         r.GameObject.AddComponent<UIGoldText>(t =>
         {
             t.rectTransform = r;
@@ -233,6 +236,8 @@ public static partial class InGameScene
             t.moveDistance = 60;
             // Bright for most of its rise: a long fade leaves a half-clear, muddy gold over the meadow.
             t.fadeDuration = 0.25f;
+            t.popDuration = 0.32f;
+            t.coin = coin;
         });
         return r.GameObject;
     }

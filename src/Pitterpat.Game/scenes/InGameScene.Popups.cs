@@ -14,7 +14,7 @@ public static partial class InGameScene
         var view = root.AddComponent<PopupView>();
         results.popupData = view;
         var fade = Full("Fade", root);
-        Paint(fade, new SKColor(0x1c, 0x14, 0x30, 160), ImageShape.Rect, raycast: true);
+        Paint(fade, Dim, ImageShape.Rect, raycast: true);
         fade.GameObject.SetActive(false);
         view.fade = fade.GameObject;
         var contexts = new List<KeyContext>();
@@ -180,7 +180,13 @@ public static partial class InGameScene
         var plate = Paint(row, TierIcon.PlateOf(nameof(Tier_List.Bronze)), radius: 45, outline: 4);
         Paint(Box("Shine", row.GameObject, 96, 9, 214, 12), SKColors.White.WithAlpha(150), radius: 6);
         var icon = Picture(Box("TierIcon", row.GameObject, -14, -10, 106, 106), TierIcon.Fallback);
-        var caption = Words(Box("Caption", row.GameObject, 96, 14, 228, 62), nameof(Tier_List.Bronze), 34, Ink);
+        var caption = Words(Box("Caption", row.GameObject, 96, 14, 228, 62), nameof(Tier_List.Bronze), 38, Ink, align: AlignX.Left);
+        row.GameObject.AddComponent<Badge_Beside_Name>(b =>
+        {
+            b.icon = icon.GetComponent<UiRect>();
+            b.caption = caption.GetComponent<UiRect>();
+            b.label = caption.text;
+        });
         return (row.GameObject, plate, icon, caption);
     }
 
@@ -236,6 +242,34 @@ public static partial class InGameScene
         Words(Box("Caption", badge.GameObject, 62, 6, 250, 38), key, 24, SKColors.White, outline: true);
         badge.GameObject.SetActive(false);
         return badge.GameObject;
+    }
+}
+
+/// <summary>
+/// Keeps a tier plate's badge and name together in its middle: a short name stands right beside the
+/// badge, the pair centred on the plate, and a long one (a promotion's line) takes the plate's width
+/// with the badge standing out of its left end. It moves them only when the words change.
+/// </summary>
+public sealed class Badge_Beside_Name : Component
+{
+    // The plate's width, the badge's square, and how far the words start right of the badge's left edge.
+    const float PlateWidth = 340, SpanLeft = -14, SpanRight = 324, IconSize = 106, WordsFromIcon = 110, CaptionWidth = 228, CaptionHeight = 62;
+    public UiRect? icon, caption;
+    public Label? label;
+    float placedFor = -1;
+
+    protected internal override void OnLateFrame()
+    {
+        if (icon is null || caption is null || label is null) return;
+        label.LayoutFor(CaptionWidth, CaptionHeight);
+        float words = Math.Min(CaptionWidth, label.TextSize.X + 2 * label.SideRoom);
+        if (words == placedFor) return;
+        placedFor = words;
+        // The pair is centred on the plate, but its words keep clear of the plate's rounded right end;
+        // at its widest the badge stands a little out of the left end.
+        float left = Math.Max(SpanLeft, Math.Min((PlateWidth - WordsFromIcon - words) / 2, SpanRight - WordsFromIcon - words));
+        UiLayout.SetChildRect(icon, left, -10, IconSize, IconSize);
+        UiLayout.SetChildRect(caption, left + WordsFromIcon, 14, CaptionWidth, CaptionHeight);
     }
 }
 

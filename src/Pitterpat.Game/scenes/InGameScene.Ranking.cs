@@ -26,7 +26,7 @@ public static partial class InGameScene
     static void BuildRanking(GameObject popupCanvas, GameObject managers)
     {
         var root = Full("RankingBoard", popupCanvas).GameObject;
-        Paint(Full("Fade", root), MenuDim, ImageShape.Rect, raycast: true);
+        Paint(Full("Fade", root), Dim, ImageShape.Rect, raycast: true);
         // The board ends above the lobby's row of buttons, so that none of them shows cut in half.
         var panel = Panel("RankingPanel", root, 30, BoardTop, 660, BoardHeight);
         var ribbon = Box("Ribbon", root, 170, BoardTop - 50, 380, 112);

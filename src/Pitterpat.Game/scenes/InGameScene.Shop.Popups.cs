@@ -10,21 +10,19 @@ public static partial class InGameScene
 {
     /// <summary>The tier colours of the outfits, Nature to Royal.</summary>
     static readonly SKColor[] OutfitColors = [Green, Sky, Coral, Purple, Gold];
-    static readonly SKColor Dim = new(0x1c, 0x14, 0x30, 150);
-    /// <summary>
-    /// The dim of a popup that opens over another: the one beneath sinks as deep into the dark as the
-    /// screen under both (the shop under its own dim and this one), so no edge of it stands out past the top popup.
-    /// </summary>
-    static readonly SKColor StackedDim = new(0x1c, 0x14, 0x30, 242);
 
     static (KeyContext Detail, KeyContext Celebration, KeyContext Confirm) BuildShopPopups(GameObject canvas, GameObject shop)
     {
         var detail = BuildDetail(canvas, out var detailClose, out var buy);
         var confirm = BuildConfirm(canvas, out var yes, out var no);
-        var celebration = BuildCelebration(canvas, detail.Find("Card"), out var hooray);
-        // Only the top popup's close button shows: the shop's hides under the detail, the detail's under the question.
+        var celebration = BuildCelebration(canvas, out var hooray);
+        // Only the top popup's close button shows: the shop's hides under the detail. The question and the
+        // celebration stand in the detail card's place, showing the item themselves, so the card steps aside
+        // while they show and the shop stays in view beneath them.
         detail.AddComponent<Covers>(c => c.covered = [shop.Find("ShopCloseButton")]);
-        confirm.AddComponent<Covers>(c => c.covered = [detailClose.GameObject]);
+        var detailCard = detail.Find("Card");
+        confirm.AddComponent<Covers>(c => c.covered = [detailCard]);
+        celebration.AddComponent<Covers>(c => c.covered = [detailCard]);
         return (new KeyContext(detail, buy, detailClose), new KeyContext(celebration, hooray, hooray), new KeyContext(confirm, yes, no));
     }
 
@@ -152,30 +150,64 @@ public static partial class InGameScene
         var popup = Full("Popup", holder).GameObject;
         // It stands over the detail card: a deeper dim keeps the price and the stats beneath from showing through.
         Paint(Full("Fade", popup), StackedDim, ImageShape.Rect, raycast: true);
-        var box = Box("Box", popup, 110, 470, 500, 400);
-        var card = Panel("Card", box.GameObject, 0, 0, 500, 390).GameObject;
+        var box = Box("Box", popup, 110, 400, 500, 520);
+        var card = Panel("Card", box.GameObject, 0, 0, 500, 510).GameObject;
         var ribbon = Box("Ribbon", box.GameObject, 40, -46, 420, 112);
         Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
         Words(Box("Title", ribbon.GameObject, 50, 16, 320, 64), "Shop_Confirm_Title", 42, SKColors.White, outline: true);
-        Picture(Box("Coin", card, 200, 78, 100, 100), "UI/Icons/Coin_Stack");
-        var question = Words(Box("Question", card, 30, 178, 440, 90), "Shop_Confirm_Question", 32, Ink);
+        var picture = ConfirmPicture(card);
+        var question = Words(Box("Question", card, 30, 298, 440, 90), "Shop_Confirm_Question", 32, Ink);
         var confirm = holder.AddComponent<Product_Purchase_Detail_Pop_Up>(p =>
         {
             p.pop_up = popup;
             p.question_text = question;
         });
-        no = Button("ConfirmNoButton", card, 30, 270, 205, 100, false, "Shop_No", 36, confirm.Close);
-        yes = Button("ConfirmYesButton", card, 265, 270, 205, 100, true, "Shop_Yes", 40, confirm.Purchase);
+        popup.AddComponent<Confirm_Picture>(c =>
+        {
+            c.question = confirm;
+            (c.portrait, c.place, c.ground, c.buttons) = picture;
+        });
+        no = Button("ConfirmNoButton", card, 30, 390, 205, 100, false, "Shop_No", 36, confirm.Close);
+        yes = Button("ConfirmYesButton", card, 265, 390, 205, 100, true, "Shop_Yes", 40, confirm.Purchase);
         popup.SetActive(false);
         return popup;
     }
 
-    static GameObject BuildCelebration(GameObject canvas, GameObject? detailCard, out UiButton hooray)
+    /// <summary>
+    /// What the question is about, over its words: the outfit standing on a round plate of light, the
+    /// place in a rounded card, or the pair of buttons. Only the one that is being bought shows.
+    /// </summary>
+    static (Rig_Portrait Portrait, Layered_Picture Place, Layered_Picture Ground, UiImage[] Buttons) ConfirmPicture(GameObject card)
+    {
+        var stage = Box("Item", card, 90, 70, 320, 220).GameObject;
+        var plate = Box("Plate", stage, 60, 6, 200, 200);
+        Paint(plate, CreamShade, ImageShape.Circle);
+        Paint(Box("Shine", plate.GameObject, 20, 16, 160, 160), SKColors.White.WithAlpha(150), ImageShape.Circle);
+        var portrait = Box("Portrait", stage, 70, 0, 180, 214).GameObject.AddComponent<Rig_Portrait>();
+        // A place shows as a framed window onto it, tall enough for its landmark over its ground.
+        var window = Box("Place", stage, 55, 0, 210, 214);
+        var place = window.GameObject.AddComponent<Layered_Picture>(p => p.CornerRadius = 26);
+        Paint(Full("Frame", window.GameObject), SKColors.Transparent, radius: 26, outline: 5);
+        // A pair of buttons stands on the ground of the place it comes with, as it does in play.
+        var pair = Box("Buttons", stage, 0, 0, 320, 214);
+        var ground = pair.GameObject.AddComponent<Layered_Picture>(p =>
+        {
+            p.CornerRadius = 26;
+            p.ShowFraction = 0.4f;
+        });
+        Paint(Full("Frame", pair.GameObject), SKColors.Transparent, radius: 26, outline: 5);
+        var buttons = new UiImage[2];
+        for (int i = 0; i < 2; i++)
+            buttons[i] = Picture(Box(i == 0 ? "Left" : "Right", pair.GameObject, 14 + i * 152, 96, 140, 70), "UI/Hud/Button_Left");
+        return (portrait, place, ground, buttons);
+    }
+
+    static GameObject BuildCelebration(GameObject canvas, out UiButton hooray)
     {
         var holder = Full("PurchaseCelebration", canvas).GameObject;
         var popup = Full("Popup", holder).GameObject;
-        // Dark and solid enough that the detail card's words and buttons beneath do not show through the glow.
-        Paint(Full("Fade", popup), new SKColor(0x1c, 0x14, 0x30, 244), ImageShape.Rect, raycast: true);
+        // A deep night behind the glow, so the new thing shines out of it.
+        Paint(Full("Fade", popup), Dim.WithAlpha(232), ImageShape.Rect, raycast: true);
         var glow = Paint(Box("Glow", popup, 120, 300, 480, 480), Gold.WithAlpha(215), ImageShape.Circle);
         var sparkle = Box("Sparkle", popup, 110, 290, 500, 500);
         Picture(sparkle, "Effects/sparkle").Color = SKColors.White.WithAlpha(200);
@@ -203,8 +235,6 @@ public static partial class InGameScene
             p.button_icon = icon;
             p.name_text = name;
             p.item_text = itemName;
-            // The detail card beneath leaves while the celebration shows, so none of its words or buttons glimmer through.
-            p.covered = detailCard;
             p.theme_picture = place;
             var folders = new string[Character_Scene.ThemeCount];
             for (int n = 0; n < folders.Length; n++) folders[n] = "Backgrounds/Theme_" + n;
@@ -236,6 +266,49 @@ public sealed class Covers : Component
             var count = target.GetComponent<Cover_Count>() ?? target.AddComponent<Cover_Count>();
             count.covers = Math.Max(0, count.covers + change);
             target.SetActive(count.covers == 0);
+        }
+    }
+}
+
+/// <summary>
+/// Shows, in the purchase question, the thing the gold would buy: the friend in its outfit, the place,
+/// or the skin of the move buttons, read from the item the question was opened for.
+/// </summary>
+public sealed class Confirm_Picture : Component
+{
+    public Product_Purchase_Detail_Pop_Up? question;
+    public Rig_Portrait? portrait;
+    public Layered_Picture? place;
+    /// <summary>The place the pair of buttons stands on: the one the skin belongs to.</summary>
+    public Layered_Picture? ground;
+    public UiImage[] buttons = [];
+
+    protected internal override void OnEnabled()
+    {
+        string id = question?.current_content?.current_product.product_id ?? "";
+        string kind = Product_Information.KindOf(id);
+        int n = Product_Information.NumberOf(id);
+        var skins = User_Product_Manager.Instance?.button_sprites;
+        bool button = kind == "button" && skins is not null && n >= 0 && n < skins.Count;
+        bool theme = kind == "theme" && n >= 0 && n < Character_Scene.ThemeCount;
+        bool character = kind == "character";
+        if (portrait is not null)
+        {
+            if (character) portrait.RigPath = Character_Template.RigPath(id);
+            portrait.GameObject.Parent?.Find("Plate")?.SetActive(character);
+            portrait.GameObject.SetActive(character);
+        }
+        if (place is not null)
+        {
+            if (theme) place.Folder = "Backgrounds/Theme_" + n + (Product_Information.PartOf(id, 2) == 1 ? "_Night" : "_Day");
+            place.GameObject.SetActive(theme);
+        }
+        if (buttons.Length > 0 && buttons[0].GameObject.Parent is { } pair)
+        {
+            if (button && ground is not null) ground.Folder = "Backgrounds/Theme_" + n % Character_Scene.ThemeCount + "_Day";
+            if (button)
+                for (int i = 0; i < buttons.Length && i < skins![n].default_sprites.Count; i++) buttons[i].ArtPath = skins[n].default_sprites[i];
+            pair.SetActive(button);
         }
     }
 }

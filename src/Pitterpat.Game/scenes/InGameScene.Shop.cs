@@ -23,7 +23,7 @@ public static partial class InGameScene
         var contexts = new List<KeyContext>();
 
         var shop = Full("Shop", canvas).GameObject;
-        Paint(Full("Fade", shop), new SKColor(0x1c, 0x14, 0x30, 150), ImageShape.Rect, raycast: true);
+        Paint(Full("Fade", shop), Dim, ImageShape.Rect, raycast: true);
         var panel = Panel("ShopPanel", shop, 24, 150, 672, 1100).GameObject;
         var ribbon = Box("Ribbon", shop, 170, 100, 380, 112);
         Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;

@@ -1,5 +1,6 @@
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
+using Pitterpat.Engine.UI.Text;
 using SkiaSharp;
 using static Pitterpat.Game.scenes.InGameUi;
 
@@ -81,6 +82,9 @@ public static partial class InGameScene
         return fill;
     }
 
+    /// <summary>A locked tier's reward pill: a lilac-grey face and a coin drained of its gold, under ink.</summary>
+    static readonly SKColor LockedFace = new(0xe6, 0xe0, 0xec), LockedInk = new(0x6f, 0x65, 0x85), LockedCoin = new(0xc4, 0xbc, 0xd2);
+
     static void TierRow(GameObject parent, Tier_List tier, float x, float y)
     {
         string name = tier.ToString();
@@ -108,9 +112,15 @@ public static partial class InGameScene
         got.GameObject.SetActive(false);
 
         var locked = Box("Locked", row.GameObject, 0, 0, w, h);
-        // A pale veil: a tier not reached yet looks faded, not muddy, under its lock.
-        Paint(locked, Cream.WithAlpha(170), radius: 26);
-        Picture(Box("Lock", locked.GameObject, 438, 20, 72, 72), "UI/Icons/Lock");
+        // A pale veil: a tier not reached yet looks faded, not muddy, under a quiet lock. Its reward
+        // stays readable over the veil, in ink on a grey pill rather than in faded gold.
+        Paint(locked, Cream.WithAlpha(140), radius: 26);
+        var lockedPill = Box("Reward", locked.GameObject, 292, 28, 112, 56);
+        Paint(lockedPill, LockedFace, radius: 28, outline: 3).OutlineColor = LockedInk;
+        Picture(Box("Coin", lockedPill.GameObject, 5, 8, 40, 40), "UI/Hud/Gold_Icon").Color = LockedCoin;
+        var lockedAmount = Text(Box("Amount", lockedPill.GameObject, 44, 8, 64, 40), "0", 28, RestingInk);
+        lockedAmount.GameObject.AddComponent<Same_Text>(c => c.source = reward);
+        Picture(Box("Lock", locked.GameObject, 446, 30, 56, 56), "UI/Icons/Lock_Muted");
         locked.GameObject.SetActive(false);
 
         row.GameObject.AddComponent<Tier_Content>(c =>
@@ -143,5 +153,21 @@ public sealed class Tier_Gauge_Marker : Component
         if (amount == placed || GetComponent<UiRect>() is not { } rect) return;
         placed = amount;
         rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, bottom - span * amount);
+    }
+}
+
+/// <summary>Shows the text of another label: a copy drawn elsewhere, kept up as the first one changes.</summary>
+public sealed class Same_Text : Component
+{
+    public Label? source;
+    Label? label;
+
+    protected internal override void OnCreated() => label = GetComponent<Label>();
+
+    protected internal override void OnEnabled() => OnLateFrame();
+
+    protected internal override void OnLateFrame()
+    {
+        if (label is not null && source is not null) label.Text = source.Text;
     }
 }

@@ -15,6 +15,16 @@ static class InGameUi
     public static readonly SKColor Purple = new(0x8a, 0x5c, 0xf5), Sky = new(0x8f, 0xd3, 0xff), Muted = new(0x8a, 0x7f, 0x9c);
     /// <summary>The words on a button that rests: dark enough to read on its grey face.</summary>
     public static readonly SKColor RestingInk = new(0x5a, 0x50, 0x6c);
+    /// <summary>
+    /// The dim under every popup: a cool navy that darkens what lies beneath while keeping its colours,
+    /// so the world still reads as itself, only further away.
+    /// </summary>
+    public static readonly SKColor Dim = new(0x12, 0x1a, 0x3e, 118);
+    /// <summary>
+    /// The dim of a popup raised over another: the screen beneath is dimmed once already, so this one
+    /// only sets the new card a step further forward and leaves what lies below in view.
+    /// </summary>
+    public static readonly SKColor StackedDim = Dim.WithAlpha(92);
     public const string Font = Label.DefaultFontPath, OutlineFont = "Localization/Font/Default_Font_OL";
 
     public static UiRect Box(string name, GameObject parent, float x, float y, float w, float h)

@@ -74,6 +74,8 @@ public static class PoolField
             p.Size = new ParticleRange(0.2f, 0.3f);
             p.SizeOverLifeEnd = 1.6f;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            // A puff shows whole for a moment before it thins away, so it reads as dust, not a smear of the ground.
+            p.ColorHold = 0.45f;
             p.SortLayer = Character_Template.SortLayer - 1;
         });
         return new GameObject("FootStep", parent).AddComponent<ParticleController>(c => c._footStepParticle = dust);

@@ -23,7 +23,7 @@ public static class SignInTemplates
         canvas.AddComponent<UiRect>();
         canvas.AddComponent<UiCanvas>().Order = order;
         var root = Full(name, canvas).GameObject;
-        Paint(Full("Fade", root), new SKColor(0x1c, 0x14, 0x30, 170), ImageShape.Rect, raycast: true);
+        Paint(Full("Fade", root), Dim, ImageShape.Rect, raycast: true);
         var frame = Box(name + "Card", root, (720 - w) / 2, y, w, h);
         var card = Panel("Card", frame.GameObject, 0, 0, w, h).GameObject;
         var ribbon = Box("Ribbon", frame.GameObject, 40, -46, w - 80, 112);

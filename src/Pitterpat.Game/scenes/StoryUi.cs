@@ -107,7 +107,7 @@ public static class StoryUi
     public static Dialogue_Controller Dialogue(GameObject canvas)
     {
         var root = Full("DialoguePopup", canvas).GameObject;
-        Paint(Full("DialogueDim", root), new SKColor(0x1c, 0x14, 0x30, 110), ImageShape.Rect, raycast: true);
+        Paint(Full("DialogueDim", root), Dim, ImageShape.Rect, raycast: true);
 
         var picture = Box("DialoguePicture", root, 230, 560, 260, 260);
         var pictureImage = Picture(picture, "Dialogue/Picture/drop");
@@ -169,7 +169,7 @@ public static class StoryUi
     /// </summary>
     static void TutorialDim(GameObject root)
     {
-        Paint(Full("TutorialDim", root), new SKColor(0x1c, 0x14, 0x30, 150), ImageShape.Rect, raycast: true);
+        Paint(Full("TutorialDim", root), Dim, ImageShape.Rect, raycast: true);
         const float pad = 4;
         for (int i = 0; i < 2; i++)
         {

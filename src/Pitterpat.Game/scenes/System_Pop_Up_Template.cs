@@ -21,7 +21,7 @@ public static class System_Pop_Up_Template
         var popup = canvas.AddComponent<System_Pop_Up>();
 
         var root = Full("SystemPopup", canvas).GameObject;
-        Paint(Full("Dim", root), new SKColor(0x1c, 0x14, 0x30, 170), ImageShape.Rect, raycast: true);
+        Paint(Full("Dim", root), Dim, ImageShape.Rect, raycast: true);
         var frame = Box("SystemCard", root, 90, 460, 540, 370);
         var card = Panel("Card", frame.GameObject, 0, 0, 540, 360).GameObject;
         var ribbon = Box("Ribbon", frame.GameObject, 40, -46, 460, 112);

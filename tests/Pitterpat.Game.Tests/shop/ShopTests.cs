@@ -1,4 +1,6 @@
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+using Pitterpat.Game.scenes;
 
 namespace Pitterpat.Game.Tests.shop;
 
@@ -63,6 +65,46 @@ public class ShopTests
         Assert.Equal("DetailCloseButton", Shown());
         game.Click("DetailCloseButton");
         Assert.Equal("ShopCloseButton", Shown());
+    }
+
+    [Theory]
+    [InlineData("character_1_0")]
+    [InlineData("theme_2_0")]
+    [InlineData("button_2")]
+    public void The_question_shows_what_is_being_bought_in_the_detail_cards_place_and_the_card_comes_back_after(string id)
+    {
+        using var game = new ShopTestGame(gold: 5000);
+        game.Entry(id);
+        game.Click(id);
+        game.Click("BuyButton");
+        string kind = Product_Information.KindOf(id);
+        var item = game.Find("PurchaseConfirm/Popup/Box/Card/Item")!;
+        Assert.Equal(kind == "character", item.Find("Portrait")!.ActiveSelf);
+        Assert.Equal(kind == "theme", item.Find("Place")!.ActiveSelf);
+        Assert.Equal(kind == "button", item.Find("Buttons")!.ActiveSelf);
+        string? shown = kind switch
+        {
+            "character" => item.Find("Portrait")!.GetComponent<Rig_Portrait>()!.RigPath,
+            "theme" => item.Find("Place")!.GetComponent<Layered_Picture>()!.Folder,
+            _ => item.Find("Buttons/Right")!.GetComponent<UiImage>()!.ArtPath,
+        };
+        string expected = kind switch
+        {
+            "character" => Character_Template.RigPath(id)!,
+            "theme" => "Backgrounds/Theme_2_Day",
+            _ => User_Product_Manager.Instance!.button_sprites[2].default_sprites[1],
+        };
+        Assert.Equal(expected, shown);
+        Assert.Null(game.Find("ProductDetail/Card"));
+        game.Click("ConfirmNoButton");
+        Assert.NotNull(game.Find("ProductDetail/Card"));
+        // Bought, the celebration takes the card's place in turn, and the card is back once it closes.
+        game.Click("BuyButton");
+        game.Click("ConfirmYesButton");
+        Assert.NotNull(game.Find("PurchaseCelebration/Popup"));
+        Assert.Null(game.Find("ProductDetail/Card"));
+        game.Click("HoorayButton");
+        Assert.NotNull(game.Find("ProductDetail/Card/EquipButton"));
     }
 
     [Fact]

@@ -27,6 +27,9 @@ public class TierTests
         game.Click("TiersButton");
         Assert.NotNull(game.Find("SilverRow/GetButton"));
         Assert.NotNull(game.Find("GoldRow/Locked"));
+        // A locked tier still tells its reward, on the pill drawn over its veil.
+        Assert.Equal(Tier_Manager.Instance!.Get_Tier_Reward("Gold").ToString(System.Globalization.CultureInfo.InvariantCulture),
+            game.Find("GoldRow/Locked/Reward/Amount")!.GetComponent<Pitterpat.Engine.UI.Text.Label>()!.Text);
         Assert.Null(game.Find("GoldRow/GetButton"));
         Assert.NotNull(game.Find("SilverRow/Focus"));
         game.Click("SilverRow/GetButton");
@@ -92,6 +95,16 @@ public class TierTests
         Assert.Equal(promoted, game.Find("ChallengeEndPopup/Card/Promotion") is not null);
         Assert.Equal(promoted, game.Find("ChallengeEndPopup/Card/Tier/PromotionTag") is not null);
         Assert.Equal(promoted, game.Find("ChallengeEndPopup/PromotionSparkles") is not null);
+        // The badge and its words stand together on the plate: a short name with the pair centred, a long line inside it.
+        game.Frames(2);
+        var plate = game.Find("ChallengeEndPopup/Card/Tier")!.GetComponent<Pitterpat.Engine.UI.UiRect>()!.Rect;
+        var icon = game.Find("ChallengeEndPopup/Card/Tier/TierIcon")!.GetComponent<Pitterpat.Engine.UI.UiRect>()!.Rect;
+        var caption = game.Find("ChallengeEndPopup/Card/Tier/Caption")!;
+        var words = caption.GetComponent<Pitterpat.Engine.UI.Text.Label>()!.BlockIn(caption.GetComponent<Pitterpat.Engine.UI.UiRect>()!.Rect);
+        Assert.True(words.Right <= plate.Right - 8, $"the words end at {words.Right}, past the plate's {plate.Right}");
+        Assert.True(words.Left >= icon.Right - 16, $"the words start at {words.Left}, under the badge ending at {icon.Right}");
+        if (!promoted)
+            Assert.True(Math.Abs((icon.Left - plate.Left) - (plate.Right - words.Right)) < 16, $"badge {icon.Left}, words to {words.Right} on the plate {plate.Left}..{plate.Right}");
     }
     [Fact]
     public void A_reward_asked_for_while_the_wallet_loads_keeps_waiting_and_is_paid_once_it_is_ready()
