@@ -2,8 +2,9 @@
 """Draws the falling things of the two bosses whose drops were the storm's teardrop recoloured.
 
 usage: boss_drops.py ASSETS
-Writes Drops/Boss_Rady/drop.svg (a glowing radioactive capsule) and Drops/Boss_Smogy/drop.svg (a soot
-puff trailing smoke), both on the teardrop's viewBox (-24 -30 48 58), so that they fall and hit alike.
+Writes Drops/Boss_Rady/drop.svg (a glowing radioactive capsule), Drops/Boss_Smogy/drop.svg (a soot
+puff trailing smoke) and Drops/Boss_Acidy/drop.svg (a drop of acid), all on the teardrop's viewBox
+(-24 -30 48 58), so that they fall and hit alike.
 An upright capsule and a lumpy puff keep them apart from the coins, from Acidy's green drop and from the rock place's stones.
 """
 import math, os, sys
@@ -62,9 +63,30 @@ def smogy():
             '<circle cx="1" cy="-13" r="1.6" fill="#fff"/>\n' + face + "\n</svg>\n")
 
 
+# Acidy's acid, as its bomb and splashes have it: a sharp poison green with deep green depths, a violet
+# rim inside the outline, violet bubbles and a violet glow, so that a green meadow never swallows it.
+ACID, ACID_SHADE, ACID_CORE, ACID_RIM, ACID_FUME = "#c2ea2c", "#3b8c2c", "#f4ff8c", "#5e2a8c", "#c47cf2"
+
+
+def acidy():
+    drop = "M0-24.5C5.8-13 15.1-4.3 15.1 6.5A15.1 15.1 0 0 1-15.1 6.5C-15.1-4.3-5.8-13 0-24.5Z"
+    return (HEAD +
+            f'<path d="{drop}" fill="none" stroke="{ACID_FUME}" stroke-opacity=".75" stroke-width="9" stroke-linejoin="round"/>'
+            f'<defs><clipPath id="a"><path d="{drop}"/></clipPath></defs>'
+            f'<path d="{drop}" fill="{ACID}"/>'
+            f'<g clip-path="url(#a)"><path d="M14.6 3.6A15.1 15.1 0 0 1-9.5 18.4C3.5 19.6 12.6 14 14.6 3.6Z" fill="{ACID_SHADE}"/>'
+            f'<path d="{drop}" fill="none" stroke="{ACID_RIM}" stroke-width="8" stroke-linejoin="round"/></g>'
+            f'<path d="{drop}" fill="none" stroke="{INK}" stroke-width="4" stroke-linejoin="round"/>\n'
+            '<path d="M-7.5 6.8Q-7.5 0.5-3.5-5.2" fill="none" stroke="#fff" stroke-width="3.6" stroke-linecap="round"/>'
+            f'<circle cx="5" cy="3" r="3.4" fill="{ACID_FUME}" stroke="{INK}" stroke-width="1.5"/>'
+            f'<circle cx="0.5" cy="12" r="2.2" fill="{ACID_CORE}" stroke="{INK}" stroke-width="1.3"/>'
+            f'<circle cx="7" cy="11.5" r="1.7" fill="{ACID_FUME}" stroke="{INK}" stroke-width="1.2"/>\n'
+            '</svg>\n')
+
+
 def main():
     root = sys.argv[1]
-    for name, draw in (("Boss_Rady", rady), ("Boss_Smogy", smogy)):
+    for name, draw in (("Boss_Rady", rady), ("Boss_Smogy", smogy), ("Boss_Acidy", acidy)):
         with open(os.path.join(root, "Drops", name, "drop.svg"), "w") as f:
             f.write(draw())
 
