@@ -78,9 +78,10 @@ def smogy():
             '<circle cx="1" cy="-13.5" r="1.5" fill="#fff"/>\n' + face + "\n</svg>\n")
 
 
-# Acidy's acid, as its bomb and splashes have it: a sharp poison green with deep green depths, a violet
-# rim inside the outline, violet bubbles and a violet glow, so that a green meadow never swallows it.
-ACID, ACID_SHADE, ACID_CORE, ACID_RIM, ACID_FUME = "#c2ea2c", "#3b8c2c", "#f4ff8c", "#5e2a8c", "#c47cf2"
+# Acidy's acid, as its bomb has it: a deep poison green with deeper depths, a violet rim inside the
+# outline, violet bubbles and a violet glow, so that a green meadow never swallows it; deeper than the
+# lime of Rady's capsule, so that the two bosses' drops never look alike.
+ACID, ACID_SHADE, ACID_CORE, ACID_RIM, ACID_FUME = "#5cb82a", "#2f7a26", "#f4ff8c", "#5e2a8c", "#c47cf2"
 
 
 def acidy():
