@@ -1,18 +1,22 @@
 #!/usr/bin/env python3
-"""Draws the falling things of the two bosses whose drops were the storm's teardrop recoloured.
+"""Draws the falling things of the bosses whose drops were the storm's teardrop recoloured.
 
 usage: boss_drops.py ASSETS
-Writes Drops/Boss_Rady/drop.svg (a glowing radioactive capsule) and Drops/Boss_Smogy/drop.svg (a soot
-puff trailing smoke), both on the teardrop's viewBox (-24 -30 48 58), so that they fall and hit alike.
+Writes Drops/Boss_Rady/drop.svg (a glowing radioactive capsule), Drops/Boss_Smogy/drop.svg (a soot
+puff in goggles under a smoking chimney) and Drops/Boss_Acidy/drop.svg (a drop of acid), all on the teardrop's viewBox
+(-24 -30 48 58), so that they fall and hit alike.
 An upright capsule and a lumpy puff keep them apart from the coins, from Acidy's green drop and from the rock place's stones.
 """
 import math, os, sys
 
 INK = "#35284f"
-# Smogy's soot: a warm brown with a thick outline, so that it stands apart from the pale walls, sand
-# and stones of the places and from their night shading (a greyer soot, or a pale rim, melts into them).
+# Smogy's soot: a cool slate grey with a thick outline, as its bomb has it. Slate rather than a violet
+# grey, which the lilac places and the night grounds swallow, and rather than a brown, which reads as mud.
 OUTLINE = 3
-SOOT, SOOT_SHADE = "#8f6e5e", "#6a4f44"
+BRASS, BRASS_SHADE, GLASS = "#e9b24a", "#b9832c", "#cfeee6"
+SMOKE, SMOKE_LIGHT = "#cdc9da", "#e8e6f0"
+BRICK, BRICK_SHADE = "#b0604a", "#7e4034"
+SOOT, SOOT_SHADE = "#8fa0a4", "#667478"
 HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-24 -30 48 58" width="48" height="58">\n'
 
 
@@ -47,24 +51,58 @@ def rady():
 
 
 def smogy():
-    # A lumpy soot puff with a sulky face, two little puffs of smoke rising off its top.
+    # A lumpy soot puff in Smogy's own brass goggles, scowling, two little puffs of smoke rising off its
+    # top. The goggles are the boss's, and their brass warms a grey that the lilac and night places
+    # would otherwise swallow.
     lobes = [(-9, 2, 10), (7, -4, 11), (11, 9, 8.5), (-3, 11, 9), (-10, -8, 6.5), (2, -13, 7)]
     outline = "".join(f'<circle cx="{x}" cy="{y}" r="{r + OUTLINE}" fill="{INK}"/>' for x, y, r in lobes)
     fill = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{SOOT}"/>' for x, y, r in lobes)
     shade = "".join(f'<circle cx="{x + 1.5}" cy="{y + 2.5}" r="{r - 2.5}" fill="{SOOT_SHADE}"/>' for x, y, r in lobes if y > 0)
-    wisps = (f'<circle cx="10" cy="-20" r="4.2" fill="#b6aeb3" stroke="{INK}" stroke-width="2"/>'
-             f'<circle cx="15" cy="-26" r="2.8" fill="#cfc8cc" stroke="{INK}" stroke-width="1.8"/>')
-    face = (f'<circle cx="-4" cy="1" r="2.2" fill="{INK}"/><circle cx="5" cy="1" r="2.2" fill="{INK}"/>'
-            f'<path d="M-7-3.5L-2-2.5M8-3.5L3-2.5" stroke="{INK}" stroke-width="1.8" stroke-linecap="round"/>'
-            f'<path d="M-2 7Q0.5 5 3 7" fill="none" stroke="{INK}" stroke-width="1.8" stroke-linecap="round"/>')
+    # Smogy's brick chimney on its top, smoking.
+    wisps = (f'<circle cx="13" cy="-25" r="3.6" fill="{SMOKE}" stroke="{INK}" stroke-width="1.8"/>'
+             f'<circle cx="18" cy="-27.5" r="2.4" fill="{SMOKE_LIGHT}" stroke="{INK}" stroke-width="1.6"/>'
+             f'<path d="M5.5-8L7-20H15L16.5-8Z" fill="{BRICK}" stroke="{INK}" stroke-width="2.2" stroke-linejoin="round"/>'
+             f'<path d="M12-20H15L16.5-8H13.5Z" fill="{BRICK_SHADE}"/>'
+             f'<path d="M7-15.5H15.5M10.5-20V-15.5M12.5-15.5V-11" stroke="{BRICK_SHADE}" stroke-width="1.2"/>'
+             f'<rect x="5" y="-23" width="12" height="4" rx="1.5" fill="#5e5560" stroke="{INK}" stroke-width="2"/>')
+    lens = "".join(f'<circle cx="{x}" cy="1" r="5.6" fill="{BRASS}" stroke="{INK}" stroke-width="1.8"/>'
+                   f'<circle cx="{x}" cy="1" r="3.3" fill="{GLASS}" stroke="{BRASS_SHADE}" stroke-width="1"/>'
+                   f'<circle cx="{x + 0.6}" cy="1.6" r="1.6" fill="{INK}"/><circle cx="{x - 1.2}" cy="-0.4" r="0.8" fill="#fff"/>'
+                   for x in (-5, 7))
+    face = (f'<path d="M-17 1H-10.6M12.6 1H19" stroke="{INK}" stroke-width="2.4" stroke-linecap="round"/>'
+            f'<path d="M-0.6 1H1.6" stroke="{BRASS_SHADE}" stroke-width="2.2"/>' + lens +
+            f'<path d="M-9.5-6L-2-4.2M11.5-6L4-4.2" stroke="{INK}" stroke-width="2" stroke-linecap="round"/>'
+            f'<path d="M-1.5 11Q1 9 3.5 11" fill="none" stroke="{INK}" stroke-width="1.8" stroke-linecap="round"/>')
     return (HEAD + wisps + "\n" + outline + "\n" + fill + "\n" + shade + "\n"
-            '<circle cx="-11" cy="-2" r="3" fill="#b9b0b6"/><circle cx="3" cy="-11" r="3.6" fill="#b9b0b6"/>'
-            '<circle cx="1" cy="-13" r="1.6" fill="#fff"/>\n' + face + "\n</svg>\n")
+            f'<circle cx="-11" cy="-6" r="2.6" fill="{SMOKE}"/><circle cx="3" cy="-12" r="3.4" fill="{SMOKE}"/>'
+            '<circle cx="1" cy="-13.5" r="1.5" fill="#fff"/>\n' + face + "\n</svg>\n")
+
+
+# Acidy's acid, as its bomb has it: a deep poison green with deeper depths, a violet rim inside the
+# outline, violet bubbles and a violet glow, so that a green meadow never swallows it; deeper than the
+# lime of Rady's capsule, so that the two bosses' drops never look alike.
+ACID, ACID_SHADE, ACID_CORE, ACID_RIM, ACID_FUME = "#5cb82a", "#2f7a26", "#f4ff8c", "#5e2a8c", "#c47cf2"
+
+
+def acidy():
+    drop = "M0-24.5C5.8-13 15.1-4.3 15.1 6.5A15.1 15.1 0 0 1-15.1 6.5C-15.1-4.3-5.8-13 0-24.5Z"
+    return (HEAD +
+            f'<path d="{drop}" fill="none" stroke="{ACID_FUME}" stroke-opacity=".75" stroke-width="9" stroke-linejoin="round"/>'
+            f'<defs><clipPath id="a"><path d="{drop}"/></clipPath></defs>'
+            f'<path d="{drop}" fill="{ACID}"/>'
+            f'<g clip-path="url(#a)"><path d="M14.6 3.6A15.1 15.1 0 0 1-9.5 18.4C3.5 19.6 12.6 14 14.6 3.6Z" fill="{ACID_SHADE}"/>'
+            f'<path d="{drop}" fill="none" stroke="{ACID_RIM}" stroke-width="8" stroke-linejoin="round"/></g>'
+            f'<path d="{drop}" fill="none" stroke="{INK}" stroke-width="4" stroke-linejoin="round"/>\n'
+            '<path d="M-7.5 6.8Q-7.5 0.5-3.5-5.2" fill="none" stroke="#fff" stroke-width="3.6" stroke-linecap="round"/>'
+            f'<circle cx="5" cy="3" r="3.4" fill="{ACID_FUME}" stroke="{INK}" stroke-width="1.5"/>'
+            f'<circle cx="0.5" cy="12" r="2.2" fill="{ACID_CORE}" stroke="{INK}" stroke-width="1.3"/>'
+            f'<circle cx="7" cy="11.5" r="1.7" fill="{ACID_FUME}" stroke="{INK}" stroke-width="1.2"/>\n'
+            '</svg>\n')
 
 
 def main():
     root = sys.argv[1]
-    for name, draw in (("Boss_Rady", rady), ("Boss_Smogy", smogy)):
+    for name, draw in (("Boss_Rady", rady), ("Boss_Smogy", smogy), ("Boss_Acidy", acidy)):
         with open(os.path.join(root, "Drops", name, "drop.svg"), "w") as f:
             f.write(draw())
 
