@@ -184,46 +184,70 @@ public static class ThunderTemplates
         root.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Falling_Bolt";
-            // Drawn larger than its hit box, so that it reads at a glance as it falls.
-            s.DrawSize = new Vector2(0.87f, 3f);
-            s.Pivot = new Vector2(0.5f, 0.75f);
+            // Drawn larger than its hit box, with the storm puff that leads it and its streak above it,
+            // so that it reads at a glance as a strike on its way down.
+            s.DrawSize = new Vector2(1.36f, 3.36f);
+            s.Pivot = new Vector2(0.5f, 128f / 168f);
             s.SortLayer = 66;
         });
-        // A glow around it, so that it reads as a strike and not as a falling item.
-        new GameObject("Glow", root).AddComponent<SpriteRenderer>(s =>
+        root.AddComponent<Bolt_Flicker>();
+        // A pale glow about the bolt alone, never about the puff: light, not a halo round an item.
+        var glow = new GameObject("Glow", root);
+        glow.Transform.LocalPosition = new Vector2(0, 0.12f);
+        glow.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Bolt_Glow";
-            s.DrawSize = new Vector2(1.35f, 2.7f);
+            s.DrawSize = new Vector2(1.1f, 2f);
+            s.Alpha = 0.7f;
             s.SortLayer = 65;
         });
+        // Where it lands: a blinding burst over the foot, and the scorch it leaves on the ground.
         var flash = new GameObject("Flash", root);
-        flash.Transform.LocalPosition = new Vector2(0, -0.6f);
+        flash.Transform.LocalPosition = new Vector2(0, -0.45f);
         var flashPicture = flash.AddComponent<SpriteRenderer>(s =>
         {
-            s.ArtPath = "Hazards/Bolt_Flash";
-            s.DrawSize = new Vector2(0.95f, 0.95f);
+            s.ArtPath = "Hazards/Falling_Bolt_Flash";
+            s.DrawSize = new Vector2(2.4f, 2.4f);
             s.SortLayer = 67;
             s.Visible = false;
         });
+        var scorch = new GameObject("Scorch", root);
+        scorch.Transform.LocalPosition = new Vector2(0, -0.6f);
+        var scorchPicture = scorch.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Scorch";
+            s.DrawSize = new Vector2(2f, 0.7f);
+            // On the ground, behind the character who walks over it.
+            s.SortLayer = Character_Template.SortLayer - 3;
+            s.Visible = false;
+        });
         var sparks = new GameObject("Sparks", root);
+        sparks.Transform.LocalPosition = new Vector2(0, -0.5f);
         sparks.AddComponent<ParticleSystem>(p =>
         {
-            // A few outlined zigzags, each plain to see, rather than a cloud of glints that blurs into a smudge.
+            // A few outlined glints, each plain to see, rather than a cloud of specks that blurs into a smudge.
             p.Art = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Spark");
             p.StartColor = Ordinary.Spark;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
-            p.Bursts.Add(new ParticleBurst(0, 5));
+            p.Bursts.Add(new ParticleBurst(0, 8));
             p.Duration = 0.5f;
-            p.Lifetime = new ParticleRange(0.35f, 0.6f);
-            p.Speed = new ParticleRange(2.5f, 4f);
+            p.Lifetime = new ParticleRange(0.4f, 0.7f);
+            p.Speed = new ParticleRange(3f, 5.5f);
             p.Direction = 90;
-            p.Spread = 150;
-            p.Size = new ParticleRange(0.26f, 0.36f);
-            p.Gravity = new Vector2(0, -6f);
-            p.MaxParticles = 10;
+            p.Spread = 160;
+            p.Size = new ParticleRange(0.36f, 0.5f);
+            p.StartRotation = new ParticleRange(-20, 20);
+            p.AngularVelocity = new ParticleRange(-240, 240);
+            p.Gravity = new Vector2(0, -7f);
+            p.Drag = 1f;
+            p.MaxParticles = 16;
             p.SortLayer = 69;
         });
-        root.AddComponent<Skill_ManyThunder>(b => b.flash = flashPicture);
+        root.AddComponent<Skill_ManyThunder>(b =>
+        {
+            b.flash = flashPicture;
+            b.scorch = scorchPicture;
+        });
         return root;
     }
 }
@@ -245,5 +269,18 @@ public sealed class Warning_Pulse : Component
         if (sprite is null) return;
         float s = 1f + 0.12f * MathF.Abs(MathF.Sin((float)Engine.Timing.Time.Elapsed * 7f));
         sprite.DrawSize = size * s;
+    }
+}
+
+/// <summary>Flips a falling bolt's picture every few frames, so that it crackles as it comes down.</summary>
+public sealed class Bolt_Flicker : Component
+{
+    SpriteRenderer? sprite;
+
+    protected internal override void OnCreated() => sprite = GetComponent<SpriteRenderer>();
+
+    protected internal override void OnFrame()
+    {
+        if (sprite is not null) sprite.FlipX = (Engine.Timing.Time.Frame / 4 & 1) == 1;
     }
 }
