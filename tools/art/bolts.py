@@ -11,9 +11,8 @@ falls from, about twice as much across as along, so outlines are drawn thick acr
 filled shape: a saturated yellow body with a shade down its right side, a pale streak down its left and
 the dark outline over all. The flash is drawn apart at its true shape, a round burst where the foot
 meets the ground. The falling bolt is drawn at its true shape, a jagged bolt with a near-white core under the
-small dark storm puff that leads it. The warning's marker is a pair of red chevrons
-pointing down, the leading one solid and the one behind it fainter, so that it reads as "it comes down
-here" and never as a falling shot.
+small dark storm puff that leads it. The warning's marker is one red chevron pointing
+down under a tail of light, so that it reads as "it comes down here" and never as a falling shot.
 """
 import math, os, sys
 
@@ -77,20 +76,29 @@ def big():
             + forks + main + "\n</svg>\n")
 
 
-def ordinary():
-    left = [(-22, -250), (-50, -158), (-4, -148), (-42, -40), (12, -28), (-30, 80), (10, 92), (-14, 232)]
-    right = [(6, 232), (30, 92), (-8, 80), (40, -28), (-12, -40), (32, -148), (-14, -158), (22, -250)]
-    main = bolt(left + right, 9, "obm", 10, "M0 -242L-32 -154L14 -144L-24 -36L24 -24L-14 84L18 96L-4 222", 6)
-    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-56 -256 112 492" width="112" height="492">\n'
-            + main + "\n</svg>\n")
-
-
 def zigzag(points, widths):
     """A bolt's outline from its centre line: each point widened across by its width, so that the bolt
     narrows from its root to a sharp tip."""
     left = [(x - w / 2, y) for (x, y), w in zip(points, widths)]
     right = [(x + w / 2, y) for (x, y), w in zip(points, widths)]
     return left + right[::-1]
+
+
+def ordinary():
+    """The ordinary bolt: thick where it leaves its cloud and thinning to a point at its foot, its kinks
+    at uneven heights and angles, with a pale core down its length."""
+    centre = [(4, -250), (-28, -162), (18, -146), (-14, -72), (24, -52), (-16, 28), (14, 46), (-10, 138), (12, 150), (-2, 232)]
+    widths = [50, 44, 42, 36, 34, 27, 25, 17, 15, 3]
+    shape = zigzag(centre, widths)
+    d = pts(shape)
+    core = pts(zigzag([(x - w * 0.12, y) for (x, y), w in zip(centre, widths)], [w * 0.34 for w in widths]))
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-56 -256 112 492" width="112" height="492">\n'
+            f'<defs><clipPath id="obm"><path d="{d}"/></clipPath></defs>'
+            f'<path d="{d}" fill="{SHADE}"/>'
+            f'<g clip-path="url(#obm)"><path d="{d}" fill="{BODY}" transform="translate(-8 0)"/></g>'
+            f'<path d="{core}" fill="{STREAK}"/>'
+            f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="9" stroke-linejoin="round"/>'
+            "\n</svg>\n")
 
 
 def falling():
@@ -183,12 +191,13 @@ def chevron(tip_y, opacity):
 
 
 def trail():
+    """The marker that falls down a warning column: a single chevron, the column's one mark in the air."""
     # The point the game places (0 0) is where the marker meets the ground: the leading tip sits just below.
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-24 -78 48 100" width="48" height="100">\n'
             '<linearGradient id="tt" x2="0" y2="1"><stop stop-color="#ff5470" stop-opacity="0"/>'
             '<stop offset="1" stop-color="#ffb3c0" stop-opacity=".85"/></linearGradient>'
-            '<path d="M-5 -76H5L10 -22H-10Z" fill="url(#tt)"/>'
-            + chevron(-8, 0.6) + chevron(12, 1) + "\n</svg>\n")
+            '<path d="M-5 -76H5L10 -2H-10Z" fill="url(#tt)"/>'
+            + chevron(12, 1) + "\n</svg>\n")
 
 
 def spark():

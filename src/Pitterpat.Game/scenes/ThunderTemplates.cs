@@ -19,13 +19,20 @@ public static class ThunderTemplates
     const float ColumnHeight = Below + Above;
 
     /// <summary>How one kind of area looks and how fast its trail falls (which sets the warning's length).</summary>
-    sealed record Look(float Column, float HitWidth, float Bolt, string BoltArt, float Flash, string Sign, float SignSize, float TrailScale,
-        float TrailGravity, float TrailSpeed, int Sparks, SKColor Spark);
+    sealed record Look(float Column, float HitWidth, float Bolt, string BoltArt, float Flash, string Sign, Vector2 SignSize, float SignHeight,
+        float TrailScale, float TrailGravity, float TrailSpeed, int Sparks, SKColor Spark);
 
-    static readonly Look Ordinary = new(0.8f, 0.55f, 0.95f, "Hazards/Bolt", 1f, "Hazards/Warning_Sign", 0.62f, 1f, 0.72f, 2.5f, 16, new SKColor(0xff, 0xf0, 0x8a));
-    static readonly Look Big = new(1.8f, 1.4f, 2.1f, "Hazards/Big_Bolt", 1.5f, "Hazards/Warning_Sign", 0.95f, 1.5f, 0.44f, 2.5f, 30, new SKColor(0xff, 0xf6, 0xc8));
+    /// <summary>Where a sign hangs above the ground; a sign at no height lies on the ground instead.</summary>
+    const float SignUp = 1.5f;
 
-    /// <summary>The group's members strike one after another, left to right: their trails fall ever more slowly.</summary>
+    static readonly Look Ordinary = new(0.8f, 0.55f, 0.95f, "Hazards/Bolt", 1f, "Hazards/Warning_Sign", new(0.62f, 0.62f), SignUp, 1f, 0.72f, 2.5f, 16, new SKColor(0xff, 0xf0, 0x8a));
+    static readonly Look Big = new(1.8f, 1.4f, 2.1f, "Hazards/Big_Bolt", 1.5f, "Hazards/Warning_Sign", new(0.95f, 0.95f), SignUp, 1.5f, 0.44f, 2.5f, 30, new SKColor(0xff, 0xf6, 0xc8));
+
+    /// <summary>
+    /// The group's members strike one after another, left to right: their trails fall ever more slowly.
+    /// Side by side, each column marks its spot with a target on the ground, so that its one mark in
+    /// the air is the falling trail.
+    /// </summary>
     static readonly float[] GroupGravity = [0.9f, 0.65f, 0.45f, 0.3f];
     static readonly float[] GroupX = [-2.0f, -0.67f, 0.67f, 2.0f];
     static readonly Vector2 GroupPoint = new(0.16f, 0.81f);
@@ -49,7 +56,7 @@ public static class ThunderTemplates
         var areas = new Warning_Area[GroupX.Length];
         for (int i = 0; i < areas.Length; i++)
         {
-            var look = Ordinary with { Sign = "Hazards/Lightning_Marker", SignSize = 0.55f, TrailGravity = GroupGravity[i] };
+            var look = Ordinary with { Sign = "Hazards/Strike_Target", SignSize = new(0.78f, 0.27f), SignHeight = 0, TrailGravity = GroupGravity[i] };
             var member = Area<Warning_Area, Skill_Thunder>("Area_" + i, look, (a, s) =>
             {
                 a.m_Particle = s;
@@ -89,12 +96,13 @@ public static class ThunderTemplates
         });
 
         var alert = new GameObject("AlertPop", root);
-        alert.Transform.LocalPosition = new Vector2(0, -Below + 1.5f);
+        alert.Transform.LocalPosition = new Vector2(0, -Below + look.SignHeight);
         alert.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = look.Sign;
-            s.DrawSize = new Vector2(look.SignSize, look.SignSize);
-            s.SortLayer = 62;
+            s.DrawSize = look.SignSize;
+            // A sign on the ground lies under the character's feet; one in the air hangs in front.
+            s.SortLayer = look.SignHeight > 0 ? 62 : Character_Template.SortLayer - 4;
         });
         alert.AddComponent<Warning_Pulse>();
 
