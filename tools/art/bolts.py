@@ -4,7 +4,7 @@ falls with no warning, and the marker that falls down a warning column.
 
 usage: bolts.py ASSETS
 Writes Hazards/Bolt.svg, Hazards/Big_Bolt.svg and their flashes, Hazards/Bolt_Flash.svg and
-Hazards/Big_Bolt_Flash.svg, then Hazards/Falling_Bolt.svg with Hazards/Falling_Bolt_Flash.svg and
+Hazards/Big_Bolt_Flash.svg, then Hazards/Falling_Bolt.svg with Hazards/Falling_Bolt_Puff.svg, Hazards/Falling_Bolt_Flash.svg and
 Hazards/Scorch.svg, the burst and the scorch where it lands, Hazards/Warning_Trail.svg, Hazards/Storm_Puff.svg, the cloud a bolt out of the open sky starts from, and Hazards/Bolt_Spark.svg, a landing bolt's
 spark. The game stretches each bolt from its foot on the ground up to the cloud it
 falls from, about twice as much across as along, so outlines are drawn thick across and every part is a
@@ -102,35 +102,42 @@ def ordinary():
 
 
 def falling():
-    """The bolt that falls with no warning, at its true shape. A small dark storm puff leads it from
-    above, a streak of light runs from the puff down to a jagged bolt, and the bolt's core is nearly
-    white: a threat on its way down, never an item to catch. The point the game places (0 0) is the
-    middle of its hit box, whose foot is 30 units below."""
+    """The bolt that falls with no warning, at its true shape: a streak of light from where its storm
+    puff hangs down to a jagged bolt whose core is nearly white, a threat on its way down and never an
+    item to catch. The point the game places (0 0) is the middle of its hit box, whose foot is 30 units
+    below; the puff is drawn apart, for the game lays it beneath a boss that lets the bolt go."""
     centre = [(7, -50), (-7, -28), (8, -22), (-7, 1), (8, 6), (-5, 37)]
     widths = [30, 28, 26, 23, 19, 0]
     shape = zigzag(centre, widths)
     d = pts(shape)
     core = pts(zigzag(centre, [w * 0.42 for w in widths]))
-    lobes = [(-15, -100, 11), (-2, -107, 14), (13, -102, 12), (22, -95, 8), (-24, -94, 7), (2, -95, 12)]
-    circ = lambda grow, fill, dy=0: "".join(f'<circle cx="{x}" cy="{y + dy}" r="{r + grow}" fill="{fill}"/>' for x, y, r in lobes)
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-34 -128 68 168" width="68" height="168">\n'
             '<linearGradient id="fbt" x1="0" y1="0" x2="0" y2="1"><stop stop-color="#fffbe6" stop-opacity="0"/>'
             '<stop offset="1" stop-color="#fffbe6" stop-opacity=".9"/></linearGradient>'
             # The streak from the puff to the bolt's root, with a thin line of light on either side.
             '<path d="M-3 -96H3L13 -46H-1Z" fill="url(#fbt)"/>'
             '<path d="M-11 -88L-6 -58M17 -86L20 -62" fill="none" stroke="#fff3a0" stroke-width="3" stroke-linecap="round" opacity=".8"/>'
-            f'<defs><clipPath id="fbc">{circ(0, "#000")}</clipPath><clipPath id="fbm"><path d="{d}"/></clipPath></defs>'
-            # The puff: slate lobes under a thick outline, a cooler top and a dark belly.
-            + circ(6, INK)
-            + '<g clip-path="url(#fbc)"><rect x="-40" y="-130" width="80" height="50" fill="#6d6992"/>'
-            f'<g transform="translate(2 6)">{circ(-1, "#4f4b72")}</g>'
-            '<ellipse cx="0" cy="-86" rx="40" ry="7" fill="#3c3858"/></g>'
-            '<path d="M-11 -106Q-4 -113 4 -110" fill="none" stroke="#9d9ac0" stroke-width="4" stroke-linecap="round"/>'
+            f'<defs><clipPath id="fbm"><path d="{d}"/></clipPath></defs>'
             # The bolt: a yellow body with a shade down its right side, a near-white core and the outline.
             f'<path d="{d}" fill="{SHADE}"/>'
             f'<g clip-path="url(#fbm)"><path d="{d}" fill="{BODY}" transform="translate(-4 0)"/></g>'
             f'<path d="{core}" fill="#fffbe6"/>'
             f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="5.5" stroke-linejoin="round"/>'
+            "\n</svg>\n")
+
+
+def falling_puff():
+    """The small dark storm puff that leads a falling bolt, centred at 0 0: slate lobes under a thick
+    outline, a cooler top and a dark belly."""
+    lobes = [(-15, 0, 11), (-2, -7, 14), (13, -2, 12), (22, 5, 8), (-24, 6, 7), (2, 5, 12)]
+    circ = lambda grow, fill: "".join(f'<circle cx="{x}" cy="{y}" r="{r + grow}" fill="{fill}"/>' for x, y, r in lobes)
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-34 -28 68 56" width="68" height="56">\n'
+            f'<defs><clipPath id="fpc">{circ(0, "#000")}</clipPath></defs>'
+            + circ(6, INK)
+            + '<g clip-path="url(#fpc)"><rect x="-40" y="-30" width="80" height="50" fill="#6d6992"/>'
+            f'<g transform="translate(2 6)">{circ(-1, "#4f4b72")}</g>'
+            '<ellipse cx="0" cy="14" rx="40" ry="7" fill="#3c3858"/></g>'
+            '<path d="M-11 -6Q-4 -13 4 -10" fill="none" stroke="#9d9ac0" stroke-width="4" stroke-linecap="round"/>'
             "\n</svg>\n")
 
 
@@ -234,7 +241,7 @@ def main():
     folder = os.path.join(sys.argv[1], "Hazards")
     for name, svg in (("Big_Bolt", big()), ("Bolt", ordinary()),
                       ("Big_Bolt_Flash", flash(10, 7)), ("Bolt_Flash", flash(8, 7)),
-                      ("Falling_Bolt", falling()), ("Falling_Bolt_Flash", strike_flash()), ("Scorch", scorch()), ("Warning_Trail", trail()), ("Storm_Puff", storm_puff()), ("Bolt_Spark", spark())):
+                      ("Falling_Bolt", falling()), ("Falling_Bolt_Puff", falling_puff()), ("Falling_Bolt_Flash", strike_flash()), ("Scorch", scorch()), ("Warning_Trail", trail()), ("Storm_Puff", storm_puff()), ("Bolt_Spark", spark())):
         with open(os.path.join(folder, name + ".svg"), "w") as f:
             f.write(svg)
 

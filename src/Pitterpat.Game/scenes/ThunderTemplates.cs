@@ -192,13 +192,23 @@ public static class ThunderTemplates
         root.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Falling_Bolt";
-            // Drawn larger than its hit box, with the storm puff that leads it and its streak above it,
-            // so that it reads at a glance as a strike on its way down.
+            // Drawn larger than its hit box, with a streak above it up to its storm puff, so that it
+            // reads at a glance as a strike on its way down.
             s.DrawSize = new Vector2(1.36f, 3.36f);
             s.Pivot = new Vector2(0.5f, 128f / 168f);
             s.SortLayer = 66;
         });
         root.AddComponent<Bolt_Flicker>();
+        // The storm puff that leads it lies beneath a boss's body, so that a bolt the boss lets go comes
+        // out of the boss instead of laying a cloud over its face.
+        var puff = new GameObject("Puff", root);
+        puff.Transform.LocalPosition = new Vector2(0, 2f);
+        puff.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Falling_Bolt_Puff";
+            s.DrawSize = new Vector2(1.36f, 1.12f);
+            s.SortLayer = BossScene.BodyLayer - 1;
+        });
         // A pale glow about the bolt alone, never about the puff: light, not a halo round an item.
         var glow = new GameObject("Glow", root);
         glow.Transform.LocalPosition = new Vector2(0, 0.12f);
