@@ -4,14 +4,15 @@ falls with no warning, and the marker that falls down a warning column.
 
 usage: bolts.py ASSETS
 Writes Hazards/Bolt.svg, Hazards/Big_Bolt.svg and their flashes, Hazards/Bolt_Flash.svg and
-Hazards/Big_Bolt_Flash.svg, then Hazards/Falling_Bolt.svg, Hazards/Warning_Trail.svg Hazards/Storm_Puff.svg, the cloud a bolt out of the open sky starts from, and Hazards/Bolt_Spark.svg, a landing bolt's spark. The game stretches each bolt from its foot on the ground up to the cloud it
+Hazards/Big_Bolt_Flash.svg, then Hazards/Falling_Bolt.svg with Hazards/Falling_Bolt_Puff.svg, Hazards/Falling_Bolt_Flash.svg and
+Hazards/Scorch.svg, the burst and the scorch where it lands, Hazards/Warning_Trail.svg, Hazards/Storm_Puff.svg, the cloud a bolt out of the open sky starts from, and Hazards/Bolt_Spark.svg, a landing bolt's
+spark. The game stretches each bolt from its foot on the ground up to the cloud it
 falls from, about twice as much across as along, so outlines are drawn thick across and every part is a
 filled shape: a saturated yellow body with a shade down its right side, a pale streak down its left and
 the dark outline over all. The flash is drawn apart at its true shape, a round burst where the foot
-meets the ground. The falling bolt is drawn at its true shape, the same body, shade, streak and outline
-in a short thick zigzag under a fading tail of light. The warning's marker is a pair of red chevrons
-pointing down, the leading one solid and the one behind it fainter, so that it reads as "it comes down
-here" and never as a falling shot.
+meets the ground. The falling bolt is drawn at its true shape, a jagged bolt with a near-white core under the
+small dark storm puff that leads it. The warning's marker is one red chevron pointing
+down under a tail of light, so that it reads as "it comes down here" and never as a falling shot.
 """
 import math, os, sys
 
@@ -75,22 +76,114 @@ def big():
             + forks + main + "\n</svg>\n")
 
 
+def zigzag(points, widths):
+    """A bolt's outline from its centre line: each point widened across by its width, so that the bolt
+    narrows from its root to a sharp tip."""
+    left = [(x - w / 2, y) for (x, y), w in zip(points, widths)]
+    right = [(x + w / 2, y) for (x, y), w in zip(points, widths)]
+    return left + right[::-1]
+
+
 def ordinary():
-    left = [(-22, -250), (-50, -158), (-4, -148), (-42, -40), (12, -28), (-30, 80), (10, 92), (-14, 232)]
-    right = [(6, 232), (30, 92), (-8, 80), (40, -28), (-12, -40), (32, -148), (-14, -158), (22, -250)]
-    main = bolt(left + right, 9, "obm", 10, "M0 -242L-32 -154L14 -144L-24 -36L24 -24L-14 84L18 96L-4 222", 6)
+    """The ordinary bolt: thick where it leaves its cloud and thinning to a point at its foot, its kinks
+    at uneven heights and angles, with a pale core down its length."""
+    centre = [(4, -250), (-28, -162), (18, -146), (-14, -72), (24, -52), (-16, 28), (14, 46), (-10, 138), (12, 150), (-2, 232)]
+    widths = [50, 44, 42, 36, 34, 27, 25, 17, 15, 3]
+    shape = zigzag(centre, widths)
+    d = pts(shape)
+    core = pts(zigzag([(x - w * 0.12, y) for (x, y), w in zip(centre, widths)], [w * 0.34 for w in widths]))
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-56 -256 112 492" width="112" height="492">\n'
-            + main + "\n</svg>\n")
+            f'<defs><clipPath id="obm"><path d="{d}"/></clipPath></defs>'
+            f'<path d="{d}" fill="{SHADE}"/>'
+            f'<g clip-path="url(#obm)"><path d="{d}" fill="{BODY}" transform="translate(-8 0)"/></g>'
+            f'<path d="{core}" fill="{STREAK}"/>'
+            f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="9" stroke-linejoin="round"/>'
+            "\n</svg>\n")
 
 
 def falling():
-    # Its foot (the point the game places) is 12 units above the glyph's tip.
-    shape = [(-4, -43), (17, -43), (6, -9), (18, -9), (-12, 45), (-3, 5), (-18, 5)]
-    glyph = bolt(shape, 7, "fbm", 5, "M1 -37L-10 -1", 4)
-    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-22 -102 44 152" width="44" height="152">\n'
-            '<linearGradient id="fbt" x1="0" y1="0" x2="0" y2="1"><stop stop-color="#fff3a0" stop-opacity="0"/>'
-            '<stop offset="1" stop-color="#fff3a0" stop-opacity=".75"/></linearGradient>'
-            '<path d="M0 -100H8L16 -40H-2Z" fill="url(#fbt)"/>' + glyph + "\n</svg>\n")
+    """The bolt that falls with no warning, at its true shape: a streak of light from where its storm
+    puff hangs down to a jagged bolt whose core is nearly white, a threat on its way down and never an
+    item to catch. The point the game places (0 0) is the middle of its hit box, whose foot is 30 units
+    below; the puff is drawn apart, for the game lays it beneath a boss that lets the bolt go."""
+    centre = [(7, -50), (-7, -28), (8, -22), (-7, 1), (8, 6), (-5, 37)]
+    widths = [30, 28, 26, 23, 19, 0]
+    shape = zigzag(centre, widths)
+    d = pts(shape)
+    core = pts(zigzag(centre, [w * 0.42 for w in widths]))
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-34 -128 68 168" width="68" height="168">\n'
+            '<linearGradient id="fbt" x1="0" y1="0" x2="0" y2="1"><stop stop-color="#fffbe6" stop-opacity="0"/>'
+            '<stop offset="1" stop-color="#fffbe6" stop-opacity=".9"/></linearGradient>'
+            # The streak from the puff to the bolt's root, with a thin line of light on either side.
+            '<path d="M-3 -96H3L13 -46H-1Z" fill="url(#fbt)"/>'
+            '<path d="M-11 -88L-6 -58M17 -86L20 -62" fill="none" stroke="#fff3a0" stroke-width="3" stroke-linecap="round" opacity=".8"/>'
+            f'<defs><clipPath id="fbm"><path d="{d}"/></clipPath></defs>'
+            # The bolt: a yellow body with a shade down its right side, a near-white core and the outline.
+            f'<path d="{d}" fill="{SHADE}"/>'
+            f'<g clip-path="url(#fbm)"><path d="{d}" fill="{BODY}" transform="translate(-4 0)"/></g>'
+            f'<path d="{core}" fill="#fffbe6"/>'
+            f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="5.5" stroke-linejoin="round"/>'
+            "\n</svg>\n")
+
+
+def falling_puff():
+    """The small dark storm puff that leads a falling bolt, centred at 0 0: slate lobes under a thick
+    outline, a cooler top and a dark belly."""
+    lobes = [(-15, 0, 11), (-2, -7, 14), (13, -2, 12), (22, 5, 8), (-24, 6, 7), (2, 5, 12)]
+    circ = lambda grow, fill: "".join(f'<circle cx="{x}" cy="{y}" r="{r + grow}" fill="{fill}"/>' for x, y, r in lobes)
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-34 -28 68 56" width="68" height="56">\n'
+            f'<defs><clipPath id="fpc">{circ(0, "#000")}</clipPath></defs>'
+            + circ(6, INK)
+            + '<g clip-path="url(#fpc)"><rect x="-40" y="-30" width="80" height="50" fill="#6d6992"/>'
+            f'<g transform="translate(2 6)">{circ(-1, "#4f4b72")}</g>'
+            '<ellipse cx="0" cy="14" rx="40" ry="7" fill="#3c3858"/></g>'
+            '<path d="M-11 -6Q-4 -13 4 -10" fill="none" stroke="#9d9ac0" stroke-width="4" stroke-linecap="round"/>'
+            "\n</svg>\n")
+
+
+def strike_flash():
+    """The burst where a falling bolt lands, centred at 0 0: ragged rays of uneven length about a white
+    heart, pale yellow out to the outline, so that it reads as a blinding hit and not a badge."""
+    rays = [100, 62, 84, 56, 96, 60, 78, 54, 92, 64, 86, 58, 98, 60, 80, 56]
+    out = []
+    for i, r in enumerate(rays):
+        a = 2 * math.pi * i / len(rays) - math.pi / 2 + (0.06 if i % 3 == 0 else -0.04)
+        out.append((round(r * math.cos(a), 1) + 0.0, round(r * math.sin(a), 1) + 0.0))
+    star = pts(out)
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-108 -108 216 216" width="216" height="216">\n'
+            '<radialGradient id="sfh"><stop offset=".45" stop-color="#fff"/><stop offset="1" stop-color="#fff" stop-opacity="0"/></radialGradient>'
+            f'<path d="{star}" fill="{FLASH}" stroke="{INK}" stroke-width="6" stroke-linejoin="round"/>'
+            f'<path d="{star}" fill="#fffbe6" transform="scale(.74)"/>'
+            '<circle r="60" fill="url(#sfh)"/><circle r="34" fill="#fff"/>'
+            "\n</svg>\n")
+
+
+def scorch():
+    """The scorched ground a falling bolt leaves, seen from the side: a flat, ragged charred patch with
+    a glowing heart, short cracks running out from it and a few embers, centred at 0 0."""
+    edge = []
+    for i in range(18):
+        t = 2 * math.pi * i / 18
+        r = 1 + (0.12 if i % 3 == 0 else -0.06 if i % 3 == 1 else 0.03)
+        edge.append((round(84 * r * math.cos(t), 1) + 0.0, round(24 * r * math.sin(t), 1) + 0.0))
+    cracks = []
+    for i, a in enumerate([-168, -120, -62, -10, 30, 150, 196]):
+        t = math.radians(a)
+        x0, y0 = 46 * math.cos(t), 12 * math.sin(t)
+        x1, y1 = 100 * math.cos(t), 31 * math.sin(t)
+        mx, my = (x0 + x1) / 2, (y0 + y1) / 2 + (4 if i % 2 else -4)
+        cracks.append(f"M{x0:.1f} {y0:.1f}L{mx:.1f} {my:.1f}L{x1:.1f} {y1:.1f}")
+    embers = [(-50, -6, 3.5), (38, 7, 3), (58, -5, 2.5), (-24, 10, 2.5)]
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-110 -38 220 76" width="220" height="76">\n'
+            '<radialGradient id="sch"><stop offset="0" stop-color="#2d2a3e" stop-opacity=".5"/>'
+            '<stop offset="1" stop-color="#2d2a3e" stop-opacity="0"/></radialGradient>'
+            '<ellipse rx="110" ry="36" fill="url(#sch)"/>'
+            f'<path d="{pts(edge)}" fill="#3a3550" opacity=".85"/>'
+            f'<path d="{"".join(cracks)}" fill="none" stroke="#2d2a3e" stroke-width="4.5" stroke-linecap="round" stroke-linejoin="round" opacity=".85"/>'
+            '<ellipse rx="56" ry="15" fill="#2d2a3e"/>'
+            '<ellipse rx="30" ry="8" fill="#e8742c" opacity=".9"/><ellipse rx="15" ry="4" fill="#ffe3a0"/>'
+            + "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="#ffb347"/>' for x, y, r in embers)
+            + "\n</svg>\n")
 
 
 RED, RED_LIGHT = "#ff5470", "#ffc2cc"
@@ -105,19 +198,25 @@ def chevron(tip_y, opacity):
 
 
 def trail():
+    """The marker that falls down a warning column: a single chevron, the column's one mark in the air."""
     # The point the game places (0 0) is where the marker meets the ground: the leading tip sits just below.
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-24 -78 48 100" width="48" height="100">\n'
             '<linearGradient id="tt" x2="0" y2="1"><stop stop-color="#ff5470" stop-opacity="0"/>'
             '<stop offset="1" stop-color="#ffb3c0" stop-opacity=".85"/></linearGradient>'
-            '<path d="M-5 -76H5L10 -22H-10Z" fill="url(#tt)"/>'
-            + chevron(-8, 0.6) + chevron(12, 1) + "\n</svg>\n")
+            '<path d="M-5 -76H5L10 -2H-10Z" fill="url(#tt)"/>'
+            + chevron(12, 1) + "\n</svg>\n")
 
 
 def spark():
-    """One spark a falling bolt throws as it lands: a short outlined zigzag, white so that the burst tints it."""
-    d = pts([(-4, -22), (8, -22), (3, -6), (12, -6), (-6, 22), (-1, 2), (-10, 2)])
-    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-16 -26 32 52" width="32" height="52">\n'
-            f'<path d="{d}" fill="#ffffff" stroke="{INK}" stroke-width="4.5" stroke-linejoin="round"/>'
+    """One spark a falling bolt throws as it lands: an outlined four-pointed glint with a white heart,
+    white all over so that the burst tints it."""
+    star = []
+    for i in range(8):
+        a = math.pi * i / 4 - math.pi / 2
+        r = 22 if i % 2 == 0 else 7
+        star.append((round(r * math.cos(a), 1) + 0.0, round(r * math.sin(a), 1) + 0.0))
+    return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-26 -26 52 52" width="52" height="52">\n'
+            f'<path d="{pts(star)}" fill="#ffffff" stroke="{INK}" stroke-width="4.5" stroke-linejoin="round"/>'
             "\n</svg>\n")
 
 
@@ -142,7 +241,7 @@ def main():
     folder = os.path.join(sys.argv[1], "Hazards")
     for name, svg in (("Big_Bolt", big()), ("Bolt", ordinary()),
                       ("Big_Bolt_Flash", flash(10, 7)), ("Bolt_Flash", flash(8, 7)),
-                      ("Falling_Bolt", falling()), ("Warning_Trail", trail()), ("Storm_Puff", storm_puff()), ("Bolt_Spark", spark())):
+                      ("Falling_Bolt", falling()), ("Falling_Bolt_Puff", falling_puff()), ("Falling_Bolt_Flash", strike_flash()), ("Scorch", scorch()), ("Warning_Trail", trail()), ("Storm_Puff", storm_puff()), ("Bolt_Spark", spark())):
         with open(os.path.join(folder, name + ".svg"), "w") as f:
             f.write(svg)
 

@@ -21,7 +21,7 @@ public static class HazardGallery
         new("Hazard_BigThunder_Strike", DropType.BigThunder, new(0.9f, 1.1f), 1.58),
         new("Hazard_Lightning", DropType.Lightning, new(0.16f, 0.81f), 1.42),
         new("Hazard_Falling_Bolt", DropType.Lightning, new(0.9f, 2.6f), 0.3, Bolt: true),
-        new("Hazard_Falling_Bolt_Strike", DropType.Lightning, new(0.9f, 2.6f), 1.2, Bolt: true),
+        new("Hazard_Falling_Bolt_Strike", DropType.Lightning, new(0.9f, 2.6f), 1.36, Bolt: true),
         new("Hazard_Acid_Blast", DropType.Acidy, new(0.9f, -1.6f), 1.55),
         new("Hazard_Smog_Cloud", DropType.Smogy, new(0.9f, -1.6f), 1.6),
         new("Hazard_Nuclear_Blast", DropType.NewClear, new(0.9f, -1.6f), 1.1),

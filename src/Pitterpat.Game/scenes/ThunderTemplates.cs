@@ -19,13 +19,20 @@ public static class ThunderTemplates
     const float ColumnHeight = Below + Above;
 
     /// <summary>How one kind of area looks and how fast its trail falls (which sets the warning's length).</summary>
-    sealed record Look(float Column, float HitWidth, float Bolt, string BoltArt, float Flash, string Sign, float SignSize, float TrailScale,
-        float TrailGravity, float TrailSpeed, int Sparks, SKColor Spark);
+    sealed record Look(float Column, float HitWidth, float Bolt, string BoltArt, float Flash, string Sign, Vector2 SignSize, float SignHeight,
+        float TrailScale, float TrailGravity, float TrailSpeed, int Sparks, SKColor Spark);
 
-    static readonly Look Ordinary = new(0.8f, 0.55f, 0.95f, "Hazards/Bolt", 1f, "Hazards/Warning_Sign", 0.62f, 1f, 0.72f, 2.5f, 16, new SKColor(0xff, 0xf0, 0x8a));
-    static readonly Look Big = new(1.8f, 1.4f, 2.1f, "Hazards/Big_Bolt", 1.5f, "Hazards/Warning_Sign", 0.95f, 1.5f, 0.44f, 2.5f, 30, new SKColor(0xff, 0xf6, 0xc8));
+    /// <summary>Where a sign hangs above the ground; a sign at no height lies on the ground instead.</summary>
+    const float SignUp = 1.5f;
 
-    /// <summary>The group's members strike one after another, left to right: their trails fall ever more slowly.</summary>
+    static readonly Look Ordinary = new(0.8f, 0.55f, 0.95f, "Hazards/Bolt", 1f, "Hazards/Warning_Sign", new(0.62f, 0.62f), SignUp, 1f, 0.72f, 2.5f, 16, new SKColor(0xff, 0xf0, 0x8a));
+    static readonly Look Big = new(1.8f, 1.4f, 2.1f, "Hazards/Big_Bolt", 1.5f, "Hazards/Warning_Sign", new(0.95f, 0.95f), SignUp, 1.5f, 0.44f, 2.5f, 30, new SKColor(0xff, 0xf6, 0xc8));
+
+    /// <summary>
+    /// The group's members strike one after another, left to right: their trails fall ever more slowly.
+    /// Side by side, each column marks its spot with a target on the ground, so that its one mark in
+    /// the air is the falling trail.
+    /// </summary>
     static readonly float[] GroupGravity = [0.9f, 0.65f, 0.45f, 0.3f];
     static readonly float[] GroupX = [-2.0f, -0.67f, 0.67f, 2.0f];
     static readonly Vector2 GroupPoint = new(0.16f, 0.81f);
@@ -49,7 +56,7 @@ public static class ThunderTemplates
         var areas = new Warning_Area[GroupX.Length];
         for (int i = 0; i < areas.Length; i++)
         {
-            var look = Ordinary with { Sign = "Hazards/Lightning_Marker", SignSize = 0.55f, TrailGravity = GroupGravity[i] };
+            var look = Ordinary with { Sign = "Hazards/Strike_Target", SignSize = new(0.78f, 0.27f), SignHeight = 0, TrailGravity = GroupGravity[i] };
             var member = Area<Warning_Area, Skill_Thunder>("Area_" + i, look, (a, s) =>
             {
                 a.m_Particle = s;
@@ -89,12 +96,13 @@ public static class ThunderTemplates
         });
 
         var alert = new GameObject("AlertPop", root);
-        alert.Transform.LocalPosition = new Vector2(0, -Below + 1.5f);
+        alert.Transform.LocalPosition = new Vector2(0, -Below + look.SignHeight);
         alert.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = look.Sign;
-            s.DrawSize = new Vector2(look.SignSize, look.SignSize);
-            s.SortLayer = 62;
+            s.DrawSize = look.SignSize;
+            // A sign on the ground lies under the character's feet; one in the air hangs in front.
+            s.SortLayer = look.SignHeight > 0 ? 62 : Character_Template.SortLayer - 4;
         });
         alert.AddComponent<Warning_Pulse>();
 
@@ -184,46 +192,80 @@ public static class ThunderTemplates
         root.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Falling_Bolt";
-            // Drawn larger than its hit box, so that it reads at a glance as it falls.
-            s.DrawSize = new Vector2(0.87f, 3f);
-            s.Pivot = new Vector2(0.5f, 0.75f);
+            // Drawn larger than its hit box, with a streak above it up to its storm puff, so that it
+            // reads at a glance as a strike on its way down.
+            s.DrawSize = new Vector2(1.36f, 3.36f);
+            s.Pivot = new Vector2(0.5f, 128f / 168f);
             s.SortLayer = 66;
         });
-        // A glow around it, so that it reads as a strike and not as a falling item.
-        new GameObject("Glow", root).AddComponent<SpriteRenderer>(s =>
+        root.AddComponent<Bolt_Flicker>();
+        // The storm puff that leads it lies beneath a boss's body, so that a bolt the boss lets go comes
+        // out of the boss instead of laying a cloud over its face.
+        var puff = new GameObject("Puff", root);
+        puff.Transform.LocalPosition = new Vector2(0, 2f);
+        puff.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Falling_Bolt_Puff";
+            s.DrawSize = new Vector2(1.36f, 1.12f);
+            s.SortLayer = BossScene.BodyLayer - 1;
+        });
+        // A pale glow about the bolt alone, never about the puff: light, not a halo round an item.
+        var glow = new GameObject("Glow", root);
+        glow.Transform.LocalPosition = new Vector2(0, 0.12f);
+        glow.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Bolt_Glow";
-            s.DrawSize = new Vector2(1.35f, 2.7f);
+            s.DrawSize = new Vector2(1.1f, 2f);
+            s.Alpha = 0.7f;
             s.SortLayer = 65;
         });
+        // Where it lands: a blinding burst over the foot, and the scorch it leaves on the ground.
         var flash = new GameObject("Flash", root);
-        flash.Transform.LocalPosition = new Vector2(0, -0.6f);
+        flash.Transform.LocalPosition = new Vector2(0, -0.45f);
         var flashPicture = flash.AddComponent<SpriteRenderer>(s =>
         {
-            s.ArtPath = "Hazards/Bolt_Flash";
-            s.DrawSize = new Vector2(0.95f, 0.95f);
+            s.ArtPath = "Hazards/Falling_Bolt_Flash";
+            s.DrawSize = new Vector2(2.4f, 2.4f);
             s.SortLayer = 67;
             s.Visible = false;
         });
+        var scorch = new GameObject("Scorch", root);
+        scorch.Transform.LocalPosition = new Vector2(0, -0.6f);
+        var scorchPicture = scorch.AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Hazards/Scorch";
+            s.DrawSize = new Vector2(2f, 0.7f);
+            // On the ground, behind the character who walks over it.
+            s.SortLayer = Character_Template.SortLayer - 3;
+            s.Visible = false;
+        });
         var sparks = new GameObject("Sparks", root);
+        sparks.Transform.LocalPosition = new Vector2(0, -0.5f);
         sparks.AddComponent<ParticleSystem>(p =>
         {
-            // A few outlined zigzags, each plain to see, rather than a cloud of glints that blurs into a smudge.
+            // A few outlined glints, each plain to see, rather than a cloud of specks that blurs into a smudge.
             p.Art = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Spark");
             p.StartColor = Ordinary.Spark;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
-            p.Bursts.Add(new ParticleBurst(0, 5));
+            p.Bursts.Add(new ParticleBurst(0, 8));
             p.Duration = 0.5f;
-            p.Lifetime = new ParticleRange(0.35f, 0.6f);
-            p.Speed = new ParticleRange(2.5f, 4f);
+            p.Lifetime = new ParticleRange(0.4f, 0.7f);
+            p.Speed = new ParticleRange(3f, 5.5f);
             p.Direction = 90;
-            p.Spread = 150;
-            p.Size = new ParticleRange(0.26f, 0.36f);
-            p.Gravity = new Vector2(0, -6f);
-            p.MaxParticles = 10;
+            p.Spread = 160;
+            p.Size = new ParticleRange(0.36f, 0.5f);
+            p.StartRotation = new ParticleRange(-20, 20);
+            p.AngularVelocity = new ParticleRange(-240, 240);
+            p.Gravity = new Vector2(0, -7f);
+            p.Drag = 1f;
+            p.MaxParticles = 16;
             p.SortLayer = 69;
         });
-        root.AddComponent<Skill_ManyThunder>(b => b.flash = flashPicture);
+        root.AddComponent<Skill_ManyThunder>(b =>
+        {
+            b.flash = flashPicture;
+            b.scorch = scorchPicture;
+        });
         return root;
     }
 }
@@ -245,5 +287,18 @@ public sealed class Warning_Pulse : Component
         if (sprite is null) return;
         float s = 1f + 0.12f * MathF.Abs(MathF.Sin((float)Engine.Timing.Time.Elapsed * 7f));
         sprite.DrawSize = size * s;
+    }
+}
+
+/// <summary>Flips a falling bolt's picture every few frames, so that it crackles as it comes down.</summary>
+public sealed class Bolt_Flicker : Component
+{
+    SpriteRenderer? sprite;
+
+    protected internal override void OnCreated() => sprite = GetComponent<SpriteRenderer>();
+
+    protected internal override void OnFrame()
+    {
+        if (sprite is not null) sprite.FlipX = (Engine.Timing.Time.Frame / 4 & 1) == 1;
     }
 }

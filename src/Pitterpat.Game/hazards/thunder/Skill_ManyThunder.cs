@@ -22,8 +22,11 @@ public sealed class Skill_ManyThunder : Dropping
     public ParticleSystem? thunderParticle;
     /// <summary>The burst of light where the bolt lands, shown only once it is spent.</summary>
     public SpriteRenderer? flash;
+    /// <summary>The scorch the bolt leaves where it meets the ground, fading after the flash.</summary>
+    public SpriteRenderer? scorch;
     readonly List<SpriteRenderer> pictures = new();
     Vector2 flashSize;
+    bool scorched;
     bool typed;
 
     /// <summary>Releases one bolt at a point, opening its pool on first use; none without a pool or a template.</summary>
@@ -45,6 +48,7 @@ public sealed class Skill_ManyThunder : Dropping
             pictures.Remove(flash);
             flashSize = flash.DrawSize ?? Vector2.One;
         }
+        if (scorch is not null) pictures.Remove(scorch);
         RememberStartingFall();
     }
 
@@ -59,6 +63,8 @@ public sealed class Skill_ManyThunder : Dropping
         if (coll is not null) coll.Enabled = true;
         Show(true);
         if (flash is not null) flash.Visible = false;
+        if (scorch is not null) scorch.Visible = false;
+        scorched = false;
     }
 
     protected internal override void OnContactEnter(Collider other)
@@ -73,6 +79,7 @@ public sealed class Skill_ManyThunder : Dropping
                 break;
             case "Ground":
                 Spend();
+                Scorch(other.Bounds.Max.Y);
                 break;
         }
     }
@@ -86,6 +93,16 @@ public sealed class Skill_ManyThunder : Dropping
         StartRoutine(CheckParticleAliveThenReturnToPool());
     }
 
+    /// <summary>Marks the ground's top under the bolt's foot, once per fall.</summary>
+    void Scorch(float groundTop)
+    {
+        if (scorch is null || scorched) return;
+        scorched = true;
+        scorch.Transform.Position = new Vector2(Transform.Position.X, groundTop);
+        scorch.Visible = true;
+        scorch.Alpha = 1;
+    }
+
     void Show(bool visible)
     {
         foreach (var picture in pictures) picture.Visible = visible;
@@ -93,18 +110,25 @@ public sealed class Skill_ManyThunder : Dropping
 
     IEnumerator<Wait> CheckParticleAliveThenReturnToPool()
     {
-        // The flash pops to full size and fades as it shrinks back.
-        const float FlashTime = 0.3f;
+        // The flash pops to full size at once, holds, and shrinks away, crisp to its end; the scorch
+        // holds a moment longer, then fades away.
+        const float FlashTime = 0.45f, ScorchHold = 0.4f, ScorchTime = 1.1f;
         float age = 0;
         if (flash is not null) flash.Visible = true;
-        while (thunderParticle is not null && thunderParticle.IsAlive(true) || flash is { Visible: true })
+        while (thunderParticle is not null && thunderParticle.IsAlive(true) || flash is { Visible: true } || scorch is { Visible: true })
         {
             if (flash is not null && flash.Visible)
             {
                 float t = age / FlashTime;
                 flash.Visible = t < 1;
-                flash.DrawSize = flashSize * (t < 0.25f ? 0.6f + 1.6f * t : 1f - 0.3f * (t - 0.25f));
-                flash.Color = SKColors.White.WithAlpha((byte)(255 * Math.Clamp(1.6f * (1 - t), 0, 1)));
+                float grow = t < 0.12f ? 0.55f + 0.45f * t / 0.12f : t < 0.3f ? 1f : 1f - 0.8f * (t - 0.3f) / 0.7f;
+                flash.DrawSize = flashSize * grow;
+                flash.Color = SKColors.White.WithAlpha((byte)(255 * Math.Clamp(3.5f * (1 - t), 0, 1)));
+            }
+            if (scorch is not null && scorch.Visible)
+            {
+                scorch.Visible = age < ScorchTime;
+                scorch.Alpha = Math.Clamp(1 - (age - ScorchHold) / (ScorchTime - ScorchHold), 0, 1);
             }
             yield return Wait.NextFrame;
             age += (float)Time.Delta;

@@ -204,6 +204,35 @@ public sealed class StrikeTests
         Assert.Equal(0, game.Pools.QueuedCount("Lightning"));
     }
 
+    [Fact]
+    public void A_falling_bolt_that_lands_scorches_the_ground_and_goes_back_once_the_scorch_has_faded()
+    {
+        using var game = new HazardsTestGame();
+        game.Pools.CreatePool(Skill_ManyThunder.PoolKey, scenes.ThunderTemplates.FallingBolt, 1);
+        var bolt = game.Pools.GetObject(Skill_ManyThunder.PoolKey, new Vector3(game.PlayerPosition.X + 2f, 1f, 0))!;
+        var scorch = bolt.Find("Scorch")!.GetComponent<SpriteRenderer>()!;
+        var hit = bolt.GetComponent<BoxTrigger>()!;
+        Assert.False(scorch.Visible);
+
+        game.Until(() => !hit.Enabled, 3);
+        Assert.False(Dead(game));
+        Assert.True(scorch.Visible, "a bolt that met the ground left no scorch");
+        Assert.Equal(scenes.PoolTemplates.GroundTop, scorch.Transform.Position.Y, 0.01f);
+        game.Until(() => !bolt.ActiveSelf, 3);
+        Assert.False(scorch.Visible);
+        Assert.Equal(1, game.Pools.QueuedCount(Skill_ManyThunder.PoolKey));
+
+        // Taken again, it falls whole and clean: no scorch left over, its hit box on.
+        var again = game.Pools.GetObject(Skill_ManyThunder.PoolKey, new Vector3(game.PlayerPosition.X, 1f, 0))!;
+        Assert.Same(bolt, again);
+        Assert.False(scorch.Visible);
+        Assert.True(hit.Enabled);
+        // One that strikes the character leaves none in mid-air.
+        game.Player.ActivateInvincibility(30);
+        game.Until(() => !hit.Enabled, 3);
+        Assert.False(scorch.Visible);
+    }
+
     [Theory]
     [InlineData("Veziroz", 85, 63, 129, 0)]
     [InlineData("Acidy", 63, 129, 85, 1)]
