@@ -1,9 +1,10 @@
 using Pitterpat.Game;
+using Pitterpat.Services;
 using Pitterpat.Tools;
 
 namespace Pitterpat.Tests;
 
-/// <summary>The real game started on a data folder whose saved files were damaged.</summary>
+/// <summary>The real game started on a data folder whose saved files were damaged or lost.</summary>
 public sealed class SaveDamageTests
 {
     [Fact]
@@ -46,6 +47,61 @@ public sealed class SaveDamageTests
         Assert.Equal(44, Gold_Manager.Instance!.free_gold);
         var store = Anti_Cheat_Manager.Instance!;
         Assert.Equal((4, 2, 300), (store.Get("Easy", 1), store.Get("Hard", 1), store.Get("score", 0)));
+    }
+
+    [Fact]
+    public void A_guest_signed_back_in_whose_saves_are_lost_takes_back_the_cloud_record_and_keeps_it_there()
+    {
+        using var root = new TempFolder();
+        string data = root.File("saves"), cloud = root.File("cloud");
+        string uid;
+        using (var game = new OnlineGame(data, cloud, 180, 320))
+        {
+            game.RunUntil(() => game.Shows("PlayButton") && Gold_Manager.Instance is { IsInitialized: true }, 120, () =>
+            {
+                if (game.Shows("SignInGuestButton")) Assert.Null(game.Driver.Run("click SignInGuestButton"));
+                if (game.Shows("StorySkipButton")) Assert.Null(game.Driver.Run("click StorySkipButton"));
+            });
+            uid = game.Hub.firebase_database_manager!.uid;
+            Gold_Manager.Instance!.Add_Free_Gold(120);
+            Anti_Cheat_Manager.Instance!.Set("Easy", 5);
+            game.Hub.firebase_database_manager!.Load_Data_From_Anti_Cheat();
+            Save_By_Hand(game);
+        }
+        Assert.Equal(120, Cloud_Gold(root, cloud, data, uid));
+        // Every save on this computer lost but the sign-in's session.
+        foreach (var file in Directory.GetFiles(data).Where(f => f.Contains("preferences.json", StringComparison.Ordinal) || f.Contains("Json_Data_UID=", StringComparison.Ordinal)))
+            File.Delete(file);
+
+        using (var game = new OnlineGame(data, cloud, 180, 320))
+        {
+            game.RunUntil(() => game.Shows("PlayButton") && Gold_Manager.Instance is { IsInitialized: true }, 120);
+            Assert.Equal(uid, game.Hub.firebase_database_manager!.uid);
+            Assert.Equal((120, 5), (Gold_Manager.Instance!.free_gold, Anti_Cheat_Manager.Instance!.Get("Easy", 1)));
+            Save_By_Hand(game);
+        }
+        Assert.Equal(120, Cloud_Gold(root, cloud, data, uid));
+    }
+
+    /// <summary>The settings' save: on this computer and to the cloud.</summary>
+    static void Save_By_Hand(OnlineGame game)
+    {
+        game.Host.RunFor(3);
+        game.Drive("click SettingsButton\nwait 1\nclick SaveButton\nuntil SystemPopupButton\nwait 3");
+    }
+
+    /// <summary>The gold in the cloud's record of the user, read with a copy of the game's session.</summary>
+    static int? Cloud_Gold(TempFolder root, string cloud, string data, string uid)
+    {
+        var session = root.File("reader-session.json");
+        File.Copy(Path.Combine(data, Cloud_App.SessionFileName), session, overwrite: true);
+        var read = Task.Run(async () =>
+        {
+            using var services = CloudServices.OpenEmbedded(cloud, new CloudSetup { SessionFile = session });
+            return await new Services_Cloud_Tree(services.Database).ReadAsync($"pro_users/{uid}/{Record_Format.User}/free_gold");
+        });
+        Assert.True(SpinWait.SpinUntil(() => read.IsCompleted, 30_000));
+        return read.GetAwaiter().GetResult() is long gold ? (int)gold : null;
     }
 
     static void To_Lobby(HeadlessHost host)

@@ -1,72 +1,148 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text;
-using Pitterpat.Engine.Diagnostics;
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
 using Pitterpat.Engine.Platform;
-using Pitterpat.Engine.Timing;
 using Pitterpat.Game;
+using Pitterpat.Services;
 
 namespace Pitterpat.Tools;
 
 /// <summary>
 /// Damages each file that a played game saved, one file and one way at a time, then starts the real
-/// game on the folder, twice: it must reach the lobby both times, raise nothing and keep the gold of
-/// every copy that is still whole. Then fills the disk under a full data folder and under a new one: the game must
-/// still play, damage nothing, and load the old balance once there is room again.
+/// game on the folder, twice: it must reach the lobby both times, raise nothing and keep what can be
+/// kept. It does so for an offline player's folder and for an online guest's, whose cloud lies beside
+/// the folder. Then fills the disk under a full data folder and under a new one: the game must still
+/// play, damage nothing, and load the old balance once there is room again.
 /// </summary>
-public sealed class FaultDamage(TextWriter output, string folder)
+public sealed partial class FaultDamage(TextWriter output, string folder)
 {
-    const int HugeBytes = 64 * 1024 * 1024;
-
-    public static readonly string[] Kinds = ["truncate", "empty", "zeros", "garbage", "delete", "wrong-type", "mistyped-values", "huge", "folder"];
+    /// <summary>The local store, whose previous copy and the record file beside it hold the progress as well.</summary>
+    const string Store = Anti_Cheat_Manager.FileName;
+    const string Session = Cloud_App.SessionFileName;
+    /// <summary>The embedded cloud's one file, in the folder beside the saves.</summary>
+    const string CloudFile = "cloud.db";
+    /// <summary>The record file's name, before the user id.</summary>
+    const string RecordPrefix = "Json_Data_UID=";
 
     int runs, faults;
     readonly Lock gate = new();
+    readonly SortedDictionary<string, string> rules = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A folder the game played on and what each copy of its saves holds: the store's gold, its previous
+    /// copy's, the record file's, and online the cloud record's and whose it is.
+    /// </summary>
+    sealed record Played(string Name, string Root, bool Online, int Gold, int GoldBefore, int GoldInRecord, int CloudGold, string Uid)
+    {
+        public string Data => Path.Combine(Root, "saves");
+        public string Session => Path.Combine(Data, FaultDamage.Session);
+    }
+
+    /// <summary>Only the cases whose names hold one of these comma-separated texts (a folder's name, a file's, a way of damage), when set.</summary>
+    public string? Only { get; init; }
+
+    bool Wanted(string name) => Only is null || Only.Split(',', StringSplitOptions.RemoveEmptyEntries).Any(o => name.Contains(o, StringComparison.Ordinal));
 
     public int Run()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
         var wall = Stopwatch.StartNew();
-        var played = Path.Combine(folder, "played");
-        // Two sittings, so that every file has a previous copy that holds gold as well.
-        foreach (var to in (int[])[2, 3])
+        var counts = new List<string>();
+
+        foreach (bool online in (bool[])[false, true])
         {
-            using var host = new HeadlessHost(new GameOptions { DataDir = played, Seed = 1, Offline = true, Headless = true, AutotestMode = "Easy", AutotestFrom = 1, AutotestTo = to }) { DrawFrames = false };
-            host.RunUntilQuit();
-            if (StageAutoTestSession.ExitCode != 0) return Fail("the game did not play on a new folder");
+            string name = online ? "online" : "offline";
+            bool fullDisk = !online && Wanted(name + " full disk");
+            // A folder is played only for the cases asked for; the names of its files are known before it is.
+            if (!fullDisk && !Cases(name, online, null).Any(c => Wanted(c.Name))) continue;
+            var clock = Stopwatch.StartNew();
+            var played = online ? PlayOnline(Path.Combine(folder, name)) : PlayOffline(Path.Combine(folder, name));
+            if (played is null) return 1;
+            var cases = Cases(name, online, played.Data).Where(c => Wanted(c.Name)).ToList();
+            for (int i = 0; i < cases.Count; i++) Damaged(played, i, cases[i]);
+            if (fullDisk) FullDisk(played.Data, played.Gold);
+            counts.Add(Counted(name, clock));
         }
-        int gold = StoredGold(played);
-        int goldBefore = StoredGold(played, AtomicFile.BackupPath);
-        int goldInRecord = RecordGold(played);
-        output.WriteLine($"faults damage: a played folder with {gold} gold ({goldBefore} in the previous copy) under {folder}");
 
-        var targets = Directory.GetFiles(played)
-            .Select(Path.GetFileName)
-            .Where(n => n is not null && !n.StartsWith("StageTestResults", StringComparison.Ordinal))
-            .Select(n => n!)
-            .Order(StringComparer.Ordinal)
-            .ToList();
-        var cases = new List<(string[] Files, string Kind)>();
-        foreach (var file in targets)
-            foreach (var kind in Kinds) cases.Add(([file], kind));
-        // Both copies of the store at once: what is left is the record's own file.
-        foreach (var kind in (string[])["garbage", "delete"])
-            cases.Add(([Anti_Cheat_Store, AtomicFile.BackupPath(Anti_Cheat_Store)], kind));
-
-        for (int i = 0; i < cases.Count; i++) Damaged(played, i, cases[i].Files, cases[i].Kind, gold, goldBefore, goldInRecord);
-
-        FullDisk(played, gold);
+        foreach (var (file, rule) in rules) output.WriteLine($"kept, {file}: {rule}");
+        foreach (var line in counts) output.WriteLine(line);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runs: {runs}, faults: {faults}, in {wall.Elapsed.TotalSeconds:0} s"));
         return faults == 0 ? 0 : 1;
     }
 
-    const string Anti_Cheat_Store = "preferences.json";
+    int runsBefore, faultsBefore;
 
-    int Fail(string text)
+    string Counted(string name, Stopwatch clock)
     {
-        output.WriteLine("FAULT " + text);
-        return 1;
+        var line = string.Create(CultureInfo.InvariantCulture, $"{name}: runs: {runs - runsBefore}, faults: {faults - faultsBefore}, in {clock.Elapsed.TotalSeconds:0} s");
+        (runsBefore, faultsBefore) = (runs, faults);
+        return line;
+    }
+
+    /// <summary>Two sittings of unattended play, so that every file has a previous copy that holds gold as well.</summary>
+    Played? PlayOffline(string root)
+    {
+        var data = Path.Combine(root, "saves");
+        foreach (var to in (int[])[2, 3])
+        {
+            using var game = new DamageBoot(data, online: false, "Easy", to);
+            game.RunUntilQuit();
+            if (StageAutoTestSession.ExitCode != 0) return Failed("the game did not play on a new folder");
+        }
+        var played = Measured("offline", root, online: false, 0, StoredUid(data));
+        output.WriteLine($"faults damage: an offline folder with {played.Gold} gold ({played.GoldBefore} in the previous copy) under {root}");
+        return played;
+    }
+
+    /// <summary>
+    /// An online guest's sittings: the first launch, where the player answers guest; a stage run; a
+    /// start where the player saves to the cloud by hand from the settings; and a longer stage run,
+    /// so that the folder holds more gold than the cloud and every file has a previous copy.
+    /// </summary>
+    Played? PlayOnline(string root)
+    {
+        var data = Path.Combine(root, "saves");
+        using (var first = new DamageBoot(data, online: true))
+        {
+            if (!first.ToLobby()) return Failed("an online first launch did not reach the lobby");
+        }
+        if (!StageRun(data, 2)) return Failed("the game did not play online");
+        using (var saving = new DamageBoot(data, online: true))
+        {
+            if (!saving.ToLobby()) return Failed("an online start did not reach the lobby");
+            if (saving.Drive("click SettingsButton\nwait 1\nclick SaveButton\nuntil SystemPopupButton\nwait 0.5\nclick SystemPopupButton") is { } failed)
+                return Failed("the cloud save by hand: " + failed);
+            saving.RunFor(5);
+        }
+        if (!StageRun(data, 3)) return Failed("the game did not play online again");
+        string uid = StoredUid(data);
+        int cloudGold = ReadCloudGold(root, data, Path.Combine(data, Session), uid) ?? 0;
+        if (cloudGold <= 0) return Failed($"the online sittings left no gold in the cloud's record of {uid}");
+        var played = Measured("online", root, online: true, cloudGold, uid);
+        output.WriteLine($"faults damage: an online guest's folder with {played.Gold} gold ({played.GoldBefore} in the previous copy, {cloudGold} in the cloud) under {root}");
+        return played;
+    }
+
+    static bool StageRun(string data, int to)
+    {
+        using var game = new DamageBoot(data, online: true, "Easy", to);
+        game.RunUntilQuit();
+        return StageAutoTestSession.ExitCode == 0;
+    }
+
+    static Played Measured(string name, string root, bool online, int cloudGold, string uid)
+    {
+        var data = Path.Combine(root, "saves");
+        return new Played(name, root, online, StoredGold(Path.Combine(data, Store)), StoredGold(AtomicFile.BackupPath(Path.Combine(data, Store))),
+            StoredGold(RecordFile(data)), cloudGold, uid);
+    }
+
+    Played? Failed(string text)
+    {
+        Fault(text);
+        return null;
     }
 
     void Fault(string text)
@@ -83,158 +159,118 @@ public sealed class FaultDamage(TextWriter output, string folder)
         lock (gate) output.WriteLine(text);
     }
 
-    void Damaged(string played, int index, string[] files, string kind, int gold, int goldBefore, int goldInRecord)
+    /// <summary>What the folder saved: the data folder's files but the stage runs' results, and online the cloud's file.</summary>
+    static List<string> Targets(string data, bool online)
     {
-        var data = Path.Combine(folder, "case-" + index.ToString(CultureInfo.InvariantCulture));
-        Copy(played, data);
-        foreach (var file in files) Damage(Path.Combine(data, file), kind, index);
-        var run = Boot(data);
-        if (run.Exit == 0 && run.Trouble is null)
-        {
-            // What the first start left must serve the next as well.
-            var again = Boot(data);
-            if (again.Exit != 0 || again.Trouble is not null || again.Loaded != run.Loaded)
-                run = again with { Trouble = again.Trouble ?? $"the second start had {again.Loaded} gold, the first {run.Loaded}" };
-        }
-        string name = $"{string.Join('+', files)} {kind}";
-        // The store's own file lost: its previous copy holds what can be kept; both lost, the record's own
-        // file does. Any other file: nothing is lost.
-        bool storeHit = files.Contains(Anti_Cheat_Store);
-        bool bothHit = storeHit && files.Contains(AtomicFile.BackupPath(Anti_Cheat_Store));
-        int keep = bothHit ? goldInRecord : storeHit ? goldBefore : gold;
-        if (run.Exit != 0) Fault($"{name}: the game did not play (exit {run.Exit}): {run.Tail}");
-        else if (run.Trouble is { } t) Fault($"{name}: {t}");
-        else if (run.Loaded is not { } loaded) Fault($"{name}: no gold came: {run.Tail}");
-        else if (loaded < keep) Fault($"{name}: started with {loaded} gold; {keep} could be kept");
-        else Say($"ok {name}: started with {loaded} gold");
+        var files = Directory.GetFiles(data)
+            .Select(f => Path.GetFileName(f))
+            .Where(n => !IsResult(n) && n != "instance.lock")
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        if (online) files.Add(CloudFile);
+        return files;
     }
 
-    static void Damage(string path, string kind, int seed)
+    static bool IsResult(string name) => name.StartsWith("StageTestResults", StringComparison.Ordinal);
+
+    static string Where(string data, string file) =>
+        file == CloudFile ? Path.Combine(CloudServices.DefaultEmbeddedFolder(data), file) : Path.Combine(data, file);
+
+    /// <summary>One case: these files of a folder damaged in one way.</summary>
+    sealed record Case(string Name, string[] Files, string Kind);
+
+    /// <summary>
+    /// Each file the folder saved, damaged in each way; then files together. Before the folder is played
+    /// (<paramref name="data"/> null) the files are those every such folder has, the record file named
+    /// by its pattern.
+    /// </summary>
+    static IEnumerable<Case> Cases(string name, bool online, string? data)
     {
-        byte[] old = File.Exists(path) ? File.ReadAllBytes(path) : [];
-        var chance = new GameRandom((ulong)seed + 1);
-        switch (kind)
-        {
-            case "truncate": File.WriteAllBytes(path, old[..(old.Length / 2)]); break;
-            case "empty": File.WriteAllBytes(path, []); break;
-            case "zeros": File.WriteAllBytes(path, new byte[Math.Max(old.Length, 1)]); break;
-            case "garbage":
-                var bytes = new byte[Math.Max(old.Length, 64)];
-                for (int i = 0; i < bytes.Length; i++) bytes[i] = (byte)chance.NextUInt();
-                File.WriteAllBytes(path, bytes);
-                break;
-            case "delete": File.Delete(path); break;
-            case "wrong-type": File.WriteAllText(path, "[1, 2, \"three\"]"); break;
-            case "mistyped-values":
-                // Whole JSON whose values are of other types than the game wrote.
-                var text = Encoding.UTF8.GetString(old);
-                text = text.Replace(": true", ": \"yes\"", StringComparison.Ordinal).Replace(": false", ": 7", StringComparison.Ordinal);
-                text = System.Text.RegularExpressions.Regex.Replace(text, @": (\d+)", ": \"$1x\"");
-                File.WriteAllText(path, text.Length > 0 ? text : "{\"free_gold\": \"lots\"}");
-                break;
-            case "huge":
-                using (var stream = new FileStream(path, FileMode.Create))
-                {
-                    stream.Write(old);
-                    var filler = new byte[1 << 20];
-                    Array.Fill(filler, (byte)' ');
-                    for (int written = 0; written < HugeBytes; written += filler.Length) stream.Write(filler);
-                    stream.Write("{}"u8);
-                }
-                break;
-            case "folder":
-                File.Delete(path);
-                Directory.CreateDirectory(Path.Combine(path, "inside"));
-                break;
-        }
+        string record = data is null ? RecordPrefix + "ID.json" : Path.GetFileName(RecordFile(data));
+        var files = data is null
+            ? [record, AtomicFile.BackupPath(record), "engine.json", "engine.json.bak", Store, AtomicFile.BackupPath(Store), .. online ? (string[])[Session, CloudFile] : []]
+            : Targets(data, online);
+        var cases = new List<(string[] Files, string Kind)>();
+        foreach (var file in files)
+            foreach (var kind in DamageWays.Kinds) cases.Add(([file], kind));
+        // Both copies of the store at once: what is left is the record's own file.
+        foreach (var kind in (string[])["garbage", "delete"])
+            cases.Add(([Store, AtomicFile.BackupPath(Store)], kind));
+        // Online, every local save lost but the sign-in: the cloud's record is what is left.
+        if (online) cases.Add(([Store, AtomicFile.BackupPath(Store), record, AtomicFile.BackupPath(record)], "delete"));
+        return cases.Select(c => new Case($"{name} {Label(c.Files)} {c.Kind}", c.Files, c.Kind));
     }
 
-    /// <summary>A small file system of its own for the data folder, filled to the last byte.</summary>
-    void FullDisk(string played, int gold)
+    /// <summary>The files' names, the record file's without its user id, so that the names read alike from run to run.</summary>
+    static string Label(string[] files) =>
+        string.Join('+', files.Select(f => f.StartsWith(RecordPrefix, StringComparison.Ordinal) ? RecordPrefix + "ID" + f[f.IndexOf(".json", StringComparison.Ordinal)..] : f));
+
+    /// <summary>What a start must keep when <paramref name="files"/> are damaged, and the rule that says so.</summary>
+    readonly record struct Keep(int Gold, bool Account, bool CloudRecord, string Rule);
+
+    static Keep Keeps(Played p, string[] files)
     {
-        var mount = Path.Combine(folder, "full-disk");
-        Directory.CreateDirectory(mount);
-        if (!Mount(mount, out string why))
-        {
-            Fault("no small file system could be made for a full disk: " + why);
-            return;
-        }
-        try
-        {
-            var data = Path.Combine(mount, "saves");
-            Copy(played, data);
-            var fresh = Path.Combine(mount, "new");
-            Directory.CreateDirectory(fresh);
-            var filler = Path.Combine(mount, "filler");
-            Fill(filler);
-            var before = Snapshot(data);
-            var onFull = Boot(data);
-            if (onFull.Exit != 0) Fault($"full disk: the game did not play (exit {onFull.Exit}): {onFull.Tail}");
-            else if (onFull.Loaded != gold) Fault($"full disk: started with {onFull.Loaded} gold, not {gold}");
-            else Say($"ok full disk: played with {gold} gold");
-            foreach (var (name, bytes) in before)
-            {
-                var now = Path.Combine(data, name);
-                if (!File.Exists(now) || !File.ReadAllBytes(now).AsSpan().SequenceEqual(bytes))
-                    Fault($"full disk: {name} changed while nothing could be written");
-            }
-            var newOnFull = Boot(fresh);
-            if (newOnFull.Exit != 0) Fault($"full disk, first start: the game did not play (exit {newOnFull.Exit}): {newOnFull.Tail}");
-            else Say("ok full disk, first start: played");
-            File.Delete(filler);
-            var after = Boot(data);
-            if (after.Loaded != gold) Fault($"room again: started with {after.Loaded} gold, not {gold}");
-            else Say($"ok room again: started with {gold} gold");
-        }
-        finally
-        {
-            Unmount(mount);
-        }
+        bool store = files.Contains(Store);
+        bool bothStores = store && files.Contains(AtomicFile.BackupPath(Store));
+        bool records = files.Any(f => f.StartsWith(RecordPrefix, StringComparison.Ordinal));
+        int local = bothStores ? (records ? 0 : p.GoldInRecord) : store ? p.GoldBefore : p.Gold;
+        string localRule = bothStores ? (records ? "no local gold" : "the record file's gold") : store ? "its previous copy's gold" : "all the gold";
+        if (!p.Online) return new Keep(local, false, false, localRule);
+
+        bool session = files.Contains(Session), cloud = files.Contains(CloudFile);
+        // The account lives in the cloud's file, and the secret that signs in to it in the session file: with either lost it
+        // cannot be kept, and the game plays on as a new guest or offline, with the local gold.
+        bool account = !session && !cloud;
+        string rule = cloud
+            ? localRule + "; the account and its record lived in the cloud's file: on a damaged one the game plays offline, on a new one as a new guest"
+            : session
+                ? localRule + "; the account's secret is lost: the game plays as a new guest, the old account's record in the cloud stays whole"
+                : localRule + (local < p.CloudGold ? "; the cloud's gold" : "") + "; the account, signed in, and its record in the cloud whole";
+        return new Keep(Math.Max(local, account ? p.CloudGold : 0), account, !cloud, rule);
     }
 
-    static Dictionary<string, byte[]> Snapshot(string data) =>
-        Directory.GetFiles(data)
-            .Where(f => !Path.GetFileName(f).StartsWith("StageTestResults", StringComparison.Ordinal) && !f.EndsWith("instance.lock", StringComparison.Ordinal))
-            .ToDictionary(f => Path.GetFileName(f), File.ReadAllBytes);
-
-    static void Fill(string path)
+    void Damaged(Played p, int index, Case c)
     {
-        var block = new byte[4096];
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough);
-        try
+        var root = Path.Combine(p.Root, "case-" + index.ToString(CultureInfo.InvariantCulture));
+        var data = Path.Combine(root, "saves");
+        Copy(p.Data, data);
+        if (p.Online) Copy(CloudServices.DefaultEmbeddedFolder(p.Data), CloudServices.DefaultEmbeddedFolder(data));
+        foreach (var file in c.Files) DamageWays.Damage(Where(data, file), c.Kind, index);
+
+        var keep = Keeps(p, c.Files);
+        lock (gate) rules.TryAdd($"{p.Name} {Label(c.Files)}", keep.Rule);
+        string name = c.Name;
+
+        var run = Boot(data, p.Online);
+        // What the first start left must serve the next as well.
+        if (run.Trouble is null)
         {
-            while (true) stream.Write(block);
+            var again = Boot(data, p.Online);
+            if (again.Trouble is not null) run = again;
+            else if (again.Gold != run.Gold || again.Uid != run.Uid)
+                run = again with { Trouble = $"the second start had {again.Gold} gold as {again.Uid}, the first {run.Gold} as {run.Uid}" };
         }
-        catch (IOException)
-        {
-            // Full: the last block did not fit.
-        }
+        if (run.Trouble is { } t) Fault($"{name}: {t}");
+        else if (run.Gold is not { } gold) Fault($"{name}: no gold came");
+        else if (gold < keep.Gold) Fault($"{name}: started with {gold} gold; {keep.Gold} could be kept");
+        else if (keep.Account && !(run.Online && run.Uid == p.Uid)) Fault($"{name}: the account {p.Uid} was lost: the game played {run.How}");
+        else if (keep.CloudRecord && ReadCloudGold(root, data, p.Session, p.Uid) is var cloud && (cloud ?? 0) < p.CloudGold)
+            Fault($"{name}: the cloud's record of {p.Uid} holds {cloud?.ToString(CultureInfo.InvariantCulture) ?? "nothing"}, not {p.CloudGold} gold");
+        else Say($"ok {name}: started with {gold} gold{(p.Online ? ", " + run.How : "")}");
     }
 
-    static bool Mount(string at, out string why)
+    Started Boot(string data, bool online)
     {
-        var (code, text) = Command("mount", "-t", "tmpfs", "-o", "size=4m", "tmpfs", at);
-        why = text;
-        return code == 0;
+        lock (gate) runs++;
+        return DamageBoot.Start(data, online);
     }
 
-    static void Unmount(string at) => Command("umount", at);
-
-    static (int, string) Command(string program, params string[] args)
+    /// <summary>The cloud record's gold, read with a copy of the whole session file, so that reading it changes nothing of the case's.</summary>
+    static int? ReadCloudGold(string root, string data, string wholeSession, string uid)
     {
-        try
-        {
-            var info = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in args) info.ArgumentList.Add(a);
-            using var p = Process.Start(info)!;
-            string text = p.StandardError.ReadToEnd() + p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            return (p.ExitCode, text.Trim());
-        }
-        catch (System.ComponentModel.Win32Exception ex)
-        {
-            return (-1, ex.Message);
-        }
+        var reader = Path.Combine(root, "reader-session.json");
+        File.Copy(wholeSession, reader, overwrite: true);
+        return DamageBoot.CloudGold(CloudServices.DefaultEmbeddedFolder(data), reader, uid);
     }
 
     static void Copy(string from, string to)
@@ -247,57 +283,23 @@ public sealed class FaultDamage(TextWriter output, string folder)
         }
     }
 
-    /// <summary>The gold in the store's file (or in the copy that <paramref name="which"/> names), read as the game reads it.</summary>
-    static int StoredGold(string data, Func<string, string>? which = null)
-    {
-        var path = Path.Combine(data, Anti_Cheat_Store);
-        path = which?.Invoke(path) ?? path;
-        var text = File.Exists(path) ? File.ReadAllText(path) : "{}";
-        var m = System.Text.RegularExpressions.Regex.Match(text, "\"free_gold\": (\\d+)");
-        return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
-    }
+    static string RecordFile(string data) =>
+        Directory.GetFiles(data, RecordPrefix + "*.json").FirstOrDefault() ?? Path.Combine(data, RecordPrefix + "none.json");
 
-    /// <summary>The gold in the record's own file (the second local copy).</summary>
-    static int RecordGold(string data)
+    /// <summary>The gold a saved file holds, as the game writes it; none in a file that is not there.</summary>
+    static int StoredGold(string path)
     {
-        var file = Directory.GetFiles(data, "Json_Data_UID=*.json").FirstOrDefault();
-        var m = file is null ? null : System.Text.RegularExpressions.Regex.Match(File.ReadAllText(file), "\"free_gold\": (\\d+)");
+        var m = File.Exists(path) ? GoldField().Match(File.ReadAllText(path)) : null;
         return m is { Success: true } ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
     }
 
-    sealed record PlayResult(int Exit, int? Loaded, string? Trouble, string Tail);
-
-    /// <summary>
-    /// The game booted in this process on the folder, headless, run to the lobby past any story, and
-    /// shut down as a player's quit does. The music is rendered once for every boot of the process.
-    /// </summary>
-    PlayResult Boot(string data)
+    /// <summary>Whom the folder's player is: the store's user id.</summary>
+    static string StoredUid(string data)
     {
-        lock (gate) runs++;
-        int exceptions = 0;
-        string? trouble = null;
-        int? loaded = null;
-        try
-        {
-            using var host = new HeadlessHost(new GameOptions { DataDir = data, Seed = 1, Offline = true, Headless = true }) { DrawFrames = false };
-            exceptions = Log.ExceptionCount;
-            var driver = new Driver(host, TextWriter.Null);
-            double end = host.Seconds + 120;
-            while (host.Seconds < end && !(driver.Find("PlayButton") is not null && Gold_Manager.HasInstance && Gold_Manager.Instance is { IsInitialized: true }))
-            {
-                if (driver.Find("StorySkipButton") is not null) driver.Run("click StorySkipButton");
-                host.Step();
-            }
-            if (Gold_Manager.HasInstance && Gold_Manager.Instance is { IsInitialized: true } wallet) loaded = wallet.free_gold;
-            else trouble = "no lobby with a loaded wallet within 120 s";
-            host.RunFor(1);
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            trouble = "the game raised " + ex.GetType().Name + ": " + ex.Message;
-        }
-        if (trouble is null && Log.ExceptionCount > exceptions) trouble = $"the game logged {Log.ExceptionCount - exceptions} exception(s)";
-        return new PlayResult(0, loaded, trouble, "");
+        var path = Path.Combine(data, Store);
+        return File.Exists(path) && JsonNode.Parse(File.ReadAllText(path))?["UID"]?.GetValue<string>() is { } uid ? uid : "";
     }
 
+    [GeneratedRegex("\"free_gold\": (\\d+)")]
+    private static partial Regex GoldField();
 }

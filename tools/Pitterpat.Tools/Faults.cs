@@ -14,9 +14,11 @@ public static partial class Faults
           faults kill [--runs N] [--lanes N] [--minutes M] [--out DIR]
                            kills the real game (headless, unattended play) by its id at N moments while it saves,
                            each restart on the same folder checked to load a state the game had (stops after M minutes)
-          faults damage [--out DIR]
-                           damages each saved file in turn in each way, and fills the disk; the game must start
-                           and keep what can be kept
+          faults damage [--out DIR] [--only TEXTS]
+                           damages each file that an offline and an online guest's game saved (its cloud session
+                           and the embedded cloud's file too) in turn in each way, and fills the disk; the game
+                           must start twice and keep what can be kept (only the cases whose names hold one of the
+                           comma-separated TEXTS)
           faults monkey [--seeds N] [--hours H] [--lanes N]
                            random clicks and keys for H hours of game time over N seeds, headless
         """;
@@ -35,7 +37,7 @@ public static partial class Faults
             return args[1] switch
             {
                 "kill" => new FaultKill(output, Int(options, "--runs", 500), Int(options, "--lanes", 2), Folder(options, "kill"), Double(options, "--minutes", 600)).Run(),
-                "damage" => new FaultDamage(output, Folder(options, "damage")).Run(),
+                "damage" => new FaultDamage(output, Folder(options, "damage")) { Only = options.GetValueOrDefault("--only") }.Run(),
                 "monkey" => new Monkey(output, Int(options, "--seeds", 20), Double(options, "--hours", 10), Int(options, "--lanes", 3)).Run(),
                 "monkey-lane" => Monkey.RunLane(output, options),
                 _ => Bad(errors, $"unknown fault kind '{args[1]}'"),

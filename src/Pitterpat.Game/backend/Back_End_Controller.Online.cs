@@ -207,22 +207,56 @@ public sealed partial class Back_End_Controller
             }
             yield break;
         }
-        if (user.IsAnonymous) yield break;
+        if (user.IsAnonymous)
+        {
+            // A guest signed back in whose saves on this computer are lost still has the cloud's record:
+            // it is brought back, rather than a new record that the next save would put over it.
+            if (!CheckLocalDataExists()) yield return Wait.For(Restore_Signed_In_Guest(user.UserId));
+            yield break;
+        }
         if (wants == 0)
         {
             Log.Info(Tag + "사용자가 GPGS 취소 - 기존 플랫폼 세션 무시하고 게스트로 진행");
             yield return Wait.For(Initialize_Guest_Login());
             yield break;
         }
-        if (firebase_database_manager is not { } facade) yield break;
+        bool started = false;
+        yield return Wait.For(Start_Facade(ok => started = ok));
+        if (started) yield return Wait.For(CheckPlatformAccountData(user.UserId));
+    }
+
+    /// <summary>The facade started on the signed-in user, once; false when it could not be.</summary>
+    IEnumerator<Wait> Start_Facade(Action<bool> done)
+    {
+        if (firebase_database_manager is not { } facade)
+        {
+            done(false);
+            yield break;
+        }
         if (!facade.isInitialized)
         {
             Keep_Local_Record(facade);
             var init = Cloud_Wait.Start(() => facade.Initialize_Firebase_Database_Async(true));
             while (!init.IsCompleted) yield return Wait.NextFrame;
-            if (!(init.IsCompletedSuccessfully && init.GetAwaiter().GetResult())) yield break;
+            if (!(init.IsCompletedSuccessfully && init.GetAwaiter().GetResult()))
+            {
+                done(false);
+                yield break;
+            }
         }
-        yield return Wait.For(CheckPlatformAccountData(user.UserId));
+        done(true);
+    }
+
+    /// <summary>The guest's cloud record, cloud first; unread, nothing goes up over it until it has been restored.</summary>
+    IEnumerator<Wait> Restore_Signed_In_Guest(string uid)
+    {
+        bool started = false;
+        yield return Wait.For(Start_Facade(ok => started = ok));
+        if (!started) yield break;
+        Log.Warning(Tag + "no local record for the signed-in guest: the cloud's record is read");
+        var outcome = Restore_Outcome.Failed;
+        yield return Wait.For(LoadDataWithFirebasePriority(uid, o => outcome = o));
+        if (outcome == Restore_Outcome.Failed) account_migration_manager?.Hold_Record_Until_Restored(uid);
     }
 
     /// <summary>The end of every online start: the facade on the local record, tiers, the wallet and the first scene.</summary>
