@@ -112,11 +112,13 @@ public sealed partial class Firebase_Ranking_Manager : Component
         return list;
     }
 
-    static void Make_Safe(Rank row, string key, bool legacy)
+    void Make_Safe(Rank row, string key, bool legacy)
     {
         if (row.uid.Length == 0) row.uid = key;
+        // A nameless guest entry of this player's own shows the device's guest name; another
+        // player's shows as unknown rather than under this player's name.
         if (row.user_name.Length == 0 || row.user_name == Rank_Text.UnknownPlayer)
-            row.user_name = row.uid.Length >= 20 ? Guest_Display_Name() : Rank_Text.UnknownPlayer;
+            row.user_name = row.uid.Length >= 20 && row.uid == userUid ? Guest_Display_Name() : Rank_Text.UnknownPlayer;
         if (row.score < 0) row.score = 0;
         if (row.rank < 0) row.rank = 0;
         if (row.language.Length == 0) row.language = "ko";

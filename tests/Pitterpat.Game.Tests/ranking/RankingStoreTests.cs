@@ -121,6 +121,22 @@ public sealed class RankingStoreTests
     }
 
     [Fact]
+    public void A_nameless_entry_takes_the_guest_name_only_when_it_is_this_players_own()
+    {
+        using var game = new RankingTestGame();
+        var other = game.Rival();
+        other.Run(t => t.SetAsync("rankings/1", Rival.Entry(other.Uid, 900, name: "")));
+        game.Await(game.Facade.reference!.SetAsync("rankings/2", Rival.Entry(game.Uid, 700, name: ""), TestContext.Current.CancellationToken).ContinueWith(_ => true, TaskScheduler.Default));
+
+        var list = game.Await(game.Facade.Get_Ranking_List(false));
+        string guestName = Anti_Cheat_Manager.Instance!.Get("Display_Name_Guest", "");
+        Assert.StartsWith("Guest", guestName);
+        Assert.True(other.Uid.Length >= 20 && game.Uid.Length >= 20);
+        Assert.Equal(Rank_Text.UnknownPlayer, list.Single(r => r.uid == other.Uid).user_name);
+        Assert.Equal(guestName, list.Single(r => r.uid == game.Uid).user_name);
+    }
+
+    [Fact]
     public void A_guest_entry_moves_to_the_account_and_its_owner_removes_the_old_one()
     {
         using var game = new RankingTestGame();
