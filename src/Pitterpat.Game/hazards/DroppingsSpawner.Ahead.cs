@@ -24,6 +24,9 @@ public sealed partial class DroppingsSpawner
         MakeAheadForBoss();
         foreach (var queue in pools.particlePools.Values)
             if (queue.TryPeek(out var effect)) warmup.MakeAhead(effect.GameObject, scale);
+        // The character's footstep dust shows the picture of the equipped theme, which it otherwise
+        // loads at the first step.
+        foreach (var dust in Runtime.Current.Objects.FindAll<ParticleController>()) dust.LoadForRound();
         if (PlayerManager.Instance?.player is { IsDestroyed: false } player) warmup.MakeAhead(player.GameObject, scale);
     }
 
