@@ -30,6 +30,24 @@ public sealed partial class DroppingsSpawner
         if (PlayerManager.Instance?.player is { IsDestroyed: false } player) warmup.MakeAhead(player.GameObject, scale);
     }
 
+    bool aheadForBossRound;
+
+    /// <summary>
+    /// Has the pictures of a boss stage's round made as it opens (or as the lobby shows it), the stage's
+    /// own kinds with the boss's: the spawner comes on only once the boss has made its entrance, in the
+    /// fight, and then makes nothing.
+    /// </summary>
+    public void MakeAheadForBossRound()
+    {
+        if (PoolManager.Instance is not { } pools) return;
+        if (!pools.haspool) InitializePools();
+        currentStageData = Stage_Data_Manager.Instance?.Get_Current_Stage_Data(UIManager.CurrentGameMode) ?? default;
+        ParseStageData(currentStageData);
+        InitializeDropScores(roomOnly: true);
+        MakeAheadForRound();
+        aheadForBossRound = true;
+    }
+
     /// <summary>
     /// Has the pictures of the stage's boss made, with those of the kinds its patterns release; called
     /// again once the boss is chosen, which may come after the round has begun to open.
