@@ -24,7 +24,28 @@ public sealed partial class DroppingsSpawner
         MakeAheadForBoss();
         foreach (var queue in pools.particlePools.Values)
             if (queue.TryPeek(out var effect)) warmup.MakeAhead(effect.GameObject, scale);
+        // The character's footstep dust shows the picture of the equipped theme, which it otherwise
+        // loads at the first step.
+        foreach (var dust in Runtime.Current.Objects.FindAll<ParticleController>()) dust.LoadForRound();
         if (PlayerManager.Instance?.player is { IsDestroyed: false } player) warmup.MakeAhead(player.GameObject, scale);
+    }
+
+    bool aheadForBossRound;
+
+    /// <summary>
+    /// Has the pictures of a boss stage's round made as it opens (or as the lobby shows it), the stage's
+    /// own kinds with the boss's: the spawner comes on only once the boss has made its entrance, in the
+    /// fight, and then makes nothing.
+    /// </summary>
+    public void MakeAheadForBossRound()
+    {
+        if (PoolManager.Instance is not { } pools) return;
+        if (!pools.haspool) InitializePools();
+        currentStageData = Stage_Data_Manager.Instance?.Get_Current_Stage_Data(UIManager.CurrentGameMode) ?? default;
+        ParseStageData(currentStageData);
+        InitializeDropScores(roomOnly: true);
+        MakeAheadForRound();
+        aheadForBossRound = true;
     }
 
     /// <summary>

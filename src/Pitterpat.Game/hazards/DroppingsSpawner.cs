@@ -79,7 +79,10 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
         ParseStageData(currentStageData);
         InitializeDropScores();
         if (isChallengeMode) InitializeChallengePattern();
-        MakeAheadForRound();
+        // A boss stage's spawner comes on after the boss's entrance, in the fight: its round had the
+        // pictures made as it opened.
+        if (!(aheadForBossRound && BossManager.HasInstance && BossManager.Instance!.StageHasBoss)) MakeAheadForRound();
+        aheadForBossRound = false;
     }
 
     protected internal override void OnStarted()
@@ -168,7 +171,11 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
 
     bool IsSpecialItem(DropType kind) => Array.IndexOf(specialType, kind) >= 0;
 
-    void InitializeDropScores()
+    /// <summary>
+    /// Picks the scores at which the special items drop; with <paramref name="roomOnly"/>, only makes the
+    /// lists room for them, picking nothing, so that the picking later makes nothing.
+    /// </summary>
+    void InitializeDropScores(bool roomOnly = false)
     {
         if (isChallengeMode) return;
         int current = ScoreManager.Instance?.CurrentScore ?? 0;
@@ -176,6 +183,13 @@ public sealed partial class DroppingsSpawner : Component, IStageDataObserver
         {
             if (!IsSpecialItem(info.itemType) || info.spawnAmount <= 0) continue;
             int lo = Math.Max(SpawnMinScore, current), hi = currentStageData.clear_count - SpawnMaxScore;
+            if (roomOnly)
+            {
+                if (hi < lo) continue;
+                window.EnsureCapacity(hi - lo + 1);
+                info.dropScores.EnsureCapacity(Math.Min(hi - lo + 1, Math.Max(0, info.spawnAmount - info.spawnCount)));
+                continue;
+            }
             info.dropScores.Clear();
             if (hi < lo) continue;
             window.Clear();

@@ -90,6 +90,16 @@ public sealed class ParticleController : Component, IStageDataObserver
         }
     }
 
+    /// <summary>
+    /// Loads the equipped theme's dust picture now, as a round opens, so that the picture is made ahead
+    /// with the round's others rather than at the character's first step.
+    /// </summary>
+    public void LoadForRound()
+    {
+        effect = FootStep();
+        if (effect is { } e) RefreshTexture(e);
+    }
+
     /// <summary>Loads the theme's dust picture; answers whether the dust can show.</summary>
     bool RefreshTexture(FootStepEffect e)
     {

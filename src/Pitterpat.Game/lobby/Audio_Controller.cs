@@ -129,14 +129,32 @@ public sealed class Audio_Controller : Single_Ton<Audio_Controller>
         // moves between modes and stages, gives its memory back.
         if (reservedFor != audio_name) Unreserve_BGM();
         reservedFor = audio_name;
-        bool made = Get_Audio_Clip(MusicName(audio_name))?.Reserve() ?? false;
-        made |= Get_Audio_Clip(audio_name + "_Ambient")?.Reserve() ?? false;
-        // Large objects made spend the heap's allowance for them, and the full collection that follows
-        // comes with the next collection of any kind. It is had now, between rounds, and waited for: one
-        // left to run in the background can still be running when the next round starts. What it walks
-        // is small (the arrays of samples hold no references), so the wait is short.
-        if (made) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        if (ReserveMemory(audio_name)) CollectNow();
     }
+
+    /// <summary>
+    /// Plays the music and ambient of a name outside a round (the lobby's, the place's after a change):
+    /// their samples' memory is made on this frame rather than when their rendering ends, which may fall
+    /// in the round that follows, and the full collection that memory brings is had here.
+    /// </summary>
+    public void Play_BGM_Between_Rounds(string audio_name)
+    {
+        bool made = ReserveMemory(audio_name);
+        Play_Audio(audio_name, false);
+        if (made) CollectNow();
+    }
+
+    bool ReserveMemory(string audio_name)
+    {
+        bool made = Get_Audio_Clip(MusicName(audio_name))?.Reserve() ?? false;
+        return (Get_Audio_Clip(audio_name + "_Ambient")?.Reserve() ?? false) | made;
+    }
+
+    // Large objects made spend the heap's allowance for them, and the full collection that follows
+    // comes with the next collection of any kind. It is had now, between rounds, and waited for: one
+    // left to run in the background can still be running when the next round starts. What it walks
+    // is small (the arrays of samples hold no references), so the wait is short.
+    static void CollectNow() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
 
     string? reservedFor;
 

@@ -83,7 +83,7 @@ public sealed class User_Product_Manager : Single_Ton<User_Product_Manager>
             if (t.Name != theme_id) continue;
             t.SetActive(true);
             Store(ThemeKey, theme_id);
-            Audio_Controller.Instance?.Play_Audio(Get_Current_Theme_ID(), false);
+            Audio_Controller.Instance?.Play_BGM_Between_Rounds(Get_Current_Theme_ID());
         }
         if (Product_Manager.HasInstance && Product_Manager.Instance is { } shop)
         {

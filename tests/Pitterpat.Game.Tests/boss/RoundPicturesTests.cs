@@ -9,7 +9,8 @@ namespace Pitterpat.Game.Tests.boss;
 /// </summary>
 public class RoundPicturesTests
 {
-    // The busiest Hard stage: lightning groups, acid bombs, gold and the special items with their effects.
+    // The busiest Hard stage: lightning groups, acid bombs, gold and the special items with their effects,
+    // and the character's footstep dust.
     [Fact]
     public void A_round_makes_no_picture_after_its_opening()
     {
@@ -35,7 +36,13 @@ public class RoundPicturesTests
             Frame();
         }
         int made = Art.RastersMade, taken = Art.RastersTaken;
-        for (int i = 0; i < 60 * 20; i++) Frame();
+        // The character walks to and fro, so that its footstep dust shows too.
+        for (int i = 0; i < 60 * 20; i++)
+        {
+            if (i % 60 == 0) game.Runtime.Input.QueueKey(i % 120 == 0 ? Engine.Input.Key.Right : Engine.Input.Key.Left, true);
+            if (i % 60 == 50) game.Runtime.Input.QueueKey(i % 120 == 50 ? Engine.Input.Key.Right : Engine.Input.Key.Left, false);
+            Frame();
+        }
         Assert.True(UIManager.Instance!.CurrentGameState == GameState.InGame, "the round ended before it was watched");
         Assert.Equal((0, 0), (Art.RastersMade - made, Art.RastersTaken - taken));
     }

@@ -37,6 +37,35 @@ public sealed class SteadyFightTests
     }
 
     [Fact]
+    public void The_frame_the_stage_spawner_comes_on_after_the_entrance_makes_nothing_of_the_round()
+    {
+        using var game = new BossTestGame();
+        BossTestGame.UseTable("Veziroz_0_10,apear_OFF,0,chase_OFF,0,clear_OFF,0\n");
+        // A round before, as in a game played a while: the spawner has started once.
+        game.PlayStage(GameMode.Easy, 9);
+        game.Seconds(3);
+        BossTestGame.Popups.PopupHideReset();
+        game.Frames(2);
+        game.PlayStage(GameMode.Easy, 10);
+        using var surface = SKSurface.Create(new SKImageInfo(180, 320));
+        var spawner = GameManager.Instance!.spawner!;
+        Assert.False(spawner.ActiveSelf);
+        long bytes = -1;
+        for (int i = 0; i < 60 * 10 && !spawner.ActiveSelf; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Runtime.Frame(1 / 60.0);
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            game.Runtime.Draw(surface.Canvas, 180, 320);
+            game.Runtime.EndFrame();
+        }
+        Assert.True(spawner.ActiveSelf, "the spawner did not come on after the entrance");
+        // The round's pictures, pools and drop scores were made as it opened (tens of kilobytes and
+        // more); what this frame may still make is the next pattern's first entry, a few hundred bytes.
+        Assert.InRange(bytes, 0, 1024);
+    }
+
+    [Fact]
     public void Glides_between_releases_and_the_pause_after_a_pattern_allocate_nothing()
     {
         using var game = new BossTestGame();

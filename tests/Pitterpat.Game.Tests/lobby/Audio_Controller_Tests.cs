@@ -229,16 +229,7 @@ public sealed class Audio_Controller_Tests
     public void Only_the_next_rounds_boss_music_keeps_memory_made_ahead()
     {
         var (_, audio) = BootWithAudio();
-        // Renderings are shared by their score's text across the process, and other tests render these
-        // tunes: clips of texts of their own keep those renderings out of this test.
-        string root = Pitterpat.Engine.Resources.ResourceStore.FindDefaultRoot();
-        foreach (var (list, folder) in new[] { (audio.bgm_clips, "Music"), (audio.ambient_clips, "Ambient") })
-            for (int i = 0; i < list.Count; i++)
-                if (list[i].Name is "Veziroz_BGM" or "Smogy_BGM" or "Veziroz_Ambient" or "Smogy_Ambient")
-                {
-                    string text = File.ReadAllText(Path.Combine(root, "Audio", folder, list[i].Name + ".score"));
-                    list[i] = ScoreLibrary.FromText(list[i].Name, text + "\n\n\n\n\n\n\n\n\n\n\n");
-                }
+        OwnRenderings(audio, "Veziroz", "Smogy");
         bool Reserved(string name) => audio.Get_Audio_Clip(name)!.IsReserved;
         audio.Reserve_BGM("Veziroz");
         Assert.True(Reserved("Veziroz_BGM") && Reserved("Veziroz_Ambient"));
@@ -249,5 +240,41 @@ public sealed class Audio_Controller_Tests
         // A stage without a boss: none keeps any.
         audio.Unreserve_BGM();
         Assert.False(Reserved("Smogy_BGM") || Reserved("Smogy_Ambient"));
+    }
+
+    [Fact]
+    public void The_lobbys_music_has_its_memory_on_the_frame_that_asks_for_it()
+    {
+        var (rt, audio) = BootWithAudio();
+        OwnRenderings(audio, "theme_3");
+        var music = audio.Get_Audio_Clip("theme_3_BGM")!;
+        var ambient = audio.Get_Audio_Clip("theme_3_Ambient")!;
+        // Made when the rendering ends, the samples would fall in whatever frame that is, perhaps the
+        // round's: here they are there before the rendering has begun.
+        audio.Play_BGM_Between_Rounds("theme_3");
+        Assert.True(music.IsReserved && ambient.IsReserved);
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!(music.IsReady && ambient.IsReady) && wait.Elapsed.TotalSeconds < 60) Thread.Yield();
+        Assert.True(music.IsReady && ambient.IsReady);
+        Assert.False(music.IsReserved || ambient.IsReserved);
+        Run(rt, 2.2);
+        Assert.Same(music, Music(audio).Clip);
+        Assert.Same(ambient, Ambient(audio).Clip);
+    }
+
+    /// <summary>
+    /// Renderings are shared by their score's text across the process, and other tests render these
+    /// tunes: clips of texts of their own keep those renderings out of a test.
+    /// </summary>
+    static void OwnRenderings(Audio_Controller audio, params string[] names)
+    {
+        string root = Pitterpat.Engine.Resources.ResourceStore.FindDefaultRoot();
+        foreach (var (list, folder, ending) in new[] { (audio.bgm_clips, "Music", "_BGM"), (audio.ambient_clips, "Ambient", "_Ambient") })
+            for (int i = 0; i < list.Count; i++)
+                if (names.Any(n => list[i].Name == n + ending))
+                {
+                    string text = File.ReadAllText(Path.Combine(root, "Audio", folder, list[i].Name + ".score"));
+                    list[i] = ScoreLibrary.FromText(list[i].Name, text + "\n\n\n\n\n\n\n\n\n\n\n");
+                }
     }
 }

@@ -83,7 +83,8 @@ public sealed partial class BossManager : Single_Ton<BossManager>
             Select_Boss();
             CSV_Data(key);
             StageHasBoss = true;
-            DroppingsSpawner.instance?.MakeAheadForBoss();
+            // The spawner waits switched off until the entrance ends, and may never have been on yet.
+            (DroppingsSpawner.instance ?? (GameManager.HasInstance ? GameManager.Instance?.spawner?.GetComponent<DroppingsSpawner>() : null))?.MakeAheadForBossRound();
         }
     }
 

@@ -83,7 +83,7 @@ public sealed partial class Story_Board_Controller
         {
             UIManager.Instance?.SetGameState(GameState.Lobby);
             // The place's own tune comes back with the lobby.
-            if (Audio_Controller.HasInstance) Audio_Controller.Instance!.Play_Audio(User_Product_Manager.Instance?.Get_Current_Theme_ID() ?? "theme_0", false);
+            if (Audio_Controller.HasInstance) Audio_Controller.Instance!.Play_BGM_Between_Rounds(User_Product_Manager.Instance?.Get_Current_Theme_ID() ?? "theme_0");
         }
     }
 
