@@ -23,12 +23,8 @@ public sealed class LobbyExtrasTests
         Assert.Equal("+" + amount, text.GetComponent<Label>()!.Text);
         Assert.Equal(amount, Gold_Manager.Instance!.Get_Gold());
         float y0 = text.GetComponent<UiRect>()!.AnchoredPosition.Y;
-        // It pops: past its size just after it appears, then settled back to it.
-        game.Drive("wait 0.12\n");
-        Assert.True(text.GetComponent<UiRect>()!.Scale.X > 1.1f, $"it pops ({text.GetComponent<UiRect>()!.Scale.X})");
         // Bright while it rises, fading only at the end.
-        game.Drive("wait 0.48\n");
-        Assert.Equal(1, text.GetComponent<UiRect>()!.Scale.X);
+        game.Drive("wait 0.6\n");
         Assert.True(text.GetComponent<UiRect>()!.AnchoredPosition.Y < y0 - 40, "it rises");
         Assert.Equal(255, text.GetComponent<Label>()!.Color.Alpha);
         game.Drive("wait 0.25\n");

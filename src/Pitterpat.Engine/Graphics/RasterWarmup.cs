@@ -73,6 +73,14 @@ public sealed class RasterWarmup
     /// </summary>
     public void Sprite(Art? art, SpriteRenderer sprite, System.Numerics.Vector2? drawSize = null) => Sprite(art, sprite, drawSize, 1, 1);
 
+    /// <summary>Has a picture of the interface made ahead at the size it is laid out at, in reference units.</summary>
+    public void Interface(Art? art, System.Numerics.Vector2 size, float pixelScale)
+    {
+        if (art is null || !(pixelScale > 0) || !(art.Width > 0) || !(art.Size.Height > 0)) return;
+        int bucket = Art.Bucket(pixelScale * MathF.Max(size.X / art.Width, size.Y / art.Size.Height));
+        Ask(art, bucket, bucket);
+    }
+
     // Between the least and the most an animation scales the sprite by, at each step of scale it passes.
     void Sprite(Art? art, SpriteRenderer sprite, System.Numerics.Vector2? drawSize, float least, float most)
     {

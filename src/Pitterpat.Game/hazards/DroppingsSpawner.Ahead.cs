@@ -28,6 +28,7 @@ public sealed partial class DroppingsSpawner
         // loads at the first step.
         foreach (var dust in Runtime.Current.Objects.FindAll<ParticleController>()) dust.LoadForRound();
         if (PlayerManager.Instance?.player is { IsDestroyed: false } player) warmup.MakeAhead(player.GameObject, scale);
+        UIGoldText.PicturesAhead(warmup, scale);
     }
 
     bool aheadForBossRound;

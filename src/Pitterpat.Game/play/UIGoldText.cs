@@ -22,14 +22,15 @@ public sealed class UIGoldText : Component
     public int moveDirection;
     public bool useCustomStartPosition;
     public Vector2 customStartPosition;
-    /// <summary>
-    /// How long the text pops at its start: it springs up from small past its size, then settles to it.
-    /// None by default: the text keeps its size all along.
-    /// </summary>
-    public float popDuration;
-    public float popFrom = 0.5f, popPeak = 1.3f;
     /// <summary>A coin standing just left of the words, placed when the text is given; none if not set.</summary>
     public UiRect? coin;
+    /// <summary>The coin's picture and its size in the interface's units.</summary>
+    public const string CoinArt = "UI/Hud/Gold_Icon";
+    public static readonly Vector2 CoinSize = new(60, 60);
+
+    /// <summary>Has the coin's picture made ahead, so that the first gold of a round shows it at once.</summary>
+    public static void PicturesAhead(Engine.Graphics.RasterWarmup warmup, float pixelScale) =>
+        warmup.Interface(Runtime.Current.Resources.LoadArt(CoinArt), CoinSize, pixelScale);
     UiImage? coinImage;
 
     protected internal override void OnCreated()
@@ -79,7 +80,6 @@ public sealed class UIGoldText : Component
         var s = useCustomStartPosition ? customStartPosition : rectTransform.AnchoredPosition + new Vector2(startOffsetX, startOffsetY);
         var e = s + moveDistance * Direction;
         rectTransform.AnchoredPosition = s;
-        rectTransform.Scale = Vector2.One * PopScale(0);
         float elapsed = 0;
         while (true)
         {
@@ -89,9 +89,8 @@ public sealed class UIGoldText : Component
                 yield break;
             }
             elapsed += Time.Delta;
-            float t = Math.Clamp(Bounce(elapsed / duration), 0, 1);
+            float t = Math.Clamp(Easing.Apply(Ease.OutBounce, elapsed / duration), 0, 1);
             rectTransform.AnchoredPosition = s + (e - s) * t;
-            rectTransform.Scale = Vector2.One * PopScale(elapsed);
             if (goldText is not null && elapsed > duration - fadeDuration)
             {
                 float alpha = Math.Clamp(1 - (elapsed - (duration - fadeDuration)) / fadeDuration, 0, 1);
@@ -100,31 +99,5 @@ public sealed class UIGoldText : Component
             }
             yield return Wait.NextFrame;
         }
-    }
-
-    /// <summary>The text's size at a time of its life: rising quickly to the peak, then easing back to its own.</summary>
-    float PopScale(float elapsed)
-    {
-        if (popDuration <= 0 || elapsed >= popDuration) return 1;
-        float u = elapsed / popDuration;
-        const float Rise = 0.4f;
-        if (u < Rise)
-        {
-            float r = 1 - u / Rise;
-            return popFrom + (popPeak - popFrom) * (1 - r * r);
-        }
-        float f = (u - Rise) / (1 - Rise);
-        return popPeak + (1 - popPeak) * f * (2 - f);
-    }
-
-    /// <summary>The ease-out bounce curve.</summary>
-    public static float Bounce(float t)
-    {
-        const float k = 7.5625f;
-        if (t < 0.36363637f) return k * t * t;
-        if (t < 0.72727275f) { t -= 0.54545456f; return k * t * t + 0.75f; }
-        if (t < 0.90909094f) { t -= 0.8181818f; return k * t * t + 0.9375f; }
-        t -= 0.95454544f;
-        return k * t * t + 0.984375f;
     }
 }

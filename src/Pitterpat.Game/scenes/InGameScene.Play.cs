@@ -222,12 +222,12 @@ public static partial class InGameScene
     {
         var r = new GameObject("UIGoldText").AddComponent<UiRect>();
         // Big and boldly outlined, so that it reads over any sky and meadow it rises across, as large
-        // as the character's head; it pops as it appears.
+        // as the character's head, with a coin beside it. It keeps one size, so that its picture is made once.
         r.Place(Vector2.Zero, new Vector2(280, 120), pivot: new Vector2(0.5f, 0.5f));
         var label = Text(r, "", 88, Gold, outline: true);
         label.OutlineWidth = 0.16f;
-        var coin = Box("Coin", r.GameObject, 0, 28, 64, 64);
-        Picture(coin, "UI/Hud/Gold_Icon");
+        var coin = Box("Coin", r.GameObject, 0, (120 - UIGoldText.CoinSize.Y) / 2, UIGoldText.CoinSize.X, UIGoldText.CoinSize.Y);
+        Picture(coin, UIGoldText.CoinArt);
         r.GameObject.AddComponent<UIGoldText>(t =>
         {
             t.rectTransform = r;
@@ -236,7 +236,6 @@ public static partial class InGameScene
             t.moveDistance = 60;
             // Bright for most of its rise: a long fade leaves a half-clear, muddy gold over the meadow.
             t.fadeDuration = 0.25f;
-            t.popDuration = 0.32f;
             t.coin = coin;
         });
         return r.GameObject;
