@@ -57,7 +57,6 @@ public sealed class Runtime
         Input = new InputState();
         Audio = new AudioMixer();
         Random = new GameRandom(options.Seed);
-        EffectsRandom = new GameRandom(options.Seed ^ EffectsSeedMix);
         TimeProvider = new EngineTimeProvider(Clock, options.StartDate);
         Context = new MainThreadContext();
         Preferences = EnginePreferences.Load(options.Platform.DataFolder);
@@ -75,12 +74,6 @@ public sealed class Runtime
     public InputState Input { get; }
     public AudioMixer Audio { get; }
     public GameRandom Random { get; }
-    /// <summary>
-    /// The chance of the particles' looks, apart from <see cref="Random"/>: so that how many sparks an
-    /// effect throws never changes where the next drop falls, and a seed still replays both exactly.
-    /// </summary>
-    public GameRandom EffectsRandom { get; }
-    const ulong EffectsSeedMix = 0x5DEECE66DUL;
     public EngineTimeProvider TimeProvider { get; }
     public MainThreadContext Context { get; }
     public EnginePreferences Preferences { get; internal set; }

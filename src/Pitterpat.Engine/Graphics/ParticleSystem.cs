@@ -253,7 +253,7 @@ public sealed partial class ParticleSystem : Component, IRenderable
     /// <summary>Emits <paramref name="count"/> particles at once (fewer when the buffer is full).</summary>
     public void Emit(int count)
     {
-        var rnd = Runtime.Current.EffectsRandom;
+        var rnd = Runtime.Current.Random;
         var world = Transform.WorldMatrix;
         for (int k = 0; k < count && ParticleCount < particles.Length; k++)
         {

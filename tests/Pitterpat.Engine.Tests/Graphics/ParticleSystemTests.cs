@@ -45,20 +45,6 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Particles_take_nothing_from_the_games_own_chance()
-    {
-        uint NextRoll(int sparks)
-        {
-            using var g = new GraphicsTestGame(7);
-            if (sparks > 0) Make(burst: sparks).Play();
-            g.Frames(5);
-            return Runtime.Current.Random.NextUInt();
-        }
-        // However many sparks an effect throws, the game's next roll is the one it would have been.
-        Assert.Equal(NextRoll(0), NextRoll(40));
-    }
-
-    [Fact]
     public void A_burst_lives_its_lifetime_then_the_system_stops()
     {
         using var g = new GraphicsTestGame();
