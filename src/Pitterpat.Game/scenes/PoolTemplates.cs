@@ -92,7 +92,7 @@ public static class PoolTemplates
     }
 
     /// <summary>
-    /// The growing or shrinking: a thin ring that swells out from the character and a ring of twinkles
+    /// The growing or shrinking: a thin ring that shows about the character and a ring of twinkles
     /// flung out with it, both drawn behind the character and carried along with it, so that the
     /// character, small or big, is seen whole inside them as it changes.
     /// </summary>
@@ -112,10 +112,11 @@ public static class PoolTemplates
             p.MaxParticles = 2;
             p.Speed = 0;
             p.Lifetime = 0.6f;
-            // From just outside a shrunken character to well outside a grown one.
-            p.Size = 1f;
-            p.SizeOverLifeStart = 0.9f;
-            p.SizeOverLifeEnd = 3f;
+            // Well outside a shrunken character, swelling only a little: each size it passes through is
+            // a picture of its own to make, and the ring is large.
+            p.Size = 1.9f;
+            p.SizeOverLifeStart = 0.92f;
+            p.SizeOverLifeEnd = 1f;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
             p.ColorHold = 0.45f;
             p.Duration = 0.6f;
@@ -126,15 +127,14 @@ public static class PoolTemplates
         {
             p.Art = Engine.Runtime.Current.Resources.LoadArt("Effects/fx_scale");
             p.Space = ParticleSpace.Local;
-            p.Bursts.Add(new ParticleBurst(0, 10));
+            p.Bursts.Add(new ParticleBurst(0, 13));
             p.MaxParticles = 16;
             // One speed for all, so that they spread as a ring rather than a cloud.
             p.Speed = new ParticleRange(3.6f, 4f);
             p.Drag = 3f;
-            p.Lifetime = new ParticleRange(0.45f, 0.6f);
+            p.Lifetime = 0.55f;
             p.Size = new ParticleRange(0.28f, 0.36f);
             p.SizeOverLifeEnd = 0.5f;
-            p.AngularVelocity = new ParticleRange(-90, 90);
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
             p.ColorHold = 0.5f;
             p.Duration = 0.6f;
@@ -155,7 +155,7 @@ public static class PoolTemplates
         // A ring of little suns about the point high over the field where play sets it off: all fly out at
         // nearly one speed, so that they stay a ring, and only so far that it keeps below the top bar
         // rather than running under it and off the picture's edge.
-        SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 22, 2.6f, 0.6f, 1.0f, spin: 90, slowest: 0.92f),
+        SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 18, 2.6f, 0.6f, 1.0f, spin: 90, slowest: 0.92f),
     };
 
     public static PoolManager PoolManager(GameObject parent)
