@@ -85,7 +85,7 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
         ("gold", "gold"), ("sbp", "shield break"), ("scale", "grow / shrink"), ("speed", "speed up"),
         ("sun", "sun"), ("failed", "failed"), ("revive", "revive"),
     ];
-    const int BurstCellWidth = 230, BurstTop = 150, BurstBottom = 830;
+    const int BurstCellWidth = 230, BurstTop = 150, BurstBottom = 830, SunTop = 124;
 
     /// <summary>
     /// The character's seven effect bursts, a frame each: the same round, the burst set off where play
@@ -129,18 +129,29 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                     "scale" or "sbp" => at + new System.Numerics.Vector2(0, 0.3f),
                     _ => at + new System.Numerics.Vector2(0, PlayerManager.Instance.playerParticleModify),
                 };
+                // The size changes with its burst, as an item changes it: the shrink, the likelier to be missed.
+                if (Bursts[i].Key == "scale") PlayerManager.Instance.SetScale(new MinusItem().Size, 0);
                 burst.Play();
-                host.RunFor(0.18);
+                // The sun's ring opens more slowly than the bursts on the character, high under the top bar.
+                bool sun = Bursts[i].Key == "sun";
+                host.RunFor(sun ? 0.26 : 0.18);
                 using var shot = SKBitmap.Decode(host.EncodePng());
                 float scale = shot.Width / (float)Engine.Graphics.Renderer.ReferenceWidth;
                 float cx = camera.ToReference(player.Transform.Position).X * scale;
                 float left = Math.Clamp(cx - BurstCellWidth / 2f, 0, shot.Width - BurstCellWidth);
+                // The sun's frame reaches up to just under the top bar, so that its ring is seen whole.
+                float top = sun ? SunTop : BurstTop;
                 float x = Pad + i * (BurstCellWidth + Pad);
                 using (var image = SKImage.FromBitmap(shot))
-                    canvas.DrawImage(image, new SKRect(left, BurstTop, left + BurstCellWidth, BurstBottom), new SKRect(x, Pad, x + BurstCellWidth, Pad + BurstBottom - BurstTop), new SKSamplingOptions(SKFilterMode.Nearest));
+                    canvas.DrawImage(image, new SKRect(left, top, left + BurstCellWidth, top + BurstBottom - BurstTop), new SKRect(x, Pad, x + BurstCellWidth, Pad + BurstBottom - BurstTop), new SKSamplingOptions(SKFilterMode.Nearest));
                 canvas.DrawText(Bursts[i].Caption, x + BurstCellWidth / 2f, Pad + BurstBottom - BurstTop + 28, SKTextAlign.Center, font, text);
                 // Gone before the next frame, so that each shows its own burst alone.
                 burst.Stop(clear: true);
+                if (Bursts[i].Key == "scale")
+                {
+                    var initial = PlayerManager.Instance.playerInitialScale;
+                    PlayerManager.Instance.SetScale(new System.Numerics.Vector3(initial.X, initial.Y, 0), 0);
+                }
                 host.RunFor(0.05);
             }
             using (var image = surface.Snapshot())

@@ -10,7 +10,8 @@ screen, the light ones (sparks, rays) go without it so that they glow.
   gold    a small spinning coin with a glint
   shield  a cyan glass shard: the bubble breaks
   speed   a pale mint gust curl with green motion lines, wider than the others: it streaks across the field
-  scale   a lavender twinkle with a plus at its heart
+  scale   a white twinkle with a violet rim, and scale_ring the thin violet-and-white ring that
+          swells around the character as it grows or shrinks, drawn behind it so it never hides it
   sun     a small warm sun with rays
 """
 import math, os, sys
@@ -55,12 +56,15 @@ def failed():
 
 
 def gold():
-    return (HEAD + '<circle r="22" fill="#f0a92a"/>'
-            '<circle cx="-2" cy="-2" r="19" fill="#ffc933"/>'
-            '<circle r="22" fill="none" stroke="' + INK + '" stroke-width="4"/>'
-            '<circle cx="-2" cy="-2" r="11" fill="none" stroke="#f0a92a" stroke-width="3.5"/>'
-            '<path d="M-13-6Q-11-13-4-14" fill="none" stroke="#fff" stroke-width="4" stroke-linecap="round"/>'
-            '<path transform="translate(18 -18)" d="M0-11Q1.5-1.5 11 0Q1.5 1.5 0 11Q-1.5 1.5-11 0Q-1.5-1.5 0-11Z" fill="#fff"/>\n</svg>\n')
+    # The coin's own bright gold, its face rimmed and starred as the coin that falls.
+    return (HEAD + '<circle r="22" fill="#ffc933"/>\n'
+            '<path d="M19 11A22 22 0 0 1-11 19Q7 17 13 7Q17 0 16.5-8.5Q21.5-1 19 11Z" fill="#f0a92a"/>\n'
+            f'<circle r="22" fill="none" stroke="{INK}" stroke-width="4"/>\n'
+            '<circle r="13" fill="#ffe27a" stroke="#e59a1b" stroke-width="2.5"/>\n'
+            '<path d="M0-8L2.6-2.6 8 0 2.6 2.6 0 8-2.6 2.6-8 0-2.6-2.6Z" fill="#e59a1b"/>\n'
+            '<path d="M-16-5Q-13.5-13.5-5-16.5" fill="none" stroke="#fff" stroke-width="3.5" stroke-linecap="round" opacity=".9"/>\n'
+            '<path transform="translate(19 -19)" d="M0-11Q1.5-1.5 11 0Q1.5 1.5 0 11Q-1.5 1.5-11 0Q-1.5-1.5 0-11Z" fill="#fff" '
+            f'stroke="{INK}" stroke-width="2" stroke-linejoin="round"/>\n</svg>\n')
 
 
 def shield():
@@ -91,12 +95,24 @@ def speed():
             '\n</svg>\n')
 
 
+# The violet of the size items, so that the burst is seen to come from them.
+SIZE, SIZE_DEEP = "#9a7df2", "#6c4fcb"
+
+
 def scale():
-    s = star(27, 0.34, 4, -90)
-    return (HEAD + glow("#efe4ff", 30, .6) + f'<path d="{s}" fill="#c9a8ff"/>'
-            f'<path d="{star(27, 0.34, 4, -90)}" transform="scale(.55) translate(4 4)" fill="#a77bf5"/>'
-            f'<path d="{s}" fill="none" stroke="{INK}" stroke-width="3.4" stroke-linejoin="round"/>'
-            '<path d="M-6 0H6M0-6V6" stroke="#fff" stroke-width="4" stroke-linecap="round"/>\n</svg>\n')
+    s = star(27, 0.3, 4, -90)
+    return (HEAD + glow("#efe4ff", 30, .5) + f'<path d="{s}" fill="{SIZE}"/>'
+            f'<path d="{star(19, 0.3, 4, -90)}" fill="#fff"/>'
+            '<circle cx="-4" cy="-4" r="3" fill="#fff"/>\n</svg>\n')
+
+
+def scale_ring():
+    # Light enough to glow on every night, rimmed deep enough to show on the palest day sky.
+    ticks = "".join(f'<path transform="rotate({a}) translate(26 0) rotate({-a})" d="{star(6.5, 0.3, 4, -90)}" fill="#fff"/>'
+                    for a in (-45, 45, 135, 225))
+    return (HEAD + f'<circle r="26" fill="none" stroke="{SIZE}" stroke-width="10" opacity=".35"/>'
+            f'<circle r="26" fill="none" stroke="{SIZE_DEEP}" stroke-width="6"/>'
+            f'<circle r="26" fill="none" stroke="#fff" stroke-width="3"/>' + ticks + '\n</svg>\n')
 
 
 def sun():
@@ -108,7 +124,7 @@ def sun():
 
 def main():
     out = os.path.join(sys.argv[1], "Effects")
-    for name, draw in dict(revive=revive, failed=failed, gold=gold, shield=shield, speed=speed, scale=scale, sun=sun).items():
+    for name, draw in dict(revive=revive, failed=failed, gold=gold, shield=shield, speed=speed, scale=scale, scale_ring=scale_ring, sun=sun).items():
         with open(os.path.join(out, f"fx_{name}.svg"), "w") as f:
             f.write(draw())
 

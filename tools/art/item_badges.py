@@ -3,11 +3,12 @@
 
 usage: item_badges.py ASSETS
 Writes Items/<name>.svg. Each item is a badge of its kind with its icon laid straight on it:
-  helpful  a round pearl-white bubble in a pale ring, its icon in colour:  shield, speed_up, sun,
-           water_down, minus
-  harmful  a spiky coral burst with a white icon:                          blind, slow_down, plus, water_up
+  helpful  a round pearl-white bubble in a pale ring, its icon in colour:  shield, speed_up, sun, water_down
+  harmful  a spiky coral burst with a white icon:                          blind, slow_down, water_up
+  size     a rounded violet tile, its arrows pointing out from the middle to grow (plus) and in
+           towards it to shrink (minus); the pair reads as one kind, and the arrows say which way
 The helpful bubble is light where every night is dark and warm-white where the skies are blue; its
-icon's colour keeps it off the palest sand. Both kinds share the ink outline, a shaded lower right
+icon's colour keeps it off the palest sand. All kinds share the ink outline, a shaded lower right
 and a white highlight at the upper left; a soft pale halo behind lifts them off the darkest ground.
 """
 import os, sys
@@ -18,6 +19,8 @@ HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-40 -40 80 80">\n'
 # Helpful: a pearl bubble in a pale ring; harmful: a warm coral, the colour of a warning.
 GOOD = {"fill": "#5ccfb5", "shade": "#4fb9a2", "band": "#46a995", "ring": "#ffffff", "halo": "#f0fffa"}
 BAD = {"fill": "#ff6f61", "shade": "#e8524f", "band": "#c63f48", "halo": "#fff0ec"}
+# Size: a violet that is neither the warning's coral nor the helpful mint, and no sky's or meadow's hue.
+SIZE = {"fill": "#9a7df2", "shade": "#7d60dc", "band": "#6c4fcb", "halo": "#f4efff"}
 
 # The helpful badges' own marks: a warm yellow that no sky, meadow or night has.
 MARK = "#ffd84d"
@@ -66,10 +69,30 @@ def inked(d, white=3.2, ink=7.2, color="#fff"):
             f'<path d="{d}" fill="none" stroke="{color}" stroke-width="{white}" stroke-linecap="round" stroke-linejoin="round"/>\n')
 
 
-CORNERS_IN = ("M-20-20L-11.5-11.5M-11.5-17.5V-11.5H-17.5M20-20L11.5-11.5M11.5-17.5V-11.5H17.5"
-              "M-20 20L-11.5 11.5M-11.5 17.5V11.5H-17.5M20 20L11.5 11.5M11.5 17.5V11.5H17.5")
-CORNERS_OUT = ("M-9.5-9.5L-16-16M-16-10V-16H-10M9.5-9.5L16-16M16-10V-16H10"
-               "M-9.5 9.5L-16 16M-16 10V16H-10M9.5 9.5L16 16M16 10V16H10")
+def arrows(start, tip):
+    """Four solid arrows on the diagonals, from start to tip along each (tip beyond start: outward)."""
+    out = 1 if tip > start else -1
+    head, shaft, wing = 10, 3.2, 8.6
+    neck = tip - out * head
+    # One arrow along +x; the others are the same shape turned.
+    d = (f"M{start} {-shaft}H{neck}V{-wing}L{tip} 0 {neck} {wing}V{shaft}H{start}Z")
+    return "".join(f'<path transform="rotate({a})" d="{d}" fill="#fff" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>\n'
+                   for a in (45, 135, 225, 315))
+
+
+def tile():
+    c = SIZE
+    side, r = 29, 13
+    box = f'x="{-side}" y="{-side}" width="{2 * side}" height="{2 * side}" rx="{r}"'
+    return (halo(c["halo"], 30) +
+            f'<clipPath id="tile"><rect {box}/></clipPath>\n'
+            '<g clip-path="url(#tile)">\n'
+            f'<rect x="-40" y="-40" width="80" height="80" fill="{c["shade"]}"/>\n'
+            f'<rect x="-33" y="-33" width="{2 * side}" height="{2 * side}" rx="{r + 2}" fill="{c["fill"]}"/>\n'
+            f'<rect x="{-side + 4}" y="{-side + 4}" width="{2 * side - 8}" height="{2 * side - 8}" rx="{r - 4}" fill="none" stroke="{c["band"]}" stroke-width="2.4"/>\n'
+            '</g>\n'
+            f'<rect {box} fill="none" stroke="{INK}" stroke-width="4.5"/>\n'
+            '<path d="M-23.5-6V-11Q-23.5-23.5-11-23.5H-5" fill="none" stroke="#fff" stroke-width="3.4" stroke-linecap="round" opacity=".9"/>\n')
 
 
 def water(level, clip_r, top="#5fd4ff", deep="#2a9ef0"):
@@ -117,17 +140,11 @@ def water_down():
 
 
 def minus():
-    return (HEAD + bubble() +
-            f'<rect x="-10" y="-4" width="20" height="8" rx="4" fill="{MARK}" stroke="{INK}" stroke-width="3.5"/>\n' +
-            inked(CORNERS_IN, 3, 7, MARK) +
-            '</svg>\n')
+    return HEAD + tile() + arrows(28, 7.5) + '</svg>\n'
 
 
 def plus():
-    return (HEAD + burst() +
-            f'<path d="M-3.2-9.5H3.2V-3.2H9.5V3.2H3.2V9.5H-3.2V3.2H-9.5V-3.2H-3.2Z" fill="#fff" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>\n' +
-            inked(CORNERS_OUT, 3, 7) +
-            '</svg>\n')
+    return HEAD + tile() + arrows(8, 27) + '</svg>\n'
 
 
 def blind():

@@ -292,6 +292,13 @@ public sealed partial class ParticleSystem : Component, IRenderable
     /// <summary>The position of a live particle (world or local units by <see cref="Space"/>).</summary>
     public Vector2 GetParticlePosition(int index) => particles[index].Position;
 
+    /// <summary>The width a live particle is drawn at now, its size over its life applied.</summary>
+    public float GetParticleSize(int index)
+    {
+        ref var p = ref particles[index];
+        return p.Size * (SizeOverLifeStart + (SizeOverLifeEnd - SizeOverLifeStart) * (p.Age / p.Lifetime));
+    }
+
     public void Render(RenderContext ctx)
     {
         if (ParticleCount == 0) return;

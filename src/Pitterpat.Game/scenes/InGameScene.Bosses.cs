@@ -49,7 +49,7 @@ public static partial class InGameScene
             PlayerManager.Instance?.ActivateBlind(true, new BlindItem().BlindTime)));
         // The untouchable character cannot catch the shield, so it is shielded as if it had.
         AddBossMoment("Boss Rady nuclear", GameMode.Hard, 10, static p => p is NewClear_Pattern, 4.5, static () => PlayerManager.Instance?.ActivateShield(30));
-        AddBossMoment("Boss Rady scale", GameMode.Hard, 10, static p => p is Scaling_Pattern, 1.2, static () => Later(0.95f, static () =>
+        AddBossMoment("Boss Rady scale", GameMode.Hard, 10, static p => p is Scaling_Pattern, 1.2, static () => Later(0.8f, static () =>
         {
             var shrink = new MinusItem();
             PlayerManager.Instance?.ScaleParticlePlay();

@@ -19,7 +19,7 @@ public static class PoolTemplates
         return root;
     }
 
-    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false, float spin = 180) => () =>
+    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false, float spin = 180, float slowest = 0.5f) => () =>
     {
         var obj = new GameObject(name);
         obj.AddComponent<ParticleSystem>(p =>
@@ -31,7 +31,7 @@ public static class PoolTemplates
             p.ColorHold = 0.5f;
             p.SizeOverLifeEnd = 0.4f;
             p.Size = new ParticleRange(size * 0.7f, size);
-            p.Speed = new ParticleRange(speed * 0.5f, speed);
+            p.Speed = new ParticleRange(speed * slowest, speed);
             p.Lifetime = new ParticleRange(life * 0.7f, life);
             p.AngularVelocity = new ParticleRange(-spin, spin);
             p.Drag = 2.5f;
@@ -91,6 +91,59 @@ public static class PoolTemplates
         });
     }
 
+    /// <summary>
+    /// The growing or shrinking: a thin ring that shows about the character and a ring of twinkles
+    /// flung out with it, both drawn behind the character and carried along with it, so that the
+    /// character, small or big, is seen whole inside them as it changes.
+    /// </summary>
+    static GameObject SizeBurst()
+    {
+        var obj = new GameObject("Scale");
+        obj.AddComponent<ParticleSystem>(p =>
+        {
+            p.Duration = 0.6f;
+        });
+        obj.AddComponent<Keep_By_Character>();
+        new GameObject("Ring", obj).AddComponent<ParticleSystem>(p =>
+        {
+            p.Art = Engine.Runtime.Current.Resources.LoadArt("Effects/fx_scale_ring");
+            p.Space = ParticleSpace.Local;
+            p.Bursts.Add(new ParticleBurst(0, 1));
+            p.MaxParticles = 2;
+            p.Speed = 0;
+            p.Lifetime = 0.6f;
+            // Well outside a shrunken character, swelling only a little: each size it passes through is
+            // a picture of its own to make, and the ring is large.
+            p.Size = 1.9f;
+            p.SizeOverLifeStart = 0.92f;
+            p.SizeOverLifeEnd = 1f;
+            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            p.ColorHold = 0.45f;
+            p.Duration = 0.6f;
+            p.SortLayer = Character_Template.SortLayer - 1;
+            p.SortOrder = 10;
+        });
+        new GameObject("Twinkles", obj).AddComponent<ParticleSystem>(p =>
+        {
+            p.Art = Engine.Runtime.Current.Resources.LoadArt("Effects/fx_scale");
+            p.Space = ParticleSpace.Local;
+            p.Bursts.Add(new ParticleBurst(0, 13));
+            p.MaxParticles = 16;
+            // One speed for all, so that they spread as a ring rather than a cloud.
+            p.Speed = new ParticleRange(3.6f, 4f);
+            p.Drag = 3f;
+            p.Lifetime = 0.55f;
+            p.Size = new ParticleRange(0.28f, 0.36f);
+            p.SizeOverLifeEnd = 0.5f;
+            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            p.ColorHold = 0.5f;
+            p.Duration = 0.6f;
+            p.SortLayer = Character_Template.SortLayer - 1;
+            p.SortOrder = 11;
+        });
+        return obj;
+    }
+
     public static ParticleData Particles() => new()
     {
         reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.4f, 0.8f, spin: 60),
@@ -98,8 +151,11 @@ public static class PoolTemplates
         goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 7, 2.6f, 0.48f, 0.55f),
         shieldBreakParticle = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 3f, 0.4f, 0.5f, spin: 360),
         SpeedParticle = SpeedGusts,
-        ScaleParticle = Burst("Scale", "Effects/fx_scale", SKColors.White, 8, 2.5f, 0.44f, 0.6f),
-        SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 18, 5f, 0.6f, 1.0f, spin: 90),
+        ScaleParticle = SizeBurst,
+        // A ring of little suns about the point high over the field where play sets it off: all fly out at
+        // nearly one speed, so that they stay a ring, and only so far that it keeps below the top bar
+        // rather than running under it and off the picture's edge.
+        SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 18, 2.6f, 0.6f, 1.0f, spin: 90, slowest: 0.92f),
     };
 
     public static PoolManager PoolManager(GameObject parent)

@@ -37,6 +37,37 @@ public sealed class ItemTests
         Assert.True(game.Player.IsBlindActive);
     }
 
+    [Theory]
+    [InlineData(DropType.Minus)]
+    [InlineData(DropType.Plus)]
+    public void A_size_items_burst_rings_the_character_from_behind_and_walks_on_with_it(DropType kind)
+    {
+        using var game = new HazardsTestGame();
+        var pc = game.Field.Player;
+        Catch(game, kind);
+        var burst = game.Pools.GetActiveParticle("Scale(Clone)");
+        Assert.NotNull(burst);
+        Assert.True(burst.IsAlive());
+
+        // Whatever it draws lies under the character, so that the character, however small, is seen whole.
+        int character = pc.GameObject.GetComponentInChildren<Engine.Animation.Rig>()!.SortLayer;
+        var drawn = new List<ParticleSystem>();
+        burst.GameObject.GetComponentsInChildren(drawn);
+        drawn.RemoveAll(static p => p.Art is null);
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, p => Assert.True(p.SortLayer < character, $"{p.GameObject.Name} is drawn over the character"));
+
+        float from = pc.Transform.Position.X;
+        game.Runtime.Input.QueueKey(Engine.Input.Key.Right, true);
+        game.Seconds(0.35);
+        Assert.True(pc.Transform.Position.X > from + 0.4f, "the character walked");
+        Assert.True(burst.IsAlive());
+        var about = pc.Transform.Position + new Vector2(0, 0.3f);
+        Assert.True(Vector2.Distance(about, burst.Transform.Position) < 0.1f, $"the burst at {burst.Transform.Position} was left behind the character at {about}");
+        game.Runtime.Input.QueueKey(Engine.Input.Key.Right, false);
+        game.Until(() => !burst.GameObject.ActiveSelf, 2);
+    }
+
     [Fact]
     public void Water_items_move_the_level_but_never_below_zero_nor_while_invincible()
     {
