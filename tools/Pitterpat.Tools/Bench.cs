@@ -91,7 +91,7 @@ public static class Bench
         try
         {
             var options = new GameOptions { DataDir = dir, Seed = 1, Offline = true };
-            using var host = BenchHost.Open(options, 540, 960, out string? why) ?? throw new BenchUnavailableException("bench needs a display with OpenGL: " + why);
+            using var host = BenchHost.Open(options, 540, 960, out string? why) ?? throw new BenchUnavailableException("bench needs a display: " + why);
             log.WriteLine($"window {host.Width}x{host.Height} on {host.Renderer}; boot to first frame {host.BootToFirstFrame:0} ms");
             host.Runtime.Preferences.SetInt(Scene_Manager.FirstLaunchKey, 0);
             var scenes = new BenchScenes(host, log) { MeasuredFrames = frames };
