@@ -77,16 +77,7 @@ public static class BossScene
         var rig = Rig.Build(body, "Bosses/" + name + "/rig");
         rig.SortLayer = BodyLayer;
         rig.Material = new Material("Boss") { FadeAmount = -0.1f };
-        root.AddComponent<BoxTrigger>(b =>
-        {
-            b.Size = HitBoxSize;
-            b.Offset = HitBoxOffset;
-        });
-        root.AddComponent<Skeleton_Animation_Controller>(s =>
-        {
-            s.rig = rig;
-            s.animator = rig.Animator;
-        });
+        Character_Template.AddBody(root, rig, HitBoxSize, HitBoxOffset);
         root.AddComponent<Boss_Behaviour>(b =>
         {
             b.skeletonAnimation = rig;

@@ -86,22 +86,28 @@ public static class Character_Template
         Mark(root, "Slow", "Items/slow_down", new Vector2(0, 2.4f), 0.8f, 21).AddComponent<Mark_Wobble>(w => w.Bob = 0.06f);
         Mark(root, "Blind2", "Effects/blind_puff", new Vector2(-0.6f, 1.6f), 0.7f, 22).AddComponent<Mark_Wobble>(w => { w.Drift = -0.1f; w.Period = 1.7f; });
 
-        root.AddComponent<BoxTrigger>(b =>
-        {
-            b.Size = HitBoxSize;
-            b.Offset = HitBoxOffset;
-        });
-        root.AddComponent<Skeleton_Animation_Controller>(s =>
-        {
-            s.rig = rig;
-            s.animator = rig.Animator;
-        });
+        AddBody(root, rig, HitBoxSize, HitBoxOffset);
         root.AddComponent<PlayerController>(p =>
         {
             p.buttonSettings = new MovementSettings(Movement);
             p.dragSettings = new MovementSettings(Movement);
         });
         return root;
+    }
+
+    /// <summary>What a rigged body in play has on its root: its hit box and the controller of its animation.</summary>
+    internal static void AddBody(GameObject root, Rig rig, Vector2 hitBoxSize, Vector2 hitBoxOffset)
+    {
+        root.AddComponent<BoxTrigger>(b =>
+        {
+            b.Size = hitBoxSize;
+            b.Offset = hitBoxOffset;
+        });
+        root.AddComponent<Skeleton_Animation_Controller>(s =>
+        {
+            s.rig = rig;
+            s.animator = rig.Animator;
+        });
     }
 
     static GameObject Mark(GameObject root, string name, string art, Vector2 at, float size, int order)
