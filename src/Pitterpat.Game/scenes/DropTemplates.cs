@@ -128,14 +128,7 @@ public static class DropTemplates
     /// <summary>The ordinary drop (about 0.35 units): its speed comes from the stage row.</summary>
     public static GameObject Drop()
     {
-        var root = Falling("DropOBJ", new Vector2(0.22f, 0.26f), 0, Vector2.Zero);
-        var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 60);
-        var streak = Streak(root, 0.9f);
-        root.AddComponent<Drop_Animator>(a =>
-        {
-            a.Target = sprite;
-            a.Streak = streak;
-        });
+        var root = SkinnedDrop("DropOBJ", new Vector2(0.22f, 0.26f), 0, Vector2.Zero, 0.9f);
         Trail(root, 0.14f);
         root.AddComponent<DropOBJ>();
         return root;
@@ -144,16 +137,23 @@ public static class DropTemplates
     /// <summary>The downpour drop: bigger, darker and faster, as authored here.</summary>
     public static GameObject HeavyRain()
     {
-        var root = Falling("HeavyRain", new Vector2(0.34f, 0.42f), 0.6f, new Vector2(0, -4f));
+        var root = SkinnedDrop("HeavyRain", new Vector2(0.34f, 0.42f), 0.6f, new Vector2(0, -4f), 1.3f);
+        StormTrail(root, 0.2f);
+        root.AddComponent<HeavyRainItem>();
+        return root;
+    }
+
+    // A falling body that wears the place's drop skin, with its streak.
+    static GameObject SkinnedDrop(string name, Vector2 hitBox, float gravity, Vector2 velocity, float streakLength)
+    {
+        var root = Falling(name, hitBox, gravity, velocity);
         var sprite = root.AddComponent<SpriteRenderer>(s => s.SortLayer = 60);
-        var streak = Streak(root, 1.3f);
+        var streak = Streak(root, streakLength);
         root.AddComponent<Drop_Animator>(a =>
         {
             a.Target = sprite;
             a.Streak = streak;
         });
-        StormTrail(root, 0.2f);
-        root.AddComponent<HeavyRainItem>();
         return root;
     }
 }
