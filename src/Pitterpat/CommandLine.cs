@@ -19,7 +19,7 @@ public static class CommandLine
           --offline        play without the cloud
           --log            print the engine's log
           --seed N         the seed of all chance (a whole number, 0 or more)
-          --dev            the debug keys, collider views, sound test and stage jump; without it they are inert
+          --dev            the debug keys, collider views, the settings' sound test and stage jump; without it they are inert
           --autotest MODE [--from N] [--to N] [--headless]
                            play every stage of MODE (Easy, Hard, OneCoinEasy, OneCoinHard) unattended, between the
                            --from and --to stages, in the window or with --headless as fast as it can; it writes a

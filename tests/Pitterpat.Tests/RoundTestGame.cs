@@ -16,9 +16,10 @@ sealed class RoundTestGame : IDisposable
 
     /// <param name="toLobby">Skips a first launch's story and waits for the lobby; off, the game is left at its start.</param>
     /// <param name="answerTalks">Closes each stage dialogue and the tutorial as they open.</param>
-    public RoundTestGame(string dataDir, ulong seed = 1, bool toLobby = true, bool answerTalks = true)
+    /// <param name="dev">Runs as with --dev.</param>
+    public RoundTestGame(string dataDir, ulong seed = 1, bool toLobby = true, bool answerTalks = true, bool dev = false)
     {
-        Host = new HeadlessHost(new GameOptions { DataDir = dataDir, Seed = seed, Offline = true });
+        Host = new HeadlessHost(new GameOptions { DataDir = dataDir, Seed = seed, Offline = true, Dev = dev });
         Log.Enabled = true;
         Log.Sink = (level, line) => Lines.Add(level + ": " + line);
         exceptions = Log.ExceptionCount;

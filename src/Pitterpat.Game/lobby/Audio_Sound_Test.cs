@@ -1,15 +1,21 @@
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
 
 namespace Pitterpat.Game;
 
 /// <summary>A developer panel: type a music or effect name and play it.</summary>
 public sealed class Audio_Sound_Test : Component
 {
-    /// <summary>The texts of the panel's two input fields, kept up to date by the fields.</summary>
-    public string test_bgm = "";
-    public string test_se = "";
+    /// <summary>The panel's two fields: a music name, and an effect name.</summary>
+    public UiTextInput? test_bgm, test_se;
 
-    public void Test_BGM() => Audio_Controller.Instance?.Play_Audio(test_bgm, false);
+    public void Test_BGM()
+    {
+        if (test_bgm is not null) Audio_Controller.Instance?.Play_Audio(test_bgm.Value, false);
+    }
 
-    public void Test_SE() => Audio_Controller.Instance?.Play_Audio(test_se, true);
+    public void Test_SE()
+    {
+        if (test_se is not null) Audio_Controller.Instance?.Play_Audio(test_se.Value, true);
+    }
 }

@@ -33,13 +33,19 @@ public sealed class Back_Ground_Music_Controller : Component
 
         if (audio_sources[0].Clip?.Name == bgm_name && (ambient_clip is null || audio_sources[1].Clip?.Name == ambient_name)) return;
 
+        // A name with no tune is only logged: setting its (missing) volumes first would leave the
+        // tune that plays running on in silence.
+        if (bgm_clip is null)
+        {
+            Log.MissingResource(bgm_name, "[Back_Ground_Music_Controller] BGM 클립을 찾을 수 없습니다: " + bgm_name);
+            return;
+        }
         // Rendered while the old clip fades out, so that the new one is there when its turn comes.
-        _ = bgm_clip?.Load();
+        _ = bgm_clip.Load();
         _ = ambient_clip?.Load();
         Set_Audio_Source_Volume(audio_name);
         StopAllRoutines();
-        if (bgm_clip is not null) Fade_Audio_To_Start_New_Audio(bgm_clip, audio_sources[0].Volume, 0);
-        else Log.MissingResource(bgm_name, "[Back_Ground_Music_Controller] BGM 클립을 찾을 수 없습니다: " + bgm_name);
+        Fade_Audio_To_Start_New_Audio(bgm_clip, audio_sources[0].Volume, 0);
         if (ambient_clip is not null) Fade_Audio_To_Start_New_Audio(ambient_clip, audio_sources[1].Volume, 1);
     }
 

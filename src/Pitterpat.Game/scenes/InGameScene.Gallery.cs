@@ -118,6 +118,7 @@ public static partial class InGameScene
         AddStoryGalleryEntries();
         AddMenuGalleryEntries();
         AddCloudGalleryEntries();
+        AddSoundTestGalleryEntries();
     }
 
     /// <summary>

@@ -57,6 +57,7 @@ public static partial class InGameScene
         BuildShop(popupCanvas, managers);
         BuildMenus(popupCanvas, managers);
         BuildCloud(popupCanvas, managers);
+        BuildSoundTest(popupCanvas, managers);
         BuildRanking(popupCanvas, managers);
         BuildLogin(canvasObject);
         // The field's backgrounds are the character template's world pictures, drawn with the character and the drops.

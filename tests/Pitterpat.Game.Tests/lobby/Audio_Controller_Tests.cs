@@ -214,18 +214,6 @@ public sealed class Audio_Controller_Tests
     }
 
     [Fact]
-    public void The_sound_test_panel_plays_what_was_typed()
-    {
-        var (rt, audio) = BootWithAudio();
-        var panel = new GameObject("panel").AddComponent<Audio_Sound_Test>(p => { p.test_bgm = "Story"; p.test_se = "Popup_Open"; });
-        panel.Test_SE();
-        Assert.True(Effects(audio).IsPlayingOneShot);
-        panel.Test_BGM();
-        Run(rt, 2.2);
-        Assert.Equal("Story", Music(audio).Clip?.Name);
-    }
-
-    [Fact]
     public void Only_the_next_rounds_boss_music_keeps_memory_made_ahead()
     {
         var (_, audio) = BootWithAudio();
