@@ -121,7 +121,21 @@ public static class BombTemplates
             a.Fps = 3f;
             a.PlayOnEnable = true;
         });
-        Sparks(blast, "Effects/sparkle", new SKColor(0xff, 0xb0, 0x3a), 30, 1.4f, 5f, 0.4f, playOnEnable: true);
+        // The light the blast throws over the whole field: a white flash, then a warm tint that fades with it.
+        var glow = new GameObject("Glow", blast);
+        var light = glow.AddComponent<SpriteRenderer>(s =>
+        {
+            s.DrawSize = new Vector2(24f, 30f);
+            s.SortLayer = 67;
+        });
+        glow.AddComponent<SpriteAnimation>(a =>
+        {
+            a.Target = light;
+            a.SetFrames("Hazards/Nuclear_Glow_0", "Hazards/Nuclear_Glow_1", "Hazards/Nuclear_Glow_2", "Hazards/Nuclear_Glow_3");
+            a.Fps = 3f;
+            a.PlayOnEnable = true;
+        });
+        Sparks(blast, "Effects/sparkle", new SKColor(0xff, 0xe2, 0x8a), 30, 1.4f, 5f, 0.4f, playOnEnable: true);
         blast.AddComponent<NewclearBombParticle>();
         root.AddComponent<NewclearItem>(n => n._particle = blast);
         return root;
