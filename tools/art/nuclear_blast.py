@@ -34,12 +34,11 @@ def lobes(circles, fill, outline=7, ink=INK, opacity=None):
 
 
 def ring(rx, width, opacity):
-    """The shock ring running out along the ground: a pale band, seen flat, with a thin bright core."""
+    """The shock ring running out along the ground: a warm band seen flat, lit white along its middle."""
     ry = rx * 0.12
-    return (f'<ellipse cx="0" cy="{GROUND}" rx="{rx}" ry="{ry:.1f}" fill="none" stroke="{CREAM}" '
-            f'stroke-width="{width}" opacity="{opacity}"/>'
-            f'<ellipse cx="0" cy="{GROUND}" rx="{rx}" ry="{ry:.1f}" fill="none" stroke="{WHITE}" '
-            f'stroke-width="{max(2, width // 3)}" opacity="{opacity}"/>')
+    band = lambda colour, w: (f'<ellipse cx="0" cy="{GROUND}" rx="{rx}" ry="{ry:.1f}" fill="none" stroke="{colour}" '
+                              f'stroke-width="{w}"/>')
+    return f'<g opacity="{opacity}">{band(ORANGE, width + 8)}{band(CREAM, width)}{band(WHITE, max(2, width // 3))}</g>'
 
 
 def skirt(spread, rise, opacity=1.0):
@@ -128,7 +127,7 @@ def frame3():
 
 
 # The light over the field, one flat colour on a wide box (the game stretches it over the whole screen).
-GLOWS = [(WHITE, 0.62), ("#ffd79a", 0.34), (ORANGE, 0.18), (ORANGE, 0.07)]
+GLOWS = [(WHITE, 0.5), ("#ffd79a", 0.34), (ORANGE, 0.18), (ORANGE, 0.07)]
 
 
 def glow(i):
