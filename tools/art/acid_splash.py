@@ -18,6 +18,7 @@ RIM, FUME, STAIN = "#5e2a8c", "#c47cf2", "#3a1a52"
 # paper and sand places as it falls.
 BOMB_BODY = "#5cb82a"
 WARN = "#ff4f8b"
+SPRAY, SPRAY_SHADE = "#c47cf2", "#9a52d0"
 HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-110 -110 220 150" width="220" height="150">\n'
 
 
@@ -119,10 +120,13 @@ def bomb():
 
 
 def spray():
-    # One drop of the spray the burst throws, white so that the particles tint it.
+    # One drop of poison the burst throws, in the violet of the acid's bubbles so that it shows over its
+    # green and the grass: a darker belly, a lighter top and a white glint, drawn in its own colours.
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-16 -16 32 32" width="32" height="32">\n'
-            f'<circle cx="0" cy="0" r="11" fill="#ffffff" stroke="{INK}" stroke-width="4"/>'
-            '<circle cx="-4" cy="-4" r="3.5" fill="#ffffff"/>\n</svg>\n')
+            f'<circle cx="0" cy="0" r="11" fill="{SPRAY_SHADE}"/>'
+            f'<circle cx="-1.5" cy="-1.5" r="8.5" fill="{SPRAY}"/>'
+            f'<circle cx="0" cy="0" r="11" fill="none" stroke="{INK}" stroke-width="4"/>'
+            '<circle cx="-4" cy="-4" r="3.2" fill="#ffffff"/>\n</svg>\n')
 
 
 def main():

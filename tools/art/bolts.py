@@ -65,13 +65,14 @@ def fork(root, points, width, stroke, clip_id):
 
 
 def big():
-    # The main bolt, wide at the cloud and narrowing to its foot, with a step at every kink.
-    left = [(-40, -312), (-92, -196), (-8, -180), (-74, -48), (18, -28), (-54, 110), (12, 128), (-24, 292)]
-    right = [(10, 292), (50, 128), (-12, 110), (70, -28), (-18, -48), (58, -180), (-20, -196), (40, -312)]
-    main = bolt(left + right, 9, "bbm", 16,
-                "M0 -300L-58 -194L16 -178L-44 -46L40 -26L-28 112L28 130L-6 280", 9)
-    forks = (fork((-22, -130), [(-30, -116), (-70, -58), (-56, -50), (-98, 30)], 38, 8, "bbf0")
-             + fork((20, 30), [(26, 42), (68, 94), (54, 104), (100, 182)], 38, 8, "bbf1"))
+    # One clean main zig-zag, wide at the cloud and narrowing to its foot, with a step at every kink;
+    # each thinner fork leaves an outer kink and runs down and out, clear of the main bolt below it.
+    centre = [(0, -300), (-40, -170), (22, -150), (-22, -10), (30, 10), (-8, 150), (16, 166), (-2, 288)]
+    widths = [72, 66, 62, 56, 52, 40, 36, 14]
+    main = bolt(zigzag(centre, widths), 9, "bbm", 16,
+                "M-8 -292L-52 -170L10 -150L-34 -10L18 10L-16 148L6 166L-6 276", 9)
+    forks = (fork((-60, -168), [(-70, -154), (-88, -96), (-76, -88), (-102, -22)], 28, 7, "bbf0")
+             + fork((50, 12), [(58, 28), (80, 84), (70, 92), (100, 158)], 26, 7, "bbf1"))
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-110 -318 220 612" width="220" height="612">\n'
             + forks + main + "\n</svg>\n")
 
@@ -127,17 +128,17 @@ def falling():
 
 
 def falling_puff():
-    """The small dark storm puff that leads a falling bolt, centred at 0 0: slate lobes under a thick
-    outline, a cooler top and a dark belly."""
+    """The small storm puff that leads a falling bolt, centred at 0 0: the storm puff's slate lobes under a
+    thick outline, a pale top with its highlight and a darker belly, so that it reads as a cloud and not a blot."""
     lobes = [(-15, 0, 11), (-2, -7, 14), (13, -2, 12), (22, 5, 8), (-24, 6, 7), (2, 5, 12)]
     circ = lambda grow, fill: "".join(f'<circle cx="{x}" cy="{y}" r="{r + grow}" fill="{fill}"/>' for x, y, r in lobes)
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-34 -28 68 56" width="68" height="56">\n'
             f'<defs><clipPath id="fpc">{circ(0, "#000")}</clipPath></defs>'
             + circ(6, INK)
-            + '<g clip-path="url(#fpc)"><rect x="-40" y="-30" width="80" height="50" fill="#6d6992"/>'
-            f'<g transform="translate(2 6)">{circ(-1, "#4f4b72")}</g>'
-            '<ellipse cx="0" cy="14" rx="40" ry="7" fill="#3c3858"/></g>'
-            '<path d="M-11 -6Q-4 -13 4 -10" fill="none" stroke="#9d9ac0" stroke-width="4" stroke-linecap="round"/>'
+            + '<g clip-path="url(#fpc)"><rect x="-40" y="-30" width="80" height="50" fill="#c9cfe6"/>'
+            f'<g transform="translate(2 6)">{circ(-1, "#8d93b8")}</g>'
+            '<ellipse cx="0" cy="15" rx="40" ry="7" fill="#676c94"/></g>'
+            '<path d="M-11 -8Q-4 -15 4 -12" fill="none" stroke="#f4f6ff" stroke-width="4" stroke-linecap="round"/>'
             "\n</svg>\n")
 
 
@@ -208,15 +209,19 @@ def trail():
 
 
 def spark():
-    """One spark a falling bolt throws as it lands: an outlined four-pointed glint with a white heart,
-    white all over so that the burst tints it."""
-    star = []
-    for i in range(8):
-        a = math.pi * i / 4 - math.pi / 2
-        r = 22 if i % 2 == 0 else 7
-        star.append((round(r * math.cos(a), 1) + 0.0, round(r * math.sin(a), 1) + 0.0))
+    """One spark a falling bolt throws as it lands: an outlined four-pointed glint, yellow like the bolt
+    with an amber shade and a cream heart, drawn in its own colours (the burst only shrinks it away)."""
+    def star(outer, inner):
+        out = []
+        for i in range(8):
+            a = math.pi * i / 4 - math.pi / 2
+            r = outer if i % 2 == 0 else inner
+            out.append((round(r * math.cos(a), 1) + 0.0, round(r * math.sin(a), 1) + 0.0))
+        return pts(out)
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-26 -26 52 52" width="52" height="52">\n'
-            f'<path d="{pts(star)}" fill="#ffffff" stroke="{INK}" stroke-width="4.5" stroke-linejoin="round"/>'
+            f'<path d="{star(22, 7)}" fill="{SHADE}" stroke="{INK}" stroke-width="4.5" stroke-linejoin="round"/>'
+            f'<path d="{star(16, 5)}" fill="{BODY}" transform="translate(-1.5 -1.5)"/>'
+            f'<circle cx="-2" cy="-2" r="3.5" fill="{STREAK}"/>'
             "\n</svg>\n")
 
 

@@ -63,8 +63,8 @@ public static class BombTemplates
             c.Size = new Vector2(1.5f, 0.9f);
             c.Offset = new Vector2(0, 0.35f);
         });
-        // Round drops of poison, the violet of the acid's bubbles, so that they show over its green and the grass.
-        Sparks(burst, "Hazards/Acid_Spray", new SKColor(0xc4, 0x7c, 0xf2), 12, 1f, 3.5f, 0.22f);
+        // Round drops of poison, drawn in the violet of the acid's bubbles so that they show over its green and the grass.
+        Sparks(burst, "Hazards/Acid_Spray", SKColors.White, 12, 1f, 3.5f, 0.22f);
         var splash = burst.AddComponent<SpriteRenderer>(s =>
         {
             s.DrawSize = new Vector2(1.8f, 1.23f);
@@ -121,7 +121,21 @@ public static class BombTemplates
             a.Fps = 3f;
             a.PlayOnEnable = true;
         });
-        Sparks(blast, "Effects/sparkle", new SKColor(0xff, 0xb0, 0x3a), 30, 1.4f, 5f, 0.4f, playOnEnable: true);
+        // The light the blast throws over the whole field: a white flash, then a warm tint that fades with it.
+        var glow = new GameObject("Glow", blast);
+        var light = glow.AddComponent<SpriteRenderer>(s =>
+        {
+            s.DrawSize = new Vector2(24f, 30f);
+            s.SortLayer = 67;
+        });
+        glow.AddComponent<SpriteAnimation>(a =>
+        {
+            a.Target = light;
+            a.SetFrames("Hazards/Nuclear_Glow_0", "Hazards/Nuclear_Glow_1", "Hazards/Nuclear_Glow_2", "Hazards/Nuclear_Glow_3");
+            a.Fps = 3f;
+            a.PlayOnEnable = true;
+        });
+        Sparks(blast, "Effects/sparkle", new SKColor(0xff, 0xe2, 0x8a), 30, 1.4f, 5f, 0.4f, playOnEnable: true);
         blast.AddComponent<NewclearBombParticle>();
         root.AddComponent<NewclearItem>(n => n._particle = blast);
         return root;

@@ -24,7 +24,8 @@ public static class HazardGallery
         new("Hazard_Falling_Bolt_Strike", DropType.Lightning, new(0.9f, 2.6f), 1.36, Bolt: true),
         new("Hazard_Acid_Blast", DropType.Acidy, new(0.9f, -1.6f), 1.55),
         new("Hazard_Smog_Cloud", DropType.Smogy, new(0.9f, -1.6f), 1.6),
-        new("Hazard_Nuclear_Blast", DropType.NewClear, new(0.9f, -1.6f), 1.1),
+        new("Hazard_Nuclear_Blast", DropType.NewClear, new(0.9f, -1.6f), 0.55),
+        new("Hazard_Nuclear_Cloud", DropType.NewClear, new(0.9f, -1.6f), 1.25),
     ];
 
     const double ReleaseAt = 0.5;

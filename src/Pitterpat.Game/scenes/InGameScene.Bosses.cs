@@ -30,11 +30,12 @@ public static partial class InGameScene
         // Each boss at its telling pattern, skipped to once the boss is in, on a stage whose fight has it.
         AddBossMoment("Boss Veziroz crush warning", GameMode.Easy, 10, static p => p is Crush_Pattern, 1.85);
         AddBossMoment("Boss Veziroz crush", GameMode.Easy, 10, static p => p is Crush_Pattern, 2.4);
-        AddBossMoment("Boss Veziroz thunder", GameMode.Easy, 10, static p => p is Thunder_Pattern, 1.6);
-        AddBossMoment("Boss Veziroz big thunder", GameMode.Easy, 50, static p => p is BigThunder_Pattern, 1.9);
+        // The strike is aimed where the character stood; it steps aside before it falls, so that it lands beside it.
+        AddBossMoment("Boss Veziroz thunder", GameMode.Easy, 10, static p => p is Thunder_Pattern, 1.6, static () => Later(1.0f, static () => StepAside(-1.5f)));
+        AddBossMoment("Boss Veziroz big thunder", GameMode.Easy, 50, static p => p is BigThunder_Pattern, 1.9, static () => Later(1.2f, static () => StepAside(-1.6f)));
         AddBossMoment("Boss Veziroz lightning", GameMode.Easy, 90, static p => p is Lightning_Pattern, 1.7);
-        // As the boss swings back over the middle, a bolt it let go of clear of its body.
-        AddBossMoment("Boss Veziroz bolts", GameMode.Easy, 90, static p => p is PingPongDrop_Pattern { dropType: DropType.Lightning }, 2.2);
+        // As the boss swings back over the middle, a bolt it let go of, fallen with its puff clear of the boss's body.
+        AddBossMoment("Boss Veziroz bolts", GameMode.Easy, 90, static p => p is PingPongDrop_Pattern { dropType: DropType.Lightning }, 2.45);
         AddBossMoment("Boss Veziroz storm", GameMode.Easy, 50, static p => p is HeavyRain_Pattern, 3.6);
         // The character steps aside once the bomb is on its way, so that it bursts beside it and not over its face.
         AddBossMoment("Boss Acidy bombs", GameMode.Easy, 20, static p => p is AcidyBomb_Pattern, 3.95, static () =>

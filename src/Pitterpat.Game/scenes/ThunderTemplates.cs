@@ -245,8 +245,11 @@ public static class ThunderTemplates
         {
             // A few outlined glints, each plain to see, rather than a cloud of specks that blurs into a smudge.
             p.Art = Runtime.Current.Resources.LoadArt("Hazards/Bolt_Spark");
-            p.StartColor = Ordinary.Spark;
-            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            // The glints keep their own bright colours to the end and shrink away, rather than fading
+            // through a see-through yellow that the grass would dirty.
+            p.StartColor = SKColors.White;
+            p.ColorOverLifeEnd = SKColors.White;
+            p.SizeOverLifeEnd = 0.3f;
             p.Bursts.Add(new ParticleBurst(0, 8));
             p.Duration = 0.5f;
             p.Lifetime = new ParticleRange(0.4f, 0.7f);

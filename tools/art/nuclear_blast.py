@@ -1,0 +1,148 @@
+#!/usr/bin/env python3
+"""Draws the nuclear bomb's blast: four frames played one after another as it goes off.
+
+usage: nuclear_blast.py ASSETS
+Writes Hazards/Nuclear_Blast_{0,1,2,3}.svg on one viewBox (-230 -330 460 380) whose ground line is y 24
+(the game pins the picture there), and Hazards/Nuclear_Glow_{0,1,2,3}.svg, the light the blast throws
+over the whole field in the same four beats: a white flash, then a warm tint that fades out.
+
+0  the flash: a white-hot ball on the ground, rays, the shock ring just leaving it
+1  the fireball climbs on its stem; the ring runs out along the ground; smoke boils up round the base
+2  the full mushroom: a cap lit from above with a darker under-rim, a smoke skirt, the ring fading
+3  it cools to a brown-grey cloud that thins away; the last of the ring
+"""
+import math, os, sys
+
+INK = "#2d2a3e"
+WHITE, CREAM, YELLOW = "#ffffff", "#fff4c8", "#ffd23f"
+ORANGE, DEEP, RIM = "#ff9a3c", "#f0702e", "#b8461c"
+SMOKE, SMOKE_LIGHT, SMOKE_DARK = "#a8978a", "#d3c8bd", "#7c6c62"
+GROUND = 24
+
+
+def svg(body, box="-230 -330 460 380", size=(460, 380)):
+    return (f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="{box}" width="{size[0]}" height="{size[1]}">\n'
+            f'{body}\n</svg>\n')
+
+
+def lobes(circles, fill, outline=7, ink=INK, opacity=None):
+    """Round lobes under one outline: every lobe's outline is drawn first and the fills over all of them."""
+    op = f' opacity="{opacity}"' if opacity is not None else ""
+    back = "".join(f'<circle cx="{x}" cy="{y}" r="{r + outline}" fill="{ink}"/>' for x, y, r in circles) if outline else ""
+    front = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{fill}"/>' for x, y, r in circles)
+    return f'<g{op}>{back}{front}</g>'
+
+
+def ring(rx, width, opacity):
+    """The shock ring running out along the ground: a warm band seen flat, lit white along its middle."""
+    ry = rx * 0.12
+    band = lambda colour, w: (f'<ellipse cx="0" cy="{GROUND}" rx="{rx}" ry="{ry:.1f}" fill="none" stroke="{colour}" '
+                              f'stroke-width="{w}"/>')
+    return f'<g opacity="{opacity}">{band(ORANGE, width + 8)}{band(CREAM, width)}{band(WHITE, max(2, width // 3))}</g>'
+
+
+def skirt(spread, rise, opacity=1.0):
+    """The smoke that boils out along the ground round the stem's foot: one low mound of overlapping
+    puffs, tallest at the stem and thinning outwards, lighter on top."""
+    puffs = []
+    for i in range(-4, 5):
+        f = abs(i) / 4
+        r = round(38 - f * 18)
+        puffs.append((round(i * spread / 4), round(GROUND - r * 0.45 - rise * (1 - f)), r))
+    base = f'<ellipse cx="0" cy="{GROUND - 8}" rx="{spread + 10}" ry="20" fill="{SMOKE_DARK}"/>'
+    body = lobes(puffs, SMOKE, outline=6)
+    lights = "".join(f'<circle cx="{x - r * 0.22:.0f}" cy="{y - r * 0.32:.0f}" r="{r * 0.45:.0f}" fill="{SMOKE_LIGHT}"/>'
+                     for x, y, r in puffs)
+    return f'<g opacity="{opacity}">{base}{body}{lights}</g>'
+
+
+def stem(top, half_top, half_foot):
+    """The column of fire from the ground up to the cap, with a hot streak up its middle."""
+    return (f'<path d="M{-half_top} {top}Q{-half_top * 0.6:.0f} {(top + GROUND) / 2:.0f} {-half_foot} {GROUND}'
+            f'H{half_foot}Q{half_top * 0.6:.0f} {(top + GROUND) / 2:.0f} {half_top} {top}Z" fill="{DEEP}" '
+            f'stroke="{INK}" stroke-width="7" stroke-linejoin="round"/>'
+            f'<path d="M{-half_top * 0.35:.0f} {top + 8}Q{-half_top * 0.2:.0f} {(top + GROUND) / 2:.0f} '
+            f'{-half_foot * 0.35:.0f} {GROUND - 6}H{half_foot * 0.05:.0f}Q{half_top * 0.15:.0f} '
+            f'{(top + GROUND) / 2:.0f} {half_top * 0.05:.0f} {top + 8}Z" fill="{YELLOW}"/>')
+
+
+def cap(cx, cy, w, h):
+    """The mushroom's cap: a dome of lobes, lit cream and yellow on top, with a darker rim rolled under it."""
+    rim = [(round(cx + w * f), round(cy + h * 0.32), round(h * 0.32)) for f in (-0.78, -0.42, 0, 0.42, 0.78)]
+    dome = [(round(cx + w * fx), round(cy + h * fy), round(h * fr)) for fx, fy, fr in
+            ((-0.62, -0.02, 0.42), (-0.28, -0.26, 0.52), (0.28, -0.26, 0.52), (0.62, -0.02, 0.42), (0, -0.06, 0.5))]
+    out = lobes(rim + dome, ORANGE, outline=7)
+    # The under-rim, in shade: a band along the cap's foot, with the lobes' round bottoms.
+    out += "".join(f'<circle cx="{x}" cy="{y + 4}" r="{r - 4}" fill="{RIM}"/>' for x, y, r in rim)
+    out += f'<ellipse cx="{cx}" cy="{cy + h * 0.2:.0f}" rx="{w * 0.9:.0f}" ry="{h * 0.14:.0f}" fill="{DEEP}"/>'
+    # The top, lit: yellow over the upper lobes, cream and white where it burns hottest.
+    out += "".join(f'<circle cx="{x + r * 0.08:.0f}" cy="{y - r * 0.18:.0f}" r="{r * 0.72:.0f}" fill="{YELLOW}"/>'
+                   for x, y, r in dome)
+    out += f'<ellipse cx="{cx}" cy="{cy - h * 0.38:.0f}" rx="{w * 0.42:.0f}" ry="{h * 0.2:.0f}" fill="{CREAM}"/>'
+    out += f'<ellipse cx="{cx - w * 0.3:.0f}" cy="{cy - h * 0.5:.0f}" rx="{w * 0.1:.0f}" ry="{h * 0.07:.0f}" fill="{WHITE}"/>'
+    return out
+
+
+def rays(cx, cy, inner, outer, count, opacity):
+    out = []
+    for i in range(count):
+        a = 2 * math.pi * i / count + 0.13
+        b = a + 0.08
+        pts = [(cx + inner * math.cos(a), cy + inner * math.sin(a)), (cx + outer * math.cos(a), cy + outer * math.sin(a)),
+               (cx + outer * math.cos(b), cy + outer * math.sin(b))]
+        out.append("M" + "L".join(f"{x:.0f} {y:.0f}" for x, y in pts) + "Z")
+    return f'<path d="{"".join(out)}" fill="{CREAM}" opacity="{opacity}"/>'
+
+
+def flash_glow(cx, cy, r, gid, opacity=1.0):
+    return (f'<radialGradient id="{gid}"><stop offset="0" stop-color="{WHITE}"/><stop offset=".45" stop-color="{CREAM}"/>'
+            f'<stop offset="1" stop-color="{YELLOW}" stop-opacity="0"/></radialGradient>'
+            f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="url(#{gid})" opacity="{opacity}"/>')
+
+
+def frame0():
+    ball = lobes([(0, -40, 58), (-46, -6, 34), (46, -6, 34)], YELLOW, outline=7)
+    ball += f'<circle cx="0" cy="-40" r="40" fill="{CREAM}"/><circle cx="-16" cy="-56" r="14" fill="{WHITE}"/>'
+    return (rays(0, -40, 70, 215, 14, 0.6) + flash_glow(0, -40, 200, "n0") + ring(110, 12, 0.95)
+            + ball + flash_glow(0, -40, 80, "n1", 0.45))
+
+
+def frame1():
+    return (ring(175, 10, 0.8) + flash_glow(0, -120, 150, "n0", 0.55) + stem(-110, 30, 46)
+            + skirt(120, 18) + cap(0, -150, 120, 96))
+
+
+def frame2():
+    return (ring(222, 7, 0.45) + stem(-160, 32, 50) + skirt(170, 34)
+            + cap(0, -212, 160, 118))
+
+
+def frame3():
+    cloud = [(-110, -226, 58), (-46, -262, 74), (46, -262, 74), (110, -226, 58), (0, -212, 68), (-70, -196, 46), (70, -196, 46)]
+    body = lobes(cloud, SMOKE, outline=6, ink=SMOKE_DARK, opacity=0.7)
+    tops = "".join(f'<circle cx="{x - r * 0.2:.0f}" cy="{y - r * 0.3:.0f}" r="{r * 0.5:.0f}" fill="{SMOKE_LIGHT}"/>' for x, y, r in cloud[:4])
+    column = (f'<path d="M-28 -150Q-16 -60 -40 {GROUND}H40Q16 -60 28 -150Z" fill="{SMOKE}" opacity=".6"/>'
+              f'<ellipse cx="0" cy="-190" rx="120" ry="16" fill="{RIM}" opacity=".35"/>')
+    return (ring(228, 4, 0.2) + column + body + f'<g opacity=".7">{tops}</g>' + skirt(190, 4, 0.55))
+
+
+# The light over the field, one flat colour on a wide box (the game stretches it over the whole screen).
+GLOWS = [(WHITE, 0.5), ("#ffd79a", 0.34), (ORANGE, 0.18), (ORANGE, 0.07)]
+
+
+def glow(i):
+    colour, opacity = GLOWS[i]
+    return svg(f'<rect x="0" y="0" width="16" height="16" fill="{colour}" opacity="{opacity}"/>', "0 0 16 16", (16, 16))
+
+
+def main():
+    out = os.path.join(sys.argv[1], "Hazards")
+    for i, body in enumerate((frame0(), frame1(), frame2(), frame3())):
+        with open(os.path.join(out, f"Nuclear_Blast_{i}.svg"), "w") as f:
+            f.write(svg(body))
+        with open(os.path.join(out, f"Nuclear_Glow_{i}.svg"), "w") as f:
+            f.write(glow(i))
+
+
+if __name__ == "__main__":
+    main()
