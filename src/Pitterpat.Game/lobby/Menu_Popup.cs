@@ -63,7 +63,7 @@ public sealed class Setting_Links : Component
         Lay_Out();
     }
 
-    // A switch that ends or the cloud that comes and goes shows or hides the sign-in while the settings are open.
+    // The refresh after a switch hides the sign-in while the settings may be open: the rows below close up.
     protected internal override void OnLateFrame()
     {
         if (login is not null && login.GameObject.ActiveSelf == loginGone) Lay_Out();

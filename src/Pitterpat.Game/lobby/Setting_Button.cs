@@ -93,7 +93,10 @@ public sealed class Setting_Button : Component
     public bool IsLogin => type is Setting_Type.Login_Andoid or Setting_Type.Login_IOS;
 
     /// <summary>Whether the entry is offered: a link while the build has its address, the sign-in to a guest who reaches the cloud.</summary>
-    public bool Offered => IsLogin ? Login_Button.Offered : !IsLink || Address() is not null;
+    public bool Offered => IsLogin ? offer_always || Login_Button.Offered : !IsLink || Address() is not null;
+
+    /// <summary>The gallery draws the settings as a guest who reaches the cloud sees them.</summary>
+    internal bool offer_always;
 
     // The hub refuses a player already signed in with the account, as the lobby's button does.
     void Sign_In()

@@ -289,7 +289,7 @@ public static partial class InGameScene
         var signIn = CreamButton("SignInButton", card, 40, 700, 460, 100);
         Picture(Box("Icon", signIn.GameObject, 18, 10, 80, 80), "UI/Icons/Person");
         Picture(Box("Badge", signIn.GameObject, 62, 52, 36, 36), "UI/Login/Guest_Badge");
-        Words(Box("Caption", signIn.GameObject, 110, 20, 320, 58), "Setting_SignIn", 36, Ink, align: AlignX.Left);
+        Words(Box("Caption", signIn.GameObject, 110, 20, 320, 58), "Setting_SignIn", 34, Ink, align: AlignX.Left);
         var login = signIn.GameObject.AddComponent<Setting_Button>(sb =>
         {
             sb.type = Login_Button.SettingType;
@@ -424,9 +424,10 @@ public static partial class InGameScene
         // As a guest who reaches the cloud sees them: with the sign-in.
         Gallery.Add(new GalleryEntry("Menu settings guest", rt => OpenThen(rt, () =>
         {
-            Login_Button.Offer_Always = true;
+            foreach (var entry in Pitterpat.Engine.Runtime.Current.Objects.FindAll<Setting_Button>(includeInactive: true))
+                if (entry.IsLogin) entry.offer_always = true;
             Click("SettingsButton");
-        }, () => Login_Button.Offer_Always = false)));
+        })));
         Gallery.Add(new GalleryEntry("Menu language", rt => OpenThen(rt, () => Click("SettingsButton"), () => Click("LanguageButton"))));
         Gallery.Add(new GalleryEntry("Menu system message", rt => OpenThen(rt, () => System_Pop_Up.Instance!.Set_System_Pop_Up(System_Type.Mode_UnLocked))));
         Gallery.Add(new GalleryEntry("Menu rating", rt => OpenThen(rt, () => Rate_Pop_Up.Instance!.On_Rate_Pop_Up())));
