@@ -1,3 +1,4 @@
+using Pitterpat.Engine.Scenes;
 using Pitterpat.Game;
 using Pitterpat.Services;
 using Pitterpat.Tools;
@@ -72,5 +73,54 @@ public sealed class LoginButtonTests
         Assert.False(Anti_Cheat_Manager.Instance!.Get("SNS_Login", false));
         Assert.True(Back_End_Controller.Instance!.firebase_login_manager!.firebase_user!.IsAnonymous);
         Assert.False(Back_End_Controller.Instance.IsSwitching);
+    }
+
+    static GameObject Settings_Sign_In(HeadlessHost host) =>
+        host.Runtime.Objects.FindAll<Setting_Button>(includeInactive: true).Single(b => b.IsLogin).GameObject;
+
+    [Fact]
+    public void A_guest_signs_in_from_the_settings_as_with_the_lobby_button_and_is_then_offered_no_sign_in()
+    {
+        using var data = new TempFolder();
+        var cloud = data.File("cloud");
+        Remember(cloud, data.File("scratch"));
+        using var host = new HeadlessHost(new GameOptions { DataDir = data.File("saves"), Cloud = cloud, Seed = 1 }, 720, 1280);
+
+        var failure = new Driver(host, TextWriter.Null).Run(Guest + """
+            until StorySkipButton
+            click StorySkipButton
+            until SettingsButton
+            wait 1
+            click SettingsButton
+            until SignInButton
+            click SignInButton
+            until SignedIn
+            wait 1.5
+            click SettingsButton
+            wait 0.5
+
+            """);
+
+        Assert.Null(failure);
+        Assert.True(Anti_Cheat_Manager.Instance!.Get("SNS_Login", false));
+        var hub = Back_End_Controller.Instance!;
+        Assert.False(hub.firebase_login_manager!.firebase_user!.IsAnonymous);
+        Assert.Equal(hub.firebase_login_manager.firebase_user.UserId, hub.firebase_database_manager!.uid);
+        Assert.True(host.Runtime.Objects.FindObject("SettingsPopup")!.ActiveSelf);
+        Assert.False(Settings_Sign_In(host).ActiveSelf);
+        Assert.False(System_Pop_Up.Instance!.pop_up!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Offline_the_settings_offer_no_sign_in()
+    {
+        using var data = new TempFolder();
+        using var host = new HeadlessHost(new GameOptions { DataDir = data.File("saves"), Offline = true, Seed = 1 }, 720, 1280);
+
+        var failure = new Driver(host, TextWriter.Null).Run("until StorySkipButton\nclick StorySkipButton\nuntil SettingsButton\nclick SettingsButton\nwait 0.5\n");
+
+        Assert.Null(failure);
+        Assert.True(host.Runtime.Objects.FindObject("SettingsPopup")!.ActiveSelf);
+        Assert.False(Settings_Sign_In(host).ActiveSelf);
     }
 }

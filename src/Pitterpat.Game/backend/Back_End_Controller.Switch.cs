@@ -91,7 +91,7 @@ public sealed partial class Back_End_Controller
                 yield return Wait.For(HandleDuplicateLink());
                 yield break;
             }
-            string guestUid = Anti_Cheat_Manager.Instance?.Get("UID", "") ?? "";
+            string guestUid = Guest_Uid();
             if (guestUid.Length > 0) yield return Wait.For(OptimizedGuestBackup(guestUid));
 
             bool gpgsReady = false;
@@ -118,6 +118,18 @@ public sealed partial class Back_End_Controller
         }
         if (outcome == Switch_Outcome.Switched) yield return Wait.For(Scene_Manager.Load_Scene(Scene_Manager.In_Game));
         else if (popup) Show_Switch_Failed(outcome == Switch_Outcome.Unchecked ? SwitchUncheckedKey : null);
+    }
+
+    /// <summary>
+    /// The id the guest plays, saves and is ranked under: the signed-in guest's own. The stored id can
+    /// differ from it, as a guest who first played offline keeps that start's id in the store.
+    /// </summary>
+    string Guest_Uid()
+    {
+        string stored = Anti_Cheat_Manager.Instance?.Get("UID", "") ?? "";
+        if (firebase_login_manager?.firebase_user is not { IsAnonymous: true, UserId.Length: > 0 } guest) return stored;
+        if (guest.UserId != stored) Log.Info(Tag + "the guest is signed in as " + guest.UserId + ", stored as " + stored + ": the switch moves the signed-in guest");
+        return guest.UserId;
     }
 
     /// <summary>The guest plays on: signed in as it was, or signed in again when nobody is.</summary>

@@ -68,6 +68,12 @@ public sealed class Login_Button : Component
     /// <summary>A platform sign-in needs the cloud: offline, a guest is offered none.</summary>
     static bool Online => Back_End_Controller.HasInstance && Back_End_Controller.Instance is { offline_play: false, cloud_app: not null };
 
+    /// <summary>A sign-in is offered to a guest who reaches the cloud.</summary>
+    public static bool Offered => !SNS_Login && Online;
+
+    /// <summary>The entry of the settings that signs in on this platform.</summary>
+    public static Setting_Type SettingType => OperatingSystem.IsIOS() ? Setting_Type.Login_IOS : Setting_Type.Login_Andoid;
+
     bool lastOnline;
 
     IEnumerator<Wait> MonitorLoginState()

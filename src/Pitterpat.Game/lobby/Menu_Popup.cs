@@ -22,17 +22,24 @@ public sealed class Menu_Popup : Component
 
 /// <summary>
 /// The settings' links: only those whose address the build has are offered, side by side in the
-/// middle; with none the row goes and what lies below it moves up.
+/// middle; with none the row goes and what lies below it moves up. The sign-in row under them shows
+/// only while a sign-in is offered; without it what lies below moves up the same way.
 /// </summary>
 public sealed class Setting_Links : Component
 {
     public GameObject? row;
     public List<Setting_Button> links = [];
+    public Setting_Button? login;
     public float width = 460, size = 84, gap = 10;
-    /// <summary>The parts that move up (<see cref="Mover.Dy"/>) or shrink (<see cref="Mover.Dh"/>) when the row is gone.</summary>
+    /// <summary>
+    /// The parts that move up (<see cref="Mover.Dy"/>) or shrink (<see cref="Mover.Dh"/>) when the
+    /// links are gone, and up (<see cref="Mover.Ly"/>) or shrink (<see cref="Mover.Lh"/>) when the
+    /// sign-in row is.
+    /// </summary>
     public List<Mover> movers = [];
+    bool linksGone, loginGone;
 
-    public sealed record Mover(UiRect Rect, float X, float Y, float W, float H, float Dy, float Dh);
+    public sealed record Mover(UiRect Rect, float X, float Y, float W, float H, float Dy, float Dh, float Ly = 0, float Lh = 0);
 
     protected internal override void OnEnabled()
     {
@@ -51,9 +58,26 @@ public sealed class Setting_Links : Component
             x += size + gap;
         }
         row?.SetActive(shown > 0);
-        bool gone = shown == 0;
+        linksGone = shown == 0;
+        login?.GameObject.SetActive(login.Offered);
+        Lay_Out();
+    }
+
+    // The refresh after a switch hides the sign-in while the settings may be open: the rows below close up.
+    protected internal override void OnLateFrame()
+    {
+        if (login is not null && login.GameObject.ActiveSelf == loginGone) Lay_Out();
+    }
+
+    void Lay_Out()
+    {
+        loginGone = login is not { GameObject.ActiveSelf: true };
         foreach (var m in movers)
-            UiLayout.SetChildRect(m.Rect, m.X, gone ? m.Y - m.Dy : m.Y, m.W, gone ? m.H - m.Dh : m.H);
+        {
+            float y = m.Y - (linksGone ? m.Dy : 0) - (loginGone ? m.Ly : 0);
+            float h = m.H - (linksGone ? m.Dh : 0) - (loginGone ? m.Lh : 0);
+            UiLayout.SetChildRect(m.Rect, m.X, y, m.W, h);
+        }
     }
 }
 

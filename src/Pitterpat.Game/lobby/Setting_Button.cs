@@ -8,7 +8,7 @@ namespace Pitterpat.Game;
 /// <summary>
 /// One entry of the settings screen. The switches (music, effects, vibration) keep their state under
 /// "Setting_" + the entry's name and apply it whenever their data is set; the links open their page;
-/// the manual save saves and says how it went.
+/// the sign-in moves a guest to the games account; the manual save saves and says how it went.
 /// </summary>
 public sealed class Setting_Button : Component
 {
@@ -47,9 +47,13 @@ public sealed class Setting_Button : Component
 
     protected internal override void OnStarted() => Set_Data();
 
-    /// <summary>Reads the stored state; a switch applies it by pressing itself once from the other side.</summary>
+    /// <summary>
+    /// Reads the stored state; a switch applies it by pressing itself once from the other side. The
+    /// sign-in entry shows only while it is offered.
+    /// </summary>
     public void Set_Data()
     {
+        if (IsLogin) GameObject.SetActive(Offered);
         bool stored = Stored(Key);
         is_on = !stored;
         if (off_image is null) return;
@@ -82,9 +86,28 @@ public sealed class Setting_Button : Component
             case Setting_Type.Privacy: Show_Privacy(); break;
             case Setting_Type.Game_Link: Game_Links.Open(Game_Links.Get(Game_Links.Store_Page)); break;
             case Setting_Type.Manual_Save: TriggerManualSave(); break;
-            // Signing in with an account belongs to the start-up's account chooser.
-            case Setting_Type.Login_Andoid or Setting_Type.Login_IOS: break;
+            case Setting_Type.Login_Andoid or Setting_Type.Login_IOS: Sign_In(); break;
         }
+    }
+
+    public bool IsLogin => type is Setting_Type.Login_Andoid or Setting_Type.Login_IOS;
+
+    /// <summary>Whether the entry is offered: a link while the build has its address, the sign-in to a guest who reaches the cloud.</summary>
+    public bool Offered => IsLogin ? offer_always || Login_Button.Offered : !IsLink || Address() is not null;
+
+    /// <summary>The gallery draws the settings as a guest who reaches the cloud sees them.</summary>
+    internal bool offer_always;
+
+    // The hub refuses a player already signed in with the account, as the lobby's button does.
+    void Sign_In()
+    {
+        if (!Back_End_Controller.HasInstance)
+        {
+            Log.Error("[Setting_Button] Back_End_Controller.instance가 null입니다!");
+            return;
+        }
+        if (type == Setting_Type.Login_IOS) Back_End_Controller.Instance!.Change_Guest_To_IOS();
+        else Back_End_Controller.Instance!.Change_Guest_To_Android();
     }
 
     /// <summary>The address the entry opens; null when the build has none, and then the entry is not offered.</summary>

@@ -85,7 +85,7 @@ public static partial class InGameScene
     static void CloudEntry(GameObject settings, Menu_Popup cloud, UiButton? cloudClose)
     {
         if (settings.Find("Window/Card") is not { } card || card.Find("SaveButton") is not { } save) return;
-        const float Y = 700, W = 222, H = 100, SaveX = 40, EntryX = 278;
+        const float Y = 700 + SettingsLoginRow, W = 222, H = 100, SaveX = 40, EntryX = 278;
         var saveRect = save.GetComponent<UiRect>()!;
         UiLayout.SetChildRect(saveRect, SaveX, Y, W, H);
         // The word keeps a clear gap from the cloud, as the entry's word keeps from its own.

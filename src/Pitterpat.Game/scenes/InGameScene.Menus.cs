@@ -63,8 +63,8 @@ public static partial class InGameScene
         b.OnClick += open;
     }
 
-    /// <summary>The settings' height with the row of links; without links it is shorter by the cut.</summary>
-    const float SettingsHeight = 830, SettingsLinksCut = 150;
+    /// <summary>The settings' height with the row of links and without the sign-in; without links it is shorter by the cut, with the sign-in taller by its row.</summary>
+    const float SettingsHeight = 830, SettingsLinksCut = 150, SettingsLoginRow = 126;
 
     /// <summary>
     /// The top of a menu opened from the settings: level with the settings' own when they have no links,
@@ -285,7 +285,19 @@ public static partial class InGameScene
             }));
         }
 
-        var save = CreamButton("SaveButton", card, 80, 700, 380, 100);
+        // The sign-in, offered to a guest who reaches the cloud, closes the settings so that the switch shows alone.
+        var signIn = CreamButton("SignInButton", card, 40, 700, 460, 100);
+        Picture(Box("Icon", signIn.GameObject, 18, 10, 80, 80), "UI/Icons/Person");
+        Picture(Box("Badge", signIn.GameObject, 62, 52, 36, 36), "UI/Login/Guest_Badge");
+        Words(Box("Caption", signIn.GameObject, 110, 20, 320, 58), "Setting_SignIn", 34, Ink, align: AlignX.Left);
+        var login = signIn.GameObject.AddComponent<Setting_Button>(sb =>
+        {
+            sb.type = Login_Button.SettingType;
+            sb.button = signIn;
+        });
+        signIn.OnClick += menu.Close;
+
+        var save = CreamButton("SaveButton", card, 80, 700 + SettingsLoginRow, 380, 100);
         Picture(Box("Icon", save.GameObject, 22, 8, 80, 80), "UI/Icons/Cloud_Save");
         Words(Box("Caption", save.GameObject, 110, 14, 250, 60), "Setting_Save", 36, Ink);
         save.GameObject.AddComponent<Setting_Button>(sb =>
@@ -296,17 +308,19 @@ public static partial class InGameScene
 
         var window = popup.Find("Window")!.GetComponent<UiRect>()!;
         var cardRect = card.GetComponent<UiRect>()!;
-        const float Cut = SettingsLinksCut;
+        const float Cut = SettingsLinksCut, Row = SettingsLoginRow;
         float top = 640 - SettingsHeight / 2 + 20;
         popup.AddComponent<Setting_Links>(s =>
         {
             s.row = links;
             s.links = linkButtons;
+            s.login = login;
             s.movers =
             [
-                new(save.GetComponent<UiRect>()!, 80, 700, 380, 100, Cut, 0),
-                new(cardRect, 0, 0, 540, SettingsHeight, 0, Cut),
-                new(window, 90, top, 540, 840, -Cut / 2, Cut),
+                new(signIn.GetComponent<UiRect>()!, 40, 700, 460, 100, Cut, 0),
+                new(save.GetComponent<UiRect>()!, 80, 700 + Row, 380, 100, Cut, 0, Row),
+                new(cardRect, 0, 0, 540, SettingsHeight + Row, 0, Cut, 0, Row),
+                new(window, 90, top - Row / 2, 540, 840 + Row, -Cut / 2, Cut, -Row / 2, Row),
             ];
         });
         contexts.Add(new KeyContext(popup, null, close));
@@ -407,6 +421,13 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Menu mode choice", rt => OpenThen(rt, () => Click("Mode_Easy"))));
         Gallery.Add(new GalleryEntry("Menu locked mode", rt => OpenThen(rt, () => UIManager.Instance!.Set_Mode((int)GameMode.OneCoinHard))));
         Gallery.Add(new GalleryEntry("Menu settings", rt => OpenThen(rt, () => Click("SettingsButton"))));
+        // As a guest who reaches the cloud sees them: with the sign-in.
+        Gallery.Add(new GalleryEntry("Menu settings guest", rt => OpenThen(rt, () =>
+        {
+            foreach (var entry in Pitterpat.Engine.Runtime.Current.Objects.FindAll<Setting_Button>(includeInactive: true))
+                if (entry.IsLogin) entry.offer_always = true;
+            Click("SettingsButton");
+        })));
         Gallery.Add(new GalleryEntry("Menu language", rt => OpenThen(rt, () => Click("SettingsButton"), () => Click("LanguageButton"))));
         Gallery.Add(new GalleryEntry("Menu system message", rt => OpenThen(rt, () => System_Pop_Up.Instance!.Set_System_Pop_Up(System_Type.Mode_UnLocked))));
         Gallery.Add(new GalleryEntry("Menu rating", rt => OpenThen(rt, () => Rate_Pop_Up.Instance!.On_Rate_Pop_Up())));

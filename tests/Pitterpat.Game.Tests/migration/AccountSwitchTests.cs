@@ -45,9 +45,9 @@ public sealed class AccountSwitchTests : IDisposable
     }
 
     /// <summary>A started guest with progress of its own and a ranking entry.</summary>
-    internal static CloudTestGame Guest(string folder, string cloudFolder, int score)
+    internal static CloudTestGame Guest(string folder, string cloudFolder, int score, Action<Anti_Cheat_Manager>? before = null)
     {
-        var game = new CloudTestGame(folder, cloudFolder);
+        var game = new CloudTestGame(folder, cloudFolder, before);
         Assert.True(game.Facade.isInitialized, string.Join('\n', game.Lines));
         var store = game.Store;
         store.Set("score", score);
@@ -184,6 +184,29 @@ public sealed class AccountSwitchTests : IDisposable
         var only = Assert.Single(Ranking(again));
         Assert.Equal(platformUid, only["uid"]);
         Assert.Equal(1234L, only["score"]);
+    }
+
+    [Fact]
+    public void A_guest_who_first_played_offline_takes_its_ranking_entry_to_the_account()
+    {
+        // What a first start without a connection leaves: an id of its own, kept after the guest went online.
+        using var game = Guest(Folder(), cloud, 1500, store => store.Set("UID", "offline_1a2b3c4d"));
+        string guestUid = game.Hub.firebase_login_manager!.firebase_user!.UserId;
+        Assert.Equal(guestUid, game.Facade.uid);
+        Assert.Equal("offline_1a2b3c4d", game.Store.Get("UID", ""));
+
+        Switch(game);
+
+        string platformUid = game.Facade.uid;
+        Assert.NotEqual(guestUid, platformUid);
+        Assert.Equal(platformUid, game.Store.Get("UID", ""));
+        Assert.False(game.Logged("게스트 랭킹 데이터 없음"), string.Join('\n', game.Lines));
+        var entry = Assert.Single(Ranking(game));
+        Assert.Equal(platformUid, entry["uid"]);
+        Assert.Equal(1500L, entry["score"]);
+        Assert.Equal(1500L, game.CloudValue("pro_users/" + platformUid + "/user_information/score"));
+        Assert.False(Runtime_Has_Backup(guestUid));
+        Assert.False(Runtime_Has_Backup("offline_1a2b3c4d"));
     }
 
     static bool Runtime_Has_Backup(string guestUid) =>
