@@ -35,6 +35,8 @@ public static partial class InGameScene
         if (ui.LobbyUI is { } lobby)
         {
             if (lobby.Find("SettingsButton") is { } button) OpenFromLobby(button, settings.Open);
+            foreach (var menu in (Menu_Popup[])[modes, settings])
+                if (menu.GameObject.Find("Window")?.GetComponent<UiRect>() is { } window) CoversLogo(lobby, menu.GameObject, window);
             foreach (var (_, panel) in LobbyPanels(lobby))
                 if (panel.GetComponent<UiButton>() is { } b) b.OnClick += modes.Open;
         }
