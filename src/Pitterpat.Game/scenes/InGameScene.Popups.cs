@@ -96,7 +96,7 @@ public static partial class InGameScene
     }
 
     /// <summary>The round's end card without its ability badge, where its button sits then, and what the badge adds.</summary>
-    internal const float EndHeight = 518, EndButtonTop = 362, EndBadgeRoom = 50;
+    internal const float EndHeight = 532, EndButtonTop = 376, EndBadgeRoom = 50;
 
     /// <summary>The clears' card: a line, the gold with its bonus badge under it, and the button.</summary>
     const float ClearHeight = 476, ClearGoldTop = 148, ClearButtonTop = 326;
@@ -142,7 +142,7 @@ public static partial class InGameScene
         }
     }
 
-    const float TierRowTop = 240;
+    const float TierRowTop = 254;
 
     /// <summary>
     /// The tier the score reached stands under it, as the clear popups hold their gold: a plate of the
@@ -202,7 +202,7 @@ public static partial class InGameScene
         Picture(rays, "UI/Hud/Burst");
         rays.GameObject.AddComponent<Spin>(s => s.DegreesPerSecond = 12);
         rays.GameObject.SetSiblingIndex(0);
-        var tag = Box("PromotionTag", tierRow, 196, -28, 172, 48);
+        var tag = Box("PromotionTag", tierRow, 212, -30, 172, 48);
         Paint(tag, Coral, radius: 24, outline: 4);
         Words(Box("Caption", tag.GameObject, 12, 4, 148, 38), "Promotion_Tag", 26, SKColors.White, outline: true);
         tag.Rotation = 8;
