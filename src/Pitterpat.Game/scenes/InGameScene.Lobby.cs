@@ -150,9 +150,10 @@ public static partial class InGameScene
     {
         var cover = Box("Lock", panel, 0, 24, 420, 188);
         Sliced(cover, "UI/Panel", new SKColor(0xe4, 0xdc, 0xea));
-        Picture(Box("LockIcon", cover.GameObject, 28, 44, 88, 100), "UI/Icons/Lock");
-        Words(Box("Locked", cover.GameObject, 136, 34, 262, 50), "Mode_Locked", 38, Ink, align: AlignX.Left);
-        var text = Words(Box("Requirement", cover.GameObject, 136, 88, 262, 68), "Unlock hard", 25, RestingInk, align: AlignX.Left);
+        // The words start clear of the mode's tag, which hangs 16 px into the card, as tall scripts fill their line.
+        Picture(Box("LockIcon", cover.GameObject, 28, 50, 88, 100), "UI/Icons/Lock");
+        Words(Box("Locked", cover.GameObject, 136, 44, 262, 50), "Mode_Locked", 38, Ink, align: AlignX.Left);
+        var text = Words(Box("Requirement", cover.GameObject, 136, 96, 262, 68), "Unlock hard", 25, RestingInk, align: AlignX.Left);
         cover.GameObject.SetActive(false);
         return (cover.GameObject, text);
     }
