@@ -41,9 +41,10 @@ public static partial class InGameScene
 
         // A run that fell short: a rainy dusk ribbon and a glum cloud over how far it got.
         var failed = Popup(root, "FailedPopup", "Failed_Title", 500, out card, "UI/Hud/Banner_Dusk");
-        Picture(Box("RainCloud", card, 180, 62, 180, 144), "UI/Icons/Rain_Cloud");
-        Words(Box("Progress", card, 40, 200, 460, 44), "Failed_Progress", 30, Muted);
-        view.FailedProgressText = Counter(card, "ProgressCount", 236, Ink);
+        // The cloud's drops end a line's height above the words under it.
+        Picture(Box("RainCloud", card, 185, 50, 170, 136), "UI/Icons/Rain_Cloud");
+        Words(Box("Progress", card, 40, 204, 460, 44), "Failed_Progress", 30, Muted);
+        view.FailedProgressText = Counter(card, "ProgressCount", 240, Ink);
         var failedOk = Button("FailedLobbyButton", card, 90, 346, 360, 110, true, "Result_Lobby", 44, results.PopupHideReset);
         view.failedPopup = failed;
         contexts.Add(new KeyContext(failed, failedOk, failedOk));
