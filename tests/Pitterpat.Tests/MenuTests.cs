@@ -279,6 +279,28 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void The_lobby_logo_steps_aside_only_for_the_popups_that_reach_up_into_it()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        var logo = Object(game, "LobbyUI").Find("Logo")!.GetComponent<UiImage>()!;
+        foreach (var (open, shut, hidden) in new[]
+        {
+            ("click Mode_Easy", "key Escape", true),
+            ("click ShopButton", "key Escape", true),
+            ("click TiersButton", "key Escape", true),
+            // Without the links the settings start below the logo's foot.
+            ("click SettingsButton", "key Escape", false),
+        })
+        {
+            game.Drive(open + "\nwait 0.5\n");
+            Assert.True(logo.Enabled != hidden, open);
+            game.Drive(shut + "\nwait 0.3\n");
+            Assert.True(logo.Enabled, "back after " + open);
+        }
+    }
+
+    [Fact]
     public void Escape_closes_each_popup_and_the_rating_request_comes_once()
     {
         using var data = new TempFolder();

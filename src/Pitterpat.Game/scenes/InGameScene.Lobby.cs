@@ -11,6 +11,10 @@ public static partial class InGameScene
     static readonly string[] ModeKeys = ["Mode_Easy", "Mode_Hard", "Mode_OneCoinEasy", "Mode_OneCoinHard", "Mode_Challenge"];
     static readonly string[] ModeTags = ["UI/Modes/Tag_Green", "UI/Modes/Tag_Red", "UI/Modes/Tag_Gold", "UI/Modes/Tag_Gold", "UI/Modes/Tag_Purple"];
 
+    /// <summary>Hides the lobby's logo while the popup is open, if its top piece reaches up into the logo.</summary>
+    static void CoversLogo(GameObject? lobby, GameObject popup, UiRect top) =>
+        lobby?.Find("Logo")?.GetComponent<Hidden_Under_Popups>()?.Add(popup, top);
+
     static KeyContext BuildLobby(GameObject canvas, UIManager ui, Stage_Data_Manager stages)
     {
         // No picture of its own: the equipped theme's world backgrounds and the character show through,
@@ -41,7 +45,9 @@ public static partial class InGameScene
         var goldLabel = GoldPill(lobby, 426, 28);
         ui.gold_texts = [goldLabel];
 
-        Picture(Box("Title", lobby, 70, 112, 580, 207), "UI/Logo");
+        var logo = Box("Logo", lobby, 70, 112, 580, 207);
+        Picture(logo, "UI/Logo");
+        logo.GameObject.AddComponent<Hidden_Under_Popups>();
 
         var panels = new GameObject?[5];
         var clears = new GameObject?[4];
@@ -144,9 +150,10 @@ public static partial class InGameScene
     {
         var cover = Box("Lock", panel, 0, 24, 420, 188);
         Sliced(cover, "UI/Panel", new SKColor(0xe4, 0xdc, 0xea));
-        Picture(Box("LockIcon", cover.GameObject, 28, 44, 88, 100), "UI/Icons/Lock");
-        Words(Box("Locked", cover.GameObject, 136, 34, 262, 50), "Mode_Locked", 38, Ink, align: AlignX.Left);
-        var text = Words(Box("Requirement", cover.GameObject, 136, 88, 262, 68), "Unlock hard", 25, RestingInk, align: AlignX.Left);
+        // The words start clear of the mode's tag, which hangs 16 px into the card, as tall scripts fill their line.
+        Picture(Box("LockIcon", cover.GameObject, 28, 50, 88, 100), "UI/Icons/Lock");
+        Words(Box("Locked", cover.GameObject, 136, 44, 262, 50), "Mode_Locked", 38, Ink, align: AlignX.Left);
+        var text = Words(Box("Requirement", cover.GameObject, 136, 96, 262, 68), "Unlock hard", 25, RestingInk, align: AlignX.Left);
         cover.GameObject.SetActive(false);
         return (cover.GameObject, text);
     }

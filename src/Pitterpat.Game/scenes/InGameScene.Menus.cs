@@ -35,6 +35,8 @@ public static partial class InGameScene
         if (ui.LobbyUI is { } lobby)
         {
             if (lobby.Find("SettingsButton") is { } button) OpenFromLobby(button, settings.Open);
+            foreach (var menu in (Menu_Popup[])[modes, settings])
+                if (menu.GameObject.Find("Window")?.GetComponent<UiRect>() is { } window) CoversLogo(lobby, menu.GameObject, window);
             foreach (var (_, panel) in LobbyPanels(lobby))
                 if (panel.GetComponent<UiButton>() is { } b) b.OnClick += modes.Open;
         }
@@ -145,16 +147,17 @@ public static partial class InGameScene
 
     static void BuildRatePopup(GameObject root, List<KeyContext> contexts)
     {
-        var menu = MenuPopup(root, "RatePopup", "Rate_Title", 560, false, out var card, out _);
+        var menu = MenuPopup(root, "RatePopup", "Rate_Title", 576, false, out var card, out _);
         var popup = menu.GameObject;
         for (int i = 0; i < 5; i++)
         {
             float lift = i is 1 or 3 ? 10 : i == 2 ? 18 : 0;
             Picture(Box("Star" + i, card, 60 + i * 86, 88 - lift, 76, 76), "UI/Icons/Star_Full");
         }
-        Words(Box("Description", card, 40, 184, 460, 150), "Rate_Des", 30, Ink);
-        var rate = Button("RateButton", card, 90, 344, 360, 104, true, "Rate_Button", 42, () => { });
-        var later = Button("LaterButton", card, 130, 460, 280, 80, false, "Rate_Later", 30, () => { });
+        // Three lines fit with air above and below them.
+        Words(Box("Description", card, 40, 180, 460, 166), "Rate_Des", 30, Ink);
+        var rate = Button("RateButton", card, 90, 360, 360, 104, true, "Rate_Button", 42, () => { });
+        var later = Button("LaterButton", card, 130, 476, 280, 80, false, "Rate_Later", 30, () => { });
         root.AddComponent<Rate_Pop_Up>(r =>
         {
             r.pop_up = popup;

@@ -59,8 +59,15 @@ public static partial class InGameScene
         Shadow(challengeHeader, "BestChip", 326, 108, 240, 48);
         var bestChip = Box("BestChip", challengeHeader, 326, 108, 240, 48);
         Paint(bestChip, Cream, radius: 24, outline: 4);
-        Words(Box("Word", bestChip.GameObject, 10, 4, 90, 40), "Lobby_Best", 24, Muted, align: AlignX.Left);
+        var bestWord = Words(Box("Word", bestChip.GameObject, 10, 4, 90, 40), "Lobby_Best", 24, Muted, align: AlignX.Left);
         var bestLabel = Text(Box("HighScore", bestChip.GameObject, 96, 4, 134, 40), "0", 26, Ink, align: AlignX.Left);
+        bestLabel.GameObject.AddComponent<Trails_Word>(t =>
+        {
+            t.word = bestWord.GetComponent<Label>();
+            t.left = 10;
+            t.widest = 90;
+            t.right = 230;
+        });
         challengeHeader.SetActive(false);
         ui.ChallengeMode = challengeHeader;
 

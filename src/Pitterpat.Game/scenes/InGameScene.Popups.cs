@@ -41,9 +41,10 @@ public static partial class InGameScene
 
         // A run that fell short: a rainy dusk ribbon and a glum cloud over how far it got.
         var failed = Popup(root, "FailedPopup", "Failed_Title", 500, out card, "UI/Hud/Banner_Dusk");
-        Picture(Box("RainCloud", card, 180, 62, 180, 144), "UI/Icons/Rain_Cloud");
-        Words(Box("Progress", card, 40, 200, 460, 44), "Failed_Progress", 30, Muted);
-        view.FailedProgressText = Counter(card, "ProgressCount", 236, Ink);
+        // The cloud's drops end a line's height above the words under it.
+        Picture(Box("RainCloud", card, 185, 50, 170, 136), "UI/Icons/Rain_Cloud");
+        Words(Box("Progress", card, 40, 204, 460, 44), "Failed_Progress", 30, Muted);
+        view.FailedProgressText = Counter(card, "ProgressCount", 240, Ink);
         var failedOk = Button("FailedLobbyButton", card, 90, 346, 360, 110, true, "Result_Lobby", 44, results.PopupHideReset);
         view.failedPopup = failed;
         contexts.Add(new KeyContext(failed, failedOk, failedOk));
@@ -96,7 +97,7 @@ public static partial class InGameScene
     }
 
     /// <summary>The round's end card without its ability badge, where its button sits then, and what the badge adds.</summary>
-    internal const float EndHeight = 518, EndButtonTop = 362, EndBadgeRoom = 50;
+    internal const float EndHeight = 532, EndButtonTop = 376, EndBadgeRoom = 50;
 
     /// <summary>The clears' card: a line, the gold with its bonus badge under it, and the button.</summary>
     const float ClearHeight = 476, ClearGoldTop = 148, ClearButtonTop = 326;
@@ -142,7 +143,7 @@ public static partial class InGameScene
         }
     }
 
-    const float TierRowTop = 240;
+    const float TierRowTop = 254;
 
     /// <summary>
     /// The tier the score reached stands under it, as the clear popups hold their gold: a plate of the
@@ -202,7 +203,7 @@ public static partial class InGameScene
         Picture(rays, "UI/Hud/Burst");
         rays.GameObject.AddComponent<Spin>(s => s.DegreesPerSecond = 12);
         rays.GameObject.SetSiblingIndex(0);
-        var tag = Box("PromotionTag", tierRow, 196, -28, 172, 48);
+        var tag = Box("PromotionTag", tierRow, 212, -30, 172, 48);
         Paint(tag, Coral, radius: 24, outline: 4);
         Words(Box("Caption", tag.GameObject, 12, 4, 148, 38), "Promotion_Tag", 26, SKColors.White, outline: true);
         tag.Rotation = 8;

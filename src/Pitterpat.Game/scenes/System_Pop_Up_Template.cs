@@ -22,13 +22,14 @@ public static class System_Pop_Up_Template
 
         var root = Full("SystemPopup", canvas).GameObject;
         Paint(Full("Dim", root), Dim, ImageShape.Rect, raycast: true);
-        var frame = Box("SystemCard", root, 90, 460, 540, 370);
-        var card = Panel("Card", frame.GameObject, 0, 0, 540, 360).GameObject;
+        var frame = Box("SystemCard", root, 90, 444, 540, 402);
+        var card = Panel("Card", frame.GameObject, 0, 0, 540, 392).GameObject;
         var ribbon = Box("Ribbon", frame.GameObject, 40, -46, 460, 112);
         Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
         popup.system_title_text = Words(Box("Title", ribbon.GameObject, 60, 16, 340, 64), "", 40, SKColors.White, outline: true);
-        popup.system_description_text = Words(Box("Description", card, 40, 84, 460, 136), "", 30, Ink);
-        Button("SystemOkButton", card, 90, 228, 360, 104, true, "Result_OK", 44, popup.On_Click_Button);
+        // Room for three lines with as much air under them as over them.
+        popup.system_description_text = Words(Box("Description", card, 40, 84, 460, 160), "", 30, Ink);
+        Button("SystemOkButton", card, 90, 260, 360, 104, true, "Result_OK", 44, popup.On_Click_Button);
         root.SetActive(false);
         popup.pop_up = root;
         return canvas;
