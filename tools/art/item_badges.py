@@ -19,8 +19,8 @@ HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-40 -40 80 80">\n'
 # Helpful: a pearl bubble in a pale ring; harmful: a warm coral, the colour of a warning.
 GOOD = {"fill": "#5ccfb5", "shade": "#4fb9a2", "band": "#46a995", "ring": "#ffffff", "halo": "#f0fffa"}
 BAD = {"fill": "#ff6f61", "shade": "#e8524f", "band": "#c63f48", "halo": "#fff0ec"}
-# Size: a violet that is neither the warning's coral nor the helpful mint, and no sky's or meadow's hue.
-SIZE = {"fill": "#9a7df2", "shade": "#7d60dc", "band": "#6c4fcb", "halo": "#f4efff"}
+# Size: a pink violet that is neither the warning's coral nor the helpful mint, and no sky's or meadow's hue.
+SIZE = {"fill": "#c084f4", "shade": "#a062e0", "band": "#8b4fd0", "halo": "#f4efff"}
 
 # The helpful badges' own marks: a warm yellow that no sky, meadow or night has.
 MARK = "#ffd84d"
