@@ -127,6 +127,7 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                     "speed" => System.Numerics.Vector2.Zero,
                     "sun" => new System.Numerics.Vector2(0, 3),
                     "scale" or "sbp" => at + new System.Numerics.Vector2(0, 0.3f),
+                    "gold" => at + new System.Numerics.Vector2(0, PlayerManager.Instance.playerParticleModify + PlayerManager.GoldLift),
                     _ => at + new System.Numerics.Vector2(0, PlayerManager.Instance.playerParticleModify),
                 };
                 // The size changes with its burst, as an item changes it: the shrink, the likelier to be missed.

@@ -13,6 +13,8 @@ screen, the light ones (sparks, rays) go without it so that they glow.
   scale   a white twinkle with a violet rim, and scale_ring the thin violet-and-white ring that
           swells around the character as it grows or shrinks, drawn behind it so it never hides it
   sun     a small warm sun with rays
+  sun_glow   the sun burst's heart: one big warm glow with a round sun and its rays in it
+  sun_spark  a warm four-pointed twinkle that the sun throws out about it
 """
 import math, os, sys
 
@@ -122,9 +124,29 @@ def sun():
             '<circle cx="-5" cy="-5" r="4" fill="#fff8d6"/>\n</svg>\n')
 
 
+def sun_glow():
+    # A soft halo wide enough to warm the sky about it; the sun in it rimmed in ink like the item,
+    # with a shade on its lower side and a highlight, its rays a ring of round-ended wedges.
+    halo = ('<radialGradient id="h"><stop offset="0" stop-color="#fff6c2" stop-opacity=".95"/>'
+            '<stop offset=".45" stop-color="#ffe07a" stop-opacity=".55"/>'
+            '<stop offset="1" stop-color="#ffc94a" stop-opacity="0"/></radialGradient><circle r="32" fill="url(#h)"/>\n')
+    rays = "".join(f'<path transform="rotate({a})" d="M-3.6-14.5L0-24.5 3.6-14.5Z" fill="#ffb62e" stroke="{INK}" '
+                   'stroke-width="1.8" stroke-linejoin="round"/>' for a in range(0, 360, 30))
+    return (HEAD + halo + rays +
+            f'<circle r="13" fill="#ffd23f" stroke="{INK}" stroke-width="2.6"/>'
+            '<path d="M11.5 6A13 13 0 0 1-6 11.5Q6 8 9.5-3Q12 1 11.5 6Z" fill="#f5a623"/>'
+            '<path d="M-8.5-3A9 9 0 0 1-3-8.5" fill="none" stroke="#fff8d6" stroke-width="3" stroke-linecap="round"/>\n</svg>\n')
+
+
+def sun_spark():
+    return (HEAD + glow("#fff3b0", 26, .6) + f'<path d="{star(24, 0.22, 4, -90)}" fill="#ffc933"/>'
+            f'<path d="{star(14, 0.25, 4, -90)}" fill="#fffbe6"/>\n</svg>\n')
+
+
 def main():
     out = os.path.join(sys.argv[1], "Effects")
-    for name, draw in dict(revive=revive, failed=failed, gold=gold, shield=shield, speed=speed, scale=scale, scale_ring=scale_ring, sun=sun).items():
+    for name, draw in dict(revive=revive, failed=failed, gold=gold, shield=shield, speed=speed, scale=scale, scale_ring=scale_ring, sun=sun,
+                            sun_glow=sun_glow, sun_spark=sun_spark).items():
         with open(os.path.join(out, f"fx_{name}.svg"), "w") as f:
             f.write(draw())
 

@@ -6,9 +6,9 @@ usage: warnings.py ASSETS
 Writes Hazards/Warning_Column.svg and Hazards/Strike_Target.svg.
 
 The game stretches the column from the ground up to the top of the picture, about twice as much along
-as across, so it is drawn on a tall viewBox: a pale red wash that deepens only near the ground, with
-dashed edges in place of solid bars, so that three or four columns side by side still let the field
-show through. Its foot is a faint ellipse on the ground. The target is drawn at its true shape, a flat
+as across, so it is drawn on a tall viewBox: no wash in its upper half and a faint red one that
+deepens only near the ground, with dashed edges in place of solid bars, so that three or four columns
+side by side leave the field its own colours and the edges, the chevron and the target carry the warning. Its foot is a faint ellipse on the ground. The target is drawn at its true shape, a flat
 ring with the dark outline the rest of the art has, so that it reads as "here" at a glance and sits on
 the ground rather than in the sky.
 """
@@ -22,7 +22,8 @@ def column():
     dash = "26 18"
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 140 640" width="140" height="640">\n'
             '<linearGradient id="wc" x2="0" y2="1"><stop stop-color="#ff5470" stop-opacity="0"/>'
-            '<stop offset=".5" stop-color="#ff5470" stop-opacity=".1"/><stop offset="1" stop-color="#ff5470" stop-opacity=".3"/></linearGradient>'
+            '<stop offset=".5" stop-color="#ff5470" stop-opacity="0"/><stop offset=".8" stop-color="#ff5470" stop-opacity=".06"/>'
+            '<stop offset="1" stop-color="#ff5470" stop-opacity=".16"/></linearGradient>'
             '<linearGradient id="we" x2="0" y2="1"><stop stop-color="#ff5470" stop-opacity="0"/>'
             '<stop offset=".45" stop-color="#ff5470" stop-opacity=".55"/><stop offset="1" stop-color="#ff5470" stop-opacity=".9"/></linearGradient>'
             '<rect x="6" y="0" width="128" height="628" fill="url(#wc)"/>'

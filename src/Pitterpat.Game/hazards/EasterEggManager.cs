@@ -67,3 +67,20 @@ public sealed class EasterEggManager : Single_Ton<EasterEggManager>
         originalSprites.Clear();
     }
 }
+
+/// <summary>
+/// The field's festive dress, a pastel blush and bunting drawn over the whole picture behind everything
+/// that falls, shown only while a round is played with the egg on.
+/// </summary>
+public sealed class Easter_Egg_Festive : Engine.Scenes.Component
+{
+    public Engine.Graphics.SpriteRenderer? dress;
+
+    protected internal override void OnFrame()
+    {
+        if (dress is null) return;
+        bool show = EasterEggManager.HasInstance && EasterEggManager.Instance is { isEasterEggActive: true }
+            && UIManager.HasInstance && UIManager.Instance is { CurrentGameState: GameState.InGame };
+        if (dress.Enabled != show) dress.Enabled = show;
+    }
+}

@@ -80,7 +80,10 @@ public sealed partial class PlayerManager
         return new Vector3(p.X, p.Y + height, 0);
     }
 
-    public void GoldEffectPlayer() => PlayParticle("gold", ParticleAt(playerParticleModify));
+    /// <summary>How far over the other bursts' height the coins burst: from the top of the head, clear of the face.</summary>
+    public const float GoldLift = 0.45f;
+
+    public void GoldEffectPlayer() => PlayParticle("gold", ParticleAt(playerParticleModify + GoldLift));
 
     public void SpeedParticlePlay() => PlayParticle("speed", Vector3.Zero);
 

@@ -83,7 +83,11 @@ public static class Character_Template
         shield.AddComponent<Mark_Wobble>(w => { w.Amount = 0.04f; w.Period = 1.6f; });
         // Smog puffs over the eyes, a snail-slow badge over the head.
         Mark(root, "Blind", "Effects/blind_smog", new Vector2(0, EyeHeight(characterId)), 1.4f, 20).AddComponent<Mark_Wobble>(w => { w.Drift = 0.08f; w.Amount = 0.06f; });
-        Mark(root, "Slow", "Items/slow_down", new Vector2(0, 2.4f), 0.8f, 21).AddComponent<Mark_Wobble>(w => w.Bob = 0.06f);
+        var slow = Mark(root, "Slow", "Items/slow_down", new Vector2(0, 2.4f), 0.8f, 21);
+        slow.AddComponent<Mark_Wobble>(w => w.Bob = 0.06f);
+        // And on the body: sweat by the head, a heavy swirl about the feet (placed from the badge, which they go with).
+        Mark(slow, "Sweat", "Effects/slow_sweat", new Vector2(0.78f, -0.78f), 0.75f, 23).SetActive(true);
+        Mark(slow, "Feet", "Effects/slow_feet", new Vector2(0, -2.38f), 1.35f, -1).SetActive(true);
         Mark(root, "Blind2", "Effects/blind_puff", new Vector2(-0.6f, 1.6f), 0.7f, 22).AddComponent<Mark_Wobble>(w => { w.Drift = -0.1f; w.Period = 1.7f; });
 
         AddBody(root, rig, HitBoxSize, HitBoxOffset);

@@ -68,6 +68,17 @@ public static partial class InGameScene
         };
 
         new GameObject("EasterEggManager").AddComponent<EasterEggManager>(e => e.easterEggSprites[0] = "Effects/egg_drop");
+        var festive = new GameObject("EasterEggFestive");
+        var dress = festive.AddComponent<Engine.Graphics.SpriteRenderer>(s =>
+        {
+            s.ArtPath = "Effects/egg_round";
+            var camera = Runtime.Current.Renderer.Camera;
+            s.DrawSize = new System.Numerics.Vector2(camera.Width, camera.Height);
+            // Over the place's layers, under the character and all that falls.
+            s.SortLayer = Character_Template.SortLayer - 9;
+            s.Enabled = false;
+        });
+        festive.AddComponent<Easter_Egg_Festive>(f => f.dress = dress);
         new GameObject("SystemPopupCheck").AddComponent<System_Pop_Up_Check>();
     }
 }

@@ -72,10 +72,12 @@ public static class PoolField
             p.Direction = 90;
             p.Spread = 120;
             p.Size = new ParticleRange(0.2f, 0.3f);
-            p.SizeOverLifeEnd = 1.6f;
+            // Kicked up full and settling smaller, whole for most of its life and thinning away only at the
+            // end: half see-through, a pale puff takes the ground's colour and reads as a smear of it.
+            p.SizeOverLifeStart = 1.5f;
+            p.SizeOverLifeEnd = 0.7f;
             p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
-            // A puff shows whole for a moment before it thins away, so it reads as dust, not a smear of the ground.
-            p.ColorHold = 0.45f;
+            p.ColorHold = 0.8f;
             p.SortLayer = Character_Template.SortLayer - 1;
         });
         return new GameObject("FootStep", parent).AddComponent<ParticleController>(c => c._footStepParticle = dust);

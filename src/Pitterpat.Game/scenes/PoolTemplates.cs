@@ -19,7 +19,7 @@ public static class PoolTemplates
         return root;
     }
 
-    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false, float spin = 180, float slowest = 0.5f) => () =>
+    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false, float spin = 180, float slowest = 0.5f, float spread = 360) => () =>
     {
         var obj = new GameObject(name);
         obj.AddComponent<ParticleSystem>(p =>
@@ -34,6 +34,7 @@ public static class PoolTemplates
             p.Speed = new ParticleRange(speed * slowest, speed);
             p.Lifetime = new ParticleRange(life * 0.7f, life);
             p.AngularVelocity = new ParticleRange(-spin, spin);
+            p.Spread = spread;
             p.Drag = 2.5f;
             p.Duration = loop ? 0.5f : life;
             p.Looping = loop;
@@ -144,18 +145,43 @@ public static class PoolTemplates
         return obj;
     }
 
+    /// <summary>
+    /// The sun, set off high over the field: a twinkle of warm sparks flung a little way out from one big
+    /// glowing sun that swells and slowly turns behind them, all kept below the top bar and inside the picture.
+    /// </summary>
+    static GameObject SunBurst()
+    {
+        var obj = Burst("Sun", "Effects/fx_sun_spark", SKColors.White, 5, 2.7f, 0.46f, 1.0f, spin: 120, slowest: 0.8f)();
+        obj.GetComponent<ParticleSystem>()!.SortOrder = 1;
+        new GameObject("Glow", obj).AddComponent<ParticleSystem>(p =>
+        {
+            p.Art = Engine.Runtime.Current.Resources.LoadArt("Effects/fx_sun_glow");
+            p.Bursts.Add(new ParticleBurst(0, 1));
+            p.MaxParticles = 2;
+            p.Speed = 0;
+            p.Lifetime = 1.0f;
+            p.Duration = 1.0f;
+            p.Size = 1.5f;
+            p.SizeOverLifeStart = 0.8f;
+            p.SizeOverLifeEnd = 1f;
+            p.AngularVelocity = 40;
+            p.ColorOverLifeEnd = SKColors.White.WithAlpha(0);
+            p.ColorHold = 0.55f;
+            p.SortLayer = 70;
+        });
+        return obj;
+    }
+
     public static ParticleData Particles() => new()
     {
         reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.4f, 0.8f, spin: 60),
         failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.5f, 0.45f, 0.6f),
-        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 7, 2.6f, 0.48f, 0.55f),
+        // The coins fly up and out over the head rather than all round it, so that the face stays seen.
+        goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 7, 2.6f, 0.48f, 0.55f, spread: 150),
         shieldBreakParticle = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 3f, 0.4f, 0.5f, spin: 360),
         SpeedParticle = SpeedGusts,
         ScaleParticle = SizeBurst,
-        // A ring of little suns about the point high over the field where play sets it off: all fly out at
-        // nearly one speed, so that they stay a ring, and only so far that it keeps below the top bar
-        // rather than running under it and off the picture's edge.
-        SunParticle = Burst("Sun", "Effects/fx_sun", SKColors.White, 18, 2.6f, 0.6f, 1.0f, spin: 90, slowest: 0.92f),
+        SunParticle = SunBurst,
     };
 
     public static PoolManager PoolManager(GameObject parent)

@@ -12,7 +12,7 @@ public sealed class SunBurstTests
     static readonly string[] HudParts = ["StageBadge", "ProgressBar", "ScoreCircle", "NextChip", "GoldPill", "PauseButton"];
 
     [Fact]
-    public void A_caught_sun_opens_its_ring_inside_the_picture_and_clear_of_the_hud()
+    public void A_caught_sun_glows_and_sparkles_inside_the_picture_and_clear_of_the_hud()
     {
         using var game = new BossTestGame();
         game.PlayStage(GameMode.Easy, 3);
@@ -31,24 +31,29 @@ public sealed class SunBurstTests
         Assert.NotEmpty(hud);
         var camera = game.Runtime.Renderer.Camera;
         var picture = new SKRect(0, 0, Renderer.ReferenceWidth, Renderer.ReferenceHeight);
+        // The burst and the glow under it.
+        var systems = new List<ParticleSystem>();
+        ring.GameObject.GetComponentsInChildren(systems, includeInactive: false);
+        Assert.True(systems.Count > 1, "the burst has its glow");
         int seen = 0;
         while (ring.IsAlive())
         {
-            for (int i = 0; i < ring.ParticleCount; i++)
-            {
-                // Each sun's whole square, glow and all, as it is drawn now.
-                var at = ring.GetParticlePosition(i);
-                float half = ring.GetParticleSize(i) / 2;
-                var a = camera.ToReference(at + new Vector2(-half, half));
-                var b = camera.ToReference(at + new Vector2(half, -half));
-                var box = new SKRect(a.X, a.Y, b.X, b.Y);
-                Assert.True(picture.Contains(box), $"a sun at {at} leaves the picture");
-                foreach (var (part, bar) in hud)
-                    Assert.False(bar.IntersectsWith(box), $"a sun at {at} runs under the HUD's {part} {bar}");
-                seen++;
-            }
+            foreach (var system in systems)
+                for (int i = 0; i < system.ParticleCount; i++)
+                {
+                    // Each particle's whole square, glow and all, as it is drawn now.
+                    var at = system.GetParticlePosition(i);
+                    float half = system.GetParticleSize(i) / 2;
+                    var a = camera.ToReference(at + new Vector2(-half, half));
+                    var b = camera.ToReference(at + new Vector2(half, -half));
+                    var box = new SKRect(a.X, a.Y, b.X, b.Y);
+                    Assert.True(picture.Contains(box), $"a particle at {at} leaves the picture");
+                    foreach (var (part, bar) in hud)
+                        Assert.False(bar.IntersectsWith(box), $"a particle at {at} runs under the HUD's {part} {bar}");
+                    seen++;
+                }
             game.Frames(1);
         }
-        Assert.True(seen > 100, "the ring was seen through its life");
+        Assert.True(seen > 100, "the burst was seen through its life");
     }
 }
