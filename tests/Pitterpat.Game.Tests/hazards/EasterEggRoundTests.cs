@@ -34,4 +34,37 @@ public sealed class EasterEggRoundTests
         game.Frames(1);
         Assert.False(dress.Enabled, "still dressed with the egg switched off");
     }
+
+    // The dress and the eggs are drawn from the round's first frame: their pictures are made as it opens,
+    // with every raster made on a worker as in a busy window.
+    [Fact]
+    public void An_egg_round_makes_no_picture_after_its_opening()
+    {
+        using var game = new BossTestGame();
+        var renderer = game.Runtime.Renderer;
+        renderer.FrameRasterBudget = 0;
+        using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(540, 960));
+        void Frame()
+        {
+            game.Frames(1);
+            game.Runtime.Draw(surface.Canvas, 540, 960);
+        }
+        Frame();
+        EasterEggManager.Instance!.ToggleEasterEgg();
+        System_Pop_Up.Instance?.pop_up?.SetActive(false);
+        Frame();
+        game.PlayStage(GameMode.Easy, 3);
+        BossTestGame.Player.ActivateInvincibility(999);
+        int opening = 0;
+        while (DroppingsSpawner.instance is not { IsActiveAndEnabled: true } || renderer.Warmup.Pending > 0)
+        {
+            Assert.True(++opening < 600, "the pictures made ahead were not ready within 10 s");
+            SpinWait.SpinUntil(static () => false, 1);
+            Frame();
+        }
+        int made = Art.RastersMade, taken = Art.RastersTaken;
+        for (int i = 0; i < 60 * 8; i++) Frame();
+        Assert.True(game.Runtime.Objects.FindObject("EasterEggFestive")!.GetComponent<SpriteRenderer>()!.Enabled, "the round is not dressed");
+        Assert.Equal((0, 0), (Art.RastersMade - made, Art.RastersTaken - taken));
+    }
 }
