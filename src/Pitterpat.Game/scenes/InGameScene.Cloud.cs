@@ -101,16 +101,7 @@ public static partial class InGameScene
         Words(Box("Caption", cover.GameObject, 82, 14, 120, 60), "Setting_Cloud", 36, RestingInk);
         cover.GameObject.SetActive(false);
         entry.GameObject.AddComponent<Offline_Lock_Button>(l => l.lock_object = cover.GameObject);
-        if (settings.GetComponent<Menu_Popup>() is { } settingsMenu)
-        {
-            entry.OnClick += () =>
-            {
-                settingsMenu.Close();
-                cloud.Open();
-            };
-            if (cloudClose is not null) cloudClose.OnClick += settingsMenu.Open;
-        }
-        else entry.OnClick += cloud.Open;
+        OpensFromSettings(settings, entry, cloud, cloudClose);
 
         // The row moves up with the rest when the settings offer no links.
         if (settings.GetComponent<Setting_Links>() is { } links)
@@ -123,6 +114,21 @@ public static partial class InGameScene
                 links.movers.Insert(at + 1, moved with { Rect = entry.GetComponent<UiRect>()!, X = EntryX });
             }
         }
+    }
+
+    /// <summary>An entry of the settings that hands them over to a panel of its own; the panel's close hands back.</summary>
+    static void OpensFromSettings(GameObject settings, UiButton entry, Menu_Popup panel, UiButton? panelClose)
+    {
+        if (settings.GetComponent<Menu_Popup>() is { } settingsMenu)
+        {
+            entry.OnClick += () =>
+            {
+                settingsMenu.Close();
+                panel.Open();
+            };
+            if (panelClose is not null) panelClose.OnClick += settingsMenu.Open;
+        }
+        else entry.OnClick += panel.Open;
     }
 
     internal static void AddCloudGalleryEntries()

@@ -82,16 +82,7 @@ public static partial class InGameScene
         Paint(entry, Cream, ImageShape.Circle, outline: 5, raycast: true).OutlineColor = Ink;
         Picture(Box("Icon", entry.GameObject, 12, 12, 52, 52), "UI/Icons/Music_On");
         var button = entry.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 3);
-        if (settings.GetComponent<Menu_Popup>() is { } settingsMenu)
-        {
-            button.OnClick += () =>
-            {
-                settingsMenu.Close();
-                soundTest.Open();
-            };
-            if (soundTestClose is not null) soundTestClose.OnClick += settingsMenu.Open;
-        }
-        else button.OnClick += soundTest.Open;
+        OpensFromSettings(settings, button, soundTest, soundTestClose);
     }
 
     internal static void AddSoundTestGalleryEntries() =>

@@ -16,25 +16,9 @@ public class RoundPicturesTests
     {
         const int stage = 119;
         using var game = new BossTestGame();
-        var renderer = game.Runtime.Renderer;
-        renderer.FrameRasterBudget = 0;
         using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(540, 960));
-        void Frame()
-        {
-            game.Frames(1);
-            game.Runtime.Draw(surface.Canvas, 540, 960);
-        }
-        Frame();
-        game.PlayStage(GameMode.Hard, stage);
-        BossTestGame.Player.ActivateInvincibility(999);
-        // The opening: its frames take what the workers have made, which they are given a moment for.
-        int opening = 0;
-        while (DroppingsSpawner.instance is not { IsActiveAndEnabled: true } || renderer.Warmup.Pending > 0)
-        {
-            Assert.True(++opening < 600, "the pictures made ahead were not ready within 10 s");
-            SpinWait.SpinUntil(static () => false, 1);
-            Frame();
-        }
+        void Frame() => DrawnFrame(game, surface);
+        Open(game, surface, () => game.PlayStage(GameMode.Hard, stage));
         int made = Art.RastersMade, taken = Art.RastersTaken;
         // The character walks to and fro, so that its footstep dust shows too.
         for (int i = 0; i < 60 * 20; i++)
@@ -45,5 +29,33 @@ public class RoundPicturesTests
         }
         Assert.True(UIManager.Instance!.CurrentGameState == GameState.InGame, "the round ended before it was watched");
         Assert.Equal((0, 0), (Art.RastersMade - made, Art.RastersTaken - taken));
+    }
+
+    /// <summary>One frame of the game, drawn.</summary>
+    internal static void DrawnFrame(BossTestGame game, SkiaSharp.SKSurface surface)
+    {
+        game.Frames(1);
+        game.Runtime.Draw(surface.Canvas, 540, 960);
+    }
+
+    /// <summary>
+    /// Starts a round with every raster made on a worker (a frame's budget for them forced to nothing) and
+    /// draws its opening, whose frames take what the workers have made, until the spawner is on and
+    /// nothing made ahead is still pending.
+    /// </summary>
+    internal static void Open(BossTestGame game, SkiaSharp.SKSurface surface, Action start)
+    {
+        var renderer = game.Runtime.Renderer;
+        renderer.FrameRasterBudget = 0;
+        DrawnFrame(game, surface);
+        start();
+        BossTestGame.Player.ActivateInvincibility(999);
+        int opening = 0;
+        while (DroppingsSpawner.instance is not { IsActiveAndEnabled: true } || renderer.Warmup.Pending > 0)
+        {
+            Assert.True(++opening < 600, "the pictures made ahead were not ready within 10 s");
+            SpinWait.SpinUntil(static () => false, 1);
+            DrawnFrame(game, surface);
+        }
     }
 }

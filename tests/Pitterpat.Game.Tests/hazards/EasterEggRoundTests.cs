@@ -41,29 +41,16 @@ public sealed class EasterEggRoundTests
     public void An_egg_round_makes_no_picture_after_its_opening()
     {
         using var game = new BossTestGame();
-        var renderer = game.Runtime.Renderer;
-        renderer.FrameRasterBudget = 0;
         using var surface = SkiaSharp.SKSurface.Create(new SkiaSharp.SKImageInfo(540, 960));
-        void Frame()
+        RoundPicturesTests.Open(game, surface, () =>
         {
-            game.Frames(1);
-            game.Runtime.Draw(surface.Canvas, 540, 960);
-        }
-        Frame();
-        EasterEggManager.Instance!.ToggleEasterEgg();
-        System_Pop_Up.Instance?.pop_up?.SetActive(false);
-        Frame();
-        game.PlayStage(GameMode.Easy, 3);
-        BossTestGame.Player.ActivateInvincibility(999);
-        int opening = 0;
-        while (DroppingsSpawner.instance is not { IsActiveAndEnabled: true } || renderer.Warmup.Pending > 0)
-        {
-            Assert.True(++opening < 600, "the pictures made ahead were not ready within 10 s");
-            SpinWait.SpinUntil(static () => false, 1);
-            Frame();
-        }
+            EasterEggManager.Instance!.ToggleEasterEgg();
+            System_Pop_Up.Instance?.pop_up?.SetActive(false);
+            RoundPicturesTests.DrawnFrame(game, surface);
+            game.PlayStage(GameMode.Easy, 3);
+        });
         int made = Art.RastersMade, taken = Art.RastersTaken;
-        for (int i = 0; i < 60 * 8; i++) Frame();
+        for (int i = 0; i < 60 * 8; i++) RoundPicturesTests.DrawnFrame(game, surface);
         Assert.True(game.Runtime.Objects.FindObject("EasterEggFestive")!.GetComponent<SpriteRenderer>()!.Enabled, "the round is not dressed");
         Assert.Equal((0, 0), (Art.RastersMade - made, Art.RastersTaken - taken));
     }
