@@ -43,6 +43,7 @@ public sealed partial class Art
         making ??= new Dictionary<int, Task<SKImage>>();
         var done = new TaskCompletionSource<SKImage>(TaskCreationOptions.RunContinuationsAsynchronously);
         making[bucket] = done.Task;
+        MakeRoomForMade();
         aheadQueue.Enqueue((this, bucket, done));
         StartAheadWorker();
     }

@@ -139,6 +139,18 @@ public sealed partial class Art : IDisposable
     {
         making ??= new Dictionary<int, Task<SKImage>>();
         making[bucket] = Task.Run(() => Make(bucket));
+        MakeRoomForMade();
+    }
+
+    /// <summary>
+    /// Room, where the rasters are kept, for every one a worker is making: the frame that takes one then
+    /// allocates nothing, which may be a frame of play in which nothing else is new.
+    /// </summary>
+    void MakeRoomForMade()
+    {
+        int coming = making?.Count ?? 0;
+        rasters.EnsureCapacity(rasters.Count + coming);
+        placed.EnsureCapacity(placed.Count + coming);
     }
 
 

@@ -97,4 +97,53 @@ public class SteadyFrameTests
         Frames(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+    [Fact]
+    public void The_frames_that_take_rasters_made_ahead_on_workers_allocate_nothing()
+    {
+        using var g = new GraphicsTestGame();
+        using var surface = SKSurface.Create(new SKImageInfo(180, 320));
+        void Frame()
+        {
+            g.Runtime.Frame(1 / 60.0);
+            g.Runtime.Draw(surface.Canvas, 180, 320);
+            g.Runtime.EndFrame();
+        }
+        var warmup = g.Runtime.Renderer.Warmup;
+        // Waiting switched off, as a pool's instances do, so that no drawing takes the rasters first.
+        GameObject Pool(string name, int kinds)
+        {
+            var pooled = new GameObject(name);
+            for (int i = 0; i < kinds; i++)
+            {
+                g.WriteSvg($"{name}{i}", 40 + i * 8, 40, $"<circle cx='20' cy='20' r='{10 + i}' fill='#ff8800'/>");
+                new GameObject($"{name}{i}", pooled).AddComponent<SpriteRenderer>(s => s.ArtPath = $"{name}{i}");
+            }
+            pooled.SetActive(false);
+            return pooled;
+        }
+        List<string> TakeAll(GameObject pooled)
+        {
+            warmup.MakeAhead(pooled, g.Runtime.Renderer.PixelScale);
+            Assert.True(warmup.Pending > 0);
+            var allocating = new List<string>();
+            for (int i = 0; i < 600 && warmup.Pending > 0; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0) allocating.Add($"frame {i}: {bytes} B");
+                if (warmup.Pending > 0) SpinWait.SpinUntil(static () => false, 5);
+            }
+            Assert.Equal(0, warmup.Pending);
+            return allocating;
+        }
+        // A first round of the kind has been: what taking a raster runs has run once.
+        var first = Pool("first", 2);
+        Frame();
+        TakeAll(first);
+        var pooled = Pool("kind", 6);
+        Frame();
+        // Each frame takes those whose workers are done by then.
+        Assert.Empty(TakeAll(pooled));
+    }
 }
