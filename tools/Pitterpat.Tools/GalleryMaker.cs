@@ -135,8 +135,19 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                 burst.Play();
                 // The sun's ring opens more slowly than the bursts on the character, high under the top bar.
                 bool sun = Bursts[i].Key == "sun";
-                host.RunFor(sun ? 0.26 : 0.18);
+                host.RunFor((sun ? 0.26 : 0.18) - HeadlessHost.FrameTime);
+                // A drop bursting on the ground at the character's feet would read as something it holds:
+                // the frame shows the burst alone, with the drops still falling.
+                var hidden = new List<Engine.Graphics.SpriteRenderer>();
+                foreach (var drop in host.Runtime.Objects.FindAll<Drop_Animator>())
+                    if (drop.IsSplashing && drop.Target is { Visible: true } sprite)
+                    {
+                        sprite.Visible = false;
+                        hidden.Add(sprite);
+                    }
+                host.Step();
                 using var shot = SKBitmap.Decode(host.EncodePng());
+                foreach (var sprite in hidden) sprite.Visible = true;
                 float scale = shot.Width / (float)Engine.Graphics.Renderer.ReferenceWidth;
                 float cx = camera.ToReference(player.Transform.Position).X * scale;
                 float left = Math.Clamp(cx - BurstCellWidth / 2f, 0, shot.Width - BurstCellWidth);
