@@ -25,8 +25,8 @@ public static partial class InGameScene
         if (root.Find("SystemPopup") is { } system) popup.SetSiblingIndex(system.SiblingIndex);
 
         var test = popup.AddComponent<Audio_Sound_Test>();
-        test.test_bgm = SoundTestRow(card, "SoundTestMusic", 92, "Setting_Music", test.Test_BGM);
-        test.test_se = SoundTestRow(card, "SoundTestEffect", 262, "Setting_Sound", test.Test_SE);
+        test.test_bgm = SoundTestRow(card, "SoundTestMusic", 92, "Setting_Music", "Sound_Test_Music_Hint", test.Test_BGM);
+        test.test_se = SoundTestRow(card, "SoundTestEffect", 262, "Setting_Sound", "Sound_Test_Effect_Hint", test.Test_SE);
 
         if (managers.GetComponent<InGameKeys>() is { } keys)
         {
@@ -38,8 +38,8 @@ public static partial class InGameScene
         if (Runtime.Current.Options.DevMode && root.Find("SettingsPopup") is { } settings) SoundTestEntry(settings, menu, close);
     }
 
-    /// <summary>A labelled name field with its play button beside it.</summary>
-    static UiTextInput SoundTestRow(GameObject card, string name, float y, string labelKey, Action play)
+    /// <summary>A labelled name field, with a faint hint while it is empty, and its play button beside it.</summary>
+    static UiTextInput SoundTestRow(GameObject card, string name, float y, string labelKey, string hintKey, Action play)
     {
         const float X = 40, FieldW = 344, H = 92, Gap = 16, PlayW = 100;
         Words(Box(name + "Label", card, X + 8, y, FieldW, 40), labelKey, 28, Muted, align: AlignX.Left);
@@ -48,12 +48,14 @@ public static partial class InGameScene
         // Names are typed as the tables key them, so the text keeps one size and is never wrapped.
         var text = Text(Box("Text", r.GameObject, 22, 14, FieldW - 44, H - 28), "", 32, Ink, align: AlignX.Left);
         text.ShrinkToFit = false;
+        var hint = Words(Box("Placeholder", r.GameObject, 22, 14, FieldW - 44, H - 28), hintKey, 30, FaintInk, align: AlignX.Left);
         var caret = Box("Caret", r.GameObject, 22, 22, 4, H - 44);
         Paint(caret, Ink, ImageShape.Rect);
         caret.GameObject.SetActive(false);
         var field = r.GameObject.AddComponent<UiTextInput>(i =>
         {
             i.TextLabel = text;
+            i.Placeholder = hint.text;
             i.Caret = caret.GameObject;
             i.MaxLength = 40;
         });

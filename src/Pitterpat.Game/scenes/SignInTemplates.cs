@@ -110,7 +110,7 @@ public static class SignInTemplates
         Paint(r, SKColors.White, radius: 22, outline: 3).OutlineColor = CreamShade;
         var text = Text(Box("Text", r.GameObject, 24, 10, w - 48, h - 20), "", 34, Ink, align: AlignX.Left);
         text.ShrinkToFit = false;
-        var placeholder = Words(Box("Placeholder", r.GameObject, 24, 10, w - 48, h - 20), placeholderKey, 30, new SKColor(0xb8, 0xae, 0xc4), align: AlignX.Left);
+        var placeholder = Words(Box("Placeholder", r.GameObject, 24, 10, w - 48, h - 20), placeholderKey, 30, FaintInk, align: AlignX.Left);
         var caret = Box("Caret", r.GameObject, 24, 20, 4, h - 40);
         Paint(caret, Ink, ImageShape.Rect);
         caret.GameObject.SetActive(false);
