@@ -72,7 +72,7 @@ public static partial class InGameScene
             System_Pop_Up.Instance?.pop_up?.SetActive(false);
             // A busy stage, so that painted eggs come down in place of the drops, with the egg's badge in the HUD.
             BusyRound(26);
-        }), 9));
+        }, EggShower, afterSeconds: 8.7), 9));
         Gallery.Add(new GalleryEntry("Start invalid build", static rt =>
         {
             CutStartUpShort();
@@ -176,6 +176,15 @@ public static partial class InGameScene
         Round(GameMode.Easy, 18);
         PlayerManager.Instance!.ActivateInvincibility(30);
     }), 7));
+
+    // Where the extra eggs are let go, across the sky and at every height, clear of the character.
+    static readonly System.Numerics.Vector3[] EggsAt = [new(-1.9f, 3.4f, 0), new(1.6f, 2.6f, 0), new(-0.7f, 1.8f, 0), new(2.1f, 1.0f, 0), new(-2.2f, 0.4f, 0)];
+
+    /// <summary>A few more eggs at mixed heights, so that the round's sky is seen full of them at once.</summary>
+    static void EggShower()
+    {
+        foreach (var at in EggsAt) PoolManager.Instance?.GetObject(DropType.DropOBJ.Key(), at);
+    }
 
     static void LobbyAt(int easyStage)
     {
