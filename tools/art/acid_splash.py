@@ -125,8 +125,8 @@ def spray():
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-16 -16 32 32" width="32" height="32">\n'
             f'<circle cx="0" cy="0" r="11" fill="{SPRAY_SHADE}"/>'
             f'<circle cx="-1.5" cy="-1.5" r="8.5" fill="{SPRAY}"/>'
-            f'<circle cx="0" cy="0" r="11" fill="none" stroke="{INK}" stroke-width="4"/>'
-            '<circle cx="-4" cy="-4" r="3.2" fill="#ffffff"/>\n</svg>\n')
+            f'<circle cx="0" cy="0" r="11" fill="none" stroke="{INK}" stroke-width="2.4"/>'
+            '<circle cx="-4" cy="-4.2" r="2.8" fill="#ffffff"/><circle cx="1" cy="-6.6" r="1.1" fill="#ffffff"/>\n</svg>\n')
 
 
 def main():

@@ -209,8 +209,9 @@ def trail():
 
 
 def spark():
-    """One spark a falling bolt throws as it lands: an outlined four-pointed glint, yellow like the bolt
-    with an amber shade and a cream heart, drawn in its own colours (the burst only shrinks it away)."""
+    """One spark a falling bolt throws as it lands: a four-pointed glint, cream-yellow like the strike's
+    flash with a warm yellow heart, under a thin amber line rather than the dark ink, so that a ring of
+    them round the burst reads as light and never as soot (the burst only shrinks it away)."""
     def star(outer, inner):
         out = []
         for i in range(8):
@@ -219,9 +220,9 @@ def spark():
             out.append((round(r * math.cos(a), 1) + 0.0, round(r * math.sin(a), 1) + 0.0))
         return pts(out)
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-26 -26 52 52" width="52" height="52">\n'
-            f'<path d="{star(22, 7)}" fill="{SHADE}" stroke="{INK}" stroke-width="4.5" stroke-linejoin="round"/>'
-            f'<path d="{star(16, 5)}" fill="{BODY}" transform="translate(-1.5 -1.5)"/>'
-            f'<circle cx="-2" cy="-2" r="3.5" fill="{STREAK}"/>'
+            f'<path d="{star(22, 7)}" fill="{FLASH}" stroke="{SHADE}" stroke-width="2.5" stroke-linejoin="round"/>'
+            f'<path d="{star(13, 4.5)}" fill="{BODY}"/>'
+            f'<circle cx="0" cy="0" r="4" fill="{STREAK}"/>'
             "\n</svg>\n")
 
 

@@ -100,11 +100,18 @@ def flash_glow(cx, cy, r, gid, opacity=1.0):
             f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="url(#{gid})" opacity="{opacity}"/>')
 
 
+def fireball(cx, cy, r, gid):
+    """The white-hot core: light with no edge, white at its heart through cream and yellow to a soft
+    orange skin, so that it glares rather than sits there like a solid thing."""
+    return (f'<radialGradient id="{gid}"><stop offset="0" stop-color="{WHITE}"/>'
+            f'<stop offset=".42" stop-color="{WHITE}"/><stop offset=".6" stop-color="{CREAM}" stop-opacity=".95"/>'
+            f'<stop offset=".78" stop-color="{YELLOW}" stop-opacity=".7"/><stop offset="1" stop-color="{ORANGE}" stop-opacity="0"/>'
+            f'</radialGradient><circle cx="{cx}" cy="{cy}" r="{r}" fill="url(#{gid})"/>')
+
+
 def frame0():
-    ball = lobes([(0, -40, 58), (-46, -6, 34), (46, -6, 34)], YELLOW, outline=7)
-    ball += f'<circle cx="0" cy="-40" r="40" fill="{CREAM}"/><circle cx="-16" cy="-56" r="14" fill="{WHITE}"/>'
     return (rays(0, -40, 70, 215, 14, 0.6) + flash_glow(0, -40, 200, "n0") + ring(110, 12, 0.95)
-            + ball + flash_glow(0, -40, 80, "n1", 0.45))
+            + fireball(0, -40, 104, "n2") + flash_glow(0, -40, 80, "n1", 0.45))
 
 
 def frame1():
