@@ -127,9 +127,10 @@ public sealed class SpriteRenderer : Component, IRenderable
         float travel = dest.Width + band * 2;
         float x = dest.Left - band + Math.Clamp(mat.ShineLocation, 0, 1) * travel;
         int save = canvas.Save();
-        canvas.Translate(x, dest.MidY);
-        canvas.Skew(-0.35f, 0);
-        canvas.Scale(band, 1);
+        // Moved to the band's place, slanted and stretched to its width in one matrix: the canvas's own
+        // skew call binds its native entry the first time it runs, which allocates in that frame.
+        var slant = new SKMatrix(band, -0.35f, x, 0, 1, dest.MidY, 0, 0, 1);
+        canvas.Concat(in slant);
         overlayPaint!.Color = SKColors.White.WithAlpha((byte)(Math.Clamp(mat.ShineBlend, 0, 1) * 255));
         overlayPaint.Shader = mat.ShineShader;
         canvas.DrawRect(new SKRect(-0.5f, -dest.Height, 0.5f, dest.Height), overlayPaint);

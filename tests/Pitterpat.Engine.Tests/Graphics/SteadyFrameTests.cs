@@ -66,6 +66,40 @@ public class SteadyFrameTests
     }
 
     [Fact]
+    public void The_frame_a_shine_first_sweeps_across_a_sprite_allocates_nothing()
+    {
+        using var g = new GraphicsTestGame();
+        g.WriteSvg("body", 64, 64, "<circle cx='32' cy='32' r='30' fill='#ffcc00'/>");
+        var material = new Material { ShineColor = SKColors.White, HitColor = SKColors.Red, HitBlend = 0.5f };
+        material.EnableKeyword(Material.HitKeyword);
+        new GameObject("body").AddComponent<SpriteRenderer>(s =>
+        {
+            s.ArtPath = "body";
+            s.Material = material;
+        });
+        using var surface = SKSurface.Create(new SKImageInfo(180, 320));
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                material.ShineLocation = i / (float)n;
+                g.Runtime.Frame(1 / 60.0);
+                g.Runtime.Draw(surface.Canvas, 180, 320);
+                g.Runtime.EndFrame();
+            }
+        }
+        // Flashed first, so that only the shine's own drawing is new in the frames measured.
+        Frames(60);
+        // The band is made as the shine is switched on, outside the frame, as a warm-up makes it.
+        material.DisableKeyword(Material.HitKeyword);
+        material.EnableKeyword(Material.ShineKeyword);
+        material.MakeAhead();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Particles_of_art_in_a_colour_not_drawn_before_and_turning_allocate_nothing_when_first_drawn()
     {
         using var g = new GraphicsTestGame();
