@@ -6,7 +6,7 @@ Writes Hazards/Nuclear_Blast_{0,1,2,3}.svg on one viewBox (-230 -330 460 380) wh
 (the game pins the picture there), and Hazards/Nuclear_Glow_{0,1,2,3}.svg, the light the blast throws
 over the whole field in the same four beats: a white flash, then a warm tint that fades out.
 
-0  the flash: a white-hot ball on the ground, rays, the shock ring just leaving it
+0  the flash: an inked starburst on the ground with a white-hot heart, rays, the shock ring just leaving it
 1  the fireball climbs on its stem; the ring runs out along the ground; smoke boils up round the base
 2  the full mushroom: a cap lit from above with a darker under-rim, a smoke skirt, the ring fading
 3  it cools to a brown-grey cloud that thins away; the last of the ring
@@ -100,18 +100,51 @@ def flash_glow(cx, cy, r, gid, opacity=1.0):
             f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="url(#{gid})" opacity="{opacity}"/>')
 
 
-def fireball(cx, cy, r, gid):
-    """The white-hot core: light with no edge, white at its heart through cream and yellow to a soft
-    orange skin, so that it glares rather than sits there like a solid thing."""
-    return (f'<radialGradient id="{gid}"><stop offset="0" stop-color="{WHITE}"/>'
-            f'<stop offset=".42" stop-color="{WHITE}"/><stop offset=".6" stop-color="{CREAM}" stop-opacity=".95"/>'
-            f'<stop offset=".78" stop-color="{YELLOW}" stop-opacity=".7"/><stop offset="1" stop-color="{ORANGE}" stop-opacity="0"/>'
-            f'</radialGradient><circle cx="{cx}" cy="{cy}" r="{r}" fill="url(#{gid})"/>')
+# The flash's spikes, long and short in turn and no two alike, so that the burst looks thrown rather than drawn
+# with a compass; the same list shapes every layer of it.
+SPIKES = (1.0, 0.78, 0.92, 0.7, 1.06, 0.8, 0.95, 0.72, 1.02, 0.76, 0.9, 0.74, 1.04, 0.82)
+BURST_FLOOR = GROUND + 8
+
+
+def star(cx, cy, outer, inner, twist=0.0, floor=BURST_FLOOR):
+    """A starburst's outline: a spike out to each of the spikes' lengths and a notch between, the spikes that
+    point down cut short where they would dig into the ground, so that the burst sits on it."""
+    pts = []
+    n = len(SPIKES)
+    for i in range(2 * n):
+        a = math.pi * i / n - math.pi / 2 + twist
+        r = outer * SPIKES[i // 2] if i % 2 == 0 else inner * (0.92 + 0.08 * SPIKES[(i // 2 + 3) % n])
+        dy = math.sin(a)
+        if dy > 0 and cy + r * dy > floor:
+            r = (floor - cy) / dy
+        pts.append((cx + r * math.cos(a), cy + r * dy))
+    return "M" + "L".join(f"{x:.1f} {y:.1f}" for x, y in pts) + "Z"
+
+
+def ring_half(rx, width, front):
+    """One half of the shock ring, inked like the burst: the back half goes behind it, the front half over its foot."""
+    ry = rx * 0.12
+    sweep = 0 if front else 1
+    d = f"M{-rx} {GROUND}A{rx} {ry:.1f} 0 0 {sweep} {rx} {GROUND}"
+    band = lambda colour, w: (f'<path d="{d}" fill="none" stroke="{colour}" stroke-width="{w}" stroke-linecap="round"/>')
+    return band(INK, width + 14) + band(ORANGE, width + 6) + band(CREAM, width) + band(WHITE, max(2, width // 3))
 
 
 def frame0():
-    return (rays(0, -40, 70, 215, 14, 0.6) + flash_glow(0, -40, 200, "n0") + ring(110, 12, 0.95)
-            + fireball(0, -40, 104, "n2") + flash_glow(0, -40, 80, "n1", 0.45))
+    """The flash: an inked starburst on the ground, orange at its spikes through yellow to cream, with a
+    white-hot heart that glares past its edge, the shock ring round its foot and the glare behind it all."""
+    cx, cy = 0, -78
+    burst = (f'<path d="{star(cx, cy, 176, 108)}" fill="{ORANGE}" stroke="{INK}" stroke-width="8" stroke-linejoin="round"/>'
+             f'<path d="{star(cx, cy, 136, 86, floor=BURST_FLOOR - 8)}" fill="{YELLOW}"/>'
+             f'<path d="{star(cx, cy, 92, 64, 0.11, floor=BURST_FLOOR - 16)}" fill="{CREAM}"/>')
+    heart = (f'<radialGradient id="n1"><stop offset=".5" stop-color="{WHITE}"/>'
+             f'<stop offset="1" stop-color="{WHITE}" stop-opacity="0"/></radialGradient>'
+             f'<circle cx="{cx}" cy="{cy + 6}" r="70" fill="url(#n1)"/><circle cx="{cx}" cy="{cy + 6}" r="40" fill="{WHITE}"/>')
+    # A glint on the upper left, as the concept lights everything.
+    glint = (f'<ellipse cx="{cx - 50}" cy="{cy - 62}" rx="15" ry="8" fill="{WHITE}" transform="rotate(-40 {cx - 50} {cy - 62})"/>'
+             f'<circle cx="{cx - 70}" cy="{cy - 40}" r="5" fill="{WHITE}"/>')
+    return (flash_glow(cx, cy, 225, "n0", 0.8) + rays(cx, cy, 150, 228, 14, 0.55) + ring_half(140, 9, front=False)
+            + burst + heart + glint + ring_half(140, 9, front=True))
 
 
 def frame1():

@@ -135,7 +135,10 @@ public static class BombTemplates
             a.Fps = 3f;
             a.PlayOnEnable = true;
         });
-        Sparks(blast, "Effects/sparkle", new SKColor(0xff, 0xe2, 0x8a), 30, 1.4f, 5f, 0.4f, playOnEnable: true);
+        // The sparks fly out from under the picture: over its white-hot heart their warm tint would turn to a smudge.
+        var sparks = Sparks(blast, "Effects/sparkle", new SKColor(0xff, 0xe2, 0x8a), 30, 1.4f, 5f, 0.4f, playOnEnable: true);
+        sparks.SortLayer = picture.SortLayer;
+        sparks.SortOrder = picture.SortOrder - 1;
         blast.AddComponent<NewclearBombParticle>();
         root.AddComponent<NewclearItem>(n => n._particle = blast);
         return root;

@@ -172,13 +172,25 @@ public static class PoolTemplates
         return obj;
     }
 
+    /// <summary>
+    /// The shield's shards, drawn behind the character: they burst out from the bubble's middle, and over it
+    /// they would hide the face for the moment a player most wants to see it. They fly fast enough to clear
+    /// the body within a few frames, so that the break is still seen all round it.
+    /// </summary>
+    static GameObject ShieldBreak()
+    {
+        var obj = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 5.5f, 0.4f, 0.5f, spin: 360, slowest: 0.7f)();
+        obj.GetComponent<ParticleSystem>()!.SortLayer = Character_Template.SortLayer - 1;
+        return obj;
+    }
+
     public static ParticleData Particles() => new()
     {
         reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.4f, 0.8f, spin: 60),
         failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.5f, 0.45f, 0.6f),
         // The coins fly up and out over the head rather than all round it, so that the face stays seen.
         goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 7, 2.6f, 0.48f, 0.55f, spread: 150),
-        shieldBreakParticle = Burst("ShieldBreak", "Effects/fx_shield", SKColors.White, 10, 3f, 0.4f, 0.5f, spin: 360),
+        shieldBreakParticle = ShieldBreak,
         SpeedParticle = SpeedGusts,
         ScaleParticle = SizeBurst,
         SunParticle = SunBurst,
