@@ -101,6 +101,28 @@ public sealed class BombTests
     }
 
     [Fact]
+    public void A_shield_broken_by_the_nuclear_blast_shatters_behind_the_character_and_its_shards_clear_the_body()
+    {
+        using var game = new HazardsTestGame();
+        MovePlayer(game, -2f);
+        Protect(game, Guard.Shield);
+        game.Release(DropType.NewClear, 2f, -1.2f);
+        game.Until(() => !game.Player.player!.ShieldTransform!.ActiveSelf, 3);
+        var systems = new List<ParticleSystem>();
+        game.Pools.GameObject.GetComponentsInChildren(systems);
+        var shards = Assert.Single(systems, p => p.GameObject.Name.StartsWith("ShieldBreak", StringComparison.Ordinal));
+        Assert.True(shards.ParticleCount > 0);
+        // Over the character they would hide its face just as the blast lands.
+        Assert.True(shards.SortLayer < Character_Template.SortLayer);
+        // Behind it they must fly out past its body at once, or the break is never seen.
+        var from = shards.Transform.Position;
+        var body = game.Player.player!.playerCollider!.Bounds.Extents;
+        game.Seconds(0.2);
+        float mean = Enumerable.Range(0, shards.ParticleCount).Average(i => Vector2.Distance(shards.GetParticlePosition(i), from));
+        Assert.True(mean > Math.Max(body.X, body.Y), $"shards {mean:F2} from the break, body {body}");
+    }
+
+    [Fact]
     public void A_smog_bomb_sinks_into_the_ground_band_and_its_fading_cloud_stays_lethal()
     {
         using var game = new HazardsTestGame();
