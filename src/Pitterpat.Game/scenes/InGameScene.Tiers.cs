@@ -83,7 +83,7 @@ public static partial class InGameScene
     }
 
     /// <summary>A locked tier's reward pill: a lilac-grey face and a coin drained of its gold, under ink.</summary>
-    static readonly SKColor LockedFace = new(0xe6, 0xe0, 0xec), LockedInk = new(0x6f, 0x65, 0x85), LockedCoin = new(0xc4, 0xbc, 0xd2);
+    static readonly SKColor LockedFace = new(0xe6, 0xe0, 0xec), LockedCoin = new(0xc4, 0xbc, 0xd2);
 
     static void TierRow(GameObject parent, Tier_List tier, float x, float y)
     {
