@@ -3,6 +3,7 @@ using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
 using Pitterpat.Game;
+using Pitterpat.Game.scenes;
 
 namespace Pitterpat.Tests;
 
@@ -279,24 +280,33 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_lobby_logo_steps_aside_only_for_the_popups_that_reach_up_into_it()
+    public void The_lobby_logo_and_mode_card_step_aside_only_for_the_popups_that_reach_over_them()
     {
         using var data = new TempFolder();
         using var game = new RoundTestGame(data.File("saves"));
-        var logo = Object(game, "LobbyUI").Find("Logo")!.GetComponent<UiImage>()!;
-        foreach (var (open, shut, hidden) in new[]
+        var lobby = Object(game, "LobbyUI");
+        var logo = lobby.Find("Logo")!.GetComponent<Hidden_Under_Popups>()!;
+        var card = lobby.Find("Mode_Easy")!.GetComponent<Hidden_Under_Popups>()!;
+        var arrow = lobby.Find("ModeNext")!.GetComponent<Hidden_Under_Popups>()!;
+        void Message() => System_Pop_Up.Instance!.Set_System_Pop_Up(System_Type.Mode_UnLocked);
+        foreach (var (open, shut, logoHidden, cardHidden) in new (Action, string, bool, bool)[]
         {
-            ("click Mode_Easy", "key Escape", true),
-            ("click ShopButton", "key Escape", true),
-            ("click TiersButton", "key Escape", true),
-            // Without the links the settings start below the logo's foot.
-            ("click SettingsButton", "key Escape", false),
+            (() => game.Drive("click Mode_Easy"), "key Escape", true, true),
+            (() => game.Drive("click ShopButton"), "key Escape", true, true),
+            (() => game.Drive("click TiersButton"), "key Escape", true, true),
+            // Without the links the settings start below the logo's foot, over the mode card.
+            (() => game.Drive("click SettingsButton"), "key Escape", false, true),
+            // The message's ribbon sits just below the card's tag, which would peek out above it.
+            (Message, "click SystemPopupButton", false, true),
         })
         {
-            game.Drive(open + "\nwait 0.5\n");
-            Assert.True(logo.Enabled != hidden, open);
+            open();
+            game.Drive("wait 0.5\n");
+            Assert.Equal((logoHidden, cardHidden, cardHidden), (logo.Covered, card.Covered, arrow.Covered));
+            Assert.Equal(cardHidden ? 0 : 1, card.GetComponent<UiGroup>()!.Alpha);
             game.Drive(shut + "\nwait 0.3\n");
-            Assert.True(logo.Enabled, "back after " + open);
+            Assert.Equal((false, false, false), (logo.Covered, card.Covered, arrow.Covered));
+            Assert.Equal(1, card.GetComponent<UiGroup>()!.Alpha);
         }
     }
 

@@ -92,6 +92,17 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
     /// sets it off (on the character, the speed-up's gusts across the field, the sun high above), and
     /// shot a moment after it bursts; the frames stand side by side, each named beneath.
     /// </summary>
+    /// <summary>
+    /// Whether a sprite is coming in across a line of the reference picture: its middle still above
+    /// the line, near enough for the rest of it to show below.
+    /// </summary>
+    static bool AcrossTop(Engine.Graphics.Camera camera, Engine.Graphics.SpriteRenderer sprite, float line)
+    {
+        float y = camera.ToReference(sprite.Transform.Position).Y;
+        float height = sprite.Size.Y * sprite.Transform.LossyScale.Y * camera.UnitsToReference;
+        return y < line && y > line - height;
+    }
+
     public string EffectsShot(string file)
     {
         using var host = Boot(out var dir);
@@ -136,11 +147,15 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                 // The sun's ring opens more slowly than the bursts on the character, high under the top bar.
                 bool sun = Bursts[i].Key == "sun";
                 host.RunFor((sun ? 0.26 : 0.18) - HeadlessHost.FrameTime);
-                // A drop bursting on the ground at the character's feet would read as something it holds:
-                // the frame shows the burst alone, with the drops still falling.
+                // The sun's frame reaches up to just under the top bar, so that its ring is seen whole.
+                float top = sun ? SunTop : BurstTop;
+                // A drop bursting on the ground at the character's feet would read as something it holds,
+                // and one just coming in across the frame's top edge as a cut-off dark sliver: the frame
+                // shows the burst alone, with the drops still falling.
                 var hidden = new List<Engine.Graphics.SpriteRenderer>();
+                float scale = host.Width / (float)Engine.Graphics.Renderer.ReferenceWidth;
                 foreach (var drop in host.Runtime.Objects.FindAll<Drop_Animator>())
-                    if (drop.IsSplashing && drop.Target is { Visible: true } sprite)
+                    if (drop.Target is { Visible: true } sprite && (drop.IsSplashing || AcrossTop(camera, sprite, top / scale)))
                     {
                         sprite.Visible = false;
                         hidden.Add(sprite);
@@ -148,11 +163,8 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                 host.Step();
                 using var shot = SKBitmap.Decode(host.EncodePng());
                 foreach (var sprite in hidden) sprite.Visible = true;
-                float scale = shot.Width / (float)Engine.Graphics.Renderer.ReferenceWidth;
                 float cx = camera.ToReference(player.Transform.Position).X * scale;
                 float left = Math.Clamp(cx - BurstCellWidth / 2f, 0, shot.Width - BurstCellWidth);
-                // The sun's frame reaches up to just under the top bar, so that its ring is seen whole.
-                float top = sun ? SunTop : BurstTop;
                 float x = Pad + i * (BurstCellWidth + Pad);
                 using (var image = SKImage.FromBitmap(shot))
                     canvas.DrawImage(image, new SKRect(left, top, left + BurstCellWidth, top + BurstBottom - BurstTop), new SKRect(x, Pad, x + BurstCellWidth, Pad + BurstBottom - BurstTop), new SKSamplingOptions(SKFilterMode.Nearest));

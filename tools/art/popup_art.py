@@ -7,6 +7,7 @@ Writes:
   UI/Hud/Banner_Dusk.svg  the title ribbon in a rainy dusk blue, for a run that fell short
   UI/Icons/Rain_Cloud.svg a glum little cloud letting a few drops fall
   UI/Icons/Info.svg       a speech bubble holding an "i", for the game's own notices
+  UI/Icons/Update.svg     a cloud with a fresh build coming down out of it, for a build that is too old
 All share the ink outline, flat fills with a darker lower band and a white highlight.
 """
 import math, os, sys
@@ -91,6 +92,37 @@ def info():
         '</svg>\n')
 
 
+# The outline the cloud save and load icons share, so the update reads as one of the family.
+SAVE_CLOUD = "M-26 30Q-42 30-42 14Q-42 0-28-2Q-28-24-6-26Q10-27 16-12Q22-18 30-14Q38-10 36-2Q44 2 44 14Q44 30 28 30Z"
+
+
+def sparkle(x, y, r):
+    k = r * 0.28
+    d = f"M{x} {y - r}Q{x + k} {y - k} {x + r} {y}Q{x + k} {y + k} {x} {y + r}Q{x - k} {y + k} {x - r} {y}Q{x - k} {y - k} {x} {y - r}Z"
+    return f'<path d="{d}" fill="#ffd34d" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>\n'
+
+
+def update():
+    """The save cloud a little higher, a thick green arrow coming down out of it onto a tray, and a
+    gold sparkle for what is new."""
+    arrow = "M0-6V24M-13 12L0 25 13 12"
+    return (
+        '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-50 -50 100 100" width="100" height="100">\n'
+        '<g transform="translate(0 -10)">\n'
+        f'<path d="{SAVE_CLOUD}" fill="#fff"/>\n'
+        '<path d="M-41 20Q-36 30-26 30H28Q40 30 43 20Z" fill="#dfe6f5"/>\n'
+        f'<path d="{SAVE_CLOUD}" fill="none" stroke="{INK}" stroke-width="5" stroke-linejoin="round"/>\n'
+        '<path d="M-20-8Q-18-18-8-20" fill="none" stroke="#dfe6f5" stroke-width="4" stroke-linecap="round"/>\n'
+        '</g>\n'
+        # The tray the arrow lands on, under the cloud.
+        f'<path d="M-22 38V44H22V38" fill="none" stroke="{INK}" stroke-width="13" stroke-linecap="round" stroke-linejoin="round"/>\n'
+        '<path d="M-22 38V44H22V38" fill="none" stroke="#8fd3ff" stroke-width="5" stroke-linecap="round" stroke-linejoin="round"/>\n'
+        f'<path d="{arrow}" fill="none" stroke="{INK}" stroke-width="15" stroke-linecap="round" stroke-linejoin="round"/>\n'
+        f'<path d="{arrow}" fill="none" stroke="#43d18a" stroke-width="6" stroke-linecap="round" stroke-linejoin="round"/>\n'
+        + sparkle(36, -34, 11) + sparkle(-38, -30, 6) +
+        '</svg>\n')
+
+
 def main():
     if len(sys.argv) != 2:
         sys.exit(__doc__)
@@ -100,6 +132,7 @@ def main():
         "UI/Hud/Banner_Dusk.svg": banner("#7d8fd6", "#6778c2", "#5463a8", "#3b4680"),
         "UI/Icons/Rain_Cloud.svg": rain_cloud(),
         "UI/Icons/Info.svg": info(),
+        "UI/Icons/Update.svg": update(),
     }
     for name, text in out.items():
         with open(os.path.join(root, name), "w") as f:

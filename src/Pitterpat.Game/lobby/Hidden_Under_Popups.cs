@@ -4,28 +4,37 @@ using Pitterpat.Engine.UI;
 namespace Pitterpat.Game.scenes;
 
 /// <summary>
-/// The lobby's logo steps aside while a popup reaching up into it is open: cut through by a ribbon
-/// or peeking out between a ribbon and a close button it only looks clipped. A popup counts while its
-/// top piece starts above the logo's foot, so the settings hide it with their links and not without.
+/// A piece of the lobby (the logo, the mode card and its arrows) steps aside while a popup reaching
+/// over it is open: cut through by a ribbon, or peeking out between a ribbon and a close button or
+/// beside a card, it only looks clipped, like a stray tab. A popup counts while its top piece starts
+/// above the piece's foot, so the settings hide the logo with their links and not without.
 /// </summary>
 public sealed class Hidden_Under_Popups : Component
 {
     readonly List<(GameObject Popup, UiRect Top)> covers = [];
-    UiImage? logo;
+    UiGroup? group;
     UiRect? rect;
 
-    /// <summary>A popup that may cover the logo, and the piece whose top says whether it does (a child of a full-screen object).</summary>
+    /// <summary>Whether an open popup hides the piece now.</summary>
+    public bool Covered { get; private set; }
+
+    /// <summary>A popup that may cover the piece, and the piece whose top says whether it does (a child of a full-screen object).</summary>
     public void Add(GameObject popup, UiRect top) => covers.Add((popup, top));
 
     protected internal override void OnCreated()
     {
-        logo = GetComponent<UiImage>();
         rect = GetComponent<UiRect>();
+        group = GetComponent<UiGroup>() ?? AddComponent<UiGroup>();
     }
 
-    protected internal override void OnLateFrame()
+    // A piece shown again (the mode card of another mode) is right from its first frame.
+    protected internal override void OnEnabled() => Refresh();
+
+    protected internal override void OnLateFrame() => Refresh();
+
+    void Refresh()
     {
-        if (logo is null || rect is null) return;
+        if (group is null || rect is null) return;
         float foot = rect.OffsetMax.Y;
         bool covered = false;
         foreach (var (popup, top) in covers)
@@ -34,6 +43,7 @@ public sealed class Hidden_Under_Popups : Component
                 covered = true;
                 break;
             }
-        if (logo.Enabled == covered) logo.Enabled = !covered;
+        Covered = covered;
+        group.Alpha = covered ? 0 : 1;
     }
 }

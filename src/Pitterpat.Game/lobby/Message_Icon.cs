@@ -6,8 +6,9 @@ namespace Pitterpat.Game.scenes;
 /// <summary>
 /// The picture over the system message, chosen by the message it shows: the cloud for the cloud's
 /// news, with a red cross when a save or a load did not go through, coins for gold, the egg for the
-/// secret, the shop or the ranking when they open, a star for a new mode or place, and a speech
-/// bubble for everything else. It looks again only when the message's texts change.
+/// secret, the shop or the ranking when they open, a star for a new mode or place, a cloud sending
+/// down the new build when this one is too old, and a speech bubble for everything else. It looks
+/// again only when the message's texts change.
 /// </summary>
 public sealed class Message_Icon : Component
 {
@@ -31,6 +32,7 @@ public sealed class Message_Icon : Component
     public static (string Art, bool Failed) For(string title, string description) => (title, description) switch
     {
         ("Title_Reward update", _) => ("UI/Icons/Star_Full", false),
+        ("Title_Client update", _) => ("UI/Icons/Update", false),
         (_, "Des_Save") => ("UI/Icons/Cloud_Save", false),
         (_, "Des_Load") => ("UI/Icons/Cloud_Load", false),
         (_, "Des_DataFailed" or Firebase_UI_Manager.SaveFailedKey) => ("UI/Icons/Cloud_Save", true),

@@ -38,6 +38,7 @@ public static partial class InGameScene
             m.status_text = status;
         });
         popup.AddComponent<Under_Message>(u => u.parts = [popup.Find("Fade"), popup.Find("Window")]);
+        if (popup.Find("Window")?.GetComponent<UiRect>() is { } window) CoversLobby(managers.GetComponent<UIManager>()?.LobbyUI, popup, window);
 
         if (managers.GetComponent<InGameKeys>() is { } keys)
         {

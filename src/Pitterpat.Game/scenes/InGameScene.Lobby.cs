@@ -11,9 +11,16 @@ public static partial class InGameScene
     static readonly string[] ModeKeys = ["Mode_Easy", "Mode_Hard", "Mode_OneCoinEasy", "Mode_OneCoinHard", "Mode_Challenge"];
     static readonly string[] ModeTags = ["UI/Modes/Tag_Green", "UI/Modes/Tag_Red", "UI/Modes/Tag_Gold", "UI/Modes/Tag_Gold", "UI/Modes/Tag_Purple"];
 
-    /// <summary>Hides the lobby's logo while the popup is open, if its top piece reaches up into the logo.</summary>
-    static void CoversLogo(GameObject? lobby, GameObject popup, UiRect top) =>
-        lobby?.Find("Logo")?.GetComponent<Hidden_Under_Popups>()?.Add(popup, top);
+    /// <summary>
+    /// Hides the lobby's logo, and its mode card with the arrows, while the popup is open, each if the
+    /// popup's top piece reaches over it.
+    /// </summary>
+    static void CoversLobby(GameObject? lobby, GameObject popup, UiRect top)
+    {
+        if (lobby is null) return;
+        foreach (var piece in lobby.Children)
+            piece.GetComponent<Hidden_Under_Popups>()?.Add(popup, top);
+    }
 
     static KeyContext BuildLobby(GameObject canvas, UIManager ui, Stage_Data_Manager stages)
     {
@@ -85,6 +92,7 @@ public static partial class InGameScene
                 c.lock_object = cover;
                 c.lock_text = coverText;
             });
+            panel.GameObject.AddComponent<Hidden_Under_Popups>();
             panel.GameObject.SetActive(false);
             panels[m] = panel.GameObject;
         }
@@ -98,6 +106,8 @@ public static partial class InGameScene
 
         var previous = Arrow(lobby, "ModePrevious", 74, 404, "UI/Icons/Arrow_Left_Small", () => ui.Set_Mode((ShowingMode(ui) + 4) % 5));
         var next = Arrow(lobby, "ModeNext", 590, 404, "UI/Icons/Arrow_Right_Small", () => ui.Set_Mode((ShowingMode(ui) + 1) % 5));
+        previous.GameObject.AddComponent<Hidden_Under_Popups>();
+        next.GameObject.AddComponent<Hidden_Under_Popups>();
 
         var checks = new GameObject?[5];
         for (int m = 0; m < 5; m++)

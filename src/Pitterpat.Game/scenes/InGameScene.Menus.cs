@@ -35,8 +35,9 @@ public static partial class InGameScene
         if (ui.LobbyUI is { } lobby)
         {
             if (lobby.Find("SettingsButton") is { } button) OpenFromLobby(button, settings.Open);
-            foreach (var menu in (Menu_Popup[])[modes, settings])
-                if (menu.GameObject.Find("Window")?.GetComponent<UiRect>() is { } window) CoversLogo(lobby, menu.GameObject, window);
+            foreach (var menu in root.Children)
+                if (menu.GetComponent<Menu_Popup>() is not null && menu.Find("Window")?.GetComponent<UiRect>() is { } window)
+                    CoversLobby(lobby, menu, window);
             foreach (var (_, panel) in LobbyPanels(lobby))
                 if (panel.GetComponent<UiButton>() is { } b) b.OnClick += modes.Open;
         }
@@ -339,7 +340,7 @@ public static partial class InGameScene
         return mark.GameObject;
     }
 
-    const float ModeRowTop = 88, ModeRowStep = 144, ModeRowHeight = 138;
+    const float ModeRowTop = 88, ModeRowStep = 156, ModeRowHeight = 150;
 
     static Menu_Popup BuildModeChoice(GameObject root, List<KeyContext> contexts)
     {
@@ -348,13 +349,14 @@ public static partial class InGameScene
         for (int m = 0; m < 5; m++)
         {
             var mode = (GameMode)m;
-            var current = Box("Current_" + mode, card, 32, ModeRowTop - 6 + m * ModeRowStep, 476, ModeRowHeight + 10);
-            Paint(current, Green, radius: 32, outline: 4);
+            // The chosen mode is ringed in the card's own ink, a little clear of the row's outline.
+            var current = Box("Current_" + mode, card, 31, ModeRowTop - 7 + m * ModeRowStep, 478, ModeRowHeight + 10);
+            Paint(current, SKColors.Transparent, radius: 32, outline: 5);
             current.GameObject.SetActive(false);
             var b = CreamButton("Choose_" + mode, card, 40, ModeRowTop + m * ModeRowStep, 460, ModeRowHeight);
-            Picture(Box("Icon", b.GameObject, 14, 20, 92, 92), ModeIcons[m]);
-            Words(Box("Name", b.GameObject, 118, 22, 250, 48), ModeKeys[m], 34, Ink, align: AlignX.Left);
-            var sub = Box("Detail", b.GameObject, 118, 70, 250, 38);
+            Picture(Box("Icon", b.GameObject, 14, 26, 92, 92), ModeIcons[m]);
+            Words(Box("Name", b.GameObject, 118, 28, 250, 48), ModeKeys[m], 34, Ink, align: AlignX.Left);
+            var sub = Box("Detail", b.GameObject, 118, 76, 250, 38);
             var detail = Words(sub, m < 4 ? "Lobby_Stage" : "Lobby_Challenge_Main", 24, Muted, align: AlignX.Left, amount: "1");
             b.GameObject.AddComponent<Mode_Stage_Label>(l =>
             {
@@ -365,16 +367,16 @@ public static partial class InGameScene
             GameObject? badge = null, empty = null, crown = null;
             if (m < 4)
             {
-                var full = Box("Badge", b.GameObject, 376, 16, 76, 96);
+                var full = Box("Badge", b.GameObject, 376, 22, 76, 96);
                 Picture(full, "UI/Icons/Clear_Badge");
                 badge = full.GameObject;
-                var none = Box("BadgeEmpty", b.GameObject, 386, 34, 60, 60);
+                var none = Box("BadgeEmpty", b.GameObject, 386, 40, 60, 60);
                 Picture(none, "UI/Icons/Star_Empty").Color = SKColors.White.WithAlpha(110);
                 empty = none.GameObject;
             }
             if (mode is GameMode.OneCoinEasy or GameMode.OneCoinHard)
             {
-                var c = Box("Crown", b.GameObject, 60, -14, 52, 44);
+                var c = Box("Crown", b.GameObject, 60, -8, 52, 44);
                 Picture(c, "UI/Icons/Crown");
                 crown = c.GameObject;
                 crown.SetActive(false);
@@ -405,13 +407,13 @@ public static partial class InGameScene
     {
         var cover = Box("Lock", parent, 0, 0, w, h);
         Paint(cover, new SKColor(0xee, 0xe6, 0xf0), radius: 26, outline: 4);
-        Picture(Box("ModeIcon", cover.GameObject, 14, 19, 92, 92), ModeIcons[mode]).Color = SKColors.White.WithAlpha(90);
-        Words(Box("Name", cover.GameObject, 118, 6, 250, 42), ModeKeys[mode], 32, Muted, align: AlignX.Left);
+        Picture(Box("ModeIcon", cover.GameObject, 14, 25, 92, 92), ModeIcons[mode]).Color = SKColors.White.WithAlpha(90);
+        Words(Box("Name", cover.GameObject, 118, 10, 250, 42), ModeKeys[mode], 32, LockedInk, align: AlignX.Left);
         // The lock sits on the mode's own faded icon, so what opens the mode has the row's whole width
         // for two lines at a size that reads.
-        Picture(Box("LockIcon", cover.GameObject, 54, 49, 56, 64), "UI/Icons/Lock");
-        var required = Picture(Box("Required", cover.GameObject, 118, 62, 40, 40), ModeIcons[0]);
-        var text = Words(Box("Requirement", cover.GameObject, 164, 46, w - 184, 72), "Unlock hard", size, Ink, align: AlignX.Left);
+        Picture(Box("LockIcon", cover.GameObject, 54, 55, 56, 64), "UI/Icons/Lock");
+        var required = Picture(Box("Required", cover.GameObject, 118, 66, 40, 40), ModeIcons[0]);
+        var text = Words(Box("Requirement", cover.GameObject, 164, 50, w - 184, 72), "Unlock hard", size, Ink, align: AlignX.Left);
         cover.GameObject.SetActive(false);
         return (cover.GameObject, text, required);
     }

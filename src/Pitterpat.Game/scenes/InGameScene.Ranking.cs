@@ -33,7 +33,7 @@ public static partial class InGameScene
         Picture(ribbon, "UI/Hud/Banner").PreserveAspect = false;
         Words(Box("Title", ribbon.GameObject, 50, 16, 280, 64), "Ranking_Title", 46, SKColors.White, outline: true);
         var close = CloseButton(root, "RankingCloseButton", 620, BoardTop - 16, () => root.SetActive(false));
-        CoversLogo(managers.GetComponent<UIManager>()?.LobbyUI, root, ribbon);
+        CoversLobby(managers.GetComponent<UIManager>()?.LobbyUI, root, ribbon);
 
         var lists = Full("Lists", root).GameObject;
         var podium = new Ranking_Content?[3];

@@ -67,8 +67,8 @@ public static partial class InGameScene
         contexts.Add(new KeyContext(tiers, null, tiersClose));
 
         keys.Popups = [.. keys.Popups, .. contexts];
-        CoversLogo(keys.Lobby.Owner, shop, ribbon);
-        if (tiers.Find("Ribbon")?.GetComponent<UiRect>() is { } tiersTop) CoversLogo(keys.Lobby.Owner, tiers, tiersTop);
+        CoversLobby(keys.Lobby.Owner, shop, ribbon);
+        if (tiers.Find("Ribbon")?.GetComponent<UiRect>() is { } tiersTop) CoversLobby(keys.Lobby.Owner, tiers, tiersTop);
         WireLobbyButton(keys.Lobby.Owner, "ShopButton", () => shop.SetActive(true));
         WireLobbyButton(keys.Lobby.Owner, "TiersButton", () => tiers.SetActive(true));
         // The shared message and gold popups are looked up once the screen stands, and take the keys first.

@@ -83,7 +83,7 @@ public static partial class InGameScene
     }
 
     /// <summary>A locked tier's reward pill: a lilac-grey face and a coin drained of its gold, under ink.</summary>
-    static readonly SKColor LockedFace = new(0xe6, 0xe0, 0xec), LockedInk = new(0x6f, 0x65, 0x85), LockedCoin = new(0xc4, 0xbc, 0xd2);
+    static readonly SKColor LockedFace = new(0xe6, 0xe0, 0xec), LockedCoin = new(0xc4, 0xbc, 0xd2);
 
     static void TierRow(GameObject parent, Tier_List tier, float x, float y)
     {
@@ -95,14 +95,15 @@ public static partial class InGameScene
         focus.GameObject.SetActive(false);
         Paint(Box("Card", row.GameObject, 0, 0, w, h), SKColors.White, radius: 26, outline: 4);
         Picture(Box("Icon", row.GameObject, 6, 8, 96, 96), TierIcon.PathOf(name));
-        Words(Box("Name", row.GameObject, 106, 12, 182, 50), name, 36, Ink, align: AlignX.Left);
+        Words(Box("Name", row.GameObject, 106, 12, 176, 50), name, 36, Ink, align: AlignX.Left);
         Picture(Box("BestIcon", row.GameObject, 106, 64, 34, 34), "UI/Hud/Best_Icon");
-        var score = Text(Box("Score", row.GameObject, 144, 62, 140, 38), "0", 28, Muted, align: AlignX.Left);
+        var score = Text(Box("Score", row.GameObject, 144, 62, 136, 38), "0", 28, Muted, align: AlignX.Left);
 
-        var pill = Box("Reward", row.GameObject, 292, 28, 112, 56);
+        // Wide enough for a four-digit reward with air on both sides of it.
+        var pill = Box("Reward", row.GameObject, 284, 28, 124, 56);
         Paint(pill, CreamShade, radius: 28, outline: 3);
-        Picture(Box("Coin", pill.GameObject, 5, 8, 40, 40), "UI/Hud/Gold_Icon");
-        var reward = Text(Box("Amount", pill.GameObject, 44, 8, 64, 40), "0", 28, GoldShade);
+        Picture(Box("Coin", pill.GameObject, 6, 10, 36, 36), "UI/Hud/Gold_Icon");
+        var reward = Text(Box("Amount", pill.GameObject, 42, 8, 76, 40), "0", 28, GoldShade);
 
         var get = Button("GetButton", row.GameObject, 414, 16, 120, 84, true, "Tier_Get", 30, static () => { });
         // The button is narrow: its word takes the whole face, centred below the shine, not the usual inset.
@@ -115,10 +116,10 @@ public static partial class InGameScene
         // A pale veil: a tier not reached yet looks faded, not muddy, under a quiet lock. Its reward
         // stays readable over the veil, in ink on a grey pill rather than in faded gold.
         Paint(locked, Cream.WithAlpha(140), radius: 26);
-        var lockedPill = Box("Reward", locked.GameObject, 292, 28, 112, 56);
+        var lockedPill = Box("Reward", locked.GameObject, 284, 28, 124, 56);
         Paint(lockedPill, LockedFace, radius: 28, outline: 3).OutlineColor = LockedInk;
-        Picture(Box("Coin", lockedPill.GameObject, 5, 8, 40, 40), "UI/Hud/Gold_Icon").Color = LockedCoin;
-        var lockedAmount = Text(Box("Amount", lockedPill.GameObject, 44, 8, 64, 40), "0", 28, RestingInk);
+        Picture(Box("Coin", lockedPill.GameObject, 6, 10, 36, 36), "UI/Hud/Gold_Icon").Color = LockedCoin;
+        var lockedAmount = Text(Box("Amount", lockedPill.GameObject, 42, 8, 76, 40), "0", 28, RestingInk);
         lockedAmount.GameObject.AddComponent<Same_Text>(c => c.source = reward);
         Picture(Box("Lock", locked.GameObject, 446, 30, 56, 56), "UI/Icons/Lock_Muted");
         locked.GameObject.SetActive(false);

@@ -15,6 +15,8 @@ static class InGameUi
     public static readonly SKColor Purple = new(0x8a, 0x5c, 0xf5), Sky = new(0x8f, 0xd3, 0xff), Muted = new(0x8a, 0x7f, 0x9c);
     /// <summary>The words on a button that rests: dark enough to read on its grey face.</summary>
     public static readonly SKColor RestingInk = new(0x5a, 0x50, 0x6c);
+    /// <summary>The words of what is still locked: plainly out of reach, yet read at a glance on its lilac face.</summary>
+    public static readonly SKColor LockedInk = new(0x6f, 0x65, 0x85);
     /// <summary>The hint in an empty text field.</summary>
     public static readonly SKColor FaintInk = new(0xb8, 0xae, 0xc4);
     /// <summary>

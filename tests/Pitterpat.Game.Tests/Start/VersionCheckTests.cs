@@ -153,6 +153,7 @@ public sealed class VersionCheckTests
         var popup = System_Pop_Up.Instance!;
         Assert.Equal(System_Type.Invaild_Build, popup.system_type);
         Assert.Equal("Title_Client update", popup.system_title_text!.text_name);
+        Assert.Equal("UI/Icons/Update", popup.pop_up!.Find("SystemCard/Card/Icon")?.GetComponent<Engine.UI.UiImage>()?.ArtPath);
         popup.On_Click_Button();
         var platform = (Pitterpat.Testing.TestingPlatform)game.Runtime.Platform;
         Assert.Empty(platform.OpenedUrls);
