@@ -16,7 +16,7 @@ INK = "#2d2a3e"
 # and sand places and lighter than every night, and warmer than the blue-violet nights, so that it
 # stands out on all of them; a sickly green glows in its swirls and the bubbles it lets go, which tell
 # a gas not to be breathed.
-BODY, SHADE, LIGHT = #74aef2
+BODY, SHADE, LIGHT = "#aa96b4", "#7b6888", "#ded3e6"
 HAZE, GLOW, WISP = "#a49bbd", "#c6dc74", "#b9b0d2"
 # The body's lobes: x, y, radius, and the phase at which each one swells. Big round puffs along the
 # top, a long flat run of small ones along the base, so that it lies low and spreads over the ground.
@@ -215,9 +215,8 @@ def main():
         # A band of smog over the eyes alone (the picture's middle is where the eyes are): a broad strand
         # right across them, a thinner one above it that leaves a slit of face between, both winding off
         # into curls past the head; the cheeks and the mouth below stay clear.
-        "blind_smog": band([strand(-30, 34, -11, 1.5, 1, 0.5, 7, curl_right=6),
-                            strand(-46, 42, 0, 1, 1.5, 2.0, 10, curl_left=7),
-                            strand(4, 44, 10, 1, 0.7, 1.0, 6, curl_right=-5)]),
+        "blind_smog": band([strand(-26, 36, -14, 1.5, 1.2, 1.0, 6.5, curl_right=6, amp=1.8),
+                            strand(-46, 44, 0, 1, 1.5, 2.0, 12, curl_left=7, curl_right=-5, amp=2.4)]),
         "blind_puff": clinging([(-10, 2, 18), (14, -6, 20), (30, 12, 13), (-26, 14, 11), (6, 16, 15)],
                                ["M-34 8C-44 4 -48 -6 -42 -12C-38 -16 -32 -12 -35 -7"], (12, -2, 9), "bp"),
     }
