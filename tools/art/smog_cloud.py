@@ -4,7 +4,7 @@
 usage: smog_cloud.py ASSETS
 Writes Hazards/Smog_Bomb.svg, the bomb that falls (viewBox -36 -54 72 96), Hazards/Smog_Cloud_{0,1,2}.svg,
 the cloud it becomes, on their viewBox (-120 -130 240 170), and the same smog as it
-clings to a blinded character: Effects/blind_smog.svg, a narrow band of smoke drawn over the eyes, and
+clings to a blinded character: Effects/blind_smog.svg, winding wisps of smoke drawn across the eyes, and
 Effects/blind_puff.svg, a small puff that drifts beside the head (both square, as marks are drawn). The game stretches each
 frame over the cloud's whole size and hits with the middle 80 % of its width and 66 % of its height,
 so every frame fills that box with the same silhouette; only the lobes swell and the creases shift.
@@ -12,11 +12,12 @@ so every frame fills that box with the same silhouette; only the lobes swell and
 import math, os, sys
 
 INK = "#2d2a3e"
-# A cool grey with violet shadows, the colour of Smogy's own smoke: light and soft so that it reads as a
-# gas and not a stone. A plainer grey than the lilac hills and night grounds it must show over, and no
-# lighter than the pale paper and sand places allow.
-BODY, SHADE, LIGHT = "#9c9ca6", "#746b90", "#e8e7ee"
-HAZE, EDGE = "#c6c3d2", "#45405a"
+# A dusky mauve-grey, Smogy's slate smoke gone foul: a mid tone, darker than the pale lilac hills, paper
+# and sand places and lighter than every night, and warmer than the blue-violet nights, so that it
+# stands out on all of them; a sickly green glows in its swirls and the bubbles it lets go, which tell
+# a gas not to be breathed.
+BODY, SHADE, LIGHT = "#aa96b4", "#7b6888", "#ded3e6"
+HAZE, GLOW, WISP = "#a49bbd", "#c6dc74", "#b9b0d2"
 # The body's lobes: x, y, radius, and the phase at which each one swells. Big round puffs along the
 # top, a long flat run of small ones along the base, so that it lies low and spreads over the ground.
 LOBES = [(-66, -50, 26, 0.0), (-28, -72, 34, 1.1), (16, -78, 30, 2.2), (54, -58, 26, 3.3),
@@ -25,34 +26,22 @@ LOBES = [(-66, -50, 26, 0.0), (-28, -72, 34, 1.1), (16, -78, 30, 2.2), (54, -58,
          (80, -6, 15, 4.7), (102, -10, 10, 1.4)]
 # Hidden inside the body, filling the hollows between the lobes so that no outline shows through.
 FILL = [(-60, -20, 22), (-20, -20, 26), (20, -20, 26), (58, -18, 22), (-24, -50, 26), (20, -52, 26)]
-# The thinner haze it spreads into, unoutlined: wider and higher than the body on every side, and
-# flat along the ground, so the smog seems to seep outwards as it drifts.
-HAZE_LOBES = [(-84, -40, 14, 0.4), (-64, -70, 18, 1.5), (-28, -90, 16, 2.6), (16, -94, 14, 3.7), (56, -80, 16, 4.8),
-              (80, -50, 14, 5.9), (90, -20, 10, 1.0), (-90, -10, 10, 2.0), (92, 2, 8, 3.0),
-              (-66, 6, 10, 3.4), (-28, 8, 10, 4.1), (10, 8, 10, 5.2), (48, 8, 10, 0.9), (78, 6, 10, 2.7)]
+# The thin haze it seeps into along the ground, flat and a little wider than the body.
+HAZE_LOBES = [(-96, 0, 10, 2.0), (-66, 6, 12, 3.4), (-28, 8, 12, 4.1), (10, 8, 12, 5.2), (48, 8, 12, 0.9),
+              (82, 6, 12, 2.7), (106, 0, 9, 3.0)]
 # Swirls in the smog, each a spiral wound round a point: x, y, outer radius, turn it starts at.
 SWIRLS = [(-26, -56, 17, 0.0), (30, -52, 14, 2.0), (-66, -24, 11, 4.0), (66, -22, 10, 1.0)]
-# Wisps trailing from the top and sides: root, how it bends and where its curled tip ends.
-WISPS = [(-94, -38, -1, 0.8), (92, -34, 1, 0.7), (-34, -100, -1, 0.6), (28, -104, 1, 0.55)]
 
 
-def spiral(cx, cy, r, start, t, turns=1.35, steps=26):
+def spiral(cx, cy, r, start, t, turns=1.35, steps=26, squash=0.8):
     """A curl wound in from its outer end; it turns a little from frame to frame."""
     pts = []
     for i in range(steps + 1):
         f = i / steps
         a = start + t * 0.35 + f * turns * 2 * math.pi
         rr = r * (1 - 0.72 * f)
-        pts.append(f"{cx + rr * math.cos(a):.1f} {cy + rr * math.sin(a) * 0.8:.1f}")
+        pts.append(f"{cx + rr * math.cos(a):.1f} {cy + rr * math.sin(a) * squash:.1f}")
     return "M" + "L".join(pts)
-
-
-def wisp(x, y, side, size, t):
-    """A trail of smoke drawn out of the cloud and up, curling over at its tip."""
-    s, d = side * size, size
-    sway = 3 * math.sin(t + x)
-    return (f"M{x} {y}C{x + 12 * s:.1f} {y - 4 * d + sway:.1f} {x + 22 * s:.1f} {y - 22 * d + sway:.1f} {x + 10 * s:.1f} {y - 30 * d + sway:.1f}"
-            f"C{x + 2 * s:.1f} {y - 36 * d + sway:.1f} {x - 8 * s:.1f} {y - 28 * d:.1f} {x - 1 * s:.1f} {y - 21 * d + sway / 2:.1f}")
 
 
 def circles(lobes, grow=0.0, fill=None):
@@ -60,70 +49,136 @@ def circles(lobes, grow=0.0, fill=None):
     return "".join(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{r + grow:.1f}"{attr}/>' for x, y, r in lobes)
 
 
+def inked(paths, width, colour, light=None, ink=5.0):
+    """Strokes of smoke with the ink line round them, and a thinner light line along each if asked."""
+    out = ['<g fill="none" stroke-linecap="round" stroke-linejoin="round">',
+           "".join(f'<path d="{d}" stroke="{INK}" stroke-width="{width + ink:.1f}"/>' for d in paths),
+           "".join(f'<path d="{d}" stroke="{colour}" stroke-width="{width:.1f}"/>' for d in paths)]
+    if light:
+        out.append("".join(f'<path d="{d}" stroke="{light}" stroke-width="{width * 0.35:.1f}" transform="translate(-.6 -.8)"/>' for d in paths))
+    out.append("</g>")
+    return "".join(out)
+
+
 def frame(k):
     t = k * 2 * math.pi / 3
     def churn(lobes, dx, dy, dr):
         return [(x + dx * math.cos(t + p), y + dy * math.sin(t + p), r + dr * math.sin(t + p)) for x, y, r, p in lobes]
-    lobes, haze = churn(LOBES, 2.5, 2, 3), churn(HAZE_LOBES, 4, 3, 4)
+    lobes, haze = churn(LOBES, 2.5, 2, 3), churn(HAZE_LOBES, 4, 2, 3)
     filled = lobes + [(x, y, r) for x, y, r in FILL]
     out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-120 -130 240 170" width="240" height="170">']
-    # The haze, thinnest at its edge: two layers of the same lobes, the wider one fainter.
-    out.append(f'<defs><filter id="h{k}" x="-30%" y="-30%" width="160%" height="160%"><feGaussianBlur stdDeviation="6"/></filter></defs>')
-    out.append(f'<g filter="url(#h{k})"><g fill="{LIGHT}" opacity=".45">{circles(haze, 8)}</g>'
-               f'<g fill="{BODY}" opacity=".5">{circles(haze)}</g></g>')
-    # Wisps curling out of it, unoutlined, as thin as smoke.
-    paths = [wisp(x, y, side, size, t) for x, y, side, size in WISPS]
-    out.append(f'<defs><filter id="w{k}" x="-30%" y="-30%" width="160%" height="160%"><feGaussianBlur stdDeviation="1.2"/></filter></defs>')
-    out.append(f'<g fill="none" stroke-linecap="round" filter="url(#w{k})">'
-               + "".join(f'<path d="{d}" stroke="{BODY}" stroke-width="9" opacity=".75"/>' for d in paths)
-               + "".join(f'<path d="{d}" stroke="{LIGHT}" stroke-width="3.5" opacity=".8"/>' for d in paths) + "</g>")
-    # The body in one layer, so overlapping lobes never darken each other: a soft violet outline, a
-    # light crown where the smog thins out along its top, and only a faint shade below, for a gas has
-    # no heavy underside. Its base melts into the haze: the ground shows through its lowest band.
+    # The haze along the ground, a faint veil with only a slight softening at its edge, so the grass
+    # shows through it.
+    out.append(f'<defs><filter id="h{k}" x="-20%" y="-40%" width="140%" height="180%"><feGaussianBlur stdDeviation="1.5"/></filter></defs>')
+    out.append(f'<g filter="url(#h{k})" fill="{HAZE}" opacity=".5">{circles(haze)}</g>')
+    out.append('<g transform="translate(0 -2) scale(.9)">')
+    # The body in one layer, so overlapping lobes never darken each other: the ink line at sprite weight,
+    # a pale crown where the smog catches the light along its top, and a deep shade under it. Its base
+    # melts into the haze: the ground shows through its lowest band.
     clip = circles(filled)
     out.append(f'<defs><clipPath id="s{k}">{clip}</clipPath>'
                f'<linearGradient id="f{k}" x1="0" y1="0" x2="0" y2="1">'
-               '<stop offset="0" stop-color="#fff"/><stop offset=".78" stop-color="#fff"/><stop offset="1" stop-color="#fff" stop-opacity=".35"/></linearGradient>'
-               f'<mask id="m{k}" maskUnits="userSpaceOnUse" x="-120" y="-130" width="240" height="170">'
-               f'<rect x="-120" y="-112" width="240" height="130" fill="url(#f{k})"/></mask></defs>')
-    # Drawn a little inside the haze, which the picture's edges must not cut off.
-    out.append('<g transform="translate(0 -2) scale(.9)">')
+               '<stop offset="0" stop-color="#fff"/><stop offset=".66" stop-color="#fff"/><stop offset=".86" stop-color="#fff" stop-opacity=".5"/><stop offset="1" stop-color="#fff" stop-opacity=".4"/></linearGradient>'
+               f'<mask id="m{k}" maskUnits="userSpaceOnUse" x="-140" y="-150" width="280" height="200">'
+               f'<rect x="-140" y="-112" width="280" height="150" fill="url(#f{k})"/></mask></defs>')
     out.append(f'<g mask="url(#m{k})">')
-    out.append(f'<g fill="{EDGE}">{circles(lobes, 5)}</g>')
+    out.append(f'<g fill="{INK}">{circles(lobes, 6.5)}</g>')
     out.append(f'<g clip-path="url(#s{k})"><rect x="-120" y="-130" width="240" height="170" fill="{LIGHT}"/>'
-               f'<g transform="translate(2 7)" fill="{BODY}">{circles(filled, -1)}</g>'
-               f'<ellipse cx="0" cy="22" rx="120" ry="16" fill="{SHADE}" opacity=".55"/></g>')
+               f'<g transform="translate(2 6)" fill="{BODY}">{circles(filled, -1)}</g>'
+               f'<ellipse cx="0" cy="22" rx="124" ry="16" fill="{SHADE}"/></g>')
     out.append("</g>")
-    # Swirls churning inside the smog: a light curl with a darker one just under it, so each shows on
-    # the light crown and the grey alike.
+    # Swirls churning inside the smog, glowing a sickly green and inked like the rest of it.
     swirls = "".join(f'<path d="{spiral(x, y, r, a, t)}"/>' for x, y, r, a in SWIRLS)
-    out.append(f'<g fill="none" stroke-linecap="round"><g stroke="{SHADE}" stroke-width="7" transform="translate(0 2)">{swirls}</g>'
-               f'<g stroke="{LIGHT}" stroke-width="4.5">{swirls}</g></g></g>')
-    # Small puffs breaking away, each a little higher and fainter in every frame.
-    for j, (x, y, r) in enumerate([(-92, -92, 8), (90, -90, 7), (-4, -114, 6)]):
-        rise = 5 * ((k + j) % 3)
-        out.append(f'<circle cx="{x:.1f}" cy="{y - rise:.1f}" r="{r}" fill="{HAZE}" stroke="{EDGE}" stroke-width="2" stroke-opacity=".5" opacity="{0.8 - 0.2 * ((k + j) % 3):.2f}"/>')
+    out.append(f'<g fill="none" stroke-linecap="round"><g stroke="{INK}" stroke-width="9">{swirls}</g>'
+               f'<g stroke="{GLOW}" stroke-width="5">{swirls}</g></g></g>')
+    # Bubbles of the foul gas breaking away, each a little higher and smaller in every frame.
+    for j, (x, y, r) in enumerate([(-92, -92, 8.5), (90, -90, 7.5), (-4, -114, 6.5), (52, -112, 6)]):
+        step = (k + j) % 3
+        cy, rr = y - 5 * step, r - step
+        out.append(f'<circle cx="{x:.1f}" cy="{cy:.1f}" r="{rr:.1f}" fill="{GLOW}" stroke="{INK}" stroke-width="3"/>'
+                   f'<circle cx="{x - rr * .35:.1f}" cy="{cy - rr * .35:.1f}" r="{rr * .3:.1f}" fill="#f4f9dc"/>')
+    out.append("</svg>\n")
+    return "\n".join(out)
+
+
+def strand(x0, x1, y, lift, waves, phase, width, curl_left=0.0, curl_right=0.0, amp=2.2, steps=40):
+    """A wisp of smog drawn across from x0 to x1 about the height y, rising by lift at its middle and
+    winding in gentle waves, broadest (width) at its middle and thinning to its ends; either end may wind
+    into a curl of the radius given (upwards if positive, downwards if negative). Its points and the
+    half-width at each."""
+    pts = []
+    for i in range(steps + 1):
+        f = i / steps
+        pts.append((x0 + (x1 - x0) * f, y - lift * math.sin(math.pi * f) + amp * math.sin(phase + waves * 2 * math.pi * f),
+                    width / 2 * (0.3 + 0.7 * math.sin(math.pi * f) ** 0.6)))
+
+    def curl(end, r, rightwards):
+        # Wound on from the strand's end the way it went, in to a third of its radius, thinning as it goes.
+        (ex, ey, ew), up = end, r > 0
+        r = abs(r)
+        cx, cy = ex, ey - r if up else ey + r
+        a0 = math.pi / 2 if up else -math.pi / 2
+        turn = -1 if rightwards == up else 1
+        out = []
+        for i in range(1, 25):
+            f = i / 24
+            a = a0 + turn * f * 1.15 * 2 * math.pi
+            rr = r * (1 - 0.65 * f)
+            out.append((cx + rr * math.cos(a), cy + rr * math.sin(a), ew * (1 - 0.55 * f)))
+        return out
+
+    if curl_right:
+        pts += curl(pts[-1], curl_right, True)
+    if curl_left:
+        pts = list(reversed(curl(pts[0], curl_left, False))) + pts
+    return pts
+
+
+def ribbon(pts, grow=0.0):
+    """The outline of a wisp: its points pushed out to either side by their half-widths, round at its ends."""
+    left, right = [], []
+    for i, (x, y, w) in enumerate(pts):
+        (ax, ay, _), (bx, by, _) = pts[max(i - 1, 0)], pts[min(i + 1, len(pts) - 1)]
+        dx, dy = bx - ax, by - ay
+        n = math.hypot(dx, dy) or 1
+        nx, ny = -dy / n, dx / n
+        left.append((x + nx * (w + grow), y + ny * (w + grow)))
+        right.append((x - nx * (w + grow), y - ny * (w + grow)))
+    body = "M" + "L".join(f"{x:.1f} {y:.1f}" for x, y in left + list(reversed(right))) + "Z"
+    (sx, sy, sw), (ex, ey, ew) = pts[0], pts[-1]
+    return body + (f"M{sx - sw - grow:.1f} {sy:.1f}a{sw + grow:.1f} {sw + grow:.1f} 0 1 0 {2 * (sw + grow):.1f} 0a{sw + grow:.1f} {sw + grow:.1f} 0 1 0 {-2 * (sw + grow):.1f} 0"
+                   f"M{ex - ew - grow:.1f} {ey:.1f}a{ew + grow:.1f} {ew + grow:.1f} 0 1 0 {2 * (ew + grow):.1f} 0a{ew + grow:.1f} {ew + grow:.1f} 0 1 0 {-2 * (ew + grow):.1f} 0")
+
+
+def band(wisps):
+    """Smog hanging across a face: wisps of it, outlined and winding, each with a line of light along
+    its middle, the face showing between them and curls where they end."""
+    out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-60 -60 120 120" width="120" height="120">']
+    for pts in wisps:
+        out.append(f'<path d="{ribbon(pts, 2.4)}" fill="{INK}"/>')
+        out.append(f'<path d="{ribbon(pts)}" fill="{BODY}"/>')
+        # Lighter along its upper side, where the smog thins, with the shade left along its lower edge.
+        out.append(f'<path d="{ribbon([(x, y - w * 0.3, w * 0.6) for x, y, w in pts])}" fill="{WISP}"/>')
+        mid = [(x, y - w * 0.45) for x, y, w in pts if w > 0.75 * max(p[2] for p in pts)]
+        out.append(f'<path d="M' + "L".join(f"{x:.1f} {y:.1f}" for x, y in mid) + f'" fill="none" stroke="#eeeaf6" '
+                   f'stroke-width="{0.22 * max(p[2] for p in pts):.1f}" stroke-linecap="round"/>')
     out.append("</svg>\n")
     return "\n".join(out)
 
 
 def clinging(lobes, wisps, swirl, cid):
-    """Smog hanging about a face: a thin fringe of haze, outlined lobes with a light rim and a shade
-    under them, a swirl in them and wisps trailing off their ends."""
+    """A small puff of smog: outlined lobes with a light rim and a shade under them, a swirl in them and
+    a wisp trailing off."""
     out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-60 -60 120 120" width="120" height="120">',
-           f'<defs><filter id="{cid}h" x="-30%" y="-60%" width="160%" height="220%"><feGaussianBlur stdDeviation="3"/></filter>'
-           f'<clipPath id="{cid}">{circles(lobes)}</clipPath></defs>',
-           f'<g filter="url(#{cid}h)" fill="{BODY}" opacity=".55">{circles(lobes, 5)}</g>']
-    out.append(f'<g fill="none" stroke-linecap="round">'
-               + "".join(f'<path d="{d}" stroke="{BODY}" stroke-width="6" opacity=".85"/>' for d in wisps)
-               + "".join(f'<path d="{d}" stroke="{HAZE}" stroke-width="2.5" opacity=".8"/>' for d in wisps) + "</g>")
+           f'<defs><clipPath id="{cid}">{circles(lobes)}</clipPath></defs>']
+    out.append(inked(wisps, 5, BODY, None, 4.5))
     out.append(f'<g fill="{INK}">{circles(lobes, 3.5)}</g>')
     low = max(y + r for x, y, r in lobes)
     out.append(f'<g clip-path="url(#{cid})"><rect x="-60" y="-60" width="120" height="120" fill="{LIGHT}"/>'
                f'<g transform="translate(1.5 3)" fill="{BODY}">{circles(lobes, -0.5)}</g>'
-               f'<ellipse cx="0" cy="{low + 2}" rx="70" ry="7" fill="{SHADE}"/></g>')
+               f'<ellipse cx="0" cy="{low + 2}" rx="70" ry="8" fill="{SHADE}"/></g>')
     x, y, r = swirl
-    out.append(f'<path d="{spiral(x, y, r, 0, 0)}" fill="none" stroke="{LIGHT}" stroke-width="2.6" stroke-linecap="round"/>')
+    out.append(f'<path d="{spiral(x, y, r, 0, 0)}" fill="none" stroke="{GLOW}" stroke-width="2.8" stroke-linecap="round"/>')
     out.append("</svg>\n")
     return "\n".join(out)
 
@@ -157,12 +212,11 @@ def main():
         with open(os.path.join(folder, f"Smog_Cloud_{k}.svg"), "w") as f:
             f.write(frame(k))
     marks = {
-        # A narrow band over the eyes alone (the picture's middle is where the eyes are): the cheeks
-        # and the mouth below it stay clear, and wisps trail off both its ends.
-        "blind_smog": clinging([(-36, -1, 8), (-24, -4, 10), (-9, -5, 10.5), (6, -4, 10.5), (21, -5, 10), (35, -2, 8),
-                                (-30, 2, 7), (-14, 2, 8), (2, 2, 8), (18, 2, 8), (32, 2, 6.5)],
-                               ["M-42 -2C-50 -4 -54 -12 -50 -17C-47 -21 -41 -18 -43 -13",
-                                "M41 0C50 1 55 7 52 12C50 16 44 15 45 10"], (-2, -4, 5.5), "bs"),
+        # A band of smog over the eyes alone (the picture's middle is where the eyes are): a broad strand
+        # right across them, a thinner one above it that leaves a slit of face between, both winding off
+        # into curls past the head; the cheeks and the mouth below stay clear.
+        "blind_smog": band([strand(-26, 36, -14, 1.5, 1.2, 1.0, 6.5, curl_right=6, amp=1.8),
+                            strand(-46, 44, 0, 1, 1.5, 2.0, 12, curl_left=7, curl_right=-5, amp=2.4)]),
         "blind_puff": clinging([(-10, 2, 18), (14, -6, 20), (30, 12, 13), (-26, 14, 11), (6, 16, 15)],
                                ["M-34 8C-44 4 -48 -6 -42 -12C-38 -16 -32 -12 -35 -7"], (12, -2, 9), "bp"),
     }

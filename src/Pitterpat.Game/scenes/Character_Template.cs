@@ -21,7 +21,7 @@ public static class Character_Template
     /// The height of each animal's eyes in the character's own units, where the smog of a blinding
     /// item hangs: the frog's sit high on its head, the sheep's low under its wool.
     /// </summary>
-    public static readonly float[] EyeHeights = [1.2f, 1.33f, 1.49f, 1.25f, 1.27f, 1.3f, 1.28f];
+    public static readonly float[] EyeHeights = [1.1f, 1.25f, 1.39f, 1.15f, 1.16f, 1.21f, 1.18f];
 
     public const float FeetY = -2.75f;
     public const float BaseScale = 0.6f;
