@@ -56,9 +56,9 @@ def cog(r, teeth, fill, shade, uid, width):
 
 
 def cogs():
-    # A big copper cog, as the falling one, meshed with a little brass one.
+    # A big steel cog, as the falling one, meshed with a little brass one.
     return (f'<g transform="translate(17 -18) rotate(11)">{cog(16, 8, "#ffcf3a", "#e6a420", "cs", 4)}</g>'
-            f'<g transform="translate(-6 7)">{cog(27, 10, "#ee6f2e", "#bd481e", "cb", 5)}</g>'
+            f'<g transform="translate(-6 7)">{cog(27, 10, "#74aef2", "#3f74c4", "cb", 5)}</g>'
             + highlight("M-22 3Q-21-5-14-9", 4.5))
 
 
