@@ -56,22 +56,22 @@ def cog(r, teeth, fill, shade, uid, width):
 
 
 def cogs():
-    # A big copper cog, as the falling one, meshed with a little brass one.
+    # A big steel cog, as the falling one, meshed with a little brass one.
     return (f'<g transform="translate(17 -18) rotate(11)">{cog(16, 8, "#ffcf3a", "#e6a420", "cs", 4)}</g>'
-            f'<g transform="translate(-6 7)">{cog(27, 10, "#ee6f2e", "#bd481e", "cb", 5)}</g>'
+            f'<g transform="translate(-6 7)">{cog(27, 10, "#74aef2", "#3f74c4", "cb", 5)}</g>'
             + highlight("M-22 3Q-21-5-14-9", 4.5))
 
 
 def hay_bale():
     # A square bale tumbling down, tied with two bands: square, so that it never reads as a coin.
     bale = "M-30-20Q-30-24-26-24H26Q30-24 30-20V20Q30 24 26 24H-26Q-30 24-30 20Z"
-    straw = "".join(f'<path d="M{x0} {y}h{w}" stroke="#d79b27" stroke-width="2.4" stroke-linecap="round"/>'
+    straw = "".join(f'<path d="M{x0} {y}h{w}" stroke="#c97a16" stroke-width="2.4" stroke-linecap="round"/>'
                     for x0, y, w in ((-24, -14, 18), (2, -12, 20), (-20, -2, 14), (6, 2, 16), (-26, 10, 20), (0, 14, 22)))
     bands = ('<rect x="-16" y="-26" width="6" height="52" fill="#d9483b"/><rect x="10" y="-26" width="6" height="52" fill="#d9483b"/>')
     tufts = "".join(f'<path d="M{x} {y}l{dx} {dy}" stroke="{INK}" stroke-width="6" stroke-linecap="round"/>'
-                    f'<path d="M{x} {y}l{dx} {dy}" stroke="#ffd968" stroke-width="2.4" stroke-linecap="round"/>'
+                    f'<path d="M{x} {y}l{dx} {dy}" stroke="#ffd24a" stroke-width="2.4" stroke-linecap="round"/>'
                     for x, y, dx, dy in ((-30, -10, -7, -3), (-30, 8, -8, 2), (30, -6, 8, -2), (30, 12, 7, 4)))
-    body = shaded(bale, "#f5c542", "#dba22a", "M-40 10L40 2V40H-40Z", 5, "hb", straw + bands)
+    body = shaded(bale, "#ffbe22", "#e39512", "M-40 10L40 2V40H-40Z", 5, "hb", straw + bands)
     return f'<g transform="rotate(-10)">{tufts}{body}' + highlight("M-22-17H-2", 4.5) + '</g>'
 
 

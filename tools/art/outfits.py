@@ -820,7 +820,12 @@ def bunny(w):
     hat = (line(phones[1]["d"], 8) + line(phones[1]["d"], 3.5, C["grey"][0]) + blob(d, R(-54, -2, 12, 18, 5), "grey", sw=3) + blob(d, R(42, -2, 12, 18, 5), "grey", sw=3),
            (-58, -36, 58, 20))
     antenna = line("M0 0V-20", 3.5) + blob(d, Ci(0, -24, 5), "cherry", sw=2.5)
-    pack = blob(d, R(-52, -8, 104, 56, 12), "grey", hi="M-44 2V32")
+    # The life-support pack: two air tanks seamed on either side of a quilted middle with a vent slot.
+    tanks = (draw(R(-52, -8, 18, 56, 9), fill="#ffffff", opacity=0.35) + draw(R(34, -8, 18, 56, 9), fill="#ffffff", opacity=0.35)
+             + line("M-34-6V46", 3) + line("M34-6V46", 3))
+    padding = line("M-28 6Q0 10 28 6M-28 22Q0 26 28 22", 2.5, C["grey"][1]) + line("M-14-2H14", 3) + line("M-14 1H14", 1.5, C["grey"][2])
+    lights = dot(-43, 40, 3, "#ff5470") + dot(43, 40, 3, "#43d18a")
+    pack = blob(d, R(-52, -8, 104, 56, 12), "grey", inner=tanks + padding + lights, hi="M-44 2V28")
     cape = (pack, (-56, -12, 56, 52))
     dress(w, a, 4, KEY, body, arms, legs, hat=hat, cape=cape, plume=(44, 0, antenna, (-6, -30, 6, 2)), hat_at=(0, 34, 0))
 
