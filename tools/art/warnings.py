@@ -22,7 +22,7 @@ RED, RED_PALE = "#ff5470", "#ffc2cc"
 GLOW = "#ff5288"
 
 # Down the column: the glow's opacity, faint at the top and deepening toward the ground.
-FILL = ((0, .04), (.45, .1), (.72, .24), (.9, .44), (1, .58))
+FILL = ((0, .04), (.45, .1), (.72, .26), (.9, .5), (1, .66))
 # The edges: see-through high up, solid at the foot.
 EDGE = ((0, .2), (.5, .55), (.85, .95), (1, 1))
 
