@@ -138,7 +138,7 @@ public static class BossScene
         // the character, who stays plain to see inside it.
         area.AddComponent<SpriteRenderer>(s =>
         {
-            s.ArtPath = "Hazards/Warning_Column";
+            s.ArtPath = "Hazards/Warning_Column_Wide";
             s.Pivot = new Vector2(0.5f, 1f);
             s.DrawSize = new Vector2(CrushColumnWidth, 5.4f);
             s.SortLayer = Character_Template.SortLayer - 5;

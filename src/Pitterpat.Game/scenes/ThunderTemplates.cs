@@ -18,15 +18,23 @@ public static class ThunderTemplates
     const float AreaY = 1.1f, Below = AreaY - PoolTemplates.GroundTop, Above = 5f - AreaY;
     const float ColumnHeight = Below + Above;
 
-    /// <summary>How one kind of area looks and how fast its trail falls (which sets the warning's length).</summary>
-    sealed record Look(float Column, float HitWidth, float Bolt, string BoltArt, float Flash, string Sign, Vector2 SignSize, float SignHeight,
-        float TrailScale, float TrailGravity, float TrailSpeed, int Sparks, SKColor Spark);
+    /// <summary>
+    /// How one kind of area looks and how fast its trail falls (which sets the warning's length). The
+    /// target lies on the ground at the column's foot; a kind whose sign is its target has none (zero size).
+    /// </summary>
+    sealed record Look(float Column, string ColumnArt, Vector2 Target, float HitWidth, float Bolt, string BoltArt, float Flash, string Sign,
+        Vector2 SignSize, float SignHeight, float TrailScale, float TrailGravity, float TrailSpeed, int Sparks, SKColor Spark);
 
     /// <summary>Where a sign hangs above the ground; a sign at no height lies on the ground instead.</summary>
     const float SignUp = 1.5f;
 
-    static readonly Look Ordinary = new(0.8f, 0.55f, 0.95f, "Hazards/Bolt", 1f, "Hazards/Warning_Sign", new(0.62f, 0.62f), SignUp, 1f, 0.72f, 2.5f, 16, new SKColor(0xff, 0xf0, 0x8a));
-    static readonly Look Big = new(1.8f, 1.4f, 2.1f, "Hazards/Big_Bolt", 1.5f, "Hazards/Warning_Sign", new(0.95f, 0.95f), SignUp, 1.5f, 0.44f, 2.5f, 30, new SKColor(0xff, 0xf6, 0xc8));
+    const string TargetArt = "Hazards/Strike_Target";
+    static readonly Vector2 TargetSize = new(0.78f, 0.27f);
+
+    static readonly Look Ordinary = new(0.8f, "Hazards/Warning_Column", TargetSize, 0.55f, 0.95f, "Hazards/Bolt", 1f, "Hazards/Warning_Sign", new(0.62f, 0.62f),
+        SignUp, 1f, 0.72f, 2.5f, 16, new SKColor(0xff, 0xf0, 0x8a));
+    static readonly Look Big = new(1.8f, "Hazards/Warning_Column_Wide", new(1.7f, 0.5f), 1.4f, 2.1f, "Hazards/Big_Bolt", 1.5f, "Hazards/Warning_Sign", new(0.95f, 0.95f),
+        SignUp, 1.5f, 0.44f, 2.5f, 30, new SKColor(0xff, 0xf6, 0xc8));
 
     /// <summary>
     /// The group's members strike one after another, left to right: their trails fall ever more slowly.
@@ -56,7 +64,7 @@ public static class ThunderTemplates
         var areas = new Warning_Area[GroupX.Length];
         for (int i = 0; i < areas.Length; i++)
         {
-            var look = Ordinary with { Sign = "Hazards/Strike_Target", SignSize = new(0.78f, 0.27f), SignHeight = 0, TrailGravity = GroupGravity[i] };
+            var look = Ordinary with { Target = Vector2.Zero, Sign = TargetArt, SignSize = TargetSize, SignHeight = 0, TrailGravity = GroupGravity[i] };
             var member = Area<Warning_Area, Skill_Thunder>("Area_" + i, look, (a, s) =>
             {
                 a.m_Particle = s;
@@ -85,15 +93,30 @@ public static class ThunderTemplates
     {
         var root = new GameObject(name);
         root.SetActive(false);
-        // The column, clearly a warning: pale and see-through, never the bolt's yellow.
+        // The column, clearly a warning: a see-through red glow, never the bolt's yellow. Its target on the
+        // ground shares its material, so that both go when the strike lands.
+        var paint = new Material(name + "_Area");
         root.AddComponent<SpriteRenderer>(s =>
         {
-            s.ArtPath = "Hazards/Warning_Column";
+            s.ArtPath = look.ColumnArt;
             s.DrawSize = new Vector2(look.Column, ColumnHeight);
             s.Pivot = new Vector2(0.5f, Above / ColumnHeight);
             s.SortLayer = Character_Template.SortLayer - 5;
-            s.Material = new Material(name + "_Area") { Color = SKColors.White.WithAlpha(0xd8) };
+            s.Material = paint;
         });
+        if (look.Target != Vector2.Zero)
+        {
+            var target = new GameObject("Target", root);
+            target.Transform.LocalPosition = new Vector2(0, -Below);
+            target.AddComponent<SpriteRenderer>(s =>
+            {
+                s.ArtPath = TargetArt;
+                s.DrawSize = look.Target;
+                // On the ground under the character's feet, as a group member's target lies.
+                s.SortLayer = Character_Template.SortLayer - 4;
+                s.Material = paint;
+            });
+        }
 
         var alert = new GameObject("AlertPop", root);
         alert.Transform.LocalPosition = new Vector2(0, -Below + look.SignHeight);

@@ -82,6 +82,8 @@ public sealed class StrikeTests
         {
             var area = game.Release(DropType.Thunder, 1.5f, AreaY);
             var beam = area.GetComponentInChildren<Thunder_Beam>(includeInactive: true)!;
+            var target = area.Find("Target")!.GetComponent<SpriteRenderer>()!;
+            Assert.NotEqual(0, target.EffectiveColor.Alpha);
             double t = 0;
             while (!(beam.IsActiveAndEnabled && beam.Lit))
             {
@@ -90,8 +92,9 @@ public sealed class StrikeTests
                 Assert.True(area.ActiveSelf, "the area went back before it struck");
             }
             Assert.True(t >= 0.9, "warned for " + t + " s");
-            // Once the strike stands on the ground the column clears.
+            // Once the strike stands on the ground the column clears, and its target with it.
             game.Until(() => area.GetComponent<SpriteRenderer>()!.Material!.Color.Alpha == 0, 0.1);
+            Assert.Equal(0, target.EffectiveColor.Alpha);
             Assert.False(area.Find("AlertPop")!.ActiveSelf);
             game.Until(() => !beam.Lit, 1);
             MovePlayer(game, 1.5f);
