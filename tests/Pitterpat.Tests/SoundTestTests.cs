@@ -1,3 +1,5 @@
+using Pitterpat.Engine;
+using Pitterpat.Engine.UI;
 using Pitterpat.Game;
 
 namespace Pitterpat.Tests;
@@ -45,6 +47,34 @@ public sealed class SoundTestTests
         Assert.True(game.Shows("SettingsPopup"));
         game.Drive("key Escape\nwait 0.3\n");
         Assert.False(game.Shows("SettingsPopup"));
+    }
+
+    [Fact]
+    public void Typing_goes_to_the_focused_field_as_Tab_and_clicks_move_the_focus_and_a_long_name_stays_inside()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"), dev: true);
+        game.Drive("click SettingsButton\nwait 0.5\nclick SoundTestButton\nwait 0.5\n");
+        var test = Runtime.Current.Objects.FindFirst<Audio_Sound_Test>()!;
+        UiTextInput music = test.test_bgm!, effect = test.test_se!;
+        bool Ringed(UiTextInput f) => f.GameObject.Find("FocusRing")!.ActiveInHierarchy;
+
+        // The panel opens ready for a tune's name; Tab goes to the other field and back, and only the
+        // focused one wears the ring.
+        game.Drive("type theme_1\nkey Tab\ntype Item_Sun\n");
+        Assert.Equal(("theme_1", "Item_Sun"), (music.Value, effect.Value));
+        Assert.True(effect.IsFocused && Ringed(effect));
+        Assert.False(music.IsFocused || Ringed(music));
+        game.Drive("key Tab\ntype 2\nclick SoundTestEffectInput\ntype X\n");
+        Assert.Equal(("theme_12", "Item_SunX"), (music.Value, effect.Value));
+        Assert.True(effect.IsFocused && !music.IsFocused);
+
+        // A name wider than the field keeps its caret, at its end, inside the field rather than past it.
+        game.Drive("type _and_a_good_many_more_letters\nwait 0.1\n");
+        var field = effect.GetComponent<UiRect>()!.Rect;
+        var caret = effect.GameObject.Find("Caret")!;
+        Assert.True(caret.ActiveInHierarchy);
+        Assert.InRange(caret.GetComponent<UiRect>()!.Rect.Right, field.Left, field.Right);
     }
 
     [Fact]

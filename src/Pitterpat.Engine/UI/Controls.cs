@@ -195,8 +195,9 @@ public sealed class UiSlider : Component, IPointerDownHandler, IDragHandler, IPo
 
 /// <summary>
 /// A one-line text field: a click gives it the focus, typed text goes in (up to the maximum
-/// length), Backspace takes the last character off, Enter submits and Escape lets go. The text
-/// is the player's own, so its label never reads markup.
+/// length), Backspace takes the last character off, Enter submits, Escape lets go and Tab moves on
+/// to the next field. The text is the player's own, so its label never reads markup. A text wider
+/// than its label keeps its end, where the typing is, in view (the label's box should clip it).
 /// </summary>
 public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, IRaycastTarget, IHasDisplayText
 {
@@ -206,6 +207,10 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
     public Label? Placeholder;
     /// <summary>The caret: shown in blinks while focused.</summary>
     public GameObject? Caret;
+    /// <summary>Shown while focused: a ring round the field.</summary>
+    public GameObject? FocusRing;
+    /// <summary>The field that Tab hands the focus to.</summary>
+    public UiTextInput? Next;
     public float BlinkPeriod = 1f;
     public bool Interactable = true;
     /// <summary>A secret: the label and the shown text carry one dot per character, never the text.</summary>
@@ -219,6 +224,7 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
 
     string Shown => Masked ? new string('\u2022', value.Length) : value;
     double focusTime;
+    long focusFrame = -1;
 
     public string Value
     {
@@ -229,6 +235,8 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
             if (value.Length > MaxLength) value = value[..MaxLength];
             if (value == this.value) return;
             this.value = value;
+            // The caret stays lit while the text changes, and blinks again once it rests.
+            focusTime = Runtime.Current.Clock.UnscaledElapsed;
             Refresh();
             OnValueChanged?.Invoke(value);
         }
@@ -242,10 +250,18 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
         {
             TextLabel.RichText = false;
             TextLabel.Text = Shown;
+            if (TextLabel.GetComponent<UiRect>() is { } box)
+            {
+                TextLabel.LayoutFor(box.Rect.Width, box.Rect.Height);
+                TextLabel.AlignX = TextWidth > box.Rect.Width - 2 * TextLabel.SideRoom ? AlignX.Right : AlignX.Left;
+            }
         }
         Placeholder?.GameObject.SetActive(value.Length == 0 && !IsFocused);
         Caret?.SetActive(IsFocused);
+        FocusRing?.SetActive(IsFocused);
     }
+
+    float TextWidth => TextLabel is { Lines: { Count: > 0 } lines } && value.Length > 0 ? lines[^1].Width : 0;
 
     public void OnPointerClick(ref UiPointer e)
     {
@@ -256,6 +272,7 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
     {
         IsFocused = true;
         focusTime = Runtime.Current.Clock.UnscaledElapsed;
+        focusFrame = Runtime.Current.Clock.Frame;
         Refresh();
     }
 
@@ -272,7 +289,8 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
 
     protected internal override void OnFrame()
     {
-        if (!IsFocused) return;
+        // A field given the focus this frame leaves its keys alone: the Tab that brought it here is not its own.
+        if (!IsFocused || Runtime.Current.Clock.Frame == focusFrame) return;
         var input = Runtime.Current.Input;
         var typed = input.Text;
         if (typed.Length > 0)
@@ -292,6 +310,11 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
             UiSystem.Current.Focus(null);
             OnSubmit?.Invoke(value);
         }
+        else if (input.KeyDown(Key.Tab) && Next is { Interactable: true, IsActiveAndEnabled: true })
+        {
+            UiSystem.Current.Focus(Next);
+            return;
+        }
         else if (input.KeyDown(Key.Escape)) UiSystem.Current.Focus(null);
         if (Caret is not null)
         {
@@ -301,13 +324,13 @@ public sealed class UiTextInput : Component, IPointerClickHandler, IFocusable, I
         }
     }
 
-    // The caret stands after the last character of a left-aligned text label.
+    // The caret stands after the last character of the text label, at its right edge once the text fills it.
     void PlaceCaret()
     {
         if (TextLabel is null || Caret!.GetComponent<UiRect>() is not { } caret || TextLabel.GetComponent<UiRect>() is not { } box) return;
         TextLabel.LayoutFor(box.Rect.Width, box.Rect.Height);
-        var lines = TextLabel.Lines;
-        float x = box.Rect.Left + (lines.Count > 0 && value.Length > 0 ? lines[^1].Width : 0);
+        float air = TextLabel.SideRoom;
+        float x = box.Rect.Left + air + MathF.Min(TextWidth, box.Rect.Width - 2 * air);
         var parent = Caret.Parent?.GetComponent<UiRect>();
         float left = parent?.Rect.Left ?? 0;
         caret.AnchorMin = caret.AnchorMax = new Vector2(0, 0.5f);
