@@ -128,7 +128,7 @@ def spray():
     d = (f"M0 {tip}C{r * 0.38:.1f} {tip + 7:.1f} {r:.1f} {cy - 5.8:.1f} {r:.1f} {cy}"
          f"A{r} {r} 0 0 1 {-r:.1f} {cy}C{-r:.1f} {cy - 5.8:.1f} {-r * 0.38:.1f} {tip + 7:.1f} 0 {tip}Z")
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-16 -16 32 32" width="32" height="32">\n'
-            f'<path d="{d}" fill="none" stroke="{FUME}" stroke-width="7" stroke-linejoin="round"/>'
+            f'<path d="{d}" fill="none" stroke="{FUME}" stroke-width="6" stroke-linejoin="round"/>'
             f'<defs><clipPath id="as"><path d="{d}"/></clipPath></defs>'
             f'<path d="{d}" fill="{BODY}"/>'
             f'<g clip-path="url(#as)"><circle cx="-3.4" cy="{cy - 3.4:.1f}" r="{r + 3.4:.1f}" fill="none" stroke="{SHADE}" stroke-width="7"/>'
