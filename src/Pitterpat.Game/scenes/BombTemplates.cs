@@ -64,7 +64,7 @@ public static class BombTemplates
             c.Offset = new Vector2(0, 0.35f);
         });
         // Drips of the acid flung up by the burst, each ringed in the violet of its bubbles so that it shows over the splash and the grass.
-        Sparks(burst, "Hazards/Acid_Spray", SKColors.White, 12, 1f, 3.5f, 0.22f);
+        Sparks(burst, "Hazards/Acid_Spray", SKColors.White, 12, 1f, 3.5f, 0.28f);
         var splash = burst.AddComponent<SpriteRenderer>(s =>
         {
             s.DrawSize = new Vector2(1.8f, 1.23f);
