@@ -18,7 +18,6 @@ RIM, FUME, STAIN = "#5e2a8c", "#c47cf2", "#3a1a52"
 # paper and sand places as it falls.
 BOMB_BODY = "#5cb82a"
 WARN = "#ff4f8b"
-SPRAY, SPRAY_SHADE = "#c47cf2", "#9a52d0"
 HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-110 -110 220 150" width="220" height="150">\n'
 
 
@@ -120,13 +119,25 @@ def bomb():
 
 
 def spray():
-    # One drop of poison the burst throws, in the violet of the acid's bubbles so that it shows over its
-    # green and the grass: a darker belly, a lighter top and a white glint, drawn in its own colours.
+    """One drop of poison the burst throws: a small drip of the splash's own acid, its tip up the way the
+    flung drops point, banded violet inside its outline and ringed by the violet glow of Acidy's drops, with
+    a shade down its belly, a glint and a bubble inside, and one more bubble rising off it. The glow and
+    the outline keep it plain over the acid's green, the grass and the sky at the few pixels it is drawn."""
+    # The drop's outline, tip up, on a round belly a little below the middle.
+    r, cy, tip = 8.8, 3.4, -12.2
+    d = (f"M0 {tip}C{r * 0.38:.1f} {tip + 7:.1f} {r:.1f} {cy - 5.8:.1f} {r:.1f} {cy}"
+         f"A{r} {r} 0 0 1 {-r:.1f} {cy}C{-r:.1f} {cy - 5.8:.1f} {-r * 0.38:.1f} {tip + 7:.1f} 0 {tip}Z")
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-16 -16 32 32" width="32" height="32">\n'
-            f'<circle cx="0" cy="0" r="11" fill="{SPRAY_SHADE}"/>'
-            f'<circle cx="-1.5" cy="-1.5" r="8.5" fill="{SPRAY}"/>'
-            f'<circle cx="0" cy="0" r="11" fill="none" stroke="{INK}" stroke-width="2.4"/>'
-            '<circle cx="-4" cy="-4.2" r="2.8" fill="#ffffff"/><circle cx="1" cy="-6.6" r="1.1" fill="#ffffff"/>\n</svg>\n')
+            f'<path d="{d}" fill="none" stroke="{FUME}" stroke-width="6" stroke-linejoin="round"/>'
+            f'<defs><clipPath id="as"><path d="{d}"/></clipPath></defs>'
+            f'<path d="{d}" fill="{BODY}"/>'
+            f'<g clip-path="url(#as)"><circle cx="-3.4" cy="{cy - 3.4:.1f}" r="{r + 3.4:.1f}" fill="none" stroke="{SHADE}" stroke-width="7"/>'
+            f'<path d="{d}" fill="none" stroke="{RIM}" stroke-width="4.4" stroke-linejoin="round"/></g>'
+            f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="2.4" stroke-linejoin="round"/>'
+            f'<path d="M-4.6 {cy + 1:.1f}Q-4.6 {cy - 3:.1f}-2 {cy - 6.6:.1f}" fill="none" stroke="#ffffff" stroke-width="2.3" stroke-linecap="round"/>'
+            f'<circle cx="3.4" cy="{cy + 1.6:.1f}" r="2.3" fill="{FUME}" stroke="{INK}" stroke-width="1.1"/>'
+            f'<circle cx="11.6" cy="-10" r="2.6" fill="{FUME}" stroke="{INK}" stroke-width="1.3"/>'
+            '<circle cx="10.8" cy="-10.8" r=".8" fill="#ffffff"/>\n</svg>\n')
 
 
 def main():

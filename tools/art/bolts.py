@@ -18,6 +18,8 @@ import math, os, sys
 
 INK = "#35284f"
 BODY, SHADE, STREAK, FLASH = "#ffd23f", "#f0a020", "#fff7c8", "#fff2a6"
+# The line the small sprites thrown about the screen wear, the same as the characters' and the items'.
+SPRITE_INK = "#2d2a3e"
 
 
 def pts(points):
@@ -209,9 +211,10 @@ def trail():
 
 
 def spark():
-    """One spark a falling bolt throws as it lands: a four-pointed glint, cream-yellow like the strike's
-    flash with a warm yellow heart, under a thin amber line rather than the dark ink, so that a ring of
-    them round the burst reads as light and never as soot (the burst only shrinks it away)."""
+    """One spark a falling bolt throws as it lands: a four-pointed glint in the bolt's own look, a
+    saturated yellow body with a shade down its right side, a pale star inside and a white-hot heart,
+    under the dark outline the other sprites wear, so that each reads as a chip of the bolt's light over
+    grass, sand or sky (the burst only shrinks it away)."""
     def star(outer, inner):
         out = []
         for i in range(8):
@@ -219,10 +222,14 @@ def spark():
             r = outer if i % 2 == 0 else inner
             out.append((round(r * math.cos(a), 1) + 0.0, round(r * math.sin(a), 1) + 0.0))
         return pts(out)
+    body = star(22, 10)
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-26 -26 52 52" width="52" height="52">\n'
-            f'<path d="{star(22, 7)}" fill="{FLASH}" stroke="{SHADE}" stroke-width="2.5" stroke-linejoin="round"/>'
-            f'<path d="{star(13, 4.5)}" fill="{BODY}"/>'
-            f'<circle cx="0" cy="0" r="4" fill="{STREAK}"/>'
+            f'<defs><clipPath id="bsp"><path d="{body}"/></clipPath></defs>'
+            f'<path d="{body}" fill="{SHADE}"/>'
+            f'<g clip-path="url(#bsp)"><path d="{body}" fill="{BODY}" transform="translate(-2.5 -2.5)"/></g>'
+            f'<path d="{star(14.5, 5.6)}" fill="{STREAK}" transform="translate(-1 -1)"/>'
+            '<circle cx="-1" cy="-1" r="4.6" fill="#ffffff"/>'
+            f'<path d="{body}" fill="none" stroke="{SPRITE_INK}" stroke-width="3.8" stroke-linejoin="round"/>'
             "\n</svg>\n")
 
 

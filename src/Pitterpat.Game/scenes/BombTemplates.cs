@@ -63,8 +63,8 @@ public static class BombTemplates
             c.Size = new Vector2(1.5f, 0.9f);
             c.Offset = new Vector2(0, 0.35f);
         });
-        // Round drops of poison, drawn in the violet of the acid's bubbles so that they show over its green and the grass.
-        Sparks(burst, "Hazards/Acid_Spray", SKColors.White, 12, 1f, 3.5f, 0.22f);
+        // Drips of the acid flung up by the burst, each ringed in the violet of its bubbles so that it shows over the splash and the grass.
+        Sparks(burst, "Hazards/Acid_Spray", SKColors.White, 12, 1f, 3.5f, 0.28f);
         var splash = burst.AddComponent<SpriteRenderer>(s =>
         {
             s.DrawSize = new Vector2(1.8f, 1.23f);
