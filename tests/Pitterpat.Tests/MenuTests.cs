@@ -298,6 +298,8 @@ public sealed class MenuTests
             (() => game.Drive("click SettingsButton"), "key Escape", false, true),
             // The message's ribbon sits just below the card's tag, which would peek out above it.
             (Message, "click SystemPopupButton", false, true),
+            // The developer's sound test stands where the settings do.
+            (() => Object(game, "SoundTestPopup").GetComponent<Menu_Popup>()!.Open(), "key Escape", false, true),
         })
         {
             open();

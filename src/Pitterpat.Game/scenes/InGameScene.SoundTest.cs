@@ -29,6 +29,7 @@ public static partial class InGameScene
         var menu = MenuPopup(root, "SoundTestPopup", "Sound_Test_Title", SoundTestHeight, true, out var card, out var close, OverSettingsTop);
         var popup = menu.GameObject;
         if (root.Find("SystemPopup") is { } system) popup.SetSiblingIndex(system.SiblingIndex);
+        if (popup.Find("Window")?.GetComponent<UiRect>() is { } window) CoversLobby(managers.GetComponent<UIManager>()?.LobbyUI, popup, window);
 
         var test = popup.AddComponent<Audio_Sound_Test>();
         test.test_bgm = SoundTestRow(card, "SoundTestMusic", SoundTestTop, "Setting_Music", "Sound_Test_Music_Hint", "UI/Icons/Music_On", test.Test_BGM);
