@@ -10,6 +10,32 @@ public sealed class SignInPromptTests
 {
     static string Uid_Label(OnlineGame game) => game.Driver.Find("UidText")!.GetComponent<Engine.UI.Text.Label>()!.Text;
 
+    [Fact]
+    public void A_long_name_or_password_stays_on_one_line_inside_its_field()
+    {
+        using var root = new TempFolder();
+        using var game = new OnlineGame(root.File("saves"), root.File("cloud"));
+        game.Drive("""
+            until SignInYesButton
+            click SignInYesButton
+            until ChooserAddButton
+            click ChooserAddButton
+            click ChooserNameInput
+            type WWWWWWWWWWWWWWWWWWWWWWWW
+            click ChooserPasswordInput
+            type sheep-42-and-a-great-many-more-letters-to-be-safe-0123456789
+            wait 0.1
+            """);
+        foreach (var name in new[] { "ChooserNameInput", "ChooserPasswordInput" })
+        {
+            var input = game.Driver.Find(name)!.GetComponent<Engine.UI.UiTextInput>()!;
+            var field = input.GetComponent<Engine.UI.UiRect>()!.Rect;
+            Assert.Single(input.TextLabel!.Lines);
+            Assert.True(input.TextLabel.Lines[0].Width > field.Width, name + " holds more than its width");
+            if (input.IsFocused) Assert.InRange(input.Caret!.GetComponent<Engine.UI.UiRect>()!.Rect.Right, field.Left, field.Right);
+        }
+    }
+
     [Theory]
     [InlineData("account")]
     [InlineData("guest")]

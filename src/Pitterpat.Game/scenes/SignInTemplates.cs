@@ -108,8 +108,12 @@ public static class SignInTemplates
     {
         var r = Box(name, parent, x, y, w, h);
         Paint(r, SKColors.White, radius: 22, outline: 3).OutlineColor = CreamShade;
-        var text = Text(Box("Text", r.GameObject, 24, 10, w - 48, h - 20), "", 34, Ink, align: AlignX.Left);
+        // One line at one size: a long name or password is clipped at the field's edge, its end in view.
+        var textBox = Box("Text", r.GameObject, 24, 10, w - 48, h - 20);
+        textBox.GameObject.AddComponent<UiMask>();
+        var text = Text(Full("Label", textBox.GameObject), "", 34, Ink, align: AlignX.Left);
         text.ShrinkToFit = false;
+        text.Wrap = false;
         var placeholder = Words(Box("Placeholder", r.GameObject, 24, 10, w - 48, h - 20), placeholderKey, 30, FaintInk, align: AlignX.Left);
         var caret = Box("Caret", r.GameObject, 24, 20, 4, h - 40);
         Paint(caret, Ink, ImageShape.Rect);
