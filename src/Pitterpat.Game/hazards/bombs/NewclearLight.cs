@@ -92,8 +92,8 @@ public sealed class NewclearLight : Component, IRenderable
         if (glowStrength > 0)
         {
             Ellipse(canvas, pool, 0, PoolWidth, PoolHeight, 0.45f * glowStrength, SKBlendMode.SrcOver);
-            Ellipse(canvas, halo, height, HaloWidth, HaloHeight, 0.9f * glowStrength, SKBlendMode.Screen);
-            Ellipse(canvas, core, height, CoreWidth, CoreHeight, 0.6f * glowStrength, SKBlendMode.SrcOver);
+            Ellipse(canvas, halo, height, HaloWidth, HaloHeight, glowStrength, SKBlendMode.Screen);
+            Ellipse(canvas, core, height, CoreWidth, CoreHeight, 0.72f * glowStrength, SKBlendMode.SrcOver);
         }
         if (flashStrength > 0) Ellipse(canvas, flash, FlashHeight, FlashRadius, FlashRadius, 0.7f * flashStrength, SKBlendMode.SrcOver);
     }
