@@ -3,13 +3,12 @@
 
 usage: nuclear_blast.py ASSETS
 Writes Hazards/Nuclear_Blast_{0,1,2,3}.svg on one viewBox (-230 -330 460 380) whose ground line is y 24
-(the game pins the picture there), and Hazards/Nuclear_Glow_{0,1,2,3}.svg, the light the blast throws
-over the whole field in the same four beats: a white flash, then a warm tint that fades out.
+(the game pins the picture there). The light the blast throws round itself is drawn by the game.
 
 0  the flash: an inked starburst on the ground with a white-hot heart, rays, the shock ring just leaving it
 1  the fireball climbs on its stem; the ring runs out along the ground; smoke boils up round the base
 2  the full mushroom: a cap lit from above with a darker under-rim, a smoke skirt, the ring fading
-3  it cools to a brown-grey cloud that thins away; the last of the ring
+3  it cools to a grey cloud on a smoke column, a dusky glow left under it; the last of the ring
 """
 import math, os, sys
 
@@ -17,6 +16,8 @@ INK = "#2d2a3e"
 WHITE, CREAM, YELLOW = "#ffffff", "#fff4c8", "#ffd23f"
 ORANGE, DEEP, RIM = "#ff9a3c", "#f0702e", "#b8461c"
 SMOKE, SMOKE_LIGHT, SMOKE_DARK = "#a8978a", "#d3c8bd", "#7c6c62"
+# The smoke's gloss, the fire's light along its underside, and what is left of that light as it cools.
+SMOKE_TOP, SMOKE_WARM, DUSK = "#efe7de", "#f29a56", "#c7876a"
 GROUND = 24
 
 
@@ -25,12 +26,11 @@ def svg(body, box="-230 -330 460 380", size=(460, 380)):
             f'{body}\n</svg>\n')
 
 
-def lobes(circles, fill, outline=7, ink=INK, opacity=None):
+def lobes(circles, fill, outline=7, ink=INK):
     """Round lobes under one outline: every lobe's outline is drawn first and the fills over all of them."""
-    op = f' opacity="{opacity}"' if opacity is not None else ""
     back = "".join(f'<circle cx="{x}" cy="{y}" r="{r + outline}" fill="{ink}"/>' for x, y, r in circles) if outline else ""
     front = "".join(f'<circle cx="{x}" cy="{y}" r="{r}" fill="{fill}"/>' for x, y, r in circles)
-    return f'<g{op}>{back}{front}</g>'
+    return f'<g>{back}{front}</g>'
 
 
 def ring(rx, width, opacity):
@@ -41,19 +41,53 @@ def ring(rx, width, opacity):
     return f'<g opacity="{opacity}">{band(ORANGE, width + 8)}{band(CREAM, width)}{band(WHITE, max(2, width // 3))}</g>'
 
 
-def skirt(spread, rise, opacity=1.0):
+def puffs(circles, cid, shade=15, outline=6, ink=INK, warm=SMOKE_WARM, gloss=True, creased=()):
+    """Smoke puffs merged under one outline and shaded as one body, as the concept shades its clouds: a
+    light crown along the top of every puff, the body, a darker underside that follows the puffs' round
+    bottoms (shade units deep), a warm rim under that where the fire lights it from below, and a gloss
+    on the upper left. The puffs listed in creased show their round tops inside the body as light arcs."""
+    left = min(x - r for x, _, r in circles) - outline
+    top = min(y - r for _, y, r in circles) - outline
+    width = max(x + r for x, _, r in circles) + outline - left
+    height = max(y + r for _, y, r in circles) + outline - top
+    box = lambda fill: f'<rect x="{left}" y="{top}" width="{width}" height="{height}" fill="{fill}"/>'
+    dots = lambda dx=0, dy=0, grow=0: "".join(f'<circle cx="{x + dx}" cy="{y + dy}" r="{r + grow}"/>' for x, y, r in circles)
+    rim = 6 if warm else 0
+    out = (f'<defs><clipPath id="{cid}">{dots()}</clipPath><clipPath id="{cid}u">{dots(dy=-shade)}</clipPath></defs>'
+           f'<g fill="{ink}">{dots(grow=outline)}</g>'
+           f'<g clip-path="url(#{cid})">{box(warm or SMOKE_DARK)}'
+           f'<g fill="{SMOKE_DARK}">{dots(dy=-rim)}</g>'
+           f'<g clip-path="url(#{cid}u)">{box(SMOKE_LIGHT)}<g fill="{SMOKE}">{dots(3, 8, -1)}</g></g></g>')
+    for x, y, r in (circles[i] for i in creased):
+        a, b = math.radians(200), math.radians(290)
+        p0, p1 = (x + r * 0.86 * math.cos(a), y + r * 0.86 * math.sin(a)), (x + r * 0.86 * math.cos(b), y + r * 0.86 * math.sin(b))
+        out += (f'<path d="M{p0[0]:.1f} {p0[1]:.1f}A{r * 0.86:.1f} {r * 0.86:.1f} 0 0 1 {p1[0]:.1f} {p1[1]:.1f}" fill="none" '
+                f'stroke="{SMOKE_LIGHT}" stroke-width="5" stroke-linecap="round"/>')
+    if gloss:
+        x, y, r = max(circles, key=lambda c: (c[2], -c[0]))
+        gx, gy = x - r * 0.38, y - r * 0.5
+        out += (f'<ellipse cx="{gx:.1f}" cy="{gy:.1f}" rx="{r * 0.24:.1f}" ry="{r * 0.12:.1f}" fill="{SMOKE_TOP}" '
+                f'transform="rotate(-30 {gx:.1f} {gy:.1f})"/>')
+    return out
+
+
+def underglow(spread, opacity):
+    """The fire's light pooled on the ground under the smoke, warm at the stem and soft to nothing outwards."""
+    return (f'<radialGradient id="g{spread}"><stop offset="0" stop-color="{YELLOW}" stop-opacity="{opacity}"/>'
+            f'<stop offset=".45" stop-color="{ORANGE}" stop-opacity="{opacity * 0.6:.2f}"/>'
+            f'<stop offset="1" stop-color="{ORANGE}" stop-opacity="0"/></radialGradient>'
+            f'<ellipse cx="0" cy="{GROUND + 2}" rx="{spread + 50}" ry="26" fill="url(#g{spread})"/>')
+
+
+def skirt(spread, rise, warm=SMOKE_WARM, glow=0.9):
     """The smoke that boils out along the ground round the stem's foot: one low mound of overlapping
-    puffs, tallest at the stem and thinning outwards, lighter on top."""
-    puffs = []
+    puffs, tallest at the stem and thinning outwards, over the fire's light pooled under it."""
+    mound = []
     for i in range(-4, 5):
         f = abs(i) / 4
         r = round(38 - f * 18)
-        puffs.append((round(i * spread / 4), round(GROUND - r * 0.45 - rise * (1 - f)), r))
-    base = f'<ellipse cx="0" cy="{GROUND - 8}" rx="{spread + 10}" ry="20" fill="{SMOKE_DARK}"/>'
-    body = lobes(puffs, SMOKE, outline=6)
-    lights = "".join(f'<circle cx="{x - r * 0.22:.0f}" cy="{y - r * 0.32:.0f}" r="{r * 0.45:.0f}" fill="{SMOKE_LIGHT}"/>'
-                     for x, y, r in puffs)
-    return f'<g opacity="{opacity}">{base}{body}{lights}</g>'
+        mound.append((round(i * spread / 4), round(GROUND - r * 0.45 - rise * (1 - f)), r))
+    return underglow(spread, glow) + puffs(mound, f"s{spread}", warm=warm)
 
 
 def stem(top, half_top, half_foot):
@@ -158,21 +192,12 @@ def frame2():
 
 
 def frame3():
-    cloud = [(-110, -226, 58), (-46, -262, 74), (46, -262, 74), (110, -226, 58), (0, -212, 68), (-70, -196, 46), (70, -196, 46)]
-    body = lobes(cloud, SMOKE, outline=6, ink=SMOKE_DARK, opacity=0.7)
-    tops = "".join(f'<circle cx="{x - r * 0.2:.0f}" cy="{y - r * 0.3:.0f}" r="{r * 0.5:.0f}" fill="{SMOKE_LIGHT}"/>' for x, y, r in cloud[:4])
-    column = (f'<path d="M-28 -150Q-16 -60 -40 {GROUND}H40Q16 -60 28 -150Z" fill="{SMOKE}" opacity=".6"/>'
-              f'<ellipse cx="0" cy="-190" rx="120" ry="16" fill="{RIM}" opacity=".35"/>')
-    return (ring(228, 4, 0.2) + column + body + f'<g opacity=".7">{tops}</g>' + skirt(190, 4, 0.55))
-
-
-# The light over the field, one flat colour on a wide box (the game stretches it over the whole screen).
-GLOWS = [(WHITE, 0.5), ("#ffd79a", 0.34), (ORANGE, 0.18), (ORANGE, 0.07)]
-
-
-def glow(i):
-    colour, opacity = GLOWS[i]
-    return svg(f'<rect x="0" y="0" width="16" height="16" fill="{colour}" opacity="{opacity}"/>', "0 0 16 16", (16, 16))
+    """The cloud cooling: the fire gone out of it, a grey head on a smoke column over the settling skirt,
+    only a dusky glow left along their undersides."""
+    cloud = [(-110, -212, 58), (-46, -246, 74), (46, -246, 74), (110, -212, 58), (0, -198, 68), (-70, -182, 46), (70, -182, 46)]
+    column = (f'<path d="M-28 -150Q-16 -60 -40 {GROUND}H40Q16 -60 28 -150Z" fill="{SMOKE}" stroke="{INK}" stroke-width="6" '
+              f'stroke-linejoin="round"/><path d="M-18 -150Q-8 -60 -26 {GROUND - 6}H-12Q2 -60 -6 -150Z" fill="{SMOKE_LIGHT}"/>')
+    return (ring(228, 4, 0.2) + column + puffs(cloud, "c3", shade=24, warm=DUSK, creased=(4, 5, 6)) + skirt(190, 4, warm=DUSK, glow=0.35))
 
 
 def main():
@@ -180,8 +205,6 @@ def main():
     for i, body in enumerate((frame0(), frame1(), frame2(), frame3())):
         with open(os.path.join(out, f"Nuclear_Blast_{i}.svg"), "w") as f:
             f.write(svg(body))
-        with open(os.path.join(out, f"Nuclear_Glow_{i}.svg"), "w") as f:
-            f.write(glow(i))
 
 
 if __name__ == "__main__":

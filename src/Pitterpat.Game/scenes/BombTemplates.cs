@@ -121,24 +121,15 @@ public static class BombTemplates
             a.Fps = 3f;
             a.PlayOnEnable = true;
         });
-        // The light the blast throws over the whole field: a white flash, then a warm tint that fades with it.
+        // The light the blast throws round itself, under its picture and over the field round it.
         var glow = new GameObject("Glow", blast);
-        var light = glow.AddComponent<SpriteRenderer>(s =>
-        {
-            s.DrawSize = new Vector2(24f, 30f);
-            s.SortLayer = 67;
-        });
-        glow.AddComponent<SpriteAnimation>(a =>
-        {
-            a.Target = light;
-            a.SetFrames("Hazards/Nuclear_Glow_0", "Hazards/Nuclear_Glow_1", "Hazards/Nuclear_Glow_2", "Hazards/Nuclear_Glow_3");
-            a.Fps = 3f;
-            a.PlayOnEnable = true;
-        });
+        var light = glow.AddComponent<NewclearLight>(l => l.SortLayer = picture.SortLayer - 1);
         // The sparks fly out from under the picture: over its white-hot heart their warm tint would turn to a smudge.
         var sparks = Sparks(blast, "Effects/sparkle", new SKColor(0xff, 0xe2, 0x8a), 30, 1.4f, 5f, 0.4f, playOnEnable: true);
         sparks.SortLayer = picture.SortLayer;
         sparks.SortOrder = picture.SortOrder - 1;
+        // The blast plays as long as its sparks fly, and its light is gone with them.
+        light.Life = sparks.Duration;
         blast.AddComponent<NewclearBombParticle>();
         root.AddComponent<NewclearItem>(n => n._particle = blast);
         return root;
