@@ -85,24 +85,32 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
         ("gold", "gold"), ("sbp", "shield break"), ("scale", "grow / shrink"), ("speed", "speed up"),
         ("sun", "sun"), ("failed", "failed"), ("revive", "revive"),
     ];
-    const int BurstCellWidth = 230, BurstTop = 150, BurstBottom = 830, SunTop = 124;
+    // Every frame is the whole field through one and the same window, so that nothing on it is cut at a side
+    // and the ground stands at one height in all: from just over the sun's ring (in reference units) down to
+    // the bottom of the screen.
+    const float BurstTop = 165;
+    const int BurstColumns = 4;
+
+    /// <summary>
+    /// Whether a sprite could show across a line of the reference picture by the next frame: its middle
+    /// less than its own height below the line, so that a drop falling one frame further is counted too.
+    /// </summary>
+    static bool NearTop(Engine.Graphics.Camera camera, Engine.Graphics.SpriteRenderer sprite, float line)
+    {
+        float y = camera.ToReference(sprite.Transform.Position).Y;
+        float height = sprite.Size.Y * sprite.Transform.LossyScale.Y * camera.UnitsToReference;
+        return y < line + height;
+    }
+
+    // How near a burst's middle, in reference units, a falling drop would stand over it.
+    const float BurstReach = 120;
 
     /// <summary>
     /// The character's seven effect bursts, a frame each: the same round, the burst set off where play
     /// sets it off (on the character, the speed-up's gusts across the field, the sun high above), and
-    /// shot a moment after it bursts; the frames stand side by side, each named beneath.
+    /// shot a moment after it bursts, the play screen's buttons and counters left out; the frames stand
+    /// in rows of four, each named beneath.
     /// </summary>
-    /// <summary>
-    /// Whether a sprite is coming in across a line of the reference picture: its middle still above
-    /// the line, near enough for the rest of it to show below.
-    /// </summary>
-    static bool AcrossTop(Engine.Graphics.Camera camera, Engine.Graphics.SpriteRenderer sprite, float line)
-    {
-        float y = camera.ToReference(sprite.Transform.Position).Y;
-        float height = sprite.Size.Y * sprite.Transform.LossyScale.Y * camera.UnitsToReference;
-        return y < line && y > line - height;
-    }
-
     public string EffectsShot(string file)
     {
         using var host = Boot(out var dir);
@@ -119,7 +127,9 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                 if (shown.playerCollider is { } body) body.Enabled = false;
             }
             host.RunFor(0.1);
-            var info = new SKImageInfo(Bursts.Length * (BurstCellWidth + Pad) + Pad, BurstBottom - BurstTop + Pad + Caption);
+            float scale = host.Width / (float)Engine.Graphics.Renderer.ReferenceWidth, top = BurstTop * scale;
+            int cell = host.Width, rows = (Bursts.Length + BurstColumns - 1) / BurstColumns, frame = host.Height - (int)top;
+            var info = new SKImageInfo(BurstColumns * (cell + Pad) + Pad, rows * (frame + Pad + Caption) + Pad);
             using var surface = SKSurface.Create(info);
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.White);
@@ -147,28 +157,37 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                 // The sun's ring opens more slowly than the bursts on the character, high under the top bar.
                 bool sun = Bursts[i].Key == "sun";
                 host.RunFor((sun ? 0.26 : 0.18) - HeadlessHost.FrameTime);
-                // The sun's frame reaches up to just under the top bar, so that its ring is seen whole.
-                float top = sun ? SunTop : BurstTop;
                 // A drop bursting on the ground at the character's feet would read as something it holds,
-                // and one just coming in across the frame's top edge as a cut-off dark sliver: the frame
-                // shows the burst alone, with the drops still falling.
+                // one just coming in across the frame's top edge as a cut-off dark sliver, and one passing
+                // over the burst as a blot on it: the frame shows the burst alone, with the drops still falling.
                 var hidden = new List<Engine.Graphics.SpriteRenderer>();
-                float scale = host.Width / (float)Engine.Graphics.Renderer.ReferenceWidth;
+                var middle = camera.ToReference(burst.Transform.Position);
                 foreach (var drop in host.Runtime.Objects.FindAll<Drop_Animator>())
-                    if (drop.Target is { Visible: true } sprite && (drop.IsSplashing || AcrossTop(camera, sprite, top / scale)))
+                {
+                    if (drop.Target is not { Visible: true } body) continue;
+                    // The streak it draws behind itself goes with it, and reaches higher.
+                    var streak = drop.Streak is { Visible: true } s ? s : null;
+                    if (!drop.IsSplashing && !NearTop(camera, body, BurstTop) && !(streak is not null && NearTop(camera, streak, BurstTop))
+                        && System.Numerics.Vector2.Distance(camera.ToReference(body.Transform.Position), middle) >= BurstReach) continue;
+                    foreach (var sprite in streak is null ? [body] : new[] { body, streak })
                     {
                         sprite.Visible = false;
                         hidden.Add(sprite);
                     }
+                }
+                // The screen's buttons and counters would stand over the sky in a frame this wide.
+                var screens = host.Runtime.Objects.FindAll<Engine.UI.UiCanvas>().FindAll(c => c.Enabled);
+                foreach (var c in screens) c.Enabled = false;
                 host.Step();
                 using var shot = SKBitmap.Decode(host.EncodePng());
+                foreach (var c in screens) c.Enabled = true;
                 foreach (var sprite in hidden) sprite.Visible = true;
-                float cx = camera.ToReference(player.Transform.Position).X * scale;
-                float left = Math.Clamp(cx - BurstCellWidth / 2f, 0, shot.Width - BurstCellWidth);
-                float x = Pad + i * (BurstCellWidth + Pad);
+                float x = Pad + i % BurstColumns * (cell + Pad), y = Pad + i / BurstColumns * (frame + Pad + Caption);
+                // The last row is centred under the full ones.
+                if (i / BurstColumns == rows - 1) x += (BurstColumns * rows - Bursts.Length) * (cell + Pad) / 2f;
                 using (var image = SKImage.FromBitmap(shot))
-                    canvas.DrawImage(image, new SKRect(left, top, left + BurstCellWidth, top + BurstBottom - BurstTop), new SKRect(x, Pad, x + BurstCellWidth, Pad + BurstBottom - BurstTop), new SKSamplingOptions(SKFilterMode.Nearest));
-                canvas.DrawText(Bursts[i].Caption, x + BurstCellWidth / 2f, Pad + BurstBottom - BurstTop + 28, SKTextAlign.Center, font, text);
+                    canvas.DrawImage(image, new SKRect(0, top, cell, top + frame), new SKRect(x, y, x + cell, y + frame), new SKSamplingOptions(SKFilterMode.Nearest));
+                canvas.DrawText(Bursts[i].Caption, x + cell / 2f, y + frame + 28, SKTextAlign.Center, font, text);
                 // Gone before the next frame, so that each shows its own burst alone.
                 burst.Stop(clear: true);
                 if (Bursts[i].Key == "scale")

@@ -6,7 +6,8 @@ Writes UI/Button_Skins/Skin_N_{Left,Right}[_Pressed].svg for N = 1..16 and the b
 starts with as UI/Hud/Button_{Left,Right}[_Pressed].svg, all on one frame
 (viewBox -3 -3 306 136: a 300 x 120 face with a 10-unit lip that it sinks onto when pressed).
 Every skin has its own colour, its own picture on the face and its own arrow, bold enough to tell
-apart in the shop's small cards, and kept clear of the arrow in the middle.
+apart in the shop's small cards, and kept clear of the arrow in the middle: nothing is drawn within
+about one and a half times the arrow's size of it, and no motif is cut by that clear round.
 """
 import math, os, sys
 
@@ -28,20 +29,44 @@ def at(x, y, body, s=1.0, rot=0):
     return f'<g transform="translate({x} {y}) rotate({rot}) scale({s})">{body}</g>'
 
 
+# The arrow's middle on the face, and the round around it that the face's picture leaves bare: about
+# one and a half times the arrow, whose outlined triangle stands 66 high. A stripe or wave running
+# through it fades out from the rim to the bare middle.
+AX, AY, CLEAR, BARE = 150, 64, 52, 42
+
+
+def clear_of_arrow(x, y, r):
+    """Where a motif reaching r from its middle at x, y stands clear of the arrow's round: moved straight
+    away from the arrow if it would cross it, left where it is otherwise."""
+    dx, dy = x - AX, y - AY
+    d = math.hypot(dx, dy)
+    if d >= CLEAR + r:
+        return x, y
+    k = (CLEAR + r) / d
+    return round(AX + dx * k, 1), round(AY + dy * k, 1)
+
+
+def motif(x, y, body, r, s=1.0, rot=0):
+    """A motif reaching r (before scaling) from its middle, put at x, y or just far enough out from the arrow."""
+    x, y = clear_of_arrow(x, y, r * abs(s))
+    return at(x, y, body, s, rot)
+
+
 # Places on the face for small motifs, left and right of the arrow (face coordinates, top at 0).
 SPOTS = [(38, 36, 1.0, -12), (88, 84, 0.8, 10), (62, 100, 0.55, 0), (212, 84, 0.8, -8), (262, 36, 1.0, 14),
          (238, 100, 0.55, 0), (110, 28, 0.5, 20), (190, 28, 0.5, -20)]
 
 
-def scatter(body, spots=SPOTS):
-    return "".join(at(x, y, body, s, r) for x, y, s, r in spots)
+def scatter(body, reach, spots=SPOTS):
+    return "".join(motif(x, y, body, reach, s, r) for x, y, s, r in spots)
 
 
 def dots(color, r, step, opacity):
     out = []
     for row, y in enumerate(range(14, H + 10, step)):
         for x in range(14 + (step // 2 if row % 2 else 0), W, step):
-            if abs(x - 150) < 38 and 26 < y < 102:
+            # A dot the clear round would cut, or one that crowds the arrow, is left out whole.
+            if math.hypot(x - AX, y - AY) < CLEAR + r:
                 continue
             out.append(f'<circle cx="{x}" cy="{y}" r="{r}"/>')
     return f'<g fill="{color}" opacity="{opacity}">{"".join(out)}</g>'
@@ -99,13 +124,17 @@ def lavender():
 
 
 def chocolate():
+    # A bar's squares in columns either side of the arrow, the same on both sides; a square the clear round
+    # would reach into is left out.
     out = []
-    for x in range(-6, W, 50):
-        for y in range(-8, H + 10, 42):
-            if 96 < x < 200:
+    for cx in [AX + k * side for k in (75, 125, 175) for side in (-1, 1)]:
+        for cy in range(13, H + 20, 42):
+            x, y = cx - 20, cy - 16
+            near_x, near_y = min(max(AX, x), x + 40), min(max(AY, y), y + 32)
+            if math.hypot(near_x - AX, near_y - AY) < CLEAR:
                 continue
-            out.append(f'<rect x="{x + 5}" y="{y + 5}" width="40" height="32" rx="6" fill="#8c5636"/>'
-                       f'<path d="M{x + 9} {y + 33}V{y + 11}Q{x + 9} {y + 9} {x + 11} {y + 9}H{x + 41}" fill="none" stroke="#d9a67e" stroke-width="3" stroke-linecap="round"/>')
+            out.append(f'<rect x="{x}" y="{y}" width="40" height="32" rx="6" fill="#8c5636"/>'
+                       f'<path d="M{x + 4} {y + 28}V{y + 6}Q{x + 4} {y + 4} {x + 6} {y + 4}H{x + 36}" fill="none" stroke="#d9a67e" stroke-width="3" stroke-linecap="round"/>')
     return "".join(out)
 
 
@@ -113,13 +142,13 @@ def sprinkles():
     colors = ["#ff8fb8", "#fff", "#7fd6ff", "#ffe066"]
     out = []
     for i, (x, y) in enumerate([(24, 100), (76, 22), (226, 104), (276, 24), (118, 104), (182, 14), (30, 58), (270, 70)]):
-        out.append(at(x, y, f'<rect x="-7" y="-2.6" width="14" height="5.2" rx="2.6" fill="{colors[i % 4]}" stroke="{INK}" stroke-width="1.6"/>', 1, i * 47))
+        out.append(motif(x, y, f'<rect x="-7" y="-2.6" width="14" height="5.2" rx="2.6" fill="{colors[i % 4]}" stroke="{INK}" stroke-width="1.6"/>', 8, 1, i * 47))
     return "".join(out)
 
 
-def cloud(fill, scale):
-    return at(0, 0, f'<g fill="{fill}"><circle cx="-16" cy="4" r="14"/><circle cx="4" cy="-6" r="18"/><circle cx="22" cy="6" r="12"/>'
-                    f'<rect x="-30" y="4" width="62" height="14" rx="7"/></g>', scale)
+def cloud(x, y, fill, scale):
+    return motif(x, y, f'<g fill="{fill}"><circle cx="-16" cy="4" r="14"/><circle cx="4" cy="-6" r="18"/><circle cx="22" cy="6" r="12"/>'
+                       f'<rect x="-30" y="4" width="62" height="14" rx="7"/></g>', 34, scale)
 
 
 def sun():
@@ -151,56 +180,55 @@ def raindrop():
 
 def ripples(color, opacity):
     return (f'<g fill="none" stroke="{color}" stroke-width="3" opacity="{opacity}">'
-            + "".join(f'<ellipse cx="{x}" cy="{y}" rx="{r}" ry="{r * 0.32:.1f}"/><ellipse cx="{x}" cy="{y}" rx="{r * 0.55:.1f}" ry="{r * 0.17:.1f}"/>'
+            + "".join(motif(x, y, f'<ellipse rx="{r}" ry="{r * 0.32:.1f}"/><ellipse rx="{r * 0.55:.1f}" ry="{r * 0.17:.1f}"/>', r + 1.5)
                       for x, y, r in [(40, 104, 24), (112, 112, 16), (196, 110, 18), (266, 102, 24)]) + '</g>')
 
 
-# Each skin: face, its lower band, the lip, the arrow and its shade, and what the face carries.
+# Each skin: face, its lower band, the lip, the arrow and its shade, and what the face carries (with the
+# colour it lays under its picture, where that is not the face's).
 SKINS = {
     # The blue pair every player starts with: the game's own rain, falling on the face and rippling below.
     0: dict(face="#4cc3ff", band="#38aef2", lip="#2a84d4", arrow="#fff", arrow_shade="#d3efff",
             art=lambda: stripes("#8fdcff", 10, 34, -30, 0.55) + ripples("#dff4ff", 0.8)
-            + scatter(raindrop(), [(40, 44, 1.8, -8), (88, 78, 1.3, -8), (98, 28, 1.0, -8), (212, 78, 1.3, -8), (260, 44, 1.8, -8), (202, 28, 1.0, -8)])),
+            + scatter(raindrop(), 15, [(40, 44, 1.8, -8), (88, 78, 1.3, -8), (98, 28, 1.0, -8), (212, 78, 1.3, -8), (260, 44, 1.8, -8), (202, 28, 1.0, -8)])),
     1: dict(face="#ff7a59", band="#f2664a", lip="#c9432f", arrow="#fff", arrow_shade="#ffe0d6",
             art=lambda: dots("#fff3e8", 13, 40, 0.75)),
     2: dict(face="#5fe0a8", band="#46cf93", lip="#1f9a66", arrow="#fff", arrow_shade="#d8fff0",
-            art=lambda: waves("#a6f5d2", 0.9, 5, 34) + scatter(mint_leaf(), [(42, 60, 1.9, -35), (96, 30, 1.1, 25), (98, 98, 0.9, -40), (204, 94, 1.1, -20), (258, 56, 1.9, 35), (206, 28, 0.9, 40)])),
+            art=lambda: waves("#a6f5d2", 0.9, 5, 34) + scatter(mint_leaf(), 19, [(42, 60, 1.9, -35), (96, 30, 1.1, 25), (98, 98, 0.9, -40), (204, 94, 1.1, -20), (258, 56, 1.9, 35), (206, 28, 0.9, 40)])),
     3: dict(face="#ffd23f", band="#f5bf2a", lip="#c98a12", arrow="#fff", arrow_shade="#fff1c4",
-            art=lambda: scatter(outlined(star(20), "#fff8d6", 3) + f'<path d="{star(9)}" fill="#ffb62e"/>')),
+            art=lambda: scatter(outlined(star(20), "#fff8d6", 3) + f'<path d="{star(9)}" fill="#ffb62e"/>', 21.5)),
     4: dict(face="#a77bf5", band="#9466ea", lip="#5d36b8", arrow="#fff", arrow_shade="#ece0ff",
-            art=lambda: dots("#c7a8ff", 8, 30, 0.7) + at(48, 58, grapes(), 1.35, -12) + at(254, 58, grapes(), 1.35, 12)),
+            art=lambda: dots("#c7a8ff", 8, 30, 0.7) + motif(48, 58, grapes(), 36, 1.35, -12) + motif(254, 58, grapes(), 36, 1.35, 12)),
     5: dict(face="#ff9fc0", band="#ff86ae", lip="#d14f82", arrow="#fff", arrow_shade="#ffe3ee",
-            art=lambda: scatter(outlined(HEART, "#fff", 3) + f'<path d="{HEART}" transform="scale(.45) translate(-2 -6)" fill="#ff5f93"/>')),
+            art=lambda: scatter(outlined(HEART, "#fff", 3) + f'<path d="{HEART}" transform="scale(.45) translate(-2 -6)" fill="#ff5f93"/>', 17)),
     6: dict(face="#3fd0c9", band="#2bbdb7", lip="#16837f", arrow="#fff", arrow_shade="#d4fbf8",
             art=lambda: waves("#aef5ef", 0.85) + waves("#1faaa4", 0.5, 6, 26).replace('<g ', '<g transform="translate(0 13)" ')),
     7: dict(face="#ffa53d", band="#ff9329", lip="#c9630f", arrow="#fff", arrow_shade="#ffe6c7",
-            art=lambda: dots("#ffc77a", 7, 28, 0.8) + at(50, 62, citrus(), 1.3, -18) + at(250, 62, citrus(), 1.3, 24)),
+            art=lambda: dots("#ffc77a", 7, 28, 0.8) + motif(50, 62, citrus(), 43, 1.3, -18) + motif(250, 62, citrus(), 43, 1.3, 24)),
     8: dict(face="#c7adff", band="#b599f7", lip="#7e5ed6", arrow="#fff", arrow_shade="#f0e8ff",
-            art=lambda: dots("#eadfff", 9, 34, 0.85) + scatter(lavender(), [(44, 62, 1.1, -14), (84, 60, 0.9, 10), (216, 60, 0.9, -10), (256, 62, 1.1, 14)])),
+            art=lambda: dots("#eadfff", 9, 34, 0.85) + scatter(lavender(), 32, [(44, 62, 1.1, -14), (84, 60, 0.9, 10), (216, 60, 0.9, -10), (256, 62, 1.1, 14)])),
     9: dict(face="#ff5470", band="#f23f5e", lip="#b51f3c", arrow="#fff", arrow_shade="#ffdbe2",
-            art=lambda: stripes("#fff", 22, 30, -44, 0.45) + at(48, 60, cherries(), 1.3, -8) + at(252, 60, cherries(), 1.3, 8)),
+            art=lambda: stripes("#fff", 22, 30, -44, 0.45) + motif(48, 60, cherries(), 40, 1.3, -8) + motif(252, 60, cherries(), 40, 1.3, 8)),
     10: dict(face="#a8e04a", band="#95d135", lip="#5e9a17", arrow="#fff", arrow_shade="#eeffcf",
              art=lambda: scatter(f'<path d="{star(19, 0.5)}" fill="none" stroke="#f4ffd6" stroke-width="6" stroke-linejoin="round"/>'
-                                 f'<path d="{star(19, 0.5)}" fill="none" stroke="#6fae22" stroke-width="2" stroke-linejoin="round" transform="scale(.5)"/>')),
+                                 f'<path d="{star(19, 0.5)}" fill="none" stroke="#6fae22" stroke-width="2" stroke-linejoin="round" transform="scale(.5)"/>', 22)),
     11: dict(face="#3b3f9e", band="#31338a", lip="#1d1f5e", arrow="#ffe066", arrow_shade="#f5b935",
-             art=lambda: dots("#7f86e8", 2.6, 22, 0.9) + scatter(f'<path d="{star(16, 0.45)}" fill="#ffe066" stroke="{INK}" stroke-width="2.4" stroke-linejoin="round"/>',
+             art=lambda: dots("#7f86e8", 2.6, 22, 0.9) + scatter(f'<path d="{star(16, 0.45)}" fill="#ffe066" stroke="{INK}" stroke-width="2.4" stroke-linejoin="round"/>', 17.5,
                                                                   [(40, 34, 1.0, -10), (92, 88, 0.7, 12), (212, 90, 0.75, -8), (110, 26, 0.45, 0), (196, 24, 0.5, 0)])
-             + at(262, 52, f'<path d="M8-24A26 26 0 1 0 8 24A20 20 0 1 1 8-24Z" fill="#fff3b0" stroke="{INK}" stroke-width="3"/>', 1.1)),
+             + motif(262, 52, f'<path d="M8-24A26 26 0 1 0 8 24A20 20 0 1 1 8-24Z" fill="#fff3b0" stroke="{INK}" stroke-width="3"/>', 27.5, 1.1)),
     12: dict(face="#b07a52", band="#9f6a43", lip="#6b4024", arrow="#fff", arrow_shade="#f3dccb",
              art=lambda: chocolate() + sprinkles()),
-    13: dict(face="#f1f5ff", band="#dfe8fb", lip="#9aaad6", arrow="#4cc3ff", arrow_shade="#2a9ee0",
+    13: dict(face="#f1f5ff", band="#dfe8fb", lip="#9aaad6", arrow="#4cc3ff", arrow_shade="#2a9ee0", ground="#bfe6ff",
              art=lambda: f'<rect x="-10" y="-10" width="320" height="140" fill="#bfe6ff"/>'
-             + cloud("#fff", 1.6).replace('translate(0 0)', 'translate(44 40)') + cloud("#fff", 1.2).replace('translate(0 0)', 'translate(92 96)')
-             + cloud("#fff", 1.6).replace('translate(0 0)', 'translate(258 44)') + cloud("#fff", 1.2).replace('translate(0 0)', 'translate(214 98)')
-             + cloud("#fff", 1.1).replace('translate(0 0)', 'translate(150 118)')),
+             + cloud(44, 40, "#fff", 1.6) + cloud(92, 96, "#fff", 1.2) + cloud(258, 44, "#fff", 1.6) + cloud(214, 98, "#fff", 1.2)),
     14: dict(face="#ffe066", band="#ffd44a", lip="#d19a1c", arrow="#fff", arrow_shade="#fff3c4",
-             art=lambda: at(34, 34, sun(), 0.8) + at(268, 88, sun(), 0.7) +
-             scatter(outlined(HEART, "#ff7a59", 2.6), [(96, 30, 0.8, -14), (58, 96, 0.7, 10), (232, 30, 0.8, 14), (206, 96, 0.6, -10)])),
+             art=lambda: motif(34, 34, sun(), 31.5, 0.8) + motif(268, 88, sun(), 31.5, 0.7) +
+             scatter(outlined(HEART, "#ff7a59", 2.6), 17, [(96, 30, 0.8, -14), (58, 96, 0.7, 10), (232, 30, 0.8, 14), (206, 96, 0.6, -10)])),
     15: dict(face="#8ad8ff", band="#6fcaf7", lip="#2f8fd0", arrow="#fff", arrow_shade="#dcf3ff",
-             art=lambda: stripes("#c9efff", 14, 26, 30, 0.6) + at(56, 56, wind("#fff"), 1.05) + at(246, 64, wind("#fff"), -1.05)),
+             art=lambda: stripes("#c9efff", 14, 26, 30, 0.6) + motif(56, 56, wind("#fff"), 45, 1.05) + motif(246, 64, wind("#fff"), 45, -1.05)),
     16: dict(face="#ff8ae0", band="#f873d4", lip="#c23c9e", arrow="#fff", arrow_shade="#ffe2f7",
-             art=lambda: stripes("#ffc6f0", 12, 20, 0, 0.6) + at(52, 60, swirl("#fff", "#ff4fa8"), 1.3) + at(248, 60, swirl("#fff", "#8f5ee8"), 1.3)
-             + scatter(f'<path d="{star(12, 0.45)}" fill="#fff36b" stroke="{INK}" stroke-width="2.2" stroke-linejoin="round"/>',
+             art=lambda: stripes("#ffc6f0", 12, 20, 0, 0.6) + motif(52, 60, swirl("#fff", "#ff4fa8"), 27.5, 1.3) + motif(248, 60, swirl("#fff", "#8f5ee8"), 27.5, 1.3)
+             + scatter(f'<path d="{star(12, 0.45)}" fill="#fff36b" stroke="{INK}" stroke-width="2.2" stroke-linejoin="round"/>', 13.5,
                        [(104, 26, 1.0, 10), (98, 100, 0.8, -10), (198, 24, 0.9, -12), (204, 100, 0.8, 14)])),
 }
 
@@ -210,20 +238,24 @@ def button(n, right, pressed):
     y = 10 if pressed else 0
     face = f'x="0" y="{y}" width="{W}" height="{H}" rx="{R}"'
     flip = "1 1" if right else "-1 1"
+    ground = s.get("ground", s["face"])
     parts = [f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="-3 -3 306 136">',
-             f'<defs><clipPath id="c"><rect {face}/></clipPath></defs>']
+             f'<defs><clipPath id="c"><rect {face}/></clipPath>'
+             f'<radialGradient id="bare" gradientUnits="userSpaceOnUse" cx="{AX}" cy="{AY}" r="{CLEAR}">'
+             f'<stop offset="{BARE / CLEAR:.3f}" stop-color="{ground}"/><stop offset="1" stop-color="{ground}" stop-opacity="0"/>'
+             '</radialGradient></defs>']
     if not pressed:
         parts.append(f'<rect x="0" y="10" width="{W}" height="{H}" rx="{R}" fill="{s["lip"]}" stroke="{INK}" stroke-width="5"/>')
     parts.append(f'<rect {face} fill="{s["face"]}"/>')
-    parts.append(f'<g clip-path="url(#c)"><g transform="translate(0 {y})">{s["art"]()}</g>'
+    # The arrow's round is laid over the picture in the colour under it, so that it reads as bare face.
+    clear = f'<circle cx="{AX}" cy="{AY}" r="{CLEAR}" fill="url(#bare)"/>'
+    parts.append(f'<g clip-path="url(#c)"><g transform="translate(0 {y})">{s["art"]()}{clear}</g>'
                  f'<path d="M0 {84 + y}Q150 {106 + y} {W} {84 + y}V{H + y + 4}H0Z" fill="{s["band"]}" opacity=".55"/></g>')
     parts.append(f'<rect {face} fill="none" stroke="{INK}" stroke-width="5"/>')
     parts.append(f'<rect x="14" y="{9 + y}" width="272" height="24" rx="12" fill="#fff" opacity=".38"/>')
-    # The arrow sits on a soft disc of the face colour so that the pattern never crowds it.
-    parts.append(f'<ellipse cx="150" cy="{64 + y}" rx="44" ry="40" fill="{s["face"]}" opacity=".85"/>')
-    parts.append(f'<path transform="translate(150 {64 + y}) scale({flip})" d="M-18-30L28 0-18 30Z" fill="{s["arrow"]}" '
+    parts.append(f'<path transform="translate({AX} {AY + y}) scale({flip})" d="M-18-30L28 0-18 30Z" fill="{s["arrow"]}" '
                  f'stroke="{INK}" stroke-width="6" stroke-linejoin="round"/>')
-    parts.append(f'<path transform="translate(150 {64 + y}) scale({flip})" d="M-14.5 17.5L18.5 0.5 22 2.8-14.5 26Z" fill="{s["arrow_shade"]}"/>')
+    parts.append(f'<path transform="translate({AX} {AY + y}) scale({flip})" d="M-14.5 17.5L18.5 0.5 22 2.8-14.5 26Z" fill="{s["arrow_shade"]}"/>')
     parts.append('</svg>\n')
     return "\n".join(parts)
 
