@@ -78,9 +78,9 @@ def hand():
     # A short stub of the yellow raincoat's sleeve over the wrist, whole and outlined, its top
     # rounded off: the hand reads as a glove in a coat, not as something glowing.
     c, s, h = SLEEVE
-    d.piece("M25 52L27 24Q28 1 62 1Q96 1 97 24L99 52Z", c, s, off=(-6, -2))
-    d.line("M33 40L34 24Q36 12 46 9", h, 4.5)
-    d.line("M70 20Q76 30 73 40", s, 3.5)                                       # a soft fold
+    d.piece("M23 52L21 24Q21 4 44 4H80Q103 4 103 24L101 52Z", c, s, off=(-6, -2))
+    d.line("M30 40L29 24Q30 13 42 11", h, 4.5)
+    d.line("M84 14Q88 26 86 38", s, 3.2)                                       # a soft fold
     # The cuff: a rounded band a little wider than the wrist, with a row of stitches.
     d.piece("M26 42H98Q107 42 107 51V55Q107 64 98 64H26Q17 64 17 55V51Q17 42 26 42Z", c, s, off=(0, -3))
     d.line("M27 48.5H97", h, 3.5)
