@@ -5,9 +5,10 @@ usage: button_skins.py ASSETS
 Writes UI/Button_Skins/Skin_N_{Left,Right}[_Pressed].svg for N = 1..16 and the blue pair every player
 starts with as UI/Hud/Button_{Left,Right}[_Pressed].svg, all on one frame
 (viewBox -3 -3 306 136: a 300 x 120 face with a 10-unit lip that it sinks onto when pressed).
-Every skin has its own colour, its own picture on the face and its own arrow, bold enough to tell
-apart in the shop's small cards, and kept clear of the arrow in the middle: nothing is drawn within
-about one and a half times the arrow's size of it, and no motif is cut by that clear round.
+The blue pair is plain, its arrow alone on the face; every bought skin has its own colour, its own
+picture on the face and its own arrow, bold enough to tell apart in the shop's small cards, and kept
+clear of the arrow in the middle: nothing is drawn within about one and a half times the arrow's size
+of it, and no motif is cut by that clear round.
 """
 import math, os, sys
 
@@ -174,23 +175,11 @@ def outlined(path, fill, width=3):
     return f'<path d="{path}" fill="{fill}" stroke="{INK}" stroke-width="{width}" stroke-linejoin="round"/>'
 
 
-def raindrop():
-    return outlined("M0-14C5-6 9-1 9 4A9 9 0 0 1-9 4C-9-1-5-6 0-14Z", "#fff", 2.6) + '<path d="M-4 2A4 4 0 0 0 0 7" fill="none" stroke="#9fdcff" stroke-width="2.4" stroke-linecap="round"/>'
-
-
-def ripples(color, opacity):
-    return (f'<g fill="none" stroke="{color}" stroke-width="3" opacity="{opacity}">'
-            + "".join(motif(x, y, f'<ellipse rx="{r}" ry="{r * 0.32:.1f}"/><ellipse rx="{r * 0.55:.1f}" ry="{r * 0.17:.1f}"/>', r + 1.5)
-                      for x, y, r in [(40, 104, 24), (112, 112, 16), (196, 110, 18), (266, 102, 24)]) + '</g>')
-
-
-# Each skin: face, its lower band, the lip, the arrow and its shade, and what the face carries (with the
-# colour it lays under its picture, where that is not the face's).
+# Each skin: face, lip and arrow; a pictured one also its face's lower band, its arrow's shade and what
+# the face carries (with the colour it lays under its picture, where that is not the face's).
 SKINS = {
-    # The blue pair every player starts with: the game's own rain, falling on the face and rippling below.
-    0: dict(face="#4cc3ff", band="#38aef2", lip="#2a84d4", arrow="#fff", arrow_shade="#d3efff",
-            art=lambda: stripes("#8fdcff", 10, 34, -30, 0.55) + ripples("#dff4ff", 0.8)
-            + scatter(raindrop(), 15, [(40, 44, 1.8, -8), (88, 78, 1.3, -8), (98, 28, 1.0, -8), (212, 78, 1.3, -8), (260, 44, 1.8, -8), (202, 28, 1.0, -8)])),
+    # The blue pair every player starts with: plain, with nothing on the face but its shine and the arrow.
+    0: dict(face="#4cc3ff", lip="#2a84d4", arrow="#fff"),
     1: dict(face="#ff7a59", band="#f2664a", lip="#c9432f", arrow="#fff", arrow_shade="#ffe0d6",
             art=lambda: dots("#fff3e8", 13, 40, 0.75)),
     2: dict(face="#5fe0a8", band="#46cf93", lip="#1f9a66", arrow="#fff", arrow_shade="#d8fff0",
@@ -239,23 +228,26 @@ def button(n, right, pressed):
     face = f'x="0" y="{y}" width="{W}" height="{H}" rx="{R}"'
     flip = "1 1" if right else "-1 1"
     ground = s.get("ground", s["face"])
+    pictured = "art" in s
+    bare = (f'<radialGradient id="bare" gradientUnits="userSpaceOnUse" cx="{AX}" cy="{AY}" r="{CLEAR}">'
+            f'<stop offset="{BARE / CLEAR:.3f}" stop-color="{ground}"/><stop offset="1" stop-color="{ground}" stop-opacity="0"/>'
+            '</radialGradient>') if pictured else ""
     parts = [f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="-3 -3 306 136">',
-             f'<defs><clipPath id="c"><rect {face}/></clipPath>'
-             f'<radialGradient id="bare" gradientUnits="userSpaceOnUse" cx="{AX}" cy="{AY}" r="{CLEAR}">'
-             f'<stop offset="{BARE / CLEAR:.3f}" stop-color="{ground}"/><stop offset="1" stop-color="{ground}" stop-opacity="0"/>'
-             '</radialGradient></defs>']
+             f'<defs><clipPath id="c"><rect {face}/></clipPath>{bare}</defs>']
     if not pressed:
         parts.append(f'<rect x="0" y="10" width="{W}" height="{H}" rx="{R}" fill="{s["lip"]}" stroke="{INK}" stroke-width="5"/>')
     parts.append(f'<rect {face} fill="{s["face"]}"/>')
-    # The arrow's round is laid over the picture in the colour under it, so that it reads as bare face.
-    clear = f'<circle cx="{AX}" cy="{AY}" r="{CLEAR}" fill="url(#bare)"/>'
-    parts.append(f'<g clip-path="url(#c)"><g transform="translate(0 {y})">{s["art"]()}{clear}</g>'
-                 f'<path d="M0 {84 + y}Q150 {106 + y} {W} {84 + y}V{H + y + 4}H0Z" fill="{s["band"]}" opacity=".55"/></g>')
+    if pictured:
+        # The arrow's round is laid over the picture in the colour under it, so that it reads as bare face.
+        clear = f'<circle cx="{AX}" cy="{AY}" r="{CLEAR}" fill="url(#bare)"/>'
+        parts.append(f'<g clip-path="url(#c)"><g transform="translate(0 {y})">{s["art"]()}{clear}</g>'
+                     f'<path d="M0 {84 + y}Q150 {106 + y} {W} {84 + y}V{H + y + 4}H0Z" fill="{s["band"]}" opacity=".55"/></g>')
     parts.append(f'<rect {face} fill="none" stroke="{INK}" stroke-width="5"/>')
     parts.append(f'<rect x="14" y="{9 + y}" width="272" height="24" rx="12" fill="#fff" opacity=".38"/>')
     parts.append(f'<path transform="translate({AX} {AY + y}) scale({flip})" d="M-18-30L28 0-18 30Z" fill="{s["arrow"]}" '
                  f'stroke="{INK}" stroke-width="6" stroke-linejoin="round"/>')
-    parts.append(f'<path transform="translate({AX} {AY + y}) scale({flip})" d="M-14.5 17.5L18.5 0.5 22 2.8-14.5 26Z" fill="{s["arrow_shade"]}"/>')
+    if pictured:
+        parts.append(f'<path transform="translate({AX} {AY + y}) scale({flip})" d="M-14.5 17.5L18.5 0.5 22 2.8-14.5 26Z" fill="{s["arrow_shade"]}"/>')
     parts.append('</svg>\n')
     return "\n".join(parts)
 

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
-"""Draws the tutorial's pointing hand: a chubby cream glove coming down in a raincoat sleeve, its index finger pointing
+"""Draws the tutorial's pointing hand: a chubby cream glove, its index finger pointing
 straight down at the button it presses, the other three fingers curled into a fist with a knuckle
-each, and the thumb tucked against the finger.
+each, the thumb tucked against the finger, and over the wrist a short raincoat sleeve with its cuff.
 
 usage: tutorial_hand.py [ASSETS]
 Writes UI/Tutorial_Hand.svg, 120 by 190, the fingertip at the bottom middle of the left half (the
@@ -75,18 +75,12 @@ def hand():
     d.line("M37.5 62V100M37.5 116V124", "#ffffff", 4.5)
     d.line("M31 44Q32 37 40 36", "#ffffff", 4.5)
     d.raw('</g>')
-    # The sleeve of a yellow raincoat the arm comes down in, fading out towards the top so that it
-    # reads as an arm reaching in from above, and its turned-back cuff over the wrist.
+    # A short stub of the yellow raincoat's sleeve over the wrist, whole and outlined, its top
+    # rounded off: the hand reads as a glove in a coat, not as something glowing.
     c, s, h = SLEEVE
-    d.raw('<defs><linearGradient id="fade" x1="0" y1="0" x2="0" y2="1">'
-          '<stop offset="0" stop-color="#fff" stop-opacity="0"/><stop offset="0.45" stop-color="#fff"/></linearGradient>'
-          '<mask id="sleeve"><rect width="120" height="56" fill="url(#fade)"/></mask></defs>')
-    d.raw('<g mask="url(#sleeve)">')
-    d.piece("M16 -2H108L101 52H23Z", c, s, off=(-6, 0), outline=False)
-    d.line("M16 -2L23 52M108 -2L101 52", INK, OUTLINE)
-    d.line("M64 6Q61 20 65 36", s, 3.5)                                         # a soft fold
-    d.line("M28 8L32 36", h, 4.5)
-    d.raw('</g>')
+    d.piece("M23 52L21 24Q21 4 44 4H80Q103 4 103 24L101 52Z", c, s, off=(-6, -2))
+    d.line("M30 40L29 24Q30 13 42 11", h, 4.5)
+    d.line("M84 14Q88 26 86 38", s, 3.2)                                       # a soft fold
     # The cuff: a rounded band a little wider than the wrist, with a row of stitches.
     d.piece("M26 42H98Q107 42 107 51V55Q107 64 98 64H26Q17 64 17 55V51Q17 42 26 42Z", c, s, off=(0, -3))
     d.line("M27 48.5H97", h, 3.5)
