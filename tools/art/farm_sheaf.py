@@ -10,8 +10,8 @@ keeps its shape in front of them; it fills its box from side to side.
 import os, re, sys
 
 INK = "#35284f"
-GOLD, GOLD_SHADE = "#f59a1a", "#d0740c"
-EAR, EAR_MARK = "#ffa428", "#d9700c"
+GOLD, GOLD_SHADE = "#f28f18", "#c9680c"
+EAR, EAR_MARK = "#ff9b20", "#cf620a"
 STALK, STALK_SHADE, STALK_LINE = "#b45a1c", "#8a3f12", "#74340e"
 STRAW = EAR
 
