@@ -231,11 +231,11 @@ def gem_cluster():
 def coconut_bunch():
     # Two coconuts still joined at their stalk, a palm frond over them: the beach's heavy fall.
     def nut(x, y, r, uid):
-        return (shaded(f"M{x - r} {y}A{r} {r} 0 1 0 {x + r} {y}A{r} {r} 0 1 0 {x - r} {y}Z", "#8b5a3c", "#6a4029",
+        return (shaded(f"M{x - r} {y}A{r} {r} 0 1 0 {x + r} {y}A{r} {r} 0 1 0 {x - r} {y}Z", "#7f4b2d", "#5a331e",
                        f"M{x - 40} {y + r * 0.5:.1f}L{x + 40} {y - r * 0.3:.1f}V{y + 40}H{x - 40}Z", 5, uid,
                        f'<path d="M{x - r * 0.3:.1f} {y + r * 0.55:.1f}l{r * 0.5:.1f} {-r * 0.15:.1f}M{x + r * 0.2:.1f} {y - r * 0.6:.1f}l{r * 0.35:.1f} {r * 0.2:.1f}" '
-                       'stroke="#c08a5c" stroke-width="2.6" stroke-linecap="round"/>')
-                + "".join(f'<circle cx="{x + dx:.1f}" cy="{y + dy:.1f}" r="2.4" fill="#3f2618"/>' for dx, dy in ((-4, -6), (3, -7), (0, -1)))
+                       'stroke="#b98356" stroke-width="2.6" stroke-linecap="round"/>')
+                + "".join(f'<circle cx="{x + dx:.1f}" cy="{y + dy:.1f}" r="2.4" fill="#2e1a10"/>' for dx, dy in ((-4, -6), (3, -7), (0, -1)))
                 + highlight(f"M{x - r * 0.65:.1f} {y + r * 0.1:.1f}Q{x - r * 0.6:.1f} {y - r * 0.5:.1f} {x - r * 0.15:.1f} {y - r * 0.7:.1f}", 4))
     frond = "M2-14C-4-34-22-46-36-38C-30-26-16-18 2-14Z"
     frond2 = "M4-14C10-34 26-46 36-40C32-28 20-18 4-14Z"

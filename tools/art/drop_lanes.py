@@ -3,7 +3,8 @@
 
 usage: drop_lanes.py ASSETS
 Drops fall anywhere across the sky, in front of every prop, so no prop may look like the drop:
-- the beach (place 1): the palms lose their coconut clusters, the only other brown balls in the picture;
+- the beach (place 1): the palms lose their coconut clusters, the only other brown balls in the picture,
+  and by day their trunks and the hut's wood turn a pale driftwood, well above the falling coconut's brown;
 - the clockwork town (place 5): the only gear left is the big one behind the clock tower, three times a
   falling cog's size, in a misty steel that sinks it into the distance; the cogs of a drop's size on
   the roofs and by the lamp are gone (the street's little cog is a nut, in cobbled_grounds.py), so a
@@ -32,6 +33,8 @@ GEARS = {
 # The gears that give way, by the first point of their outline, by day and by night alike.
 GONE_GEARS = {"mid.svg": ("M694 849.1",), "near.svg": ("M119.4 739.3", "M575.9 900.5", "M603 910.4", "M712.6 901")}
 COLOURS = {
+    ("Theme_1_Day", "mid.svg"): {"#c99a6a": "#d9bf94", "#b4845a": "#c4a47c", "#cfa77c": "#dcc6a2", "#b98e66": "#c8ad88"},
+    ("Theme_1_Day", "near.svg"): {"#b98a62": "#d4bc96", "#9c7050": "#bca07c"},
     ("Theme_6_Day", "far.svg"): {"#d6e2b0": "#cfe2ae", "#e8dea0": "#bfdd98", "#dcd394": "#aad287", "#cfd9a4": "#9cc985"},
     ("Theme_6_Day", "mid.svg"): {"#efd898": "#b4dc8a", "#f5e4b4": "#cdeaa8"},
     ("Theme_6_Day", "near.svg"): {"#e6cc86": "#a6d27e", "#ebcd86": "#efe2bf", "#dcb770": "#e0d0a4", "#c4a060": "#c2ae80"},

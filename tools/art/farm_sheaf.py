@@ -2,17 +2,18 @@
 """Draws the farm's falling sheaf and the first frame of its splash, where it lands squashed.
 
 usage: farm_sheaf.py ASSETS
-Writes Drops/Theme_6/drop.svg and Drops/Theme_6/splash_0.svg. The sheaf is saturated gold ears fanned
-over a darker amber bundle of stalks tied with a red band, so that it stands off the pale hay, the silo
-and the straw-coloured field; it fills its box from side to side.
+Writes Drops/Theme_6/drop.svg and Drops/Theme_6/splash_0.svg, and gives the straws flying from the later
+splash frames the ears' colour. The sheaf is orange-gold ears fanned over a russet bundle of stalks tied
+with a red band: darker and redder than the pale hay, the silo and the straw-coloured field, so that it
+keeps its shape in front of them; it fills its box from side to side.
 """
-import os, sys
+import os, re, sys
 
 INK = "#35284f"
-GOLD, GOLD_SHADE = "#ffb414", "#e08a0a"
-EAR, EAR_MARK = "#ffc21a", "#e8940a"
-STALK, STALK_SHADE, STALK_LINE = "#c4761a", "#9c5816", "#8a4c12"
-STRAW = "#ffc21a"
+GOLD, GOLD_SHADE = "#f28f18", "#c9680c"
+EAR, EAR_MARK = "#ff9b20", "#cf620a"
+STALK, STALK_SHADE, STALK_LINE = "#b45a1c", "#8a3f12", "#74340e"
+STRAW = EAR
 
 BODY = "M-13-11Q0-14 13-11C12-5 8-1 6 2C10 8 15 15 17 20Q0 25-17 20C-15 15-10 8-6 2C-8-1-12-5-13-11Z"
 
@@ -54,10 +55,21 @@ def write(path, box, body):
         f.write(f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="{box}">\n{body}\n</svg>\n')
 
 
+def retint_straws(path):
+    # A flying straw is an ink stroke with a thinner coloured stroke over it.
+    with open(path) as f:
+        svg = f.read()
+    svg = re.sub(rf'(stroke="{INK}" stroke-width="[0-9.]+"/><path d="[^"]+" stroke=")#[0-9a-f]{{6}}(")', rf'\g<1>{STRAW}\g<2>', svg)
+    with open(path, "w") as f:
+        f.write(svg)
+
+
 def main():
     folder = os.path.join(sys.argv[1], "Drops", "Theme_6")
     write(os.path.join(folder, "drop.svg"), "-25 -26 50 52", f'<g transform="translate(0 1)">{sheaf("s")}</g>')
     write(os.path.join(folder, "splash_0.svg"), "-56 -56 112 112", splash())
+    for frame in (1, 2, 3):
+        retint_straws(os.path.join(folder, f"splash_{frame}.svg"))
 
 
 if __name__ == "__main__":
