@@ -92,6 +92,10 @@ def frame(k):
                f'<g transform="translate(2 6)" fill="{CLOUD_BODY}">{circles(filled, -1)}</g>'
                f'<ellipse cx="0" cy="24" rx="124" ry="15" fill="{CLOUD_SHADE}"/>'
                f'<ellipse cx="0" cy="34" rx="118" ry="12" fill="{TOXIC}" opacity=".45"/></g>')
+    # The highlight on its biggest puff, riding up and down with it.
+    hx, hy = lobes[1][0], lobes[1][1]
+    out.append(f'<path d="M{hx - 22:.1f} {hy - 10:.1f}Q{hx - 16:.1f} {hy - 24:.1f} {hx:.1f} {hy - 25:.1f}" fill="none" '
+               'stroke="#f7f1f8" stroke-width="6" stroke-linecap="round"/>')
     # Swirls churning inside the smog, glowing a sickly green and inked like the rest of it.
     swirls = "".join(f'<path d="{spiral(x, y, r, a, t)}"/>' for x, y, r, a in SWIRLS)
     out.append(f'<g fill="none" stroke-linecap="round"><g stroke="{INK}" stroke-width="9">{swirls}</g>'
