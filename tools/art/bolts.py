@@ -105,21 +105,16 @@ def ordinary():
 
 
 def falling():
-    """The bolt that falls with no warning, at its true shape: a streak of light from where its storm
-    puff hangs down to a jagged bolt whose core is nearly white, a threat on its way down and never an
-    item to catch. The point the game places (0 0) is the middle of its hit box, whose foot is 30 units
-    below; the puff is drawn apart, for the game lays it beneath a boss that lets the bolt go."""
+    """The bolt that falls with no warning, at its true shape: a jagged bolt whose core is nearly white,
+    a threat on its way down and never an item to catch. The point the game places (0 0) is the middle
+    of its hit box, whose foot is 30 units below; the puff is drawn apart, for the game lays it beneath
+    a boss that lets the bolt go, its belly resting on the bolt's broad root so that the two fall as one."""
     centre = [(7, -50), (-7, -28), (8, -22), (-7, 1), (8, 6), (-5, 37)]
     widths = [30, 28, 26, 23, 19, 0]
     shape = zigzag(centre, widths)
     d = pts(shape)
     core = pts(zigzag(centre, [w * 0.42 for w in widths]))
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-34 -128 68 168" width="68" height="168">\n'
-            '<linearGradient id="fbt" x1="0" y1="0" x2="0" y2="1"><stop stop-color="#fffbe6" stop-opacity="0"/>'
-            '<stop offset="1" stop-color="#fffbe6" stop-opacity=".9"/></linearGradient>'
-            # The streak from the puff to the bolt's root, with a thin line of light on either side.
-            '<path d="M-3 -96H3L13 -46H-1Z" fill="url(#fbt)"/>'
-            '<path d="M-11 -88L-6 -58M17 -86L20 -62" fill="none" stroke="#fff3a0" stroke-width="3" stroke-linecap="round" opacity=".8"/>'
             f'<defs><clipPath id="fbm"><path d="{d}"/></clipPath></defs>'
             # The bolt: a yellow body with a shade down its right side, a near-white core and the outline.
             f'<path d="{d}" fill="{SHADE}"/>'

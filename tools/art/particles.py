@@ -52,7 +52,8 @@ def main():
         "sparkle": sparkle(), "ring": ring(),
         "dust_0": puff([(-5, -2, 8), (6, 0, 6.5), (-11, 4, 4.5)], "#ddd6cc", "#fff", 1),
         "dust_1": puff([(-8, -3, 9), (4, -8, 10), (13, -1, 7), (-1, 3, 8)], "#ddd6cc", "#fff", .95),
-        "dust_2": puff([(-12, -6, 7.5), (2, -11, 8.5), (14, -5, 6), (-2, -1, 6)], "#ddd6cc", "#fff", .8),
+        # The last, widest puff as solid as the others: a see-through one would wash its outline out.
+        "dust_2": puff([(-12, -6, 7.5), (2, -11, 8.5), (14, -5, 6), (-2, -1, 6)], "#ddd6cc", "#fff", 1),
     }
     for name, text in files.items():
         with open(os.path.join(out, name + ".svg"), "w") as f:

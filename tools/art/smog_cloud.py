@@ -18,6 +18,9 @@ INK = "#2d2a3e"
 # a gas not to be breathed.
 BODY, SHADE, LIGHT = "#aa96b4", "#7b6888", "#ded3e6"
 HAZE, GLOW, WISP = "#a49bbd", "#c6dc74", "#b9b0d2"
+# The cloud on the ground is the same smog grown thick: a deeper purple-grey, still warmer than the
+# nights, over a haze of the sickly green.
+CLOUD_BODY, CLOUD_SHADE, CLOUD_LIGHT, TOXIC = "#a98aa0", "#735a72", "#e2cfdf", "#cde566"
 # The body's lobes: x, y, radius, and the phase at which each one swells. Big round puffs along the
 # top, a long flat run of small ones along the base, so that it lies low and spreads over the ground.
 LOBES = [(-66, -50, 26, 0.0), (-28, -72, 34, 1.1), (16, -78, 30, 2.2), (54, -58, 26, 3.3),
@@ -26,9 +29,9 @@ LOBES = [(-66, -50, 26, 0.0), (-28, -72, 34, 1.1), (16, -78, 30, 2.2), (54, -58,
          (80, -6, 15, 4.7), (102, -10, 10, 1.4)]
 # Hidden inside the body, filling the hollows between the lobes so that no outline shows through.
 FILL = [(-60, -20, 22), (-20, -20, 26), (20, -20, 26), (58, -18, 22), (-24, -50, 26), (20, -52, 26)]
-# The thin haze it seeps into along the ground, flat and a little wider than the body.
-HAZE_LOBES = [(-96, 0, 10, 2.0), (-66, 6, 12, 3.4), (-28, 8, 12, 4.1), (10, 8, 12, 5.2), (48, 8, 12, 0.9),
-              (82, 6, 12, 2.7), (106, 0, 9, 3.0)]
+# The haze it seeps into along the ground, flat, a little wider than the body and under its base.
+HAZE_LOBES = [(-104, 22, 10, 2.0), (-72, 24, 12, 3.4), (-32, 26, 12, 4.1), (8, 26, 12, 5.2), (48, 26, 12, 0.9),
+              (84, 24, 12, 2.7), (108, 22, 9, 3.0)]
 # Swirls in the smog, each a spiral wound round a point: x, y, outer radius, turn it starts at.
 SWIRLS = [(-26, -56, 17, 0.0), (30, -52, 14, 2.0), (-66, -24, 11, 4.0), (66, -22, 10, 1.0)]
 
@@ -67,32 +70,38 @@ def frame(k):
     lobes, haze = churn(LOBES, 2.5, 2, 3), churn(HAZE_LOBES, 4, 2, 3)
     filled = lobes + [(x, y, r) for x, y, r in FILL]
     out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-120 -130 240 170" width="240" height="170">']
-    # The haze along the ground, a faint veil with only a slight softening at its edge, so the grass
-    # shows through it.
-    out.append(f'<defs><filter id="h{k}" x="-20%" y="-40%" width="140%" height="180%"><feGaussianBlur stdDeviation="1.5"/></filter></defs>')
-    out.append(f'<g filter="url(#h{k})" fill="{HAZE}" opacity=".5">{circles(haze)}</g>')
-    out.append('<g transform="translate(0 -2) scale(.9)">')
-    # The body in one layer, so overlapping lobes never darken each other: the ink line at sprite weight,
-    # a pale crown where the smog catches the light along its top, and a deep shade under it. Its base
-    # melts into the haze: the ground shows through its lowest band.
+    # The toxic haze it seeps into along the ground: a soft green glow under its base and a little
+    # wider than the body, the grass showing through it.
+    out.append(f'<defs><filter id="h{k}" x="-20%" y="-60%" width="140%" height="220%"><feGaussianBlur stdDeviation="4"/></filter></defs>')
+    out.append(f'<g filter="url(#h{k})" fill="{TOXIC}" opacity=".75"><ellipse cx="0" cy="29" rx="114" ry="8"/>{circles(haze)}</g>')
+    # Small puffs of it breaking off its shoulders and rising, a little higher in every frame, so that
+    # it reads as a gas and never as a stone.
+    for j, (x, y, side) in enumerate([(-98, -80, -1), (100, -76, 1)]):
+        step = (k + 2 * j) % 3
+        cx, cy = x + side * step, y - 6 * step
+        puff = [(cx - 6 * side, cy + 4, 8 - step), (cx + 4 * side, cy - 3, 10 - step)]
+        out.append(f'<g fill="{INK}">{circles(puff, 4.5)}</g>{circles(puff, 0, CLOUD_BODY)}'
+                   f'<circle cx="{cx + 4 * side - 3:.1f}" cy="{cy - 6:.1f}" r="{3.2 - step * .4:.1f}" fill="{CLOUD_LIGHT}"/>')
+    # The body in one layer, so overlapping lobes never darken each other: the ink line at sprite weight
+    # all the way round, a pale crown where the smog catches the light along its top, and a deep shade
+    # along its base.
     clip = circles(filled)
-    out.append(f'<defs><clipPath id="s{k}">{clip}</clipPath>'
-               f'<linearGradient id="f{k}" x1="0" y1="0" x2="0" y2="1">'
-               '<stop offset="0" stop-color="#fff"/><stop offset=".66" stop-color="#fff"/><stop offset=".86" stop-color="#fff" stop-opacity=".5"/><stop offset="1" stop-color="#fff" stop-opacity=".4"/></linearGradient>'
-               f'<mask id="m{k}" maskUnits="userSpaceOnUse" x="-140" y="-150" width="280" height="200">'
-               f'<rect x="-140" y="-112" width="280" height="150" fill="url(#f{k})"/></mask></defs>')
-    out.append(f'<g mask="url(#m{k})">')
+    out.append(f'<defs><clipPath id="s{k}">{clip}</clipPath></defs>')
     out.append(f'<g fill="{INK}">{circles(lobes, 6.5)}</g>')
-    out.append(f'<g clip-path="url(#s{k})"><rect x="-120" y="-130" width="240" height="170" fill="{LIGHT}"/>'
-               f'<g transform="translate(2 6)" fill="{BODY}">{circles(filled, -1)}</g>'
-               f'<ellipse cx="0" cy="22" rx="124" ry="16" fill="{SHADE}"/></g>')
-    out.append("</g>")
+    out.append(f'<g clip-path="url(#s{k})"><rect x="-120" y="-130" width="240" height="170" fill="{CLOUD_LIGHT}"/>'
+               f'<g transform="translate(2 6)" fill="{CLOUD_BODY}">{circles(filled, -1)}</g>'
+               f'<ellipse cx="0" cy="24" rx="124" ry="15" fill="{CLOUD_SHADE}"/>'
+               f'<ellipse cx="0" cy="34" rx="118" ry="12" fill="{TOXIC}" opacity=".45"/></g>')
+    # The highlight on its biggest puff, riding up and down with it.
+    hx, hy = lobes[1][0], lobes[1][1]
+    out.append(f'<path d="M{hx - 22:.1f} {hy - 10:.1f}Q{hx - 16:.1f} {hy - 24:.1f} {hx:.1f} {hy - 25:.1f}" fill="none" '
+               'stroke="#f7f1f8" stroke-width="6" stroke-linecap="round"/>')
     # Swirls churning inside the smog, glowing a sickly green and inked like the rest of it.
     swirls = "".join(f'<path d="{spiral(x, y, r, a, t)}"/>' for x, y, r, a in SWIRLS)
     out.append(f'<g fill="none" stroke-linecap="round"><g stroke="{INK}" stroke-width="9">{swirls}</g>'
-               f'<g stroke="{GLOW}" stroke-width="5">{swirls}</g></g></g>')
-    # Bubbles of the foul gas breaking away, each a little higher and smaller in every frame.
-    for j, (x, y, r) in enumerate([(-92, -92, 8.5), (90, -90, 7.5), (-4, -114, 6.5), (52, -112, 6)]):
+               f'<g stroke="{GLOW}" stroke-width="5">{swirls}</g></g>')
+    # Bubbles of the foul gas rising off its shoulders, each a little higher and smaller in every frame.
+    for j, (x, y, r) in enumerate([(-66, -106, 6.5), (40, -116, 5.5), (72, -98, 5)]):
         step = (k + j) % 3
         cy, rr = y - 5 * step, r - step
         out.append(f'<circle cx="{x:.1f}" cy="{cy:.1f}" r="{rr:.1f}" fill="{GLOW}" stroke="{INK}" stroke-width="3"/>'

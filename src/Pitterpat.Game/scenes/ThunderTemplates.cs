@@ -215,17 +215,18 @@ public static class ThunderTemplates
         root.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Falling_Bolt";
-            // Drawn larger than its hit box, with a streak above it up to its storm puff, so that it
-            // reads at a glance as a strike on its way down.
+            // Drawn a little larger than its hit box, hanging from its storm puff, so that it reads at a
+            // glance as a strike on its way down.
             s.DrawSize = new Vector2(1.36f, 3.36f);
             s.Pivot = new Vector2(0.5f, 128f / 168f);
             s.SortLayer = 66;
         });
         root.AddComponent<Bolt_Flicker>();
         // The storm puff that leads it lies beneath a boss's body, so that a bolt the boss lets go comes
-        // out of the boss instead of laying a cloud over its face.
+        // out of the boss instead of laying a cloud over its face. Its belly overlaps the bolt's broad
+        // root by a tenth of a unit, so that cloud and bolt come down as one piece, never two.
         var puff = new GameObject("Puff", root);
-        puff.Transform.LocalPosition = new Vector2(0, 2f);
+        puff.Transform.LocalPosition = new Vector2(0, 1.42f);
         puff.AddComponent<SpriteRenderer>(s =>
         {
             s.ArtPath = "Hazards/Falling_Bolt_Puff";
