@@ -25,7 +25,9 @@ def bead(acid):
     if acid:
         return (head + f'<circle r="9.8" fill="{ACID}" stroke="{INK}" stroke-width="2.8"/>'
                 '<circle cx="-3.4" cy="-3.4" r="3" fill="#fff"/>\n</svg>\n')
-    return (head + f'<circle r="10" fill="{FOAM}" fill-opacity=".2" stroke="{FOAM}" stroke-width="2.6" opacity=".8"/>'
+    # A faint deep-water rim outside the foam, so that the bubble keeps its edge over the water's pale light.
+    return (head + f'<circle r="11.2" fill="none" stroke="{DEEP}" stroke-width="1.4" opacity=".45"/>'
+            f'<circle r="10" fill="{FOAM}" fill-opacity=".2" stroke="{FOAM}" stroke-width="2.6" opacity=".8"/>'
             '<circle cx="-3.6" cy="-3.6" r="2.8" fill="#fff" opacity=".85"/>\n</svg>\n')
 
 
