@@ -4,16 +4,19 @@
 usage: acid_splash.py ASSETS
 Writes Hazards/Acid_Bomb.svg (viewBox -36 -38 72 88), Hazards/Acid_Splash_{0,1,2}.svg on their viewBox
 (-110 -110 220 150) and Hazards/Acid_Spray.svg. Meadows are green, so the acid is not told from them by
-its green alone: it is a sharper, yellower poison green with deep green depths, edged inside its dark
-outline by a band of toxic violet, it eats a violet stain into the ground it lands on, and violet
-bubbles rise off it. Green and violet together read as poison on every place, by day and by night.
+its green alone: it is a sharper, yellower poison green with a paler heart, inside the sheet's one dark
+outline, it leaves a dark burn on the ground it lands on, and violet bubbles rise off it. Green with
+violet bubbles reads as poison on every place, by day and by night. Violet is kept for the bubbles, the
+bomb's glow and the spray's ring: on the splash itself it would turn the lime to a dark smudge.
 """
-import os, sys
+import math, os, sys
 
 INK = "#2d2a3e"
 BODY, CORE, SHADE, FOAM = "#c2ea2c", "#f4ff8c", "#3b8c2c", "#f4ffd0"
-# The poison's violet: the rim inside the outline, the bubbles and the stain it burns into the ground.
-RIM, FUME, STAIN = "#5e2a8c", "#c47cf2", "#3a1a52"
+# The splash's deeper green along its underside, soft beside the flat lime, and its outline's weight.
+DEPTH, STROKE = "#8fcf2a", 5
+# The poison's violet: the bubbles, and the band inside the bomb's and the spray's outline.
+RIM, FUME = "#5e2a8c", "#c47cf2"
 # The acid in the bomb's flask is a deeper poison green, so that the bomb holds its own over the pale
 # paper and sand places as it falls.
 BOMB_BODY = "#5cb82a"
@@ -21,35 +24,53 @@ WARN = "#ff4f8b"
 HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-110 -110 220 150" width="220" height="150">\n'
 
 
-def liquid(d, cid, stroke=6.5, rim=3.5):
-    """A filled acid shape: the body, a deeper band along its underside, the violet rim just inside the
-    outline, and the thick outline over all."""
-    return (f'<defs><clipPath id="{cid}"><path d="{d}"/></clipPath></defs>'
-            f'<path d="{d}" fill="{BODY}"/>'
-            f'<ellipse cx="0" cy="34" rx="96" ry="17" fill="{SHADE}" clip-path="url(#{cid})"/>'
-            f'<path d="{d}" fill="none" stroke="{RIM}" stroke-width="{stroke + 2 * rim}" stroke-linejoin="round" clip-path="url(#{cid})"/>'
-            f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="{stroke}" stroke-linejoin="round" stroke-linecap="round"/>')
+def liquid(shapes, cid, depth_y=30, core=None):
+    """A filled acid shape made of several pieces that merge into one: the one dark outline round them all,
+    the body, a deeper band along its underside and a paler heart, both kept inside it."""
+    outline = "".join(f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="{2 * STROKE}" stroke-linejoin="round"/>' for d in shapes)
+    fill = "".join(f'<path d="{d}"/>' for d in shapes)
+    inside = f'<ellipse cx="0" cy="{depth_y}" rx="104" ry="14" fill="{DEPTH}"/>'
+    if core:
+        cx, cy, rx, ry = core
+        inside += f'<ellipse cx="{cx}" cy="{cy}" rx="{rx}" ry="{ry}" fill="{CORE}"/>'
+    return (f'<defs><clipPath id="{cid}">{fill}</clipPath></defs>{outline}<g fill="{BODY}">{fill}</g>'
+            f'<g clip-path="url(#{cid})">{inside}</g>')
 
 
-def bubble(x, y, r, violet=False):
+def lobe(x, y, r, lean=0.0, base=16):
+    """A tongue of acid thrown up out of the body: a neck from the body's top at x that narrows to a round
+    head of radius r centred at (x + lean, y)."""
+    hx = x + lean
+    return (f"M{x - base:.1f} 4C{x - base * 0.6:.1f} {y + r * 2:.1f} {hx - r * 1.05:.1f} {y + r * 1.2:.1f} {hx - r:.1f} {y:.1f}"
+            f"A{r} {r} 0 0 1 {hx + r:.1f} {y:.1f}C{hx + r * 1.05:.1f} {y + r * 1.2:.1f} {x + base * 0.6:.1f} {y + r * 2:.1f} {x + base:.1f} 4Z")
+
+
+def shine(d, width=4.5):
+    # The white shine along a round top.
+    return f'<path d="{d}" fill="none" stroke="#ffffff" stroke-width="{width}" stroke-linecap="round" opacity=".9"/>'
+
+
+def bubble(x, y, r, violet=True):
     # A bubble rising off the acid: poison violet or pale foam, outlined, with a glint.
     fill = FUME if violet else FOAM
-    return (f'<circle cx="{x}" cy="{y}" r="{r}" fill="{fill}" stroke="{INK}" stroke-width="{max(3, r * 0.45):.1f}"/>'
-            f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.35:.1f}" r="{r * 0.28:.1f}" fill="#ffffff"/>')
+    return (f'<circle cx="{x}" cy="{y}" r="{r}" fill="{fill}" stroke="{INK}" stroke-width="{max(2.6, r * 0.4):.1f}"/>'
+            f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.35:.1f}" r="{r * 0.3:.1f}" fill="#ffffff"/>')
 
 
-def drop(x, y, r):
-    # A flung drop: a teardrop pointing back at the splash.
-    return (f'<path d="M{x} {y - r * 1.9:.1f}Q{x + r:.1f} {y - r * 0.4:.1f} {x + r:.1f} {y:.1f}A{r} {r} 0 0 1 {x - r:.1f} {y:.1f}'
-            f'Q{x - r:.1f} {y - r * 0.4:.1f} {x} {y - r * 1.9:.1f}Z" fill="{BODY}" stroke="{INK}" stroke-width="4" stroke-linejoin="round"/>'
-            f'<circle cx="{x - r * 0.3:.1f}" cy="{y - r * 0.2:.1f}" r="{r * 0.3:.1f}" fill="{CORE}"/>')
+def drop(x, y, r, fx=0.0, fy=20.0):
+    """A flung drop: round, with its tail trailing back towards (fx, fy), the place it was thrown from."""
+    angle = math.degrees(math.atan2(fx - x, -(fy - y)))
+    return (f'<g transform="translate({x} {y}) rotate({angle:.1f})">'
+            f'<path d="M0 {-r * 2:.1f}Q{r:.1f} {-r * 0.5:.1f} {r:.1f} 0A{r} {r} 0 0 1 {-r:.1f} 0Q{-r:.1f} {-r * 0.5:.1f} 0 {-r * 2:.1f}Z" '
+            f'fill="{BODY}" stroke="{INK}" stroke-width="4" stroke-linejoin="round"/></g>'
+            f'<circle cx="{x - r * 0.3:.1f}" cy="{y - r * 0.3:.1f}" r="{r * 0.32:.1f}" fill="#ffffff"/>')
 
 
-def stain(rx, opacity=0.6):
-    # The ground the acid eats into: a dark violet patch with a bitten edge, wider than the acid.
+def stain(rx, opacity=0.3):
+    # The ground the acid eats into: a dark patch with a bitten edge, a little wider than the acid.
     bites = "".join(f'<circle cx="{x * rx / 90:.1f}" cy="{26 + y}" r="{r}"/>' for x, y, r in
                     [(-84, 0, 5), (-64, 5, 6), (-34, 7, 5), (-4, 8, 6), (28, 7, 5), (58, 5, 6), (82, 1, 5)])
-    return (f'<g fill="{STAIN}" opacity="{opacity}"><ellipse cx="0" cy="25" rx="{rx}" ry="8"/>{bites}</g>')
+    return f'<g fill="{INK}" opacity="{opacity}"><ellipse cx="0" cy="25" rx="{rx}" ry="8"/>{bites}</g>'
 
 
 def warn(rx):
@@ -58,38 +79,36 @@ def warn(rx):
             f'<ellipse cx="0" cy="24" rx="{rx}" ry="11" fill="none" stroke="{WARN}" stroke-width="4"/>')
 
 
-def core(rx, ry, cy=12):
-    # The glowing heart of the acid, and its shine.
-    return (f'<ellipse cx="0" cy="{cy}" rx="{rx}" ry="{ry}" fill="{CORE}"/>'
-            f'<ellipse cx="{-rx * 0.35:.1f}" cy="{cy - ry * 0.3:.1f}" rx="{rx * 0.3:.1f}" ry="{ry * 0.35:.1f}" fill="#ffffff" opacity=".8"/>')
-
-
 def burst():
-    # A low splash that throws up a crown of three pointed jets: liquid, never a round leafy bush.
-    d = ("M-86 20Q-90 0-60 0Q-54 0-52-4Q-50-24-42-42Q-34-24-30-6Q-24-2-20-4Q-16-36 0-62Q16-36 20-4"
-         "Q24-2 30-6Q34-24 42-44Q50-24 52-4Q54 0 60 0Q90 0 86 20Q0 40-86 20Z")
-    jets = (f'<path d="M-6-28Q0-46 6-28Q8-14 0-4Q-8-14-6-28Z" fill="{CORE}"/>'
-            f'<path d="M-44-16Q-42-28-38-16Q-36-8-40-2Q-45-8-44-16Z" fill="{CORE}"/>'
-            f'<path d="M38-18Q42-30 45-18Q46-8 42-2Q37-8 38-18Z" fill="{CORE}"/>')
-    flung = "".join(drop(x, y, r) for x, y, r in [(-44, -56, 6), (0, -78, 7), (44, -58, 6), (-80, -30, 5), (84, -26, 5)])
-    bubbles = "".join(bubble(x, y, r, v) for x, y, r, v in
-                      [(-58, -14, 7, True), (18, -34, 8, True), (58, -10, 6, False), (-20, -50, 5, True), (66, -40, 4, True)])
-    return HEAD + stain(86) + warn(84) + liquid(d, "a0") + core(40, 7) + jets + bubbles + flung + "\n</svg>\n"
+    """The acid as it lands: a wide, low pool that throws up round tongues of acid, the tallest in the middle
+    and the outer ones leaning out, with drops flying off their heads and violet bubbles fizzing off it."""
+    pool = "M-98 20C-100 6-90-4-74-4C-54-12-28-14 0-14C28-14 54-12 74-4C90-4 100 6 98 20Q0 38-98 20Z"
+    tongues = [lobe(0, -38, 11, 0, 20), lobe(-44, -22, 9, -12, 16), lobe(44, -22, 9, 12, 16)]
+    body = liquid([pool] + tongues, "a0", core=(-8, 6, 64, 8))
+    shines = (shine("M-70 2Q-50-5-26-6") + shine("M-6-42Q-5-46-1-47", 3.5) + shine("M-62-24Q-61-28-58-29", 3)
+              + shine("M50-24Q51-28 54-29", 3))
+    flung = "".join(drop(x, y, r, fx, fy) for x, y, r, fx, fy in
+                    [(2, -70, 6.5, 0, -44), (-66, -50, 5.5, -56, -28), (68, -48, 5.5, 56, -28), (-94, -22, 5, -80, -6),
+                     (96, -20, 5, 82, -6)])
+    bubbles = "".join(bubble(x, y, r) for x, y, r in [(-28, 8, 6), (32, 4, 7), (-22, -38, 4.5), (24, -50, 5), (-30, -66, 3.5)])
+    return HEAD + stain(92) + warn(90) + body + shines + bubbles + flung + "\n</svg>\n"
 
 
 def puddle():
-    d = "M-84 22Q-76 6-44 8Q-22-2 0 6Q24-2 46 8Q78 6 84 22Q0 38-84 22Z"
-    bubbles = "".join(bubble(x, y, r, v) for x, y, r, v in
-                      [(-44, 0, 8, True), (-14, -20, 6, False), (22, -4, 9, True), (52, -26, 6, True), (-30, -52, 5, True),
-                       (30, -64, 4, False), (6, -88, 3, True)])
-    flung = "".join(drop(x, y, r) for x, y, r in [(-94, -10, 5), (96, -14, 4)])
-    return HEAD + stain(88) + warn(86) + liquid(d, "a1", rim=4) + core(44, 5, 15) + bubbles + flung + "\n</svg>\n"
+    """The pool once the tongues have fallen back: low and wide, still fizzing violet bubbles off it."""
+    pool = "M-96 22C-98 10-86 4-70 4C-50-2-26-4 0-4C26-4 50-2 70 4C86 4 98 10 96 22Q0 38-96 22Z"
+    body = liquid([pool, lobe(-6, -6, 8, 0, 26)], "a1", core=(-6, 12, 62, 6))
+    bubbles = "".join(bubble(x, y, r) for x, y, r in
+                      [(-48, 10, 6), (8, 4, 7), (50, 10, 5), (-22, -26, 5), (28, -34, 4), (-6, -58, 3.5), (18, -80, 3)])
+    flung = drop(-100, -6, 4.5, -86, 12) + drop(100, -8, 4, 86, 12)
+    return HEAD + stain(90) + warn(88) + body + shine("M-66 10Q-46 4-24 3") + bubbles + flung + "\n</svg>\n"
 
 
 def fading():
-    d = "M-84 22Q-60 10-20 12Q20 8 60 12Q86 14 84 22Q0 36-84 22Z"
-    rings = "".join(bubble(x, y, r, True) for x, y, r in [(-30, -6, 5), (14, -22, 4), (40, -46, 3)])
-    return (HEAD + stain(84, 0.35) + '<g opacity=".6">' + liquid(d, "a2", stroke=6, rim=3) + core(40, 4, 16) + rings
+    """The last of the pool soaking away, a few bubbles still rising."""
+    pool = "M-86 22C-86 14-74 12-60 12C-30 8 30 8 60 12C74 12 86 14 86 22Q0 34-86 22Z"
+    rings = "".join(bubble(x, y, r) for x, y, r in [(-30, -4, 5), (14, -22, 4), (40, -46, 3)])
+    return (HEAD + stain(86, 0.16) + '<g opacity=".6">' + liquid([pool], "a2", core=(-4, 16, 52, 4)) + rings
             + "</g>\n</svg>\n")
 
 

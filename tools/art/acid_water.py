@@ -2,11 +2,13 @@
 """Draws the water that rises on Acidy's stage: the tiling body and the wavy surface that rides on it.
 
 usage: acid_water.py ASSETS
-Writes Hazards/Water_Body.svg (256 x 256, tiles both ways) and Hazards/Water_Surface.svg (256 x 64,
-tiles sideways). It is water first: a see-through teal with deeper blue bands, white foam along its
-crest and light on its ripples, so that it reads neither as more grass nor as a pool of acid. The
-acid is in it: bubbles of Acidy's poison green rise through it and fizz on its crests, and a green
-sheen drifts through it.
+Writes Hazards/Water_Body.svg (256 x 256, tiles both ways), Hazards/Water_Surface.svg (256 x 64,
+tiles sideways), and Hazards/Water_Fizz.svg and Hazards/Water_Bubble.svg (one bead each, 24 x 24).
+It is water first: a see-through teal with deeper blue bands, white foam along its crest and light on
+its ripples, so that it reads neither as more grass nor as a pool of acid. The acid is in it: a green
+sheen drifts through it, and beads of Acidy's poison green fizz on its crests among pale bubbles. The
+beads are drawn one by one over the water rather than into it, so that the game can keep them in the
+part of the water seen above the move buttons, wherever it has risen to.
 """
 import os, sys
 
@@ -16,25 +18,20 @@ WATER, DEEP, FOAM = "#2fa3c4", "#1a5f8e", "#e2f8ff"
 ACID, SHEEN = "#c2ea2c", "#b6ec3a"
 
 
-def bubble(x, y, r, acid=False):
+def bead(acid):
+    """One bead on the water, centred on a 24 x 24 picture: a bead of acid, poison green, outlined, with a
+    white glint at its top left; or a pale bubble of air, a ring of foam with a glint."""
+    head = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-12 -12 24 24" width="24" height="24">\n'
     if acid:
-        # A bubble of acid rising: poison green, outlined, with a glint.
-        return (f'<circle cx="{x}" cy="{y}" r="{r}" fill="{ACID}" stroke="{INK}" stroke-width="{max(1.6, r * 0.3):.1f}"/>'
-                f'<circle cx="{x - r * 0.32:.1f}" cy="{y - r * 0.32:.1f}" r="{r * 0.3:.1f}" fill="#fff"/>')
-    return (f'<circle cx="{x}" cy="{y}" r="{r}" fill="{FOAM}" fill-opacity=".2" stroke="{FOAM}" stroke-width="2" opacity=".75"/>'
-            f'<circle cx="{x - r * 0.35:.1f}" cy="{y - r * 0.35:.1f}" r="{r * 0.28:.1f}" fill="#fff" opacity=".8"/>')
-
-
-def fizz(x, y, r):
-    """One bead of acid fizz on a crest: poison green, outlined, with a white glint at its top left."""
-    return (f'<circle cx="{x}" cy="{y}" r="{r}" fill="{ACID}" stroke="{INK}" stroke-width="1.6"/>'
-            f'<circle cx="{x - r * 0.32:.1f}" cy="{y - r * 0.32:.1f}" r="{r * 0.34:.1f}" fill="#fff"/>')
+        return (head + f'<circle r="9.8" fill="{ACID}" stroke="{INK}" stroke-width="2.8"/>'
+                '<circle cx="-3.4" cy="-3.4" r="3" fill="#fff"/>\n</svg>\n')
+    # A faint deep-water rim outside the foam, so that the bubble keeps its edge over the water's pale light.
+    return (head + f'<circle r="11.2" fill="none" stroke="{DEEP}" stroke-width="1.4" opacity=".45"/>'
+            f'<circle r="10" fill="{FOAM}" fill-opacity=".2" stroke="{FOAM}" stroke-width="2.6" opacity=".8"/>'
+            '<circle cx="-3.6" cy="-3.6" r="2.8" fill="#fff" opacity=".85"/>\n</svg>\n')
 
 
 def body():
-    # Bubbles sit away from the edges so that the tiles meet without a seam.
-    bubbles = [(30, 60, 7, True), (96, 150, 5, False), (170, 40, 6, True), (220, 190, 8, True), (60, 214, 4, False),
-               (140, 100, 4, False), (196, 112, 3.5, True), (112, 226, 6, True), (30, 130, 3, False)]
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 256 256" width="256" height="256">\n'
             f'<rect width="256" height="256" fill="{WATER}" fill-opacity=".8"/>\n'
             f'<path d="M0 128Q64 114 128 128T256 128" fill="none" stroke="{DEEP}" stroke-width="10" opacity=".35"/>\n'
@@ -48,7 +45,7 @@ def body():
             + "".join(f'<path d="{d}" fill="none" stroke="#fff" stroke-width="{w}" stroke-linecap="round" opacity=".6"/>'
                       for d, w in (("M52 98Q70 88 92 92", 5), ("M100 96Q104 95 107 96", 4), ("M170 216Q186 208 204 212", 4),
                                    ("M184 72Q196 66 210 68", 3.5)))
-            + "\n" + "".join(bubble(*b) for b in bubbles) + "\n</svg>\n")
+            + "\n</svg>\n")
 
 
 def surface():
@@ -59,17 +56,14 @@ def surface():
             f'<path d="M0 31Q32 20 64 31T128 31T192 31T256 31" fill="none" stroke="{SHEEN}" stroke-width="3" opacity=".45"/>\n'
             f'<path d="{wave}" fill="none" stroke="{INK}" stroke-width="5"/>\n'
             f'<path d="M0 25Q32 13 64 25T128 25T192 25T256 25" fill="none" stroke="{FOAM}" stroke-width="4.5" opacity=".95"/>\n'
-            # Acid fizz popping on the crests, kept inside the picture's top so that none is cut into a ring.
-            + "".join(fizz(x, y, r) for x, y, r in ((34, 9, 5), (47, 5, 3.2), (160, 9, 5.5), (174, 5.2, 3.4)))
-            + "".join(bubble(x, y, r, acid) for x, y, r, acid in ((22, 38, 3, False), (92, 42, 4, True), (150, 36, 3.4, False), (214, 46, 4.5, True)))
-            + "\n</svg>\n")
+            "</svg>\n")
 
 
 def main():
     if len(sys.argv) != 2:
         sys.exit(__doc__)
     folder = os.path.join(sys.argv[1], "Hazards")
-    for name, text in (("Water_Body", body()), ("Water_Surface", surface())):
+    for name, text in (("Water_Body", body()), ("Water_Surface", surface()), ("Water_Fizz", bead(True)), ("Water_Bubble", bead(False))):
         with open(os.path.join(folder, name + ".svg"), "w") as f:
             f.write(text)
 

@@ -51,6 +51,8 @@ public static class BombTemplates
             p.SortLayer = 69;
         });
 
+    const int SplashLayer = 62;
+
     /// <summary>The acid bomb; its burst kills across its splash while the splash shows its ring.</summary>
     public static GameObject Acidy()
     {
@@ -63,17 +65,33 @@ public static class BombTemplates
             c.Size = new Vector2(1.5f, 0.9f);
             c.Offset = new Vector2(0, 0.35f);
         });
-        // Drips of the acid flung up by the burst, each ringed in the violet of its bubbles so that it shows over the splash and the grass.
-        Sparks(burst, "Hazards/Acid_Spray", SKColors.White, 12, 1f, 3.5f, 0.28f);
+        // A few big drips of the acid flung out of the splash, each ringed in the violet of its bubbles so that it shows over
+        // the grass and the sky. They are thrown from behind the splash, across its width, and come out over its top edge: a
+        // cluster of drips over the pool would only muddy its green. They fly out fast, arc down, and stay whole until
+        // they are about to land. They pass behind the character too, which stays in plain view beside a burst.
+        var thrower = new GameObject("Spray", burst);
+        thrower.Transform.LocalPosition = new Vector2(0, 0.15f);
+        var spray = Sparks(thrower, "Hazards/Acid_Spray", SKColors.White, 7, 1f, 6f, 0.34f);
+        spray.Shape = ParticleShape.Box;
+        spray.BoxSize = new Vector2(1.1f, 0.08f);
+        spray.Speed = new ParticleRange(3.6f, 6f);
+        spray.Spread = 120;
+        spray.Lifetime = new ParticleRange(0.6f, 0.85f);
+        spray.Gravity = new Vector2(0, -12f);
+        spray.Drag = 0.5f;
+        spray.SizeOverLifeEnd = 0.8f;
+        spray.ColorHold = 0.75f;
+        spray.SortLayer = Character_Template.SortLayer - 1;
         var splash = burst.AddComponent<SpriteRenderer>(s =>
         {
             s.DrawSize = new Vector2(1.8f, 1.23f);
             s.Pivot = new Vector2(0.5f, 0.88f);
-            s.SortLayer = 62;
+            s.SortLayer = SplashLayer;
         });
         var resources = Runtime.Current.Resources;
         burst.AddComponent<AcidyBombParticle>(a =>
         {
+            a.particleSystem = spray;
             a.splash = splash;
             a.splashFrames = [resources.LoadArt("Hazards/Acid_Splash_0"), resources.LoadArt("Hazards/Acid_Splash_1"), resources.LoadArt("Hazards/Acid_Splash_2")];
         });

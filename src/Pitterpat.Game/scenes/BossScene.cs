@@ -223,6 +223,17 @@ public static class BossScene
         });
     }
 
+    // The water's beads about its surface line, in world units across and up: beads of acid fizzing on the
+    // wave's two crests in view, bubbles just under the surface, and more further down that come into view
+    // as the water rises high over the buttons. Size is the width drawn; acid, or a pale bubble of air.
+    static readonly (float X, float Y, float Size, bool Acid)[] WaterBeads =
+    [
+        (-2.42f, 0.22f, 0.26f, true), (-2.12f, 0.31f, 0.17f, true), (0.78f, 0.22f, 0.27f, true), (1.1f, 0.32f, 0.18f, true),
+        (-2.6f, -0.4f, 0.15f, false), (-1.25f, -0.42f, 0.2f, true), (-0.05f, -0.36f, 0.16f, false), (1.75f, -0.44f, 0.15f, false),
+        (2.05f, -0.42f, 0.22f, true), (-1.9f, -1f, 0.26f, true), (0.45f, -0.95f, 0.2f, false), (1.3f, -1.35f, 0.2f, true),
+        (-0.7f, -1.5f, 0.16f, false), (2.2f, -1.7f, 0.18f, false), (-2.3f, -2f, 0.2f, true), (0.2f, -2.2f, 0.24f, true),
+    ];
+
     static GameObject Water(GameObject parent)
     {
         var water = new GameObject("Water_Level", parent);
@@ -245,6 +256,21 @@ public static class BossScene
             s.SortOrder = -1;
         });
         depth.Transform.LocalPosition = new Vector2(0, -0.3f);
+        var beads = new SpriteRenderer[WaterBeads.Length];
+        for (int i = 0; i < beads.Length; i++)
+        {
+            var (x, y, size, acid) = WaterBeads[i];
+            var bead = new GameObject("Bead", water);
+            bead.Transform.LocalPosition = new Vector2(x, y);
+            beads[i] = bead.AddComponent<SpriteRenderer>(s =>
+            {
+                s.ArtPath = acid ? "Hazards/Water_Fizz" : "Hazards/Water_Bubble";
+                s.DrawSize = new Vector2(size, size);
+                s.SortLayer = SortLayer + 2;
+                s.SortOrder = 1;
+            });
+        }
+        water.AddComponent<Water_Fizz>(f => f.beads = beads);
         water.AddComponent<WaterLevel_Controller>(w =>
         {
             w.waterLevels = WaterLevels;

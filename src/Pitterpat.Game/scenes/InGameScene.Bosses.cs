@@ -18,10 +18,10 @@ public static partial class InGameScene
         Gallery.Add(new GalleryEntry("Boss Acidy water", rt => OpenThen(rt, () => BossRound(GameMode.Easy, 20), () =>
         {
             Untouchable();
-            // Three water items caught once the boss is in.
+            // Three water items caught once the boss is in, early enough that the water has come to rest at their level.
             new GameObject("GalleryWater").AddComponent<Gallery_Later>(l =>
             {
-                l.delay = 7;
+                l.delay = 6.4f;
                 l.then = static () => PlayerManager.Instance!.Water_Lv = 3;
             });
         }), 13));
