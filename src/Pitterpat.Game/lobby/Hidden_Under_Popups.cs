@@ -16,11 +16,17 @@ public sealed class Hidden_Under_Popups : Component
     UiGroup? group;
     UiRect? rect;
 
+    /// <summary>Only the account chooser hides it: a piece the other popups' cards stay clear of.</summary>
+    public bool chooserOnly;
+
     /// <summary>Whether an open popup hides the piece now.</summary>
     public bool Covered { get; private set; }
 
     /// <summary>A popup that may cover the piece, and the piece whose top says whether it does (a child of a full-screen object).</summary>
-    public void Add(GameObject popup, UiRect top) => covers.Add((popup, top));
+    public void Add(GameObject popup, UiRect top)
+    {
+        if (!chooserOnly) covers.Add((popup, top));
+    }
 
     protected internal override void OnCreated()
     {
