@@ -102,7 +102,7 @@ public static partial class InGameScene
     /// <summary>The clears' card: a line, the gold with its bonus badge under it, and the button.</summary>
     const float ClearHeight = 476, ClearGoldTop = 148, ClearButtonTop = 326;
     /// <summary>The clears' card stands this much above the middle, so that the cheering character's head shows under it.</summary>
-    const float ClearLift = 36;
+    const float ClearLift = 40;
 
     /// <summary>A popup: a card with a coloured title ribbon; it springs in from its centre.</summary>
     static GameObject Popup(GameObject root, string name, string titleKey, float height, out GameObject card, string ribbonArt = "UI/Hud/Banner", float lift = 0)
