@@ -182,6 +182,8 @@ public static partial class InGameScene
         Paint(Box("Shine", row.GameObject, 96, 9, 214, 12), SKColors.White.WithAlpha(150), radius: 6);
         var icon = Picture(Box("TierIcon", row.GameObject, -14, -10, 106, 106), TierIcon.Fallback);
         var caption = Words(Box("Caption", row.GameObject, 104, 14, 214, 62), nameof(Tier_List.Bronze), 38, Ink, align: AlignX.Left);
+        // One line on the plate: a long promotion's words shrink rather than break in two.
+        caption.text!.Wrap = false;
         row.GameObject.AddComponent<Badge_Beside_Name>(b =>
         {
             b.icon = icon.GetComponent<UiRect>();
