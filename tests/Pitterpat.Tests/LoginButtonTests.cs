@@ -1,4 +1,5 @@
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
 using Pitterpat.Game;
 using Pitterpat.Services;
 using Pitterpat.Tools;
@@ -66,14 +67,37 @@ public sealed class LoginButtonTests
         var output = new StringWriter();
 
         // The start-up's prompt is answered as a guest; at the button the chooser offers no account, and is left as a guest too.
-        var failure = new Driver(host, output).Run(Guest + Start + Guest + "until SystemPopupButton\ntree\n");
+        var driver = new Driver(host, output);
+        Assert.Null(driver.Run(Guest + Start + "until ChooserAddButton\nwait 0.5\n"));
+        // The chooser's card is taller and wider than the lobby's popups: nothing of the lobby peeks out round it.
+        Assert.Equal([0f, 0f, 0f, 0f], LobbyPieces(host));
+        var failure = driver.Run(Guest + "until SystemPopupButton\ntree\n");
 
         Assert.Null(failure);
         Assert.Contains("Sign-in failed", output.ToString());
         Assert.False(Anti_Cheat_Manager.Instance!.Get("SNS_Login", false));
         Assert.True(Back_End_Controller.Instance!.firebase_login_manager!.firebase_user!.IsAnonymous);
         Assert.False(Back_End_Controller.Instance.IsSwitching);
+        Assert.Null(driver.Run("click SystemPopupButton\nwait 0.3\n"));
+        Assert.Equal([1f, 1f, 1f, 1f], LobbyPieces(host));
     }
+
+    static float[] LobbyPieces(HeadlessHost host) =>
+        [.. new[] { "Logo", "Mode_Easy", "PlayButton", "LoginButton" }.Select(n => host.Runtime.Objects.FindObject(n)!.GetComponent<UiGroup>()!.Alpha)];
+
+    [Fact]
+    public void The_chooser_opened_at_the_start_hides_the_logo_it_would_cover()
+    {
+        using var data = new TempFolder();
+        using var host = new HeadlessHost(new GameOptions { DataDir = data.File("saves"), Cloud = data.File("cloud"), Seed = 1 }, 720, 1280);
+        var driver = new Driver(host, TextWriter.Null);
+        Assert.Null(driver.Run("until Play as guest\nwait 0.3\n"));
+        Assert.Equal(1, Start_Logo(host).Alpha);
+        Assert.Null(driver.Run("click SignInYesButton\nuntil ChooserAddButton\nwait 0.3\n"));
+        Assert.Equal(0, Start_Logo(host).Alpha);
+    }
+
+    static UiGroup Start_Logo(HeadlessHost host) => host.Runtime.Objects.FindObject("Logo")!.GetComponent<UiGroup>()!;
 
     static GameObject Settings_Sign_In(HeadlessHost host) =>
         host.Runtime.Objects.FindAll<Setting_Button>(includeInactive: true).Single(b => b.IsLogin).GameObject;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pitterpat.Engine.Input;
+using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
 using Pitterpat.Game;
 
@@ -71,6 +72,9 @@ public sealed class StoryTests
         var typer = talk.text_animation!;
         game.Drive("key Enter\nuntil DialoguePopup\nwait 0.5\n");
         Assert.True(typer.is_showing);
+        // The move buttons step aside under the talk, and come back for play.
+        var buttons = game.Host.Runtime.Objects.FindObject("Move_Buttons")!.GetComponent<UiGroup>()!;
+        Assert.Equal(0, buttons.Alpha);
         string line0 = Game.Localization_Manager.Instance!.Get_Text("Dialogue_Easy_1_0")!;
         Assert.NotEqual(Text_Animation.GetPlainText(line0), typer.ShownText);
         game.Drive("click DialogueBox\n");
@@ -96,6 +100,7 @@ public sealed class StoryTests
         game.Drive("click TutorialCard\nwait 1.6\n");
         Assert.False(game.Shows("TutorialPopup"));
         Assert.True(GameManager.Instance.spawner.ActiveSelf);
+        Assert.Equal(1, buttons.Alpha);
     }
 
     [Fact]

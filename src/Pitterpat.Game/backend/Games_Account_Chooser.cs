@@ -31,8 +31,12 @@ public sealed class Games_Account_Chooser : Component
     readonly List<string> names = new();
     bool busy;
 
+    // The chooser last opened: the pieces it covers ask every frame, without a search.
+    static Games_Account_Chooser? opened;
+    static int openedIn = -1;
+
     /// <summary>The chooser is on screen.</summary>
-    public static bool IsOpen => Runtime.Current.Objects.FindFirst<Games_Account_Chooser>() is { IsShowing: true };
+    public static bool IsOpen => openedIn == Runtime.Generation && opened is { IsDestroyed: false, IsShowing: true };
 
     public bool IsShowing => pop_up is { ActiveSelf: true };
 
@@ -62,6 +66,8 @@ public sealed class Games_Account_Chooser : Component
         answer = new TaskCompletionSource<bool>();
         book = accounts;
         pop_up?.SetActive(true);
+        opened = this;
+        openedIn = Runtime.Generation;
         Show_List();
         Spring(card);
         Log.Info(Tag + "the account chooser shows");
@@ -213,6 +219,7 @@ public sealed class Games_Account_Chooser : Component
 
     protected internal override void OnDestroyed()
     {
+        if (opened == this) opened = null;
         cancel.Dispose();
         answer?.TrySetCanceled();
     }

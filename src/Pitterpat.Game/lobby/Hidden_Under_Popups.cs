@@ -7,7 +7,8 @@ namespace Pitterpat.Game.scenes;
 /// A piece of the lobby (the logo, the mode card and its arrows) steps aside while a popup reaching
 /// over it is open: cut through by a ribbon, or peeking out between a ribbon and a close button or
 /// beside a card, it only looks clipped, like a stray tab. A popup counts while its top piece starts
-/// above the piece's foot, so the settings hide the logo with their links and not without.
+/// above the piece's foot, so the settings hide the logo with their links and not without. The
+/// account chooser, tall enough to reach over every piece, hides them all while it shows.
 /// </summary>
 public sealed class Hidden_Under_Popups : Component
 {
@@ -15,11 +16,17 @@ public sealed class Hidden_Under_Popups : Component
     UiGroup? group;
     UiRect? rect;
 
+    /// <summary>Only the account chooser hides it: a piece the other popups' cards stay clear of.</summary>
+    public bool chooserOnly;
+
     /// <summary>Whether an open popup hides the piece now.</summary>
     public bool Covered { get; private set; }
 
     /// <summary>A popup that may cover the piece, and the piece whose top says whether it does (a child of a full-screen object).</summary>
-    public void Add(GameObject popup, UiRect top) => covers.Add((popup, top));
+    public void Add(GameObject popup, UiRect top)
+    {
+        if (!chooserOnly) covers.Add((popup, top));
+    }
 
     protected internal override void OnCreated()
     {
@@ -36,7 +43,7 @@ public sealed class Hidden_Under_Popups : Component
     {
         if (group is null || rect is null) return;
         float foot = rect.OffsetMax.Y;
-        bool covered = false;
+        bool covered = Games_Account_Chooser.IsOpen;
         foreach (var (popup, top) in covers)
             if (popup.ActiveInHierarchy && top.OffsetMin.Y < foot)
             {

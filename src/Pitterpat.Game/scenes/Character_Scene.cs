@@ -89,6 +89,7 @@ public static class Character_Scene
             container.AddComponent<UiCanvas>().Order = 1;
             container.AddComponent<CanvasScaler>();
         }
+        container.AddComponent<Hidden_Under_Dialogue>();
         var skins = Move_Buttons.Build(container);
         if (Runtime.Current.Objects.FindFirst<User_Product_Manager>(includeInactive: true) is { } products) products.button_skins = skins;
         return container;

@@ -123,6 +123,8 @@ public static partial class InGameScene
 
         // Its top just below the character's feet.
         var play = Button("PlayButton", lobby, 170, 1000, 380, 116, true, "Lobby_Play", 68, ui.GameStart);
+        // The account chooser's card ends just above its foot.
+        play.GameObject.AddComponent<Hidden_Under_Popups>(h => h.chooserOnly = true);
         var playLocked = RestingFace("Locked", play.GameObject, 380, 116);
         Picture(Box("LockIcon", playLocked.GameObject, 40, 12, 72, 80), "UI/Icons/Lock");
         Words(Box("Caption", playLocked.GameObject, 120, 14, 220, 72), "Mode_Locked", 48, RestingInk);

@@ -21,6 +21,8 @@ public static partial class InGameScene
             var completed = Face(button.GameObject, "SignedIn", "UI/Login/Account_Badge", Login_Type.IOS);
             completed.SetActive(false);
             button.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 3);
+            // The chooser it opens is wider than the ribbon: the button would peek out beside it.
+            button.GameObject.AddComponent<Hidden_Under_Popups>(h => h.chooserOnly = true);
             button.GameObject.AddComponent<Login_Button>(l =>
             {
                 l.loginAvailableUI = available;

@@ -102,7 +102,7 @@ public static partial class InGameScene
     /// <summary>The clears' card: a line, the gold with its bonus badge under it, and the button.</summary>
     const float ClearHeight = 476, ClearGoldTop = 148, ClearButtonTop = 326;
     /// <summary>The clears' card stands this much above the middle, so that the cheering character's head shows under it.</summary>
-    const float ClearLift = 64;
+    const float ClearLift = 40;
 
     /// <summary>A popup: a card with a coloured title ribbon; it springs in from its centre.</summary>
     static GameObject Popup(GameObject root, string name, string titleKey, float height, out GameObject card, string ribbonArt = "UI/Hud/Banner", float lift = 0)
@@ -181,7 +181,9 @@ public static partial class InGameScene
         var plate = Paint(row, TierIcon.PlateOf(nameof(Tier_List.Bronze)), radius: 45, outline: 4);
         Paint(Box("Shine", row.GameObject, 96, 9, 214, 12), SKColors.White.WithAlpha(150), radius: 6);
         var icon = Picture(Box("TierIcon", row.GameObject, -14, -10, 106, 106), TierIcon.Fallback);
-        var caption = Words(Box("Caption", row.GameObject, 96, 14, 228, 62), nameof(Tier_List.Bronze), 38, Ink, align: AlignX.Left);
+        var caption = Words(Box("Caption", row.GameObject, 104, 14, 214, 62), nameof(Tier_List.Bronze), 38, Ink, align: AlignX.Left);
+        // One line on the plate: a long promotion's words shrink rather than break in two.
+        caption.text!.Wrap = false;
         row.GameObject.AddComponent<Badge_Beside_Name>(b =>
         {
             b.icon = icon.GetComponent<UiRect>();
@@ -203,10 +205,11 @@ public static partial class InGameScene
         Picture(rays, "UI/Hud/Burst");
         rays.GameObject.AddComponent<Spin>(s => s.DegreesPerSecond = 12);
         rays.GameObject.SetSiblingIndex(0);
-        var tag = Box("PromotionTag", tierRow, 212, -30, 172, 48);
+        // High on the corner, so that the plate's words pass under it rather than behind it.
+        var tag = Box("PromotionTag", tierRow, 212, -40, 172, 48);
         Paint(tag, Coral, radius: 24, outline: 4);
         Words(Box("Caption", tag.GameObject, 12, 4, 148, 38), "Promotion_Tag", 26, SKColors.White, outline: true);
-        tag.Rotation = 8;
+        tag.Rotation = 6;
         var sparkles = Box("PromotionSparkles", popup, 0, 0, 540, 0);
         foreach (var (x, y, size) in new[] { (14f, -60f, 44f), (486f, -56f, 40f), (450f, -78f, 26f), (56f, -80f, 24f) })
         {
@@ -231,7 +234,9 @@ public static partial class InGameScene
         var row = Box(name, card, 120, y, 300, 90);
         Paint(row, CreamShade, radius: 45, outline: 4);
         Picture(Box("Coin", row.GameObject, 14, 12, 66, 66), "UI/Hud/Gold_Icon");
-        var label = Text(Box("Amount", row.GameObject, 88, 2, 196, 86), "0", 66, GoldShade);
+        // Deep amber inside the dark outline: the house gold would fade into the cream pill.
+        var label = Text(Box("Amount", row.GameObject, 88, 2, 196, 86), "0", 66, Amber, outline: true);
+        label.OutlineWidth = 0.08f;
         return label.GameObject.AddComponent<Count_Text>(c => c.count_time = 0.8f);
     }
 
@@ -253,8 +258,9 @@ public static partial class InGameScene
 /// </summary>
 public sealed class Badge_Beside_Name : Component
 {
-    // The plate's width, the badge's square, and how far the words start right of the badge's left edge.
-    const float PlateWidth = 340, SpanLeft = -14, SpanRight = 324, IconSize = 106, WordsFromIcon = 110, CaptionWidth = 228, CaptionHeight = 62;
+    // The plate's width, the badge's square, and how far the words start right of the badge's left
+    // edge: far enough that the first letter stands clear of the badge's rim and laurels.
+    const float PlateWidth = 340, SpanLeft = -14, SpanRight = 318, IconSize = 106, WordsFromIcon = 118, CaptionWidth = 214, CaptionHeight = 62;
     public UiRect? icon, caption;
     public Label? label;
     float placedFor = -1;

@@ -95,7 +95,8 @@ public static partial class InGameScene
         focus.GameObject.SetActive(false);
         Paint(Box("Card", row.GameObject, 0, 0, w, h), SKColors.White, radius: 26, outline: 4);
         Picture(Box("Icon", row.GameObject, 6, 8, 96, 96), TierIcon.PathOf(name));
-        Words(Box("Name", row.GameObject, 106, 12, 176, 50), name, 36, Ink, align: AlignX.Left);
+        // Ends well short of the reward pill: a long name shrinks rather than run up to it.
+        Words(Box("Name", row.GameObject, 106, 12, 160, 50), name, 36, Ink, align: AlignX.Left);
         Picture(Box("BestIcon", row.GameObject, 106, 64, 34, 34), "UI/Hud/Best_Icon");
         var score = Text(Box("Score", row.GameObject, 144, 62, 136, 38), "0", 28, Muted, align: AlignX.Left);
 

@@ -13,6 +13,8 @@ static class InGameUi
     public static readonly SKColor Green = new(0x43, 0xd1, 0x8a), GreenShade = new(0x2a, 0xa8, 0x69);
     public static readonly SKColor Red = new(0xff, 0x54, 0x70), Gold = new(0xff, 0xc9, 0x33), GoldShade = new(0xe0, 0xa3, 0x12);
     public static readonly SKColor Purple = new(0x8a, 0x5c, 0xf5), Sky = new(0x8f, 0xd3, 0xff), Muted = new(0x8a, 0x7f, 0x9c);
+    /// <summary>An amount of gold on a pale face, inside a dark outline.</summary>
+    public static readonly SKColor Amber = new(0xf0, 0x9a, 0x10);
     /// <summary>The words on a button that rests: dark enough to read on its grey face.</summary>
     public static readonly SKColor RestingInk = new(0x5a, 0x50, 0x6c);
     /// <summary>The words of what is still locked: plainly out of reach, yet read at a glance on its lilac face.</summary>

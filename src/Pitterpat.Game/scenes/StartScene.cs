@@ -48,6 +48,8 @@ public static class StartScene
             i.RaycastTargetOn = false;
         });
         logo.AddComponent<Bob>();
+        // The message's card stands clear below the logo; only the tall account chooser reaches over it.
+        logo.AddComponent<Hidden_Under_Message>(h => h.message = false);
 
         var tagline = new GameObject("Tagline", safe);
         tagline.AddComponent<UiRect>(r => r.Place(new Vector2(0.5f, 0), new Vector2(560, 60), new Vector2(0, 430), new Vector2(0.5f, 0.5f)));
@@ -89,6 +91,7 @@ public static class StartScene
             p.BorderScale = 1.25f;
             p.RaycastTargetOn = false;
         });
+        bar.AddComponent<Hidden_Under_Message>();
         var loadingBar = bar.AddComponent<Loading_Bar>(b =>
         {
             b.loadingSlider = slider;
@@ -103,6 +106,7 @@ public static class StartScene
             p.BorderScale = 0.62f;
             p.RaycastTargetOn = false;
         });
+        captionPanel.AddComponent<Hidden_Under_Message>();
         var caption = new GameObject("LoadingCaption", captionPanel);
         caption.AddComponent<UiRect>(r =>
         {
@@ -195,20 +199,24 @@ public static class Meadow
 }
 
 /// <summary>
-/// Hides its words while the message popup is open: the popup's ribbon would otherwise cut through
-/// them, leaving half a line peeking over the card.
+/// Steps aside while the message popup or the account chooser is open: the popup's ribbon would
+/// otherwise cut through the tagline, the chooser's card would cover half the logo with its drops
+/// peeking out beside the ribbon, and an empty loading bar left under a message looks stalled.
 /// </summary>
 public sealed class Hidden_Under_Message : Component
 {
-    Label? label;
+    /// <summary>Whether the message popup hides it too, or only the account chooser.</summary>
+    public bool message = true;
+    UiGroup? group;
 
-    protected internal override void OnCreated() => label = GetComponent<Label>();
+    protected internal override void OnCreated() => group = GetComponent<UiGroup>() ?? AddComponent<UiGroup>();
 
     protected internal override void OnLateFrame()
     {
-        if (label is null) return;
-        bool covered = System_Pop_Up.HasInstance && System_Pop_Up.Instance!.pop_up is { ActiveInHierarchy: true };
-        if (label.Enabled == covered) label.Enabled = !covered;
+        if (group is null) return;
+        bool covered = (message && System_Pop_Up.HasInstance && System_Pop_Up.Instance!.pop_up is { ActiveInHierarchy: true })
+            || Games_Account_Chooser.IsOpen;
+        group.Alpha = covered ? 0 : 1;
     }
 }
 

@@ -109,13 +109,15 @@ public static class StoryUi
         var root = Full("DialoguePopup", canvas).GameObject;
         Paint(Full("DialogueDim", root), Dim, ImageShape.Rect, raycast: true);
 
-        var picture = Box("DialoguePicture", root, 230, 560, 260, 260);
+        var picture = Box("DialoguePicture", root, 230, 380, 260, 260);
         var pictureImage = Picture(picture, "Dialogue/Picture/drop");
         picture.GameObject.AddComponent<Bob>(b => { b.Height = 12; b.Sway = 3; });
         picture.GameObject.SetActive(false);
 
-        // Sized to the longest line in any language: three lines at full size, smaller type beyond.
-        var box = Panel("DialogueBox", root, 30, 936, 660, 276);
+        // Sized to the longest line in any language: three lines at full size, smaller type beyond. Its
+        // top runs above the character's head, so nothing of the figure shows between the portrait
+        // and the name plate.
+        var box = Panel("DialogueBox", root, 30, 830, 660, 276);
         var plate = Box("DialogueName", box.GameObject, 206, -26, 330, 60);
         Paint(plate, Coral, radius: 30, outline: 4);
         Paint(Box("Shine", plate.GameObject, 18, 8, 294, 12), SKColors.White.WithAlpha(80), radius: 6);
@@ -128,6 +130,8 @@ public static class StoryUi
         label.Wrap = true;
         label.MinFontSize = 22;
         label.RichText = true;
+        // Each line filled to the box's edge: evened-out lines would leave its right side empty.
+        label.BalanceLines = false;
         var typewriter = text.GameObject.AddComponent<Text_Animation>(t => t.letterDisplayInterval = 0.05f);
 
         // Escape ends the talk at once; the foot of the box says so beside the marker that turns a line.
@@ -145,7 +149,7 @@ public static class StoryUi
         marker.GameObject.AddComponent<Bob>(b => { b.Height = 5; b.Period = 0.9f; b.Sway = 0; });
         marker.GameObject.SetActive(false);
 
-        var portrait = Box("DialoguePortrait", root, 36, 760, 196, 196);
+        var portrait = Box("DialoguePortrait", root, 36, 654, 196, 196);
         var portraitImage = Picture(portrait, "Dialogue/Character/0_0");
 
         canvas.AddComponent<Dialogue_Data>();
@@ -213,6 +217,25 @@ public static class StoryUi
             t.pop_up = root;
             t.touch_images = hands;
         });
+    }
+}
+
+/// <summary>
+/// The move buttons step aside while a dialogue is up: dimmed under the box's foot they would only
+/// look cut off, and the character cannot move until the talk ends.
+/// </summary>
+public sealed class Hidden_Under_Dialogue : Component
+{
+    UiGroup? group;
+
+    protected internal override void OnCreated() => group = GetComponent<UiGroup>() ?? AddComponent<UiGroup>();
+
+    protected internal override void OnLateFrame()
+    {
+        if (group is null) return;
+        bool talking = Dialogue_Controller.HasInstance && Dialogue_Controller.Instance!.is_showing;
+        group.Alpha = talking ? 0 : 1;
+        group.BlocksRaycasts = !talking;
     }
 }
 
