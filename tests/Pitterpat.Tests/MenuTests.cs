@@ -280,7 +280,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void The_lobby_logo_and_mode_card_step_aside_only_for_the_popups_that_reach_over_them()
+    public void The_lobby_logo_mode_card_and_buttons_step_aside_only_for_the_popups_that_reach_over_them()
     {
         using var data = new TempFolder();
         using var game = new RoundTestGame(data.File("saves"));
@@ -288,27 +288,31 @@ public sealed class MenuTests
         var logo = lobby.Find("Logo")!.GetComponent<Hidden_Under_Popups>()!;
         var card = lobby.Find("Mode_Easy")!.GetComponent<Hidden_Under_Popups>()!;
         var arrow = lobby.Find("ModeNext")!.GetComponent<Hidden_Under_Popups>()!;
+        string[] buttons = ["ShopButton", "TiersButton", "RankingButton", "SettingsButton"];
         void Message() => System_Pop_Up.Instance!.Set_System_Pop_Up(System_Type.Mode_UnLocked);
-        foreach (var (open, shut, logoHidden, cardHidden) in new (Action, string, bool, bool)[]
+        foreach (var (open, shut, logoHidden, cardHidden, buttonsHidden) in new (Action, string, bool, bool, bool)[]
         {
-            (() => game.Drive("click Mode_Easy"), "key Escape", true, true),
-            (() => game.Drive("click ShopButton"), "key Escape", true, true),
-            (() => game.Drive("click TiersButton"), "key Escape", true, true),
+            (() => game.Drive("click Mode_Easy"), "key Escape", true, true, false),
+            // The shop's foot ends a little above the lobby's buttons', which would peek out under it.
+            (() => game.Drive("click ShopButton"), "key Escape", true, true, true),
+            (() => game.Drive("click TiersButton"), "key Escape", true, true, false),
             // Without the links the settings start below the logo's foot, over the mode card.
-            (() => game.Drive("click SettingsButton"), "key Escape", false, true),
+            (() => game.Drive("click SettingsButton"), "key Escape", false, true, false),
             // The message's ribbon sits just below the card's tag, which would peek out above it.
-            (Message, "click SystemPopupButton", false, true),
+            (Message, "click SystemPopupButton", false, true, false),
             // The developer's sound test stands where the settings do.
-            (() => Object(game, "SoundTestPopup").GetComponent<Menu_Popup>()!.Open(), "key Escape", false, true),
+            (() => Object(game, "SoundTestPopup").GetComponent<Menu_Popup>()!.Open(), "key Escape", false, true, false),
         })
         {
             open();
             game.Drive("wait 0.5\n");
             Assert.Equal((logoHidden, cardHidden, cardHidden), (logo.Covered, card.Covered, arrow.Covered));
             Assert.Equal(cardHidden ? 0 : 1, card.GetComponent<UiGroup>()!.Alpha);
+            Assert.Equal(buttonsHidden ? [] : buttons, buttons.Where(game.Shows));
             game.Drive(shut + "\nwait 0.3\n");
             Assert.Equal((false, false, false), (logo.Covered, card.Covered, arrow.Covered));
             Assert.Equal(1, card.GetComponent<UiGroup>()!.Alpha);
+            Assert.Equal(buttons, buttons.Where(game.Shows));
         }
     }
 

@@ -122,6 +122,10 @@ public sealed class Product_Content : Component
         if (GameObject.Find("Banner/Skill_Icon_Group") is not { } group) return;
         int i = (int)statName;
         if (i >= 0 && i < group.Children.Count) group.Children[i].SetActive(parsedValue != 0);
+        // The tab that holds the icons shows only with one on it.
+        bool any = false;
+        foreach (var icon in group.Children) any |= icon.ActiveSelf;
+        group.Parent?.SetActive(any);
     }
 
     public void Show_Check(bool on) => check_icon?.SetActive(on);

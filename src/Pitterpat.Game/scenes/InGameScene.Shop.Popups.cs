@@ -10,6 +10,9 @@ public static partial class InGameScene
 {
     /// <summary>The tier colours of the outfits, Nature to Royal.</summary>
     static readonly SKColor[] OutfitColors = [Green, Sky, Coral, Purple, Gold];
+    static readonly SKColor DetailDim = Dim.WithAlpha(204);
+    /// <summary>What the celebration's deep dim makes of the screen beneath it.</summary>
+    static readonly SKColor Night = new(0x17, 0x1f, 0x42);
 
     static (KeyContext Detail, KeyContext Celebration, KeyContext Confirm) BuildShopPopups(GameObject canvas, GameObject shop)
     {
@@ -29,7 +32,9 @@ public static partial class InGameScene
     static GameObject BuildDetail(GameObject canvas, out UiButton close, out UiButton buy)
     {
         var root = Full("ProductDetail", canvas).GameObject;
-        Paint(Full("Fade", root), Dim, ImageShape.Rect, raycast: true);
+        // Deeper than the shop's own dim: the grid of cards, wider than this card and its prices just
+        // under its foot, falls back behind it instead of reading as part of it.
+        Paint(Full("Fade", root), DetailDim, ImageShape.Rect, raycast: true);
         var card = Panel("Card", root, 80, 230, 560, 830).GameObject;
         var popup = root.AddComponent<Product_Detail_Pop_Up>();
 
@@ -43,9 +48,12 @@ public static partial class InGameScene
             glow.GameObject.SetActive(false);
             tops[t] = glow.GameObject;
         }
-        var portrait = Box("Portrait", character, 150, 50, 260, 290).GameObject.AddComponent<Rig_Portrait>();
+        // Taller than the glow, so that a hat may rise past its top.
+        var portrait = Box("Portrait", character, 140, 18, 280, 322).GameObject.AddComponent<Rig_Portrait>();
         var title = Words(Box("Title", character, 30, 356, 500, 64), "", 46, Ink);
-        var tierTag = Words(Box("TierName", character, 30, 420, 500, 44), "", 32, Ink, outline: true);
+        // In the tier's colour, ringed in ink as thick as a tag's, so that pale colours read on the cream.
+        var tierTag = Words(Box("TierName", character, 30, 418, 500, 48), "", 32, Ink, outline: true);
+        tierTag.text!.OutlineWidth = 0.13f;
         var description = Words(Box("Description", character, 44, 470, 472, 120), "", 27, Muted);
         var effects = new UiImage[3];
         var ratios = new Label[3];
@@ -202,20 +210,43 @@ public static partial class InGameScene
         return (portrait, place, ground, buttons);
     }
 
+    /// <summary>
+    /// The celebration's sparkles: centre, size, gold or white, and where in its twinkle each starts.
+    /// The disk is 240 round about (360, 540); each sits wholly outside it.
+    /// </summary>
+    static readonly (float X, float Y, float Size, bool Gold, float Phase)[] CelebrationSparkles =
+    [
+        (132, 314, 72, true, 0f), (200, 246, 36, false, 0.45f), (590, 292, 62, false, 0.2f),
+        (654, 380, 32, true, 0.7f), (74, 560, 44, false, 0.6f), (644, 644, 66, true, 0.35f),
+        (108, 704, 34, true, 0.85f), (558, 240, 30, true, 0.1f),
+    ];
+
     static GameObject BuildCelebration(GameObject canvas, out UiButton hooray)
     {
         var holder = Full("PurchaseCelebration", canvas).GameObject;
         var popup = Full("Popup", holder).GameObject;
         // A deep night behind the glow, so the new thing shines out of it.
         Paint(Full("Fade", popup), Dim.WithAlpha(232), ImageShape.Rect, raycast: true);
+        // Rays turn slowly behind the disk, as behind a cleared stage's reward; a paler middle rounds it.
+        var rays = Box("Rays", popup, 10, 190, 700, 700);
+        Picture(rays, "UI/Hud/Burst");
+        rays.GameObject.AddComponent<Spin>(s => s.DegreesPerSecond = 10);
+        // The night again under the disk, so that the rays turn round it and not through it.
+        Paint(Box("Backing", popup, 120, 300, 480, 480), Night, ImageShape.Circle);
         var glow = Paint(Box("Glow", popup, 120, 300, 480, 480), Gold.WithAlpha(215), ImageShape.Circle);
-        var sparkle = Box("Sparkle", popup, 110, 290, 500, 500);
-        Picture(sparkle, "Effects/sparkle").Color = SKColors.White.WithAlpha(200);
-        sparkle.GameObject.AddComponent<Spin>();
-        var portraits = Box("Characters", popup, 210, 350, 300, 360).GameObject;
+        Paint(Box("Shine", popup, 170, 330, 380, 380), SKColors.White.WithAlpha(46), ImageShape.Circle);
+        // Sparkles twinkle round the disk, each clear of it and of the ribbon below, in turn.
+        var sparkles = Box("Sparkles", popup, 0, 0, 720, 0).GameObject;
+        foreach (var (x, y, size, gold, phase) in CelebrationSparkles)
+        {
+            var sparkle = Box("Sparkle", sparkles, x - size / 2, y - size / 2, size, size);
+            Picture(sparkle, gold ? "UI/Hud/Sparkle_Gold" : "UI/Hud/Sparkle_White");
+            sparkle.GameObject.AddComponent<Twinkle>(t => t.Phase = phase);
+        }
+        var portraits = Box("Characters", popup, 190, 320, 340, 390).GameObject;
         foreach (var id in Character_Ids())
         {
-            var p = Box(id, portraits, 0, 0, 300, 360).GameObject.AddComponent<Rig_Portrait>(r => r.RigPath = Character_Template.RigPath(id));
+            var p = Box(id, portraits, 0, 0, 340, 390).GameObject.AddComponent<Rig_Portrait>(r => r.RigPath = Character_Template.RigPath(id));
             p.GameObject.SetActive(false);
         }
         var icon = Picture(Box("ButtonIcon", popup, 170, 470, 380, 168), "UI/Hud/Button_Left_Pressed");
@@ -247,12 +278,24 @@ public static partial class InGameScene
 }
 
 /// <summary>
-/// While its popup shows, the close buttons of the popups beneath it hide, so that only the top one's
-/// can be seen. Each covered button counts its covers and shows again once none is left.
+/// While its popup shows, what lies beneath it and would only show as a stray piece hides: the close
+/// buttons of the popups beneath, so that only the top one's can be seen, a card it stands in for, or
+/// buttons peeking out past its edge. Each covered piece counts its covers and shows again once none is left.
 /// </summary>
 public sealed class Covers : Component
 {
     public GameObject?[] covered = [];
+
+    /// <summary>
+    /// Covers the pieces while the popup shows, their counts made now: a button that opens the popup
+    /// and hides under it is never handed a new part while its own click is being handled.
+    /// </summary>
+    public static Covers Over(GameObject popup, GameObject?[] pieces)
+    {
+        foreach (var piece in pieces)
+            if (piece is { IsDestroyed: false } && piece.GetComponent<Cover_Count>() is null) piece.AddComponent<Cover_Count>();
+        return popup.AddComponent<Covers>(c => c.covered = pieces);
+    }
 
     protected internal override void OnEnabled() => Cover(1);
 
@@ -323,6 +366,28 @@ public sealed class Cover_Count : Component
 public sealed class Starts_Hidden : Component
 {
     protected internal override void OnStarted() => GameObject.SetActive(false);
+}
+
+/// <summary>
+/// Swells and shrinks its element in a slow beat, turning a little as it goes: a sparkle catching the
+/// light. The phase, a share of the beat, keeps neighbours from twinkling at once.
+/// </summary>
+public sealed class Twinkle : Component
+{
+    public float Phase, Period = 1.6f;
+    UiRect? rect;
+    float time;
+
+    protected internal override void OnCreated() => rect = GetComponent<UiRect>();
+
+    protected internal override void OnFrame()
+    {
+        if (rect is null) return;
+        time += Engine.Timing.Time.UnscaledDelta;
+        float beat = MathF.Sin(2 * MathF.PI * (time / Period + Phase));
+        rect.Scale = new System.Numerics.Vector2(0.86f + 0.14f * beat);
+        rect.Rotation = 8 * beat;
+    }
 }
 
 /// <summary>Turns its element slowly, for the sparkles of a celebration.</summary>

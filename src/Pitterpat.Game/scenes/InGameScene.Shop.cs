@@ -11,6 +11,7 @@ public static partial class InGameScene
     public const float ShopTileWidth = 190, ShopTileHeight = 246, ShopGap = 15;
     static readonly string[] ShopTabKeys = ["Shop_Tab_Characters", "Shop_Tab_Themes", "Shop_Tab_Buttons"];
     static readonly string[] ShopPageNames = ["CharactersPage", "ThemesPage", "ButtonsPage"];
+    static readonly string[] LobbyMenuButtons = ["ShopButton", "TiersButton", "RankingButton", "SettingsButton"];
 
     /// <summary>
     /// The gold shop and the tier list over the lobby, reached from the lobby's Shop and Tiers buttons,
@@ -71,6 +72,9 @@ public static partial class InGameScene
         if (tiers.Find("Ribbon")?.GetComponent<UiRect>() is { } tiersTop) CoversLobby(keys.Lobby.Owner, tiers, tiersTop);
         WireLobbyButton(keys.Lobby.Owner, "ShopButton", () => shop.SetActive(true));
         WireLobbyButton(keys.Lobby.Owner, "TiersButton", () => tiers.SetActive(true));
+        // The lobby's own buttons stand lower than the shop's foot: they step aside while it is open, so
+        // that none peeks out under its edge.
+        Covers.Over(shop, [.. LobbyMenuButtons.Select(keys.Lobby.Owner.Find)]);
         // The shared message and gold popups are looked up once the screen stands, and take the keys first.
         managers.AddComponent<Shared_Popup_Keys>(s => s.keys = keys);
     }
@@ -189,18 +193,34 @@ public static partial class InGameScene
     static Product_Content CharacterTile(GameObject parent, string id)
     {
         var entry = Tile(parent, id);
-        var picture = Box("Picture", entry.GameObject, 20, 18, 150, 150);
+        var picture = Box("Picture", entry.GameObject, 14, 6, 162, 168);
         picture.GameObject.AddComponent<Rig_Portrait>(p => p.RigPath = Character_Template.RigPath(id));
-        // The abilities' icons, one per ability in order; the entry shows those the outfit has.
-        var banner = Box("Banner", entry.GameObject, 8, 8, 44, 160);
-        var group = Box("Skill_Icon_Group", banner.GameObject, 0, 0, 44, 160);
-        group.GameObject.AddComponent<VerticalLayout>(l => l.Spacing = 2);
+        // The abilities' icons, one per ability in order, in a row on a tab over the card's top edge,
+        // clear of the outfit; the entry shows those the outfit has, and the tab hugs them.
+        var banner = new GameObject("Banner", entry.GameObject).AddComponent<UiRect>();
+        banner.Pivot = new System.Numerics.Vector2(0, 0.5f);
+        UiLayout.SetChildRect(banner, 8, -12, 42, 42);
+        Paint(banner, Cream, radius: 21, outline: 3);
+        banner.GameObject.AddComponent<HorizontalLayout>(l => l.Padding = new Padding(4));
+        banner.GameObject.AddComponent<ContentSizeFitter>(f =>
+        {
+            f.Horizontal = FitMode.Preferred;
+            f.Vertical = FitMode.Unconstrained;
+        });
+        var group = Box("Skill_Icon_Group", banner.GameObject, 4, 4, 34, 34);
+        group.GameObject.AddComponent<HorizontalLayout>(l =>
+        {
+            l.Spacing = 2;
+            l.ControlSizeAlong = false;
+            l.ControlSizeAcross = false;
+        });
         foreach (var field in Ability_Icon_Names)
         {
-            var icon = Box(field, group.GameObject, 0, 0, 40, 40);
+            var icon = Box(field, group.GameObject, 0, 0, 34, 34);
             Picture(icon, "Skill_Icon/" + field + "_Icon");
             icon.GameObject.SetActive(false);
         }
+        banner.GameObject.SetActive(false);
         entry.check_icon?.SetAsLastSibling();
         return entry;
     }

@@ -35,10 +35,12 @@ public sealed class Rig_Portrait : Component, IUiGraphic
     Bone[] bones = [];
     // The bones that carry a picture, in drawing order.
     int[] drawn = [];
-    SKRect bounds;
+    SKRect bounds, body;
     AnimationClip? clip;
     float clipTime;
     public SKColor Color = SKColors.White;
+    /// <summary>The share of the height kept over the animal for what it wears on its head.</summary>
+    public float HatRoom = 0.2f;
     float phase;
 
     public string? RigPath
@@ -93,9 +95,20 @@ public sealed class Rig_Portrait : Component, IUiGraphic
         order.Sort((a, b) => bones[a].Def.Order.CompareTo(bones[b].Def.Order));
         drawn = [.. order];
         Place(time: null);
+        bounds = Extent(worn: true);
+        body = Extent(worn: false);
+    }
+
+    // What an outfit wears or carries beyond the animal itself: it may reach past the picture's box.
+    static bool Worn(string bone) => bone is "hat" or "plume" or "held" or "cape";
+
+    // The rest pose's extent in the rig's units, y up (Top is the lowest point), with or without what is worn.
+    SKRect Extent(bool worn)
+    {
         float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
         foreach (int i in drawn)
         {
+            if (!worn && Worn(bones[i].Def.Name)) continue;
             var dest = Dest(bones[i], bones[i].Art!);
             for (int corner = 0; corner < 4; corner++)
             {
@@ -106,7 +119,7 @@ public sealed class Rig_Portrait : Component, IUiGraphic
                 top = MathF.Max(top, q.Y);
             }
         }
-        bounds = drawn.Length > 0 ? new SKRect(left, bottom, right, top) : SKRect.Empty;
+        return left <= right ? new SKRect(left, bottom, right, top) : SKRect.Empty;
     }
 
     void Bind(string? name)
@@ -186,16 +199,19 @@ public sealed class Rig_Portrait : Component, IUiGraphic
 
     public void DrawUi(UiDrawContext ctx, UiRect rect)
     {
-        if (drawn.Length == 0 || bounds.Width <= 0) return;
+        if (drawn.Length == 0 || body.Width <= 0 || body.Height <= 0) return;
         if (clip is not null) Place(clipTime);
         var r = rect.Rect;
         var canvas = ctx.Canvas;
-        // bounds holds the rig's extent y up: Top is its lowest point, Bottom its highest.
-        float s = MathF.Min(r.Width / bounds.Width, r.Height / bounds.Height);
+        // The extents are y up: Top is the lowest point, Bottom the highest. Sized by the animal, not by
+        // what it wears, so that every outfit of an animal stands as tall, a hat rising into the room
+        // kept above; only a hat taller than that room makes the whole a little smaller.
+        float s = MathF.Min(r.Width / body.Width, r.Height * (1 - HatRoom) / body.Height);
+        s = MathF.Min(s, MathF.Min(r.Width / bounds.Width, r.Height / bounds.Height));
         float breathe = clip is null ? 1 + 0.025f * MathF.Sin(phase * 2.4f) : 1;
         canvas.Save();
-        // Feet on the bottom edge, centred, y up from there.
-        canvas.Translate(r.MidX - bounds.MidX * s, r.Bottom + bounds.Top * s * breathe);
+        // Feet on the bottom edge, the animal centred (a wand held aside does not push it over), y up from there.
+        canvas.Translate(r.MidX - body.MidX * s, r.Bottom + bounds.Top * s * breathe);
         canvas.Scale(s, -s * breathe);
         var color = Color.WithAlpha((byte)(Color.Alpha * ctx.Alpha));
         UiImage.ApplyTint(paint, color, ref tintOfFilter, ref filter);
