@@ -96,6 +96,11 @@ public sealed partial class ParticleSystem : Component, IRenderable
     /// <summary>Direction of travel in degrees (90 is up) and the spread about it (360 is all round).</summary>
     public float Direction { get; set; } = 90f;
     public float Spread { get; set; } = 360f;
+    /// <summary>
+    /// How far out along its own heading each particle is born, on top of the shape's offset: a burst
+    /// that opens as a ring about the emitter rather than from a point in the middle of it.
+    /// </summary>
+    public float StartDistance { get; set; }
     public ParticleSpace Space { get; set; } = ParticleSpace.World;
     /// <summary>A picture per particle; a filled circle when null.</summary>
     public Art? Art { get; set; }
@@ -264,7 +269,9 @@ public sealed partial class ParticleSystem : Component, IRenderable
                 _ => Vector2.Zero,
             };
             float angle = (Direction + rnd.Range(-0.5f, 0.5f) * Spread) * MathF.PI / 180f;
-            var velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * Speed.Pick(rnd);
+            var heading = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            offset += heading * StartDistance;
+            var velocity = heading * Speed.Pick(rnd);
             if (Space == ParticleSpace.World)
             {
                 offset = Vector2.Transform(offset, world);

@@ -19,7 +19,7 @@ public static class PoolTemplates
         return root;
     }
 
-    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false, float spin = 180, float slowest = 0.5f, float spread = 360) => () =>
+    static Func<GameObject> Burst(string name, string art, SKColor color, int count, float speed, float size, float life, bool loop = false, float spin = 180, float slowest = 0.5f, float spread = 360, float from = 0) => () =>
     {
         var obj = new GameObject(name);
         obj.AddComponent<ParticleSystem>(p =>
@@ -35,6 +35,7 @@ public static class PoolTemplates
             p.Lifetime = new ParticleRange(life * 0.7f, life);
             p.AngularVelocity = new ParticleRange(-spin, spin);
             p.Spread = spread;
+            p.StartDistance = from;
             p.Drag = 2.5f;
             p.Duration = loop ? 0.5f : life;
             p.Looping = loop;
@@ -186,8 +187,11 @@ public static class PoolTemplates
 
     public static ParticleData Particles() => new()
     {
-        reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 3.5f, 0.4f, 0.8f, spin: 60),
-        failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.5f, 0.45f, 0.6f),
+        // Both are set off at the top of the head. The hearts open as an arc over it and the hit's bursts as a
+        // crown about its upper half, both from a little way out: from the middle they would cover the face,
+        // the one thing that says what just happened.
+        reviveParticle = Burst("Revive", "Effects/fx_revive", SKColors.White, 12, 1.1f, 0.4f, 0.8f, spin: 60, slowest: 0.8f, spread: 150, from: 0.42f),
+        failedParticle = Burst("Failed", "Effects/fx_failed", SKColors.White, 6, 2.2f, 0.42f, 0.6f, spread: 210, from: 0.38f),
         // The coins fly up and out over the head rather than all round it, so that the face stays seen.
         goldParticle = Burst("Gold", "Effects/fx_gold", SKColors.White, 7, 2.6f, 0.48f, 0.55f, spread: 150),
         shieldBreakParticle = ShieldBreak,

@@ -66,6 +66,32 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_start_distance_opens_the_burst_as_an_arc_about_the_emitter()
+    {
+        using var g = new GraphicsTestGame();
+        var obj = new GameObject("fx");
+        obj.Transform.LocalPosition = new Vector2(1, 2);
+        var p = obj.AddComponent<ParticleSystem>(x =>
+        {
+            x.Bursts.Add(new ParticleBurst(0, 20));
+            x.Speed = 0;
+            x.StartDistance = 0.8f;
+            x.Direction = 90;
+            x.Spread = 120;
+        });
+        p.Play();
+        g.Frames(1);
+        Assert.Equal(20, p.ParticleCount);
+        for (int i = 0; i < p.ParticleCount; i++)
+        {
+            var from = p.GetParticlePosition(i) - new Vector2(1, 2);
+            Assert.Equal(0.8f, from.Length(), 3);
+            // Within sixty degrees of straight up: no lower than half the distance.
+            Assert.True(from.Y >= 0.4f - 1e-3f, $"a particle born at {from} is outside the arc");
+        }
+    }
+
+    [Fact]
     public void A_rate_emits_its_count_over_the_duration_and_the_buffer_caps_it()
     {
         using var g = new GraphicsTestGame();
