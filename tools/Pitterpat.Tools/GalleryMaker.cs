@@ -89,7 +89,7 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
     // and the ground stands at one height in all: from just over the sun's ring (in reference units) down to
     // the bottom of the screen.
     const float BurstTop = 165;
-    const int BurstColumns = 4;
+    const int BurstColumns = 4, BurstCaption = 62;
 
     /// <summary>
     /// Whether a sprite could show across a line of the reference picture by the next frame: its middle
@@ -129,14 +129,15 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             host.RunFor(0.1);
             float scale = host.Width / (float)Engine.Graphics.Renderer.ReferenceWidth, top = BurstTop * scale;
             int cell = host.Width, rows = (Bursts.Length + BurstColumns - 1) / BurstColumns, frame = host.Height - (int)top;
-            var info = new SKImageInfo(BurstColumns * (cell + Pad) + Pad, rows * (frame + Pad + Caption) + Pad);
+            var info = new SKImageInfo(BurstColumns * (cell + Pad) + Pad, rows * (frame + Pad + BurstCaption) + Pad);
             using var surface = SKSurface.Create(info);
             var canvas = surface.Canvas;
             canvas.Clear(SKColors.White);
             var root = AssetsRoot ?? ResourceStore.FindDefaultRoot();
             using var typeface = CaptionTypeface(root);
-            using var font = new SKFont(typeface, 18);
-            using var text = new SKPaint { Color = SKColors.Black, IsAntialias = true };
+            // Twice the size of the art sheets' labels, in the game's own ink, so that each reads under its frame.
+            using var font = new SKFont(typeface, 36);
+            using var text = new SKPaint { Color = new SKColor(0x2d, 0x2a, 0x3e), IsAntialias = true };
             var camera = host.Runtime.Renderer.Camera;
             for (int i = 0; i < Bursts.Length; i++)
             {
@@ -153,6 +154,13 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                 };
                 // The size changes with its burst, as an item changes it: the shrink, the likelier to be missed.
                 if (Bursts[i].Key == "scale") PlayerManager.Instance.SetScale(new MinusItem().Size, 0);
+                // The hit's burst goes with the fall onto its seat and the dazed face, as play sets them off together.
+                var moves = player.skeleton_animation_controller;
+                if (Bursts[i].Key == "failed")
+                {
+                    moves?.Set_Animator_Boolean("Failed", true);
+                    moves?.Set_Animator_Trigger("Failed_Trigger");
+                }
                 burst.Play();
                 // The sun's ring opens more slowly than the bursts on the character, high under the top bar.
                 bool sun = Bursts[i].Key == "sun";
@@ -182,14 +190,15 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                 using var shot = SKBitmap.Decode(host.EncodePng());
                 foreach (var c in screens) c.Enabled = true;
                 foreach (var sprite in hidden) sprite.Visible = true;
-                float x = Pad + i % BurstColumns * (cell + Pad), y = Pad + i / BurstColumns * (frame + Pad + Caption);
+                float x = Pad + i % BurstColumns * (cell + Pad), y = Pad + i / BurstColumns * (frame + Pad + BurstCaption);
                 // The last row is centred under the full ones.
                 if (i / BurstColumns == rows - 1) x += (BurstColumns * rows - Bursts.Length) * (cell + Pad) / 2f;
                 using (var image = SKImage.FromBitmap(shot))
                     canvas.DrawImage(image, new SKRect(0, top, cell, top + frame), new SKRect(x, y, x + cell, y + frame), new SKSamplingOptions(SKFilterMode.Nearest));
-                canvas.DrawText(Bursts[i].Caption, x + cell / 2f, y + frame + 28, SKTextAlign.Center, font, text);
+                canvas.DrawText(Bursts[i].Caption, x + cell / 2f, y + frame + 46, SKTextAlign.Center, font, text);
                 // Gone before the next frame, so that each shows its own burst alone.
                 burst.Stop(clear: true);
+                if (Bursts[i].Key == "failed") moves?.Set_Animator_Boolean("Failed", false);
                 if (Bursts[i].Key == "scale")
                 {
                     var initial = PlayerManager.Instance.playerInitialScale;
@@ -331,8 +340,15 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
                 var path = art[sheet * perSheet + i];
                 float x = Pad + i % Columns * (Cell + Pad), y = Pad + i / Columns * (Cell + Caption + Pad);
                 var box = new SKRect(x, y, x + Cell, y + Cell);
+                // Drawn apart first: art that is light all over, a glare or a sparkle made to be seen over a dark
+                // sky, would vanish on the sheet's white, and goes on a grey checker instead.
+                using var tile = SKSurface.Create(new SKImageInfo(Cell, Cell));
+                tile.Canvas.Clear(SKColors.Transparent);
+                DrawArt(tile.Canvas, Path.Combine(root, path), new SKRect(0, 0, Cell, Cell));
+                using var drawn = tile.Snapshot();
+                if (IsLight(drawn)) DrawChecker(canvas, box);
+                canvas.DrawImage(drawn, x, y, new SKSamplingOptions(SKFilterMode.Nearest));
                 canvas.DrawRect(box, frame);
-                DrawArt(canvas, Path.Combine(root, path), box);
                 DrawCaption(canvas, path, x, y + Cell + 14, font, text);
             }
             var file = Path.Combine(folder, $"art-{sheet + 1:00}.png");
@@ -477,6 +493,35 @@ public sealed class GalleryMaker(GameOptions options, TextWriter output)
             canvas.DrawLine(box.Left, box.Top, box.Right, box.Bottom, cross);
             canvas.DrawLine(box.Right, box.Top, box.Left, box.Bottom, cross);
         }
+    }
+
+    /// <summary>Whether nearly everything drawn is pale: nine in ten of its solid pixels near white.</summary>
+    static bool IsLight(SKImage image)
+    {
+        using var bitmap = SKBitmap.FromImage(image);
+        int solid = 0, pale = 0;
+        for (int y = 0; y < bitmap.Height; y += 2)
+            for (int x = 0; x < bitmap.Width; x += 2)
+            {
+                var c = bitmap.GetPixel(x, y);
+                if (c.Alpha < 96) continue;
+                solid++;
+                // Unpremultiplied, so that a faint edge counts by its colour.
+                if (0.299f * c.Red + 0.587f * c.Green + 0.114f * c.Blue > 0.85f * 255) pale++;
+            }
+        return solid > 0 && pale >= 0.9f * solid;
+    }
+
+    static void DrawChecker(SKCanvas canvas, SKRect box)
+    {
+        const int Square = 10;
+        using var dark = new SKPaint { Color = new SKColor(0x8e, 0x8c, 0x9c) };
+        using var light = new SKPaint { Color = new SKColor(0xa8, 0xa6, 0xb4) };
+        canvas.DrawRect(box, light);
+        for (int row = 0; row * Square < box.Height; row++)
+            for (int col = row % 2; col * Square < box.Width; col += 2)
+                canvas.DrawRect(new SKRect(box.Left + col * Square, box.Top + row * Square,
+                    MathF.Min(box.Right, box.Left + (col + 1) * Square), MathF.Min(box.Bottom, box.Top + (row + 1) * Square)), dark);
     }
 
     static void Fit(SKCanvas canvas, SKRect content, SKRect box, Action<SKCanvas> draw)
