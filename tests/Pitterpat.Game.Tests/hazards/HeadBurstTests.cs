@@ -58,9 +58,13 @@ public sealed class HeadBurstTests
         var rig = pm.player!.GameObject.GetComponentInChildren<Engine.Animation.Rig>()!;
         var head = rig.FindBone("head")!;
 
-        pm.FailedPlayer(false);
-        ClearOfTheFace(game, "Failed(Clone)", head);
-        pm.RevivePlayer();
-        ClearOfTheFace(game, "Revive(Clone)", head);
+        // A few times over, so that the bursts' random headings are tried in many directions.
+        for (int round = 0; round < 4; round++)
+        {
+            pm.FailedPlayer(false);
+            ClearOfTheFace(game, "Failed(Clone)", head);
+            pm.RevivePlayer();
+            ClearOfTheFace(game, "Revive(Clone)", head);
+        }
     }
 }
