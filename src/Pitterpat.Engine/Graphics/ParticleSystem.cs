@@ -101,6 +101,11 @@ public sealed partial class ParticleSystem : Component, IRenderable
     /// that opens as a ring about the emitter rather than from a point in the middle of it.
     /// </summary>
     public float StartDistance { get; set; }
+    /// <summary>
+    /// Whether the particles emitted together share the spread out evenly, each a little off its own
+    /// heading, rather than each taking a heading at random: a few of them then never bunch on one side.
+    /// </summary>
+    public bool EvenSpread { get; set; }
     public ParticleSpace Space { get; set; } = ParticleSpace.World;
     /// <summary>A picture per particle; a filled circle when null.</summary>
     public Art? Art { get; set; }
@@ -268,7 +273,9 @@ public sealed partial class ParticleSystem : Component, IRenderable
                 ParticleShape.Box => new Vector2(rnd.Range(-0.5f, 0.5f) * BoxSize.X, rnd.Range(-0.5f, 0.5f) * BoxSize.Y),
                 _ => Vector2.Zero,
             };
-            float angle = (Direction + rnd.Range(-0.5f, 0.5f) * Spread) * MathF.PI / 180f;
+            // Evenly, each keeps to its own share of the spread, anywhere in the middle half of it.
+            float across = EvenSpread && count > 1 ? (k + 0.5f + rnd.Range(-0.25f, 0.25f)) / count - 0.5f : rnd.Range(-0.5f, 0.5f);
+            float angle = (Direction + across * Spread) * MathF.PI / 180f;
             var heading = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             offset += heading * StartDistance;
             var velocity = heading * Speed.Pick(rnd);

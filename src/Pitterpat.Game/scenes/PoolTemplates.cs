@@ -36,6 +36,8 @@ public static class PoolTemplates
             p.AngularVelocity = new ParticleRange(-spin, spin);
             p.Spread = spread;
             p.StartDistance = from;
+            // A ring or an arc from a little way out reads as one shape only when nothing bunches on a side.
+            p.EvenSpread = from > 0;
             p.Drag = 2.5f;
             p.Duration = loop ? 0.5f : life;
             p.Looping = loop;

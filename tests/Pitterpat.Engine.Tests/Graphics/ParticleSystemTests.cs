@@ -92,6 +92,33 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void An_even_spread_gives_each_of_a_bursts_particles_its_own_share_of_the_arc()
+    {
+        using var g = new GraphicsTestGame();
+        var p = new GameObject("fx").AddComponent<ParticleSystem>(x =>
+        {
+            x.Bursts.Add(new ParticleBurst(0, 6));
+            x.Speed = 0;
+            x.StartDistance = 1;
+            x.Direction = 90;
+            x.Spread = 180;
+            x.EvenSpread = true;
+        });
+        p.Play();
+        g.Frames(1);
+        var headings = new List<float>();
+        for (int i = 0; i < p.ParticleCount; i++)
+        {
+            var at = p.GetParticlePosition(i);
+            headings.Add(MathF.Atan2(at.Y, at.X) * 180 / MathF.PI);
+        }
+        headings.Sort();
+        Assert.Equal(6, headings.Count);
+        // Thirty degrees a share: each heading in the middle half of its own.
+        for (int i = 0; i < 6; i++) Assert.InRange(headings[i], i * 30 + 7.4f, i * 30 + 22.6f);
+    }
+
+    [Fact]
     public void A_rate_emits_its_count_over_the_duration_and_the_buffer_caps_it()
     {
         using var g = new GraphicsTestGame();
