@@ -5,8 +5,9 @@ usage: item_badges.py ASSETS
 Writes Items/<name>.svg. Each item is a badge of its kind with its icon laid straight on it:
   helpful  a round pearl-white bubble in a pale ring, its icon in colour:  shield, speed_up, sun, water_down
   harmful  a spiky coral burst with a white icon:                          blind, slow_down, water_up
-  size     a rounded violet tile, its arrows pointing out from the middle to grow (plus) and in
-           towards it to shrink (minus); the pair reads as one kind, and the arrows say which way
+  size     a round violet bubble in a cream ring with a little sheep on it, big with a yellow arrow
+           up to grow (plus) and small with the arrow down to shrink (minus); the pair reads as one
+           kind, and the sheep and arrow say which way
 The helpful bubble is light where every night is dark and warm-white where the skies are blue; its
 icon's colour keeps it off the palest sand. All kinds share the ink outline, a shaded lower right
 and a white highlight at the upper left; a soft pale halo behind lifts them off the darkest ground.
@@ -19,8 +20,9 @@ HEAD = '<svg xmlns="http://www.w3.org/2000/svg" viewBox="-40 -40 80 80">\n'
 # Helpful: a pearl bubble in a pale ring; harmful: a warm coral, the colour of a warning.
 GOOD = {"fill": "#5ccfb5", "shade": "#4fb9a2", "band": "#46a995", "ring": "#ffffff", "halo": "#f0fffa"}
 BAD = {"fill": "#ff6f61", "shade": "#e8524f", "band": "#c63f48", "halo": "#fff0ec"}
-# Size: a pink violet that is neither the warning's coral nor the helpful mint, and no sky's or meadow's hue.
-SIZE = {"fill": "#c084f4", "shade": "#a062e0", "band": "#8b4fd0", "halo": "#f4efff"}
+# Size: an orchid violet that is neither the warning's coral nor the helpful mint, and no sky's or meadow's
+# hue; pink enough that, with the white sheep on it, it still stands off the snow place's violet night.
+SIZE = {"fill": "#cc6cf0", "shade": "#a448d8", "band": "#9a42c8", "ring": "#fff1cf", "halo": "#f4efff"}
 
 # The helpful badges' own marks: a warm yellow that no sky, meadow or night has.
 MARK = "#ffd84d"
@@ -37,11 +39,10 @@ def halo(color, r):
             '<circle r="40" fill="url(#halo)"/>\n')
 
 
-def bubble():
-    c = GOOD
+def bubble(c=GOOD, rim=".6"):
     return (halo(c["halo"], 30) +
             # The pale ring around the ink, as a glassy rim.
-            f'<circle r="33.2" fill="none" stroke="{c["ring"]}" stroke-width="4.4" opacity=".6"/>\n'
+            f'<circle r="33.2" fill="none" stroke="{c["ring"]}" stroke-width="4.4" opacity="{rim}"/>\n'
             f'<circle r="29" fill="{c["fill"]}"/>\n'
             f'<path d="M25.2 14.5A29 29 0 0 1-14.5 25.2Q10 23.4 18.3 10.8Q23.9 1 22.5-11.7Q29.5 0 25.2 14.5Z" fill="{c["shade"]}"/>\n'
             f'<circle r="25.6" fill="none" stroke="{c["band"]}" stroke-width="2.4"/>\n'
@@ -69,30 +70,23 @@ def inked(d, white=3.2, ink=7.2, color="#fff"):
             f'<path d="{d}" fill="none" stroke="{color}" stroke-width="{white}" stroke-linecap="round" stroke-linejoin="round"/>\n')
 
 
-def arrows(start, tip):
-    """Four solid arrows on the diagonals, from start to tip along each (tip beyond start: outward)."""
-    out = 1 if tip > start else -1
-    head, shaft, wing = 10, 3.2, 8.6
-    neck = tip - out * head
-    # One arrow along +x; the others are the same shape turned.
-    d = (f"M{start} {-shaft}H{neck}V{-wing}L{tip} 0 {neck} {wing}V{shaft}H{start}Z")
-    return "".join(f'<path transform="rotate({a})" d="{d}" fill="#fff" stroke="{INK}" stroke-width="3" stroke-linejoin="round"/>\n'
-                   for a in (45, 135, 225, 315))
+def sheep(x, y, k):
+    """A little front-facing sheep: a wool puff with an ink edge, a big peach face and two legs."""
+    wool = ((-9, -3, 8), (0, -8, 9), (9, -3, 8), (-6, 5, 8), (6, 5, 8))
+    t = f'transform="translate({x} {y}) scale({k})"'
+    return (f'<g {t}>\n'
+            f'<path d="M-4.5 10V16.5M4.5 10V16.5" stroke="{INK}" stroke-width="5" stroke-linecap="round"/>\n'
+            + "".join(f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="{INK}" stroke="{INK}" stroke-width="5"/>' for cx, cy, r in wool) + "\n"
+            + "".join(f'<circle cx="{cx}" cy="{cy}" r="{r}" fill="#fff"/>' for cx, cy, r in wool) + "\n"
+            f'<ellipse cx="0" cy="1.5" rx="7.4" ry="8.2" fill="#ffd6bd" stroke="{INK}" stroke-width="3"/>\n'
+            f'<circle cx="-2.9" cy="0.5" r="1.7" fill="{INK}"/><circle cx="2.9" cy="0.5" r="1.7" fill="{INK}"/>\n'
+            '</g>\n')
 
 
-def tile():
-    c = SIZE
-    side, r = 29, 13
-    box = f'x="{-side}" y="{-side}" width="{2 * side}" height="{2 * side}" rx="{r}"'
-    return (halo(c["halo"], 30) +
-            f'<clipPath id="tile"><rect {box}/></clipPath>\n'
-            '<g clip-path="url(#tile)">\n'
-            f'<rect x="-40" y="-40" width="80" height="80" fill="{c["shade"]}"/>\n'
-            f'<rect x="-33" y="-33" width="{2 * side}" height="{2 * side}" rx="{r + 2}" fill="{c["fill"]}"/>\n'
-            f'<rect x="{-side + 4}" y="{-side + 4}" width="{2 * side - 8}" height="{2 * side - 8}" rx="{r - 4}" fill="none" stroke="{c["band"]}" stroke-width="2.4"/>\n'
-            '</g>\n'
-            f'<rect {box} fill="none" stroke="{INK}" stroke-width="4.5"/>\n'
-            '<path d="M-23.5-6V-11Q-23.5-23.5-11-23.5H-5" fill="none" stroke="#fff" stroke-width="3.4" stroke-linecap="round" opacity=".9"/>\n')
+def size_arrow(up):
+    """The yellow arrow beside the sheep, up to grow and down to shrink."""
+    d = "M17-18L25.5-6H21V13H13V-6H8.5Z" if up else "M17 15L25.5 3H21V-15H13V3H8.5Z"
+    return f'<path d="{d}" fill="{MARK}" stroke="{INK}" stroke-width="3.6" stroke-linejoin="round"/>\n'
 
 
 def water(level, clip_r, top="#5fd4ff", deep="#2a9ef0"):
@@ -140,11 +134,11 @@ def water_down():
 
 
 def minus():
-    return HEAD + tile() + arrows(28, 7.5) + '</svg>\n'
+    return HEAD + bubble(SIZE, ".7") + sheep(-6.5, 5, .62) + size_arrow(False) + '</svg>\n'
 
 
 def plus():
-    return HEAD + tile() + arrows(8, 27) + '</svg>\n'
+    return HEAD + bubble(SIZE, ".7") + sheep(-7.5, -0.5, .8) + size_arrow(True) + '</svg>\n'
 
 
 def blind():

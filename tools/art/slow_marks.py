@@ -4,8 +4,8 @@
 usage: slow_marks.py ASSETS
 Writes Effects/slow_sweat.svg and Effects/slow_feet.svg, both square, as marks are drawn.
   slow_sweat  two sky-blue sweat drops with the ink outline and a shine, by the side of the head
-  slow_feet   a flat violet swirl on the ground about the feet, with two heavy drag lines behind it,
-              as if every step sinks and drags
+  slow_feet   a glossy snail trail wavering along the ground under the boots, with two short drag
+              lines behind them, as if every step drags
 """
 import os, sys
 
@@ -27,12 +27,14 @@ def sweat():
 
 
 def feet():
-    # Flattened as it lies on the ground: an ellipse that winds in once, ink under violet.
-    swirl = "M-26 4C-26-6 26-6 26 4C26 12-16 13-16 5C-16-1 12-1 12 4C12 8-4 8-4 5"
-    lines = "M-30-10H-18M-30 0H-22"
+    # A thin wavy trail along the ground line, ink under a pale violet sheen, so it lies flat and
+    # never closes into a patch; the drag lines stand a little above it, behind the heels.
+    trail = "M-30 1Q-26-2-22 1T-14 1T-6 1T2 1T10 1T16 1"
+    lines = "M-30-7H-21M-28-14H-22"
     return (HEAD +
-            f'<path d="{swirl}" fill="none" stroke="{INK}" stroke-width="8" stroke-linecap="round" stroke-linejoin="round"/>'
-            f'<path d="{swirl}" fill="none" stroke="#b79cf5" stroke-width="4" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'<path d="{trail}" fill="none" stroke="{INK}" stroke-width="6.4" stroke-linecap="round" stroke-linejoin="round"/>'
+            f'<path d="{trail}" fill="none" stroke="#c9b6fa" stroke-width="3" stroke-linecap="round" stroke-linejoin="round"/>'
+            '<path d="M-27-0.4L-25-1.1M-11-0.4L-9-1.1" fill="none" stroke="#fff" stroke-width="1.6" stroke-linecap="round"/>'
             f'<path d="{lines}" fill="none" stroke="{INK}" stroke-width="6" stroke-linecap="round"/>'
             f'<path d="{lines}" fill="none" stroke="#e3d8ff" stroke-width="2.5" stroke-linecap="round"/>'
             "\n</svg>\n")

@@ -73,6 +73,7 @@ public sealed partial class PlayerManager
     {
         ReturnSpeedParticle();
         player?.SlowAttachTransform?.SetActive(type == DropType.Slow);
+        ShowSlowSweat();
         SetMovement(factor);
         if (duration <= 0) return;
         speedType = type;
@@ -100,6 +101,7 @@ public sealed partial class PlayerManager
         IsBlindActive = on;
         player?.BlindTransform?.SetActive(on);
         player?.BlindAttachTransform?.SetActive(on);
+        ShowSlowSweat();
         if (duration > 0 && PlayerActive) blindEnds = Engine.Timing.Time.Elapsed + duration;
     }
 
@@ -109,7 +111,12 @@ public sealed partial class PlayerManager
         IsBlindActive = false;
         player?.BlindTransform?.SetActive(false);
         player?.BlindAttachTransform?.SetActive(false);
+        ShowSlowSweat();
     }
+
+    // The slowed character sweats only while the smog is off its eyes: with both, the head would
+    // carry the smog, its puff, the snail badge and the drops at once.
+    void ShowSlowSweat() => player?.SlowAttachTransform?.Find("Sweat")?.SetActive(!IsBlindActive);
 
     /// <summary>Ends each timed effect whose time is up.</summary>
     void EndTimedEffects()

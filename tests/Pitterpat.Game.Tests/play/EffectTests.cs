@@ -137,6 +137,22 @@ public sealed class EffectTests
     }
 
     [Fact]
+    public void TheSlowSweatGivesWayToTheSmogAndComesBackWhenItClears()
+    {
+        using var g = new PlayerTestGame();
+        var sweat = g.Player.SlowAttachTransform!.Find("Sweat")!;
+        g.Manager.ActivateBlind(true, 2);
+        g.Manager.SetSpeed(0.5f, DropType.Slow, 5);
+        Assert.True(g.Player.SlowAttachTransform.ActiveSelf);
+        Assert.False(sweat.ActiveInHierarchy);
+        g.Seconds(2.1);
+        Assert.True(sweat.ActiveInHierarchy);
+        g.Manager.ActivateBlind(true, 2);
+        Assert.False(sweat.ActiveInHierarchy);
+        Assert.True(g.Player.SlowAttachTransform.Find("Feet")!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ANewSizeReplacesTheRestOfTheOldOneAndTheBlindTimerLikewise()
     {
         using var g = new PlayerTestGame();
