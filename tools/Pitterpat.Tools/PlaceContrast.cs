@@ -210,6 +210,10 @@ public static class PlaceContrast
     public static (double DeltaE, double Luminance) Figures(SKBitmap place, SKBitmap sprite) =>
         Figures(LinearPixels(place), place.Width, place.Height, new Shape(sprite), Ys);
 
+    /// <summary>The same for a figure of many parts, its colour that of its body part drawn alone at the same size.</summary>
+    public static (double DeltaE, double Luminance) Figures(SKBitmap place, SKBitmap figure, SKBitmap body) =>
+        Figures(LinearPixels(place), place.Width, place.Height, new Shape(figure, body), Ys);
+
     static (double DeltaE, double Luminance) Figures(double[][] background, int width, int height, Shape shape, float[] ys)
     {
         (double DeltaE, double Luminance) worst = (double.MaxValue, double.MaxValue);
