@@ -11,8 +11,9 @@ using Svg.Skia;
 namespace Pitterpat.Tools;
 
 /// <summary>
-/// How well each thing that falls stands out on each place, by day and by night. Every sprite is drawn
-/// over the place's layers at its size in play, at points spread over the sky it falls through, and its
+/// How well each thing that falls, and each boss that lets it go, stands out on each place, by day and by
+/// night. Every sprite is drawn over the place's layers at its size in play, at points spread over the
+/// sky it falls through (a boss across the heights it flies at, a strike where it stands), and its
 /// body (the opaque pixels that are not the dark outline) is compared with the background just around
 /// it: the colour difference ΔE (CIE 1976 L*a*b*) and the ratio of relative luminances (1 to 21). The
 /// outline alone does not carry a sprite: a body the colour of the ground reads as a hole in it.
