@@ -46,13 +46,29 @@ public sealed class PlaceContrastTests
     }
 
     [Fact]
+    public void AFigureIsSeenByItsBodyNotByABrightFaceOnIt()
+    {
+        // A sky-blue body with a big red face: the whole picture's colour would pass, the body's does not.
+        const uint sky = 0xff87ceeb;
+        using var body = Ball(new SKColor(0xff8ccbea));
+        using var figure = body.Copy();
+        using (var canvas = new SKCanvas(figure))
+        using (var face = new SKPaint { Color = new SKColor(0xffe8402a), IsAntialias = true })
+            canvas.DrawCircle(20, 20, 10, face);
+        using var place = Place(new SKColor(sky), new SKColor(sky));
+        Assert.False(PlaceContrast.Figures(place, figure).DeltaE < PlaceContrast.WeakDeltaE);
+        Assert.True(PlaceContrast.Figures(place, figure, body).DeltaE < PlaceContrast.WeakDeltaE);
+    }
+
+    [Fact]
     public void EverythingThatFallsStandsOutOnEveryPlaceByDayAndNight()
     {
         var root = ResourceStore.FindDefaultRoot();
         var pairings = PlaceContrast.Measure(root);
         // Each place's own drops, the bosses' things and every item the game drops are all measured, on
         // every place by day and by night: the snowflake at night, the items only some stages drop, the
-        // coin's every spin frame and the smog a smog bomb leaves hanging among them.
+        // coin's every spin frame and the smog a smog bomb leaves hanging among them; and each boss
+        // itself, both bolts and the easter egg.
         Assert.Contains(pairings, p => p is { Place: "Theme_9_Night", Art: "Drops/Theme_9/drop" });
         Assert.Contains(pairings, p => p is { Place: "Theme_0_Day", Art: "Hazards/Acid_Bomb" });
         int places = PlaceContrast.Themes(root).Count * 2;
@@ -60,6 +76,10 @@ public sealed class PlaceContrastTests
         Assert.Equal(places, pairings.Count(p => p.Art == "Hazards/Smog_Cloud_0"));
         var items = Directory.GetFiles(Path.Combine(root, "Items"), "*.svg").Select(f => "Items/" + Path.GetFileNameWithoutExtension(f));
         Assert.All(items, art => Assert.Equal(places, pairings.Count(p => p.Art == art)));
+        var bosses = Directory.GetDirectories(Path.Combine(root, "Bosses")).Select(d => "Bosses/" + Path.GetFileName(d)).ToList();
+        Assert.Equal(4, bosses.Count);
+        Assert.All(bosses.Concat(["Hazards/Bolt", "Hazards/Falling_Bolt", "Effects/egg_drop"]),
+            art => Assert.Equal(places, pairings.Count(p => p.Art == art)));
         var weak = pairings.Where(p => p.Weak).Select(p => $"{p.Place} {p.Art} ΔE {p.DeltaE:0.0}").ToList();
         Assert.Empty(weak);
     }

@@ -1,5 +1,9 @@
 using System.Globalization;
+using System.Numerics;
+using Pitterpat.Engine.Animation;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Resources;
+using Pitterpat.Game;
 using Pitterpat.Game.scenes;
 using SkiaSharp;
 using Svg.Skia;
@@ -7,8 +11,9 @@ using Svg.Skia;
 namespace Pitterpat.Tools;
 
 /// <summary>
-/// How well each thing that falls stands out on each place, by day and by night. Every sprite is drawn
-/// over the place's layers at its size in play, at points spread over the sky it falls through, and its
+/// How well each thing that falls, and each boss that lets it go, stands out on each place, by day and by
+/// night. Every sprite is drawn over the place's layers at its size in play, at points spread over the
+/// sky it falls through (a boss across the heights it flies at, a strike where it stands), and its
 /// body (the opaque pixels that are not the dark outline) is compared with the background just around
 /// it: the colour difference ΔE (CIE 1976 L*a*b*) and the ratio of relative luminances (1 to 21). The
 /// outline alone does not carry a sprite: a body the colour of the ground reads as a hole in it.
@@ -32,6 +37,12 @@ public static class PlaceContrast
         ("Items/sun", 0.055f), ("Items/water_down", 0.055f), ("Items/gold_1", 0.05f), ("Items/gold_2", 0.05f), ("Items/gold_3", 0.05f),
         ("Hazards/Smog_Cloud_0", 0.106f), ("Hazards/Smog_Cloud_1", 0.106f), ("Hazards/Smog_Cloud_2", 0.106f),
     ];
+
+    // The world as the play screen frames it: ten units from its foot to its top, y up from the middle.
+    const float WorldHeight = 10, PixelsPerUnit = Height / WorldHeight;
+
+    // The heights the boss flies at: where it rests between moves, and lower, where it chases and spawns.
+    static readonly float[] BossHeights = [Boss_Behaviour.IdlePosition.Y, Chase_Pattern.Height];
 
     public readonly record struct Pairing(string Place, string Art, double DeltaE, double Luminance)
     {
@@ -64,11 +75,133 @@ public static class PlaceContrast
                     if (!seen.Add(path) || wanted is not null && !wanted.Contains(path)) continue;
                     var sprite = sprites.Get(Path.Combine(root, path + ".svg"), (int)MathF.Round(fh * Height));
                     if (sprite is null) continue;
-                    var (de, lum) = Figures(background, place.Width, place.Height, sprite);
+                    var (de, lum) = Figures(background, place.Width, place.Height, sprite, Ys);
                     pairings.Add(new Pairing($"Theme_{theme}_{time}", path, de, lum));
                 }
+                string at = $"Theme_{theme}_{time}";
+                foreach (var (art, shape, ys) in Others(root, sprites))
+                    if (wanted is null || wanted.Contains(art))
+                    {
+                        var (de, lum) = Figures(background, place.Width, place.Height, shape, ys);
+                        pairings.Add(new Pairing(at, art, de, lum));
+                    }
+                // The easter egg falls in every drop's stead, over the festive dress the field wears while it is on.
+                const string egg = "Effects/egg_drop";
+                if (wanted is not null && !wanted.Contains(egg)) continue;
+                if (sprites.Get(Path.Combine(root, egg + ".svg"), NaturalHeight(root, egg)) is not { } eggShape) continue;
+                using var dressed = DrawPlace(root, theme, time, over: "Effects/egg_round");
+                var (ede, elum) = Figures(LinearPixels(dressed), dressed.Width, dressed.Height, eggShape, Ys);
+                pairings.Add(new Pairing(at, egg, ede, elum));
             }
         return pairings;
+    }
+
+    /// <summary>
+    /// The bosses and the bolts, each with the heights of its centre in play as fractions of the picture:
+    /// the same on every place, so drawn once.
+    /// </summary>
+    static List<(string Art, Shape Shape, float[] Ys)> Others(string root, SpriteCache sprites)
+    {
+        if (sprites.Others is { } known) return known;
+        var others = new List<(string, Shape, float[])>();
+        var bosses = Path.Combine(root, "Bosses");
+        if (Directory.Exists(bosses))
+            foreach (var folder in Directory.GetDirectories(bosses).Order(StringComparer.Ordinal))
+            {
+                string name = Path.GetFileName(folder);
+                if (!File.Exists(Path.Combine(folder, "rig.json")) || BossFigure(root, name) is not { } figure) continue;
+                others.Add(("Bosses/" + name, figure.Shape, [.. BossHeights.Select(figure.CentreAt)]));
+            }
+        // A bolt that falls with no warning crosses the sky as a drop does, at the size it is drawn. Its
+        // picture keeps room above it for the cloud it hangs from: the bolt's own middle goes to each point.
+        if (sprites.Get(Path.Combine(root, "Hazards/Falling_Bolt.svg"), (int)MathF.Round(3.36f * PixelsPerUnit), inkedOnly: true) is { } falling)
+            others.Add(("Hazards/Falling_Bolt", falling, Ys));
+        // A strike stands from the ground to the top of the sky, a little narrower than its column, its
+        // picture stretched to fit; the very top, hidden in its cloud, is measured with the rest.
+        float foot = PoolTemplates.GroundTop, top = Thunder_Beam.SkyTop;
+        if (sprites.Get(Path.Combine(root, "Hazards/Bolt.svg"), (int)MathF.Round((top - foot) * PixelsPerUnit), (int)MathF.Round(0.95f * PixelsPerUnit)) is { } strike)
+            others.Add(("Hazards/Bolt", strike, [ToPicture((top + foot) / 2)]));
+        return sprites.Others = others;
+    }
+
+    // A world height as a fraction of the picture from its top.
+    static float ToPicture(float worldY) => 0.5f - worldY / WorldHeight;
+
+    // The height an art is drawn at when nothing sizes it: its own, in the screen's reference pixels.
+    static int NaturalHeight(string root, string art) =>
+        SvgHeader.Size(Path.Combine(root, art + ".svg")) is { } size ? (int)MathF.Round(size.Height / Renderer.ReferenceHeight * Height) : 0;
+
+    /// <summary>A boss at rest, and how far its picture's centre lies below its rig's origin, in pixels.</summary>
+    sealed record Figure(Shape Shape, float CentreBelow)
+    {
+        /// <summary>The picture's centre, as a fraction of the place from its top, for the boss at a height.</summary>
+        public float CentreAt(float bossY) => ToPicture(bossY + BossScene.SpriteOffset.Y) + CentreBelow / Height;
+    }
+
+    /// <summary>
+    /// The boss in its rest pose, every part in its place and order, at its size in play. A big figure
+    /// of many parts is seen by its body: the eyes, mouth, arms and crown are small beside it and much
+    /// of them ink, and a bright face must not lift a body the colour of the sky. So the colour compared
+    /// is the fill of the body part alone, while the ring around it follows the whole figure's outline.
+    /// </summary>
+    static Figure? BossFigure(string root, string name)
+    {
+        var folder = Path.Combine(root, "Bosses", name);
+        var animations = Path.Combine(folder, RigFile.AnimationsFile + ".json");
+        var rig = RigFile.Parse(File.ReadAllText(Path.Combine(folder, "rig.json")), name, File.Exists(animations) ? File.ReadAllText(animations) : null);
+        var byName = rig.Bones.ToDictionary(b => b.Name, StringComparer.Ordinal);
+        var worlds = new Dictionary<string, Matrix3x2>(StringComparer.Ordinal);
+        Matrix3x2 World(RigBoneDefinition b, int depth)
+        {
+            if (worlds.TryGetValue(b.Name, out var known)) return known;
+            var local = Matrix3x2.CreateScale(b.ScaleX, b.ScaleY) * Matrix3x2.CreateRotation(b.Rotation * MathF.PI / 180) * Matrix3x2.CreateTranslation(b.X, b.Y);
+            var up = b.Parent is { } p && byName.TryGetValue(p, out var parent) && depth < byName.Count
+                ? World(parent, depth + 1) : Matrix3x2.CreateScale(BossScene.SpriteScale);
+            return worlds[b.Name] = local * up;
+        }
+        // Each part drawn: its bone, its placement, its picture and the rectangle it fills, y down about its pivot.
+        var parts = new List<(RigBoneDefinition Bone, Matrix3x2 World, string File, SKRect Dest)>();
+        foreach (var b in rig.Bones.Where(b => b.Sprite is not null && b.Alpha > 0).OrderBy(b => b.Order))
+        {
+            var file = Path.Combine(root, b.Sprite! + ".svg");
+            if (!File.Exists(file) || SvgHeader.Size(file) is not { } size) continue;
+            float w = size.Width / WorldDraw.PixelsPerUnit, h = size.Height / WorldDraw.PixelsPerUnit;
+            parts.Add((b, World(b, 0), file, SKRect.Create(-b.PivotX * w, -b.PivotY * h, w, h)));
+        }
+        if (!parts.Any(p => p.Bone.Name == "body")) return null;
+        float left = float.MaxValue, right = float.MinValue, low = float.MaxValue, high = float.MinValue;
+        foreach (var (_, world, _, d) in parts)
+            foreach (var corner in new[] { new Vector2(d.Left, -d.Top), new Vector2(d.Right, -d.Top), new Vector2(d.Left, -d.Bottom), new Vector2(d.Right, -d.Bottom) })
+            {
+                var q = Vector2.Transform(corner, world);
+                (left, right, low, high) = (MathF.Min(left, q.X), MathF.Max(right, q.X), MathF.Min(low, q.Y), MathF.Max(high, q.Y));
+            }
+        int width = (int)MathF.Ceiling((right - left) * PixelsPerUnit) + 2, height = (int)MathF.Ceiling((high - low) * PixelsPerUnit) + 2;
+        var toPixels = SKMatrix.CreateScaleTranslation(PixelsPerUnit, -PixelsPerUnit, 1 - left * PixelsPerUnit, 1 + high * PixelsPerUnit);
+        SKBitmap Draw(Func<RigBoneDefinition, bool> which)
+        {
+            var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            foreach (var (bone, world, file, dest) in parts)
+            {
+                if (!which(bone)) continue;
+                using var svg = new SKSvg();
+                if (svg.Load(file) is not { } picture || picture.CullRect is not { Width: > 0, Height: > 0 } r) continue;
+                canvas.SetMatrix(toPixels.PreConcat(WorldDraw.ToSkia(world)));
+                // Art is y-down; the rig is y-up.
+                canvas.Scale(1, -1);
+                canvas.Translate(dest.Left, dest.Top);
+                canvas.Scale(dest.Width / r.Width, dest.Height / r.Height);
+                canvas.Translate(-r.Left, -r.Top);
+                canvas.DrawPicture(picture);
+            }
+            return bitmap;
+        }
+        using var whole = Draw(_ => true);
+        using var body = Draw(b => b.Name == "body");
+        // The rig's origin lies on pixel row 1 + high × scale, the picture's centre halfway down.
+        return new Figure(new Shape(whole, body), height / 2f - (1 + high * PixelsPerUnit));
     }
 
     /// <summary>
@@ -76,12 +209,16 @@ public static class PlaceContrast
     /// read at its middle column so that one sun or one lamp across the way neither makes nor breaks it.
     /// </summary>
     public static (double DeltaE, double Luminance) Figures(SKBitmap place, SKBitmap sprite) =>
-        Figures(LinearPixels(place), place.Width, place.Height, new Shape(sprite));
+        Figures(LinearPixels(place), place.Width, place.Height, new Shape(sprite), Ys);
 
-    static (double DeltaE, double Luminance) Figures(double[][] background, int width, int height, Shape shape)
+    /// <summary>The same for a figure of many parts, its colour that of its body part drawn alone at the same size.</summary>
+    public static (double DeltaE, double Luminance) Figures(SKBitmap place, SKBitmap figure, SKBitmap body) =>
+        Figures(LinearPixels(place), place.Width, place.Height, new Shape(figure, body), Ys);
+
+    static (double DeltaE, double Luminance) Figures(double[][] background, int width, int height, Shape shape, float[] ys)
     {
         (double DeltaE, double Luminance) worst = (double.MaxValue, double.MaxValue);
-        foreach (float fy in Ys)
+        foreach (float fy in ys)
         {
             var row = new List<(double DeltaE, double Luminance)>();
             foreach (float fx in Xs)
@@ -105,15 +242,19 @@ public static class PlaceContrast
         return pixels;
     }
 
-    /// <summary>A sprite's body colour and the ring of offsets two to seven pixels outside its silhouette.</summary>
+    /// <summary>
+    /// A sprite's body colour and the ring of offsets two to seven pixels outside its silhouette. The body
+    /// is the sprite's own, or that of a part of it drawn alone on a bitmap of the same size.
+    /// </summary>
     sealed class Shape
     {
         const int Near = 2, Far = 7;
         readonly double[] body = new double[3];
         readonly List<(int X, int Y)> ring = [];
 
-        public Shape(SKBitmap sprite)
+        public Shape(SKBitmap sprite, SKBitmap? bodyPart = null)
         {
+            var fill = bodyPart ?? sprite;
             int w = Width = sprite.Width, h = Height = sprite.Height;
             // Chessboard distance of every pixel of a margin-wide frame around the sprite to its silhouette.
             int fw = w + 2 * Far, fh = h + 2 * Far, cap = Far + 1;
@@ -125,8 +266,8 @@ public static class PlaceContrast
                     int sx = x - Far, sy = y - Far;
                     bool solid = sx >= 0 && sy >= 0 && sx < w && sy < h && sprite.GetPixel(sx, sy).Alpha >= 128;
                     d[x, y] = solid ? 0 : cap;
-                    if (!solid) continue;
-                    var s = sprite.GetPixel(sx, sy);
+                    if (!solid || sx >= fill.Width || sy >= fill.Height) continue;
+                    var s = fill.GetPixel(sx, sy);
                     if (s.Alpha < 242) continue;
                     var lin = Linear(s);
                     if (IsOutline(lin)) continue;
@@ -216,14 +357,15 @@ public static class PlaceContrast
         return Math.Sqrt(Math.Pow(la[0] - lb[0], 2) + Math.Pow(la[1] - lb[1], 2) + Math.Pow(la[2] - lb[2], 2));
     }
 
-    static SKBitmap DrawPlace(string root, int theme, string time)
+    /// <summary>The place's layers, and over them one more picture across the whole field when given.</summary>
+    static SKBitmap DrawPlace(string root, int theme, string time, string? over = null)
     {
         var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Black);
-        foreach (var layer in Meadow.Layers)
+        var files = Meadow.Layers.Select(layer => Path.Combine(root, "Backgrounds", $"Theme_{theme}_{time}", layer + ".svg"));
+        foreach (var file in over is null ? files : files.Append(Path.Combine(root, over + ".svg")))
         {
-            var file = Path.Combine(root, "Backgrounds", $"Theme_{theme}_{time}", layer + ".svg");
             if (!File.Exists(file)) continue;
             using var svg = new SKSvg();
             if (svg.Load(file) is not { } picture) continue;
@@ -238,14 +380,18 @@ public static class PlaceContrast
         return bitmap;
     }
 
-    /// <summary>Each sprite drawn once on a clear bitmap of its height in play.</summary>
+    /// <summary>Each sprite drawn once on a clear bitmap of its height in play (and its width, when stretched).</summary>
     sealed class SpriteCache
     {
-        readonly Dictionary<(string, int), Shape?> drawn = [];
+        readonly Dictionary<(string, int, int), Shape?> drawn = [];
 
-        public Shape? Get(string file, int height)
+        /// <summary>The bosses and bolts, once drawn.</summary>
+        public List<(string Art, Shape Shape, float[] Ys)>? Others;
+
+        public Shape? Get(string file, int height, int width = 0, bool inkedOnly = false)
         {
-            if (drawn.TryGetValue((file, height), out var known)) return known;
+            if (height <= 0) return null;
+            if (drawn.TryGetValue((file, height, inkedOnly ? -1 - width : width), out var known)) return known;
             Shape? shape = null;
             if (File.Exists(file))
             {
@@ -253,24 +399,38 @@ public static class PlaceContrast
                 if (svg.Load(file) is { } picture && picture.CullRect is { Width: > 0, Height: > 0 } r)
                 {
                     float scale = height / r.Height;
-                    using var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, (int)MathF.Ceiling(r.Width * scale)), height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+                    int w = width > 0 ? width : Math.Max(1, (int)MathF.Ceiling(r.Width * scale));
+                    using var bitmap = new SKBitmap(new SKImageInfo(w, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
                     using (var canvas = new SKCanvas(bitmap))
                     {
                         canvas.Clear(SKColors.Transparent);
-                        canvas.Scale(scale);
+                        canvas.Scale(width > 0 ? width / r.Width : scale, scale);
                         canvas.Translate(-r.Left, -r.Top);
                         canvas.DrawPicture(picture);
                     }
-                    shape = new Shape(bitmap);
+                    using var inked = inkedOnly ? Inked(bitmap) : null;
+                    shape = new Shape(inked ?? bitmap);
                 }
             }
-            drawn[(file, height)] = shape;
+            drawn[(file, height, inkedOnly ? -1 - width : width)] = shape;
             return shape;
+        }
+
+        // The part of a picture with anything drawn on it.
+        static SKBitmap? Inked(SKBitmap bitmap)
+        {
+            int left = bitmap.Width, top = bitmap.Height, right = -1, bottom = -1;
+            for (int y = 0; y < bitmap.Height; y++)
+                for (int x = 0; x < bitmap.Width; x++)
+                    if (bitmap.GetPixel(x, y).Alpha > 0) (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x), Math.Max(bottom, y));
+            if (right < left) return null;
+            var part = new SKBitmap(new SKImageInfo(right - left + 1, bottom - top + 1, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            return bitmap.ExtractSubset(part, new SKRectI(left, top, right + 1, bottom + 1)) ? part : null;
         }
     }
 
     public const string Usage = """
-        contrast         how each drop, item and bomb stands out on every place by day and night [--all] [--out DIR]
+        contrast         how each drop, item, bomb, bolt and boss stands out on every place by day and night [--all] [--out DIR]
                            (--out also draws the places with everything on them, as the gallery does)
         """;
     /// <summary>Prints the weak pairings (or all of them), worst first; exits 1 when any is weak.</summary>

@@ -10,7 +10,7 @@ spark. The game stretches each bolt from its foot on the ground up to the cloud 
 falls from, about twice as much across as along, so outlines are drawn thick across and every part is a
 filled shape: a saturated yellow body with a shade down its right side, a pale streak down its left and
 the dark outline over all. The flash is drawn apart at its true shape, a round burst where the foot
-meets the ground. The falling bolt is drawn at its true shape, a jagged bolt with a near-white core under the
+meets the ground. The falling bolt is drawn at its true shape, a jagged bolt with a pale yellow core under the
 small dark storm puff that leads it. The warning's marker is one red chevron pointing
 down under a tail of light, so that it reads as "it comes down here" and never as a falling shot.
 """
@@ -105,7 +105,7 @@ def ordinary():
 
 
 def falling():
-    """The bolt that falls with no warning, at its true shape: a jagged bolt whose core is nearly white,
+    """The bolt that falls with no warning, at its true shape: a jagged bolt with a pale core,
     a threat on its way down and never an item to catch. The point the game places (0 0) is the middle
     of its hit box, whose foot is 30 units below; the puff is drawn apart, for the game lays it beneath
     a boss that lets the bolt go, its belly resting on the bolt's broad root so that the two fall as one."""
@@ -113,13 +113,14 @@ def falling():
     widths = [30, 28, 26, 23, 19, 0]
     shape = zigzag(centre, widths)
     d = pts(shape)
-    core = pts(zigzag(centre, [w * 0.42 for w in widths]))
+    core = pts(zigzag(centre, [w * 0.3 for w in widths]))
     return ('<svg xmlns="http://www.w3.org/2000/svg" viewBox="-34 -128 68 168" width="68" height="168">\n'
             f'<defs><clipPath id="fbm"><path d="{d}"/></clipPath></defs>'
-            # The bolt: a yellow body with a shade down its right side, a near-white core and the outline.
+            # The bolt: a yellow body with a shade down its right side, a pale yellow core and the outline.
+            # A whiter core would wash the whole bolt out to the colour of sand and straw.
             f'<path d="{d}" fill="{SHADE}"/>'
             f'<g clip-path="url(#fbm)"><path d="{d}" fill="{BODY}" transform="translate(-4 0)"/></g>'
-            f'<path d="{core}" fill="#fffbe6"/>'
+            f'<path d="{core}" fill="#fff3a0"/>'
             f'<path d="{d}" fill="none" stroke="{INK}" stroke-width="5.5" stroke-linejoin="round"/>'
             "\n</svg>\n")
 
