@@ -234,38 +234,64 @@ public sealed class LabelTests
             int a = CountInk(bmp, plain.GetComponent<UiRect>()!.Rect), b = CountInk(bmp, heavy.GetComponent<UiRect>()!.Rect);
             Assert.True(b > a * 1.1f, $"heavier face drew {b} ink pixels against {a}");
         }
+        // The letters are set that much wider apart, or the thicker strokes would run into each other.
+        plain.LayoutFor(400, 90);
+        heavy.LayoutFor(400, 90);
+        float grow = heavy.Font!.ExtraStroke(0, 46);
+        Assert.True(grow > 0);
+        int letters = plain.Glyphs.Count(g => g.Rune != ' ');
+        Assert.Equal(plain.TextSize.X + letters * grow, heavy.TextSize.X, 0.5f);
         plain.FontSize = heavy.FontSize = 20;
         game.Frame();
         using (var bmp = game.Render())
             Assert.Equal(CountInk(bmp, plain.GetComponent<UiRect>()!.Rect), CountInk(bmp, heavy.GetComponent<UiRect>()!.Rect));
     }
 
-    [Fact]
-    public void Korean_outlines_are_thinner_at_small_sizes_and_heavier_letters_take_their_room()
+    [Theory]
+    [InlineData("KOREAN", "잠깐 숨 돌리기", true)]
+    [InlineData("JAPANESE", "ひと休み", true)]
+    [InlineData("CHINESESIMPLIFIED", "风暴维吉洛兹", true)]
+    [InlineData("SPANISH", "Tómate un respiro", false)]
+    [InlineData("Default", "Take a breather", false)]
+    public void Hangul_kana_and_hanzi_keep_a_thinner_outline_than_latin_at_every_size(string font, string text, bool thinner)
     {
         var game = new UiTestGame();
-        var plain = NewLabel(game, "물웅덩이 오리", 400, 90, "Localization/Font/Default_Font_OL");
-        var korean = game.Element("korean", 10, 110, 400, 90).GameObject.AddComponent<Label>();
-        korean.FontPath = "Localization/Font/KOREAN_Font_OL";
-        korean.Text = plain.Text;
-        plain.FontSize = korean.FontSize = 30;
-        plain.ShrinkToFit = korean.ShrinkToFit = false;
-        plain.OutlineColor = korean.OutlineColor = SKColors.Red; // apart from the ground
-        game.Frame();
-        using (var bmp = game.Render())
+        var label = NewLabel(game, text, 500, 90, $"Localization/Font/{font}_Font_OL");
+        // The same faces in the same order with the whole outline: only the outline's width can differ.
+        var whole = game.Element("whole", 10, 110, 500, 90).GameObject.AddComponent<Label>();
+        whole.Font = new FontAsset("whole", [.. label.Font!.Faces], outline: true);
+        whole.Text = text;
+        foreach (var l in new[] { label, whole })
         {
-            // Same face, same fill: only the outline differs, and it covers less around Hangul.
-            int a = CountCovered(bmp, plain.GetComponent<UiRect>()!.Rect), b = CountCovered(bmp, korean.GetComponent<UiRect>()!.Rect);
-            Assert.True(b < a * 0.9f, $"Korean outline covered {b} pixels against {a}");
+            l.ShrinkToFit = false;
+            l.OutlineColor = SKColors.Red; // apart from the ground
         }
-        // At title sizes the strokes are drawn heavier, and the letters are set that much wider apart.
-        plain.FontSize = korean.FontSize = 46;
-        korean.LayoutFor(400, 90);
-        plain.LayoutFor(400, 90);
-        float grow = korean.Font!.ExtraStroke(0, 46);
-        Assert.True(grow > 0);
-        int letters = plain.Glyphs.Count(g => g.Rune != ' ');
-        Assert.Equal(plain.TextSize.X + letters * grow, korean.TextSize.X, 0.5f);
+        foreach (float size in new[] { 24f, 46f })
+        {
+            label.FontSize = whole.FontSize = size;
+            var (ring, wholeRing) = OutlineRings(game, label, whole);
+            if (thinner) Assert.InRange(ring, wholeRing * 0.4f, wholeRing * 0.75f);
+            else Assert.Equal(wholeRing, ring);
+            // The block is measured with the outline it draws, so the text centres on its ink.
+            label.LayoutFor(500, 90);
+            whole.LayoutFor(500, 90);
+            float pad = label.OutlineWidth * label.Font.OutlineShare * size;
+            Assert.Equal(whole.TextSize.X - 2 * label.OutlineWidth * size + 2 * pad, label.TextSize.X, 0.5f);
+        }
+    }
+
+    /// <summary>The pixels each label's outline covers beyond its letters.</summary>
+    static (int, int) OutlineRings(UiTestGame game, Label a, Label b)
+    {
+        int Covered(Label l, SKBitmap bmp) => CountCovered(bmp, l.GetComponent<UiRect>()!.Rect);
+        game.Frame();
+        int aAll, bAll;
+        using (var bmp = game.Render()) (aAll, bAll) = (Covered(a, bmp), Covered(b, bmp));
+        a.Outline = b.Outline = false;
+        game.Frame();
+        using (var bmp = game.Render()) (aAll, bAll) = (aAll - Covered(a, bmp), bAll - Covered(b, bmp));
+        a.Outline = b.Outline = null;
+        return (aAll, bAll);
     }
 
     [Theory]

@@ -9,8 +9,8 @@ namespace Pitterpat.Engine.UI.Text;
 /// A font as labels use it: a chain of typefaces tried in order for every character (so a glyph
 /// missing from the first face comes from the next), and whether it is the outlined variant.
 /// A chain may draw one face heavier from a size up, for a script whose face is lighter than the
-/// rest of the game's lettering at title sizes, and draw one face's outline thinner below a size,
-/// for a script whose close strokes an outline of the usual width fills in.
+/// rest of the game's lettering at title sizes, and may keep only a share of a label's outline
+/// width, for scripts whose strokes sit so close that the usual outline fills the gaps between them.
 /// </summary>
 public sealed class FontAsset
 {
@@ -19,7 +19,7 @@ public sealed class FontAsset
     readonly Dictionary<int, byte> faceOfRune = new();
 
     public FontAsset(string path, SKTypeface[] faces, bool outline, int heavierFace = -1, float heavierFrom = 0, float heavierWeight = 0,
-        int thinnerFace = -1, float thinnerBelow = 0, float thinnerShare = 1)
+        float outlineShare = 1)
     {
         if (faces.Length == 0) throw new ArgumentException("A font needs at least one face.", nameof(faces));
         Path = path;
@@ -30,19 +30,15 @@ public sealed class FontAsset
         HeavierFace = heavierFace;
         HeavierFrom = heavierFrom;
         HeavierWeight = heavierWeight;
-        ThinnerFace = thinnerFace;
-        ThinnerBelow = thinnerBelow;
-        ThinnerShare = thinnerShare;
+        OutlineShare = Math.Clamp(outlineShare, 0, 1);
     }
 
-    /// <summary>The face whose outline is drawn thinner below <see cref="ThinnerBelow"/>, or -1.</summary>
-    public int ThinnerFace { get; }
-    public float ThinnerBelow { get; }
-    /// <summary>The share of the label's outline width that the thinner face keeps.</summary>
-    public float ThinnerShare { get; }
-
-    /// <summary>The share of the label's outline width drawn around characters of this face at this size.</summary>
-    public float OutlineShare(int face, float size) => face == ThinnerFace && size < ThinnerBelow ? ThinnerShare : 1;
+    /// <summary>
+    /// The share of a label's outline width drawn around this font's lettering: 1 for Latin, less
+    /// for Hangul, kana and hanzi, whose counters the full outline closes up. It holds for every
+    /// character and size the font sets, so one line never mixes two outline weights.
+    /// </summary>
+    public float OutlineShare { get; }
 
     /// <summary>The face drawn with a heavier stroke at and above <see cref="HeavierFrom"/>, or -1.</summary>
     public int HeavierFace { get; }
@@ -99,25 +95,18 @@ public sealed class FontAsset
                     heavierFace = -1;
                 }
             }
-            int thinnerFace = -1;
-            float thinnerBelow = 0, thinnerShare = 1;
-            if (root.TryGetProperty("thinnerOutline", out var t))
+            float outlineShare = root.TryGetProperty("outlineShare", out var share) ? share.GetSingle() : 1;
+            if (outlineShare is <= 0 or > 1)
             {
-                thinnerFace = t.GetProperty("face").GetInt32();
-                thinnerBelow = t.GetProperty("belowSize").GetSingle();
-                thinnerShare = Math.Clamp(t.GetProperty("share").GetSingle(), 0, 1);
-                if (thinnerFace < 0 || thinnerFace >= list.Count)
-                {
-                    Log.Error($"Font {path} draws face {thinnerFace} thinner, but has {list.Count} faces.");
-                    thinnerFace = -1;
-                }
+                Log.Error($"Font {path} keeps a share of {outlineShare} of the outline; it must lie in (0, 1].");
+                outlineShare = 1;
             }
             if (list.Count == 0)
             {
                 Log.Error($"Font {path} has no face that loads.");
                 return null;
             }
-            return new FontAsset(path, [.. list], outline, heavierFace, heavierFrom, heavierWeight, thinnerFace, thinnerBelow, thinnerShare);
+            return new FontAsset(path, [.. list], outline, heavierFace, heavierFrom, heavierWeight, outlineShare);
         }
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
         {

@@ -78,7 +78,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         }
     }
     public SKColor OutlineColor { get => outlineColor; set { if (value == outlineColor) return; outlineColor = value; imageVersion = -1; } }
-    /// <summary>The outline's thickness outside the glyph, as a share of the font size.</summary>
+    /// <summary>The outline's thickness outside the glyph, as a share of the font size, for Latin lettering; a font for closer-set scripts keeps its <see cref="FontAsset.OutlineShare"/> of it.</summary>
     public float OutlineWidth { get => outlineWidth; set { if (value == outlineWidth) return; outlineWidth = value; version++; } }
     /// <summary>Draw the outline; null follows the font (the outlined variant has one).</summary>
     public bool? Outline { get => outline; set { if (value == outline) return; outline = value; version++; } }
@@ -114,6 +114,8 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
     public IReadOnlyList<LaidLine> Lines => lines;
     public IReadOnlyList<LaidGlyph> Glyphs { get { Parse(); return glyphs; } }
     bool DrawsOutline => outline ?? font?.Outline ?? false;
+    /// <summary>How far the outline reaches outside the glyphs at this size, in the font in use: 0 without one.</summary>
+    float OutlinePad(float size) => DrawsOutline ? outlineWidth * (font?.OutlineShare ?? 1) * size : 0;
 
     /// <summary>Makes text safe to put inside markup: nothing in it can act as a tag.</summary>
     public static string Escape(string s) => s.Replace("<", "<<", StringComparison.Ordinal);
@@ -190,7 +192,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         }
         layoutCut = TextLayout.BreakLines(glyphs, lines, doWrap, width, balance);
         TrimClosingMarks();
-        float pad = DrawsOutline ? outlineWidth * size : 0;
+        float pad = OutlinePad(size);
         float y = 0, maxW = 0;
         var primary = measureFonts.Length > 0 ? measureFonts[0] : null;
         for (int li = 0; li < lines.Count; li++)
@@ -312,7 +314,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         if (text.Length == 0 || ResolvedFont() is null) return;
         EnsureLayout(r.Width, r.Height);
         if (glyphs.Count == 0) return;
-        float pad = DrawsOutline ? outlineWidth * usedSize : 0;
+        float pad = OutlinePad(usedSize);
         var at = BlockIn(r);
         float left = at.Left, top = at.Top;
         var canvas = ctx.Canvas;
@@ -344,7 +346,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
         var c = surface.Canvas;
         c.Clear(SKColors.Transparent);
         c.Scale(scale);
-        float pad = DrawsOutline ? outlineWidth * usedSize : 0;
+        float pad = OutlinePad(usedSize);
         DrawGlyphs(c, extra + pad, extra + pad, 255, false);
         image = surface.Snapshot();
         imageScale = scale;
@@ -355,7 +357,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
 
     void DrawGlyphs(SKCanvas c, float left, float top, byte alpha, bool live)
     {
-        float innerW = blockW - 2 * (DrawsOutline ? outlineWidth * usedSize : 0);
+        float innerW = blockW - 2 * OutlinePad(usedSize);
         for (int pass = DrawsOutline ? 0 : 1; pass < 2; pass++)
         {
             paint.Style = pass == 0 ? SKPaintStyle.Stroke : SKPaintStyle.Fill;
@@ -375,7 +377,7 @@ public sealed class Label : Component, IUiGraphic, IRaycastTarget, IPreferredSiz
                     paint.Color = col.WithAlpha((byte)(col.Alpha * alpha / 255));
                     // A face drawn heavier has its strokes thickened by a stroke around the fill.
                     float heavy = measuredFont?.ExtraStroke(g.Face, g.Size) ?? 0;
-                    if (pass == 0) paint.StrokeWidth = 2 * outlineWidth * g.Size * (measuredFont?.OutlineShare(g.Face, g.Size) ?? 1) + heavy;
+                    if (pass == 0) paint.StrokeWidth = 2 * OutlinePad(g.Size) + heavy;
                     else
                     {
                         paint.Style = heavy > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill;
