@@ -115,15 +115,17 @@ public static class StoryUi
         picture.GameObject.SetActive(false);
 
         // Its top runs above the character's head, so nothing of the figure shows between the portrait
-        // and the name plate; its height follows the line on show (see Dialogue_Box_Fit).
-        var box = Panel("DialogueBox", root, 30, 830, 660, Dialogue_Box_Fit.Height(Dialogue_Box_Fit.MaxLines * 45));
+        // and the name plate; its height follows the line on show (see Dialogue_Box_Fit), two lines'
+        // worth until the first line is measured.
+        const float twoLines = 2 * 45;
+        var box = Panel("DialogueBox", root, 30, 830, 660, Dialogue_Box_Fit.Height(twoLines));
         var plate = Box("DialogueName", box.GameObject, 206, -26, 330, 60);
         Paint(plate, Coral, radius: 30, outline: 4);
         Paint(Box("Shine", plate.GameObject, 18, 8, 294, 12), SKColors.White.WithAlpha(80), radius: 6);
         var name = Words(Box("Name", plate.GameObject, 20, 6, 290, 46), "", 30, SKColors.White, outline: true);
         name.text!.Wrap = false;
 
-        var text = Box("DialogueText", box.GameObject, Dialogue_Box_Fit.TextLeft, Dialogue_Box_Fit.TextTop, Dialogue_Box_Fit.TextWidth, Dialogue_Box_Fit.MaxLines * 45);
+        var text = Box("DialogueText", box.GameObject, Dialogue_Box_Fit.TextLeft, Dialogue_Box_Fit.TextTop, Dialogue_Box_Fit.TextWidth, twoLines);
         var label = Text(text, "", 36, Ink, align: AlignX.Left);
         label.AlignY = AlignY.Top;
         label.Wrap = true;
