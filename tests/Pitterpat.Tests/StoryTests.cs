@@ -83,11 +83,19 @@ public sealed class StoryTests
         Assert.False(game.Shows("DialoguePicture"));
         Assert.True(game.Shows("DialogueNext"));
 
-        game.Drive("key Space\n");
+        game.Drive("key Space\nwait 0.3\n");
         Assert.True(typer.is_showing);
         Assert.True(game.Shows("DialoguePicture"), "the second line shows its picture");
+        // The box takes the whole line's height as it starts typing, keeps it, and the line fits at full size.
+        var box = game.Driver.Find("DialogueBox")!.GetComponent<UiRect>()!;
+        float typingHeight = box.Rect.Height;
         Press(game, GamepadButton.South);
         Assert.False(typer.is_showing);
+        Assert.Equal(typingHeight, box.Rect.Height);
+        var lineRect = typer.Label!.GetComponent<UiRect>()!.Rect;
+        Assert.Equal(typer.Label.FontSize, typer.Label.UsedFontSize);
+        Assert.True(typer.Label.TextSize.Y <= lineRect.Height + 1, $"the line takes {typer.Label.TextSize.Y} of {lineRect.Height}");
+        Assert.True(game.Driver.Find("DialogueSkip")!.GetComponent<UiRect>()!.Rect.Top >= lineRect.Bottom, "the skip hint sits under the line");
         game.Drive("key Enter\nwait 10\n");
         Assert.False(typer.is_showing);
         Assert.Equal("Dialogue_Easy_1_2", typer.current_text_key);
@@ -112,7 +120,7 @@ public sealed class StoryTests
         var player = PlayerManager.Instance!.player!;
         float x = player.Transform.Position.X;
         // Held on the talk's box far to the right, then the right key: neither walks the character.
-        var far = new Vector2(660, 1100);
+        var far = new Vector2(660, 1000);
         var input = game.Host.Runtime.Input;
         input.QueuePointer(new PointerEvent(PointerEventKind.Move, far));
         input.QueuePointer(new PointerEvent(PointerEventKind.Down, far));

@@ -29,6 +29,7 @@ public static partial class InGameScene
             board.StartRoutine(board.Start_Story_Board(false));
         }, 3.5));
         Gallery.Add(new GalleryEntry("Dialogue", static rt => Open_Then_Story(rt, Talk_Now), 5));
+        Gallery.Add(new GalleryEntry("Dialogue longest line", static rt => Open_Then_Story(rt, Longest_Line_Now), 1));
         Gallery.Add(new GalleryEntry("Tutorial", static rt => Open_Then_Story(rt, static () =>
         {
             UIManager.Instance!.GameStart();
@@ -65,6 +66,36 @@ public static partial class InGameScene
         stages.LobbyStageNumText();
         UIManager.Instance!.Set_Mode((int)GameMode.Easy);
         UIManager.Instance.GameStart();
+    }
+}
+
+public static partial class InGameScene
+{
+    // The talk line that takes the most room in the language on show, typed out in full over its
+    // stage's opening: the box at its tallest, with that line's picture.
+    static void Longest_Line_Now()
+    {
+        Talk_Now();
+        var dialogue = Dialogue_Controller.Instance!;
+        var fit = dialogue.text_box!.GetComponent<Dialogue_Box_Fit>()!;
+        // The line takes the language's font as it types; measured in it before the first line does.
+        if (Localization_Manager.Instance!.Localized_Font() is { } font) fit.line!.Font = font;
+        D_Data_List? longest = null;
+        int line = 0;
+        float tallest = -1;
+        foreach (var talk in dialogue.dialogue_data!.d_data_list)
+            for (int i = 0; i < talk.d_datas.Count; i++)
+            {
+                string text = Localization_Manager.Instance.Get_Text(talk.d_datas[i].show_text_key) ?? "";
+                // Of two equally tall, the longer text runs closer to the edge.
+                float h = fit.TextHeight(text) + text.Length / 1e4f;
+                if (h <= tallest) continue;
+                (longest, line, tallest) = (talk, i, h);
+            }
+        if (longest is null) return;
+        dialogue.Start_Dialogue(longest.show_stage_number, longest.game_mode);
+        for (int k = 0; k < line; k++) dialogue.Show_Dialogue();
+        dialogue.text_animation?.Skip_Dialogue();
     }
 }
 

@@ -114,17 +114,18 @@ public static class StoryUi
         picture.GameObject.AddComponent<Bob>(b => { b.Height = 12; b.Sway = 3; });
         picture.GameObject.SetActive(false);
 
-        // Sized to the longest line in any language: three lines at full size, smaller type beyond. Its
-        // top runs above the character's head, so nothing of the figure shows between the portrait
-        // and the name plate.
-        var box = Panel("DialogueBox", root, 30, 830, 660, 276);
+        // Its top runs above the character's head, so nothing of the figure shows between the portrait
+        // and the name plate; its height follows the line on show (see Dialogue_Box_Fit), two lines'
+        // worth until the first line is measured.
+        const float twoLines = 2 * 45;
+        var box = Panel("DialogueBox", root, 30, 830, 660, Dialogue_Box_Fit.Height(twoLines));
         var plate = Box("DialogueName", box.GameObject, 206, -26, 330, 60);
         Paint(plate, Coral, radius: 30, outline: 4);
         Paint(Box("Shine", plate.GameObject, 18, 8, 294, 12), SKColors.White.WithAlpha(80), radius: 6);
         var name = Words(Box("Name", plate.GameObject, 20, 6, 290, 46), "", 30, SKColors.White, outline: true);
         name.text!.Wrap = false;
 
-        var text = Box("DialogueText", box.GameObject, 44, 52, 572, 150);
+        var text = Box("DialogueText", box.GameObject, Dialogue_Box_Fit.TextLeft, Dialogue_Box_Fit.TextTop, Dialogue_Box_Fit.TextWidth, twoLines);
         var label = Text(text, "", 36, Ink, align: AlignX.Left);
         label.AlignY = AlignY.Top;
         label.Wrap = true;
@@ -134,20 +135,28 @@ public static class StoryUi
         label.BalanceLines = false;
         var typewriter = text.GameObject.AddComponent<Text_Animation>(t => t.letterDisplayInterval = 0.05f);
 
-        // Escape ends the talk at once; the foot of the box says so beside the marker that turns a line.
-        var skip = Box("DialogueSkip", box.GameObject, 44, 212, 260, 40);
+        // The foot keeps to the box's bottom edge whatever its height. Escape ends the talk at once;
+        // the foot says so, in ink near the line's own, beside the marker that turns a line.
+        var foot = new GameObject("DialogueFoot", box.GameObject).AddComponent<UiRect>();
+        foot.Place(new Vector2(0, 1), new Vector2(660, Dialogue_Box_Fit.FootHeight), new Vector2(0, -Dialogue_Box_Fit.FootBelow));
+        var skip = Box("DialogueSkip", foot.GameObject, 44, 16, 260, 40);
         var key = Box("Key", skip.GameObject, 0, 2, 64, 36);
         Paint(key, CreamShade, radius: 10, outline: 3);
         Text(Box("Caption", key.GameObject, 4, 2, 56, 30), "Esc", 20, Ink);
-        Words(Box("Caption", skip.GameObject, 74, 2, 186, 36), "Story_Skip", 24, Muted, align: AlignX.Left);
+        Words(Box("Caption", skip.GameObject, 74, 2, 186, 36), "Story_Skip", 26, RestingInk, align: AlignX.Left);
 
-        var marker = Box("DialogueNext", box.GameObject, 560, 196, 64, 64);
+        var marker = Box("DialogueNext", foot.GameObject, 560, 0, 64, 64);
         Paint(marker, Coral, ImageShape.Circle, outline: 4);
         var arrow = Box("Arrow", marker.GameObject, 14, 16, 36, 36);
         Picture(arrow, "UI/Icons/Play_Arrow");
         arrow.Rotation = 90;
         marker.GameObject.AddComponent<Bob>(b => { b.Height = 5; b.Period = 0.9f; b.Sway = 0; });
         marker.GameObject.SetActive(false);
+        box.GameObject.AddComponent<Dialogue_Box_Fit>(f =>
+        {
+            f.line = label;
+            f.text = text;
+        });
 
         var portrait = Box("DialoguePortrait", root, 36, 654, 196, 196);
         var portraitImage = Picture(portrait, "Dialogue/Character/0_0");
@@ -236,6 +245,74 @@ public sealed class Hidden_Under_Dialogue : Component
         bool talking = Dialogue_Controller.HasInstance && Dialogue_Controller.Instance!.is_showing;
         group.Alpha = talking ? 0 : 1;
         group.BlocksRaycasts = !talking;
+    }
+}
+
+/// <summary>
+/// The dialogue box as tall as the line on show: two lines at least, so a short line does not sit in
+/// a sliver, and up to four at full size, beyond which the line's type gets smaller. The whole line
+/// is measured, not its typed part, so the box takes its height as the line starts and keeps it while
+/// the line types out. The box's top stays where it is; its foot moves with its bottom edge.
+/// </summary>
+public sealed class Dialogue_Box_Fit : Component
+{
+    public const float TextLeft = 44, TextTop = 52, TextWidth = 572;
+    /// <summary>The foot's row (the skip hint and the next-line marker) and the box's lip below it.</summary>
+    public const float FootHeight = 64, FootBelow = 16;
+    /// <summary>The air between the line's last row and the foot.</summary>
+    public const float FootGap = 10;
+    public const int MinLines = 2, MaxLines = 4;
+
+    public Label? line;
+    public UiRect? text;
+    UiRect? box;
+    Label? measure;
+    Vector2 topLeft;
+    float lineHeight;
+    string fitted = "";
+    FontAsset? fittedFont;
+
+    /// <summary>The box's height for a text block this tall.</summary>
+    public static float Height(float textHeight) => TextTop + textHeight + FootGap + FootHeight + FootBelow;
+
+    protected internal override void OnCreated()
+    {
+        box = GetComponent<UiRect>();
+        if (box is not null) topLeft = box.AnchoredPosition - box.Pivot * box.SizeDelta;
+        // A label of its own, never drawn, so that measuring leaves the shown line's layout alone.
+        var probe = new GameObject("DialogueMeasure", GameObject);
+        probe.SetActive(false);
+        measure = probe.AddComponent<Label>();
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        // Between two lines the label is empty for a moment: the box keeps its height until the next one.
+        if (line is null || text is null || box is null || measure is null || line.Text.Length == 0) return;
+        if (line.Text == fitted && line.Font == fittedFont) return;
+        fitted = line.Text;
+        fittedFont = line.Font;
+        float height = Math.Clamp(TextHeight(line.Text), MinLines * lineHeight, MaxLines * lineHeight);
+        text.SizeDelta = new Vector2(TextWidth, height);
+        text.AnchoredPosition = new Vector2(TextLeft, TextTop) + text.Pivot * text.SizeDelta;
+        box.SizeDelta = new Vector2(box.SizeDelta.X, Height(height));
+        box.AnchoredPosition = topLeft + box.Pivot * box.SizeDelta;
+    }
+
+    /// <summary>The height a text takes at the line's full size across the box, in the font the line is drawn in.</summary>
+    public float TextHeight(string marked)
+    {
+        if (line is null || measure is null) return 0;
+        measure.Font = line.Font;
+        measure.FontSize = line.FontSize;
+        measure.LineSpacing = line.LineSpacing;
+        measure.RichText = line.RichText;
+        measure.BalanceLines = line.BalanceLines;
+        measure.Wrap = true;
+        measure.Text = "A";
+        lineHeight = measure.PreferredSize(TextWidth).Y;
+        measure.Text = marked;
+        return measure.PreferredSize(TextWidth).Y;
     }
 }
 
