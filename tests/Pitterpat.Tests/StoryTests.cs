@@ -1,8 +1,10 @@
 using System.Numerics;
+using Pitterpat.Engine.Graphics;
 using Pitterpat.Engine.Input;
 using Pitterpat.Engine.UI;
 using Pitterpat.Engine.UI.Text;
 using Pitterpat.Game;
+using SkiaSharp;
 
 namespace Pitterpat.Tests;
 
@@ -109,6 +111,31 @@ public sealed class StoryTests
         Assert.False(game.Shows("TutorialPopup"));
         Assert.True(GameManager.Instance.spawner.ActiveSelf);
         Assert.Equal(1, buttons.Alpha);
+    }
+
+    [Fact]
+    public void The_tutorial_dims_the_field_lightly_and_leaves_the_character_in_its_own_colours()
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"), answerTalks: false);
+        game.Drive("key Enter\nuntil DialoguePopup\nwait 0.5\n");
+        Dialogue_Controller.Instance!.Quit_Dialogue();
+        game.Drive("until TutorialPopup\nwait 1\n");
+        var player = PlayerManager.Instance!.player!;
+        var body = game.Host.Runtime.Renderer.Camera.ToReference(player.playerCollider!.WorldCenter) * (540 / Renderer.ReferenceWidth);
+        (int X, int Y) character = ((int)body.X, (int)body.Y), sky = (270, 330);
+
+        using var dimmed = SKBitmap.Decode(game.Host.EncodePng());
+        game.Driver.Find("TutorialDim")!.SetActive(false);
+        game.Host.Step();
+        using var clear = SKBitmap.Decode(game.Host.EncodePng());
+
+        static float Light(SKColor c) => c.Red + c.Green + c.Blue;
+        float kept = Light(dimmed.GetPixel(sky.X, sky.Y)) / Light(clear.GetPixel(sky.X, sky.Y));
+        Assert.InRange(kept, 0.68f, 0.82f);
+        // The field stands still under the overlay, so the two pictures differ only by the dim.
+        SKColor under = dimmed.GetPixel(character.X, character.Y), bare = clear.GetPixel(character.X, character.Y);
+        Assert.True(Math.Abs(Light(under) - Light(bare)) < 6, $"the character is dimmed: {under} against {bare}");
     }
 
     [Fact]

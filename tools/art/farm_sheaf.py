@@ -3,39 +3,55 @@
 
 usage: farm_sheaf.py ASSETS
 Writes Drops/Theme_6/drop.svg and Drops/Theme_6/splash_0.svg, and gives the straws flying from the later
-splash frames the ears' colour. The sheaf is orange-gold ears fanned over a russet bundle of stalks tied
-with a red band: darker and redder than the pale hay, the silo and the straw-coloured field, so that it
-keeps its shape in front of them; it fills its box from side to side.
+splash frames the ears' colour. The sheaf is five golden-yellow ears of wheat fanned wide, each a stack of
+plump outlined kernels under a short whisker, over a bundle of stalks held by a thin red tie and splayed
+below it, every stalk end showing. The ears' saturated yellow stands off the pale hay, the silo and the
+straw-coloured field, and the kernels' bumpy edges keep it reading as grain at game size.
 """
-import os, re, sys
+import math, os, re, sys
 
 INK = "#35284f"
-GOLD, GOLD_SHADE = "#f28f18", "#c9680c"
-EAR, EAR_MARK = "#ff9b20", "#cf620a"
-STALK, STALK_SHADE, STALK_LINE = "#b45a1c", "#8a3f12", "#74340e"
-STRAW = EAR
+KERNEL, KERNEL_SHADE, KERNEL_LIGHT, KERNEL_RIM = "#ffc62a", "#eb9a12", "#fff0a0", "#c97c0c"
+STALK, STALK_SHADE = "#e59a1e", "#c2741a"
+TIE = "#e0503f"
+STRAW = KERNEL
 
-BODY = "M-13-11Q0-14 13-11C12-5 8-1 6 2C10 8 15 15 17 20Q0 25-17 20C-15 15-10 8-6 2C-8-1-12-5-13-11Z"
-
-
-def ear(x, y, rot, width):
-    # One head of grain, its kernels marked in a deeper gold.
-    return (f'<g transform="translate({x} {y}) rotate({rot})"><ellipse rx="4.8" ry="8" fill="{EAR}" stroke="{INK}" stroke-width="{width}"/>'
-            f'<path d="M0 -5V6M-2.4-1.5L0 0.5 2.4-1.5M-2.4 3L0 5 2.4 3" fill="none" stroke="{EAR_MARK}" stroke-width="1.5" '
-            'stroke-linecap="round" stroke-linejoin="round"/></g>')
+# Where the stalks meet the tie, and how far up from it each ear's foot lies.
+KNOT = (0.0, 7.0)
+EARS = ((-54, 12.5), (54, 12.5), (-27, 14.5), (27, 14.5), (0, 15.5))
 
 
-def sheaf(uid):
-    ears = "".join(ear(x, y, r, 2.4) for x, y, r in ((-15.5, -12, -44), (15.5, -12, 44), (-8, -16.5, -20), (8, -16.5, 20), (0, -18, 0)))
-    inner = (f'<path d="M-20-16H20V2H-20Z" fill="{GOLD}"/><path d="M4-16L20-16 20 2 5 2Q10-6 4-16Z" fill="{GOLD_SHADE}"/>'
-             f'<path d="M-20 2H20V26H-20Z" fill="{STALK}"/><path d="M5 2L22 2 22 26 4 26Q12 12 5 2Z" fill="{STALK_SHADE}"/>'
-             f'<path d="M-2 0L-9-10M2 0L9-10M0 0V-12" stroke="{GOLD_SHADE}" stroke-width="1.6" stroke-linecap="round"/>'
-             f'<path d="M-2 4L-9 20M2 4L9 20M0 4V22" stroke="{STALK_LINE}" stroke-width="1.6" stroke-linecap="round"/>')
-    return (ears + f'<clipPath id="{uid}"><path d="{BODY}"/></clipPath><path d="{BODY}" fill="{GOLD}"/><g clip-path="url(#{uid})">{inner}</g>'
-            f'<path d="{BODY}" fill="none" stroke="{INK}" stroke-width="3.4" stroke-linejoin="round"/>'
-            f'<rect x="-10" y="-1.8" width="20" height="7.2" rx="3" fill="#e0503f" stroke="{INK}" stroke-width="2.5"/>'
-            '<path d="M-10-8Q-8.5-4.5-6-2" fill="none" stroke="#fff" stroke-width="2.6" stroke-linecap="round"/>'
-            '<circle cx="-1.6" cy="-22" r="1.5" fill="#fff"/>')
+def kernels(width):
+    """One ear along its own upward axis: paired kernels leaning out, a kernel at the tip and a whisker."""
+    pairs = [(y, s) for y in (-1.5, -5.8, -10.1) for s in (-1, 1)]
+    shapes = [(s * 2.5, y, s * 24, KERNEL if s < 0 else KERNEL_SHADE) for y, s in pairs] + [(0, -13.8, 0, KERNEL)]
+    ink = "".join(f'<ellipse cx="{x}" cy="{y}" rx="3" ry="3.9" transform="rotate({r} {x} {y})" fill="{INK}" stroke="{INK}" stroke-width="{width}"/>'
+                  for x, y, r, _ in shapes)
+    # Each kernel keeps a fine rim of deeper gold, so that the ear shows its grains and not one blob.
+    fill = "".join(f'<ellipse cx="{x}" cy="{y}" rx="3" ry="3.9" transform="rotate({r} {x} {y})" fill="{c}" stroke="{KERNEL_RIM}" stroke-width="0.9"/>'
+                   for x, y, r, c in shapes)
+    whisker = f'<path d="M0-17V-21" stroke="{INK}" stroke-width="1.8" stroke-linecap="round"/>'
+    shine = f'<circle cx="-3.1" cy="-6.7" r="1.1" fill="{KERNEL_LIGHT}"/><circle cx="-3.1" cy="-2.4" r="1.1" fill="{KERNEL_LIGHT}"/>'
+    return whisker + ink + fill + shine
+
+
+def stalk(x0, y0, x1, y1, fill):
+    return (f'<path d="M{x0:.2f} {y0:.2f}L{x1:.2f} {y1:.2f}" stroke="{INK}" stroke-width="6.8" stroke-linecap="round"/>'
+            f'<path d="M{x0:.2f} {y0:.2f}L{x1:.2f} {y1:.2f}" stroke="{fill}" stroke-width="3.6" stroke-linecap="round"/>')
+
+
+def sheaf():
+    kx, ky = KNOT
+    feet = [(kx + d * math.sin(math.radians(a)), ky - d * math.cos(math.radians(a))) for a, d in EARS]
+    # Above the tie the stalks run up to the ears; below it they splay out, each end plain to see.
+    upper = "".join(stalk(kx, ky, x, y + 1, STALK) for x, y in feet)
+    ends = (-11, -5.5, 0, 5.5, 11)
+    lower = "".join(stalk(kx + e * 0.12, ky, kx + e, 22, STALK if e <= 0 else STALK_SHADE) for e in ends)
+    ears = "".join(f'<g transform="translate({x:.2f} {y:.2f}) rotate({a})">{kernels(5)}</g>' for (x, y), (a, _) in zip(feet, EARS))
+    tie = (f'<rect x="-5.5" y="{ky - 1.9}" width="11" height="3.8" rx="1.9" fill="{TIE}" stroke="{INK}" stroke-width="2"/>'
+           f'<path d="M-3.2 {ky - 0.4}H-0.6" stroke="#fff" stroke-width="1.2" stroke-linecap="round" opacity="0.8"/>')
+    # Drawn a little smaller than its own units, so that the fanned ears and their whiskers fit the box.
+    return f'<g transform="translate(0 1.2) scale(0.87)">{lower + upper + ears + tie}</g>'
 
 
 def straw(x0, y0, x1, y1):
@@ -46,7 +62,7 @@ def straw(x0, y0, x1, y1):
 def splash():
     puddle = ('<ellipse cx="0" cy="4" rx="26" ry="6" fill="#f7e3a8" opacity="0.9"/>'
               '<ellipse cx="0" cy="4" rx="26" ry="6" fill="none" stroke="#e6b84e" stroke-width="2" opacity="0.9"/>')
-    squashed = f'<g transform="translate(0 -2) scale(1.06 .62)">{sheaf("s")}</g>'
+    squashed = f'<g transform="translate(0 -2) scale(1.06 .62)">{sheaf()}</g>'
     return puddle + squashed + straw(-20, -2, -31, -12) + straw(20, -3, 32, -10) + straw(-4, -22, -8, -32)
 
 
@@ -66,7 +82,7 @@ def retint_straws(path):
 
 def main():
     folder = os.path.join(sys.argv[1], "Drops", "Theme_6")
-    write(os.path.join(folder, "drop.svg"), "-25 -26 50 52", f'<g transform="translate(0 1)">{sheaf("s")}</g>')
+    write(os.path.join(folder, "drop.svg"), "-25 -26 50 52", f'<g transform="translate(0 1)">{sheaf()}</g>')
     write(os.path.join(folder, "splash_0.svg"), "-56 -56 112 112", splash())
     for frame in (1, 2, 3):
         retint_straws(os.path.join(folder, f"splash_{frame}.svg"))

@@ -180,9 +180,9 @@ public static class StoryUi
     /// The dim, then the two move buttons the hands point at drawn again above it, where the real
     /// ones sit and in their skin, each ringed in gold: the player sees what to press, bright.
     /// </summary>
-    static void TutorialDim(GameObject root)
+    static void TutorialDim(GameObject root, UiCanvas canvas)
     {
-        Paint(Full("TutorialDim", root), Dim, ImageShape.Rect, raycast: true);
+        Full("TutorialDim", root).GameObject.AddComponent<Tutorial_Spotlight>(s => s.canvas = canvas);
         const float pad = 4;
         for (int i = 0; i < 2; i++)
         {
@@ -206,7 +206,7 @@ public static class StoryUi
     public static Tutorial_Controller Tutorial(GameObject canvas)
     {
         var root = Full("TutorialPopup", canvas).GameObject;
-        TutorialDim(root);
+        TutorialDim(root, canvas.GetComponent<UiCanvas>()!);
         var card = Panel("TutorialCard", root, 80, 600, 560, 220);
         var hint = Words(Box("TutorialText", card.GameObject, 36, 26, 488, 150), "Tutorial_Text", 40, Ink);
         hint.text!.RichText = true;
@@ -334,6 +334,66 @@ public sealed class Dialogue_Name_Plate : Component
     /// <summary>The text key of a speaker's name: a friend's number, or a boss's name.</summary>
     public static string KeyOf(string speaker) =>
         speaker.Length > 0 && char.IsAsciiDigit(speaker[0]) ? "Character_" + speaker + "_0" : "Boss_" + speaker;
+}
+
+/// <summary>
+/// The tutorial's dim: light, so that it only sets the hint and the move buttons forward, and open in a
+/// soft circle round the character it teaches to walk, who keeps its own colours in the middle of it.
+/// It takes the pointer, as every dim does.
+/// </summary>
+public sealed class Tutorial_Spotlight : Component, IUiGraphic, IRaycastTarget
+{
+    /// <summary>About three tenths of the light, in the cool navy of every dim.</summary>
+    public static readonly SKColor Shade = Dim.WithAlpha(76);
+    /// <summary>The circle's radius in canvas units, and the part of it left wholly clear.</summary>
+    public const float Radius = 190, Clear = 0.5f;
+    /// <summary>From the character's hit box up to the middle of its drawn body, in world units.</summary>
+    const float BodyUp = 0.15f;
+
+    public UiCanvas? canvas;
+    readonly SKPaint paint = new() { IsAntialias = true };
+    SKPoint shaderCentre;
+    byte shaderAlpha;
+
+    public bool RaycastTarget => true;
+
+    /// <summary>The middle of the character in canvas units, or none while no character stands.</summary>
+    public SKPoint? Centre()
+    {
+        if (canvas is null || !PlayerManager.HasInstance || PlayerManager.Instance!.player is not { IsDestroyed: false } player) return null;
+        var at = player.playerCollider is { } box ? box.WorldCenter : player.Transform.Position;
+        var reference = Runtime.Current.Renderer.Camera.ToReference(at + new Vector2(0, BodyUp));
+        var point = canvas.ToCanvas(reference);
+        return new SKPoint(point.X, point.Y);
+    }
+
+    public void DrawUi(UiDrawContext ctx, UiRect rect)
+    {
+        var color = Shade.WithAlpha((byte)(Shade.Alpha * ctx.Alpha));
+        if (Centre() is { } centre)
+        {
+            // Made again only when the character or the fade moves: the overlay mostly stands still.
+            if (paint.Shader is null || centre != shaderCentre || color.Alpha != shaderAlpha)
+            {
+                paint.Shader?.Dispose();
+                paint.Shader = SKShader.CreateRadialGradient(centre, Radius, [color.WithAlpha(0), color.WithAlpha(0), color], [0, Clear, 1], SKShaderTileMode.Clamp);
+                (shaderCentre, shaderAlpha) = (centre, color.Alpha);
+            }
+        }
+        else
+        {
+            paint.Shader?.Dispose();
+            paint.Shader = null;
+            paint.Color = color;
+        }
+        ctx.Canvas.DrawRect(rect.Rect, paint);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        paint.Shader?.Dispose();
+        paint.Dispose();
+    }
 }
 
 /// <summary>A move button drawn over the tutorial's dim: it wears the real button's picture, pressed or not.</summary>

@@ -28,6 +28,13 @@ public static class ThunderTemplates
     /// <summary>Where a sign hangs above the ground; a sign at no height lies on the ground instead.</summary>
     const float SignUp = 1.5f;
 
+    /// <summary>
+    /// Where a warning in the air (its sign and its falling trail) draws: over the character, whom it
+    /// warns, and under the boss's body and everything that falls, so that a warning never covers the
+    /// hazard it shares the sky with. The strike's bolt and bursts draw over every warning.
+    /// </summary>
+    public const int AirWarningLayer = Character_Template.SortLayer + 2;
+
     const string TargetArt = "Hazards/Strike_Target";
     static readonly Vector2 TargetSize = new(0.78f, 0.27f);
 
@@ -125,7 +132,7 @@ public static class ThunderTemplates
             s.ArtPath = look.Sign;
             s.DrawSize = look.SignSize;
             // A sign on the ground lies under the character's feet; one in the air hangs in front.
-            s.SortLayer = look.SignHeight > 0 ? 62 : Character_Template.SortLayer - 4;
+            s.SortLayer = look.SignHeight > 0 ? AirWarningLayer : Character_Template.SortLayer - 4;
         });
         alert.AddComponent<Warning_Pulse>();
 
@@ -185,7 +192,7 @@ public static class ThunderTemplates
             // Chevrons pointing down at the spot, with a tail of light behind them.
             s.DrawSize = new Vector2(0.46f, 0.96f) * look.TrailScale;
             s.Pivot = new Vector2(0.5f, 78f / 100f);
-            s.SortLayer = 63;
+            s.SortLayer = AirWarningLayer;
         });
         var trail = trailObj.AddComponent<Warning_Trail>(t => t.Thunder = strikeObj);
 
