@@ -296,12 +296,12 @@ public sealed class MenuTests
             // The shop's foot ends a little above the lobby's buttons', which would peek out under it.
             (() => game.Drive("click ShopButton"), "key Escape", true, true, true),
             (() => game.Drive("click TiersButton"), "key Escape", true, true, false),
-            // Without the links the settings start below the logo's foot, over the mode card.
-            (() => game.Drive("click SettingsButton"), "key Escape", false, true, false),
+            // Even without the links the settings stand high enough to clear the play button, over the logo's foot.
+            (() => game.Drive("click SettingsButton"), "key Escape", true, true, false),
             // The message's ribbon sits just below the card's tag, which would peek out above it.
             (Message, "click SystemPopupButton", false, true, false),
             // The developer's sound test stands where the settings do.
-            (() => Object(game, "SoundTestPopup").GetComponent<Menu_Popup>()!.Open(), "key Escape", false, true, false),
+            (() => Object(game, "SoundTestPopup").GetComponent<Menu_Popup>()!.Open(), "key Escape", true, true, false),
         })
         {
             open();
@@ -309,11 +309,42 @@ public sealed class MenuTests
             Assert.Equal((logoHidden, cardHidden, cardHidden), (logo.Covered, card.Covered, arrow.Covered));
             Assert.Equal(cardHidden ? 0 : 1, card.GetComponent<UiGroup>()!.Alpha);
             Assert.Equal(buttonsHidden ? [] : buttons, buttons.Where(game.Shows));
+            // The character steps aside with the card: below a small popup its coat and boots would stick out.
+            Assert.All(Characters(), c => Assert.Equal(cardHidden ? 0 : 1, c.Alpha));
             game.Drive(shut + "\nwait 0.3\n");
             Assert.Equal((false, false, false), (logo.Covered, card.Covered, arrow.Covered));
             Assert.Equal(1, card.GetComponent<UiGroup>()!.Alpha);
             Assert.Equal(buttons, buttons.Where(game.Shows));
+            Assert.All(Characters(), c => Assert.Equal(1, c.Alpha));
         }
+
+        static List<Skeleton_Animation_Controller> Characters()
+        {
+            var found = new List<Skeleton_Animation_Controller>();
+            Pitterpat.Engine.Runtime.Current.Objects.FindAll<Lobby_Stance>()[0].GameObject.GetComponentsInChildren(found, includeInactive: true);
+            Assert.NotEmpty(found);
+            return found;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "SettingsButton")]
+    [InlineData(true, "SettingsButton")]
+    [InlineData(false, "SettingsButton\nclick LanguageButton")]
+    public void The_settings_and_what_opens_over_them_end_clear_above_the_play_button(bool signInOffered, string clicks)
+    {
+        using var data = new TempFolder();
+        using var game = new RoundTestGame(data.File("saves"));
+        foreach (var entry in Pitterpat.Engine.Runtime.Current.Objects.FindAll<Setting_Button>(includeInactive: true))
+            if (entry.IsLogin) entry.offer_always = signInOffered;
+        game.Drive("click " + clicks + "\nwait 0.5\n");
+        var popup = clicks.EndsWith("LanguageButton", StringComparison.Ordinal) ? "LanguagePopup" : "SettingsPopup";
+        Assert.True(game.Shows(popup));
+        var window = Object(game, popup).Find("Window")!.GetComponent<UiRect>()!;
+        float playTop = Object(game, "PlayButton").GetComponent<UiRect>()!.OffsetMin.Y;
+        Assert.InRange(window.OffsetMax.Y, 0, playTop - 12);
+        // Its ribbon, which hangs above the window, stays below the lobby's pills.
+        Assert.InRange(window.OffsetMin.Y - 46, Object(game, "BestPill").GetComponent<UiRect>()!.OffsetMax.Y, float.PositiveInfinity);
     }
 
     [Fact]

@@ -7,8 +7,9 @@ namespace Pitterpat.Game.scenes;
 /// A piece of the lobby (the logo, the mode card and its arrows) steps aside while a popup reaching
 /// over it is open: cut through by a ribbon, or peeking out between a ribbon and a close button or
 /// beside a card, it only looks clipped, like a stray tab. A popup counts while its top piece starts
-/// above the piece's foot, so the settings hide the logo with their links and not without. The
-/// account chooser, tall enough to reach over every piece, hides them all while it shows.
+/// above the piece's foot, so the small message, standing lower, leaves the logo and the settings,
+/// raised clear of the play button, do not. The account chooser, tall enough to reach over every
+/// piece, hides them all while it shows.
 /// </summary>
 public sealed class Hidden_Under_Popups : Component
 {

@@ -37,6 +37,12 @@ public sealed class Setting_Links : Component
     /// sign-in row is.
     /// </summary>
     public List<Mover> movers = [];
+    /// <summary>
+    /// The window, laid out by its mover in the middle of the screen, rises while its foot would come
+    /// lower than <see cref="foot"/> (clear of the lobby's play button), but never above <see cref="ceiling"/>.
+    /// </summary>
+    public UiRect? window;
+    public float foot = float.PositiveInfinity, ceiling = float.NegativeInfinity;
     bool linksGone, loginGone;
 
     public sealed record Mover(UiRect Rect, float X, float Y, float W, float H, float Dy, float Dh, float Ly = 0, float Lh = 0);
@@ -76,6 +82,7 @@ public sealed class Setting_Links : Component
         {
             float y = m.Y - (linksGone ? m.Dy : 0) - (loginGone ? m.Ly : 0);
             float h = m.H - (linksGone ? m.Dh : 0) - (loginGone ? m.Lh : 0);
+            if (m.Rect == window) y = MathF.Max(ceiling, MathF.Min(y, foot - h));
             UiLayout.SetChildRect(m.Rect, m.X, y, m.W, h);
         }
     }

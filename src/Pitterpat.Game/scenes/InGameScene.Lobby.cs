@@ -22,6 +22,9 @@ public static partial class InGameScene
             piece.GetComponent<Hidden_Under_Popups>()?.Add(popup, top);
     }
 
+    /// <summary>The top of the lobby's play button, which the lobby's menus keep clear of.</summary>
+    const float LobbyPlayTop = 1000;
+
     static KeyContext BuildLobby(GameObject canvas, UIManager ui, Stage_Data_Manager stages)
     {
         // No picture of its own: the equipped theme's world backgrounds and the character show through,
@@ -122,7 +125,7 @@ public static partial class InGameScene
         ui.mode_check_icons = checks;
 
         // Its top just below the character's feet.
-        var play = Button("PlayButton", lobby, 170, 1000, 380, 116, true, "Lobby_Play", 68, ui.GameStart);
+        var play = Button("PlayButton", lobby, 170, LobbyPlayTop, 380, 116, true, "Lobby_Play", 68, ui.GameStart);
         // The account chooser's card ends just above its foot.
         play.GameObject.AddComponent<Hidden_Under_Popups>(h => h.chooserOnly = true);
         var playLocked = RestingFace("Locked", play.GameObject, 380, 116);
@@ -199,13 +202,19 @@ public static partial class InGameScene
 /// <summary>
 /// In the lobby the characters stand larger on the meadow, as the lobby's centrepiece; in play they
 /// are back to their field size. Only the drawn body grows: the hit box, the marks and the scale the
-/// round's effects work on stay as they are.
+/// round's effects work on stay as they are. While a popup stands over the lobby the character steps
+/// aside with the mode card's arrows: the small cards end at its waist, and its coat and boots would
+/// stick out between the card and the play button.
 /// </summary>
 public sealed class Lobby_Stance : Component
 {
     public const float LobbyScale = 1.8f;
     readonly List<PlayerController> characters = [];
     Action<GameState>? onState;
+    bool hidden;
+
+    /// <summary>The lobby piece whose cover the character shares.</summary>
+    public Hidden_Under_Popups? cover;
 
     protected internal override void OnStarted()
     {
@@ -228,6 +237,15 @@ public sealed class Lobby_Stance : Component
         float scale = state == GameState.Lobby ? LobbyScale : 1;
         foreach (var c in characters)
             if (c.GameObject.Find("Body") is { } body) body.Transform.LocalScale = new System.Numerics.Vector2(scale);
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        bool hide = cover is { Covered: true } && UIManager.Instance is { CurrentGameState: GameState.Lobby };
+        if (hide == hidden) return;
+        hidden = hide;
+        foreach (var c in characters)
+            if (c.GetComponentInChildren<Skeleton_Animation_Controller>(true) is { } skeleton) skeleton.Alpha = hide ? 0 : 1;
     }
 }
 

@@ -70,10 +70,17 @@ public static partial class InGameScene
     const float SettingsHeight = 830, SettingsLinksCut = 150, SettingsLoginRow = 126;
 
     /// <summary>
+    /// The lowest the settings' window may reach, shadow and all: a hand clear of the lobby's play
+    /// button, so that no sliver of the button shows under the card's edge. The highest its top may go
+    /// keeps the title ribbon below the pills.
+    /// </summary>
+    const float SettingsFoot = LobbyPlayTop - 12, SettingsCeiling = 150;
+
+    /// <summary>
     /// The top of a menu opened from the settings: level with the settings' own when they have no links,
     /// so that its ribbon and close button lie right over theirs instead of a hand's breadth below them.
     /// </summary>
-    const float OverSettingsTop = 640 - (SettingsHeight - SettingsLinksCut) / 2 + 20;
+    const float OverSettingsTop = SettingsFoot - (SettingsHeight - SettingsLinksCut + 10);
 
     /// <summary>
     /// A menu popup over a dimmed screen: a card under a title ribbon, and a close button when it has one.
@@ -326,6 +333,9 @@ public static partial class InGameScene
                 new(cardRect, 0, 0, 540, SettingsHeight + Row, 0, Cut, 0, Row),
                 new(window, 90, top - Row / 2, 540, 840 + Row, -Cut / 2, Cut, -Row / 2, Row),
             ];
+            s.window = window;
+            s.foot = SettingsFoot;
+            s.ceiling = SettingsCeiling;
         });
         contexts.Add(new KeyContext(popup, null, close));
         return menu;

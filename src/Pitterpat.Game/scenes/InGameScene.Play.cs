@@ -27,13 +27,14 @@ public static partial class InGameScene
         ui.LeftEasyBossIcon = Marker(badge.GameObject, "LeftEasyBossIcon", "UI/Modes/Hard", "Hud_Boss");
         ui.LeftHardBossIcon = Marker(badge.GameObject, "LeftHardBossIcon", "UI/Modes/Hard", "Hud_Boss");
         ui.LeftBonusIcon = Marker(badge.GameObject, "LeftBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus");
-        Shadow(stageHeader, "NextChip", 466, 108, 100, 48);
-        var next = Box("NextChip", stageHeader, 466, 108, 100, 48);
+        // Wide enough for a three-digit stage beside the flag; its right edge stays under the bar's end.
+        Shadow(stageHeader, "NextChip", 450, 108, 116, 48);
+        var next = Box("NextChip", stageHeader, 450, 108, 116, 48);
         Paint(next, Cream, radius: 24, outline: 4);
-        // A goal flag before the number: the stage that comes after this one.
-        var nextNumber = Box("NextStage", next.GameObject, 8, 4, 84, 40);
+        // A goal flag before the number, a little apart from it: the stage that comes after this one.
+        var nextNumber = Box("NextStage", next.GameObject, 8, 4, 100, 40);
         Picture(Box("Flag", nextNumber.GameObject, 2, 4, 32, 32), "UI/Icons/Flag_Next");
-        var nextLabel = Text(Box("Number", nextNumber.GameObject, 30, 0, 50, 40), "2", 26, Ink);
+        var nextLabel = Text(Box("Number", nextNumber.GameObject, 39, 0, 58, 40), "2", 26, Ink);
         ui.RightEasyBossIcon = Marker(next.GameObject, "RightEasyBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
         ui.RightHardBossIcon = Marker(next.GameObject, "RightHardBossIcon", "UI/Modes/Hard", "Hud_Boss", small: true);
         ui.RightBonusIcon = Marker(next.GameObject, "RightBonusIcon", "UI/Icons/Coin_Stack", "Hud_Bonus", small: true);
@@ -159,7 +160,7 @@ public static partial class InGameScene
         if (small)
         {
             Picture(Box("Picture", r.GameObject, 4, 4, 40, 40), art);
-            Words(Box("Caption", r.GameObject, 44, 6, 52, 36), key, 18, Ink);
+            Words(Box("Caption", r.GameObject, 44, 6, 64, 36), key, 18, Ink);
         }
         else
         {

@@ -133,6 +133,8 @@ public static partial class InGameScene
         return ids;
     }
 
+    const float ShopScrollFade = 16;
+
     static void BuildPage(GameObject panel, string name, List<string> ids, Func<GameObject, string, Product_Content> tile, List<GameObject> pages)
     {
         var view = Box(name, panel, 24, 186, 624, 880);
@@ -144,6 +146,10 @@ public static partial class InGameScene
             var entry = tile(content.GameObject, ids[i]);
             UiLayout.SetChildRect(entry.GetComponent<UiRect>()!, 12 + i % 3 * (ShopTileWidth + ShopGap), 14 + i / 3 * (ShopTileHeight + ShopGap), ShopTileWidth, ShopTileHeight);
         }
+        // Over the list's ends, a strip of the card's cream melting into the list: a card cut by the
+        // edge fades out there and reads as "more this way" rather than chopped through.
+        Picture(Box("FadeTop", view.GameObject, 0, 0, 624, ShopScrollFade), "UI/Scroll_Fade_Top").PreserveAspect = false;
+        Picture(Box("FadeBottom", view.GameObject, 0, 880 - ShopScrollFade, 624, ShopScrollFade), "UI/Scroll_Fade_Bottom").PreserveAspect = false;
         view.GameObject.AddComponent<UiScrollView>(v =>
         {
             v.Viewport = view;

@@ -67,7 +67,7 @@ public static partial class InGameScene
             player.GetComponentsInChildren(characters, includeInactive: true);
             if ((characters.Find(static c => c.Name == User_Product_Manager.DefaultCharacter) ?? (characters.Count > 0 ? characters[0] : null)) is { } walker)
                 PoolField.FootSteps(player, walker);
-            player.AddComponent<Lobby_Stance>();
+            player.AddComponent<Lobby_Stance>(s => s.cover = lobby.Owner.Find("ModePrevious")?.GetComponent<Hidden_Under_Popups>());
         }
         Templates.Instantiate(MoveButtonsTemplate);
         BuildStory();
