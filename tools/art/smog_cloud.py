@@ -18,9 +18,9 @@ INK = "#2d2a3e"
 # a gas not to be breathed.
 BODY, SHADE, LIGHT = "#aa96b4", "#7b6888", "#ded3e6"
 HAZE, GLOW, WISP = "#a49bbd", "#c6dc74", "#b9b0d2"
-# The cloud on the ground is the same smog grown thick: a deeper purple-grey, still warmer than the
-# nights, over a haze of the sickly green.
-CLOUD_BODY, CLOUD_SHADE, CLOUD_LIGHT, TOXIC = "#a98aa0", "#735a72", "#e2cfdf", "#cde566"
+# The cloud on the ground is the same smog grown thick: a clean cool lilac-grey, paler along its top
+# lobes and darker along its base, over a thin haze of the sickly green.
+CLOUD_BODY, CLOUD_SHADE, CLOUD_LIGHT, TOXIC = "#8f94aa", "#61667e", "#d9dceb", "#cde566"
 # The body's lobes: x, y, radius, and the phase at which each one swells. Big round puffs along the
 # top, a long flat run of small ones along the base, so that it lies low and spreads over the ground.
 LOBES = [(-66, -50, 26, 0.0), (-28, -72, 34, 1.1), (16, -78, 30, 2.2), (54, -58, 26, 3.3),
@@ -29,9 +29,6 @@ LOBES = [(-66, -50, 26, 0.0), (-28, -72, 34, 1.1), (16, -78, 30, 2.2), (54, -58,
          (80, -6, 15, 4.7), (102, -10, 10, 1.4)]
 # Hidden inside the body, filling the hollows between the lobes so that no outline shows through.
 FILL = [(-60, -20, 22), (-20, -20, 26), (20, -20, 26), (58, -18, 22), (-24, -50, 26), (20, -52, 26)]
-# The haze it seeps into along the ground, flat, a little wider than the body and under its base.
-HAZE_LOBES = [(-104, 22, 10, 2.0), (-72, 24, 12, 3.4), (-32, 26, 12, 4.1), (8, 26, 12, 5.2), (48, 26, 12, 0.9),
-              (84, 24, 12, 2.7), (108, 22, 9, 3.0)]
 # Swirls in the smog, each a spiral wound round a point: x, y, outer radius, turn it starts at.
 SWIRLS = [(-26, -56, 17, 0.0), (30, -52, 14, 2.0), (-66, -24, 11, 4.0), (66, -22, 10, 1.0)]
 
@@ -67,13 +64,14 @@ def frame(k):
     t = k * 2 * math.pi / 3
     def churn(lobes, dx, dy, dr):
         return [(x + dx * math.cos(t + p), y + dy * math.sin(t + p), r + dr * math.sin(t + p)) for x, y, r, p in lobes]
-    lobes, haze = churn(LOBES, 2.5, 2, 3), churn(HAZE_LOBES, 4, 2, 3)
+    lobes = churn(LOBES, 2.5, 2, 3)
     filled = lobes + [(x, y, r) for x, y, r in FILL]
     out = ['<svg xmlns="http://www.w3.org/2000/svg" viewBox="-120 -130 240 170" width="240" height="170">']
-    # The toxic haze it seeps into along the ground: a soft green glow under its base and a little
-    # wider than the body, the grass showing through it.
-    out.append(f'<defs><filter id="h{k}" x="-20%" y="-60%" width="140%" height="220%"><feGaussianBlur stdDeviation="4"/></filter></defs>')
-    out.append(f'<g filter="url(#h{k})" fill="{TOXIC}" opacity=".75"><ellipse cx="0" cy="29" rx="114" ry="8"/>{circles(haze)}</g>')
+    # The toxic haze it seeps into along the ground: one flat green pool under its base, a little wider
+    # than the body and breathing with it, its edge softened just enough not to look cut out, the grass
+    # showing through it.
+    out.append(f'<defs><filter id="h{k}" x="-10%" y="-60%" width="120%" height="220%"><feGaussianBlur stdDeviation="1.2"/></filter></defs>')
+    out.append(f'<ellipse cx="0" cy="28" rx="{112 + 3 * math.sin(t):.1f}" ry="9" fill="{TOXIC}" opacity=".6" filter="url(#h{k})"/>')
     # Small puffs of it breaking off its shoulders and rising, a little higher in every frame, so that
     # it reads as a gas and never as a stone.
     for j, (x, y, side) in enumerate([(-98, -80, -1), (100, -76, 1)]):
@@ -90,8 +88,7 @@ def frame(k):
     out.append(f'<g fill="{INK}">{circles(lobes, 6.5)}</g>')
     out.append(f'<g clip-path="url(#s{k})"><rect x="-120" y="-130" width="240" height="170" fill="{CLOUD_LIGHT}"/>'
                f'<g transform="translate(2 6)" fill="{CLOUD_BODY}">{circles(filled, -1)}</g>'
-               f'<ellipse cx="0" cy="24" rx="124" ry="15" fill="{CLOUD_SHADE}"/>'
-               f'<ellipse cx="0" cy="34" rx="118" ry="12" fill="{TOXIC}" opacity=".45"/></g>')
+               f'<ellipse cx="0" cy="24" rx="124" ry="15" fill="{CLOUD_SHADE}"/></g>')
     # The highlight on its biggest puff, riding up and down with it.
     hx, hy = lobes[1][0], lobes[1][1]
     out.append(f'<path d="M{hx - 22:.1f} {hy - 10:.1f}Q{hx - 16:.1f} {hy - 24:.1f} {hx:.1f} {hy - 25:.1f}" fill="none" '
