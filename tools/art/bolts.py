@@ -89,7 +89,7 @@ def zigzag(points, widths):
 
 
 def ordinary():
-    """The ordinary bolt: thick where it leaves its cloud and thinning to a point at its foot, its kinks
+    """The ordinary bolt: thick where it leaves its cloud and thinning toward its foot, its kinks
     at uneven heights and angles, with a pale core down its length."""
     centre = [(4, -250), (-26, -162), (18, -146), (-14, -72), (24, -52), (-16, 28), (14, 46), (-10, 138), (12, 150), (-2, 232)]
     # Wide enough all the way down that the yellow stays broader than the outline on each side, and
