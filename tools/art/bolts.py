@@ -70,7 +70,8 @@ def big():
     # One clean main zig-zag, wide at the cloud and narrowing to its foot, with a step at every kink;
     # each thinner fork leaves an outer kink and runs down and out, clear of the main bolt below it.
     centre = [(0, -300), (-40, -170), (22, -150), (-22, -10), (30, 10), (-8, 150), (16, 166), (-2, 288)]
-    widths = [72, 66, 62, 56, 52, 40, 36, 14]
+    # Never narrower than about three outlines above the foot, so that yellow shows all the way down.
+    widths = [76, 70, 66, 62, 58, 52, 48, 30]
     main = bolt(zigzag(centre, widths), 9, "bbm", 16,
                 "M-8 -292L-52 -170L10 -150L-34 -10L18 10L-16 148L6 166L-6 276", 9)
     forks = (fork((-60, -168), [(-70, -154), (-88, -96), (-76, -88), (-102, -22)], 28, 7, "bbf0")
@@ -88,10 +89,12 @@ def zigzag(points, widths):
 
 
 def ordinary():
-    """The ordinary bolt: thick where it leaves its cloud and thinning to a point at its foot, its kinks
+    """The ordinary bolt: thick where it leaves its cloud and thinning toward its foot, its kinks
     at uneven heights and angles, with a pale core down its length."""
-    centre = [(4, -250), (-28, -162), (18, -146), (-14, -72), (24, -52), (-16, 28), (14, 46), (-10, 138), (12, 150), (-2, 232)]
-    widths = [50, 44, 42, 36, 34, 27, 25, 17, 15, 3]
+    centre = [(4, -250), (-26, -162), (18, -146), (-14, -72), (24, -52), (-16, 28), (14, 46), (-10, 138), (12, 150), (-2, 232)]
+    # Wide enough all the way down that the yellow stays broader than the outline on each side, and
+    # still a body, not a line, where it meets the burst at its foot.
+    widths = [54, 50, 48, 46, 44, 42, 40, 38, 36, 22]
     shape = zigzag(centre, widths)
     d = pts(shape)
     core = pts(zigzag([(x - w * 0.12, y) for (x, y), w in zip(centre, widths)], [w * 0.34 for w in widths]))

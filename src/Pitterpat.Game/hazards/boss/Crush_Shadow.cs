@@ -15,8 +15,9 @@ public sealed class Crush_Shadow : Component
     /// <summary>The shadow's size when the boss is on the ground.</summary>
     public Vector2 fullSize = new(2.4f, 0.6f);
     public float groundY = Crush_Pattern.SlamY;
-    /// <summary>How large and how dark the shadow is while the boss hangs at its resting height.</summary>
-    const float HighScale = 0.7f, HighAlpha = 0.6f;
+    /// <summary>How large and how solid the marker is while the boss hangs at its resting height: faded
+    /// only a little, so that its red still reads over grass rather than turning the ground brown.</summary>
+    const float HighScale = 0.7f, HighAlpha = 0.85f;
 
     protected internal override void OnCreated() => sprite ??= GetComponent<SpriteRenderer>();
 
