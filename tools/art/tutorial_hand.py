@@ -1,11 +1,11 @@
 #!/usr/bin/env python3
 """Draws the tutorial's pointing hand: a chubby cream glove, its index finger pointing
 straight down at the button it presses, the other three fingers curled into a fist with a knuckle
-each, the thumb tucked against the finger, and over the wrist a short raincoat sleeve with its cuff.
+each, the thumb tucked against the finger, and over the wrist a short, rounded raincoat sleeve.
 
 usage: tutorial_hand.py [ASSETS]
-Writes UI/Tutorial_Hand.svg, 120 by 190, the fingertip at the bottom middle of the left half (the
-screen puts the picture's bottom on the button). Each piece is drawn as the characters are: a flat
+Writes UI/Tutorial_Hand.svg, 120 by 190, upright, the fingertip's pad at (44, 180): the screen
+tilts the picture about that point and sets it there, on the button's face. Each piece is drawn as the characters are: a flat
 fill, one shade (the fill offset up and left over the shade colour, clipped to the piece), one ink
 outline and a white highlight.
 """
@@ -75,16 +75,14 @@ def hand():
     d.line("M37.5 62V100M37.5 116V124", "#ffffff", 4.5)
     d.line("M31 44Q32 37 40 36", "#ffffff", 4.5)
     d.raw('</g>')
-    # A short stub of the yellow raincoat's sleeve over the wrist, whole and outlined, its top
-    # rounded off: the hand reads as a glove in a coat, not as something glowing.
+    # A short raincoat sleeve over the wrist, whole and outlined: rounded off at the top, flaring a
+    # little to its opening, whose hem curves down over the back of the hand. No band at the cuff: the
+    # sleeve reads as soft cloth, not as a block.
     c, s, h = SLEEVE
-    d.piece("M23 52L21 24Q21 4 44 4H80Q103 4 103 24L101 52Z", c, s, off=(-6, -2))
-    d.line("M30 40L29 24Q30 13 42 11", h, 4.5)
-    d.line("M84 14Q88 26 86 38", s, 3.2)                                       # a soft fold
-    # The cuff: a rounded band a little wider than the wrist, with a row of stitches.
-    d.piece("M26 42H98Q107 42 107 51V55Q107 64 98 64H26Q17 64 17 55V51Q17 42 26 42Z", c, s, off=(0, -3))
-    d.line("M27 48.5H97", h, 3.5)
-    d.raw(f'<path d="M28 57.5H96" fill="none" stroke="{s}" stroke-width="2.4" stroke-dasharray="5 4" stroke-linecap="round"/>')
+    d.piece("M16 60Q14 64 20 67Q62 84 104 67Q110 64 108 60L98 20Q95 6 80 6H44Q29 6 26 20Z", c, s, off=(-6, -3))
+    d.line("M31 52L36 22Q38 15 46 14", h, 4.5)                                 # the shine
+    d.line("M25 58Q62 72 99 58", s, 3.2)                                        # the hem's turn
+    d.line("M82 16Q88 30 87 44", s, 3)                                         # a soft fold
     return d.svg()
 
 

@@ -202,7 +202,12 @@ public static class StoryUi
         }
     }
 
-    /// <summary>The tutorial overlay: a dim screen, a hint and two pulsing hands over the move buttons.</summary>
+    /// <summary>The hand picture's size, and its fingertip's pad as a fraction of it (where it turns and grows).</summary>
+    static readonly Vector2 HandSize = new(100, 158), HandTip = new(44f / 120, 180f / 190);
+    /// <summary>Where the left hand presses, in canvas units: on the button's face, right of its arrow.</summary>
+    const float HandPressX = 236, HandPressY = 1166, HandTilt = 15, TapRadius = 20;
+
+    /// <summary>The tutorial overlay: a dim screen, a hint and two pulsing hands pressing the move buttons.</summary>
     public static Tutorial_Controller Tutorial(GameObject canvas)
     {
         var root = Full("TutorialPopup", canvas).GameObject;
@@ -213,12 +218,20 @@ public static class StoryUi
         var hands = new UiRect[2];
         for (int i = 0; i < 2; i++)
         {
-            var hand = Box(i == 0 ? "TutorialHandLeft" : "TutorialHandRight", root, i == 0 ? 130 : 490, 980, 100, 158);
-            hand.Pivot = new Vector2(0.5f, 1);
-            UiLayout.SetChildRect(hand, i == 0 ? 130 : 490, 1000, 100, 158);
+            bool left = i == 0;
+            // The fingertip presses into the face beside the arrow, on the side toward the middle, and the
+            // hand leans the same way, so the arrow stays in sight.
+            var press = new Vector2(left ? HandPressX : 720 - HandPressX, HandPressY);
+            var ring = Box(left ? "TutorialTapLeft" : "TutorialTapRight", root, press.X - TapRadius, press.Y - TapRadius, 2 * TapRadius, 2 * TapRadius);
+            Paint(ring, SKColors.White.WithAlpha(90), ImageShape.Circle, outline: 4.5f).OutlineColor = SKColors.White;
+            var hand = new GameObject(left ? "TutorialHandLeft" : "TutorialHandRight", root).AddComponent<UiRect>();
+            hand.Pivot = HandTip;
+            UiLayout.SetChildRect(hand, press.X - HandTip.X * HandSize.X, press.Y - HandTip.Y * HandSize.Y, HandSize.X, HandSize.Y);
+            hand.Rotation = left ? HandTilt : -HandTilt;
             Picture(hand, "UI/Tutorial_Hand");
             hand.GameObject.SetActive(false);
             hands[i] = hand;
+            ring.GameObject.AddComponent<Tutorial_Tap_Ring>(r => r.hand = hand);
         }
         root.SetActive(false);
         return canvas.AddComponent<Tutorial_Controller>(t =>
@@ -226,6 +239,33 @@ public static class StoryUi
             t.pop_up = root;
             t.touch_images = hands;
         });
+    }
+}
+
+/// <summary>
+/// The ring under a tutorial hand's fingertip: it spreads and brightens as the hand sinks back to its
+/// own size, pressing, and fades in as the hand lifts, so the slow pulse reads as a press.
+/// </summary>
+public sealed class Tutorial_Tap_Ring : Component
+{
+    public UiRect? hand;
+    UiRect? rect;
+    UiGroup? group;
+
+    protected internal override void OnCreated()
+    {
+        rect = GetComponent<UiRect>();
+        group = GetComponent<UiGroup>() ?? AddComponent<UiGroup>();
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        if (hand is null || rect is null || group is null) return;
+        bool shown = hand.GameObject.ActiveSelf;
+        // 1 at the hand's own size (pressed), 0 at its largest (lifted).
+        float press = shown ? Math.Clamp((Tutorial_Controller.PulseTop - hand.Scale.X) / (Tutorial_Controller.PulseTop - Tutorial_Controller.PulseBottom), 0, 1) : 0;
+        rect.Scale = new Vector2(0.7f + 0.5f * press);
+        group.Alpha = shown ? 0.15f + 0.85f * press : 0;
     }
 }
 

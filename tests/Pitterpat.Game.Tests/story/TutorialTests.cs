@@ -1,6 +1,9 @@
+using System.Numerics;
 using Pitterpat.Engine;
 using Pitterpat.Engine.Input;
 using Pitterpat.Engine.Scenes;
+using Pitterpat.Engine.UI;
+using Pitterpat.Game.scenes;
 using Pitterpat.Game.Tests.Start;
 
 namespace Pitterpat.Game.Tests.Story;
@@ -69,5 +72,36 @@ public sealed class TutorialTests
         Assert.False(tutorial.tutorial || tutorial.pop_up!.ActiveSelf);
         Assert.True(game.Logged("tutorial can't start. cause Current Easy Stage is not 1."));
         Assert.Equal(0, Anti_Cheat_Manager.Instance!.Get(Tutorial_Controller.ShownKey, 0));
+    }
+
+    [Fact]
+    public void Each_hand_presses_into_its_button_face_over_a_ring_that_swells_as_it_presses()
+    {
+        using var game = new StartTestGame(boot: false);
+        var tutorial = Overlay(game, 1);
+        tutorial.Check_Tutorial();
+        game.Frames(1);
+        var copies = new List<Tutorial_Button_Copy>();
+        var rings = new List<Tutorial_Tap_Ring>();
+        tutorial.pop_up!.GetComponentsInChildren(copies);
+        tutorial.pop_up.GetComponentsInChildren(rings);
+        Assert.Equal(2, rings.Count);
+        for (int i = 0; i < 2; i++)
+        {
+            var tip = tutorial.touch_images[i].PivotPoint;
+            var face = copies.Single(c => c.left == (i == 0)).GetComponent<UiRect>()!.Rect;
+            // Pressed into the face, well below its top outline and off its edges, the ring centred under it.
+            Assert.InRange(tip.X, face.Left + 20, face.Right - 20);
+            Assert.InRange(tip.Y, face.Top + 40, face.Bottom - 30);
+            var ring = rings.Single(r => r.hand == tutorial.touch_images[i]).GetComponent<UiRect>()!;
+            Assert.True(Vector2.Distance(tip, ring.PivotPoint) < 0.5f, $"tip {tip}, ring {ring.PivotPoint}");
+        }
+
+        float Alpha() => rings[0].GetComponent<UiGroup>()!.Alpha;
+        float Size() => rings[0].GetComponent<UiRect>()!.Scale.X;
+        game.Frames(299);
+        (float liftedAlpha, float liftedSize) = (Alpha(), Size());
+        game.Frames(300);
+        Assert.True(Alpha() > liftedAlpha + 0.5f && Size() > liftedSize + 0.3f, $"lifted {liftedAlpha}/{liftedSize}, pressed {Alpha()}/{Size()}");
     }
 }

@@ -14,7 +14,9 @@ namespace Pitterpat.Game;
 public sealed class Tutorial_Controller : Single_Ton<Tutorial_Controller>
 {
     public const string ShownKey = "tutorial";
-    const float PulseStep = 0.001f, PulseTop = 1.3f, PulseBottom = 1.0f;
+    const float PulseStep = 0.001f;
+    /// <summary>The touch images' scale swings between these.</summary>
+    public const float PulseTop = 1.3f, PulseBottom = 1.0f;
 
     public bool tutorial;
     public GameObject? pop_up;
