@@ -104,7 +104,12 @@ public static partial class InGameScene
             close = x.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
         }
         var closeButton = close;
-        var menu = popup.AddComponent<Menu_Popup>(p => p.close = closeButton);
+        var fade = popup.Find("Fade")!.GetComponent<UiImage>();
+        var menu = popup.AddComponent<Menu_Popup>(p =>
+        {
+            p.close = closeButton;
+            p.fade = fade;
+        });
         popup.SetActive(false);
         return menu;
     }
