@@ -365,6 +365,9 @@ public sealed class MenuTests
         }
         game.Drive("click SettingsButton\nwait 0.5\nclick LanguageButton\nwait 0.5\n");
         Assert.True(game.Shows("LanguagePopup"));
+        // Over the settings, whose dim already lies on the screen, the list lays only a light one.
+        byte DimOf(string popup) => Object(game, popup).Find("Fade")!.GetComponent<UiImage>()!.Color.Alpha;
+        Assert.True(DimOf("LanguagePopup") * 3 < DimOf("SettingsPopup"));
         game.Drive("key Escape\nwait 0.2\n");
         Assert.False(game.Shows("LanguagePopup"));
         Assert.True(game.Shows("SettingsPopup"));

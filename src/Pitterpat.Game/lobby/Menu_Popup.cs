@@ -1,19 +1,47 @@
 using Pitterpat.Engine.Scenes;
 using Pitterpat.Engine.UI;
+using SkiaSharp;
 
 namespace Pitterpat.Game;
 
-/// <summary>A lobby popup: it springs in whenever it shows, and its close button hides it.</summary>
+/// <summary>
+/// A lobby popup: it springs in whenever it shows, and its close button hides it. Raised over another
+/// lobby popup, whose dim already lies on the screen, it lays only a light dim of its own, enough to
+/// set the card below a step back, so the screen is never dimmed twice over.
+/// </summary>
 public sealed class Menu_Popup : Component
 {
     public UiButton? close;
+    /// <summary>The popup's own dim, laid at <see cref="RaisedDim"/> while another popup lies under it.</summary>
+    public UiImage? fade;
+    SKColor? aloneDim;
+
+    /// <summary>The dim of a popup over another: the first dim stays the one that darkens the screen.</summary>
+    public static readonly SKColor RaisedDim = scenes.InGameUi.Dim.WithAlpha(30);
 
     protected internal override void OnCreated()
     {
         if (close is not null) close.OnClick += Close;
     }
 
-    protected internal override void OnEnabled() => System_Pop_Up.Spring(GameObject);
+    protected internal override void OnEnabled()
+    {
+        if (fade is not null)
+        {
+            // Taken at the first showing, once the builder has given the popup its dim.
+            aloneDim ??= fade.Color;
+            fade.Color = OverAnother() ? RaisedDim : aloneDim.Value;
+        }
+        System_Pop_Up.Spring(GameObject);
+    }
+
+    bool OverAnother()
+    {
+        if (GameObject.Parent is not { } parent) return false;
+        foreach (var sibling in parent.Children)
+            if (sibling != GameObject && sibling.ActiveSelf && sibling.GetComponent<Menu_Popup>() is not null) return true;
+        return false;
+    }
 
     public void Open() => GameObject.SetActive(true);
 

@@ -21,6 +21,9 @@ public static partial class InGameScene
     /// The stage drops' icons, big enough that each item's own picture reads at a glance (its halo takes
     /// the outer quarter), the gap between them and the strip's margin around them.
     /// </summary>
+    /// <summary>The soft sky disc under each stage drop's icon.</summary>
+    static readonly SKColor DropDisc = new(0xe4, 0xf1, 0xff);
+
     internal const float DropIconSize = 64, DropIconGap = 4, DropStripPad = 14, DropStripTop = 598;
 
     /// <summary>
@@ -43,8 +46,15 @@ public static partial class InGameScene
         });
         foreach (var (type, art) in DropIcons)
         {
+            // Every item on the same disc, its picture set well inside it, so that none stands out
+            // larger than the others or past the strip's edge, whatever its own art's halo.
             var icon = Box(type.Key(), icons.GameObject, 0, 0, DropIconSize, DropIconSize);
-            Picture(icon, art);
+            Paint(icon, DropDisc, ImageShape.Circle, outline: 3);
+            var picture = new GameObject("Art", icon.GameObject).AddComponent<UiRect>();
+            picture.AnchorMin = new System.Numerics.Vector2(0.13f);
+            picture.AnchorMax = new System.Numerics.Vector2(0.87f);
+            picture.SetOffsets(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
+            Picture(picture, art);
             icon.GameObject.SetActive(false);
         }
         stages.UIStageDropIcon = icons.GameObject.AddComponent<UIStageDropIcon>();

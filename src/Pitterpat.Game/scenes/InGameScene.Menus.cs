@@ -104,7 +104,12 @@ public static partial class InGameScene
             close = x.GameObject.AddComponent<UiButton>(b => b.SinkDepth = 4);
         }
         var closeButton = close;
-        var menu = popup.AddComponent<Menu_Popup>(p => p.close = closeButton);
+        var fade = popup.Find("Fade")!.GetComponent<UiImage>();
+        var menu = popup.AddComponent<Menu_Popup>(p =>
+        {
+            p.close = closeButton;
+            p.fade = fade;
+        });
         popup.SetActive(false);
         return menu;
     }
@@ -155,17 +160,18 @@ public static partial class InGameScene
 
     static void BuildRatePopup(GameObject root, List<KeyContext> contexts)
     {
-        var menu = MenuPopup(root, "RatePopup", "Rate_Title", 576, false, out var card, out _);
+        var menu = MenuPopup(root, "RatePopup", "Rate_Title", 536, false, out var card, out _);
         var popup = menu.GameObject;
+        // The stars sit on a soft golden strip, and the words follow close under it.
+        Paint(Box("StarStrip", card, 40, 58, 460, 118), Gold.WithAlpha(56), radius: 30);
         for (int i = 0; i < 5; i++)
         {
             float lift = i is 1 or 3 ? 10 : i == 2 ? 18 : 0;
             Picture(Box("Star" + i, card, 60 + i * 86, 88 - lift, 76, 76), "UI/Icons/Star_Full");
         }
-        // Three lines fit with air above and below them.
-        Words(Box("Description", card, 40, 180, 460, 166), "Rate_Des", 30, Ink);
-        var rate = Button("RateButton", card, 90, 360, 360, 104, true, "Rate_Button", 42, () => { });
-        var later = Button("LaterButton", card, 130, 476, 280, 80, false, "Rate_Later", 30, () => { });
+        Words(Box("Description", card, 40, 182, 460, 132), "Rate_Des", 30, Ink);
+        var rate = Button("RateButton", card, 90, 326, 360, 104, true, "Rate_Button", 42, () => { });
+        var later = Button("LaterButton", card, 130, 442, 280, 80, false, "Rate_Later", 30, () => { });
         root.AddComponent<Rate_Pop_Up>(r =>
         {
             r.pop_up = popup;
