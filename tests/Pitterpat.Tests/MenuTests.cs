@@ -374,6 +374,17 @@ public sealed class MenuTests
         game.Drive("key Escape\nwait 0.2\n");
         Assert.False(game.Shows("SettingsPopup"));
 
+        // The cloud panel's look steps aside for its failed notice, dim and all: the notice then darkens
+        // the lobby fully itself.
+        Object(game, "CloudPopup").GetComponent<Menu_Popup>()!.Open();
+        game.Drive("wait 0.3\n");
+        System_Pop_Up.Instance!.Set_System_Pop_Up(System_Type.Data_Failed);
+        game.Drive("wait 0.3\n");
+        Assert.Equal(DimOf("SettingsPopup"), DimOf("SystemPopup"));
+        game.Drive("click SystemPopupButton\nwait 0.2\nkey Escape\nwait 0.2\n");
+        if (game.Shows("SettingsPopup")) game.Drive("key Escape\nwait 0.2\n");
+        Assert.False(game.Shows("CloudPopup") || game.Shows("SettingsPopup"));
+
         // Without a store page there is nothing to rate on, and the request is not made.
         Stages.EasyStageNum = 10;
         Play(game, GameMode.Easy);

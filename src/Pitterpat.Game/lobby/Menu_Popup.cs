@@ -26,20 +26,35 @@ public sealed class Menu_Popup : Component
 
     protected internal override void OnEnabled()
     {
-        if (fade is not null)
-        {
-            // Taken at the first showing, once the builder has given the popup its dim.
-            aloneDim ??= fade.Color;
-            fade.Color = OverAnother() ? RaisedDim : aloneDim.Value;
-        }
+        // Taken at the first showing, once the builder has given the popup its dim.
+        if (fade is not null) aloneDim ??= fade.Color;
+        PlaceDim();
         System_Pop_Up.Spring(GameObject);
+    }
+
+    // The popup under this one may close first (a cloud panel giving way to its failed notice):
+    // the full dim comes back at once, so the lobby never shows undimmed behind a card.
+    protected internal override void OnLateFrame() => PlaceDim();
+
+    void PlaceDim()
+    {
+        if (fade is null || aloneDim is not { } alone) return;
+        var wanted = OverAnother() ? RaisedDim : alone;
+        if (fade.Color != wanted) fade.Color = wanted;
     }
 
     bool OverAnother()
     {
         if (GameObject.Parent is not { } parent) return false;
+        // Only a popup drawn under this one counts (an earlier child), and only while its dim lies on
+        // the screen: a panel whose look steps aside for a message leaves that message to darken the
+        // lobby itself.
         foreach (var sibling in parent.Children)
-            if (sibling != GameObject && sibling.ActiveSelf && sibling.GetComponent<Menu_Popup>() is not null) return true;
+        {
+            if (sibling == GameObject) return false;
+            if (sibling.ActiveSelf && sibling.GetComponent<Menu_Popup>() is { } below
+                && (below.fade is null || below.fade.GameObject.ActiveInHierarchy)) return true;
+        }
         return false;
     }
 
