@@ -46,13 +46,13 @@ public static partial class InGameScene
         });
         foreach (var (type, art) in DropIcons)
         {
-            // Every item on the same disc, its picture set well inside it, so that none stands out
+            // Every item on the same disc, its picture set just inside it, so that none stands out
             // larger than the others or past the strip's edge, whatever its own art's halo.
             var icon = Box(type.Key(), icons.GameObject, 0, 0, DropIconSize, DropIconSize);
             Paint(icon, DropDisc, ImageShape.Circle, outline: 3);
             var picture = new GameObject("Art", icon.GameObject).AddComponent<UiRect>();
-            picture.AnchorMin = new System.Numerics.Vector2(0.13f);
-            picture.AnchorMax = new System.Numerics.Vector2(0.87f);
+            picture.AnchorMin = new System.Numerics.Vector2(0.05f);
+            picture.AnchorMax = new System.Numerics.Vector2(0.95f);
             picture.SetOffsets(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);
             Picture(picture, art);
             icon.GameObject.SetActive(false);
