@@ -83,7 +83,10 @@ public sealed class Thunder_Beam : Component, IRenderable
             }
             paint!.ColorFilter = glowFilter;
             paint.Color = SKColors.White.WithAlpha(220);
+            // Laid as light: whatever its tint, the glow can only brighten the sky behind the bolt.
+            paint.BlendMode = SKBlendMode.Screen;
             glow.Draw(canvas, SKRect.Create(-size.X, -height, size.X * 2, height), paint);
+            paint.BlendMode = SKBlendMode.SrcOver;
         }
         paint!.ColorFilter = null;
         paint.Color = SKColors.White;
@@ -128,8 +131,8 @@ public sealed class Thunder_Beam : Component, IRenderable
     }
 
     /// <summary>
-    /// The glow takes the flash's colour (a boss's own, else the authored one) halfway to white: a dark
-    /// boss colour would otherwise lay a smudge on the sky instead of light.
+    /// The glow takes the flash's colour (a boss's own, else the authored one) halfway to white, and is
+    /// laid as light: a dark boss colour would otherwise lay a smudge on the sky.
     /// </summary>
     SKColor GlowTint()
     {
